@@ -1,0 +1,4 @@
+namespace Engine.Scenes;
+
+/// <summary>Whether a load replaces the loaded scenes or adds to them.</summary>
+public enum SceneLoadMode { Single, Additive }

@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Lumo.Helpers
+{
+    /// <summary>Singleton base where the newest registration wins and Instance finds or creates one that survives loads.</summary>
+    public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
+    {
+        private static T? instance;
+
+        public static T Instance
+        {
+            get
+            {
+                if (instance is not null && !instance.IsDestroyed) return instance;
+                var runtime = Runtime.Current ?? throw new InvalidOperationException($"No runtime to find or create {typeof(T).Name} in.");
+                instance = runtime.Scenes.FindObjectOfType<T>();
+                if (instance is null)
+                {
+                    var go = new GameObject(typeof(T).Name);
+                    go.DontDestroyOnLoad();
+                    instance = go.AddComponent<T>();
+                }
+                return instance;
+            }
+        }
+
+        /// <summary>True when an instance is registered and alive, without creating one.</summary>
+        public static bool HasInstance => instance is not null && !instance.IsDestroyed;
+
+        protected override void Awake() => instance = (T)this;
+    }
+}

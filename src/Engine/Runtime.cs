@@ -46,6 +46,7 @@ public sealed class Runtime
         Device = new DeviceInfo(() => Application.PersistentDataPath, Log);
         Preferences = new Preferences(() => Application.PersistentDataPath, Log);
         Resources = new ResourceStore(Options.ResolveResourcesPath(), Log);
+        Web = new WebRequests(this);
     }
 
     public Log Log { get; }
@@ -61,6 +62,7 @@ public sealed class Runtime
     public DeviceInfo Device { get; }
     public Preferences Preferences { get; }
     public ResourceStore Resources { get; }
+    public WebRequests Web { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Destruction Destruction { get; }

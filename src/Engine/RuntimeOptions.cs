@@ -1,7 +1,7 @@
 namespace Engine;
 
-/// <summary>Where a runtime keeps its data and what it calls itself; the program fills it from its command line.</summary>
-public sealed class RuntimeOptions
+/// <summary>Where a runtime keeps its data and what it calls itself; read once when the runtime is made.</summary>
+public sealed record RuntimeOptions
 {
     /// <summary>The persistent data folder; null picks the user's data folder (XDG), created on first use.</summary>
     public string? DataPath { get; init; }

@@ -1,7 +1,7 @@
 namespace Engine;
 
-/// <summary>Where a runtime keeps its data and what it calls itself; the program fills it from its command line.</summary>
-public sealed class RuntimeOptions
+/// <summary>Where a runtime keeps its data and what it calls itself; read once when the runtime is made.</summary>
+public sealed record RuntimeOptions
 {
     /// <summary>The persistent data folder; null picks the user's data folder (XDG), created on first use.</summary>
     public string? DataPath { get; init; }
@@ -17,15 +17,18 @@ public sealed class RuntimeOptions
     public string Version { get; init; } = "1.0.0";
 
     /// <summary>The data folder this runtime uses: <see cref="DataPath"/> or <c>$XDG_DATA_HOME/ProductName</c> or <c>~/.local/share/ProductName</c>.</summary>
-    public string ResolveDataPath()
+    public string ResolveDataPath() =>
+        !string.IsNullOrEmpty(DataPath)
+            ? Path.GetFullPath(DataPath)
+            : DefaultDataPath(ProductName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDataPath(string product, string? xdgDataHome, string? home)
     {
-        if (!string.IsNullOrEmpty(DataPath)) return Path.GetFullPath(DataPath);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules ignore a relative value.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, ProductName);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, product);
         if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
-        return Path.Combine(home, ".local", "share", ProductName);
+        return Path.Combine(home, ".local", "share", product);
     }
 
     /// <summary>The resources folder this runtime uses.</summary>

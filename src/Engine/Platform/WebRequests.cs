@@ -19,7 +19,14 @@ public sealed class WebRequests
     private readonly Runtime runtime;
     private HttpClient? client;
 
-    internal WebRequests(Runtime runtime) => this.runtime = runtime;
+    internal WebRequests(Runtime runtime)
+    {
+        this.runtime = runtime;
+        UserAgent = $"{runtime.Options.ProductName}/{runtime.Options.Version}";
+    }
+
+    /// <summary>Sent with every request unless its headers name another; some servers turn away requests without one.</summary>
+    public string UserAgent { get; set; }
 
     /// <summary>Redirects followed before the last answer is taken as it is.</summary>
     public int MaxRedirects { get; set; } = 5;
@@ -76,6 +83,7 @@ public sealed class WebRequests
             {
                 MaxRedirects = MaxRedirects,
                 AllowOtherHosts = AllowRedirectsToOtherHosts,
+                UserAgent = UserAgent,
             };
             var client = Client;
             _ = Task.Run(async () =>
@@ -176,6 +184,7 @@ public sealed class WebRequests
             request.Content = new ByteArrayContent(body);
             if (job.ContentType != null) request.Content.Headers.TryAddWithoutValidation("Content-Type", job.ContentType);
         }
+        if (job.UserAgent.Length > 0) request.Headers.TryAddWithoutValidation("User-Agent", job.UserAgent);
         if (job.Headers == null) return request;
         foreach (var (name, value) in job.Headers)
         {
@@ -232,6 +241,7 @@ public sealed class WebRequests
         List<KeyValuePair<string, string>>? Headers, TimeSpan Timeout, long MaxBytes)
     {
         public int MaxRedirects { get; init; }
+        public string UserAgent { get; init; } = "";
         public bool AllowOtherHosts { get; init; }
     }
 

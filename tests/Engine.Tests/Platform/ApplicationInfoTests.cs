@@ -26,6 +26,18 @@ public class ApplicationInfoTests
         Assert.Equal("RampRush", Path.GetFileName(path));
     }
 
+    [Theory]
+    [InlineData("/xdg/data", "/home/p", "/xdg/data/RampRush")]
+    [InlineData("", "/home/p", "/home/p/.local/share/RampRush")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/RampRush")]
+    [InlineData("relative/data", "/home/p", "/home/p/.local/share/RampRush")]
+    public void TheDefaultDataFolderFollowsTheXdgRules(string? xdg, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        Assert.Equal(expected, RuntimeOptions.DefaultDataPath("RampRush", xdg, home));
+    }
+
     [Fact]
     public void FactsComeFromTheOptions()
     {

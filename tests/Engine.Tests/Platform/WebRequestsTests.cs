@@ -55,6 +55,7 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal("GET", seen.Method);
         Assert.Equal("/config?v=1", seen.Target);
         Assert.Equal("k1", seen.Headers["X-Key"]);
+        Assert.Equal("RampRush/1.0.0", seen.Headers["User-Agent"]);
     }
 
     [Fact]
@@ -62,7 +63,8 @@ public sealed class WebRequestsTests : IDisposable
     {
         using var server = new TinyHttpServer(r => TinyHttpServer.Answer(201, "got " + r.Body));
 
-        var op = Web.Post(server.Url("/events"), "{\"e\":\"start\"}", "application/json", timeout: TimeSpan.FromSeconds(5));
+        var op = Web.Post(server.Url("/events"), "{\"e\":\"start\"}", "application/json",
+            new Dictionary<string, string> { ["User-Agent"] = "probe/2" }, TimeSpan.FromSeconds(5));
         StepUntilDone(op);
 
         Assert.Equal(WebRequestResult.Success, op.Result);
@@ -70,6 +72,7 @@ public sealed class WebRequestsTests : IDisposable
         Assert.True(server.Requests.TryDequeue(out var seen));
         Assert.Equal("POST", seen.Method);
         Assert.StartsWith("application/json", seen.Headers["Content-Type"]);
+        Assert.Equal("probe/2", seen.Headers["User-Agent"]);
     }
 
     [Theory]

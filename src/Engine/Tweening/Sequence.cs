@@ -149,6 +149,13 @@ public sealed class Sequence : Tween
         Render(time);
     }
 
+    /// <summary>Walks back to the start without firing callbacks, so a rewind never runs them.</summary>
+    internal override void ShowStart()
+    {
+        if (shown > 0f) Render(0f);
+        shownLoop = 0;
+    }
+
     internal override void OnRewind() => ResetCallbacks();
 
     private void ResetCallbacks()

@@ -283,4 +283,35 @@ public class SequenceTests
         Assert.Equal(10f, v.A);
         Assert.False(s.IsActive);
     }
+
+    [Fact]
+    public void Restarting_a_sequence_resets_values_and_runs_callbacks_again_once()
+    {
+        var w = new TweenWorld();
+        var v = new Values();
+        int begins = 0, ends = 0;
+        var s = w.Tweens.Sequence()
+            .AppendCallback(() => begins++)
+            .Append(TweenA(w, v, 10f, 0.5f))
+            .AppendCallback(() => ends++)
+            .SetLoops(2)
+            .SetAutoKill(false);
+        w.Run(0.8f);
+        Assert.Equal(2, begins);
+        Assert.Equal(1, ends);
+        s.Rewind();
+        Assert.Equal(0f, v.A);
+        Assert.Equal(2, begins);
+        s.Play();
+        w.Run(1f);
+        Assert.Equal(4, begins);
+        Assert.Equal(3, ends);
+        Assert.Equal(10f, v.A);
+        Assert.True(s.IsComplete);
+        s.Restart();
+        Assert.Equal(0f, v.A);
+        w.Run(0.2f);
+        Assert.Equal(5, begins);
+        Assert.Equal(4f, v.A, 3);
+    }
 }

@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 /// <remarks>
 /// Nested tweens belong to the sequence: the manager no longer updates them, and they are controlled through it.
 /// Each one reads its start values when the sequence reaches it. A sequence has no ease of its own (linear)
-/// unless one is set.
+/// unless one is set. Incremental loops of a sequence play like restart loops.
 /// </remarks>
 public sealed class Sequence : Tween
 {

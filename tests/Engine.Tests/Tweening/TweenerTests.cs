@@ -510,4 +510,35 @@ public class TweenerTests
         Assert.Equal(3f, v);
         Assert.True(tw.IsComplete);
     }
+
+    [Fact]
+    public void A_custom_interpolation_tweens_any_value_type()
+    {
+        var w = new TweenWorld();
+        var v = (A: 0.0, B: 10.0);
+        w.Tweens.To(() => v, x => v = x, (A: 4.0, B: 0.0), 1f, (a, b, t) => (a.A + (b.A - a.A) * t, a.B + (b.B - a.B) * t)).SetEase(Ease.Linear);
+        w.Run(0.5f);
+        Assert.Equal(2.0, v.A, 3);
+        Assert.Equal(5.0, v.B, 3);
+    }
+
+    [Theory]
+    [InlineData(Ease.OutBack, 0f, 0f, 10f)]
+    [InlineData(Ease.OutBack, 3f, 0f, 12f)]
+    [InlineData(Ease.OutElastic, 1f, 0.3f, 11f)]
+    [InlineData(Ease.OutElastic, 2f, 0.3f, 14f)]
+    public void Ease_parameters_shape_the_overshoot(Ease ease, float overshoot, float period, float atLeast)
+    {
+        var w = new TweenWorld();
+        float v = 0f, max = 0f;
+        w.Tweens.To(() => v, x => v = x, 10f, 1f).SetEase(ease, overshoot, period);
+        for (int i = 0; i < 50; i++)
+        {
+            w.Frames(1);
+            max = MathF.Max(max, v);
+        }
+        Assert.True(max >= atLeast, $"peak {max}");
+        if (overshoot == 0f) Assert.Equal(10f, max, 3);
+        Assert.Equal(10f, v);
+    }
 }

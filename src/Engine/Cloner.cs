@@ -97,13 +97,14 @@ internal static class Cloner
     }
 
     /// <summary>The copyable fields of a type, from the most derived up to the engine's own base classes.</summary>
+    /// <remarks>The base classes hold engine bookkeeping (lifecycle flags, routine counts) that a copy must not inherit.</remarks>
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(Transform) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(Transform) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {

@@ -82,6 +82,29 @@ public class TransformTests
     }
 
     [Fact]
+    public void SceneObjectCannotMoveUnderATemplate()
+    {
+        var live = new GameObject("Live").Transform;
+        var template = GameObject.CreateTemplate("T").Transform;
+        Assert.Throws<InvalidOperationException>(() => live.SetParent(template));
+        Assert.Null(live.Parent);
+    }
+
+    [Fact]
+    public void TemplateChildMovedUnderASceneObjectWakes()
+    {
+        var log = new CallLog();
+        var template = GameObject.CreateTemplate("T");
+        var part = new GameObject("Part", template.Transform);
+        part.AddComponent(new Probe { Log = log });
+        Assert.Empty(log.Calls);
+        var live = new GameObject("Live").Transform;
+        part.Transform.SetParent(live, false);
+        Assert.Equal(new[] { "Part.Awake", "Part.OnEnable" }, log.Calls);
+        Assert.Same(live.GameObject.Scene, part.Scene);
+    }
+
+    [Fact]
     public void TranslateInSelfAndWorld()
     {
         var t = new GameObject("T").Transform;

@@ -129,7 +129,14 @@ internal static class Cloner
             case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType)
+        {
+            // A [Serializable] struct of ours may hold lists or references into the tree: copy its fields too.
+            if (!IsOwnSerializable(type) || type.IsPrimitive || type.IsEnum) return value;
+            var boxed = RuntimeHelpers.GetObjectValue(value)!;
+            CopyFields(value, boxed, map);
+            return boxed;
+        }
         if (map.TryGetValue(value, out var seen)) return seen;
 
         if (value is Array array)
@@ -159,7 +166,7 @@ internal static class Cloner
             return copy;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && type.Namespace?.StartsWith("System") != true)
+        if (IsOwnSerializable(type) && !typeof(EngineObject).IsAssignableFrom(type))
         {
             var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
                 ? Activator.CreateInstance(type, nonPublic: true)!
@@ -172,6 +179,10 @@ internal static class Cloner
         // Shared assets (meshes, materials, fonts, curves...) stay shared between copies.
         return value;
     }
+
+    /// <summary>A [Serializable] type outside the class library (whose own types are copied or shared as they are).</summary>
+    private static bool IsOwnSerializable(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static int[] LengthsOf(Array a)
     {

@@ -11,8 +11,18 @@ public class InstantiateTests
         public List<int> Levels = new();
     }
 
+    [Serializable]
+    public struct Slot
+    {
+        public int Index;
+        public List<string> Names;
+        public GameObject? Part;
+    }
+
     public sealed class Holder : Behaviour
     {
+        public Slot Slot;
+        public int[] Numbers = { 1, 2, 3 };
         public int Count;
         public string Label = "";
         public Transform? Inside;
@@ -48,6 +58,7 @@ public class InstantiateTests
         h.Parts.Add(child);
         h.Parts.Add(outside);
         h.Cache = 42;
+        h.Slot = new Slot { Index = 4, Names = new List<string> { "a" }, Part = child };
         h.Listen(() => { });
         return (root, h, child);
     }
@@ -100,6 +111,13 @@ public class InstantiateTests
         Assert.Equal(0, copy.Cache);
         Assert.False(copy.HasListeners);
         Assert.Equal(new Vector3(1, 0, 0), copiedChild.LocalPosition);
+
+        Assert.Equal(4, copy.Slot.Index);
+        Assert.NotSame(h.Slot.Names, copy.Slot.Names);
+        Assert.Equal(new[] { "a" }, copy.Slot.Names);
+        Assert.Same(copiedChild.GameObject, copy.Slot.Part);
+        Assert.NotSame(h.Numbers, copy.Numbers);
+        Assert.Equal(new[] { 1, 2, 3 }, copy.Numbers);
 
         copy.Stats.Power = 5;
         Assert.Equal(3, h.Stats.Power);

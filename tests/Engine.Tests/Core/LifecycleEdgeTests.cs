@@ -79,6 +79,31 @@ public class LifecycleEdgeTests
         Assert.Equal(1, log.Count("Second.OnDestroy"));
     }
 
+    private sealed class DestroysSiblingNow : Behaviour
+    {
+        public GameObject? Sibling;
+        protected override void OnDestroy() => EngineObject.DestroyImmediate(Sibling);
+    }
+
+    [Fact]
+    public void ChildDestroyingItsSiblingsWhileTheParentIsDestroyed()
+    {
+        var log = new CallLog();
+        TestScenes.HostWithScene();
+        var parent = new GameObject("P");
+        var a = new GameObject("A", parent.Transform);
+        a.AddComponent(new Probe { Log = log });
+        var b = new GameObject("B", parent.Transform);
+        b.AddComponent(new Probe { Log = log });
+        var c = new GameObject("C", parent.Transform);
+        c.AddComponent(new DestroysSiblingNow { Sibling = a });
+        c.AddComponent(new DestroysSiblingNow { Sibling = b });
+        EngineObject.DestroyImmediate(parent);
+        Assert.False(a || b || c || parent);
+        Assert.Equal(1, log.Count("A.OnDestroy"));
+        Assert.Equal(1, log.Count("B.OnDestroy"));
+    }
+
     [Fact]
     public void SiblingDeactivatedInAwakeDuringSceneWakeNeverStartsUntilActivated()
     {

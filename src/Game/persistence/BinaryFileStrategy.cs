@@ -4,10 +4,12 @@ using Engine.Storage;
 
 /// <summary>Keeps the root record in "data.sld" in the persistent data folder, written in the background.</summary>
 /// <remarks>
-/// A save request serialises the record on the main thread (a snapshot the game can go on changing) and writes the
-/// bytes on a pool worker through a temporary file and an atomic rename, so a crash or a full disk leaves the
-/// previous file whole. Writes take one lock, so they never overlap, and carry a request number, so an older
-/// snapshot never replaces a newer one on disk. A failed write is logged on the main thread and not retried.
+/// A save request serialises the record on the main thread (a snapshot the game can go on changing) and a pool
+/// worker writes the bytes through a temporary file and an atomic rename, so a crash or a full disk leaves the
+/// previous file whole. One worker at a time writes; a request made while it is busy replaces the snapshot still
+/// waiting, so the newest request always wins and a burst of requests costs one or two writes. Request numbers
+/// make sure an older snapshot never replaces a newer one on disk. A failed write is logged on the main thread
+/// and not retried; the next request writes the whole record again.
 /// </remarks>
 public sealed class BinaryFileStrategy : ISaveLoadStrategy
 {
@@ -23,11 +25,12 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     private readonly MainThreadDispatcher dispatcher;
     private readonly object writeGate = new();
     private Func<(SaveLoadData data, bool isDefault)>? loadAction;
-    private Action<object?>? saveAction;
+    private Action? saveAction;
     private SaveLoadData? dataToSave;
+    private Snapshot? waiting;
+    private bool writing;
     private long requested;
     private long written;
-    private int running;
 
     public BinaryFileStrategy(Runtime runtime)
     {
@@ -60,9 +63,14 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
         ArgumentNullException.ThrowIfNull(data);
         dataToSave = data;
         var snapshot = new Snapshot(SaveLoadDataFormat.Serialize(data), ++requested, s_Path);
-        lock (writeGate) running++;
-        saveAction ??= WriteSnapshot;
-        Task.Factory.StartNew(saveAction, snapshot, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+        lock (writeGate)
+        {
+            waiting = snapshot;
+            if (writing) return;
+            writing = true;
+        }
+        saveAction ??= WriteWaiting;
+        Task.Run(saveAction);
     }
 
     public (SaveLoadData data, bool isDefault) Load()
@@ -94,38 +102,41 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
         var deadline = DateTime.UtcNow + timeout;
         lock (writeGate)
         {
-            while (running > 0)
+            while (writing)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(writeGate, left)) return running == 0;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(writeGate, left)) return !writing;
             }
         }
         return true;
     }
 
-    private void WriteSnapshot(object? state)
+    // Runs on a pool worker until no snapshot is waiting.
+    private void WriteWaiting()
     {
-        var snapshot = (Snapshot)state!;
-        try
+        while (true)
         {
+            Snapshot? snapshot;
             lock (writeGate)
             {
-                // A newer request got here first; its bytes are already on disk.
-                if (snapshot.Sequence <= written) return;
+                snapshot = waiting;
+                waiting = null;
+                if (snapshot == null)
+                {
+                    writing = false;
+                    Monitor.PulseAll(writeGate);
+                    return;
+                }
+            }
+            if (snapshot.Sequence <= written) continue;
+            try
+            {
                 AtomicFile.WriteAllBytes(snapshot.Path, snapshot.Bytes);
                 written = snapshot.Sequence;
             }
-        }
-        catch (Exception e)
-        {
-            dispatcher.Enqueue(() => log.Error($"Could not write {FileName}: {e.GetType().Name}: {e.Message}"));
-        }
-        finally
-        {
-            lock (writeGate)
+            catch (Exception e)
             {
-                running--;
-                Monitor.PulseAll(writeGate);
+                dispatcher.Enqueue(() => log.Error($"Could not write {FileName}: {e.GetType().Name}: {e.Message}"));
             }
         }
     }

@@ -18,8 +18,8 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     // Far above any real record (a few kilobytes); a bigger file is not ours.
     private const long MaxFileBytes = 1 << 20;
 
-    // One strategy per process in the game; a test's new strategy points it at that test's data folder.
-    private static string s_Path = "";
+    // Fixed when the strategy is made (the game makes one per process); it comes from the runtime's data folder.
+    private readonly string s_Path;
 
     private readonly Log log;
     private readonly MainThreadDispatcher dispatcher;
@@ -41,7 +41,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     }
 
     /// <summary>The file this strategy reads and writes.</summary>
-    public static string FilePath => s_Path;
+    public string FilePath => s_Path;
 
     /// <summary>A freshly made record, flagged as made from defaults.</summary>
     public static (SaveLoadData data, bool isDefault) Default => (new SaveLoadData(), true);

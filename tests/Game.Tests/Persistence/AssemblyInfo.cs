@@ -1,2 +1,0 @@
-// The save system's state is process-wide (SLS), so tests that touch it must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,27 @@
+/// <summary>The one saved root record of the game.</summary>
+[Serializable]
+public class SaveLoadData
+{
+    public ProgressData Progress;
+    public SettingsData Settings;
+    public UpgradesData Upgrades;
+    public TutorialData Tutorial;
+    public MergeData Merge;
+    public SkinsData SkinsData;
+
+    /// <summary>A fresh record with every default.</summary>
+    public SaveLoadData()
+    {
+        Progress.Init();
+        Settings.Init();
+        Upgrades.Init();
+        Tutorial = default;
+        Merge.Init();
+        SkinsData.Init();
+    }
+
+    /// <summary>A record with every field empty, for readers that fill it themselves.</summary>
+    private SaveLoadData(bool empty) { }
+
+    internal static SaveLoadData CreateEmpty() => new(empty: true);
+}

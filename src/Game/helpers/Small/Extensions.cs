@@ -63,7 +63,9 @@ public static class Extensions
 
     private static IEnumerator WaitEach(Routine[] routines)
     {
-        foreach (var r in routines) yield return r;
+        // A finished routine would still cost a frame to yield, so only the running ones are waited on.
+        foreach (var r in routines)
+            if (r.IsRunning) yield return r;
     }
 
     private static float RemapShare(float value, float oldMin, float oldMax) =>

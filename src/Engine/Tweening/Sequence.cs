@@ -4,7 +4,7 @@ namespace Engine.Tweening;
 /// <remarks>
 /// Nested tweens belong to the sequence: the manager no longer updates them, and they are controlled through it.
 /// Each one reads its start values when the sequence reaches it. A sequence has no ease of its own (linear)
-/// unless one is set.
+/// unless one is set. Incremental loops of a sequence play like restart loops.
 /// </remarks>
 public sealed class Sequence : Tween
 {
@@ -147,6 +147,13 @@ public sealed class Sequence : Tween
         }
         shownLoop = loopIndex;
         Render(time);
+    }
+
+    /// <summary>Walks back to the start without firing callbacks, so a rewind never runs them.</summary>
+    internal override void ShowStart()
+    {
+        if (shown > 0f) Render(0f);
+        shownLoop = 0;
     }
 
     internal override void OnRewind() => ResetCallbacks();

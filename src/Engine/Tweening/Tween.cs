@@ -147,7 +147,7 @@ public abstract class Tween : IWaitable
     {
         if (!active) return;
         RequireTopLevel();
-        if (started) RenderAt(0);
+        if (started) ShowStart();
         position = 0;
         completedLoops = 0;
         complete = false;
@@ -174,6 +174,9 @@ public abstract class Tween : IWaitable
 
     /// <summary>Shows loop <paramref name="loopIndex"/> at an eased fraction, after <paramref name="increments"/> incremental loops.</summary>
     internal abstract void Apply(float eased, float raw, int loopIndex, int increments);
+
+    /// <summary>Shows the start values when rewinding.</summary>
+    internal virtual void ShowStart() => RenderAt(0);
 
     /// <summary>Runs when the tween is rewound to its start.</summary>
     internal virtual void OnRewind() { }

@@ -78,6 +78,14 @@ public sealed class TweenManager
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
         Add(new Tweener<Quaternion>(this, getter, setter, endValue, duration, QuaternionPlugin.Instance));
 
+    /// <summary>A tween of any value type, with the caller's interpolation (called with unclamped fractions for overshooting eases).</summary>
+    /// <remarks>Relative and incremental settings need arithmetic this overload does not know: they are ignored.</remarks>
+    public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, Func<T, T, float, T> interpolate) where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(interpolate);
+        return Add(new Tweener<T>(this, getter, setter, endValue, duration, new InterpolatePlugin<T>(interpolate)));
+    }
+
     /// <summary>Tweens a value from 0 to 1 (or any two numbers) and hands each step to a callback.</summary>
     public Tweener<float> Virtual(float from, float to, float duration, Action<float> onValue)
     {

@@ -95,3 +95,11 @@ internal sealed class QuaternionPlugin : TweenPlugin<Quaternion>
     /// <summary>A relative rotation turns by the change around the start's own axes.</summary>
     public override Quaternion Offset(Quaternion start, Quaternion change) => Quaternion.Normalize(start * change);
 }
+
+/// <summary>Interpolation given by the caller, for value types the engine does not know.</summary>
+internal sealed class InterpolatePlugin<T>(Func<T, T, float, T> interpolate) : TweenPlugin<T> where T : struct
+{
+    public override T Evaluate(Tweener<T> tw, float eased, float raw, int increments) => interpolate(tw.startValue, tw.endValue, eased);
+
+    public override T Offset(T start, T change) => change;
+}

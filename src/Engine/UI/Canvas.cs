@@ -21,7 +21,15 @@ public sealed class Canvas : Component
     public RenderMode RenderMode
     {
         get => renderMode;
-        set { if (renderMode == value) return; renderMode = value; laidOutWidth = -1; ApplyLayout(); }
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            laidOutWidth = -1;
+            // An overlay pins its root to the top-left corner; a panel in the world is placed around its centre.
+            if (value == RenderMode.WorldSpace && GameObject.RectTransform is { } rt) rt.Pivot = new Vector2(0.5f, 0.5f);
+            ApplyLayout();
+        }
     }
 
     /// <summary>Canvases with a higher order draw later, on top, and get the pointer first.</summary>

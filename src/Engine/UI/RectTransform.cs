@@ -18,6 +18,8 @@ public class RectTransform : Transform
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
     private Rect rect = new(-50f, -50f, 100f, 100f);
+    private Vector2 laidOutPosition;
+    private bool laidOut;
 
     /// <summary>Counts changes of <see cref="Rect"/>; layout users compare it to notice resizes.</summary>
     public int RectVersion { get; private set; }
@@ -29,7 +31,12 @@ public class RectTransform : Transform
     public Vector2 Pivot { get => pivot; set { if (pivot == value) return; pivot = value; Recalculate(); } }
 
     /// <summary>The pivot's offset from the anchor reference point (the anchors blended by the pivot).</summary>
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { if (anchoredPosition == value) return; anchoredPosition = value; Recalculate(); } }
+    /// <remarks>Moving the transform itself (its position or local position) moves this too.</remarks>
+    public Vector2 AnchoredPosition
+    {
+        get { SyncFromTransform(); return anchoredPosition; }
+        set { SyncFromTransform(); if (anchoredPosition == value) return; anchoredPosition = value; Recalculate(); }
+    }
 
     /// <summary>The size beyond what the anchors span; equal to the size when both anchors coincide.</summary>
     public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta == value) return; sizeDelta = value; Recalculate(); } }
@@ -37,7 +44,7 @@ public class RectTransform : Transform
     /// <summary>The top-left corner's offset from the top-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => anchoredPosition - sizeDelta * pivot;
+        get => AnchoredPosition - sizeDelta * pivot;
         set
         {
             var offset = value - OffsetMin;
@@ -50,7 +57,7 @@ public class RectTransform : Transform
     /// <summary>The bottom-right corner's offset from the bottom-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        get => AnchoredPosition + sizeDelta * (Vector2.One - pivot);
         set
         {
             var offset = value - OffsetMax;
@@ -70,6 +77,7 @@ public class RectTransform : Transform
     /// <summary>Sets all of anchors, pivot, position and size with one layout pass.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        SyncFromTransform();
         this.anchorMin = anchorMin;
         this.anchorMax = anchorMax;
         this.pivot = pivot;
@@ -81,6 +89,7 @@ public class RectTransform : Transform
     /// <summary>Stretches the rectangle over its parent with the given margins (left, top, right, bottom).</summary>
     public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
+        SyncFromTransform();
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = new Vector2(-(left + right), -(top + bottom));
@@ -138,17 +147,35 @@ public class RectTransform : Transform
     /// <summary>The parent's rectangle in the parent's local space, or an empty one at the origin.</summary>
     private Rect ParentRect => Parent is RectTransform p ? p.rect : default;
 
-    internal override void OnParentChanged() => Recalculate();
+    internal override void OnParentChanged()
+    {
+        // The old local position belonged to the old parent's layout.
+        laidOut = false;
+        Recalculate();
+    }
 
     internal protected override void OnCloned()
     {
         base.OnCloned();
+        laidOut = false;
         Recalculate();
+    }
+
+    /// <summary>Takes over a move made through the plain transform (a tween to a screen point) into the anchored position.</summary>
+    private void SyncFromTransform()
+    {
+        if (!laidOut || Parent is not RectTransform) return;
+        var lp = LocalPosition;
+        if (lp.X == laidOutPosition.X && lp.Y == laidOutPosition.Y) return;
+        var moved = new Vector2(lp.X, lp.Y) - laidOutPosition;
+        laidOutPosition += moved;
+        anchoredPosition += moved;
     }
 
     /// <summary>Recomputes this rectangle and, when it changed, the rectangles below.</summary>
     internal void Recalculate()
     {
+        SyncFromTransform();
         Vector2 size;
         if (Parent is RectTransform p)
         {
@@ -159,6 +186,8 @@ public class RectTransform : Transform
             var pos = anchorRef + anchoredPosition;
             var lp = LocalPosition;
             if (lp.X != pos.X || lp.Y != pos.Y) LocalPosition = new Vector3(pos, lp.Z);
+            laidOutPosition = pos;
+            laidOut = true;
         }
         else
         {

@@ -50,7 +50,7 @@ public static class SpriteFactory
     public static Sprite RoundedRectangle(string name, int width, int height, float radius, Color? color = null)
     {
         var s = Blank(name, width, height);
-        Paint(s, RoundedBoxShape(new Vector2(width, height) * 0.5f, new Vector2(width, height) * 0.5f - new Vector2(0.5f), radius), color ?? Color.White);
+        Paint(s, RoundedBoxShape(new Vector2(width, height) * 0.5f, new Vector2(width, height) * 0.5f, radius), color ?? Color.White);
         float b = MathF.Ceiling(radius) + 1;
         s.Border = new Vector4(b, b, b, b);
         return s;
@@ -60,7 +60,7 @@ public static class SpriteFactory
     public static Sprite PressablePanel(string name, int width, int height, float radius, float edge, Color face, Color edgeColor)
     {
         var s = Blank(name, width, height);
-        var half = new Vector2(width, height) * 0.5f - new Vector2(0.5f);
+        var half = new Vector2(width, height) * 0.5f;
         Paint(s, RoundedBoxShape(new Vector2(width, height) * 0.5f, half, radius), edgeColor);
         var faceHalf = new Vector2(half.X, half.Y - edge * 0.5f);
         Paint(s, RoundedBoxShape(new Vector2(width * 0.5f, height * 0.5f - edge * 0.5f), faceHalf, radius), face);
@@ -72,7 +72,7 @@ public static class SpriteFactory
     public static Sprite Circle(string name, int size, Color? color = null)
     {
         var s = Blank(name, size, size);
-        Paint(s, CircleShape(new Vector2(size * 0.5f), size * 0.5f - 0.5f), color ?? Color.White);
+        Paint(s, CircleShape(new Vector2(size * 0.5f), size * 0.5f), color ?? Color.White);
         return s;
     }
 
@@ -89,7 +89,7 @@ public static class SpriteFactory
     {
         var s = Blank(name, size, size);
         var c = new Vector2(size * 0.5f);
-        float r = size * 0.5f - 0.5f;
+        float r = size * 0.5f;
         Paint(s, CircleShape(c, r), Color.FromBytes(196, 120, 20));
         Paint(s, CircleShape(c, r * 0.84f), Color.FromBytes(255, 196, 40));
         Paint(s, Ring(c, r * 0.68f, r * 0.05f), Color.FromBytes(226, 150, 28));

@@ -6,7 +6,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool isOn;
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => graphic;
+        set { graphic = value; if (value != null) value.Enabled = isOn; }
+    }
+
+    private Graphic? graphic;
 
     public event Action<bool>? OnValueChanged;
 

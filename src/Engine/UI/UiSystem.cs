@@ -91,7 +91,7 @@ public sealed class UiSystem
         RefreshCanvases();
         var input = runtime.Input;
         var pos = input.PointerPosition;
-        var hit = Raycast(pos);
+        var hit = RaycastSorted(pos);
         HoveredObject = hit;
         IsPointerOverUi = hit != null;
         PointerTakenThisFrame = false;
@@ -139,6 +139,8 @@ public sealed class UiSystem
         {
             if (Vector2.Distance(pos, eventData.PressPosition) < DragThreshold) return;
             eventData.Dragging = true;
+            // The first drag event carries the whole movement since the press, so nothing below the threshold is lost.
+            eventData.Delta = pos - eventData.PressPosition;
             // A drag owned by something else (a scroll view under a button) cancels the click.
             if ((clickHandler as Component)?.GameObject != dragObject) clickEligible = false;
             var begin = FirstOn<IBeginDragHandler>(dragObject);
@@ -204,6 +206,12 @@ public sealed class UiSystem
 
     /// <summary>The top-most element under a screen point that takes the pointer, or null.</summary>
     public GameObject? Raycast(Vector2 screen)
+    {
+        RefreshCanvases();
+        return RaycastSorted(screen);
+    }
+
+    private GameObject? RaycastSorted(Vector2 screen)
     {
         for (int i = sorted.Count - 1; i >= 0; i--)
         {

@@ -224,39 +224,41 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- labels ----------------
 
-    private void DrawLabel(Label label, RectTransform rt, float alpha)
+    private void DrawLabel(Label label, RectTransform rt, float groupAlpha)
     {
         var layout = label.Layout;
         var runs = label.Runs;
         if (layout.Items.Count == 0) return;
         var m = rt.LocalToWorldMatrix;
+        // Screen pixels per canvas unit, to pick the atlas; world panels use their canvas units.
         float pixelsPerUnit = worldPass ? 1f : new Vector2(m.M11, m.M12).Length();
-        var tint = label.TintColor;
-        float baseAlpha = alpha;
+        // The label's own alpha and tint fade everything it draws, rich-text colours included.
+        float alpha = groupAlpha * label.Color.A * label.TintColor.A;
+        if (alpha <= 0f) return;
         if (label.Effect != TextEffect.None)
         {
-            var ec = ToRaylib(label.EffectColor, baseAlpha * label.Color.A * tint.A);
+            var ec = ToRaylib(label.EffectColor, alpha);
             var d = label.EffectDistance;
             if (label.Effect == TextEffect.Shadow)
             {
-                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, true);
+                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, alpha, true);
             }
             else
             {
-                float k = d.X;
+                float k = d.X, diag = d.X * 0.7071f;
                 for (int oy = -1; oy <= 1; oy++)
                     for (int ox = -1; ox <= 1; ox++)
                         if (ox != 0 || oy != 0)
-                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? k * 0.7071f : k), ec, true);
+                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha, true);
             }
         }
-        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, false);
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false);
     }
 
-    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, bool effect)
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect)
     {
         var items = layout.Items;
-        float alpha = label.DrawColor.A / MathF.Max(label.Color.A, 1e-6f);
+        var tint = label.TintColor;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -266,13 +268,18 @@ public sealed unsafe class UiRenderer : IDisposable
             if (run.IsSprite)
             {
                 if (effect) continue;
-                var sp = run.Sprite!;
-                var c = ToRaylib(EColor.White * label.TintColor, label.Color.A * alpha);
-                Quad(textures!.Get(sp), new URect(item.X + offset.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
+                var c = ToRaylib(new EColor(tint.R, tint.G, tint.B), alpha);
+                Quad(textures!.Get(run.Sprite!), new URect(item.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
                 continue;
             }
             bool bold = label.Bold || run.Bold;
-            var color = effect ? effectColor : ToRaylib((run.Color ?? label.Color) * label.TintColor, alpha);
+            RColor color;
+            if (effect) color = effectColor;
+            else
+            {
+                var rc = run.Color ?? label.Color.WithAlpha(1f);
+                color = ToRaylib(new EColor(rc.R * tint.R, rc.G * tint.G, rc.B * tint.B, rc.A), alpha);
+            }
             if (color.A == 0) continue;
             var font = fonts!.Get(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;

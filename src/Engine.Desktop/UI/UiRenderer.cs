@@ -106,7 +106,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         var rt = t as RectTransform;
-        if (rt != null && alpha > 0f)
+        if (rt != null && alpha > 0f && !Culled(rt))
         {
             var image = go.GetComponent<UImage>();
             if (image != null && image.Enabled) DrawImage(image, rt, alpha);
@@ -121,13 +121,29 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- clipping ----------------
 
-    private void PushScissor(RectTransform rt)
+    /// <summary>True for an element wholly outside the mask it is drawn in (a scrolled-away list row).</summary>
+    private bool Culled(RectTransform rt)
+    {
+        if (worldPass || scissorDepth == 0 || scissorDepth > scissors.Length) return false;
+        var bounds = ScreenBounds(rt);
+        // Text may overflow its rectangle a little: keep a margin of the rectangle's height.
+        float margin = bounds.Height;
+        var clip = scissors[scissorDepth - 1];
+        return bounds.XMax + margin < clip.X || bounds.X - margin > clip.XMax || bounds.YMax + margin < clip.Y || bounds.Y - margin > clip.YMax;
+    }
+
+    private static URect ScreenBounds(RectTransform rt)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
         var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
         var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
-        var r = new URect(min, max - min);
+        return new URect(min, max - min);
+    }
+
+    private void PushScissor(RectTransform rt)
+    {
+        var r = ScreenBounds(rt);
         if (scissorDepth > 0) r = URect.Intersect(r, scissors[scissorDepth - 1]);
         if (scissorDepth < scissors.Length) scissors[scissorDepth] = r;
         scissorDepth++;

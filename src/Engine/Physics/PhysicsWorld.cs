@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
     // Contact bookkeeping: impulses are summed over the substeps of a step.
     private readonly World.WorldStep postSubStep;
     private int substepIndex;
-    private Vector3[] substepImpulses = new Vector3[256];
+    private float[] substepImpulses = new float[256 * 12];
     private ContactRecord[] records = new ContactRecord[256];
     private int recordCount;
     private int stamp;
@@ -752,52 +752,69 @@ public sealed class PhysicsWorld
 
     private void OnPostSubStep(TimeStep step)
     {
+        // Each contact's accumulated impulse covers one substep; sum them as scalars (normals hold for the step).
         var span = world!.RawData.ActiveContacts;
         int n = span.Length;
-        if (substepIndex == 0 || substepImpulses.Length < n)
+        if (substepImpulses.Length < n * 12) Array.Resize(ref substepImpulses, Math.Max(n * 12, substepImpulses.Length * 2));
+        var acc = substepImpulses;
+        if (substepIndex == 0) Array.Clear(acc, 0, n * 12);
+        for (int i = 0; i < n; i++)
         {
-            if (substepImpulses.Length < n) Array.Resize(ref substepImpulses, Math.Max(n, substepImpulses.Length * 2));
-            if (substepIndex == 0) Array.Clear(substepImpulses, 0, n);
+            ref var cd = ref span[i];
+            uint used = cd.UsageMask | (cd.UsageMask >> 4);
+            int o = i * 12;
+            if ((used & ContactData.MaskContact0) != 0) AddScalars(acc, o, ref cd.Contact0);
+            if ((used & ContactData.MaskContact1) != 0) AddScalars(acc, o + 3, ref cd.Contact1);
+            if ((used & ContactData.MaskContact2) != 0) AddScalars(acc, o + 6, ref cd.Contact2);
+            if ((used & ContactData.MaskContact3) != 0) AddScalars(acc, o + 9, ref cd.Contact3);
         }
-        for (int i = 0; i < n; i++) substepImpulses[i] += ImpulseOnSecond(ref span[i]);
         substepIndex++;
         if (substepIndex < step.SubstepCount) return;
         if (records.Length < n) Array.Resize(ref records, Math.Max(n, records.Length * 2));
-        for (int i = 0; i < n; i++) records[i] = new ContactRecord(span[i].Key, substepImpulses[i]);
+        for (int i = 0; i < n; i++)
+        {
+            ref var cd = ref span[i];
+            int o = i * 12;
+            var sum = Directed(acc, o, ref cd.Contact0) + Directed(acc, o + 3, ref cd.Contact1)
+                    + Directed(acc, o + 6, ref cd.Contact2) + Directed(acc, o + 9, ref cd.Contact3);
+            records[i] = new ContactRecord(cd.Key, sum);
+        }
         recordCount = n;
     }
 
-    private static Vector3 ImpulseOnSecond(ref ContactData cd)
+    private static void AddScalars(float[] acc, int o, ref ContactData.Contact c)
     {
-        uint used = cd.UsageMask | (cd.UsageMask >> 4);
-        var sum = Vector3.Zero;
-        if ((used & ContactData.MaskContact0) != 0) sum += ContactImpulse(ref cd.Contact0);
-        if ((used & ContactData.MaskContact1) != 0) sum += ContactImpulse(ref cd.Contact1);
-        if ((used & ContactData.MaskContact2) != 0) sum += ContactImpulse(ref cd.Contact2);
-        if ((used & ContactData.MaskContact3) != 0) sum += ContactImpulse(ref cd.Contact3);
-        return sum;
+        acc[o] += c.Impulse;
+        acc[o + 1] += c.TangentImpulse1;
+        acc[o + 2] += c.TangentImpulse2;
     }
 
-    private static Vector3 ContactImpulse(ref ContactData.Contact c) =>
-        (c.Normal * c.Impulse + c.Tangent1 * c.TangentImpulse1 + c.Tangent2 * c.TangentImpulse2).ToNumerics();
+    private static Vector3 Directed(float[] acc, int o, ref ContactData.Contact c)
+    {
+        float n = acc[o], t1 = acc[o + 1], t2 = acc[o + 2];
+        if (n == 0 && t1 == 0 && t2 == 0) return Vector3.Zero;
+        return (c.Normal * n + c.Tangent1 * t1 + c.Tangent2 * t2).ToNumerics();
+    }
 
     private void UpdateContacts()
     {
         stamp++;
-        for (int i = 0; i < recordCount; i++) TouchContact(records[i].Key, records[i].Impulse, true);
-        var asleep = world!.RawData.InactiveContacts;
-        for (int i = 0; i < asleep.Length; i++)
-        {
-            if (contactPairs.TryGetValue(asleep[i].Key, out var p))
-            {
-                p.seen = stamp;
-                p.awake = false;
-                p.impulse = Vector3.Zero;
-            }
-        }
+        for (int i = 0; i < recordCount; i++) TouchContact(records[i].Key, records[i].Impulse);
     }
 
-    private void TouchContact(ArbiterKey key, Vector3 impulse, bool awake)
+    /// <summary>A pair missing from this step's solver is still in touch while all its bodies sleep.</summary>
+    private static bool Asleep(ContactPair p)
+    {
+        if (!HasShape(p.first, p.key.Key1) || !HasShape(p.second, p.key.Key2)) return false;
+        var a = p.first.owner?.body;
+        var b = p.second.owner?.body;
+        if (a == null && b == null) return false;
+        return (a == null || !a.IsActive) && (b == null || !b.IsActive);
+    }
+
+    private static bool HasShape(Collider c, ulong shapeId) => c.shape != null && c.shape.ShapeId == shapeId;
+
+    private void TouchContact(ArbiterKey key, Vector3 impulse)
     {
         if (!contactPairs.TryGetValue(key, out var p))
         {
@@ -811,7 +828,6 @@ public sealed class PhysicsWorld
             contactPairList.Add(p);
         }
         p.seen = stamp;
-        p.awake = awake;
         p.impulse = impulse;
     }
 
@@ -820,6 +836,11 @@ public sealed class PhysicsWorld
         for (int i = 0; i < contactPairList.Count;)
         {
             var p = contactPairList[i];
+            if (p.seen != stamp && Asleep(p))
+            {
+                i++;
+                continue;
+            }
             if (p.seen != stamp)
             {
                 int last = contactPairList.Count - 1;
@@ -836,7 +857,7 @@ public sealed class PhysicsWorld
                 p.entered = true;
                 SendContact(p, ContactEvent.Enter);
             }
-            else if (p.awake)
+            else
             {
                 SendContact(p, ContactEvent.Stay);
             }
@@ -848,8 +869,8 @@ public sealed class PhysicsWorld
     {
         var a = p.first;
         var b = p.second;
-        bool toA = HasCollisionListener(a);
-        bool toB = HasCollisionListener(b);
+        bool toA = HasCollisionListener(a, stamp);
+        bool toB = HasCollisionListener(b, stamp);
         if (!toA && !toB) return;
         Arbiter? arbiter = null;
         if (kind != ContactEvent.Exit) world!.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
@@ -905,7 +926,14 @@ public sealed class PhysicsWorld
         if (rb != null && rb.GameObject != go) rb.GameObject.SendCollision(kind, collision);
     }
 
-    private static bool HasCollisionListener(Collider c)
+    private static bool HasCollisionListener(Collider c, int stamp)
+    {
+        if (c.listenerStamp == stamp) return c.hasListener;
+        c.listenerStamp = stamp;
+        return c.hasListener = FindCollisionListener(c);
+    }
+
+    private static bool FindCollisionListener(Collider c)
     {
         if (HasHooks(c.GameObject, Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit)) return true;
         var rb = c.owner;
@@ -1218,7 +1246,7 @@ public sealed class PhysicsWorld
         public ArbiterKey key;
         public Collider first = null!, second = null!;
         public int seen;
-        public bool entered, awake;
+        public bool entered;
         public Vector3 impulse;
     }
 

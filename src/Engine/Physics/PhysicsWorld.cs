@@ -653,7 +653,14 @@ public sealed class PhysicsWorld
         var origin = rb.moveRequested ? rb.moveTarget : curCom - Vector3.Transform(rb.com, curRot);
         var targetCom = origin + Vector3.Transform(rb.com, targetRot);
         rb.moveRequested = rb.rotateRequested = false;
-        if (rb.IsKinematic)
+        if (rb.IsKinematic && !body.IsActive)
+        {
+            // A sleeping body would only wake after this step: place it now instead.
+            body.Position = targetCom.ToJ();
+            body.Orientation = targetRot.ToJ();
+            body.SetActivationState(true);
+        }
+        else if (rb.IsKinematic)
         {
             // A kinematic body travels there during the step, pushing what is in the way.
             body.Velocity = ((targetCom - curCom) / dt).ToJ();
@@ -700,6 +707,13 @@ public sealed class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.body!;
+            if (rb.snapAfterStep)
+            {
+                // Kinematic moves last one step.
+                rb.snapAfterStep = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
             ref var d = ref body.Data;
             if (!d.IsActive)
             {
@@ -707,13 +721,7 @@ public sealed class PhysicsWorld
                 rb.prevRot = rb.curRot;
                 continue;
             }
-            if (rb.snapAfterStep)
-            {
-                rb.snapAfterStep = false;
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-            }
-            else if (!rb.IsKinematic)
+            if (!rb.IsKinematic)
             {
                 var w = d.AngularVelocity;
                 float max = rb.MaxAngularVelocity;

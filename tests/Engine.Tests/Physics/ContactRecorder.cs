@@ -29,7 +29,13 @@ internal sealed class ContactRecorder : Component
         EnterSeparation = c.Separation;
     }
 
-    protected override void OnCollisionStay(Collision collision) => CollisionStays++;
+    public Vector3 StayImpulse;
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        CollisionStays++;
+        StayImpulse = collision.Impulse;
+    }
     protected override void OnCollisionExit(Collision collision) => CollisionExits++;
 
     protected override void OnTriggerEnter(Collider other) { TriggerEnters++; LastTriggerOther = other; }

@@ -35,6 +35,26 @@ public class ContactTests
         Assert.True(ballRec.EnterRelativeVelocity.Y > 4f, $"relative velocity {ballRec.EnterRelativeVelocity}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void RestingImpulseCarriesTheWeightForOneStepWhateverTheSubsteps(int substeps)
+    {
+        var s = new PhysicsScene();
+        s.Physics.SubstepCount = substeps;
+        s.Physics.AllowSleeping = false;
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0), mass: 2f);
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+
+        s.Seconds(1f);
+
+        // Weight times step: 2 kg * 9.81 * 0.02 s.
+        Assert.Equal(2f * 9.81f * 0.02f, rec.StayImpulse.Y, 2);
+        Assert.True(MathF.Abs(rec.StayImpulse.X) + MathF.Abs(rec.StayImpulse.Z) < 0.02f);
+    }
+
     [Fact]
     public void CollisionExitWhenTheBodyLeaves()
     {

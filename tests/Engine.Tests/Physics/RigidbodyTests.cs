@@ -165,6 +165,81 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void KinematicMovePositionWorksOnASleepingBody()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box(Vector3.Zero);
+        box.IsKinematic = true;
+        s.Seconds(2f);
+        Assert.True(box.IsSleeping);
+
+        box.MovePosition(new Vector3(0, 0, 4));
+        s.Steps(2);
+
+        Assert.Equal(4f, box.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void InterpolationPlacesTheTransformBetweenSteps()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box(Vector3.Zero, gravity: false);
+        box.Interpolation = RigidbodyInterpolation.Interpolate;
+        box.Velocity = new Vector3(1, 0, 0);
+        s.Steps(3);
+        float simulated = box.Position.X;
+
+        // A frame of half a step runs no step: the transform sits half a step behind the body.
+        s.Host.FrameTime = 0.01f;
+        s.Host.Step();
+
+        Assert.Equal(simulated, box.Position.X, 5);
+        float drawn = box.Transform.Position.X;
+        Assert.InRange(drawn, simulated - 0.02f + 1e-3f, simulated - 1e-3f);
+        s.Steps(1);
+        Assert.True(box.Position.X > simulated + 0.015f, "the body keeps its own pose");
+    }
+
+    [Fact]
+    public void InstantiatedCopiesGetTheirOwnBodies()
+    {
+        var s = new PhysicsScene();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>();
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 3f;
+
+        var a = Engine.EngineObject.Instantiate(template, new Vector3(-3, 5, 0), Quaternion.Identity);
+        var b = Engine.EngineObject.Instantiate(template, new Vector3(3, 5, 0), Quaternion.Identity);
+        s.Steps(10);
+
+        Assert.Equal(2, s.Physics.BodyCount);
+        var ra = a.GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, ra.Mass);
+        Assert.Same(ra, a.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(a.Transform.Position.Y < 5f && b.Transform.Position.Y < 5f);
+        Assert.Equal(-3f, a.Transform.Position.X, 3);
+        Assert.Equal(3f, b.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void ChildColliderMovedByCodeReshapesTheBody()
+    {
+        var s = new PhysicsScene();
+        var rb = s.Box(Vector3.Zero, gravity: false);
+        var child = new GameObject("Arm", rb.Transform);
+        var arm = child.AddComponent<SphereCollider>();
+        s.Steps(1);
+
+        child.Transform.LocalPosition = new Vector3(0, 0, 6);
+        s.Steps(1);
+
+        Assert.True(s.Physics.Raycast(new Vector3(0, 10, 6), -Vector3.UnitY, out var hit));
+        Assert.Same(arm, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+    }
+
+    [Fact]
     public void InactiveObjectHasNoPhysics()
     {
         var s = new PhysicsScene();

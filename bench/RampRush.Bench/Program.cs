@@ -10,9 +10,10 @@ internal static class Program
         {
             case "frameloop": return FrameLoop.FrameLoopBench.Run();
             case "save": return Save.SaveBench.Run(rest);
+            case "physics": return Physics.PhysicsBench.Run(args);
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save");
+        Console.WriteLine("benchmarks: frameloop, save, physics");
         return name.Length == 0 ? 0 : 2;
     }
 }

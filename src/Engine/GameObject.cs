@@ -321,6 +321,9 @@ public sealed class GameObject : EngineObject
         if (runtime != null)
         {
             for (int i = components.Count - 1; i >= 0; i--) runtime.Lifecycle.Retire(components[i]);
+            // The transform is not in the component list, and an object may have no components at all.
+            runtime.Tweens.KillTarget(Transform, false);
+            runtime.Tweens.KillTarget(this, false);
         }
         for (int i = 0; i < components.Count; i++) components[i].destroyed = true;
         components.Clear();

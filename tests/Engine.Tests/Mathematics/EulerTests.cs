@@ -68,6 +68,25 @@ public class EulerTests
         foreach (var c in new[] { e.X, e.Y, e.Z }) Assert.InRange(c, 0f, 360f);
     }
 
+    [Theory]
+    [InlineData(89.9f, 30, 40)]
+    [InlineData(89.99f, 200, 10)]
+    [InlineData(270.1f, 45, 300)]
+    [InlineData(88, 10, 20)]
+    public void NearGimbalAnglesStayExact(float x, float y, float z)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        var back = MathUtil.Euler(MathUtil.ToEuler(q));
+        var off = AngleDegrees(q, back);
+        Assert.True(off < 0.05, $"off by {off} degrees");
+    }
+
+    private static double AngleDegrees(Quaternion a, Quaternion b)
+    {
+        double dot = Math.Min(1.0, Math.Abs((double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z + (double)a.W * b.W));
+        return 2.0 * Math.Acos(dot) * 180.0 / Math.PI;
+    }
+
     [Fact]
     public void TransformEulerAnglesReadBackInZeroTo360()
     {

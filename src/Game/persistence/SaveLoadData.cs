@@ -9,15 +9,23 @@ public class SaveLoadData
     public MergeData Merge;
     public SkinsData SkinsData;
 
-    /// <summary>A fresh record with every default.</summary>
+    /// <summary>A fresh record with every default; the save requests of its resets write nothing.</summary>
     public SaveLoadData()
     {
-        Progress.Init();
-        Settings.Init();
-        Upgrades.Init();
-        Tutorial = default;
-        Merge.Init();
-        SkinsData.Init();
+        SaveLoadSystem.BeginFreshRecord();
+        try
+        {
+            Progress.Init();
+            Settings.Init();
+            Upgrades.Init();
+            Tutorial = default;
+            Merge.Init();
+            SkinsData.Init();
+        }
+        finally
+        {
+            SaveLoadSystem.EndFreshRecord();
+        }
     }
 
     /// <summary>A record with every field empty, for readers that fill it themselves.</summary>

@@ -8,7 +8,9 @@ public sealed class SaveLoadSystem : Behaviour
 
     private static SaveLoadData? data;
     private static ISaveLoadStrategy? saveLoadStrategy;
-    private static bool loading;
+
+    // Set while this thread makes a fresh record: its resets ask for saves before the record is anyone's.
+    [ThreadStatic] private static int makingFreshRecord;
 
     /// <summary>The live root record; valid once the save system has woken.</summary>
     public static SaveLoadData Data
@@ -23,23 +25,18 @@ public sealed class SaveLoadSystem : Behaviour
     /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
     public static void Save()
     {
-        // The resets inside the making of a fresh record ask for saves before the record is ours.
-        if (loading || data is null || saveLoadStrategy is null) return;
+        if (makingFreshRecord > 0 || data is null || saveLoadStrategy is null) return;
         saveLoadStrategy.SaveAsync(data);
     }
+
+    internal static void BeginFreshRecord() => makingFreshRecord++;
+
+    internal static void EndFreshRecord() => makingFreshRecord--;
 
     protected override void Awake()
     {
         saveLoadStrategy = GetNewStrategy();
-        loading = true;
-        try
-        {
-            Data = saveLoadStrategy.Load().data;
-        }
-        finally
-        {
-            loading = false;
-        }
+        Data = saveLoadStrategy.Load().data;
         GameObject.DontDestroyOnLoad();
     }
 

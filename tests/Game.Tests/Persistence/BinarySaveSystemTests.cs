@@ -25,8 +25,30 @@ public sealed class DailyRewardData : BaseSaveLoadData
     public List<int> Claimed = new();
 }
 
+[Serializable]
+public sealed class RouteNode
+{
+    public int Stop;
+    public RouteNode? Next;
+}
+
 public class BinarySaveSystemTests
 {
+    [Fact]
+    public void A_record_that_refers_to_itself_is_rejected_instead_of_followed_for_ever()
+    {
+        using var world = new SaveWorld(withSaveSystem: false);
+        var system = new BinarySaveSystem(world.Runtime);
+        var loop = new RouteNode { Stop = 1 };
+        loop.Next = loop;
+        system.Save(loop, "route");
+
+        Assert.Throws<InvalidDataException>(() => system.Load<RouteNode>("route"));
+
+        system.Save(new RouteNode { Stop = 1, Next = new RouteNode { Stop = 2 } }, "route");
+        Assert.Equal(2, system.Load<RouteNode>("route")!.Next!.Stop);
+    }
+
     private static GarageStats Stats() => new()
     {
         Visits = 12,

@@ -79,6 +79,37 @@ public class SaveLoadSystemTests
     }
 
     [Fact]
+    public void Making_a_fresh_record_while_the_system_holds_one_writes_nothing()
+    {
+        using var world = new SaveWorld();
+        SLS.Data.Progress.Coins.Value = 5;
+
+        var fresh = new SaveLoadData();
+        world.Settle();
+
+        Assert.False(File.Exists(world.SavePath));
+        Assert.Equal(0, fresh.Progress.Coins.Value);
+    }
+
+    [Theory]
+    [InlineData("merge")]
+    [InlineData("skins")]
+    public void A_reset_during_play_requests_a_save_of_the_reset_record(string reset)
+    {
+        using var world = new SaveWorld();
+        SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine] = 3;
+        SLS.Data.SkinsData.SkinsTiers[1] = 2;
+
+        if (reset == "merge") SLS.Data.Merge.Init();
+        else SLS.Data.SkinsData.Init();
+        world.Settle();
+
+        var loaded = world.LoadFile().data;
+        Assert.Equal(reset == "merge" ? 0 : 3, loaded.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+        Assert.Equal(reset == "skins" ? 0 : 2, loaded.SkinsData.SkinsTiers[1]);
+    }
+
+    [Fact]
     public void The_front_hands_out_the_systems_record()
     {
         using var world = new SaveWorld();

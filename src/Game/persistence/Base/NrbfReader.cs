@@ -13,10 +13,14 @@ namespace Lumo.SaveSystem.Base
     /// type), and each record must carry that type's name (the library name is not compared, so files written by
     /// another build or tool still load). Anything else is an <see cref="InvalidDataException"/>.
     /// </remarks>
-    internal static class NrbfReader
+    internal sealed class NrbfReader
     {
         private const int MaxDepth = 32;
         private const int MaxElements = 1 << 16;
+        // Shared records are visited once per reference; this bounds the work a crafted file can ask for.
+        private const int MaxVisits = 1 << 20;
+
+        private int visits;
 
         public static T Read<T>(Stream stream) => (T)Read(stream, typeof(T))!;
 
@@ -31,12 +35,13 @@ namespace Lumo.SaveSystem.Base
             {
                 throw new InvalidDataException($"Not a readable object graph: {e.Message}", e);
             }
-            return ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0);
+            return new NrbfReader().ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0);
         }
 
-        private static object? ReadValue(object? raw, Type type, string path, int depth)
+        private object? ReadValue(object? raw, Type type, string path, int depth)
         {
             if (depth > MaxDepth) throw new InvalidDataException($"{path}: the graph is nested too deeply.");
+            if (++visits > MaxVisits) throw new InvalidDataException("The graph has more values than a save can have.");
             if (raw is PrimitiveTypeRecord primitive) raw = primitive.Value;
             if (raw is null)
             {
@@ -78,7 +83,7 @@ namespace Lumo.SaveSystem.Base
             return target;
         }
 
-        private static Array ReadArray(ArrayRecord array, Type type, string path, int depth)
+        private Array ReadArray(ArrayRecord array, Type type, string path, int depth)
         {
             long total = 1;
             foreach (int length in array.Lengths) total *= length;
@@ -93,7 +98,7 @@ namespace Lumo.SaveSystem.Base
             return result;
         }
 
-        private static object ReadDictionary(ClassRecord record, Type type, string path, int depth)
+        private object ReadDictionary(ClassRecord record, Type type, string path, int depth)
         {
             var args = type.GetGenericArguments();
             var dictionary = (IDictionary)Activator.CreateInstance(type)!;
@@ -115,7 +120,7 @@ namespace Lumo.SaveSystem.Base
             return dictionary;
         }
 
-        private static object ReadList(ClassRecord record, Type type, string path, int depth)
+        private object ReadList(ClassRecord record, Type type, string path, int depth)
         {
             var element = type.GetGenericArguments()[0];
             if (!record.HasMember("_items") || !record.HasMember("_size")) throw new InvalidDataException($"{path}: the list has no items.");

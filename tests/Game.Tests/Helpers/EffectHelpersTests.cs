@@ -7,6 +7,8 @@ using PellixHelpers.MaterialFlickers;
 
 namespace Game.Tests.Helpers;
 
+internal sealed class TestParticlePool : PellixHelpers.Pooling.BasePool<PoolableParticle> { }
+
 public class EffectHelpersTests
 {
     public EffectHelpersTests()
@@ -141,14 +143,14 @@ public class EffectHelpersTests
     }
 
     [Fact]
-    public void ParticlePoolHandsOutPoolableParticles()
+    public void PoolOfParticlesHandsOutPoolableParticles()
     {
-        ParticlePool pool = null!;
+        TestParticlePool pool = null!;
         var scene = new HelperScene(build: _ =>
         {
             var template = GameObject.CreateTemplate("snow");
             template.AddComponent<ParticleSystem>();
-            pool = new GameObject("snow pool").AddComponent<ParticlePool>();
+            pool = new GameObject("snow pool").AddComponent<TestParticlePool>();
             pool.template = template.AddComponent<PoolableParticle>();
         });
         var item = pool.PopItem(scene.Behaviour.Transform);

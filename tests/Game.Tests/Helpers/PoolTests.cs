@@ -226,8 +226,8 @@ public class PoolTests
         scene.Host.Step();
         Assert.Equal(3, generator.poolObjects.Length);
         var parent = new GameObject("level").Transform;
-        manager.ReuseObject<PoolObject>(template.GameObject, parent);
-        manager.ReuseObject<PoolObject>(template.GameObject, parent);
+        manager.ReuseObject<PoolObject>(template, parent);
+        manager.ReuseObject<PoolObject>(template, parent);
         Assert.Equal(1, manager.IdleCount(template.GameObject));
 
         generator.OnLevelStartLoading(2);

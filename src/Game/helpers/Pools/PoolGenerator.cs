@@ -14,7 +14,7 @@ public class PoolGenerator : Behaviour
         foreach (var data in pools)
         {
             if (data.template is null) continue;
-            manager.CreatePool(data.template.GameObject, data.count);
+            manager.CreatePool(data.template, data.count);
         }
         poolObjects = GetComponentsInChildren<PoolObject>(true);
     }

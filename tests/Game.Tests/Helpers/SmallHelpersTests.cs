@@ -256,7 +256,6 @@ public class SmallHelpersTests
         }
     }
 
-    private sealed class FakeCollider : Collider { }
 
     private sealed class Receiver : Behaviour, IHasTriggerInChild, IHasCollisionInChild
     {
@@ -298,7 +297,7 @@ public class SmallHelpersTests
             collision.parent = other.Transform;
             child.SetActive(true);
         });
-        var collider = new GameObject("c").AddComponent<FakeCollider>();
+        var collider = new GameObject("c").AddComponent<BoxCollider>();
         trigger.Enter(collider);
         trigger.Exit(collider);
         collision.Enter(new Collision());

@@ -1,0 +1,42 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>The main scene's register of interface pieces that the game's components reach.</summary>
+public sealed class MenuUI : MonoSingleton<MenuUI>
+{
+    public GameObject? uiHolder;
+    public PointerEventArea? launchTrigger;
+    public bool isNitroButton;
+    public Joystick? joystick;
+    public PointerEventArea? nitroTrigger;
+    [NonSerialized] private GameC? subscribed;
+
+    public GameObject? UIHolder => uiHolder;
+    public PointerEventArea? LaunchTrigger => launchTrigger;
+    public bool IsNitroButton => isNitroButton;
+    public Joystick? Joystick => joystick;
+    public PointerEventArea? NitroTrigger => nitroTrigger;
+
+    protected override void Start()
+    {
+        subscribed = GameC.Instance;
+        if (subscribed != null) subscribed.OnInitCompleted += Init;
+    }
+
+    public void Init()
+    {
+        if (subscribed != null) subscribed.OnLevelEnd += OnLevelEnd;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed == null) return;
+        subscribed.OnInitCompleted -= Init;
+        subscribed.OnLevelEnd -= OnLevelEnd;
+    }
+
+    /// <summary>The end screens hook in here; until they exist a finished run simply waits for the next level.</summary>
+    public void OnLevelEnd(bool playerWon)
+    {
+    }
+}

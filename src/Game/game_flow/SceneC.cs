@@ -1,0 +1,56 @@
+using Engine;
+
+namespace LevelManagement
+{
+    /// <summary>Root of a level scene: wires its objects in a fixed order when the scene starts.</summary>
+    public sealed class SceneC : MonoSingleton<SceneC>
+    {
+        public event Action? OnLaunchStarted;
+        public event Action? OnObjDestroy;
+
+        public GameStarter gameStarter = new();
+        public StageController? stageController;
+        public GameModeController? modeController;
+        public CarCore.CameraController? camera;
+        [NonSerialized] private Action? launchStartedAction;
+
+        public GameModeController? ModeController => modeController;
+        public CarCore.CameraController? CameraController => camera;
+
+        /// <summary>The level's car (its root object until the car components exist).</summary>
+        public GameObject? Car { get; set; }
+
+        /// <summary>Empty object that car parts copy as their anchors.</summary>
+        public GameObject? EmptyObject { get; set; }
+
+        /// <summary>True once the run of this level has been launched.</summary>
+        public bool Launched { get; private set; }
+
+        protected override void Awake()
+        {
+            base.Awake();
+            launchStartedAction = LaunchStarted;
+            gameStarter.OnLaunchStarted += launchStartedAction;
+        }
+
+        protected override void Start()
+        {
+            stageController?.Init();
+            gameStarter.Init(this);
+            camera?.Init(Car?.Transform);
+            modeController?.Init();
+        }
+
+        protected override void OnDestroy()
+        {
+            OnObjDestroy?.Invoke();
+        }
+
+        public void LaunchStarted()
+        {
+            if (launchStartedAction != null) gameStarter.OnLaunchStarted -= launchStartedAction;
+            Launched = true;
+            OnLaunchStarted?.Invoke();
+        }
+    }
+}

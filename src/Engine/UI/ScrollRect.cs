@@ -14,6 +14,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool dragging;
     private int targetPage = -1;
     private int currentPage;
+    private int dragFrame;
 
     public RectTransform? Content { get; set; }
 
@@ -103,6 +104,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveContent(target);
         float dt = Runtime.Time.UnscaledDeltaTime;
         if (dt > 0) velocity = Vector2.Lerp(velocity, (target - start) / dt, 0.6f);
+        dragFrame = Runtime.Time.FrameCount;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -120,7 +122,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected override void Update()
     {
-        if (Content == null || dragging) return;
+        if (Content == null) return;
+        if (dragging)
+        {
+            // Held still: the release should not fling.
+            if (dragFrame != Runtime.Time.FrameCount) velocity = Vector2.Lerp(velocity, Vector2.Zero, 0.6f);
+            return;
+        }
         float wheel = Runtime.Input.ScrollDelta;
         if (wheel != 0f && IsUnderPointer()) Wheel(wheel);
         float dt = Runtime.Time.UnscaledDeltaTime;

@@ -222,6 +222,27 @@ public class ControlTests
     }
 
     [Fact]
+    public void Holding_still_before_the_release_stops_the_coast()
+    {
+        var ui = new UiFixture();
+        var view = UiFixture.Image(ui.Canvas().Transform, "view", Centre, new Vector2(600, 1000));
+        var content = new GameObject("content", view.Transform, rect: true).RectTransform!;
+        content.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 3000));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+
+        ui.Host.PointerDown(ScreenCentre);
+        for (int i = 1; i <= 5; i++) ui.Host.PointerMove(ScreenCentre - new Vector2(0, 30 * i));
+        ui.Host.RunFrames(20);
+        var held = content.AnchoredPosition;
+        ui.Host.PointerUp();
+        ui.Host.RunSeconds(1f);
+
+        Assert.Equal(-300, held.Y, 1);
+        Assert.InRange(content.AnchoredPosition.Y, -301f, -299f);
+    }
+
+    [Fact]
     public void Mouse_wheel_scrolls_the_list_under_the_pointer_and_turns_carousel_pages()
     {
         var ui = new UiFixture();

@@ -314,7 +314,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     var rec = font.Recs[gi];
                     var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
                     var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(font.Texture, dest, uv, m, color);
+                    Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
                 }
                 pen += fonts.Advance(ch, bold) * size;
             }
@@ -323,12 +323,18 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- primitives ----------------
 
-    private void Quad(Texture2D tex, URect local, URect uv, Matrix4x4 m, RColor color)
+    /// <param name="snap">Moves the quad to whole pixels so glyphs stay sharp (screen space only).</param>
+    private void Quad(Texture2D tex, URect local, URect uv, Matrix4x4 m, RColor color, bool snap = false)
     {
         var p0 = Vector3.Transform(new Vector3(local.X, local.Y, 0), m);
         var p1 = Vector3.Transform(new Vector3(local.XMax, local.Y, 0), m);
         var p2 = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
         var p3 = Vector3.Transform(new Vector3(local.X, local.YMax, 0), m);
+        if (snap)
+        {
+            var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0);
+            p0 += shift; p1 += shift; p2 += shift; p3 += shift;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -146,7 +146,7 @@ public sealed class UiSystem
             var begin = FirstOn<IBeginDragHandler>(dragObject);
             if (begin != null) Send(begin, static (h, e) => h.OnBeginDrag(e));
         }
-        if (eventData.Delta != Vector2.Zero || eventData.Dragging)
+        if (eventData.Delta != Vector2.Zero)
         {
             var drag = FirstOn<IDragHandler>(dragObject);
             if (drag != null) Send(drag, static (h, e) => h.OnDrag(e));

@@ -19,14 +19,28 @@ internal static class SaveBench
             strategy.Save(data);
             Console.WriteLine($"root record: {new FileInfo(strategy.FilePath).Length} bytes in {BinaryFileStrategy.FileName}, {iterations} iterations each");
 
-            Measure("serialise (main thread, per request)", iterations, () => SaveLoadDataFormat.Serialize(data));
-            Measure("request a background save (main thread)", iterations, () => strategy.SaveAsync(data));
-            strategy.Flush(TimeSpan.FromSeconds(30));
-            Measure("save: serialise + atomic write, flushed", Math.Max(1, iterations / 10), () => strategy.Save(data));
-            Measure("load: read + decode + check", iterations, () =>
+            (string name, int count, Action action)[] cases =
+            [
+                ("serialise (main thread, per request)", iterations, () => SaveLoadDataFormat.Serialize(data)),
+                ("request a background save (main thread)", iterations, () => strategy.SaveAsync(data)),
+                ("save: serialise + atomic write, flushed", Math.Max(1, iterations / 10), () => strategy.Save(data)),
+                ("load: read + decode + check", iterations, () =>
+                {
+                    if (strategy.Load().isDefault) throw new InvalidOperationException("The bench record did not load.");
+                }),
+            ];
+            // Every path first runs long enough for the JIT's optimising tier to replace its first code.
+            foreach (var c in cases)
             {
-                if (strategy.Load().isDefault) throw new InvalidOperationException("The bench record did not load.");
-            });
+                var warmUp = Stopwatch.StartNew();
+                while (warmUp.ElapsedMilliseconds < 1000) c.action();
+            }
+            strategy.Flush(TimeSpan.FromSeconds(30));
+            foreach (var c in cases)
+            {
+                Measure(c.name, c.count, c.action);
+                strategy.Flush(TimeSpan.FromSeconds(30));
+            }
             return 0;
         }
         finally
@@ -51,9 +65,6 @@ internal static class SaveBench
 
     private static void Measure(string name, int iterations, Action action)
     {
-        // Long enough for the JIT's optimising tier to replace the first code.
-        var warmUp = Stopwatch.StartNew();
-        while (warmUp.ElapsedMilliseconds < 500) action();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -63,7 +63,7 @@ public class BinaryFileStrategyTests
         Assert.Equal(1, data.Progress.Level.Value);
     }
 
-    public static TheoryData<string> BadFiles => new() { "empty", "truncated", "cut header", "garbled", "garbled body", "another class", "a string", "too many skins", "grid of 2 x 3", "oversized" };
+    public static TheoryData<string> BadFiles => new() { "empty", "truncated", "cut header", "garbled", "garbled body", "another class", "a string", "too many skins", "grid of 2 x 3", "oversized", "renamed class" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -113,6 +113,7 @@ public class BinaryFileStrategyTests
                 var small = Sample(4);
                 small.Merge.MergeGrids[CarMergeablePartType.Nitro].StoredItems = new int[2, 3];
                 return NrbfWriter.Serialize(small);
+            case "renamed class": return Replace(valid, "ProgressData", "ProgressInfo");
             case "oversized":
                 var big = new byte[(1 << 20) + 1];
                 valid.CopyTo(big, 0);
@@ -152,6 +153,40 @@ public class BinaryFileStrategyTests
         Assert.Empty(errors);
         Assert.False(isDefault);
         Assert.Null(IterationState.Mismatch(loaded, 4321));
+    }
+
+    [Fact]
+    public void Classes_are_matched_by_name_whatever_library_the_file_names()
+    {
+        using var world = new SaveWorld(withSaveSystem: false);
+        var bytes = StandardSerializer.Serialize(Sample(606));
+        string library = typeof(SaveLoadData).Assembly.FullName!;
+        string other = "Gear" + library[4..];
+        Assert.Equal(library.Length, other.Length);
+        File.WriteAllBytes(world.SavePath, Replace(bytes, library, other));
+
+        var (loaded, isDefault, errors) = world.LoadFile();
+
+        Assert.Empty(errors);
+        Assert.False(isDefault);
+        Assert.Null(IterationState.Mismatch(loaded, 606));
+    }
+
+    // Same-length text swaps keep every length prefix of the records valid.
+    private static byte[] Replace(byte[] bytes, string from, string to)
+    {
+        var a = System.Text.Encoding.UTF8.GetBytes(from);
+        var b = System.Text.Encoding.UTF8.GetBytes(to);
+        Assert.Equal(a.Length, b.Length);
+        var result = (byte[])bytes.Clone();
+        int found = 0;
+        for (int i = result.AsSpan().IndexOf(a); i >= 0; i = result.AsSpan().IndexOf(a))
+        {
+            b.CopyTo(result, i);
+            found++;
+        }
+        Assert.True(found > 0);
+        return result;
     }
 
     public static TheoryData<string> Graphs => new() { "fresh", "played", "lists and maps reshaped" };

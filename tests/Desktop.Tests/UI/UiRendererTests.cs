@@ -9,13 +9,13 @@ using UImage = Engine.UI.Image;
 
 namespace Desktop.Tests.UI;
 
-[Collection("UiWindow")]
+[Collection(WindowCollection.Name)]
 public class UiRendererTests
 {
     private static readonly Color Background = new(20, 20, 20, 255);
     private readonly UiWindowFixture window;
 
-    public UiRendererTests(UiWindowFixture window) => this.window = window;
+    public UiRendererTests(DisplayFixture display) => window = new UiWindowFixture(display);
 
     /// <summary>A runtime at the window's size with one overlay canvas (scale 0.5: reference pixels are half a screen pixel).</summary>
     private static (HeadlessHost host, Canvas canvas) Scene()

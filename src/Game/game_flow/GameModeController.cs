@@ -20,6 +20,7 @@ namespace LevelManagement
             cameraController = SceneC.Instance?.CameraController;
             // A new player's very first level opens straight in run mode; every later one in the garage.
             IsMergeMode = SLS.Data.Tutorial.FirstGamePlayed;
+            MenuUI.Instance?.LevelUI?.OnMergeMode(IsMergeMode);
             if (IsMergeMode)
             {
                 if (cameraController != null && mergePOV != null) cameraController.SetPovInstant(mergePOV);
@@ -33,6 +34,7 @@ namespace LevelManagement
         public void OnStartButton()
         {
             IsMergeMode = false;
+            MenuUI.Instance?.LevelUI?.OnMergeMode(false);
             cameraController?.ResetPov();
             OnMergeMode?.Invoke(false);
         }

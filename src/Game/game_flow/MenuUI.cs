@@ -1,10 +1,12 @@
 using Engine;
 using Engine.UI;
+using Vantor.UI;
 
 /// <summary>The main scene's register of interface pieces that the game's components reach.</summary>
 public sealed class MenuUI : MonoSingleton<MenuUI>
 {
     public GameObject? uiHolder;
+    public LevelUI? levelUI;
     public PointerEventArea? launchTrigger;
     public bool isNitroButton;
     public Joystick? joystick;
@@ -12,6 +14,7 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
     [NonSerialized] private GameC? subscribed;
 
     public GameObject? UIHolder => uiHolder;
+    public LevelUI? LevelUI => levelUI;
     public PointerEventArea? LaunchTrigger => launchTrigger;
     public bool IsNitroButton => isNitroButton;
     public Joystick? Joystick => joystick;

@@ -50,6 +50,8 @@ namespace LevelManagement
         {
             if (launchStartedAction != null) gameStarter.OnLaunchStarted -= launchStartedAction;
             Launched = true;
+            // The first launch makes a returning player: later levels open in the garage.
+            SLS.Data.Tutorial.FirstGamePlayed = true;
             OnLaunchStarted?.Invoke();
         }
     }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.UI;
+using LevelManagement;
+using PellixHelpers;
+using Vantor.UI;
+
+namespace RampRush.Content
+{
+    /// <summary>The main scene (build index 0): controllers, the save system, the SDK and the whole interface.</summary>
+    public static class MainScene
+    {
+        public const int BuildIndex = 0;
+
+        public static void Build(Scene scene)
+        {
+            // The save system comes first: it loads the saved record before anything reads it.
+            new GameObject("[SaveLoadSystem]").AddComponent<SaveLoadSystem>();
+            new GameObject("[Harbex]").AddComponent<HarbexManager>();
+
+            var game = new GameObject("[Game]");
+            game.AddComponent<GameC>();
+            var provider = game.AddComponent<SceneLevelsProvider>();
+            provider.activateNewScene = true;
+            var levels = game.AddComponent<LevelsController>();
+            levels.levelOffset = 0;
+            levels.levelsPerWorld = 3;
+            game.AddComponent<GlobalFrameEvents>();
+            game.AddComponent<CustomTouchInput>();
+
+            BuildInterface();
+        }
+
+        private static void BuildInterface()
+        {
+            var ui = new GameObject("UI", null, rect: true);
+            var canvas = ui.AddComponent<Canvas>();
+            canvas.SortingOrder = 0;
+            var menu = ui.AddComponent<MenuUI>();
+            menu.uiHolder = ui;
+
+            // Level screen: the launch area under everything else, the restart button on top.
+            var levelScreen = UiBuild.Stretch("LevelUI", ui.Transform);
+            var levelUI = levelScreen.AddComponent<LevelUI>();
+            levelUI.content = levelScreen;
+            menu.levelUI = levelUI;
+
+            var launch = UiBuild.Stretch("LaunchTrigger", levelScreen.Transform);
+            UiBuild.Image(launch, null, Color.Clear);
+            menu.launchTrigger = launch.AddComponent<PointerEventArea>();
+            levelUI.launchTrigger = launch;
+
+            var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 120));
+            UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
+
+            var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(360, 360));
+            UiBuild.Image(stick, SpriteFactory.Circle("joystick_base", 256, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.22f));
+            var knob = UiBuild.Element("Handle", stick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            UiBuild.Image(knob, SpriteFactory.Circle("joystick_knob", 128, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.85f), raycastTarget: false);
+            var joystick = stick.AddComponent<Joystick>();
+            joystick.Handle = knob.RectTransform;
+            menu.joystick = joystick;
+
+            var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-110, 150), new Vector2(140, 140));
+            UiBuild.Image(restart, SpriteFactory.PressablePanel("restart_panel", 140, 140, 36, 10, Color.Hex("#3E8EF7"), Color.Hex("#2A63B8")), Color.White);
+            var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
+            UiBuild.Image(restartIcon, SpriteFactory.Arrow("restart_arrow", 96, Color.White), Color.White, raycastTarget: false);
+            levelUI.restartButton = restart.AddComponent<Button>();
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Engine;
+using Engine.UI;
+
+namespace Vantor.UI
+{
+    /// <summary>The level screen: the restart button and the launch area, which exists only outside the garage.</summary>
+    public sealed class LevelUI : BaseUIBehaviour
+    {
+        public Button? restartButton;
+        public GameObject? launchTrigger;
+        [NonSerialized] public MenuUI? menuUI;
+        [NonSerialized] private GameC? game;
+
+        public override void Init()
+        {
+            base.Init();
+            menuUI = MenuUI.Instance;
+            if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
+            game = GameC.Instance;
+            if (game != null)
+            {
+                game.OnLevelLoaded += OnLevelLoaded;
+                game.OnLevelStartLoading += OnLevelStartLoading;
+            }
+        }
+
+        protected override void OnDestroy()
+        {
+            if (restartButton != null) restartButton.OnClick -= OnRestartButtonClicked;
+            if (game == null) return;
+            game.OnLevelLoaded -= OnLevelLoaded;
+            game.OnLevelStartLoading -= OnLevelStartLoading;
+        }
+
+        private void OnLevelLoaded(int sceneId)
+        {
+            if (restartButton != null) restartButton.Interactable = true;
+        }
+
+        private void OnLevelStartLoading(int level)
+        {
+            if (restartButton != null) restartButton.Interactable = false;
+        }
+
+        public void OnRestartButtonClicked()
+        {
+            GameC.Instance?.RestartLevel();
+            Taptic.Selection();
+        }
+
+        public void OnMergeMode(bool isMergeMode)
+        {
+            menuUI ??= MenuUI.Instance;
+            launchTrigger?.SetActive(!isMergeMode);
+        }
+    }
+}

@@ -41,8 +41,10 @@ internal static class PhysicsBench
         Console.WriteLine($"raw Jitter2 : {simulated / bestRaw,8:F1} simulated s per wall s ({bestRaw * 1000 / Steps:F3} ms per step)");
         Console.WriteLine($"engine      : {simulated / bestEngine,8:F1} simulated s per wall s ({bestEngine * 1000 / Steps:F3} ms per step)");
         Console.WriteLine($"ratio       : {bestEngine / bestRaw:F3} (engine overhead {(bestEngine / bestRaw - 1) * 100:F1} %)");
+        Console.WriteLine($"engine's own work outside Jitter's step (same run): {stats.EngineShare * 100:F1} % of its wall time");
         Console.WriteLine($"while piling: raw {bestRawActive * 1000 / ActiveSteps:F3} ms per step, engine {bestEngineActive * 1000 / ActiveSteps:F3} ms per step, ratio {bestEngineActive / bestRawActive:F3}");
         Console.WriteLine($"at rest     : raw {(bestRaw - bestRawActive) * 1000 / (Steps - ActiveSteps):F3} ms per step, engine {(bestEngine - bestEngineActive) * 1000 / (Steps - ActiveSteps):F3} ms per step");
+        Console.WriteLine($"at rest, physics step alone: {stats.RestStepMs:F3} ms, of which inside Jitter {stats.RestInsideMs:F3} ms");
         Console.WriteLine($"allocated   : {stats.BytesPerTickSettled:F1} bytes per step through Runtime.Tick once settled, "
                           + $"{stats.BytesPerStepSettled:F1} in the physics step alone, {stats.BytesPerStepActive:F1} while piling up");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
@@ -62,6 +64,7 @@ internal static class PhysicsBench
     {
         public double BytesPerTickSettled, BytesPerStepSettled, BytesPerStepActive;
         public int Awake;
+        public double EngineShare, RestStepMs, RestInsideMs;
         public float LowestY;
     }
 
@@ -87,6 +90,10 @@ internal static class PhysicsBench
         runtime.Scenes.LoadScene(0);
         var physics = runtime.Physics;
         stats = default;
+        // Time spent inside Jitter's own step, to tell the engine's share apart within the same run.
+        long stepStart = 0, inside = 0;
+        physics.JitterWorld!.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
+        physics.JitterWorld.PostStep += _ => inside += Stopwatch.GetTimestamp() - stepStart;
 
         long allocActive = 0;
         var sw = Stopwatch.StartNew();
@@ -101,6 +108,7 @@ internal static class PhysicsBench
             while (runtime.Time.FixedStepCount == before) runtime.Tick(Step * 0.5f);
         }
         sw.Stop();
+        stats.EngineShare = 1.0 - inside / (double)Stopwatch.Frequency / sw.Elapsed.TotalSeconds;
 
         if (steps >= Steps)
         {
@@ -108,8 +116,13 @@ internal static class PhysicsBench
             for (int i = 0; i < 100; i++) runtime.Tick(Step);
             stats.BytesPerTickSettled = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
             a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            inside = 0;
             for (int i = 0; i < 100; i++) physics.Step(Step);
+            long t1 = Stopwatch.GetTimestamp();
             stats.BytesPerStepSettled = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
+            stats.RestStepMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency / 100;
+            stats.RestInsideMs = inside * 1000.0 / Stopwatch.Frequency / 100;
             float lowest = float.MaxValue;
             foreach (var b in boxes)
             {

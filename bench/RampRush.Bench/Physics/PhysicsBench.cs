@@ -15,23 +15,29 @@ internal static class PhysicsBench
     private const int BoxCount = 1000;
     private const float Step = 0.02f;
     private const int Steps = 400;      // 8 simulated seconds: falling, piling, then resting
-    private const int Rounds = 5;
+    private const int Rounds = 7;
     private const int ActiveSteps = 150;  // roughly when the pile has come to rest
 
     public static int Run(string[] args)
     {
-        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, best of {Rounds} rounds");
+        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, {Rounds} rounds");
         // Warm-up so that both sides run jitted code.
         RunEngine(50, out _, out _);
         RunRaw(50, out _);
 
         double bestEngine = double.MaxValue, bestRaw = double.MaxValue, bestEngineActive = double.MaxValue, bestRawActive = double.MaxValue;
         EngineStats stats = default;
+        var ratios = new List<double>();
         for (int r = 0; r < Rounds; r++)
         {
-            double raw = RunRaw(Steps, out var rawActive);
-            double eng = RunEngine(Steps, out var s, out var engActive);
+            // Alternate the order so neither side always runs on a warmer machine.
+            double raw = 0, rawActive = 0, eng, engActive;
+            EngineStats s;
+            if (r % 2 == 0) raw = RunRaw(Steps, out rawActive);
+            eng = RunEngine(Steps, out s, out engActive);
+            if (r % 2 == 1) raw = RunRaw(Steps, out rawActive);
             Console.WriteLine($"  round {r + 1}: raw {raw:F3} s (first {ActiveSteps} steps {rawActive:F3}), engine {eng:F3} s (first {ActiveSteps} steps {engActive:F3})");
+            ratios.Add(eng / raw);
             bestRaw = Math.Min(bestRaw, raw);
             bestRawActive = Math.Min(bestRawActive, rawActive);
             bestEngineActive = Math.Min(bestEngineActive, engActive);
@@ -40,13 +46,16 @@ internal static class PhysicsBench
         double simulated = Steps * Step;
         Console.WriteLine($"raw Jitter2 : {simulated / bestRaw,8:F1} simulated s per wall s ({bestRaw * 1000 / Steps:F3} ms per step)");
         Console.WriteLine($"engine      : {simulated / bestEngine,8:F1} simulated s per wall s ({bestEngine * 1000 / Steps:F3} ms per step)");
-        Console.WriteLine($"ratio       : {bestEngine / bestRaw:F3} (engine overhead {(bestEngine / bestRaw - 1) * 100:F1} %)");
+        ratios.Sort();
+        double median = ratios[ratios.Count / 2];
+        Console.WriteLine($"ratio       : {bestEngine / bestRaw:F3} best against best, {median:F3} median of the rounds (engine overhead {(median - 1) * 100:F1} %)");
         Console.WriteLine($"engine's own work outside Jitter's step (same run): {stats.EngineShare * 100:F1} % of its wall time");
         Console.WriteLine($"while piling: raw {bestRawActive * 1000 / ActiveSteps:F3} ms per step, engine {bestEngineActive * 1000 / ActiveSteps:F3} ms per step, ratio {bestEngineActive / bestRawActive:F3}");
         Console.WriteLine($"at rest     : raw {(bestRaw - bestRawActive) * 1000 / (Steps - ActiveSteps):F3} ms per step, engine {(bestEngine - bestEngineActive) * 1000 / (Steps - ActiveSteps):F3} ms per step");
         Console.WriteLine($"at rest, physics step alone: {stats.RestStepMs:F3} ms, of which inside Jitter {stats.RestInsideMs:F3} ms");
         Console.WriteLine($"allocated   : {stats.BytesPerTickSettled:F1} bytes per step through Runtime.Tick once settled, "
                           + $"{stats.BytesPerStepSettled:F1} in the physics step alone, {stats.BytesPerStepActive:F1} while piling up");
+        Console.WriteLine($"same simulation: sum of heights raw {LastRawHeightSum:F4}, engine {LastEngineHeightSum:F4}");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
         return 0;
     }
@@ -130,6 +139,9 @@ internal static class PhysicsBench
                 lowest = MathF.Min(lowest, b.Transform.Position.Y);
             }
             stats.LowestY = lowest;
+            double sum = -0.5;
+            foreach (var b in boxes) sum += b.Transform.Position.Y;
+            LastEngineHeightSum = sum;
         }
         runtime.Quit();
         return sw.Elapsed.TotalSeconds;
@@ -162,6 +174,8 @@ internal static class PhysicsBench
             body.Friction = 0.6f;
             body.Damping = (0f, angularDamping);
             body.Position = p.ToJVector();
+            // Normalised as the transform stores it, so both worlds start bit for bit alike.
+            rot = Quaternion.Normalize(rot);
             body.Orientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
         }
         var sw = Stopwatch.StartNew();
@@ -171,8 +185,16 @@ internal static class PhysicsBench
             world.Step(Step, settings.MultiThreaded);
         }
         sw.Stop();
+        if (steps >= Steps)
+        {
+            double sum = 0;
+            foreach (var b in world.RigidBodies) sum += b.Position.Y;
+            LastRawHeightSum = sum;
+        }
         return sw.Elapsed.TotalSeconds;
     }
+
+    private static double LastRawHeightSum, LastEngineHeightSum;
 
     private static JVector ToJVector(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

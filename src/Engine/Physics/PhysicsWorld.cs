@@ -500,9 +500,8 @@ public sealed class PhysicsWorld
 
     internal void LayerChanged(Collider c)
     {
-        // Solid pairs read layers in the broad phase; cached contacts of the old layer are dropped.
-        if (c.placement == Collider.Placement.Static) c.staticBody!.ClearContactCache();
-        else if (c.placement == Collider.Placement.Body) c.owner?.body?.ClearContactCache();
+        // The broad phase judges a pair once, when it first overlaps: a fresh shape makes it judge again.
+        if (c.placement is Collider.Placement.Static or Collider.Placement.Body) Replace(c);
     }
 
     internal void ApplyDamping(Rigidbody rb)

@@ -148,25 +148,25 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => body != null ? body.Position.ToNumerics() : Transform.TransformPoint(CenterOfMass);
 
-    /// <summary>Linear velocity in world units per second.</summary>
+    /// <summary>Linear velocity in world units per second; setting it on a kinematic body has no effect.</summary>
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity.ToNumerics() : velocity;
         set
         {
             velocity = value;
-            if (body != null) body.Velocity = value.ToJ();
+            if (body != null && !isKinematic) body.Velocity = value.ToJ();
         }
     }
 
-    /// <summary>Angular velocity in radians per second (world axes).</summary>
+    /// <summary>Angular velocity in radians per second (world axes); setting it on a kinematic body has no effect.</summary>
     public Vector3 AngularVelocity
     {
         get => body != null ? body.AngularVelocity.ToNumerics() : angularVelocity;
         set
         {
             angularVelocity = value;
-            if (body != null) body.AngularVelocity = value.ToJ();
+            if (body != null && !isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
 

@@ -194,6 +194,22 @@ public class ContactTests
 
 public class ContactEdgeTests
 {
+    [Fact]
+    public void MovingARestingBodyToAnIgnoredLayerDropsItThrough()
+    {
+        var s = new PhysicsScene();
+        s.Physics.IgnoreLayerCollision(0, 9);
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        s.Seconds(0.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        box.GameObject.Layer = 9;
+        s.Seconds(0.5f);
+
+        Assert.True(box.Transform.Position.Y < 0f, $"{box.Transform.Position}");
+    }
+
     private sealed class DestroyOnHit : Component
     {
         protected override void OnCollisionEnter(Collision collision) => Engine.EngineObject.DestroyImmediate(GameObject);

@@ -55,6 +55,7 @@ internal static class PhysicsBench
         Console.WriteLine($"at rest, physics step alone: {stats.RestStepMs:F3} ms, of which inside Jitter {stats.RestInsideMs:F3} ms");
         Console.WriteLine($"allocated   : {stats.BytesPerTickSettled:F1} bytes per step through Runtime.Tick once settled, "
                           + $"{stats.BytesPerStepSettled:F1} in the physics step alone, {stats.BytesPerStepActive:F1} while piling up");
+        Console.WriteLine($"queries     : raycast {stats.RaycastUs:F2} us, overlap sphere {stats.OverlapUs:F2} us, {stats.QueryBytes:F1} bytes allocated per query");
         Console.WriteLine($"same simulation: sum of heights raw {LastRawHeightSum:F4}, engine {LastEngineHeightSum:F4}");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
         return 0;
@@ -73,7 +74,7 @@ internal static class PhysicsBench
     {
         public double BytesPerTickSettled, BytesPerStepSettled, BytesPerStepActive;
         public int Awake;
-        public double EngineShare, RestStepMs, RestInsideMs;
+        public double EngineShare, RestStepMs, RestInsideMs, QueryBytes, RaycastUs, OverlapUs;
         public float LowestY;
     }
 
@@ -132,6 +133,18 @@ internal static class PhysicsBench
             stats.BytesPerStepSettled = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
             stats.RestStepMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency / 100;
             stats.RestInsideMs = inside * 1000.0 / Stopwatch.Frequency / 100;
+            var found = new List<Collider>(64);
+            physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
+            physics.OverlapSphere(Vector3.Zero, 2f, found);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            long q0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 1000; i++) physics.Raycast(new Vector3((i % 25 - 12) * 1.4f, 10, 0), -Vector3.UnitY, out _);
+            long q1 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 1000; i++) physics.OverlapSphere(new Vector3((i % 25 - 12) * 1.4f, 0.5f, 0), 1f, found);
+            long q2 = Stopwatch.GetTimestamp();
+            stats.QueryBytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / 2000.0;
+            stats.RaycastUs = (q1 - q0) * 1e6 / Stopwatch.Frequency / 1000;
+            stats.OverlapUs = (q2 - q1) * 1e6 / Stopwatch.Frequency / 1000;
             float lowest = float.MaxValue;
             foreach (var b in boxes)
             {

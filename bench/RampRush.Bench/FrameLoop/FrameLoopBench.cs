@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Routines;
+using Engine.Tweening;
 
 namespace RampRush.Bench.FrameLoop;
 
@@ -41,7 +42,7 @@ internal static class FrameLoopBench
             }
         });
         runtime.Scenes.LoadScene(0);
-        int tweens = StartTweens(tweenTargets);
+        int tweens = StartTweens(tweenTargets, runtime);
 
         host.RunFrames(WarmupFrames);
         GC.Collect();
@@ -58,19 +59,18 @@ internal static class FrameLoopBench
 
         double msPerFrame = elapsed.TotalMilliseconds / MeasuredFrames;
         double bytesPerFrame = bytes / (double)MeasuredFrames;
-        Console.WriteLine($"frameloop: {ObjectCount} objects with Update, {RoutineHosts} waiting routines, {tweens} tweens");
+        Console.WriteLine($"frameloop: {ObjectCount} objects with Update, {RoutineHosts} waiting routines, {tweens} tweens ({runtime.Tweens.PlayingCount} still playing at the end)");
         Console.WriteLine($"frameloop: warm-up {WarmupFrames} frames, measured {MeasuredFrames} frames");
         Console.WriteLine($"frameloop: mean frame {msPerFrame:F3} ms ({1000.0 / msPerFrame:F0} frames/s)");
         Console.WriteLine($"frameloop: allocated {bytesPerFrame:F1} bytes/frame ({bytes} bytes total), gen0 collections {gcs}");
         return 0;
     }
 
-    /// <summary>Starts the infinite yoyo tweens; returns how many run.</summary>
-    private static int StartTweens(List<Transform> targets)
+    /// <summary>Starts the infinite yoyo tweens on scale (the drifters own position and rotation); returns how many run.</summary>
+    private static int StartTweens(List<Transform> targets, Runtime runtime)
     {
-        // TWEENS: the tweening library lives on its own branch; once merged, 200 infinite yoyo tweens start here.
-        _ = targets;
-        _ = TweenCount;
-        return 0;
+        for (int i = 0; i < targets.Count; i++)
+            targets[i].TweenScale(1.5f, 0.5f + (i % 5) * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return runtime.Tweens.PlayingCount;
     }
 }

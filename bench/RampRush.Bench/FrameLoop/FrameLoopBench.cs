@@ -8,7 +8,8 @@ using Engine.Tweening;
 namespace RampRush.Bench.FrameLoop;
 
 /// <summary>
-/// Frame cost of the core loop: 5,000 objects with an Update each, 1,000 routines that wait, and 200 tweens.
+/// Frame cost of the core loop: 5,000 objects with an Update each, 1,000 routines that wait (timed, next frame,
+/// condition), 200 tweens and a moving pointer.
 /// Reports the mean frame time and managed bytes allocated per frame after a warm-up.
 /// </summary>
 internal static class FrameLoopBench
@@ -25,6 +26,7 @@ internal static class FrameLoopBench
         var runtime = host.Runtime;
         runtime.Log.ConsoleLevel = LogLevel.Warning;
         var sharedWait = new WaitForSeconds(0.25f);
+        var everyFourthFrame = new WaitUntil(() => runtime.Time.FrameCount % 4 == 0);
         var tweenTargets = new List<Transform>(TweenCount);
 
         runtime.Scenes.Register(0, "FrameLoop", _ =>
@@ -37,7 +39,13 @@ internal static class FrameLoopBench
                 var d = go.AddComponent<Drifter>();
                 d.Phase = i * 0.01f;
                 d.Speed = 0.5f + (i % 7) * 0.25f;
-                if (i < RoutineHosts) go.AddComponent<Waiter>().Shared = i % 2 == 0 ? sharedWait : null;
+                if (i < RoutineHosts)
+                {
+                    var w = go.AddComponent<Waiter>();
+                    // A third each: timed, next-frame and condition waits.
+                    if (i % 3 == 0) w.Shared = sharedWait;
+                    else if (i % 3 == 1) w.Condition = everyFourthFrame;
+                }
                 if (i < TweenCount) tweenTargets.Add(go.Transform);
             }
         });
@@ -52,7 +60,13 @@ internal static class FrameLoopBench
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredFrames; i++) host.Step();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            // A finger moving and tapping, so the input path is measured too.
+            runtime.Input.FeedPointerPosition(new Vector2(i % 540, 480));
+            runtime.Input.FeedPointerButton(i % 30 < 15);
+            host.Step();
+        }
         var elapsed = Stopwatch.GetElapsedTime(start);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int gcs = GC.CollectionCount(0) - gcBefore;

@@ -82,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
 
+    /// <summary>Raised after the interface overlay, in screen space, before the frame is shown (debug overlays, benchmarks).</summary>
+    public event Action? OverlayDrawn;
+
     /// <summary>Raised after a requested screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
 
@@ -180,6 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         ui?.DrawOverlay(runtime);
+        OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)
         {

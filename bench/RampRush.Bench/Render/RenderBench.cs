@@ -122,13 +122,9 @@ internal static class RenderBench
         {
             meshes = new Raylib_cs.Mesh[source.Length];
             for (int i = 0; i < source.Length; i++) cache.TryGet(source[i], out meshes[i]);
-            var colors = new[] { new Raylib_cs.Color(224, 48, 63, 255), new Raylib_cs.Color(47, 158, 143, 255), new Raylib_cs.Color(240, 138, 36, 255), new Raylib_cs.Color(217, 221, 227, 255) };
+            // Four default materials: the colour does not change the cost, switching materials does.
             materials = new Raylib_cs.Material[4];
-            for (int i = 0; i < 4; i++)
-            {
-                materials[i] = Raylib.LoadMaterialDefault();
-                unsafe { materials[i].Maps[0].Color = colors[i]; }
-            }
+            for (int i = 0; i < 4; i++) materials[i] = Raylib.LoadMaterialDefault();
             for (int i = 0; i < Boxes; i++)
             {
                 var p = BoxPosition(i);

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace RampRush.Bench.Render;
 
 /// <summary>Starts an Xvfb display for the benchmark when none is set, and stops it afterwards.</summary>
-internal sealed partial class VirtualDisplay : IDisposable
+internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? process;
 
@@ -25,8 +25,9 @@ internal sealed partial class VirtualDisplay : IDisposable
         SetEnv("DISPLAY", $":{n}", 1);
     }
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
+    // GLFW reads the native environment, which Environment.SetEnvironmentVariable leaves alone on Linux.
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     public void Dispose()
     {

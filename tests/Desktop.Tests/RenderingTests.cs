@@ -182,5 +182,49 @@ public sealed class RenderingTests
         });
     }
 
+    [Fact]
+    public void SharedMeshesDrawInOneCallAndChangedMeshesUploadAgain()
+    {
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            Mesh? dented = null;
+            runtime.Scenes.Register(0, "Test", scene =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Transform.Position = new Vector3(0f, 12f, -14f);
+                cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
+                var box = Mesh.Box(Vector3.One);
+                var mat = new Material(Color.Red);
+                for (int i = 0; i < 100; i++)
+                {
+                    var r = new GameObject("Box").AddComponent<MeshRenderer>();
+                    r.Mesh = box;
+                    r.SharedMaterial = mat;
+                    r.Transform.Position = new Vector3((i % 10 - 4.5f) * 1.2f, 0f, (i / 10) * 1.2f);
+                }
+                dented = Mesh.RoundedBox(Vector3.One, 0.1f);
+                var car = new GameObject("Car").AddComponent<MeshRenderer>();
+                car.Mesh = dented;
+                car.SharedMaterial = mat;
+                car.Transform.Position = new Vector3(0f, 1.5f, 4f);
+            });
+            runtime.Scenes.LoadScene(0);
+            Graphics.Of(runtime).Quality.Apply(QualityPreset.Medium);
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+            Assert.Equal(101, host.Renderer.Stats.Renderers);
+            Assert.Equal(2, host.Renderer.Stats.DrawCalls);
+            int uploads = host.Renderer.MeshUploads;
+            host.Step();
+            Assert.Equal(uploads, host.Renderer.MeshUploads);
+            dented!.Vertices[0] += new Vector3(0f, -0.3f, 0f);
+            dented.MarkChanged();
+            host.Step();
+            Assert.Equal(uploads + 1, host.Renderer.MeshUploads);
+        });
+    }
+
     private static float Luma(Vector3 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
 }

@@ -79,6 +79,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Mesh uploads so far (first uploads and re-uploads after a change).</summary>
+    internal int MeshUploads => cache?.Uploads ?? 0;
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
 

@@ -1,7 +1,9 @@
 using Engine.Input;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -25,9 +27,10 @@ public sealed class Runtime
         internal set => current = value;
     }
 
-    public Runtime()
+    public Runtime(RuntimeOptions? options = null)
     {
         current = this;
+        Options = options ?? new RuntimeOptions();
         Log = new Log();
         Time = new Time();
         Input = new InputState();
@@ -39,6 +42,11 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         UI = new UiSystem(this);
+        Application = new ApplicationInfo(this, Options);
+        Device = new DeviceInfo(() => Application.PersistentDataPath, Log);
+        Preferences = new Preferences(() => Application.PersistentDataPath, Log);
+        Resources = new ResourceStore(Options.ResolveResourcesPath(), Log);
+        Web = new WebRequests(this);
     }
 
     public Log Log { get; }
@@ -49,6 +57,12 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public UiSystem UI { get; }
+    public RuntimeOptions Options { get; }
+    public ApplicationInfo Application { get; }
+    public DeviceInfo Device { get; }
+    public Preferences Preferences { get; }
+    public ResourceStore Resources { get; }
+    public WebRequests Web { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Destruction Destruction { get; }
@@ -83,7 +97,8 @@ public sealed class Runtime
         Time.accumulator += Time.DeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
-        while (Time.accumulator >= step)
+        // The small tolerance keeps rounding from dropping a step (0.5 x 1/60 summed 60 times is not quite 0.5).
+        while (Time.accumulator >= step - 1e-6)
         {
             if (steps == MaxPhysicsStepsPerFrame)
             {
@@ -100,7 +115,7 @@ public sealed class Runtime
             steps++;
             step = Time.FixedDeltaTime;
         }
-        Physics.Interpolate(step > 0 ? Math.Clamp(Time.accumulator / step, 0f, 1f) : 0f);
+        Physics.Interpolate(step > 0 ? (float)Math.Clamp(Time.accumulator / step, 0.0, 1.0) : 0f);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
@@ -139,6 +154,7 @@ public sealed class Runtime
         QuitRequested = true;
         Scenes.UnloadAll();
         Destruction.Flush();
+        Preferences.Save();
     }
 
     /// <summary>Runs queued Start calls now; a scene build followed by this is ready for its first frame.</summary>

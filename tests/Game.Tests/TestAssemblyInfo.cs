@@ -1,2 +1,2 @@
-// Game code keeps process-wide singletons and static fronts, so tests must not run side by side.
+// The game keeps process-wide fronts (the save system, the SDK, singletons): its tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

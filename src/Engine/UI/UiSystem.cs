@@ -178,7 +178,6 @@ public sealed class UiSystem
 
     private void Send<T>(T handler, Action<T, PointerEventData> call) where T : class
     {
-        eventData.Used = false;
         try { call(handler, eventData); }
         catch (Exception e) { runtime.Log.Exception(e, handler); }
     }

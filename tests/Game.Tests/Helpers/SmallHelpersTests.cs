@@ -309,10 +309,13 @@ public class SmallHelpersTests
     [Fact]
     public void LookAtCameraFacesTheCameraAndHoldsWhileALevelLoads()
     {
+        MonoSingleton<GameC>.ResetForTests();
         Camera camera = null!;
         LookAtCamera look = null!;
+        GameC game = null!;
         var scene = new HelperScene(build: _ =>
         {
+            game = new GameObject("GameC").AddComponent<GameC>();
             camera = new GameObject("cam").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 0, -10);
             look = new GameObject("billboard").AddComponent<LookAtCamera>();
@@ -321,14 +324,25 @@ public class SmallHelpersTests
         Assert.True(look.CanUpdate);
         Assert.Equal(-1f, look.Transform.Forward.Z, 4);
 
-        look.OnLevelStartLoading(2);
+        var saved = SaveLoadSystem.Data;
+        try
+        {
+            SaveLoadSystem.Data = new SaveLoadData();
+            game.InvokeOnStartLevelLoading();
+        }
+        finally
+        {
+            SaveLoadSystem.Data = saved;
+        }
+        Assert.False(look.CanUpdate);
         camera.Transform.Position = new Vector3(10, 0, 0);
         scene.Host.Step();
         Assert.Equal(-1f, look.Transform.Forward.Z, 4);
 
-        look.OnLevelLoaded(1);
+        game.InvokeOnLevelLoaded(1);
         scene.Host.Step();
         Assert.Equal(1f, look.Transform.Forward.X, 4);
+        MonoSingleton<GameC>.ResetForTests();
     }
 
     [Fact]

@@ -15,6 +15,18 @@ namespace PellixHelpers.TransformModifiers
             cameraPos = Camera.Main(Runtime)?.Transform;
             transform = Transform;
             CanUpdate = true;
+            var game = GameC.Instance;
+            if (game is null) return;
+            game.OnLevelStartLoading += OnLevelStartLoading;
+            game.OnLevelLoaded += OnLevelLoaded;
+        }
+
+        protected override void OnDestroy()
+        {
+            var game = GameC.Instance;
+            if (game is null) return;
+            game.OnLevelStartLoading -= OnLevelStartLoading;
+            game.OnLevelLoaded -= OnLevelLoaded;
         }
 
         /// <summary>Level-start-loading handler: keep the last orientation until the new level's camera exists.</summary>

@@ -55,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         var problem = DisplayProblem();
         if (problem != null) throw new DisplayUnavailableException(problem);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(Runtime.Log);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
@@ -227,6 +227,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
+        RaylibLog.Detach(Runtime.Log);
     }
 
     public void Dispose() => Close();

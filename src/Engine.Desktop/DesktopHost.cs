@@ -55,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         var problem = DisplayProblem();
         if (problem != null) throw new DisplayUnavailableException(problem);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(Runtime.Log);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
@@ -144,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Tick(dt);
         audio?.Update();
         FramesRun++;
+        Pace(now);
         return !Runtime.QuitRequested;
     }
 
@@ -192,7 +193,22 @@ public sealed class DesktopHost : IDisposable
         int target = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : Options.DefaultFrameRate;
         if (target == appliedFps) return;
         appliedFps = target;
-        Raylib.SetTargetFPS(Math.Max(0, target));
+        // We pace frames ourselves: Raylib's limiter oversleeps and lands a few frames short of the target.
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Waits out the rest of the frame: sleep while far from the deadline, then spin.</summary>
+    private void Pace(double frameStart)
+    {
+        if (appliedFps <= 0) return;
+        double deadline = frameStart + 1.0 / appliedFps;
+        while (true)
+        {
+            double left = deadline - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+        }
     }
 
     /// <summary>Quits the runtime (quit and destroy hooks) if it has not quit yet, then closes the window.</summary>
@@ -211,6 +227,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
+        RaylibLog.Detach(Runtime.Log);
     }
 
     public void Dispose() => Close();

@@ -54,4 +54,21 @@ public sealed class HostTests
             Assert.Equal(3, host.Renderer.FrameCount);
         });
     }
+
+    [Fact]
+    public void RaylibWarningsReachTheEngineLog()
+    {
+        var messages = new List<string>();
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            runtime.Log.ConsoleLevel = null;
+            runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Warning) messages.Add(e.Message); };
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0 });
+            host.Open();
+            var missing = Raylib_cs.Raylib.LoadTexture(Path.Combine(AppContext.BaseDirectory, "no-such-picture.png"));
+            Assert.Equal(0u, missing.Id);
+        });
+        Assert.Contains(messages, m => m.StartsWith("Raylib: ") && m.Contains("no-such-picture.png"));
+    }
 }

@@ -226,5 +226,71 @@ public sealed class RenderingTests
         });
     }
 
+    [Fact]
+    public void TexturedTransparentAndEmissiveMaterialsShow()
+    {
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            runtime.Scenes.Register(0, "Test", scene =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Clear = CameraClear.SolidColor;
+                cam.Background = Color.Black;
+                cam.Transform.Position = new Vector3(0f, 0f, -5f);
+
+                // A 2x2 chequer (red, blue) stretched over a 2 m quad facing the camera.
+                var tex = new Texture2D(2, 2) { PointFilter = true };
+                tex.SetPixel(0, 0, Color.Red); tex.SetPixel(1, 1, Color.Red);
+                tex.SetPixel(1, 0, Color.Blue); tex.SetPixel(0, 1, Color.Blue);
+                tex.Apply();
+                var mb = new MeshBuilder();
+                mb.Quad(new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0));
+                var quad = mb.ToMesh("Quad");
+                quad.Uv = new[] { new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) };
+                var board = new GameObject("Board").AddComponent<MeshRenderer>();
+                board.Mesh = quad;
+                board.SharedMaterial = new Material(Color.White) { MainTexture = tex, Unlit = true };
+                board.Transform.Position = new Vector3(0f, 1.2f, 0f);
+
+                // Half-transparent white over the lower half of a green wall.
+                var wall = new GameObject("Wall").AddComponent<MeshRenderer>();
+                wall.Mesh = Mesh.Box(2f, 1f, 0.1f);
+                wall.SharedMaterial = new Material(Color.Black) { Emission = new Color(0f, 0.8f, 0f) };
+                wall.Transform.Position = new Vector3(0f, -1.2f, 0.5f);
+                var glass = new GameObject("Glass").AddComponent<MeshRenderer>();
+                glass.Mesh = Mesh.Box(1f, 1f, 0.1f);
+                glass.SharedMaterial = new Material(new Color(1f, 1f, 1f, 0.5f)) { Transparent = true, Unlit = true };
+                glass.Transform.Position = new Vector3(0.5f, -1.2f, 0f);
+            });
+            runtime.Scenes.LoadScene(0);
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            var path = Path.Combine(DisplayFixture.ScreenshotDir, "materials.png");
+            File.Delete(path);
+            host.Renderer.RequestScreenshot(path);
+            host.Step();
+            var cam = Camera.Main(runtime)!;
+            Vector2 Screen(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+            host.Close();
+            var shot = Screenshot.Load(path);
+
+            var topLeft = shot.Mean(Screen(new Vector3(-0.5f, 1.7f, 0f)));
+            var topRight = shot.Mean(Screen(new Vector3(0.5f, 1.7f, 0f)));
+            Assert.True(topLeft.X > 0.8f && topLeft.Z < 0.2f, $"top left texel should be red: {topLeft}");
+            Assert.True(topRight.Z > 0.8f && topRight.X < 0.2f, $"top right texel should be blue: {topRight}");
+
+            var bare = shot.Mean(Screen(new Vector3(-0.5f, -1.2f, 0.4f)));
+            var behindGlass = shot.Mean(Screen(new Vector3(0.5f, -1.2f, 0f)));
+            Assert.True(bare.Y > 0.7f && bare.X < 0.1f, $"emission should light the black wall green: {bare}");
+            Assert.InRange(behindGlass.X, 0.4f, 0.6f);
+            Assert.True(behindGlass.Y > 0.8f, $"the wall should show through the glass: {behindGlass}");
+        });
+    }
+
     private static float Luma(Vector3 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
 }

@@ -45,6 +45,9 @@ internal static class RenderBench
         plain.Dispose();
 
         double ours = Measure(() => host.Step());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) host.Step();
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
         Console.WriteLine($"draw calls per frame (ours): {host.Renderer.Stats.DrawCalls}, renderers {host.Renderer.Stats.Renderers}, culled {host.Renderer.Stats.Culled}");
         Graphics.Of(runtime).Quality.Apply(QualityPreset.High);
         double oursHigh = Measure(() => host.Step());
@@ -54,6 +57,7 @@ internal static class RenderBench
         Console.WriteLine($"ours (high, shadows):      {oursHigh:F2} ms/frame  ({1000.0 / oursHigh:F1} fps)");
         Console.WriteLine($"plain raylib loop:         {baseline:F2} ms/frame  ({1000.0 / baseline:F1} fps)");
         Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= 1.25)");
+        Console.WriteLine($"managed allocation per frame (ours): {perFrame} bytes");
         return 0;
     }
 

@@ -133,6 +133,14 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < n; i++) Spawn(pose, 0f);
     }
 
+    /// <summary>A copy starts empty, with its own buffer and random sequence.</summary>
+    protected internal override void OnCloned()
+    {
+        particles = new Particle[maxParticles];
+        count = 0;
+        random = randomSeed is { } s ? new Random(s) : new Random();
+    }
+
     private GameObject? GameObjectOrNull => IsDestroyed ? null : GameObject;
 
     protected override void OnEnable()

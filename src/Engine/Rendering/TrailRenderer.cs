@@ -58,6 +58,14 @@ public sealed class TrailRenderer : Component
         return points[slot];
     }
 
+    /// <summary>A copy starts without points, with its own ring.</summary>
+    protected internal override void OnCloned()
+    {
+        points = new Vector3[maxPoints];
+        births = new float[maxPoints];
+        Clear();
+    }
+
     public void Clear()
     {
         count = 0;

@@ -134,4 +134,21 @@ public sealed class ParticleSystemTests
         }
         Assert.InRange(ps.ParticleCount, 19, 20);
     }
+
+    [Fact]
+    public void CopiesKeepTheirOwnCapAndStartEmpty()
+    {
+        var (host, ps) = Make(p =>
+        {
+            p.MaxParticles = 20;
+            p.RateOverTime = 1000f;
+            p.StartLifetime = 10f;
+        });
+        host.RunFrames(5);
+        var copy = EngineObject.Instantiate(ps.GameObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, copy.ParticleCount);
+        host.RunFrames(5);
+        Assert.Equal(20, copy.ParticleCount);
+        Assert.Equal(20, ps.ParticleCount);
+    }
 }

@@ -34,7 +34,7 @@ internal static class Program
             return 0;
         }
 
-        var runtime = new Runtime();
+        var runtime = new Runtime(Startup.Options(options));
         Startup.Register(runtime, options);
 
         if (options.Headless)

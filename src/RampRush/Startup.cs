@@ -1,15 +1,19 @@
 using Engine;
+using RampRush.Content;
 
 namespace RampRush;
 
 /// <summary>Where the program hands the runtime to the game: scene registration and the first load.</summary>
 internal static class Startup
 {
-    /// <summary>Registers the scenes and loads the first one. Today that is the sample scene.</summary>
+    /// <summary>The runtime's options from the command line: every file the game writes goes to the data folder.</summary>
+    public static RuntimeOptions Options(LaunchOptions options) => new() { DataPath = options.DataDir };
+
+    /// <summary>Registers the game's scenes and loads the main scene, which starts the game.</summary>
     public static void Register(Runtime runtime, LaunchOptions options)
     {
         _ = options;
-        runtime.Scenes.Register(0, "Sample", SampleScene.Build);
-        runtime.Scenes.LoadScene(0);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadScene(MainScene.BuildIndex);
     }
 }

@@ -20,6 +20,10 @@ namespace Vantor.SceneFaders
 
         private static readonly Color CoverColor = Color.Hex("#141824");
         private static readonly Color Accent = Color.Hex("#FFC428");
+        private static readonly Color DoorBody = Color.Hex("#4A4E57");
+        private static readonly Color DoorGroove = Color.Hex("#30333A");
+        private static readonly Color DoorShine = Color.Hex("#5E636D");
+        private static readonly Color DoorFrame = Color.Hex("#24262B");
 
         public static SceneFaderContoller Build(Transform? parent)
         {
@@ -41,7 +45,8 @@ namespace Vantor.SceneFaders
             animation.fadeImage = UiBuild.Image(cover, CoverSprite(), Color.White);
 
             var door = UiBuild.Stretch("GarageDoor", look.Transform);
-            animation.garageDoorImage = UiBuild.Image(door, GarageDoorSprite(540, 960), Color.White);
+            animation.garageDoorImage = UiBuild.Image(door, null, DoorBody);
+            BuildGarageDoor(door);
 
             var loading = UiBuild.Stretch("LoadingTextCanvas", look.Transform);
             animation.loadingTextCanvas = loading.AddComponent<CanvasGroup>();
@@ -123,45 +128,66 @@ namespace Vantor.SceneFaders
             return s;
         }
 
-        /// <summary>A roller door: grey slats, a handle, and yellow and black hazard bands along the top and bottom.</summary>
-        private static Sprite GarageDoorSprite(int width, int height)
+        /// <summary>A roller door: grey slats between side rails, a handle, and yellow and black hazard bands top and bottom.</summary>
+        /// <remarks>Made of plain pieces rather than one big picture, so it is cheap to build and sharp at any window size.</remarks>
+        private static void BuildGarageDoor(GameObject door)
         {
-            var s = SpriteFactory.Blank("garage_door", width, height);
-            var body = Color.Hex("#4A4E57");
-            var groove = Color.Hex("#30333A");
-            var shine = Color.Hex("#5E636D");
-            var frame = Color.Hex("#24262B");
-            float band = height * 0.06f;
-            float slat = height * 0.052f;
-
-            SpriteFactory.Paint(s, _ => -1f, body);
-            // Slats: a dark groove with a light edge under it, every slat height between the bands.
-            SpriteFactory.Paint(s, p => InBody(p, band, height, Slat(p.Y, slat, 0f) - 1.6f), groove);
-            SpriteFactory.Paint(s, p => InBody(p, band, height, Slat(p.Y, slat, 3.5f) - 0.9f), shine);
-            // Side rails.
-            SpriteFactory.Paint(s, p => MathF.Min(p.X, width - p.X) - width * 0.03f, frame);
-            // Handle in the lower middle.
-            var handleCentre = new Vector2(width * 0.5f, height - band - slat * 1.5f);
-            SpriteFactory.Paint(s, SpriteFactory.RoundedBoxShape(handleCentre, new Vector2(width * 0.11f, slat * 0.32f), slat * 0.3f), frame);
-            SpriteFactory.Paint(s, SpriteFactory.RoundedBoxShape(handleCentre - new Vector2(0f, 1.5f), new Vector2(width * 0.1f, slat * 0.22f), slat * 0.2f), Color.Hex("#9AA0AA"));
-            // Hazard bands: yellow base, black diagonal stripes, a dark seal at the very edges.
-            SpriteFactory.Paint(s, p => MathF.Min(p.Y, height - p.Y) - band, Accent);
-            float period = band * 1.6f;
-            SpriteFactory.Paint(s, p =>
+            const float band = 116f, seal = 16f, rail = 30f;
+            const int slats = 17;
+            var slatArea = UiBuild.Stretch("Slats", door.Transform);
+            slatArea.RectTransform!.Stretch(0f, band, 0f, band);
+            for (int i = 1; i < slats; i++)
             {
-                float inBand = MathF.Min(p.Y, height - p.Y) - band;
-                float u = (p.X + p.Y) / MathF.Sqrt(2f);
-                float stripe = MathF.Abs(Mod(u, period) - period * 0.5f) - period * 0.25f;
-                return MathF.Max(inBand, stripe);
-            }, Color.Hex("#1B1B1B"));
-            SpriteFactory.Paint(s, p => MathF.Min(p.Y, height - p.Y) - band * 0.14f, frame);
-            return s;
+                float at = i / (float)slats;
+                Strip("Groove", slatArea.Transform, at, 0f, 6f, DoorGroove);
+                Strip("Shine", slatArea.Transform, at, 5f, 3f, DoorShine);
+            }
+            var left = new GameObject("RailLeft", door.Transform, rect: true);
+            left.RectTransform!.Set(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(rail, 0f));
+            UiBuild.Image(left, null, DoorFrame, raycastTarget: false);
+            var right = new GameObject("RailRight", door.Transform, rect: true);
+            right.RectTransform!.Set(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(rail, 0f));
+            UiBuild.Image(right, null, DoorFrame, raycastTarget: false);
+
+            var handle = UiBuild.Element("Handle", door.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -band - 150f), new Vector2(240f, 52f));
+            UiBuild.Image(handle, SpriteFactory.PressablePanel("garage_handle", 240, 52, 24, 8, Color.Hex("#A2A8B2"), DoorFrame), Color.White, raycastTarget: false);
+
+            var stripes = HazardSprite(1080, (int)band);
+            Band("TopBand", door.Transform, 0f, band, stripes);
+            Band("BottomBand", door.Transform, 1f, band, stripes);
+            Band("TopSeal", door.Transform, 0f, seal, null);
+            Band("BottomSeal", door.Transform, 1f, seal, null);
         }
 
-        private static float InBody(Vector2 p, float band, float height, float d) => MathF.Max(d, MathF.Max(band - p.Y, p.Y - (height - band)));
+        /// <summary>A full-width line at a height of its parent (0 top, 1 bottom).</summary>
+        private static void Strip(string name, Transform parent, float at, float offset, float height, Color color)
+        {
+            var go = new GameObject(name, parent, rect: true);
+            go.RectTransform!.Set(new Vector2(0f, at), new Vector2(1f, at), new Vector2(0.5f, 0.5f), new Vector2(0f, offset), new Vector2(0f, height));
+            UiBuild.Image(go, null, color, raycastTarget: false);
+        }
 
-        // Distance to the nearest slat line.
-        private static float Slat(float y, float slat, float offset) => MathF.Abs(Mod(y - offset + slat * 0.5f, slat) - slat * 0.5f);
+        /// <summary>A full-width band along the top (0) or bottom (1) edge; plain frame colour without a sprite.</summary>
+        private static void Band(string name, Transform parent, float edge, float height, Sprite? sprite)
+        {
+            var go = new GameObject(name, parent, rect: true);
+            go.RectTransform!.Set(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, edge), Vector2.Zero, new Vector2(0f, height));
+            UiBuild.Image(go, sprite, sprite == null ? DoorFrame : Color.White, raycastTarget: false);
+        }
+
+        /// <summary>Black diagonal stripes on yellow.</summary>
+        private static Sprite HazardSprite(int width, int height)
+        {
+            var s = SpriteFactory.Blank("hazard_band", width, height);
+            SpriteFactory.Paint(s, _ => -1f, Accent);
+            float period = height * 1.6f;
+            SpriteFactory.Paint(s, p =>
+            {
+                float u = (p.X + p.Y) / MathF.Sqrt(2f);
+                return MathF.Abs(Mod(u, period) - period * 0.5f) - period * 0.25f;
+            }, Color.Hex("#1B1B1B"));
+            return s;
+        }
 
         private static float Mod(float a, float m)
         {

@@ -11,9 +11,10 @@ internal static class Program
             case "frameloop": return FrameLoop.FrameLoopBench.Run();
             case "save": return Save.SaveBench.Run(rest);
             case "physics": return Physics.PhysicsBench.Run(args);
+            case "render": return Render.RenderBench.Run();
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save, physics");
+        Console.WriteLine("benchmarks: frameloop, save, physics, render");
         return name.Length == 0 ? 0 : 2;
     }
 }

@@ -78,6 +78,11 @@ public sealed class DesktopHost : IDisposable
     private void OpenAudio()
     {
         if (!Options.Audio) return;
+        if (!SoundDeviceLikely())
+        {
+            Runtime.Log.Info("No sound device: audio stays silent.");
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -95,6 +100,16 @@ public sealed class DesktopHost : IDisposable
         {
             Runtime.Log.Warning($"Sound device failed ({e.Message}); audio stays silent.");
         }
+    }
+
+    // Opening the device where none exists floods the console with driver errors; look for one first.
+    private static bool SoundDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     /// <summary>Writes a PNG of the frame drawn <paramref name="afterFrames"/> frames from the start (1 = the first).</summary>

@@ -16,6 +16,8 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool startQueued;
+    /// <summary>Set once destruction began, so that hooks destroying it again do not repeat OnDestroy.</summary>
+    internal bool retiring;
     /// <summary>True between OnEnable and OnDisable: the component is enabled and its object active.</summary>
     internal bool live;
     internal Hooks hooks;

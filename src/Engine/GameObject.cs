@@ -13,6 +13,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
+    private bool destroying;
     private bool activeInHierarchy;
     private int layer;
 
@@ -109,7 +110,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component instance that was constructed by the caller.</summary>
     public Component AddComponent(Component component)
     {
-        if (destroyed) throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        if (destroyed || destroying) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
@@ -310,7 +311,9 @@ public sealed class GameObject : EngineObject
 
     internal void DestroyNowInternal()
     {
-        if (destroyed) return;
+        // A destroy hook that destroys its own object again must not start a second pass.
+        if (destroyed || destroying) return;
+        destroying = true;
         // Children go first so that a parent's OnDestroy still sees a consistent tree below it.
         var children = Transform.children;
         for (int i = children.Count - 1; i >= 0; i--)
@@ -320,7 +323,11 @@ public sealed class GameObject : EngineObject
         }
         if (runtime != null)
         {
-            for (int i = components.Count - 1; i >= 0; i--) runtime.Lifecycle.Retire(components[i]);
+            for (int i = components.Count - 1; i >= 0; i--)
+            {
+                // A destroy hook may have removed other components of this object.
+                if (i < components.Count) runtime.Lifecycle.Retire(components[i]);
+            }
             // The transform is not in the component list, and an object may have no components at all.
             runtime.Tweens.KillTarget(Transform, false);
             runtime.Tweens.KillTarget(this, false);

@@ -47,7 +47,8 @@ internal sealed class Lifecycle
     /// <summary>The component is being destroyed: disable if needed, then OnDestroy if it ever woke.</summary>
     public void Retire(Component c)
     {
-        if (c.destroyed) return;
+        if (c.destroyed || c.retiring) return;
+        c.retiring = true;
         Deactivate(c);
         if (c is Behaviour b) b.StopAllRoutines();
         if (c.awoken) c.CallOnDestroy();

@@ -320,9 +320,10 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        // Always walk the subtree: readers such as physics compare versions without refreshing the cache,
+        // so stopping at an already dirty child would hide the change from its descendants.
         poseVersion++;
         HasChanged = true;
-        if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

@@ -91,6 +91,14 @@ internal static class SampleScene
             r.Transform.Rotation = MathUtil.Euler(0, rng.NextSingle() * 360f, 0);
         }
 
+        // A see-through boost gate over the road before the ramp.
+        var gateGlass = new Material(new Color(0.3f, 0.85f, 1f, 0.35f)) { Name = "GateGlass", Transparent = true, Emission = new Color(0.05f, 0.2f, 0.3f) };
+        var gatePost = new Material(Color.Hex("#F2F2F2")) { Name = "GatePost" };
+        var postMesh = Mesh.RoundedBox(new Vector3(0.3f, 3f, 0.3f), 0.06f);
+        Part("GatePost", postMesh, gatePost, new Vector3(-2.6f, 1.5f, 9f), Vector3.One);
+        Part("GatePost", postMesh, gatePost, new Vector3(2.6f, 1.5f, 9f), Vector3.One);
+        Part("GateGlass", Mesh.RoundedBox(new Vector3(4.9f, 0.9f, 0.12f), 0.04f), gateGlass, new Vector3(0, 2.6f, 9f), Vector3.One, castShadows: false);
+
         // The car on show, turning slowly.
         var car = new GameObject("Car");
         car.Transform.Position = new Vector3(0, 0, 2f);

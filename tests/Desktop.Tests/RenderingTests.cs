@@ -118,5 +118,113 @@ public sealed class RenderingTests
         });
     }
 
+    [Fact]
+    public void OutlineRimAndXRayShowThroughAWall()
+    {
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            runtime.Scenes.Register(0, "Test", scene =>
+            {
+                scene.Environment.Background = new Color(0.1f, 0.1f, 0.1f);
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Clear = CameraClear.SolidColor;
+                cam.Background = new Color(0.1f, 0.1f, 0.1f);
+                cam.Transform.Position = new Vector3(0f, 1f, -8f);
+                cam.Transform.LookAt(new Vector3(0f, 1f, 0f));
+
+                var wall = new GameObject("Wall").AddComponent<MeshRenderer>();
+                wall.Mesh = Mesh.Box(1.2f, 1.2f, 0.2f);
+                wall.SharedMaterial = new Material(new Color(0.8f, 0.8f, 0.8f)) { Unlit = true };
+                wall.Transform.Position = new Vector3(-0.9f, 1f, -1f);
+
+                var hidden = new GameObject("Hidden") { Layer = Graphics.XRayLayer }.AddComponent<MeshRenderer>();
+                hidden.Mesh = Mesh.Box(0.6f, 0.6f, 0.6f);
+                hidden.SharedMaterial = new Material(Color.White);
+                hidden.Transform.Position = new Vector3(-0.9f, 1f, 1f);
+
+                var picked = new GameObject("Picked").AddComponent<MeshRenderer>();
+                picked.Mesh = Mesh.Box(0.8f, 0.8f, 0.8f);
+                picked.SharedMaterial = new Material(new Color(0.2f, 0.2f, 0.2f)) { Unlit = true };
+                picked.Transform.Position = new Vector3(0.9f, 1f, 0f);
+                var outline = picked.GameObject.AddComponent<Outline>();
+                outline.Color = new Color(1f, 0.1f, 0.1f);
+                outline.Width = 0.08f;
+            });
+            runtime.Scenes.LoadScene(0);
+            Graphics.Of(runtime).XRayColor = new Color(0f, 1f, 1f, 0.8f);
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            var path = Path.Combine(DisplayFixture.ScreenshotDir, "outline-xray.png");
+            File.Delete(path);
+            host.Renderer.RequestScreenshot(path);
+            Assert.True(host.Step());
+            var cam = Camera.Main(runtime)!;
+            Vector2 Screen(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+            host.Close();
+            var shot = Screenshot.Load(path);
+
+            // The hidden box sits behind the grey wall: its cyan tint shows on the wall.
+            var throughWall = shot.Mean(Screen(new Vector3(-0.9f, 1f, -1.2f)));
+            var plainWall = shot.Mean(Screen(new Vector3(-1.4f, 1.5f, -1.2f)), 1);
+            Assert.True(throughWall.Z > throughWall.X + 0.3f, $"x-ray tint missing: {throughWall}");
+            Assert.True(plainWall.X > 0.6f && MathF.Abs(plainWall.X - plainWall.Z) < 0.1f, $"wall should stay grey: {plainWall}");
+
+            // A red rim just outside the dark outlined box, none in its middle.
+            int rim = shot.Count(Screen(new Vector3(1.34f, 1f, -0.4f)), 4, c => c.X > 0.7f && c.Y < 0.3f);
+            var middle = shot.Mean(Screen(new Vector3(0.9f, 1f, -0.4f)));
+            Assert.True(rim > 5, $"outline rim missing ({rim})");
+            Assert.True(middle.X < 0.35f, $"outline should not cover the object: {middle}");
+        });
+    }
+
+    [Fact]
+    public void SharedMeshesDrawInOneCallAndChangedMeshesUploadAgain()
+    {
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            Mesh? dented = null;
+            runtime.Scenes.Register(0, "Test", scene =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Transform.Position = new Vector3(0f, 12f, -14f);
+                cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
+                var box = Mesh.Box(Vector3.One);
+                var mat = new Material(Color.Red);
+                for (int i = 0; i < 100; i++)
+                {
+                    var r = new GameObject("Box").AddComponent<MeshRenderer>();
+                    r.Mesh = box;
+                    r.SharedMaterial = mat;
+                    r.Transform.Position = new Vector3((i % 10 - 4.5f) * 1.2f, 0f, (i / 10) * 1.2f);
+                }
+                dented = Mesh.RoundedBox(Vector3.One, 0.1f);
+                var car = new GameObject("Car").AddComponent<MeshRenderer>();
+                car.Mesh = dented;
+                car.SharedMaterial = mat;
+                car.Transform.Position = new Vector3(0f, 1.5f, 4f);
+            });
+            runtime.Scenes.LoadScene(0);
+            Graphics.Of(runtime).Quality.Apply(QualityPreset.Medium);
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+            Assert.Equal(101, host.Renderer.Stats.Renderers);
+            Assert.Equal(2, host.Renderer.Stats.DrawCalls);
+            int uploads = host.Renderer.MeshUploads;
+            host.Step();
+            Assert.Equal(uploads, host.Renderer.MeshUploads);
+            dented!.Vertices[0] += new Vector3(0f, -0.3f, 0f);
+            dented.MarkChanged();
+            host.Step();
+            Assert.Equal(uploads + 1, host.Renderer.MeshUploads);
+        });
+    }
+
     private static float Luma(Vector3 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
 }

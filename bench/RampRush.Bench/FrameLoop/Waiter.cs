@@ -10,7 +10,19 @@ internal sealed class Waiter : Behaviour
     public WaitForSeconds? Shared;
     public int Wakes;
 
-    protected override void Start() => StartRoutine(Shared != null ? Timed() : EveryFrame());
+    /// <summary>When set, the routine waits on a condition instead of a timer or the next frame.</summary>
+    public WaitUntil? Condition;
+
+    protected override void Start() => StartRoutine(Condition != null ? Conditional() : Shared != null ? Timed() : EveryFrame());
+
+    private IEnumerator Conditional()
+    {
+        while (true)
+        {
+            yield return Condition;
+            Wakes++;
+        }
+    }
 
     private IEnumerator Timed()
     {

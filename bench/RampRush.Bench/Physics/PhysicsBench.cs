@@ -15,23 +15,29 @@ internal static class PhysicsBench
     private const int BoxCount = 1000;
     private const float Step = 0.02f;
     private const int Steps = 400;      // 8 simulated seconds: falling, piling, then resting
-    private const int Rounds = 5;
+    private const int Rounds = 7;
     private const int ActiveSteps = 150;  // roughly when the pile has come to rest
 
     public static int Run(string[] args)
     {
-        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, best of {Rounds} rounds");
+        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, {Rounds} rounds");
         // Warm-up so that both sides run jitted code.
         RunEngine(50, out _, out _);
         RunRaw(50, out _);
 
         double bestEngine = double.MaxValue, bestRaw = double.MaxValue, bestEngineActive = double.MaxValue, bestRawActive = double.MaxValue;
         EngineStats stats = default;
+        var ratios = new List<double>();
         for (int r = 0; r < Rounds; r++)
         {
-            double raw = RunRaw(Steps, out var rawActive);
-            double eng = RunEngine(Steps, out var s, out var engActive);
+            // Alternate the order so neither side always runs on a warmer machine.
+            double raw = 0, rawActive = 0, eng, engActive;
+            EngineStats s;
+            if (r % 2 == 0) raw = RunRaw(Steps, out rawActive);
+            eng = RunEngine(Steps, out s, out engActive);
+            if (r % 2 == 1) raw = RunRaw(Steps, out rawActive);
             Console.WriteLine($"  round {r + 1}: raw {raw:F3} s (first {ActiveSteps} steps {rawActive:F3}), engine {eng:F3} s (first {ActiveSteps} steps {engActive:F3})");
+            ratios.Add(eng / raw);
             bestRaw = Math.Min(bestRaw, raw);
             bestRawActive = Math.Min(bestRawActive, rawActive);
             bestEngineActive = Math.Min(bestEngineActive, engActive);
@@ -40,11 +46,17 @@ internal static class PhysicsBench
         double simulated = Steps * Step;
         Console.WriteLine($"raw Jitter2 : {simulated / bestRaw,8:F1} simulated s per wall s ({bestRaw * 1000 / Steps:F3} ms per step)");
         Console.WriteLine($"engine      : {simulated / bestEngine,8:F1} simulated s per wall s ({bestEngine * 1000 / Steps:F3} ms per step)");
-        Console.WriteLine($"ratio       : {bestEngine / bestRaw:F3} (engine overhead {(bestEngine / bestRaw - 1) * 100:F1} %)");
+        ratios.Sort();
+        double median = ratios[ratios.Count / 2];
+        Console.WriteLine($"ratio       : {bestEngine / bestRaw:F3} best against best, {median:F3} median of the rounds (engine overhead {(median - 1) * 100:F1} %)");
+        Console.WriteLine($"engine's own work outside Jitter's step (same run): {stats.EngineShare * 100:F1} % of its wall time");
         Console.WriteLine($"while piling: raw {bestRawActive * 1000 / ActiveSteps:F3} ms per step, engine {bestEngineActive * 1000 / ActiveSteps:F3} ms per step, ratio {bestEngineActive / bestRawActive:F3}");
         Console.WriteLine($"at rest     : raw {(bestRaw - bestRawActive) * 1000 / (Steps - ActiveSteps):F3} ms per step, engine {(bestEngine - bestEngineActive) * 1000 / (Steps - ActiveSteps):F3} ms per step");
+        Console.WriteLine($"at rest, physics step alone: {stats.RestStepMs:F3} ms, of which inside Jitter {stats.RestInsideMs:F3} ms");
         Console.WriteLine($"allocated   : {stats.BytesPerTickSettled:F1} bytes per step through Runtime.Tick once settled, "
                           + $"{stats.BytesPerStepSettled:F1} in the physics step alone, {stats.BytesPerStepActive:F1} while piling up");
+        Console.WriteLine($"queries     : raycast {stats.RaycastUs:F2} us, overlap sphere {stats.OverlapUs:F2} us, {stats.QueryBytes:F1} bytes allocated per query");
+        Console.WriteLine($"same simulation: sum of heights raw {LastRawHeightSum:F4}, engine {LastEngineHeightSum:F4}");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
         return 0;
     }
@@ -62,6 +74,7 @@ internal static class PhysicsBench
     {
         public double BytesPerTickSettled, BytesPerStepSettled, BytesPerStepActive;
         public int Awake;
+        public double EngineShare, RestStepMs, RestInsideMs, QueryBytes, RaycastUs, OverlapUs;
         public float LowestY;
     }
 
@@ -87,6 +100,10 @@ internal static class PhysicsBench
         runtime.Scenes.LoadScene(0);
         var physics = runtime.Physics;
         stats = default;
+        // Time spent inside Jitter's own step, to tell the engine's share apart within the same run.
+        long stepStart = 0, inside = 0;
+        physics.JitterWorld!.PreStep += _ => stepStart = Stopwatch.GetTimestamp();
+        physics.JitterWorld.PostStep += _ => inside += Stopwatch.GetTimestamp() - stepStart;
 
         long allocActive = 0;
         var sw = Stopwatch.StartNew();
@@ -101,6 +118,7 @@ internal static class PhysicsBench
             while (runtime.Time.FixedStepCount == before) runtime.Tick(Step * 0.5f);
         }
         sw.Stop();
+        stats.EngineShare = 1.0 - inside / (double)Stopwatch.Frequency / sw.Elapsed.TotalSeconds;
 
         if (steps >= Steps)
         {
@@ -108,8 +126,25 @@ internal static class PhysicsBench
             for (int i = 0; i < 100; i++) runtime.Tick(Step);
             stats.BytesPerTickSettled = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
             a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            inside = 0;
             for (int i = 0; i < 100; i++) physics.Step(Step);
+            long t1 = Stopwatch.GetTimestamp();
             stats.BytesPerStepSettled = (GC.GetAllocatedBytesForCurrentThread() - a0) / 100.0;
+            stats.RestStepMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency / 100;
+            stats.RestInsideMs = inside * 1000.0 / Stopwatch.Frequency / 100;
+            var found = new List<Collider>(64);
+            physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
+            physics.OverlapSphere(Vector3.Zero, 2f, found);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            long q0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 1000; i++) physics.Raycast(new Vector3((i % 25 - 12) * 1.4f, 10, 0), -Vector3.UnitY, out _);
+            long q1 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 1000; i++) physics.OverlapSphere(new Vector3((i % 25 - 12) * 1.4f, 0.5f, 0), 1f, found);
+            long q2 = Stopwatch.GetTimestamp();
+            stats.QueryBytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / 2000.0;
+            stats.RaycastUs = (q1 - q0) * 1e6 / Stopwatch.Frequency / 1000;
+            stats.OverlapUs = (q2 - q1) * 1e6 / Stopwatch.Frequency / 1000;
             float lowest = float.MaxValue;
             foreach (var b in boxes)
             {
@@ -117,6 +152,9 @@ internal static class PhysicsBench
                 lowest = MathF.Min(lowest, b.Transform.Position.Y);
             }
             stats.LowestY = lowest;
+            double sum = -0.5;
+            foreach (var b in boxes) sum += b.Transform.Position.Y;
+            LastEngineHeightSum = sum;
         }
         runtime.Quit();
         return sw.Elapsed.TotalSeconds;
@@ -149,6 +187,8 @@ internal static class PhysicsBench
             body.Friction = 0.6f;
             body.Damping = (0f, angularDamping);
             body.Position = p.ToJVector();
+            // Normalised as the transform stores it, so both worlds start bit for bit alike.
+            rot = Quaternion.Normalize(rot);
             body.Orientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
         }
         var sw = Stopwatch.StartNew();
@@ -158,8 +198,16 @@ internal static class PhysicsBench
             world.Step(Step, settings.MultiThreaded);
         }
         sw.Stop();
+        if (steps >= Steps)
+        {
+            double sum = 0;
+            foreach (var b in world.RigidBodies) sum += b.Position.Y;
+            LastRawHeightSum = sum;
+        }
         return sw.Elapsed.TotalSeconds;
     }
+
+    private static double LastRawHeightSum, LastEngineHeightSum;
 
     private static JVector ToJVector(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

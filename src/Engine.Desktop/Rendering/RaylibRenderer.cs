@@ -79,8 +79,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
 
+    /// <summary>Mesh uploads so far (first uploads and re-uploads after a change).</summary>
+    internal int MeshUploads => cache?.Uploads ?? 0;
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
+
+    /// <summary>Raised after the interface overlay, in screen space, before the frame is shown (debug overlays, benchmarks).</summary>
+    public event Action? OverlayDrawn;
 
     /// <summary>Raised after a requested screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
@@ -180,6 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         ui?.DrawOverlay(runtime);
+        OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)
         {

@@ -31,7 +31,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Matrix4x4 builtRelative;
     /// <summary>Where the collider lives in the simulation.</summary>
     [NonSerialized] internal Placement placement;
-    [NonSerialized] internal int listenerStamp = -1;
+    [NonSerialized] internal ulong shapeId;
+    [NonSerialized] internal int listenerStamp = -100;
     [NonSerialized] internal bool hasListener;
 
     /// <summary>Trigger colliders report enter, stay and exit of overlaps instead of colliding.</summary>

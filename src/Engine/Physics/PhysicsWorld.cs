@@ -46,7 +46,9 @@ public sealed class PhysicsWorld
     private int recordCount;
     private int stamp;
     private int triggerStamp;
-    private readonly Dictionary<ArbiterKey, ContactPair> contactPairs = new(256);
+    private int placementVersion, deliveredPlacementVersion = -1;
+    private int awakeBodies;
+    private readonly Dictionary<ArbiterKey, ContactPair> contactPairs = new(256, new KeyComparer());
     private readonly List<ContactPair> contactPairList = new(256);
     private readonly Stack<ContactPair> contactPool = new();
     private readonly Collision collision = new();
@@ -77,6 +79,9 @@ public sealed class PhysicsWorld
     ~PhysicsWorld() => world?.Dispose();
 
     internal Runtime Runtime => runtime;
+
+    /// <summary>The Jitter world, once the first physics object arrived (for diagnostics and benchmarks).</summary>
+    internal World? JitterWorld => world;
 
     // ---------------- settings ----------------
 
@@ -219,6 +224,8 @@ public sealed class PhysicsWorld
         body.Tag = rb;
         rb.world = this;
         rb.body = body;
+        rb.handle = body.Handle;
+        rb.tr = rb.Transform;
         rb.com = Vector3.Zero;
         rb.colliders.Clear();
         rb.ClearPending();
@@ -348,6 +355,7 @@ public sealed class PhysicsWorld
         ApplyMaterial(body, c.Material);
         c.baseShape = shape;
         c.shape = shape;
+        c.shapeId = shape.ShapeId;
         c.staticBody = body;
         c.placement = Collider.Placement.Static;
         byShape[shape.ShapeId] = c;
@@ -356,6 +364,7 @@ public sealed class PhysicsWorld
 
     private void Unplace(Collider c, bool rebuild)
     {
+        placementVersion++;
         switch (c.placement)
         {
             case Collider.Placement.Static:
@@ -378,6 +387,7 @@ public sealed class PhysicsWorld
         }
         c.placement = Collider.Placement.None;
         c.shape = null;
+        c.shapeId = 0;
         c.baseShape = null;
         c.staticBody = null;
         c.owner = null;
@@ -449,6 +459,7 @@ public sealed class PhysicsWorld
                 : new TransformedShape(p.Shape, offset.ToJ(), JMatrix.CreateFromQuaternion(p.RelativeRotation.ToJ()));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             p.Collider.shape = shape;
+            p.Collider.shapeId = shape.ShapeId;
             byShape[shape.ShapeId] = p.Collider;
         }
         placed.Clear();
@@ -489,9 +500,8 @@ public sealed class PhysicsWorld
 
     internal void LayerChanged(Collider c)
     {
-        // Solid pairs read layers in the broad phase; cached contacts of the old layer are dropped.
-        if (c.placement == Collider.Placement.Static) c.staticBody!.ClearContactCache();
-        else if (c.placement == Collider.Placement.Body) c.owner?.body?.ClearContactCache();
+        // The broad phase judges a pair once, when it first overlaps: a fresh shape makes it judge again.
+        if (c.placement is Collider.Placement.Static or Collider.Placement.Body) Replace(c);
     }
 
     internal void ApplyDamping(Rigidbody rb)
@@ -577,12 +587,12 @@ public sealed class PhysicsWorld
         {
             var rb = bodies[i];
             var body = rb.body!;
-            var t = rb.Transform;
+            var t = rb.tr!;
             if (t.poseVersion != rb.syncedVersion) TeleportFromTransform(rb);
             if (rb.hasChildColliders) CheckChildColliders(rb);
             if (rb.moveRequested || rb.rotateRequested) ApplyMove(rb, body, dt);
             if (rb.hasPending) ApplyPending(rb, body);
-            rb.preStepVelocity = body.Data.Velocity.ToNumerics();
+            rb.preStepVelocity = rb.handle.Data.Velocity.ToNumerics();
         }
         for (int i = 0; i < statics.Count; i++)
         {
@@ -703,6 +713,7 @@ public sealed class PhysicsWorld
 
     private void SyncOut()
     {
+        awakeBodies = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -714,13 +725,15 @@ public sealed class PhysicsWorld
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
-            ref var d = ref body.Data;
-            if (!d.IsActive)
+            ref var d = ref rb.handle.Data;
+            rb.awake = d.IsActive;
+            if (!rb.awake)
             {
                 rb.prevPos = rb.curPos;
                 rb.prevRot = rb.curRot;
                 continue;
             }
+            awakeBodies++;
             if (!rb.IsKinematic)
             {
                 var w = d.AngularVelocity;
@@ -734,7 +747,7 @@ public sealed class PhysicsWorld
             rb.prevRot = rb.curRot;
             rb.curPos = pos;
             rb.curRot = rot;
-            var t = rb.Transform;
+            var t = rb.tr!;
             t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
         }
@@ -814,13 +827,13 @@ public sealed class PhysicsWorld
     private static bool Asleep(ContactPair p)
     {
         if (!HasShape(p.first, p.key.Key1) || !HasShape(p.second, p.key.Key2)) return false;
-        var a = p.first.owner?.body;
-        var b = p.second.owner?.body;
+        var a = p.first.owner;
+        var b = p.second.owner;
         if (a == null && b == null) return false;
-        return (a == null || !a.IsActive) && (b == null || !b.IsActive);
+        return (a == null || !a.awake) && (b == null || !b.awake);
     }
 
-    private static bool HasShape(Collider c, ulong shapeId) => c.shape != null && c.shape.ShapeId == shapeId;
+    private static bool HasShape(Collider c, ulong shapeId) => c.shapeId == shapeId;
 
     private void TouchContact(ArbiterKey key, Vector3 impulse)
     {
@@ -841,6 +854,9 @@ public sealed class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Everything asleep and nothing removed: no pair can have changed.
+        if (recordCount == 0 && awakeBodies == 0 && placementVersion == deliveredPlacementVersion) return;
+        deliveredPlacementVersion = placementVersion;
         for (int i = 0; i < contactPairList.Count;)
         {
             var p = contactPairList[i];
@@ -877,8 +893,9 @@ public sealed class PhysicsWorld
     {
         var a = p.first;
         var b = p.second;
-        bool toA = HasCollisionListener(a, stamp);
-        bool toB = HasCollisionListener(b, stamp);
+        bool fresh = kind != ContactEvent.Stay;
+        bool toA = HasCollisionListener(a, stamp, fresh);
+        bool toB = HasCollisionListener(b, stamp, fresh);
         if (!toA && !toB) return;
         Arbiter? arbiter = null;
         if (kind != ContactEvent.Exit) world!.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
@@ -934,9 +951,10 @@ public sealed class PhysicsWorld
         if (rb != null && rb.GameObject != go) rb.GameObject.SendCollision(kind, collision);
     }
 
-    private static bool HasCollisionListener(Collider c, int stamp)
+    /// <summary>Stay reports use a look that is at most a few steps old; enter and exit look again.</summary>
+    private static bool HasCollisionListener(Collider c, int stamp, bool fresh)
     {
-        if (c.listenerStamp == stamp) return c.hasListener;
+        if (c.listenerStamp == stamp || (!fresh && stamp - c.listenerStamp < 8)) return c.hasListener;
         c.listenerStamp = stamp;
         return c.hasListener = FindCollisionListener(c);
     }
@@ -1256,6 +1274,12 @@ public sealed class PhysicsWorld
         public int seen;
         public bool entered;
         public Vector3 impulse;
+    }
+
+    private sealed class KeyComparer : IEqualityComparer<ArbiterKey>
+    {
+        public bool Equals(ArbiterKey a, ArbiterKey b) => a.Key1 == b.Key1 && a.Key2 == b.Key2;
+        public int GetHashCode(ArbiterKey k) => (int)(k.Key1 * 0x9E3779B97F4A7C15UL >> 32) ^ (int)k.Key2;
     }
 
     private sealed class TriggerPair

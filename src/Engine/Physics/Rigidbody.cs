@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Engine.Physics;
 
@@ -29,6 +30,8 @@ public sealed class Rigidbody : Component
     // Run-time state, never copied by Instantiate.
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal RigidBody? body;
+    [NonSerialized] internal JHandle<RigidBodyData> handle;
+    [NonSerialized] internal Transform? tr;
     [NonSerialized] internal readonly List<Collider> colliders = new(2);
     [NonSerialized] internal bool hasChildColliders;
     /// <summary>Body origin (centre of mass) in the transform's frame.</summary>
@@ -44,6 +47,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 snapPosition;
     [NonSerialized] internal Quaternion snapRotation;
     [NonSerialized] internal Vector3 preStepVelocity;
+    /// <summary>Whether the body was awake after the last step.</summary>
+    [NonSerialized] internal bool awake = true;
     [NonSerialized] internal Vector3 prevPos, curPos;
     [NonSerialized] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
@@ -143,25 +148,25 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => body != null ? body.Position.ToNumerics() : Transform.TransformPoint(CenterOfMass);
 
-    /// <summary>Linear velocity in world units per second.</summary>
+    /// <summary>Linear velocity in world units per second; setting it on a kinematic body has no effect.</summary>
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity.ToNumerics() : velocity;
         set
         {
             velocity = value;
-            if (body != null) body.Velocity = value.ToJ();
+            if (body != null && !isKinematic) body.Velocity = value.ToJ();
         }
     }
 
-    /// <summary>Angular velocity in radians per second (world axes).</summary>
+    /// <summary>Angular velocity in radians per second (world axes); setting it on a kinematic body has no effect.</summary>
     public Vector3 AngularVelocity
     {
         get => body != null ? body.AngularVelocity.ToNumerics() : angularVelocity;
         set
         {
             angularVelocity = value;
-            if (body != null) body.AngularVelocity = value.ToJ();
+            if (body != null && !isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
 

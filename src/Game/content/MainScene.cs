@@ -31,6 +31,16 @@ namespace RampRush.Content
             game.AddComponent<CustomTouchInput>();
 
             BuildInterface();
+            BuildHaptics();
+        }
+
+        private static void BuildHaptics()
+        {
+            var overlay = new GameObject("[Haptics]", null, rect: true);
+            overlay.AddComponent<Canvas>().SortingOrder = 2000;
+            var flash = UiBuild.Stretch("Flash", overlay.Transform);
+            var haptics = overlay.AddComponent<RampRush.Platform.DesktopHaptics>();
+            haptics.flash = UiBuild.Image(flash, null, Color.Clear, raycastTarget: false);
         }
 
         private static void BuildInterface()

@@ -19,8 +19,12 @@ public class InstantiateTests
         public GameObject? Part;
     }
 
+    [Serializable]
+    public sealed record Upgrade(int Level, List<int> Costs);
+
     public sealed class Holder : Behaviour
     {
+        public Upgrade Upgrade = new(2, new List<int> { 10, 20 });
         public Slot Slot;
         public int[] Numbers = { 1, 2, 3 };
         public int Count;
@@ -112,6 +116,10 @@ public class InstantiateTests
         Assert.False(copy.HasListeners);
         Assert.Equal(new Vector3(1, 0, 0), copiedChild.LocalPosition);
 
+        Assert.NotSame(h.Upgrade, copy.Upgrade);
+        Assert.Equal(2, copy.Upgrade.Level);
+        Assert.NotSame(h.Upgrade.Costs, copy.Upgrade.Costs);
+        Assert.Equal(new[] { 10, 20 }, copy.Upgrade.Costs);
         Assert.Equal(4, copy.Slot.Index);
         Assert.NotSame(h.Slot.Names, copy.Slot.Names);
         Assert.Equal(new[] { "a" }, copy.Slot.Names);

@@ -104,6 +104,41 @@ public class LifecycleEdgeTests
         Assert.Equal(1, log.Count("B.OnDestroy"));
     }
 
+    private sealed class DestroysItselfAgain : Behaviour
+    {
+        public int Destroys;
+        public bool AddDuringDestroy;
+        public bool AddRefused;
+        protected override void OnDestroy()
+        {
+            Destroys++;
+            EngineObject.DestroyImmediate(GameObject);
+            EngineObject.DestroyImmediate(this);
+            if (!AddDuringDestroy) return;
+            try { GameObject.AddComponent<Probe>(); }
+            catch (InvalidOperationException) { AddRefused = true; }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DestroyHookThatDestroysItsOwnObjectAgainRunsOnce(bool immediate)
+    {
+        var log = new CallLog();
+        var host = TestScenes.HostWithScene();
+        var go = new GameObject("A");
+        var p = go.AddComponent(new Probe { Log = log });
+        var d = (DestroysItselfAgain)go.AddComponent(new DestroysItselfAgain { AddDuringDestroy = true });
+        if (immediate) EngineObject.DestroyImmediate(go);
+        else { EngineObject.Destroy(go); host.Step(); }
+        Assert.Equal(1, d.Destroys);
+        Assert.True(d.AddRefused);
+        Assert.Equal(1, log.Count("A.OnDestroy"));
+        Assert.False(go);
+        Assert.False(p);
+    }
+
     [Fact]
     public void SiblingDeactivatedInAwakeDuringSceneWakeNeverStartsUntilActivated()
     {

@@ -174,6 +174,25 @@ public class TransformTests
     }
 
     [Fact]
+    public void MovingAnAncestorMarksEveryDescendantChangedEvenBeforeAnyRead()
+    {
+        var p = new GameObject("P").Transform;
+        var c = new GameObject("C", p).Transform;
+        var g = new GameObject("G", c).Transform;
+        int version = g.poseVersion;
+        g.HasChanged = false;
+        p.Position = new Vector3(1, 0, 0);
+        Assert.NotEqual(version, g.poseVersion);
+        Assert.True(g.HasChanged);
+        version = g.poseVersion;
+        g.HasChanged = false;
+        p.Position = new Vector3(2, 0, 0);
+        Assert.NotEqual(version, g.poseVersion);
+        Assert.True(g.HasChanged);
+        Approx.Equal(new Vector3(2, 0, 0), g.Position);
+    }
+
+    [Fact]
     public void FindByPathAndSiblingIndex()
     {
         var root = new GameObject("Root").Transform;

@@ -191,3 +191,92 @@ public class ContactTests
         Assert.InRange(solid.Transform.Position.Y, 0.45f, 0.55f);
     }
 }
+
+public class ContactEdgeTests
+{
+    [Fact]
+    public void MovingARestingBodyToAnIgnoredLayerDropsItThrough()
+    {
+        var s = new PhysicsScene();
+        s.Physics.IgnoreLayerCollision(0, 9);
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        s.Seconds(0.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        box.GameObject.Layer = 9;
+        s.Seconds(0.5f);
+
+        Assert.True(box.Transform.Position.Y < 0f, $"{box.Transform.Position}");
+    }
+
+    private sealed class DestroyOnHit : Component
+    {
+        protected override void OnCollisionEnter(Collision collision) => Engine.EngineObject.DestroyImmediate(GameObject);
+    }
+
+    [Fact]
+    public void DestroyingAnObjectInsideItsCollisionCallbackIsSafe()
+    {
+        var s = new PhysicsScene();
+        var groundRec = s.Ground().GameObject.AddComponent<ContactRecorder>();
+        var a = s.Ball(new Vector3(-2, 1, 0));
+        a.GameObject.AddComponent<DestroyOnHit>();
+        var b = s.Ball(new Vector3(2, 1, 0));
+        b.GameObject.AddComponent<DestroyOnHit>();
+
+        s.Seconds(1f);
+
+        Assert.False(a.GameObject);
+        Assert.False(b.GameObject);
+        Assert.Equal(0, s.Physics.BodyCount);
+        Assert.Equal(2, groundRec.CollisionEnters);
+        Assert.Equal(2, groundRec.CollisionExits);
+    }
+
+    [Fact]
+    public void ChildTriggerOnAMovingBodyMeetsAStaticCollider()
+    {
+        var s = new PhysicsScene();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>();
+        var wallRec = wall.AddComponent<ContactRecorder>();
+        var car = s.Box(Vector3.Zero, gravity: false);
+        var sensor = new GameObject("Sensor", car.Transform);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var zone = sensor.AddComponent<SphereCollider>();
+        zone.IsTrigger = true;
+        var carRec = car.GameObject.AddComponent<ContactRecorder>();
+
+        // After 0.9 s the sensor reaches into the wall while the box itself is still short of it.
+        car.Velocity = new Vector3(0, 0, 4);
+        s.Seconds(0.9f);
+
+        Assert.Same(car, zone.AttachedRigidbody);
+        Assert.Equal(1, wallRec.TriggerEnters);
+        Assert.Equal(1, carRec.TriggerEnters);
+        Assert.Same(zone, wallRec.LastTriggerOther);
+    }
+
+    [Fact]
+    public void ForceAtAnOffsetPointSpinsTheBodyAndSpinIsClamped()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box(Vector3.Zero, gravity: false);
+        box.AngularDrag = 0;
+        box.MaxAngularVelocity = 3f;
+
+        // The torque about the centre of mass is r x F.
+        box.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(1, 0, 0), ForceMode.Impulse);
+        s.Steps(1);
+
+        Assert.Equal(1f, box.Velocity.Z, 2);
+        Assert.True(MathF.Abs(box.AngularVelocity.Y) > 0.5f, $"spin {box.AngularVelocity}");
+        Assert.Equal(MathF.Sign(Vector3.Cross(Vector3.UnitX, Vector3.UnitZ).Y), MathF.Sign(box.AngularVelocity.Y));
+
+        box.AddTorque(new Vector3(0, 100, 0), ForceMode.VelocityChange);
+        s.Steps(1);
+        Assert.Equal(3f, box.AngularVelocity.Length(), 2);
+    }
+}

@@ -19,6 +19,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void MultiThreadedSteppingWithALayerMatrixSettlesTheSame()
+    {
+        var s = new PhysicsScene();
+        s.Physics.MultiThreaded = true;
+        s.Physics.IgnoreLayerCollision(3, 4);
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++) boxes.Add(s.Box(new Vector3(i % 5 * 1.5f, 1 + i / 5 * 1.2f, 0)));
+
+        s.Seconds(3f);
+
+        foreach (var b in boxes) Assert.True(b.Transform.Position.Y > 0.4f, $"{b.Name} at {b.Transform.Position}");
+    }
+
+    [Fact]
     public void BodyFallsUnderGravityAndWritesItsTransform()
     {
         var s = new PhysicsScene();

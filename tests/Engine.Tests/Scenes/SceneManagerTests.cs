@@ -134,6 +134,27 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void AsyncSingleLoadReplacesScenesButKeepsPersistentObjects()
+    {
+        var log = new CallLog();
+        var host = HostWithThreeScenes(log);
+        var scenes = host.Runtime.Scenes;
+        scenes.LoadScene(0);
+        var keeper = new GameObject("Keeper");
+        keeper.DontDestroyOnLoad();
+        var loaded = new List<(string, SceneLoadMode)>();
+        scenes.SceneLoaded += (s, m) => loaded.Add((s.Name, m));
+        var op = scenes.LoadSceneAsync(2, SceneLoadMode.Single);
+        Assert.True(host.RunUntil(() => op.IsDone, 5));
+        Assert.Equal(new[] { ("Level2", SceneLoadMode.Single) }, loaded);
+        Assert.Equal(1, scenes.LoadedCount);
+        Assert.Equal("Level2", scenes.ActiveScene!.Name);
+        Assert.True(keeper);
+        Assert.Equal(1, log.Count("MainRoot.OnDestroy"));
+        Assert.Same(keeper, GameObject.Find("Keeper"));
+    }
+
+    [Fact]
     public void UnknownBuildIndexThrows()
     {
         var host = new HeadlessHost();

@@ -6,7 +6,18 @@ public class PoolGenerator : Behaviour
     public List<PoolData> pools = new();
     public PoolObject[] poolObjects = Array.Empty<PoolObject>();
 
-    protected override void Start() => CreatePools();
+    protected override void Start()
+    {
+        CreatePools();
+        var game = GameC.Instance;
+        if (game is not null) game.OnLevelStartLoading += OnLevelStartLoading;
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game is not null) game.OnLevelStartLoading -= OnLevelStartLoading;
+    }
 
     public void CreatePools()
     {
@@ -19,8 +30,8 @@ public class PoolGenerator : Behaviour
         poolObjects = GetComponentsInChildren<PoolObject>(true);
     }
 
-    /// <summary>Level-start-loading handler: every collected object goes back to its queue.</summary>
-    internal void OnLevelStartLoading(int level)
+    /// <summary>Every collected object goes back to its queue, so no effect survives into the next level.</summary>
+    private void OnLevelStartLoading(int level)
     {
         foreach (var poolObject in poolObjects)
             if (EngineObject.IsAlive(poolObject)) poolObject.Destroy();

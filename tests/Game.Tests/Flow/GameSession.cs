@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Hosting;
+using LevelManagement;
+using RampRush.Content;
+
+namespace Game.Tests.Flow;
+
+/// <summary>The real game, headless, in a data folder of its own: main scene loaded, driven frame by frame.</summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly bool ownsFolder;
+
+    public GameSession(string? dataDir = null)
+    {
+        HarbexManager.ResetForTests();
+        ownsFolder = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
+        var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
+        runtime.Log.ConsoleLevel = null;
+        runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Error) Errors.Add(e.Message); };
+        Host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadScene(MainScene.BuildIndex);
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public string DataDir { get; }
+
+    /// <summary>Errors and exceptions the game logged.</summary>
+    public List<string> Errors { get; } = new();
+
+    public GameC Game => GameC.Instance ?? throw new InvalidOperationException("No game controller.");
+
+    /// <summary>The level scene loaded now (the one after the main scene), or -1.</summary>
+    public int LoadedWorld => Runtime.Scenes.LoadedCount > 1 ? Runtime.Scenes.GetSceneAt(1).BuildIndex : -1;
+
+    /// <summary>Runs until a level scene has loaded, wired itself and the cover has opened.</summary>
+    public void RunUntilLevelReady(int maxFrames = 1200)
+    {
+        int loads = 0;
+        var game = Runtime.Scenes.FindObjectOfType<GameC>()!;
+        void Count(int _) => loads++;
+        game.OnLevelLoaded += Count;
+        try
+        {
+            Assert.True(Host.RunUntil(() => loads > 0, maxFrames), "The level did not load.");
+            // A few frames for Start, the wiring order and the cover to open.
+            Host.RunSeconds(1.5f);
+        }
+        finally
+        {
+            game.OnLevelLoaded -= Count;
+        }
+    }
+
+    public SceneC Scene => SceneC.Instance ?? throw new InvalidOperationException("No level scene.");
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        HarbexManager.ResetForTests();
+        if (ownsFolder)
+        {
+            try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -19,6 +19,9 @@ public sealed class GameC : MonoSingleton<GameC>
     /// <summary>Coins earned by drifting during the run.</summary>
     public int DriftMoney { get; set; }
 
+    /// <summary>The scene fader used for the quick cover.</summary>
+    public Vantor.SceneFaders.SceneFaderContoller? fader;
+
     protected override void Start() => StartRoutine(StartUp());
 
     private IEnumerator StartUp()
@@ -89,6 +92,9 @@ public sealed class GameC : MonoSingleton<GameC>
         else Taptic.Light();
         OnLevelEnd?.Invoke(playerWin);
     }
+
+    /// <summary>The quick cover of the garage's view changes.</summary>
+    public void ShowFader() => fader?.PlayFaderAnimation();
 
     public void OnFaderPlay(bool state) => OnFaderShowed?.Invoke(state);
 }

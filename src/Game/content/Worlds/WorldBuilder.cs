@@ -286,7 +286,7 @@ namespace RampRush.Content.Worlds
         private WorldSpaceButton PlayButton()
         {
             var root = new GameObject("PlayButton");
-            root.Transform.Position = new Vector3(0, GarageHeight, -1.3f);
+            root.Transform.Position = new Vector3(-3.1f, GarageHeight, -1.6f);
             var collider = root.AddComponent<BoxCollider>();
             collider.Size = new Vector3(2.4f, 1.4f, 1.5f);
             collider.Center = new Vector3(0, 0.7f, 0);
@@ -318,8 +318,8 @@ namespace RampRush.Content.Worlds
         private static Transform MergeViewpoint()
         {
             // In front of the car and a little to the side, looking back into the garage: car, button and sign in one portrait frame.
-            var position = new Vector3(2.4f, GarageHeight + 4.2f, 5.6f);
-            var target = new Vector3(0, GarageHeight + 0.6f, StandZ + 1.4f);
+            var position = new Vector3(-1f, GarageHeight + 7.4f, 7.2f);
+            var target = new Vector3(-0.9f, GarageHeight + 0.3f, StandZ + 1.1f);
             return WorldKit.Empty("MergePOV", null, position, MathUtil.LookRotation(target - position)).Transform;
         }
 
@@ -328,8 +328,8 @@ namespace RampRush.Content.Worlds
             var root = new GameObject("CameraRig");
             root.Transform.Position = carPosition;
             var holder = new GameObject("CameraHolder", root.Transform);
-            var runView = new Vector3(0, 5.2f, -9.5f);
-            holder.Transform.SetLocalPositionAndRotation(runView, MathUtil.LookRotation(new Vector3(0, 0.8f, 14f) - runView));
+            var runView = new Vector3(0, 6.4f, -11.5f);
+            holder.Transform.SetLocalPositionAndRotation(runView, MathUtil.LookRotation(new Vector3(0, 0.5f, 16f) - runView));
             var cameraObject = new GameObject("Main Camera", holder.Transform);
             var camera = cameraObject.AddComponent<Camera>();
             camera.FieldOfView = 60f;

@@ -1,0 +1,27 @@
+namespace RampRush.Content.Worlds
+{
+    /// <summary>Where things stand in every world: the garage on a platform, the ramp down to the track, the track along +Z.</summary>
+    public static class WorldLayout
+    {
+        /// <summary>Height of the garage floor, which is the top of the ramp.</summary>
+        public const float GarageHeight = 5f;
+        /// <summary>Z of the garage's car stand centre.</summary>
+        public const float StandZ = -5f;
+        public const float GarageBackZ = -17f;
+        /// <summary>The ramp runs from the garage edge (Z 0) down to the ground.</summary>
+        public const float RampEndZ = 15f;
+        public const float RampWidth = 7f;
+        public const float TrackStartZ = RampEndZ;
+        public const float TrackEndZ = 500f;
+        public const float RoadWidth = 11f;
+        public const int Lanes = 3;
+
+        /// <summary>Distances of the stages' finishes from the foot of the ramp.</summary>
+        public static readonly float[] FinishDistances = [250f, 330f, 420f];
+
+        /// <summary>Height of each stage's car stand: each stage brings its own turntable.</summary>
+        public static readonly float[] StandHeights = [0.25f, 0.32f, 0.4f];
+
+        public const float TrackLength = TrackEndZ - TrackStartZ;
+    }
+}

@@ -8,6 +8,7 @@ namespace RampRush.Content
         public static void Register(Runtime runtime)
         {
             runtime.Scenes.Register(MainScene.BuildIndex, "Main", MainScene.Build);
+            Worlds.WorldScenes.Register(runtime);
         }
     }
 }

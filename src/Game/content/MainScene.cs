@@ -21,7 +21,7 @@ namespace RampRush.Content
             new GameObject("[Harbex]").AddComponent<HarbexManager>();
 
             var game = new GameObject("[Game]");
-            game.AddComponent<GameC>();
+            var gameC = game.AddComponent<GameC>();
             var provider = game.AddComponent<SceneLevelsProvider>();
             provider.activateNewScene = true;
             var levels = game.AddComponent<LevelsController>();
@@ -31,6 +31,7 @@ namespace RampRush.Content
             game.AddComponent<CustomTouchInput>();
 
             BuildInterface();
+            gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
             BuildHaptics();
         }
 

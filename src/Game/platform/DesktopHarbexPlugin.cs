@@ -93,6 +93,7 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public void quillCustomKey(string key, string value)
     {
         crashKeys[key] = value;
+        Calls.Add(nameof(quillCustomKey) + ":" + key);
         runtime.Log.Debug("Crash key " + key + " = \"" + value + "\"");
     }
 

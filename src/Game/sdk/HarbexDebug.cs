@@ -19,7 +19,7 @@ public static class HarbexDebug
     public static void LogCallback(LogEntry entry)
     {
         if (entry.Level != LogLevel.Exception || sending) return;
-        var rt = HarbexManager.Runtime_;
+        var rt = HarbexManager.CurrentRuntime;
         if (rt == null) return;
         double now = rt.Time.UnscaledTimeAsDouble;
         if (!(now - lastSent > 5.0)) return;

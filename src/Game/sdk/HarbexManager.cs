@@ -59,7 +59,8 @@ public sealed class HarbexManager : Behaviour
     /// <summary>The publisher access token: 36 characters in GUID form.</summary>
     public static string appToken => HarbexServices.Settings.AppToken;
 
-    internal static Runtime? Runtime_ => runtime;
+    /// <summary>The runtime the SDK started in; null before <see cref="Init"/>.</summary>
+    internal static Runtime? CurrentRuntime => runtime;
 
     internal static Log? Log => runtime?.Log;
 

@@ -26,7 +26,7 @@ public sealed class HarbexOrbis : Behaviour
     public static void Init()
     {
         if (instance != null && !instance.IsDestroyed) return;
-        var rt = HarbexManager.Runtime_ ?? Runtime.Current;
+        var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
         if (rt == null) return;
         sdk = HarbexServices.Orbis ?? new DesktopOrbisSdk(rt);
         var go = new GameObject(ObjectName);

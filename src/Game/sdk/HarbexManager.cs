@@ -56,6 +56,9 @@ public sealed class HarbexManager : Behaviour
     private static Runtime? runtime;
     private static bool logSubscribed;
 
+    /// <summary>The thread the SDK started on: the engine's main thread.</summary>
+    internal static int MainThreadId { get; private set; }
+
     /// <summary>The publisher access token: 36 characters in GUID form.</summary>
     public static string appToken => HarbexServices.Settings.AppToken;
 
@@ -97,6 +100,7 @@ public sealed class HarbexManager : Behaviour
             return;
         }
         runtime = rt;
+        MainThreadId = Environment.CurrentManagedThreadId;
         if (ReferenceEquals(HarbexJava, NullPlugin.Instance)) HarbexJava = HarbexServices.Plugin ?? CreateDesktopPlugin(rt);
         QuillCustomKey("app_init", "");
         initStarted = true;

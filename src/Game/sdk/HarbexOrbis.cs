@@ -50,6 +50,20 @@ public sealed class HarbexOrbis : Behaviour
         }
     }
 
+    /// <summary>Passes one advert-revenue record to the attribution SDK; nothing when attribution is not started.</summary>
+    public static void TrackAdRevenue(OrbisAdRevenue adRevenue)
+    {
+        if (sdk == null) return;
+        try
+        {
+            sdk.TrackAdRevenue(adRevenue);
+        }
+        catch (Exception e)
+        {
+            HarbexManager.Log?.Error("Attribution ad revenue failed: " + e.Message);
+        }
+    }
+
     private static IEnumerator StartRoutine()
     {
         while (!HarbexManager.initialized) yield return null;

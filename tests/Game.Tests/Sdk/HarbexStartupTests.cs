@@ -368,4 +368,18 @@ public sealed class HarbexStartupTests
         Assert.True(HarbexManager.initialized);
         Assert.NotNull(GameObject.Find(HarbexManager.ObjectName));
     }
+
+    [Fact]
+    public void AnExceptionLoggedOnAWorkerIsSentFromTheMainThread()
+    {
+        using var h = new SdkHarness();
+        h.Start();
+        var log = h.Runtime.Log;
+        var worker = new Thread(() => log.Exception(new InvalidOperationException("from a worker")));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(h.EventsNamed("kiln_exception"));
+        h.Frames(1);
+        Assert.Contains("from a worker", SdkHarness.Payload(Assert.Single(h.EventsNamed("kiln_exception"))).GetProperty("context").GetString());
+    }
 }

@@ -150,7 +150,7 @@ public sealed class HarbexManager : Behaviour
     private static IHarbexPlugin CreateDesktopPlugin(Runtime rt)
     {
         var consent = HarbexServices.ConsentWindow ?? (rt.Renderer != null ? new DesktopConsentWindow(rt) : new HeadlessConsentWindow(rt));
-        return new DesktopHarbexPlugin(rt, consent);
+        return new DesktopHarbexPlugin(rt, consent) { RatingWindow = rt.Renderer != null ? new DesktopRatingWindow(rt) : null };
     }
 
     private static void CheckSettingShapes(Runtime rt)

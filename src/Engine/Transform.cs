@@ -262,7 +262,11 @@ public class Transform : Component
             MarkDirty();
         }
         go.RefreshActiveInHierarchy();
+        OnParentChanged();
     }
+
+    /// <summary>Lets a rectangle transform redo its layout against a new parent.</summary>
+    internal virtual void OnParentChanged() { }
 
     internal void DetachFromParent()
     {

@@ -1,13 +1,367 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using EColor = Engine.Mathematics.Color;
+using RColor = Raylib_cs.Color;
+using URect = Engine.UI.Rect;
+using UImage = Engine.UI.Image;
+
 namespace Engine.Desktop.UI;
 
 /// <summary>Draws the interface canvases of a runtime with Raylib.</summary>
-public sealed class UiRenderer : IDisposable
+/// <remarks>
+/// Every element is drawn as textured quads through its own local-to-world matrix, so scaled, rotated and
+/// world-space elements need no special case: on an overlay canvas world space is screen pixels, on a
+/// world-space canvas it is the 3D scene. Overlay canvases clip masked children with the scissor; text is
+/// drawn from a font atlas at least as large as its on-screen pixel size. Fonts load on the first frame and
+/// the font's metrics then replace the headless approximation in the runtime's interface.
+/// </remarks>
+public sealed unsafe class UiRenderer : IDisposable
 {
+    private readonly string fontDirectory;
+    private readonly List<Vector2> fan = new(16);
+    private readonly URect[] scissors = new URect[16];
+    private int scissorDepth;
+    private SpriteTextures? textures;
+    private UiFonts? fonts;
+    private FontTextMeasurer? measurer;
+    private Texture2D white;
+    private bool ready;
+    private bool worldPass;
+
+    /// <param name="fontDirectory">Where the interface font lives; the shipped resources folder by default.</param>
+    public UiRenderer(string? fontDirectory = null)
+    {
+        this.fontDirectory = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
+    }
+
+    /// <summary>Textures currently held for sprites.</summary>
+    public int TextureCount => textures?.Count ?? 0;
+
     /// <summary>Draws world-space canvases inside the 3D pass (between BeginMode3D and EndMode3D).</summary>
-    public void DrawWorldSpace(Runtime runtime, Raylib_cs.Camera3D camera) { _ = runtime; _ = camera; }
+    public void DrawWorldSpace(Runtime runtime, Camera3D camera)
+    {
+        _ = camera;
+        EnsureReady(runtime);
+        var canvases = runtime.UI.Canvases;
+        bool any = false;
+        for (int i = 0; i < canvases.Count; i++) any |= canvases[i].RenderMode == RenderMode.WorldSpace;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Panels keep the scene's depth test but do not write depth, so their layers draw in order.
+        Rlgl.DisableDepthMask();
+        worldPass = true;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].RenderMode == RenderMode.WorldSpace) DrawTree(canvases[i].Transform, 1f);
+        worldPass = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>Draws screen-space canvases on top of the 3D image.</summary>
-    public void DrawOverlay(Runtime runtime) { _ = runtime; }
+    public void DrawOverlay(Runtime runtime)
+    {
+        EnsureReady(runtime);
+        runtime.UI.RefreshCanvases();
+        var canvases = runtime.UI.Canvases;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].RenderMode == RenderMode.ScreenSpaceOverlay) DrawTree(canvases[i].Transform, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (scissorDepth > 0)
+        {
+            scissorDepth = 0;
+            Raylib.EndScissorMode();
+        }
+        textures!.EndFrame();
+    }
 
-    public void Dispose() { }
+    private void EnsureReady(Runtime runtime)
+    {
+        if (!ready)
+        {
+            ready = true;
+            textures = new SpriteTextures();
+            var img = Raylib.GenImageColor(1, 1, RColor.White);
+            white = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            fonts = new UiFonts(fontDirectory, runtime.Log);
+            measurer = new FontTextMeasurer(fonts);
+        }
+        if (runtime.UI.TextMeasurer != measurer) runtime.UI.TextMeasurer = measurer!;
+    }
+
+    // ---------------- tree ----------------
+
+    private void DrawTree(Transform t, float parentAlpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        float alpha = parentAlpha;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        var rt = t as RectTransform;
+        if (rt != null && alpha > 0f)
+        {
+            var image = go.GetComponent<UImage>();
+            if (image != null && image.Enabled) DrawImage(image, rt, alpha);
+            var label = go.GetComponent<Label>();
+            if (label != null && label.Enabled) DrawLabel(label, rt, alpha);
+        }
+        bool masked = !worldPass && rt != null && go.GetComponent<RectMask>() is { Enabled: true };
+        if (masked) PushScissor(rt!);
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), alpha);
+        if (masked) PopScissor();
+    }
+
+    // ---------------- clipping ----------------
+
+    private void PushScissor(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
+        var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        var r = new URect(min, max - min);
+        if (scissorDepth > 0) r = URect.Intersect(r, scissors[scissorDepth - 1]);
+        if (scissorDepth < scissors.Length) scissors[scissorDepth] = r;
+        scissorDepth++;
+        ApplyScissor(r);
+    }
+
+    private void PopScissor()
+    {
+        scissorDepth--;
+        if (scissorDepth == 0) Raylib.EndScissorMode();
+        else ApplyScissor(scissors[Math.Min(scissorDepth, scissors.Length) - 1]);
+    }
+
+    private static void ApplyScissor(URect r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = (int)MathF.Ceiling(r.XMax) - x, h = (int)MathF.Ceiling(r.YMax) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    // ---------------- images ----------------
+
+    private void DrawImage(UImage image, RectTransform rt, float alpha)
+    {
+        var color = ToRaylib(image.Color * image.TintColor, alpha);
+        if (color.A == 0) return;
+        var sprite = image.Sprite;
+        var tex = sprite != null ? textures!.Get(sprite) : white;
+        var m = rt.LocalToWorldMatrix;
+        var r = image.GetDrawRect();
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite != null && sprite.HasBorder:
+                DrawSliced(tex, sprite, r, m, color);
+                break;
+            case ImageType.Filled:
+                DrawFilled(image, tex, r, m, color);
+                break;
+            default:
+                Quad(tex, r, new URect(0, 0, 1, 1), m, color);
+                break;
+        }
+    }
+
+    private void DrawSliced(Texture2D tex, Sprite sprite, URect r, Matrix4x4 m, RColor color)
+    {
+        var b = sprite.Border;
+        float l = b.X, t = b.Y, rr = b.Z, bb = b.W;
+        // Borders shrink together when the rectangle is smaller than they are.
+        float sx = l + rr > r.Width && l + rr > 0 ? r.Width / (l + rr) : 1f;
+        float sy = t + bb > r.Height && t + bb > 0 ? r.Height / (t + bb) : 1f;
+        Span<float> xs = stackalloc float[] { r.X, r.X + l * sx, r.XMax - rr * sx, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + t * sy, r.YMax - bb * sy, r.YMax };
+        Span<float> us = stackalloc float[] { 0, l / sprite.Width, 1 - rr / sprite.Width, 1 };
+        Span<float> vs = stackalloc float[] { 0, t / sprite.Height, 1 - bb / sprite.Height, 1 };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+                Quad(tex, new URect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]),
+                    new URect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), m, color);
+            }
+    }
+
+    private void DrawFilled(UImage image, Texture2D tex, URect r, Matrix4x4 m, RColor color)
+    {
+        float a = image.FillAmount;
+        if (a <= 0f) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                bool fromRight = image.FillOrigin == FillOrigin.Right;
+                float u0 = fromRight ? 1f - a : 0f;
+                Quad(tex, new URect(r.X + r.Width * u0, r.Y, r.Width * a, r.Height), new URect(u0, 0, a, 1), m, color);
+                return;
+            }
+            case FillMethod.Vertical:
+            {
+                bool fromBottom = image.FillOrigin != FillOrigin.Top;
+                float v0 = fromBottom ? 1f - a : 0f;
+                Quad(tex, new URect(r.X, r.Y + r.Height * v0, r.Width, r.Height * a), new URect(0, v0, 1, a), m, color);
+                return;
+            }
+        }
+        if (a >= 1f)
+        {
+            Quad(tex, r, new URect(0, 0, 1, 1), m, color);
+            return;
+        }
+        var centre = RadialFill.Build(r, image.FillMethod, image.FillOrigin, a, image.FillClockwise, fan);
+        for (int i = 0; i + 1 < fan.Count; i++) Triangle(tex, r, centre, fan[i], fan[i + 1], m, color);
+    }
+
+    // ---------------- labels ----------------
+
+    private void DrawLabel(Label label, RectTransform rt, float alpha)
+    {
+        var layout = label.Layout;
+        var runs = label.Runs;
+        if (layout.Items.Count == 0) return;
+        var m = rt.LocalToWorldMatrix;
+        float pixelsPerUnit = worldPass ? 1f : new Vector2(m.M11, m.M12).Length();
+        var tint = label.TintColor;
+        float baseAlpha = alpha;
+        if (label.Effect != TextEffect.None)
+        {
+            var ec = ToRaylib(label.EffectColor, baseAlpha * label.Color.A * tint.A);
+            var d = label.EffectDistance;
+            if (label.Effect == TextEffect.Shadow)
+            {
+                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, true);
+            }
+            else
+            {
+                float k = d.X;
+                for (int oy = -1; oy <= 1; oy++)
+                    for (int ox = -1; ox <= 1; ox++)
+                        if (ox != 0 || oy != 0)
+                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? k * 0.7071f : k), ec, true);
+            }
+        }
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, false);
+    }
+
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, bool effect)
+    {
+        var items = layout.Items;
+        float alpha = label.DrawColor.A / MathF.Max(label.Color.A, 1e-6f);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var run = runs[item.Run];
+            float size = item.Size;
+            float top = item.Y + (item.Height - size) * 0.5f + offset.Y;
+            if (run.IsSprite)
+            {
+                if (effect) continue;
+                var sp = run.Sprite!;
+                var c = ToRaylib(EColor.White * label.TintColor, label.Color.A * alpha);
+                Quad(textures!.Get(sp), new URect(item.X + offset.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
+                continue;
+            }
+            bool bold = label.Bold || run.Bold;
+            var color = effect ? effectColor : ToRaylib((run.Color ?? label.Color) * label.TintColor, alpha);
+            if (color.A == 0) continue;
+            var font = fonts!.Get(size * pixelsPerUnit, bold);
+            float scale = size / font.BaseSize;
+            float pad = font.GlyphPadding;
+            float tw = font.Texture.Width, th = font.Texture.Height;
+            float pen = item.X + offset.X;
+            var text = run.Text;
+            int end = item.Start + item.Length;
+            for (int k = item.Start; k < end; k++)
+            {
+                char ch = text[k];
+                if (ch != ' ')
+                {
+                    int gi = fonts.GlyphIndex(font, ch);
+                    var g = font.Glyphs[gi];
+                    var rec = font.Recs[gi];
+                    var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                    var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
+                    Quad(font.Texture, dest, uv, m, color);
+                }
+                pen += fonts.Advance(ch, bold) * size;
+            }
+        }
+    }
+
+    // ---------------- primitives ----------------
+
+    private void Quad(Texture2D tex, URect local, URect uv, Matrix4x4 m, RColor color)
+    {
+        var p0 = Vector3.Transform(new Vector3(local.X, local.Y, 0), m);
+        var p1 = Vector3.Transform(new Vector3(local.XMax, local.Y, 0), m);
+        var p2 = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
+        var p3 = Vector3.Transform(new Vector3(local.X, local.YMax, 0), m);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Vertex(p0, uv.X, uv.Y);
+        Vertex(p3, uv.X, uv.YMax);
+        Vertex(p2, uv.XMax, uv.YMax);
+        Vertex(p1, uv.XMax, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One wedge of a radial fill, as a quad with a repeated corner so it shares the quad batch.</summary>
+    private void Triangle(Texture2D tex, URect r, Vector2 a, Vector2 b, Vector2 c, Matrix4x4 m, RColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Corner(a, r, m);
+        Corner(b, r, m);
+        Corner(c, r, m);
+        Corner(c, r, m);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Corner(Vector2 local, URect r, Matrix4x4 m)
+    {
+        float u = r.Width > 0 ? (local.X - r.X) / r.Width : 0f;
+        float v = r.Height > 0 ? (local.Y - r.Y) / r.Height : 0f;
+        Vertex(Vector3.Transform(new Vector3(local, 0), m), u, v);
+    }
+
+    private void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        if (worldPass) Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        else Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static RColor ToRaylib(EColor c, float alpha) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A * alpha, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        textures?.Dispose();
+        fonts?.Dispose();
+        if (ready) Raylib.UnloadTexture(white);
+        textures = null;
+        fonts = null;
+        ready = false;
+    }
 }

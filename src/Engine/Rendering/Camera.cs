@@ -19,13 +19,20 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    [NonSerialized] internal int registrySlot = -1;
+
+    protected override void OnEnable() => Graphics.Of(Runtime).Add(this);
+    protected override void OnDisable() => Graphics.Of(Runtime).Remove(this);
+
     /// <summary>The enabled, active camera marked main with the highest depth, or null.</summary>
     public static Camera? Main(Runtime runtime)
     {
         Camera? best = null;
-        foreach (var cam in runtime.Scenes.FindObjectsOfType<Camera>())
+        var cameras = Graphics.Of(runtime).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (!cam.IsActiveAndEnabled || !cam.IsMain) continue;
+            var cam = cameras[i];
+            if (!cam.IsMain) continue;
             if (best == null || cam.Depth > best.Depth) best = cam;
         }
         return best;

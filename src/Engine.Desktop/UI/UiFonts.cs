@@ -1,0 +1,96 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.UI;
+
+/// <summary>The interface font rasterised at a few pixel sizes (regular and bold), with advance metrics.</summary>
+/// <remarks>
+/// Text is drawn from the smallest atlas at least as large as its pixel size, so it is never magnified;
+/// glyphs are placed by one set of metrics (from a 64-pixel atlas) so that drawing and layout agree.
+/// </remarks>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    private static readonly int[] Buckets = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200, 256 };
+    private const int MetricsSize = 64;
+
+    private readonly string regularPath, boldPath;
+    private readonly int[] codepoints;
+    private readonly Dictionary<int, int> indexOf = new();
+    private readonly Font?[] regular = new Font?[Buckets.Length];
+    private readonly Font?[] bold = new Font?[Buckets.Length];
+    private readonly float[] regularAdvance, boldAdvance;
+    private readonly bool fallback;
+
+    public UiFonts(string directory, Log log)
+    {
+        regularPath = Path.Combine(directory, "Comfortaa-Regular.ttf");
+        boldPath = Path.Combine(directory, "Comfortaa-Bold.ttf");
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (var c in "€•…×—–‘’“”") list.Add(c);
+        codepoints = list.ToArray();
+        for (int i = 0; i < codepoints.Length; i++) indexOf[codepoints[i]] = i;
+        if (!File.Exists(regularPath) || !File.Exists(boldPath))
+        {
+            log.Warning($"Interface font not found in {directory}; using the built-in font.");
+            fallback = true;
+        }
+        regularAdvance = Advances(false);
+        boldAdvance = Advances(true);
+    }
+
+    /// <summary>The atlas to draw text of a pixel size from.</summary>
+    public Font Get(float pixelSize, bool isBold)
+    {
+        if (fallback) return Raylib.GetFontDefault();
+        int b = 0;
+        while (b < Buckets.Length - 1 && Buckets[b] < pixelSize) b++;
+        var set = isBold ? bold : regular;
+        if (set[b] is { } f) return f;
+        var font = Raylib.LoadFontEx(isBold ? boldPath : regularPath, Buckets[b], codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        set[b] = font;
+        return font;
+    }
+
+    /// <summary>The glyph slot of a character in the atlases (the '?' slot when it is missing).</summary>
+    public int GlyphIndex(Font font, char c)
+    {
+        if (fallback) return Raylib.GetGlyphIndex(font, c);
+        return indexOf.TryGetValue(c, out var i) ? i : indexOf['?'];
+    }
+
+    /// <summary>Advance of a character for a font size of 1.</summary>
+    public float Advance(char c, bool isBold)
+    {
+        var table = isBold ? boldAdvance : regularAdvance;
+        int i = fallback ? c - 32 : (indexOf.TryGetValue(c, out var k) ? k : indexOf['?']);
+        return (uint)i < (uint)table.Length ? table[i] : table[0];
+    }
+
+    private float[] Advances(bool isBold)
+    {
+        var font = Get(MetricsSize, isBold);
+        var table = new float[fallback ? 224 : codepoints.Length];
+        for (int i = 0; i < table.Length; i++)
+        {
+            int idx = fallback ? Raylib.GetGlyphIndex(font, i + 32) : i;
+            var g = font.Glyphs[idx];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[idx].Width;
+            // The built-in font spaces its glyphs by one pixel in ten.
+            if (fallback) adv += font.BaseSize / 10f;
+            table[i] = adv / font.BaseSize;
+        }
+        return table;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < Buckets.Length; i++)
+        {
+            if (regular[i] is { } r) Raylib.UnloadFont(r);
+            if (bold[i] is { } b) Raylib.UnloadFont(b);
+            regular[i] = bold[i] = null;
+        }
+    }
+}

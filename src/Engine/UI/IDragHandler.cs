@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Told when the pointer is dragged (each frame the pointer moves).</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

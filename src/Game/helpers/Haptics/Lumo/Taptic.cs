@@ -1,0 +1,44 @@
+using Engine;
+
+namespace Lumo
+{
+    /// <summary>Fixed vibrator pulses with their own switch, independent of the vibration setting.</summary>
+    public static class Taptic
+    {
+        private static bool enabled = true;
+
+        public static bool tapticOn
+        {
+            get => enabled;
+            set => enabled = value;
+        }
+
+        public static void Selection() => Haptic(0);
+        public static void Success() => Haptic(1);
+        public static void Warning() => Haptic(2);
+        public static void Failure() => Haptic(3);
+        public static void Light() => Haptic(4);
+        public static void Medium() => Haptic(5);
+        public static void Heavy() => Haptic(6);
+
+        public static void Default()
+        {
+            if (!tapticOn || Runtime.Current is not { } runtime) return;
+            runtime.Log.Debug("Vibrator: default vibration");
+            global::Taptic.FindOutput(runtime)?.PlayDefault();
+        }
+
+        /// <summary>A plain device vibration.</summary>
+        public static void Vibrate()
+        {
+            if (!tapticOn || Runtime.Current is not { } runtime) return;
+            runtime.Log.Debug("Vibrator: vibrate");
+            global::Taptic.FindOutput(runtime)?.PlayDefault();
+        }
+
+        private static void Haptic(int type)
+        {
+            if (tapticOn) AndroidTaptic.Haptic(type);
+        }
+    }
+}

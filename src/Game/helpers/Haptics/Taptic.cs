@@ -1,0 +1,45 @@
+using Engine;
+
+/// <summary>The haptics front that the vibration setting switches.</summary>
+public static class Taptic
+{
+    private static bool hapticsEnabled = true;
+
+    /// <summary>The haptics library's global switch.</summary>
+    public static bool tapticOn
+    {
+        get => hapticsEnabled;
+        set => hapticsEnabled = value;
+    }
+
+    public static void Selection() => Play(HapticPreset.Selection);
+    public static void Success() => Play(HapticPreset.Success);
+    public static void Warning() => Play(HapticPreset.Warning);
+    public static void Failure() => Play(HapticPreset.Failure);
+    public static void Light() => Play(HapticPreset.LightImpact);
+    public static void Medium() => Play(HapticPreset.MediumImpact);
+    public static void Heavy() => Play(HapticPreset.HeavyImpact);
+    public static void RigidImpact() => Play(HapticPreset.RigidImpact);
+    public static void SoftImpact() => Play(HapticPreset.SoftImpact);
+
+    public static void Default()
+    {
+        if (!tapticOn) return;
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        runtime.Log.Debug("Haptics: default vibration");
+        FindOutput(runtime)?.PlayDefault();
+    }
+
+    private static void Play(HapticPreset preset)
+    {
+        if (!tapticOn) return;
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        runtime.Log.Debug("Haptics: " + preset);
+        FindOutput(runtime)?.Play(preset);
+    }
+
+    /// <summary>The output component in the loaded scenes; pulses are rare, so a search per pulse is cheap enough.</summary>
+    internal static IHapticsOutput? FindOutput(Runtime runtime) => runtime.Scenes.FindObjectOfType<IHapticsOutput>();
+}

@@ -1,0 +1,47 @@
+using Engine.Routines;
+using PellixHelpers.ExtensionsAndDS;
+
+namespace PellixHelpers
+{
+    /// <summary>Rate-limited haptic pulses: at most one per <see cref="hapticsCooldown"/> seconds of game time.</summary>
+    public class Vibrate : ProtectedMonoSingleton<Vibrate>
+    {
+        public float hapticsCooldown = 0.4f;
+        public bool canHaptic = true;
+        protected WaitForSeconds? hapticsCooldownWait;
+        protected Action? allowHapticAction;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            hapticsCooldownWait = new WaitForSeconds(hapticsCooldown);
+            allowHapticAction = () => canHaptic = true;
+        }
+
+        public static void Light() => Instance?.HapticLight();
+
+        public static void Error() => Instance?.HapticMedium();
+
+        public void HapticLight()
+        {
+            if (!canHaptic) return;
+            canHaptic = false;
+            Taptic.Light();
+            StartCooldown();
+        }
+
+        public void HapticMedium()
+        {
+            if (!canHaptic) return;
+            canHaptic = false;
+            Taptic.Medium();
+            StartCooldown();
+        }
+
+        private void StartCooldown()
+        {
+            hapticsCooldownWait ??= new WaitForSeconds(hapticsCooldown);
+            SimpleCoroutines.WaitForSeconds(this, hapticsCooldownWait, allowHapticAction);
+        }
+    }
+}

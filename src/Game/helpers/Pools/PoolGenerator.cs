@@ -1,0 +1,28 @@
+using Engine;
+
+/// <summary>Creates the listed pools at start and takes every pooled object back before a level loads.</summary>
+public class PoolGenerator : Behaviour
+{
+    public List<PoolData> pools = new();
+    public PoolObject[] poolObjects = Array.Empty<PoolObject>();
+
+    protected override void Start() => CreatePools();
+
+    public void CreatePools()
+    {
+        var manager = PoolManager.Instance ?? throw new InvalidOperationException("PoolGenerator needs a PoolManager in the scene.");
+        foreach (var data in pools)
+        {
+            if (data.template is null) continue;
+            manager.CreatePool(data.template.GameObject, data.count);
+        }
+        poolObjects = GetComponentsInChildren<PoolObject>(true);
+    }
+
+    /// <summary>Level-start-loading handler: every collected object goes back to its queue.</summary>
+    internal void OnLevelStartLoading(int level)
+    {
+        foreach (var poolObject in poolObjects)
+            if (EngineObject.IsAlive(poolObject)) poolObject.Destroy();
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+/// <summary>Caches its transform before the first frame; the late setters pin one world coordinate.</summary>
+public class PosSetter : Behaviour
+{
+    protected Transform? transform;
+
+    protected override void Start() => transform = Transform;
+}

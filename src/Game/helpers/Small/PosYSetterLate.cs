@@ -1,0 +1,13 @@
+/// <summary>Holds the world y coordinate at <see cref="value"/> after every update.</summary>
+public class PosYSetterLate : PosSetter
+{
+    public float value;
+
+    protected override void LateUpdate()
+    {
+        if (transform is null) return;
+        var p = transform.Position;
+        p.Y = value;
+        transform.Position = p;
+    }
+}

@@ -65,7 +65,7 @@ namespace Lumo.Ads
         private IEnumerator WaitForSdk()
         {
             yield return new WaitForSeconds(0.1f);
-            while (!HarbexManager.initialized) yield return null;
+            while (!Harbex.initialized) yield return null;
             OnCorvaneLoaded();
         }
 
@@ -92,7 +92,7 @@ namespace Lumo.Ads
         {
             bannerStarted = true;
             if (bannerShowed) return;
-            HarbexAds.ShowBanner();
+            Harbex.ShowBanner();
             bannerShowed = true;
         }
 
@@ -128,9 +128,9 @@ namespace Lumo.Ads
             });
         }
 
-        public bool IsInterstitialAdAvailable(string place) => HarbexAds.InterstitialAvailable(place) && Now >= adCanPlayTime;
+        public bool IsInterstitialAdAvailable(string place) => Harbex.InterstitialAvailable(place) && Now >= adCanPlayTime;
 
-        public bool IsRewardedAdAvailable(string place) => HarbexAds.RewardedAvailable(place);
+        public bool IsRewardedAdAvailable(string place) => Harbex.RewardedAvailable(place);
 
         public bool IsAdOnCooldown() => Now < adCanPlayTime;
 
@@ -139,20 +139,20 @@ namespace Lumo.Ads
         public void ShowBanner()
         {
             if (bannerShowed || !bannerStarted) return;
-            HarbexAds.ShowBanner();
+            Harbex.ShowBanner();
             bannerShowed = true;
         }
 
         public void HideBanner()
         {
             if (!bannerShowed) return;
-            HarbexAds.HideBanner();
+            Harbex.HideBanner();
             bannerShowed = false;
         }
 
-        private bool ShowInterstitial(string placement, Action callback) => HarbexAds.ShowInterstitial(placement, callback);
+        private bool ShowInterstitial(string placement, Action callback) => Harbex.ShowInterstitial(placement, callback);
 
-        private void ShowRewarded(string placement, Action<bool> callback) => HarbexAds.ShowRewarded(placement, callback);
+        private void ShowRewarded(string placement, Action<bool> callback) => Harbex.ShowRewarded(placement, callback);
 
         private void SetCanPlayTime(float time)
         {

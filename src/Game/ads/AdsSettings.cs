@@ -12,9 +12,10 @@ namespace Lumo.Ads
         /// <summary>Copies the remote advert timings over the first three values (in memory only).</summary>
         public void GetRemoteSettings()
         {
-            startAdCooldownForFirstOpe = (int)HarbexAdsHost.afterFirstStart;
-            startAdCooldown = (int)HarbexAdsHost.afterStart;
-            adCooldown = (int)HarbexAdsHost.betweenInterstitial;
+            var remote = HarbexRemoteConfig.adsConfig;
+            startAdCooldownForFirstOpe = (int)remote.after_first_start;
+            startAdCooldown = (int)remote.after_start;
+            adCooldown = (int)remote.between_interstitial;
         }
     }
 }

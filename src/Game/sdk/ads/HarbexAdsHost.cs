@@ -1,47 +1,61 @@
-using Engine;
-
 /// <summary>What the advert side reads from and sends through the rest of the SDK, in one place.</summary>
 internal static class HarbexAdsHost
 {
-    // Until the SDK core lands these are local; they mirror its remote advert settings and defaults.
-    internal static bool remoteInitialized = true;
+    internal static bool remoteInitialized => HarbexRemoteConfig.initialized;
     internal static bool managerInitialized => HarbexManager.initialized;
-    internal static float afterStart = 30, betweenInterstitial = 35, afterRewarded = 45, afterFirstStart;
-    internal static List<int>? betweenInterstitialArray;
-    internal static bool testAds;
-    internal static string bannerId = "", interstitialId = "", rewardedId = "";
-    internal static bool interstitialEnabled = true, rewardedEnabled = true, adsEventsEnabled = true, bannerEnabled = true, mediationDebugger;
-    internal static List<(string placement, string status)> placements = new();
-    internal static string mediationSdkKey = "";
 
-    internal static readonly List<(string name, string placement, string network, string networkPlacement, double revenue, string context, bool batch)> sent = new();
+    internal static float afterStart => HarbexRemoteConfig.adsConfig.after_start;
+    internal static float afterFirstStart => HarbexRemoteConfig.adsConfig.after_first_start;
+    internal static float betweenInterstitial => HarbexRemoteConfig.adsConfig.between_interstitial;
+    internal static float afterRewarded => HarbexRemoteConfig.adsConfig.after_rewarded;
+    internal static List<int>? betweenInterstitialArray => HarbexRemoteConfig.adsConfig.between_interstitial_array;
+    internal static bool testAds => HarbexRemoteConfig.adsConfig.test_ads;
 
-    internal static bool IsPlacementOff(string placement)
-    {
-        foreach (var (p, status) in placements)
-            if (p == placement) return status != "on";
-        return false;
-    }
+    internal static string bannerId => HarbexRemoteConfig.adsInternalSettings.banner_id ?? "";
+    internal static string interstitialId => HarbexRemoteConfig.adsInternalSettings.interstitial_id ?? "";
+    internal static string rewardedId => HarbexRemoteConfig.adsInternalSettings.rewarded_id ?? "";
+
+    internal static bool interstitialEnabled => HarbexRemoteConfig.gameInternalSettings.interstitial_enabled;
+    internal static bool rewardedEnabled => HarbexRemoteConfig.gameInternalSettings.rewarded_enabled;
+    internal static bool adsEventsEnabled => HarbexRemoteConfig.gameInternalSettings.nimbo_ads_events_enabled;
+    internal static bool bannerEnabled => HarbexRemoteConfig.GetBannerSettings();
+    internal static bool mediationDebugger => HarbexRemoteConfig.mediation_debugger;
+
+    internal static string mediationSdkKey => HarbexServices.Settings.MediationKey;
+
+    internal static bool IsPlacementOff(string placement) => !HarbexRemoteConfig.IsPlacementOn(placement);
 
     internal static void SendAdEvent(string eventName, string placement, string context, bool batchMode) =>
-        SendAdEvent(eventName, placement, "", "", -1, context, batchMode);
+        HarbexManager.SendAdEvent(eventName, placement, context, batchMode);
 
-    internal static void SendAdEvent(string eventName, string placement, string networkName, string networkPlacementId, double revenue, string context, bool batchMode)
+    internal static void SendAdEvent(string eventName, string placement, string networkName, string networkPlacementId, double revenue, string context, bool batchMode) =>
+        HarbexManager.SendAdEvent(eventName, placement, networkName, networkPlacementId, revenue, context, batchMode);
+
+    internal static void SendEvent(string eventName, string context) => HarbexManager.SendEvent(eventName, context);
+
+    internal static void CrashKey(string key, string value) => HarbexManager.QuillCustomKey(key, value);
+
+    internal static void PluginAdRevenue(string adFormat, double revenue, string networkName, string adUnitId) =>
+        HarbexManager.CallPlugin(p => p.nimboAdRevenue(adFormat, revenue, networkName, adUnitId));
+
+    internal static void AttributionAdRevenue(double revenue, string networkName, string placement)
     {
-        if (!HarbexManager.initialized || eventName.Length == 0) return;
-        sent.Add((eventName, placement, networkName, networkPlacementId, revenue, context, batchMode));
-    }
-
-    internal static void SendEvent(string eventName, string context) => SendAdEvent(eventName, "", context, true);
-
-    internal static void CrashKey(string key, string value) { }
-
-    internal static void PluginAdRevenue(string adFormat, double revenue, string networkName, string adUnitId) { }
-
-    internal static void AttributionAdRevenue(double revenue, string networkName, string placement) { }
-
-    internal static void Reset()
-    {
-        sent.Clear();
+        var sdk = HarbexOrbis.sdk;
+        if (sdk == null) return;
+        try
+        {
+            sdk.TrackAdRevenue(new OrbisAdRevenue
+            {
+                source = OrbisAdRevenue.SourceMediation,
+                revenue = revenue,
+                currency = "USD",
+                adRevenueNetwork = networkName ?? "",
+                adRevenuePlacement = placement ?? "",
+            });
+        }
+        catch (Exception e)
+        {
+            HarbexManager.Log?.Error("Attribution ad revenue failed: " + e.Message);
+        }
     }
 }

@@ -1,0 +1,27 @@
+using System.Runtime.CompilerServices;
+
+/// <summary>Plugs <see cref="HarbexAds"/> into the SDK's advert seam.</summary>
+public sealed class HarbexAdsService : IHarbexAds
+{
+    /// <summary>Puts the adverts into the seam as the assembly loads, so start-up finds them before <see cref="Harbex.Init"/>.</summary>
+    // The seam is filled before any scene code runs; nothing else in the game knows the advert side exists.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        if (HarbexAdsSeam.IsNoAds) HarbexAdsSeam.Ads = new HarbexAdsService();
+    }
+
+    public void Init() => HarbexAds.Init();
+    public void ShowBanner() => HarbexAds.ShowBanner();
+    public void HideBanner() => HarbexAds.HideBanner();
+    public void StartBannerAutoRefresh() => HarbexAds.StartBannerAutoRefresh();
+    public void StopBannerAutoRefresh() => HarbexAds.StopBannerAutoRefresh();
+    public bool IsBannerEnabled() => HarbexAds.IsBannerEnabled();
+    public bool InterstitialAvailable(string placement) => HarbexAds.InterstitialAvailable(placement);
+    public bool ShowInterstitial(string placement, Action? onInterstitialCallback) => HarbexAds.ShowInterstitial(placement, onInterstitialCallback);
+    public bool RewardedAvailable(string placement) => HarbexAds.RewardedAvailable(placement);
+    public void ShowRewarded(string placement, Action<bool>? onRewardedCallback) => HarbexAds.ShowRewarded(placement, onRewardedCallback);
+    public void ShowMediationDebugger() => HarbexAds.ShowMediationDebugger();
+}

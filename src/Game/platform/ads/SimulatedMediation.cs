@@ -32,6 +32,7 @@ public sealed class SimulatedMediation : IAdMediation
     // The banner.
     private string? bannerUnit;
     private bool bannerVisible, bannerAutoRefresh = true;
+    private int bannerImpressions;
     private float nextBannerImpression;
 
     public SimulatedMediation(Runtime runtime, Func<GameObject, ISimulatedAdView>? viewFactory = null)
@@ -290,6 +291,7 @@ public sealed class SimulatedMediation : IAdMediation
     {
         if (bannerUnit != adUnitId || bannerVisible) return;
         bannerVisible = true;
+        bannerImpressions = 0;
         nextBannerImpression = runtime.Time.UnscaledTime + Banner.LoadLatency;
         View.ShowBanner(Banner.Networks.Count > 0 ? Banner.Networks[^1] : "");
     }
@@ -301,9 +303,20 @@ public sealed class SimulatedMediation : IAdMediation
         View.HideBanner();
     }
 
-    public void StartBannerAutoRefresh(string adUnitId) => bannerAutoRefresh = true;
+    public void StartBannerAutoRefresh(string adUnitId)
+    {
+        if (bannerUnit != adUnitId || bannerAutoRefresh) return;
+        bannerAutoRefresh = true;
+        if (bannerVisible && float.IsPositiveInfinity(nextBannerImpression)) nextBannerImpression = runtime.Time.UnscaledTime + BannerRefreshSeconds;
+    }
 
-    public void StopBannerAutoRefresh(string adUnitId) => bannerAutoRefresh = false;
+    public void StopBannerAutoRefresh(string adUnitId)
+    {
+        if (bannerUnit != adUnitId || !bannerAutoRefresh) return;
+        bannerAutoRefresh = false;
+        // The banner on screen stays; only the refreshes after it stop.
+        if (bannerImpressions > 0) nextBannerImpression = float.PositiveInfinity;
+    }
 
     public bool BannerAutoRefresh => bannerAutoRefresh;
 
@@ -319,6 +332,7 @@ public sealed class SimulatedMediation : IAdMediation
     private void BannerImpression()
     {
         var unit = bannerUnit!;
+        bannerImpressions++;
         bool fills = Banner.NextLoadFills();
         if (Banner.Fill == SimulatedFill.Never) return;
         var waterfall = Waterfall(Banner, fills);

@@ -50,7 +50,12 @@ namespace Lumo.Ads
 
         protected override void Awake()
         {
-            if (instance && instance != this) return;
+            if (instance && instance != this)
+            {
+                // One gate per process: a copy from a reloaded scene removes itself.
+                Destroy(this);
+                return;
+            }
             instance = this;
             if (Transform.Parent == null) GameObject.DontDestroyOnLoad();
         }

@@ -9,7 +9,8 @@ namespace Engine.Desktop.UI;
 /// </remarks>
 internal sealed unsafe class UiFonts : IDisposable
 {
-    private static readonly int[] Buckets = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160, 200, 256 };
+    // Close enough that text is never shrunk by more than about a tenth, far enough apart that a size tween loads few atlases.
+    private static readonly int[] Buckets = { 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 140, 154, 170, 188, 208, 230, 256 };
     private const int MetricsSize = 64;
 
     private readonly string regularPath, boldPath;

@@ -106,7 +106,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         var rt = t as RectTransform;
-        if (rt != null && alpha > 0f)
+        if (rt != null && alpha > 0f && !Culled(rt))
         {
             var image = go.GetComponent<UImage>();
             if (image != null && image.Enabled) DrawImage(image, rt, alpha);
@@ -121,13 +121,29 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- clipping ----------------
 
-    private void PushScissor(RectTransform rt)
+    /// <summary>True for an element wholly outside the mask it is drawn in (a scrolled-away list row).</summary>
+    private bool Culled(RectTransform rt)
+    {
+        if (worldPass || scissorDepth == 0 || scissorDepth > scissors.Length) return false;
+        var bounds = ScreenBounds(rt);
+        // Text may overflow its rectangle a little: keep a margin of the rectangle's height.
+        float margin = bounds.Height;
+        var clip = scissors[scissorDepth - 1];
+        return bounds.XMax + margin < clip.X || bounds.X - margin > clip.XMax || bounds.YMax + margin < clip.Y || bounds.Y - margin > clip.YMax;
+    }
+
+    private static URect ScreenBounds(RectTransform rt)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);
         var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
         var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
-        var r = new URect(min, max - min);
+        return new URect(min, max - min);
+    }
+
+    private void PushScissor(RectTransform rt)
+    {
+        var r = ScreenBounds(rt);
         if (scissorDepth > 0) r = URect.Intersect(r, scissors[scissorDepth - 1]);
         if (scissorDepth < scissors.Length) scissors[scissorDepth] = r;
         scissorDepth++;
@@ -224,39 +240,41 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- labels ----------------
 
-    private void DrawLabel(Label label, RectTransform rt, float alpha)
+    private void DrawLabel(Label label, RectTransform rt, float groupAlpha)
     {
         var layout = label.Layout;
         var runs = label.Runs;
         if (layout.Items.Count == 0) return;
         var m = rt.LocalToWorldMatrix;
+        // Screen pixels per canvas unit, to pick the atlas; world panels use their canvas units.
         float pixelsPerUnit = worldPass ? 1f : new Vector2(m.M11, m.M12).Length();
-        var tint = label.TintColor;
-        float baseAlpha = alpha;
+        // The label's own alpha and tint fade everything it draws, rich-text colours included.
+        float alpha = groupAlpha * label.Color.A * label.TintColor.A;
+        if (alpha <= 0f) return;
         if (label.Effect != TextEffect.None)
         {
-            var ec = ToRaylib(label.EffectColor, baseAlpha * label.Color.A * tint.A);
+            var ec = ToRaylib(label.EffectColor, alpha);
             var d = label.EffectDistance;
             if (label.Effect == TextEffect.Shadow)
             {
-                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, true);
+                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, alpha, true);
             }
             else
             {
-                float k = d.X;
+                float k = d.X, diag = d.X * 0.7071f;
                 for (int oy = -1; oy <= 1; oy++)
                     for (int ox = -1; ox <= 1; ox++)
                         if (ox != 0 || oy != 0)
-                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? k * 0.7071f : k), ec, true);
+                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha, true);
             }
         }
-        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, false);
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false);
     }
 
-    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, bool effect)
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect)
     {
         var items = layout.Items;
-        float alpha = label.DrawColor.A / MathF.Max(label.Color.A, 1e-6f);
+        var tint = label.TintColor;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -266,13 +284,18 @@ public sealed unsafe class UiRenderer : IDisposable
             if (run.IsSprite)
             {
                 if (effect) continue;
-                var sp = run.Sprite!;
-                var c = ToRaylib(EColor.White * label.TintColor, label.Color.A * alpha);
-                Quad(textures!.Get(sp), new URect(item.X + offset.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
+                var c = ToRaylib(new EColor(tint.R, tint.G, tint.B), alpha);
+                Quad(textures!.Get(run.Sprite!), new URect(item.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
                 continue;
             }
             bool bold = label.Bold || run.Bold;
-            var color = effect ? effectColor : ToRaylib((run.Color ?? label.Color) * label.TintColor, alpha);
+            RColor color;
+            if (effect) color = effectColor;
+            else
+            {
+                var rc = run.Color ?? label.Color.WithAlpha(1f);
+                color = ToRaylib(new EColor(rc.R * tint.R, rc.G * tint.G, rc.B * tint.B, rc.A), alpha);
+            }
             if (color.A == 0) continue;
             var font = fonts!.Get(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;
@@ -291,7 +314,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     var rec = font.Recs[gi];
                     var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
                     var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(font.Texture, dest, uv, m, color);
+                    Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
                 }
                 pen += fonts.Advance(ch, bold) * size;
             }
@@ -300,12 +323,18 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- primitives ----------------
 
-    private void Quad(Texture2D tex, URect local, URect uv, Matrix4x4 m, RColor color)
+    /// <param name="snap">Moves the quad to whole pixels so glyphs stay sharp (screen space only).</param>
+    private void Quad(Texture2D tex, URect local, URect uv, Matrix4x4 m, RColor color, bool snap = false)
     {
         var p0 = Vector3.Transform(new Vector3(local.X, local.Y, 0), m);
         var p1 = Vector3.Transform(new Vector3(local.XMax, local.Y, 0), m);
         var p2 = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
         var p3 = Vector3.Transform(new Vector3(local.X, local.YMax, 0), m);
+        if (snap)
+        {
+            var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0);
+            p0 += shift; p1 += shift; p2 += shift; p3 += shift;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -86,7 +86,8 @@ public sealed class Canvas : Component
     /// <summary>Fits an overlay canvas to the current screen size (a no-op when nothing changed).</summary>
     internal void ApplyLayout()
     {
-        if (GameObject.RectTransform is not { } rt) return;
+        // A canvas inside another is laid out by its parents like any rectangle.
+        if (GameObject.RectTransform is not { } rt || !IsRoot) return;
         var input = GameObject.Scene?.Runtime.Input;
         int w = input?.ScreenWidth ?? 1080, h = input?.ScreenHeight ?? 1920;
         if (w == laidOutWidth && h == laidOutHeight) return;

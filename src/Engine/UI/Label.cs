@@ -14,6 +14,8 @@ public sealed class Label : Graphic
     private int parseVersion;
     [NonSerialized] private List<TextRun> runs = new();
     [NonSerialized] private TextLayout layout = new();
+    [NonSerialized] private TextLayout measure = new();
+    private (int parse, float size, bool bold, float spacing, ITextMeasurer? measurer) measureKey;
     private (int parse, int rect, float size, bool bold, bool wrap, TextAlignment align, float spacing, ITextMeasurer? measurer) layoutKey;
 
     public Label() => RaycastTarget = false;
@@ -69,8 +71,12 @@ public sealed class Label : Graphic
         get
         {
             EnsureParsed();
-            var measure = new TextLayout();
-            measure.Build(runs, new Rect(0, 0, 0, 0), FontSize, Bold, false, TextAlignment.TopLeft, LineSpacing, Measurer);
+            var key = (parseVersion, FontSize, Bold, LineSpacing, (ITextMeasurer?)Measurer);
+            if (key != measureKey)
+            {
+                measureKey = key;
+                measure.Build(runs, new Rect(0, 0, 0, 0), FontSize, Bold, false, TextAlignment.TopLeft, LineSpacing, Measurer);
+            }
             return measure.Width;
         }
     }
@@ -112,7 +118,9 @@ public sealed class Label : Graphic
     {
         runs = new List<TextRun>();
         layout = new TextLayout();
+        measure = new TextLayout();
         parseDirty = true;
         layoutKey = default;
+        measureKey = default;
     }
 }

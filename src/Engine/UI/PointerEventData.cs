@@ -23,7 +23,4 @@ public sealed class PointerEventData
 
     /// <summary>The element under the pointer now.</summary>
     public GameObject? CurrentTarget { get; internal set; }
-
-    /// <summary>Set by a handler to stop the event going to parents (used by pointer-event areas).</summary>
-    public bool Used { get; set; }
 }

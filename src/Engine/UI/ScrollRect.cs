@@ -14,6 +14,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool dragging;
     private int targetPage = -1;
     private int currentPage;
+    private int dragFrame;
 
     public RectTransform? Content { get; set; }
 
@@ -34,6 +35,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Release speed (canvas units per second) above which a fling moves to the next page.</summary>
     public float FlingSpeed { get; set; } = 600f;
+
+    /// <summary>Canvas units one notch of the mouse wheel scrolls (a carousel turns one page per notch).</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Raised when the page being settled on changes.</summary>
     public event Action<int>? OnPageChanged;
@@ -100,6 +104,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         MoveContent(target);
         float dt = Runtime.Time.UnscaledDeltaTime;
         if (dt > 0) velocity = Vector2.Lerp(velocity, (target - start) / dt, 0.6f);
+        dragFrame = Runtime.Time.FrameCount;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -117,7 +122,15 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     protected override void Update()
     {
-        if (Content == null || dragging) return;
+        if (Content == null) return;
+        if (dragging)
+        {
+            // Held still: the release should not fling.
+            if (dragFrame != Runtime.Time.FrameCount) velocity = Vector2.Lerp(velocity, Vector2.Zero, 0.6f);
+            return;
+        }
+        float wheel = Runtime.Input.ScrollDelta;
+        if (wheel != 0f && IsUnderPointer()) Wheel(wheel);
         float dt = Runtime.Time.UnscaledDeltaTime;
         if (targetPage >= 0)
         {
@@ -140,6 +153,26 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (clamped.X != pos.X) velocity.X = 0;
         if (clamped.Y != pos.Y) velocity.Y = 0;
         MoveContent(clamped);
+    }
+
+    private bool IsUnderPointer()
+    {
+        var hovered = Runtime.UI.HoveredObject;
+        return hovered != null && hovered.Transform.IsChildOf(Transform);
+    }
+
+    /// <summary>The wheel scrolls the content (up shows what is above) or turns a carousel's page.</summary>
+    private void Wheel(float notches)
+    {
+        if (SnapToPages)
+        {
+            SnapTo(currentPage + (notches < 0 ? 1 : -1));
+            return;
+        }
+        velocity = Vector2.Zero;
+        var step = notches * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0, step) : Horizontal ? new Vector2(step, 0) : Vector2.Zero;
+        MoveContent(Clamp(Content!.AnchoredPosition + delta));
     }
 
     private void MoveContent(Vector2 anchored)

@@ -146,7 +146,7 @@ public sealed class UiSystem
             var begin = FirstOn<IBeginDragHandler>(dragObject);
             if (begin != null) Send(begin, static (h, e) => h.OnBeginDrag(e));
         }
-        if (eventData.Delta != Vector2.Zero || eventData.Dragging)
+        if (eventData.Delta != Vector2.Zero)
         {
             var drag = FirstOn<IDragHandler>(dragObject);
             if (drag != null) Send(drag, static (h, e) => h.OnDrag(e));
@@ -178,7 +178,6 @@ public sealed class UiSystem
 
     private void Send<T>(T handler, Action<T, PointerEventData> call) where T : class
     {
-        eventData.Used = false;
         try { call(handler, eventData); }
         catch (Exception e) { runtime.Log.Exception(e, handler); }
     }

@@ -13,6 +13,9 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     /// <summary>Store name reported for desktop installs.</summary>
     public const string InstallStore = "desktop";
 
+    /// <summary>Events kept in <see cref="Events"/>; the file keeps them all.</summary>
+    public const int MaxKeptEvents = 10000;
+
     private readonly Runtime runtime;
     private readonly IConsentWindow consent;
     private readonly AnalyticsFile file;
@@ -76,6 +79,8 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
 
     public void SendEvent(string eventName, string payloadJson, string fps)
     {
+        // The in-memory list is for observers; a long session keeps only the latest events.
+        if (Events.Count >= MaxKeptEvents) Events.RemoveRange(0, MaxKeptEvents / 10);
         Events.Add(new PluginEvent(eventName, payloadJson, fps));
         file.Append(eventName, payloadJson, fps);
     }
@@ -93,6 +98,7 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public void quillCustomKey(string key, string value)
     {
         crashKeys[key] = value;
+        Calls.Add(nameof(quillCustomKey) + ":" + key);
         runtime.Log.Debug("Crash key " + key + " = \"" + value + "\"");
     }
 

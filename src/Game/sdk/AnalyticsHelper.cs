@@ -19,7 +19,7 @@ public static class AnalyticsHelper
     /// <summary>Writes the saved progress value <c>Launches</c> (and saves, as the game's record does on change).</summary>
     public static Action<int> WriteLaunches = static v => memoryLaunches = v;
 
-    private static Runtime? Runtime => HarbexManager.Runtime_ ?? Engine.Runtime.Current;
+    private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
 
     public static void Init() => Runtime?.Log.Info("Analytics - Init");
 

@@ -19,8 +19,14 @@ public static class HarbexDebug
     public static void LogCallback(LogEntry entry)
     {
         if (entry.Level != LogLevel.Exception || sending) return;
-        var rt = HarbexManager.Runtime_;
+        var rt = HarbexManager.CurrentRuntime;
         if (rt == null) return;
+        if (Environment.CurrentManagedThreadId != HarbexManager.MainThreadId)
+        {
+            // Logged from a worker: the event is sent from the main thread, like every other.
+            rt.Dispatcher.Enqueue(() => LogCallback(entry));
+            return;
+        }
         double now = rt.Time.UnscaledTimeAsDouble;
         if (!(now - lastSent > 5.0)) return;
         lastSent = now;

@@ -56,10 +56,14 @@ public sealed class HarbexManager : Behaviour
     private static Runtime? runtime;
     private static bool logSubscribed;
 
+    /// <summary>The thread the SDK started on: the engine's main thread.</summary>
+    internal static int MainThreadId { get; private set; }
+
     /// <summary>The publisher access token: 36 characters in GUID form.</summary>
     public static string appToken => HarbexServices.Settings.AppToken;
 
-    internal static Runtime? Runtime_ => runtime;
+    /// <summary>The runtime the SDK started in; null before <see cref="Init"/>.</summary>
+    internal static Runtime? CurrentRuntime => runtime;
 
     internal static Log? Log => runtime?.Log;
 
@@ -96,6 +100,7 @@ public sealed class HarbexManager : Behaviour
             return;
         }
         runtime = rt;
+        MainThreadId = Environment.CurrentManagedThreadId;
         if (ReferenceEquals(HarbexJava, NullPlugin.Instance)) HarbexJava = HarbexServices.Plugin ?? CreateDesktopPlugin(rt);
         QuillCustomKey("app_init", "");
         initStarted = true;

@@ -59,7 +59,7 @@ public static class HarbexOfflineManager
     private static void OfflineTimeTracker(int serverTime)
     {
         _isServerOffline = IsServerOffline(serverTime);
-        float now = HarbexManager.Runtime_?.Time.UnscaledTime ?? 0f;
+        float now = HarbexManager.CurrentRuntime?.Time.UnscaledTime ?? 0f;
         if (!_isServerOffline)
         {
             if (SavedSettings.offlineTime == 0) return;

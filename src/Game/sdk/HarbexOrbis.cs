@@ -26,7 +26,7 @@ public sealed class HarbexOrbis : Behaviour
     public static void Init()
     {
         if (instance != null && !instance.IsDestroyed) return;
-        var rt = HarbexManager.Runtime_ ?? Runtime.Current;
+        var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
         if (rt == null) return;
         sdk = HarbexServices.Orbis ?? new DesktopOrbisSdk(rt);
         var go = new GameObject(ObjectName);
@@ -47,6 +47,20 @@ public sealed class HarbexOrbis : Behaviour
         catch (Exception e)
         {
             HarbexManager.Log?.Error("Attribution event failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Passes one advert-revenue record to the attribution SDK; nothing when attribution is not started.</summary>
+    public static void TrackAdRevenue(OrbisAdRevenue adRevenue)
+    {
+        if (sdk == null) return;
+        try
+        {
+            sdk.TrackAdRevenue(adRevenue);
+        }
+        catch (Exception e)
+        {
+            HarbexManager.Log?.Error("Attribution ad revenue failed: " + e.Message);
         }
     }
 

@@ -37,7 +37,7 @@ public static class HarbexRemoteConfig
 
     private static readonly Random RequestIds = new();
 
-    private static Runtime? Runtime => HarbexManager.Runtime_ ?? Engine.Runtime.Current;
+    private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
 
     private static Log? Log => Runtime?.Log;
 
@@ -96,6 +96,13 @@ public static class HarbexRemoteConfig
         {
             // No server configured: the local copy is the configuration, and nothing goes over the network.
             Log?.Info("[REMOTECONFIG] No configuration server set; using the local copy.");
+            initialized = true;
+            yield break;
+        }
+
+        if (!BuildSettings.IsAllowedServerAddress(settings.ConfigHost, out _))
+        {
+            Log?.Error("[REMOTECONFIG] The configuration server must be an https address (plain http only on the loopback host); using the local copy.");
             initialized = true;
             yield break;
         }

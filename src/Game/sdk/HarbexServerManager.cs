@@ -18,9 +18,9 @@ public static class HarbexServerManager
     public static ServerTimeRequest GetServerTime()
     {
         var request = new ServerTimeRequest();
-        var rt = HarbexManager.Runtime_ ?? Runtime.Current;
+        var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
         string host = HarbexServices.Settings.ServerHost;
-        if (rt == null || host.Length == 0)
+        if (rt == null || host.Length == 0 || !Game.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
         {
             request.Finish(-1);
             return request;

@@ -199,4 +199,53 @@ public class UiRendererTests
             Assert.Equal(1, renderer.TextureCount);
         });
     }
+
+    [Fact]
+    public void World_space_panel_draws_where_the_camera_sees_it()
+    {
+        window.Run(() =>
+        {
+            var (host, _) = Scene();
+            var cam = new GameObject("camera").AddComponent<Engine.Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            var panel = new GameObject("panel", null, rect: true);
+            var canvas = panel.AddComponent<Canvas>();
+            canvas.RenderMode = RenderMode.WorldSpace;
+            canvas.WorldScale = 0.01f;
+            panel.RectTransform!.SizeDelta = new Vector2(200, 100);
+            // Canvas Y runs down the panel: the first half is the upper one in the world.
+            Image(panel.Transform, new Vector2(100, 25), new Vector2(200, 50), EColor.Red);
+            Image(panel.Transform, new Vector2(100, 75), new Vector2(200, 50), EColor.Blue);
+            using var renderer = new UiRenderer();
+            host.Step();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective));
+            // The engine is left-handed (+Z forward): flip Z into OpenGL's eye space; Raylib reads column-vector matrices.
+            float f = 1f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f), aspect = UiWindowFixture.Width / (float)UiWindowFixture.Height;
+            float n = cam.NearClip, far = cam.FarClip;
+            var projection = new Matrix4x4(f / aspect, 0, 0, 0, 0, f, 0, 0, 0, 0, (far + n) / (n - far), -1, 0, 0, 2 * far * n / (n - far), 0);
+            var view = cam.ViewMatrix * Matrix4x4.CreateScale(1, 1, -1);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            renderer.DrawWorldSpace(host.Runtime, default);
+            Raylib.EndMode3D();
+            var img = Raylib.LoadImageFromScreen();
+            Color At(Vector3 world)
+            {
+                var s = cam.WorldToScreenPoint(world);
+                return Raylib.GetImageColor(img, (int)s.X, (int)s.Y);
+            }
+            var upper = At(new Vector3(0.5f, 0.25f, 0));
+            var lower = At(new Vector3(-0.5f, -0.25f, 0));
+            var beside = At(new Vector3(1.3f, 0, 0));
+            Raylib.UnloadImage(img);
+            Raylib.EndDrawing();
+
+            AssertColor(new Color(255, 0, 0, 255), upper, where: "upper half");
+            AssertColor(new Color(0, 0, 255, 255), lower, where: "lower half");
+            AssertColor(Background, beside, where: "beside the panel");
+        });
+    }
 }

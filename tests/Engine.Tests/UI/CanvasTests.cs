@@ -70,4 +70,16 @@ public class CanvasTests
         ui.Host.Step();
         Assert.Equal(new[] { bottom, middle, top }, ui.UI.Canvases.ToArray());
     }
+
+    [Fact]
+    public void Canvas_inside_a_canvas_is_laid_out_as_a_plain_rectangle()
+    {
+        var ui = new UiFixture(540, 960);
+        var root = ui.Canvas();
+        var inner = UiFixture.Rect(root.Transform, "inner", new Vector2(540, 960), new Vector2(200, 100));
+        inner.GameObject.AddComponent<Canvas>().SortingOrder = 3;
+        ui.Host.Step();
+        Assert.Equal(new Engine.UI.Rect(220, 455, 100, 50), inner.ScreenRect);
+        Assert.Equal(new[] { root }, ui.UI.Canvases.ToArray());
+    }
 }

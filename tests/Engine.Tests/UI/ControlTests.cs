@@ -222,6 +222,55 @@ public class ControlTests
     }
 
     [Fact]
+    public void Holding_still_before_the_release_stops_the_coast()
+    {
+        var ui = new UiFixture();
+        var view = UiFixture.Image(ui.Canvas().Transform, "view", Centre, new Vector2(600, 1000));
+        var content = new GameObject("content", view.Transform, rect: true).RectTransform!;
+        content.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 3000));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+
+        ui.Host.PointerDown(ScreenCentre);
+        for (int i = 1; i <= 5; i++) ui.Host.PointerMove(ScreenCentre - new Vector2(0, 30 * i));
+        ui.Host.RunFrames(20);
+        var held = content.AnchoredPosition;
+        ui.Host.PointerUp();
+        ui.Host.RunSeconds(1f);
+
+        Assert.Equal(-300, held.Y, 1);
+        Assert.InRange(content.AnchoredPosition.Y, -301f, -299f);
+    }
+
+    [Fact]
+    public void Mouse_wheel_scrolls_the_list_under_the_pointer_and_turns_carousel_pages()
+    {
+        var ui = new UiFixture();
+        var view = UiFixture.Image(ui.Canvas().Transform, "view", Centre, new Vector2(600, 1000));
+        var content = new GameObject("content", view.Transform, rect: true).RectTransform!;
+        content.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 3000));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+
+        ui.Host.PointerMove(ScreenCentre);
+        ui.Runtime.Input.FeedScroll(-2);
+        ui.Host.Step();
+        Assert.Equal(-120, content.AnchoredPosition.Y, 3);
+
+        // Not over the list: nothing moves.
+        ui.Host.PointerMove(new Vector2(5, 5));
+        ui.Runtime.Input.FeedScroll(-2);
+        ui.Host.Step();
+        Assert.Equal(-120, content.AnchoredPosition.Y, 3);
+
+        var (ui2, carousel, _) = MakeCarousel(3);
+        ui2.Host.PointerMove(ScreenCentre);
+        ui2.Runtime.Input.FeedScroll(-1);
+        ui2.Host.RunSeconds(1f);
+        Assert.Equal(1, carousel.CurrentPage);
+    }
+
+    [Fact]
     public void Input_field_takes_typed_text_after_a_tap()
     {
         var ui = new UiFixture();

@@ -58,6 +58,8 @@ namespace Lumo.Ads
             }
             instance = this;
             if (Transform.Parent == null) GameObject.DontDestroyOnLoad();
+            // The gate needs the SDK's advert side; the SDK's start-up reaches its advert step frames later.
+            HarbexAdsService.Register();
         }
 
         protected override void Start() => StartRoutine(WaitForSdk());

@@ -275,6 +275,25 @@ public sealed class AdControllerTests
     }
 
     [Fact]
+    public void The_controller_plugs_the_adverts_into_the_sdk_when_it_wakes()
+    {
+        var original = HarbexAdsSeam.Ads;
+        Assert.True(HarbexAdsSeam.IsNoAds);
+        try
+        {
+            var host = new HeadlessHost();
+            host.Runtime.Scenes.Register(0, "main", _ => new GameObject("AdController").AddComponent<AdController>());
+            host.Runtime.Scenes.LoadScene(0);
+            Assert.IsType<HarbexAdsService>(HarbexAdsSeam.Ads);
+        }
+        finally
+        {
+            HarbexAdsSeam.Ads = original;
+            AdController.ResetInstance();
+        }
+    }
+
+    [Fact]
     public void The_controller_survives_scene_loads()
     {
         using var w = Started(Timings(0, 0, 35));

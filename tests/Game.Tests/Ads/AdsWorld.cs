@@ -18,6 +18,7 @@ internal sealed class AdsWorld : IDisposable
     public const string BannerUnit = "unit-banner";
 
     private readonly string folder;
+    private readonly IHarbexAds previousAds = HarbexAdsSeam.Ads;
 
     public AdsWorld(float frameTime = 0.05f, string? adConfig = null, string? internals = null, string? placements = null,
         bool withController = false, AdsSettings? settings = null, Action<Engine.Storage.Preferences>? preferences = null)
@@ -157,6 +158,7 @@ internal sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        HarbexAdsSeam.Ads = previousAds;
         try { Directory.Delete(folder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -67,8 +67,13 @@ public sealed class HarbexAds : Behaviour
     /// <summary>Creates "[Ads]", notes the start times and starts the start-up routine.</summary>
     public static void Init()
     {
-        if (adsInstance) return;
         var rt = Runtime.Current ?? throw new InvalidOperationException("Adverts need a running engine.");
+        if (adsInstance)
+        {
+            if (adsInstance!.Runtime == rt) return;
+            // Left over from an engine instance that is gone (a test process makes many): start afresh.
+            ResetState();
+        }
         var go = new GameObject("[Ads]");
         go.DontDestroyOnLoad();
         adsInstance = go.AddComponent<HarbexAds>();

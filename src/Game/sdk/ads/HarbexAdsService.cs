@@ -1,14 +1,11 @@
-using System.Runtime.CompilerServices;
-
 /// <summary>Plugs <see cref="HarbexAds"/> into the SDK's advert seam.</summary>
 public sealed class HarbexAdsService : IHarbexAds
 {
-    /// <summary>Puts the adverts into the seam as the assembly loads, so start-up finds them before <see cref="Harbex.Init"/>.</summary>
-    // The seam is filled before any scene code runs; nothing else in the game knows the advert side exists.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register()
+    /// <summary>
+    /// Puts the adverts into the SDK's seam unless something else is there already; call it before the SDK's
+    /// start-up reaches its advert step (the game's ad controller does so when it wakes).
+    /// </summary>
+    public static void Register()
     {
         if (HarbexAdsSeam.IsNoAds) HarbexAdsSeam.Ads = new HarbexAdsService();
     }

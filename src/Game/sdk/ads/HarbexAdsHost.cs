@@ -38,24 +38,13 @@ internal static class HarbexAdsHost
     internal static void PluginAdRevenue(string adFormat, double revenue, string networkName, string adUnitId) =>
         HarbexManager.CallPlugin(p => p.nimboAdRevenue(adFormat, revenue, networkName, adUnitId));
 
-    internal static void AttributionAdRevenue(double revenue, string networkName, string placement)
-    {
-        var sdk = HarbexOrbis.sdk;
-        if (sdk == null) return;
-        try
+    internal static void AttributionAdRevenue(double revenue, string networkName, string placement) =>
+        HarbexOrbis.TrackAdRevenue(new OrbisAdRevenue
         {
-            sdk.TrackAdRevenue(new OrbisAdRevenue
-            {
-                source = OrbisAdRevenue.SourceMediation,
-                revenue = revenue,
-                currency = "USD",
-                adRevenueNetwork = networkName ?? "",
-                adRevenuePlacement = placement ?? "",
-            });
-        }
-        catch (Exception e)
-        {
-            HarbexManager.Log?.Error("Attribution ad revenue failed: " + e.Message);
-        }
-    }
+            source = OrbisAdRevenue.SourceMediation,
+            revenue = revenue,
+            currency = "USD",
+            adRevenueNetwork = networkName ?? "",
+            adRevenuePlacement = placement ?? "",
+        });
 }

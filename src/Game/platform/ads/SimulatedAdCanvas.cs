@@ -32,8 +32,13 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         BannerStrip = Panel("Banner", root.Transform, Color.White, SpriteFactory.RoundedRectangle("ad-banner", 64, 16, 4));
         BannerStrip.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, BannerSize);
         BannerStrip.GameObject.AddComponent<Button>().OnClick += () => BannerClicked?.Invoke();
+        var badge = Panel("Badge", BannerStrip, Color.Hex("#FCC419"), SpriteFactory.RoundedRectangle("ad-badge", 24, 16, 4));
+        badge.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(30f, 20f));
+        var badgeText = Text("Ad", badge, "AD", 12f, Ink);
+        badgeText.Bold = true;
+        badgeText.RectTransform.Stretch();
         BannerLabel = Text("Label", BannerStrip, "Advertisement", 14f, Ink);
-        BannerLabel.RectTransform.Stretch(8, 4, 8, 4);
+        BannerLabel.RectTransform.Stretch(44, 4, 8, 4);
         BannerStrip.GameObject.SetActive(false);
 
         FullScreen = new GameObject("FullScreen", root.Transform, true).RectTransform!;

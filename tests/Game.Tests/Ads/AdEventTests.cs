@@ -138,6 +138,23 @@ public sealed class AdEventTests
     }
 
     [Fact]
+    public void Hiding_the_banner_before_it_appears_keeps_it_hidden()
+    {
+        using var w = new AdsWorld(adConfig: Open);
+        w.Start();
+        Harbex.ShowBanner();
+        w.RunSeconds(2);
+        Harbex.HideBanner();
+        w.RunSeconds(6);
+        Assert.False(w.Mediation.IsBannerShowing);
+        Assert.Equal(0, w.Count("banner_init"));
+        Harbex.ShowBanner();
+        w.RunSeconds(6);
+        Assert.True(w.Mediation.IsBannerShowing);
+        Assert.Equal(1, w.Count("banner_init"));
+    }
+
+    [Fact]
     public void Load_failures_send_the_failure_context_and_the_failed_waterfall()
     {
         using var w = new AdsWorld(adConfig: Open);

@@ -21,6 +21,9 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
     private static readonly Color RewardedColor = Color.Hex("#0CA678");
     private static readonly Color Ink = Color.Hex("#212529");
 
+    private readonly Image closeImage;
+    private (int seconds, bool canClose, bool earned) shownState = (-1, false, false);
+
     private SimulatedAdCanvas(GameObject host)
     {
         var root = new GameObject("AdCanvas", host.Transform, true);
@@ -69,7 +72,8 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         CloseButtonRect = Panel("Close", Card, Color.White, SpriteFactory.Circle("ad-close", 48));
         CloseButtonRect.Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(40f, 40f));
         CloseButton = CloseButtonRect.GameObject.AddComponent<Button>();
-        CloseButton.TargetGraphic = CloseButtonRect.GameObject.GetComponent<Image>();
+        closeImage = CloseButtonRect.GameObject.GetComponent<Image>()!;
+        CloseButton.TargetGraphic = closeImage;
         CloseButton.OnClick += () => CloseClicked?.Invoke();
         var cross = Text("X", CloseButtonRect, "X", 20f, Ink);
         cross.Bold = true;
@@ -108,6 +112,7 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
     public void OpenFullScreen(SimulatedAdKind kind, string networkName)
     {
         Kind = kind;
+        shownState = (-1, false, false);
         CardImage.Color = kind == SimulatedAdKind.Rewarded ? RewardedColor : InterstitialColor;
         Network.Text = "Simulated advert from " + networkName;
         FullScreen.GameObject.SetActive(true);
@@ -115,6 +120,9 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
 
     public void UpdateFullScreen(int secondsLeft, bool canClose, bool rewardEarned)
     {
+        // Called every frame while an advert is open: only a change touches the labels.
+        if (shownState == (secondsLeft, canClose, rewardEarned)) return;
+        shownState = (secondsLeft, canClose, rewardEarned);
         if (Kind == SimulatedAdKind.Rewarded)
         {
             Countdown.Text = rewardEarned ? "Done" : secondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -126,7 +134,7 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
             Hint.Text = canClose ? "You can close this advert" : "Close in " + secondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
         }
         CloseButton.Interactable = canClose;
-        CloseButtonRect.GameObject.GetComponent<Image>()!.Alpha = canClose ? 1f : 0.35f;
+        closeImage.Alpha = canClose ? 1f : 0.35f;
     }
 
     public void CloseFullScreen() => FullScreen.GameObject.SetActive(false);

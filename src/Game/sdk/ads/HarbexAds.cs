@@ -488,6 +488,8 @@ public sealed class HarbexAds : Behaviour
             return;
         }
         shouldShowBanner = false;
+        // A banner still waiting to appear would otherwise show after the game asked to hide it.
+        if (adsInstance && bannerRoutine != null && bannerRoutine.IsRunning) adsInstance!.StopRoutine(bannerRoutine);
     }
 
     public static void StartBannerAutoRefresh()

@@ -59,9 +59,11 @@ public sealed class AdCallbackTests
     [Fact]
     public void An_interstitial_that_fails_to_display_is_not_counted_as_shown()
     {
-        using var w = new AdsWorld(adConfig: Open);
+        using var w = new AdsWorld(adConfig: "{\"after_start\":0,\"between_interstitial\":60,\"after_rewarded\":0}");
         w.Mediation.Interstitial.FailDisplay = true;
         w.Start();
+        w.RunUntilTime(HarbexAds.gameStartTime + 30);
+        float before = HarbexAds.timeSinceLastInterstitial;
         int calls = 0;
         bool displayed = true;
         Assert.True(Harbex.ShowInterstitial("p", () => { calls++; displayed = HarbexAds.interstitialDisplayed; }));
@@ -71,6 +73,10 @@ public sealed class AdCallbackTests
         Assert.Equal(0, HarbexAds.interstitalCounter);
         Assert.Equal(0, w.Count("int_shown"));
         Assert.True(w.Host.RunUntil(() => HarbexAds.interstitialFetched, 100), "no reload after the failure");
+        // No advert was on screen, so the gap still counts from before the attempt.
+        Assert.Equal(before, HarbexAds.timeSinceLastInterstitial);
+        w.RunUntilTime(before + 60.1f);
+        Assert.True(Harbex.InterstitialAvailable("p"));
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed class HarbexAds : Behaviour
     /// <summary>Makes the mediation SDK when <see cref="Init"/> finds none; the desktop default builds the simulation.</summary>
     public static Func<Runtime, IAdMediation>? MediationFactory { get; set; } = static rt => new Game.Platform.Ads.SimulatedMediation(rt);
 
+    private static float timeBeforeInterstitialShow;
     private static bool interstitialSubscribed, rewardedSubscribed, bannerSubscribed, revenueSubscribed;
     private static Routine? interstitialLoop, rewardedLoop, bannerRoutine;
 
@@ -235,6 +236,7 @@ public sealed class HarbexAds : Behaviour
                 SetFirstInstallationDone();
                 interstitialFetched = false;
                 M.ShowInterstitial(interstitialAdUnits, placement);
+                timeBeforeInterstitialShow = timeSinceLastInterstitial;
                 timeSinceLastInterstitial = Now;
                 return true;
             }
@@ -268,6 +270,8 @@ public sealed class HarbexAds : Behaviour
         interstitialDisplayed = false;
         interstitialFetching = false;
         interstitialFetched = false;
+        // Nothing reached the screen, so the gap still counts from the last advert that did.
+        timeSinceLastInterstitial = timeBeforeInterstitialShow;
         var callback = TakeInterstitialCallback();
         RestartInterstitialLoop();
         Call(callback);
@@ -563,7 +567,7 @@ public sealed class HarbexAds : Behaviour
         interstitialFetching = interstitialFetched = false;
         _skipStartInterstitialAds = false;
         fetchRewardDelay = fetchInterstitialDelay = 0;
-        gameStartTime = timeSinceLastInterstitial = timeSinceLastRewarded = 0;
+        gameStartTime = timeSinceLastInterstitial = timeSinceLastRewarded = timeBeforeInterstitialShow = 0;
         timeBetweenFetch = 35;
         betweenInterstitialArray = null;
         interstitalCounter = 0;

@@ -4,7 +4,16 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var name = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
+        switch (name)
+        {
+            case "frameloop": return FrameLoop.FrameLoopBench.Run();
+            case "save": return Save.SaveBench.Run(rest);
+            case "physics": return Physics.PhysicsBench.Run(args);
+        }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        return 0;
+        Console.WriteLine("benchmarks: frameloop, save, physics");
+        return name.Length == 0 ? 0 : 2;
     }
 }

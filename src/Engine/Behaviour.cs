@@ -5,8 +5,11 @@ namespace Engine;
 
 /// <summary>A component that hosts timed routines.</summary>
 /// <remarks>
-/// A routine dies when it finishes, when it is stopped, when this component is disabled, when its object
-/// is deactivated, or when either is destroyed.
+/// A routine dies when it finishes, when it is stopped, when an exception escapes it (logged), when this
+/// component is disabled, when its object (or a parent) is deactivated, or when either is destroyed
+/// (destruction waits for the end of the frame, so routines still run in that frame). Disabling only the
+/// host component is enough: that is deliberate, so a routine never runs on a component that is switched
+/// off. Re-enabling does not revive a routine; start it again from OnEnable if it should resume.
 /// </remarks>
 public abstract class Behaviour : Component
 {

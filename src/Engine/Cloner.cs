@@ -97,13 +97,14 @@ internal static class Cloner
     }
 
     /// <summary>The copyable fields of a type, from the most derived up to the engine's own base classes.</summary>
+    /// <remarks>The base classes hold engine bookkeeping (lifecycle flags, routine counts) that a copy must not inherit.</remarks>
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(type, out var cached)) return cached;
             var list = new List<FieldInfo>();
-            for (var t = type; t != null && t != typeof(Component) && t != typeof(Transform) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+            for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(Transform) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
@@ -128,7 +129,14 @@ internal static class Cloner
             case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType)
+        {
+            // A [Serializable] struct of ours may hold lists or references into the tree: copy its fields too.
+            if (!IsOwnSerializable(type) || type.IsPrimitive || type.IsEnum) return value;
+            var boxed = RuntimeHelpers.GetObjectValue(value)!;
+            CopyFields(value, boxed, map);
+            return boxed;
+        }
         if (map.TryGetValue(value, out var seen)) return seen;
 
         if (value is Array array)
@@ -158,7 +166,7 @@ internal static class Cloner
             return copy;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type) && type.Namespace?.StartsWith("System") != true)
+        if (IsOwnSerializable(type) && !typeof(EngineObject).IsAssignableFrom(type))
         {
             var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
                 ? Activator.CreateInstance(type, nonPublic: true)!
@@ -171,6 +179,10 @@ internal static class Cloner
         // Shared assets (meshes, materials, fonts, curves...) stay shared between copies.
         return value;
     }
+
+    /// <summary>A [Serializable] type outside the class library (whose own types are copied or shared as they are).</summary>
+    private static bool IsOwnSerializable(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static int[] LengthsOf(Array a)
     {

@@ -313,7 +313,11 @@ public sealed class GameObject : EngineObject
         if (destroyed) return;
         // Children go first so that a parent's OnDestroy still sees a consistent tree below it.
         var children = Transform.children;
-        for (int i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyNowInternal();
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            // A child's OnDestroy may have destroyed its siblings already.
+            if (i < children.Count) children[i].GameObject.DestroyNowInternal();
+        }
         if (runtime != null)
         {
             for (int i = components.Count - 1; i >= 0; i--) runtime.Lifecycle.Retire(components[i]);

@@ -94,7 +94,9 @@ internal sealed class Lifecycle
     {
         var list = UpdateList;
         list.BeginWalk();
-        for (int i = 0; i < list.Count; i++) list[i]?.CallUpdate();
+        // Only those registered when the pass began: one re-enabled during the pass waits for the next frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++) list[i]?.CallUpdate();
         list.EndWalk();
     }
 
@@ -102,7 +104,9 @@ internal sealed class Lifecycle
     {
         var list = FixedList;
         list.BeginWalk();
-        for (int i = 0; i < list.Count; i++) list[i]?.CallFixedUpdate();
+        // Only those registered when the pass began: one re-enabled during the pass waits for the next frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++) list[i]?.CallFixedUpdate();
         list.EndWalk();
     }
 
@@ -110,7 +114,9 @@ internal sealed class Lifecycle
     {
         var list = LateList;
         list.BeginWalk();
-        for (int i = 0; i < list.Count; i++) list[i]?.CallLateUpdate();
+        // Only those registered when the pass began: one re-enabled during the pass waits for the next frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++) list[i]?.CallLateUpdate();
         list.EndWalk();
     }
 

@@ -97,7 +97,8 @@ public sealed class Runtime
         Time.accumulator += Time.DeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
-        while (Time.accumulator >= step)
+        // The small tolerance keeps rounding from dropping a step (0.5 x 1/60 summed 60 times is not quite 0.5).
+        while (Time.accumulator >= step - 1e-6)
         {
             if (steps == MaxPhysicsStepsPerFrame)
             {
@@ -114,7 +115,7 @@ public sealed class Runtime
             steps++;
             step = Time.FixedDeltaTime;
         }
-        Physics.Interpolate(step > 0 ? Math.Clamp(Time.accumulator / step, 0f, 1f) : 0f);
+        Physics.Interpolate(step > 0 ? (float)Math.Clamp(Time.accumulator / step, 0.0, 1.0) : 0f);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();

@@ -7,7 +7,8 @@ public sealed class Time
     private float fixedDeltaTime = 0.02f;
     private float deltaTime;
     internal bool inFixedStep;
-    internal float accumulator;
+    /// <summary>Game time not yet consumed by physics steps; double so that long runs do not drift.</summary>
+    internal double accumulator;
 
     /// <summary>Scaled seconds of the current frame; inside a physics step, the fixed step length.</summary>
     public float DeltaTime => inFixedStep ? fixedDeltaTime : deltaTime;

@@ -221,6 +221,9 @@ public class Transform : Component
         if (newParent == parent) return;
         if (newParent != null && newParent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
         var go = GameObject;
+        // Its components would stay registered for callbacks while belonging to no scene.
+        if (newParent != null && newParent.GameObject.scene is null && go.scene is not null)
+            throw new InvalidOperationException($"'{go.Name}' is in a scene and cannot move under the template '{newParent.GameObject.Name}'.");
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
         if (worldPositionStays)

@@ -1,10 +1,49 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Hosting;
+
 namespace RampRush;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("RampRush");
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"RampRush: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var runtime = new Runtime();
+        Startup.Register(runtime, options);
+
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(runtime);
+            host.RunFrames(options.Frames ?? 60);
+            runtime.Quit();
+            return 0;
+        }
+
+        using var desktop = new DesktopHost(runtime);
+        try
+        {
+            desktop.Open();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"RampRush needs a display: {e.Message}. Run with --headless to play without a window.");
+            return 1;
+        }
+        if (options.Screenshot != null) desktop.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
+        desktop.Run(options.Frames ?? -1);
         return 0;
     }
 }

@@ -48,23 +48,26 @@ public static class MathUtil
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        // Double precision and a tight gimbal threshold: near +-90 degrees of pitch float terms lose a tenth of a degree.
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
         // Rotation matrix terms for the Y * X * Z composition.
-        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        double sinX = 2.0 * (qw * qx - qy * qz);
+        double x, y, z;
+        if (Math.Abs(sinX) >= 0.9999999)
         {
             // Gimbal lock: fold roll into yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            x = Math.CopySign(Math.PI / 2.0, sinX);
+            y = Math.Atan2(-2.0 * (qx * qz - qw * qy), 1.0 - 2.0 * (qy * qy + qz * qz));
+            z = 0.0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            x = Math.Asin(sinX);
+            y = Math.Atan2(2.0 * (qx * qz + qw * qy), 1.0 - 2.0 * (qx * qx + qy * qy));
+            z = Math.Atan2(2.0 * (qx * qy + qw * qz), 1.0 - 2.0 * (qx * qx + qz * qz));
         }
-        return new Vector3(Repeat360(x * Rad2Deg), Repeat360(y * Rad2Deg), Repeat360(z * Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(Repeat360((float)(x * toDegrees)), Repeat360((float)(y * toDegrees)), Repeat360((float)(z * toDegrees)));
     }
 
     /// <summary>A rotation whose forward (+Z) looks along <paramref name="forward"/> with the given up hint.</summary>
@@ -90,8 +93,10 @@ public static class MathUtil
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var d = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return d > 0.999999f ? 0f : 2f * MathF.Acos(d) * Rad2Deg;
+        // atan2 of the relative rotation stays accurate for small angles, where acos of a dot product rounds to zero.
+        var r = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var sin = new Vector3(r.X, r.Y, r.Z).Length();
+        return 2f * MathF.Atan2(sin, MathF.Abs(r.W)) * Rad2Deg;
     }
 
     /// <summary>Angle in degrees between two vectors.</summary>

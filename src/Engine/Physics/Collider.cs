@@ -1,10 +1,91 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Engine.Physics;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>Base of every collider shape: solid, or a trigger that only reports overlaps.</summary>
+/// <remarks>
+/// A collider belongs to the nearest rigidbody on its object or a parent; without one it is static.
+/// Shapes follow the object's scale. Changing a shape's dimensions rebuilds it.
+/// </remarks>
 public abstract class Collider : Component
 {
-    /// <summary>Trigger colliders report overlaps instead of colliding.</summary>
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private PhysicsMaterial? material;
 
-    internal virtual void LayerChanged() { }
+    // Run-time state, never copied by Instantiate.
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal Rigidbody? owner;
+    /// <summary>The shape inside Jitter (on the static body or on the owner's body); null for triggers.</summary>
+    [NonSerialized] internal RigidBodyShape? shape;
+    /// <summary>The unplaced shape in the collider's own frame (centred, scale applied).</summary>
+    [NonSerialized] internal RigidBodyShape? baseShape;
+    [NonSerialized] internal Vector3 shapeCenter;
+    [NonSerialized] internal Quaternion shapeAxis = Quaternion.Identity;
+    [NonSerialized] internal RigidBody? staticBody;
+    [NonSerialized] internal int id;
+    [NonSerialized] internal int syncedVersion;
+    [NonSerialized] internal Vector3 builtScale;
+    [NonSerialized] internal Matrix4x4 builtRelative;
+    /// <summary>Where the collider lives in the simulation.</summary>
+    [NonSerialized] internal Placement placement;
+    [NonSerialized] internal int listenerStamp = -1;
+    [NonSerialized] internal bool hasListener;
+
+    /// <summary>Trigger colliders report enter, stay and exit of overlaps instead of colliding.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.Replace(this);
+        }
+    }
+
+    /// <summary>Friction and bounciness; null uses the default material.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            world?.MaterialChanged(this);
+        }
+    }
+
+    /// <summary>The rigidbody this collider moves with; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => owner;
+
+    /// <summary>World-space box around the collider; empty while it is not in the simulation.</summary>
+    public Bounds Bounds => world?.BoundsOf(this) ?? new Bounds(Transform.Position, Vector3.Zero);
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        return world != null && world.RaycastCollider(this, ray.Origin, ray.Direction, maxDistance, out hit);
+    }
+
+    /// <summary>The point of this collider nearest to <paramref name="position"/> (the position itself if inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position) => world?.ClosestPoint(this, position) ?? position;
+
+    protected override void OnEnable() => Runtime.Physics.Register(this);
+
+    protected override void OnDisable() => world?.Unregister(this);
+
+    internal virtual void LayerChanged() => world?.LayerChanged(this);
+
+    /// <summary>Builds the shape in the collider's frame with the scale applied; returns its centre offset and axis rotation.</summary>
+    internal abstract RigidBodyShape BuildShape(Vector3 scale, out Vector3 center, out Quaternion axis);
+
+    /// <summary>Called by shapes when a dimension changes.</summary>
+    internal void GeometryChanged() => world?.Replace(this);
+
+    internal bool IsSolid => !isTrigger;
+
+    internal enum Placement { None, Static, Body, Trigger }
 }

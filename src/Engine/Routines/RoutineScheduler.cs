@@ -31,11 +31,14 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Behaviour host)
     {
+        // Walk so that Finish does not compact the list under this loop and skip a neighbour.
+        walking++;
         for (int i = 0; i < active.Count && host.routineCount > 0; i++)
         {
             var r = active[i];
             if (r.running && r.host == host) Finish(r);
         }
+        EndWalk();
     }
 
     /// <summary>The update pass: next-frame, frame-count, time and condition waits.</summary>

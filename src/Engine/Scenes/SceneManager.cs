@@ -72,8 +72,17 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Where a new root object lands: the scene being built, else the active scene.</summary>
-    internal Scene? SceneForNewObjects => building ?? active ?? (loaded.Count > 0 ? loaded[0] : null);
+    /// <summary>Where a new root object lands: the scene being built, else the active scene, else a new untitled one.</summary>
+    internal Scene SceneForNewObjects => building ?? active ?? (loaded.Count > 0 ? loaded[0] : CreateUntitled());
+
+    /// <summary>An object made before any scene was loaded goes into an empty scene, never into limbo.</summary>
+    private Scene CreateUntitled()
+    {
+        var scene = new Scene(runtime, -1, "Untitled") { IsLoaded = true };
+        loaded.Add(scene);
+        SetActiveScene(scene);
+        return scene;
+    }
 
     /// <summary>Loads a scene now, in this call.</summary>
     public Scene LoadScene(int buildIndex, SceneLoadMode mode = SceneLoadMode.Single)

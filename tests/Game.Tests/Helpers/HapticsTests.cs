@@ -136,6 +136,18 @@ public sealed class HapticsTests : IDisposable
     }
 
     [Fact]
+    public void VibrateCooldownFollowsItsField()
+    {
+        PellixHelpers.Vibrate.Instance!.hapticsCooldown = 1f;
+        PellixHelpers.Vibrate.Light();
+        scene.Host.RunSeconds(0.6f);
+        PellixHelpers.Vibrate.Light();
+        scene.Host.RunSeconds(0.5f);
+        PellixHelpers.Vibrate.Light();
+        Assert.Equal(2, output.pulses.Count);
+    }
+
+    [Fact]
     public void VibrateCooldownIsGameTime()
     {
         scene.Runtime.Time.TimeScale = 0f;

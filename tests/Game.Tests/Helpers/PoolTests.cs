@@ -21,7 +21,11 @@ internal sealed class TestPool : BasePool<TestPoolable> { }
 
 public class PoolTests
 {
-    public PoolTests() => MonoSingleton<PoolManager>.ResetForTests();
+    public PoolTests()
+    {
+        MonoSingleton<PoolManager>.ResetForTests();
+        MonoSingleton<GameC>.ResetForTests();
+    }
 
     private static (HelperScene scene, TestPool pool) BasePoolScene(int predefined = 0, bool initOnAwake = false)
     {
@@ -215,8 +219,10 @@ public class PoolTests
         PoolManager manager = null!;
         PoolGenerator generator = null!;
         PoolObject template = null!;
+        GameC game = null!;
         var scene = new HelperScene(build: _ =>
         {
+            game = new GameObject("GameC").AddComponent<GameC>();
             var go = new GameObject("pools");
             manager = go.AddComponent<PoolManager>();
             generator = go.AddComponent<PoolGenerator>();
@@ -226,11 +232,20 @@ public class PoolTests
         scene.Host.Step();
         Assert.Equal(3, generator.poolObjects.Length);
         var parent = new GameObject("level").Transform;
-        manager.ReuseObject<PoolObject>(template.GameObject, parent);
-        manager.ReuseObject<PoolObject>(template.GameObject, parent);
+        manager.ReuseObject<PoolObject>(template, parent);
+        manager.ReuseObject<PoolObject>(template, parent);
         Assert.Equal(1, manager.IdleCount(template.GameObject));
 
-        generator.OnLevelStartLoading(2);
+        var saved = SaveLoadSystem.Data;
+        try
+        {
+            SaveLoadSystem.Data = new SaveLoadData();
+            game.InvokeOnStartLevelLoading();
+        }
+        finally
+        {
+            SaveLoadSystem.Data = saved;
+        }
 
         Assert.Equal(3, manager.IdleCount(template.GameObject));
         Assert.Equal(0, parent.ChildCount);

@@ -73,6 +73,8 @@ public class SmallHelpersTests
     {
         Assert.Equal(includes, mask.Includes(layer));
         Assert.Equal(!includes, mask.Excludes(layer));
+        Assert.Equal(includes, new LayerMask(mask).Includes(layer));
+        Assert.Equal(!includes, new LayerMask(mask).Excludes(layer));
     }
 
     [Fact]
@@ -256,63 +258,64 @@ public class SmallHelpersTests
         }
     }
 
-    private sealed class FakeCollider : Collider { }
-
-    private sealed class Receiver : Behaviour, IHasTriggerInChild, IHasCollisionInChild
+    private sealed class Receiver : Behaviour, IHasTriggerInChild, IHasTriggerStayInChild, IHasCollisionInChild
     {
         public readonly List<string> got = new();
-        public void OnSomeTriggerEnter(int n, Collider other) => got.Add($"enter{n}");
-        public void OnSomeTriggerExit(int n, Collider other) => got.Add($"exit{n}");
-        public void OnSomeCollisionEnter(int n, Collision c) => got.Add($"hit{n}");
+        public void OnSomeTriggerEnter(int n, Collider other) => got.Add($"enter{n}:{other.Name}");
+        public void OnSomeTriggerExit(int n, Collider other) => got.Add($"exit{n}:{other.Name}");
+        public void OnSomeTriggerStay(int n, Collider other) { if (!got.Contains($"stay{n}")) got.Add($"stay{n}"); }
+        public void OnSomeCollisionEnter(int n, Collision c) => got.Add($"hit{n}:{c.GameObject.Name}");
         public void OnSomeCollisionExit(int n, Collision c) => got.Add($"unhit{n}");
-    }
-
-    private sealed class ProbeTrigger : TriggerInChild
-    {
-        public void Enter(Collider c) => OnTriggerEnter(c);
-        public void Exit(Collider c) => OnTriggerExit(c);
-    }
-
-    private sealed class ProbeCollision : CollisionInChild
-    {
-        public void Enter(Collision c) => OnCollisionEnter(c);
     }
 
     [Fact]
     public void ContactForwardersReachTheParentOrTheOverride()
     {
-        Receiver parent = null!, other = null!;
-        ProbeTrigger trigger = null!;
-        ProbeCollision collision = null!;
-        _ = new HelperScene(build: _ =>
+        Receiver car = null!, other = null!;
+        var scene = new HelperScene(frameTime: 0.02f, build: _ =>
         {
-            parent = new GameObject("car").AddComponent<Receiver>();
+            car = new GameObject("car").AddComponent<Receiver>();
             other = new GameObject("other").AddComponent<Receiver>();
-            var child = new GameObject("wheel", parent.Transform);
-            child.SetActive(false);
-            trigger = child.AddComponent<ProbeTrigger>();
-            trigger.triggerNumber = 4;
-            collision = child.AddComponent<ProbeCollision>();
-            collision.triggerNumber = 7;
-            collision.overrideParent = true;
-            collision.parent = other.Transform;
-            child.SetActive(true);
+
+            var zone = new GameObject("zone", car.Transform);
+            zone.SetActive(false);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4, 1, 4);
+            box.IsTrigger = true;
+            zone.AddComponent<TriggerInChild>().triggerNumber = 4;
+            zone.AddComponent<TriggerStayInChild>().triggerNumber = 5;
+            zone.SetActive(true);
+
+            var floor = new GameObject("floor", car.Transform);
+            floor.SetActive(false);
+            floor.Transform.Position = new Vector3(0, -3, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            var hit = floor.AddComponent<CollisionInChild>();
+            hit.triggerNumber = 7;
+            hit.overrideParent = true;
+            hit.parent = other.Transform;
+            floor.SetActive(true);
+
+            var ball = new GameObject("ball");
+            ball.Transform.Position = new Vector3(0, 3, 0);
+            ball.AddComponent<SphereCollider>().Radius = 0.25f;
+            ball.AddComponent<Rigidbody>();
         });
-        var collider = new GameObject("c").AddComponent<FakeCollider>();
-        trigger.Enter(collider);
-        trigger.Exit(collider);
-        collision.Enter(new Collision());
-        Assert.Equal(new[] { "enter4", "exit4" }, parent.got);
-        Assert.Equal(new[] { "hit7" }, other.got);
+        scene.Host.RunSeconds(3f);
+        Assert.Equal(new[] { "enter4:ball", "stay5", "exit4:ball" }, car.got);
+        Assert.Equal("hit7:ball", other.got[0]);
     }
 
     [Fact]
     public void LookAtCameraFacesTheCameraAndHoldsWhileALevelLoads()
     {
+        MonoSingleton<GameC>.ResetForTests();
         Camera camera = null!;
         LookAtCamera look = null!;
+        GameC game = null!;
         var scene = new HelperScene(build: _ =>
         {
+            game = new GameObject("GameC").AddComponent<GameC>();
             camera = new GameObject("cam").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 0, -10);
             look = new GameObject("billboard").AddComponent<LookAtCamera>();
@@ -321,14 +324,25 @@ public class SmallHelpersTests
         Assert.True(look.CanUpdate);
         Assert.Equal(-1f, look.Transform.Forward.Z, 4);
 
-        look.OnLevelStartLoading(2);
+        var saved = SaveLoadSystem.Data;
+        try
+        {
+            SaveLoadSystem.Data = new SaveLoadData();
+            game.InvokeOnStartLevelLoading();
+        }
+        finally
+        {
+            SaveLoadSystem.Data = saved;
+        }
+        Assert.False(look.CanUpdate);
         camera.Transform.Position = new Vector3(10, 0, 0);
         scene.Host.Step();
         Assert.Equal(-1f, look.Transform.Forward.Z, 4);
 
-        look.OnLevelLoaded(1);
+        game.InvokeOnLevelLoaded(1);
         scene.Host.Step();
         Assert.Equal(1f, look.Transform.Forward.X, 4);
+        MonoSingleton<GameC>.ResetForTests();
     }
 
     [Fact]

@@ -41,6 +41,8 @@ namespace PellixHelpers
         private void StartCooldown()
         {
             hapticsCooldownWait ??= new WaitForSeconds(hapticsCooldown);
+            // The prepared wait follows a cooldown changed after creation.
+            hapticsCooldownWait.Seconds = hapticsCooldown;
             SimpleCoroutines.WaitForSeconds(this, hapticsCooldownWait, allowHapticAction);
         }
     }

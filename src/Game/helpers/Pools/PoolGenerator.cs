@@ -6,7 +6,18 @@ public class PoolGenerator : Behaviour
     public List<PoolData> pools = new();
     public PoolObject[] poolObjects = Array.Empty<PoolObject>();
 
-    protected override void Start() => CreatePools();
+    protected override void Start()
+    {
+        CreatePools();
+        var game = GameC.Instance;
+        if (game is not null) game.OnLevelStartLoading += OnLevelStartLoading;
+    }
+
+    protected override void OnDestroy()
+    {
+        var game = GameC.Instance;
+        if (game is not null) game.OnLevelStartLoading -= OnLevelStartLoading;
+    }
 
     public void CreatePools()
     {
@@ -14,13 +25,13 @@ public class PoolGenerator : Behaviour
         foreach (var data in pools)
         {
             if (data.template is null) continue;
-            manager.CreatePool(data.template.GameObject, data.count);
+            manager.CreatePool(data.template, data.count);
         }
         poolObjects = GetComponentsInChildren<PoolObject>(true);
     }
 
-    /// <summary>Level-start-loading handler: every collected object goes back to its queue.</summary>
-    internal void OnLevelStartLoading(int level)
+    /// <summary>Every collected object goes back to its queue, so no effect survives into the next level.</summary>
+    private void OnLevelStartLoading(int level)
     {
         foreach (var poolObject in poolObjects)
             if (EngineObject.IsAlive(poolObject)) poolObject.Destroy();

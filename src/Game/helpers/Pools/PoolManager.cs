@@ -102,6 +102,15 @@ public class PoolManager : MonoSingleton<PoolManager>
         return reused;
     }
 
+    // Editor lists hold the pooled component of a template; these forms pool the object it sits on.
+
+    public void CreatePool(PoolObject template, int poolSize) => CreatePool(template.GameObject, poolSize);
+
+    public T? ReuseObject<T>(PoolObject template, Vector3 position, Quaternion rotation) where T : PoolObject =>
+        ReuseObject<T>(template.GameObject, position, rotation);
+
+    public T? ReuseObject<T>(PoolObject template, Transform parent) where T : PoolObject => ReuseObject<T>(template.GameObject, parent);
+
     public void EnqueueObject(ObjectInstance objectInstance)
     {
         ArgumentNullException.ThrowIfNull(objectInstance);

@@ -11,10 +11,7 @@ public static class DebugExtensions
 
     private static string Format(EngineObject obj, string msg) => obj.Name + ": " + msg;
 
-    private static Engine.Log? Current(EngineObject obj) => obj switch
-    {
-        Component c => c.Runtime.Log,
-        GameObject g => g.Runtime.Log,
-        _ => Runtime.Current?.Log,
-    };
+    // Logging must never throw, so a template or detached object simply logs to the thread's runtime.
+    private static Engine.Log? Current(EngineObject obj) =>
+        obj is GameObject { Scene: { } scene } ? scene.Runtime.Log : Runtime.Current?.Log;
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Routines;
 using Engine.UI;
 
@@ -36,6 +37,10 @@ public static class Extensions
     public static bool Includes(this int mask, int layer) => (mask & (1 << layer)) > 0;
 
     public static bool Excludes(this int mask, int layer) => (mask & (1 << layer)) < 1;
+
+    public static bool Includes(this LayerMask mask, int layer) => mask.Value.Includes(layer);
+
+    public static bool Excludes(this LayerMask mask, int layer) => mask.Value.Excludes(layer);
 
     public static int Remap(this int value, int oldMin, int oldMax, int newMin, int newMax)
     {

@@ -15,13 +15,25 @@ namespace PellixHelpers.TransformModifiers
             cameraPos = Camera.Main(Runtime)?.Transform;
             transform = Transform;
             CanUpdate = true;
+            var game = GameC.Instance;
+            if (game is null) return;
+            game.OnLevelStartLoading += OnLevelStartLoading;
+            game.OnLevelLoaded += OnLevelLoaded;
+        }
+
+        protected override void OnDestroy()
+        {
+            var game = GameC.Instance;
+            if (game is null) return;
+            game.OnLevelStartLoading -= OnLevelStartLoading;
+            game.OnLevelLoaded -= OnLevelLoaded;
         }
 
         /// <summary>Level-start-loading handler: keep the last orientation until the new level's camera exists.</summary>
-        public void OnLevelStartLoading(int level) => CanUpdate = false;
+        private void OnLevelStartLoading(int level) => CanUpdate = false;
 
         /// <summary>Level-loaded handler: face the new level's main camera again.</summary>
-        public void OnLevelLoaded(int sceneId)
+        private void OnLevelLoaded(int sceneId)
         {
             cameraPos = Camera.Main(Runtime)?.Transform;
             CanUpdate = true;

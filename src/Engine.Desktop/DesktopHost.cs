@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Engine.Audio;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Runs a runtime in a Raylib window: feeds mouse, keyboard, focus and minimise, ticks, draws, plays sound.</summary>
+/// <remarks>
+/// Raylib keeps one window per process and must be driven from the thread that opened it. Closing the window
+/// calls <see cref="Runtime.Quit"/> (quit and destroy hooks run, the game saves) before the window goes away.
+/// F11 toggles full screen; Escape is left to the game.
+/// </remarks>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Stopwatch clock = new();
+    private RaylibAudioBackend? audio;
+    private double lastTime;
+    private int appliedFps = int.MinValue;
+    private string? screenshotPath;
+    private int screenshotFrame = -1;
+
+    public DesktopHost(Runtime runtime, DesktopOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new DesktopOptions();
+        Renderer = new RaylibRenderer(new UiRenderer());
+    }
+
+    public Runtime Runtime { get; }
+    public DesktopOptions Options { get; }
+    public RaylibRenderer Renderer { get; }
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Why no window can open here (no display variable set), or null when one may.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display is available (DISPLAY and WAYLAND_DISPLAY are unset)";
+    }
+
+    /// <summary>Opens the window and the sound device; throws <see cref="DisplayUnavailableException"/> when it cannot.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        var problem = DisplayProblem();
+        if (problem != null) throw new DisplayUnavailableException(problem);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Options.Msaa && Graphics.Of(Runtime).Quality.Antialiasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("the window could not be created (no usable display or OpenGL 3.3 driver)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        IsOpen = true;
+        Runtime.Renderer = Renderer;
+        Runtime.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyFrameRate();
+        OpenAudio();
+        clock.Restart();
+        lastTime = 0;
+    }
+
+    private void OpenAudio()
+    {
+        if (!Options.Audio) return;
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Runtime.Log.Info("No sound device: audio stays silent.");
+                return;
+            }
+            var roots = new List<string>(Options.ResourceRoots);
+            if (roots.Count == 0) roots.Add(Path.Combine(AppContext.BaseDirectory, "resources"));
+            audio = new RaylibAudioBackend(roots, Runtime.Log);
+            AudioSystem.Of(Runtime).Backend = audio;
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Warning($"Sound device failed ({e.Message}); audio stays silent.");
+        }
+    }
+
+    /// <summary>Writes a PNG of the frame drawn <paramref name="afterFrames"/> frames from the start (1 = the first).</summary>
+    public void RequestScreenshot(string path, int afterFrames)
+    {
+        screenshotPath = path;
+        screenshotFrame = Math.Max(1, afterFrames);
+    }
+
+    /// <summary>Runs one frame; false once the window closed or the game quit.</summary>
+    public bool Step()
+    {
+        if (!IsOpen) return false;
+        if (Runtime.QuitRequested) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            Close();
+            return false;
+        }
+        FeedInput();
+        ApplyFrameRate();
+
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = FramesRun == 0 ? 1f / 60f : (float)(now - lastTime);
+        lastTime = now;
+
+        if (screenshotPath != null && FramesRun + 1 == screenshotFrame)
+        {
+            Renderer.RequestScreenshot(screenshotPath);
+            screenshotPath = null;
+        }
+        Runtime.Tick(dt);
+        audio?.Update();
+        FramesRun++;
+        return !Runtime.QuitRequested;
+    }
+
+    /// <summary>Runs until the window closes or the game quits, or for a number of frames (then closes).</summary>
+    public void Run(int frames = -1)
+    {
+        Open();
+        while (frames < 0 || FramesRun < frames)
+            if (!Step()) break;
+        Close();
+    }
+
+    private void FeedInput()
+    {
+        var input = Runtime.Input;
+        input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.FeedPointerPosition(Raylib.GetMousePosition());
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointerButton(true);
+        input.FeedPointerButton(down);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+
+        var keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (key, rk) = keys[i];
+            bool held = Raylib.IsKeyDown(rk);
+            if (!held && Raylib.IsKeyPressed(rk)) input.FeedKey(key, true);
+            input.FeedKey(key, held);
+        }
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (c <= char.MaxValue) input.FeedText((char)c);
+            else foreach (var ch in char.ConvertFromUtf32(c)) input.FeedText(ch);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        Runtime.SetFocus(Raylib.IsWindowFocused());
+        Runtime.SetPause(Raylib.IsWindowMinimized());
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : Options.DefaultFrameRate;
+        if (target == appliedFps) return;
+        appliedFps = target;
+        Raylib.SetTargetFPS(Math.Max(0, target));
+    }
+
+    /// <summary>Quits the runtime (quit and destroy hooks) if it has not quit yet, then closes the window.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        if (!Runtime.QuitRequested) Runtime.Quit();
+        IsOpen = false;
+        if (ReferenceEquals(Runtime.Renderer, Renderer)) Runtime.Renderer = null;
+        Renderer.Dispose();
+        if (audio != null)
+        {
+            audio.Dispose();
+            AudioSystem.Of(Runtime).Backend = new SilentAudioBackend();
+            audio = null;
+        }
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+}

@@ -1,0 +1,20 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "RampRush";
+    public bool Resizable { get; set; } = true;
+    public bool HighDpi { get; set; } = true;
+    /// <summary>Multisampling; the quality settings' anti-aliasing also asks for it.</summary>
+    public bool Msaa { get; set; } = true;
+    public bool VSync { get; set; } = true;
+    /// <summary>Frames per second when the runtime does not set a target; 0 runs unthrottled.</summary>
+    public int DefaultFrameRate { get; set; } = 60;
+    /// <summary>Opens the sound device (a silent backend is used when it fails).</summary>
+    public bool Audio { get; set; } = true;
+    /// <summary>Folders searched for sound files by clip name.</summary>
+    public List<string> ResourceRoots { get; } = new();
+}

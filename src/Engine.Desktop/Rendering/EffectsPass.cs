@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+using Camera = Engine.Rendering.Camera;
+using EColor = Engine.Mathematics.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>Particles as camera-facing (or stretched) quads and trails as ribbons, batched through rlgl.</summary>
+internal sealed class EffectsPass
+{
+    private const int Quads = 0x0007;
+
+    public void Draw(Graphics graphics, Camera cam, Texture2D particleTexture, ref RenderStats stats)
+    {
+        var systems = graphics.ParticleSystems;
+        var trails = graphics.Trails;
+        if (systems.Count == 0 && trails.Count == 0) return;
+        var camT = cam.Transform;
+        var camPos = camT.Position;
+        var right = camT.Right;
+        var up = camT.Up;
+        int mask = cam.CullingMask;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        if (trails.Count > 0)
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.Begin(Quads);
+            for (int i = 0; i < trails.Count; i++)
+            {
+                var t = trails[i];
+                if ((mask & (1 << t.GameObject.Layer)) == 0) continue;
+                if (DrawTrail(t, camPos)) stats.Trails++;
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            bool any = false;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var ps = systems[i];
+                if (ps.Additive != additive || ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
+                if (!any)
+                {
+                    any = true;
+                    if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+                    Rlgl.SetTexture(particleTexture.Id);
+                    Rlgl.Begin(Quads);
+                }
+                stats.Particles += DrawSystem(ps, camPos, right, up);
+            }
+            if (!any) continue;
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static int DrawSystem(ParticleSystem ps, Vector3 camPos, Vector3 right, Vector3 up)
+    {
+        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
+        var m = ps.Transform.LocalToWorldMatrix;
+        bool stretched = ps.RenderMode == ParticleRenderMode.StretchedBillboard;
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
+            float size = ps.SizeOf(p);
+            var c = ps.ColorOf(p);
+            Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+            Vector3 a, b;
+            if (stretched)
+            {
+                var vel = local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity;
+                float speed = vel.Length();
+                var axis = speed > 1e-4f ? vel / speed : up;
+                float length = size * ps.LengthScale + speed * ps.SpeedScale;
+                var side = Vector3.Cross(axis, pos - camPos);
+                side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : right;
+                a = axis * (length * 0.5f);
+                b = side * (size * 0.5f);
+            }
+            else
+            {
+                a = up * (size * 0.5f);
+                b = right * (size * 0.5f);
+            }
+            Rlgl.TexCoord2f(0, 0); V(pos + a - b);
+            Rlgl.TexCoord2f(0, 1); V(pos - a - b);
+            Rlgl.TexCoord2f(1, 1); V(pos - a + b);
+            Rlgl.TexCoord2f(1, 0); V(pos + a + b);
+        }
+        return particles.Length;
+    }
+
+    private static bool DrawTrail(TrailRenderer t, Vector3 camPos)
+    {
+        int n = t.PointCount;
+        bool head = t.Emitting;
+        int total = n + (head ? 1 : 0);
+        if (total < 2) return false;
+        float life = MathF.Max(1e-3f, t.Time);
+        var headPos = t.Transform.Position;
+        Vector3 prevL = default, prevR = default;
+        EColor prevC = default;
+        // Walk from the newest point (the object itself while emitting) to the oldest.
+        for (int k = 0; k < total; k++)
+        {
+            var p = PointAt(t, k, head, headPos, out float age);
+            var ahead = k > 0 ? PointAt(t, k - 1, head, headPos, out _) : p;
+            var behind = k + 1 < total ? PointAt(t, k + 1, head, headPos, out _) : p;
+            var dir = ahead - behind;
+            if (dir.LengthSquared() < 1e-10f) dir = Vector3.UnitZ;
+            var side = t.FaceUp ? Vector3.Cross(Vector3.UnitY, dir) : Vector3.Cross(dir, camPos - p);
+            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : Vector3.UnitX;
+            float f = Math.Clamp(age / life, 0f, 1f);
+            side *= t.WidthAt(f) * 0.5f;
+            var c = t.ColorAt(f);
+            var l = p - side;
+            var r = p + side;
+            if (k > 0)
+            {
+                Rlgl.Color4ub(B(prevC.R), B(prevC.G), B(prevC.B), B(prevC.A));
+                V(prevL); V(prevR);
+                Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+                V(r); V(l);
+            }
+            prevL = l; prevR = r; prevC = c;
+        }
+        return true;
+    }
+
+    private static Vector3 PointAt(TrailRenderer t, int k, bool head, Vector3 headPos, out float age)
+    {
+        if (head)
+        {
+            if (k == 0) { age = 0f; return headPos; }
+            return t.GetPoint(t.PointCount - k, out age);
+        }
+        return t.GetPoint(t.PointCount - 1 - k, out age);
+    }
+
+    private static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

@@ -1,0 +1,530 @@
+using System.Numerics;
+using Engine.Desktop.UI;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+using EColor = Engine.Mathematics.Color;
+using EMaterial = Engine.Rendering.Material;
+using EMesh = Engine.Rendering.Mesh;
+using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>The forward renderer: sky, sun with shadows, fog, instanced meshes, outlines, transparency, particles, trails, x-ray, interface.</summary>
+/// <remarks>
+/// The engine is left-handed with +Z forward; the view matrix flips Z into OpenGL's eye space and meshes are uploaded
+/// with their triangle order reversed, so front faces and the image both come out right. Renderers that share a
+/// mesh and a material are drawn with one instanced call. Must be used on the thread that opened the window.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private sealed class Batch
+    {
+        public EMesh Mesh = null!;
+        public EMaterial Material = null!;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public Matrix4x4[] Casters = new Matrix4x4[16];
+        public int CasterCount;
+        public int LastUsed;
+    }
+
+    private struct TransparentItem
+    {
+        public EMesh Mesh;
+        public EMaterial Material;
+        public Matrix4x4 Transform;
+        public float Depth;
+    }
+
+    private sealed class FarFirst : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private static readonly FarFirst FarFirstComparer = new();
+
+    private readonly UiRenderer? ui;
+    private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
+    private readonly List<Batch> liveBatches = new();
+    private readonly List<(EMesh, EMaterial)> deadKeys = new();
+    private TransparentItem[] transparent = new TransparentItem[64];
+    private int transparentCount;
+    private TransparentItem[] xray = new TransparentItem[16];
+    private int xrayCount;
+    private readonly List<MeshRenderer> outlineTargets = new();
+    private readonly SceneEnvironment fallbackEnvironment = new();
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly EffectsPass effects = new();
+
+    private GpuCache? cache;
+    private Shader lit, depth;
+    private Raylib_cs.Material material, depthMaterial;
+    private Texture2D whiteTexture, particleTexture;
+    private RenderTexture2D scaledTarget;
+    private RenderTexture2D shadowTarget;
+    private int shadowSize;
+    private bool ready;
+    private int frame;
+    private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
+
+    private int locColor, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locCamPos, locFogColor, locFog, locShadow, locShadowMap, locLightVP;
+
+    private string? screenshotPath;
+
+    /// <param name="ui">Draws the interface canvases; null draws none.</param>
+    public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount => frame;
+
+    /// <summary>Raised after a requested screenshot was written, with its path.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Writes the next drawn frame (interface included) to a PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    private void Init()
+    {
+        cache = new GpuCache();
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
+        locColor = Raylib.GetShaderLocation(lit, "uColor");
+        locEmission = Raylib.GetShaderLocation(lit, "uEmission");
+        locUnlit = Raylib.GetShaderLocation(lit, "uUnlit");
+        locSunDir = Raylib.GetShaderLocation(lit, "uSunDir");
+        locSunColor = Raylib.GetShaderLocation(lit, "uSunColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "uAmbient");
+        locCamPos = Raylib.GetShaderLocation(lit, "uCamPos");
+        locFogColor = Raylib.GetShaderLocation(lit, "uFogColor");
+        locFog = Raylib.GetShaderLocation(lit, "uFog");
+        locShadow = Raylib.GetShaderLocation(lit, "uShadow");
+        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
+        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        whiteTexture = material.Maps[0].Texture;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        ready = true;
+    }
+
+    public void Render(Runtime runtime)
+    {
+        if (!ready) Init();
+        frame++;
+        var stats = new RenderStats();
+        var graphics = Graphics.Of(runtime);
+        var quality = graphics.Quality;
+        var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
+        var cam = Camera.Main(runtime);
+        cache!.BeginFrame();
+
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
+        var sun = graphics.Sun;
+        var sunDir = sun != null ? sun.Transform.Forward : env.SunDirection;
+        if (sunDir.LengthSquared() < 1e-8f) sunDir = -Vector3.UnitY;
+        sunDir = Vector3.Normalize(sunDir);
+        var sunColor = sun != null ? sun.Color * sun.Intensity : env.SunColor * env.SunIntensity;
+        bool shadows = quality.Shadows && (sun == null || sun.Shadows) && cam != null;
+
+        if (cam != null) Collect(graphics, cam, renderW, renderH, shadows, ref stats);
+
+        Raylib.BeginDrawing();
+        if (shadows && cam != null)
+        {
+            RenderShadowMap(cam, sunDir, quality);
+            stats.ShadowPass = true;
+        }
+
+        bool scaled = quality.RenderScale < 0.999f;
+        int targetW = renderW, targetH = renderH;
+        if (scaled)
+        {
+            targetW = Math.Max(1, (int)(renderW * quality.RenderScale));
+            targetH = Math.Max(1, (int)(renderH * quality.RenderScale));
+            EnsureScaledTarget(targetW, targetH);
+            Raylib.BeginTextureMode(scaledTarget);
+        }
+
+        var clear = cam?.Clear ?? CameraClear.Skybox;
+        var background = clear == CameraClear.SolidColor && cam != null ? cam.Background : env.Background;
+        Raylib.ClearBackground(ToRaylib(background));
+        if (clear == CameraClear.Skybox && env.SkyGradient)
+        {
+            int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
+            Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
+        }
+
+        if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            var src = new Rectangle(0, 0, targetW, -targetH);
+            var dst = new Rectangle(0, 0, screenW, screenH);
+            Raylib.DrawTexturePro(scaledTarget.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
+        }
+
+        ui?.DrawOverlay(runtime);
+
+        if (screenshotPath != null)
+        {
+            var path = screenshotPath;
+            screenshotPath = null;
+            SaveScreenshot(runtime, path);
+        }
+        Raylib.EndDrawing();
+        Stats = stats;
+    }
+
+    private void SaveScreenshot(Runtime runtime, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The interface is still in the batch; flush it so the picture shows what the window will.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) { runtime.Log.Error($"Could not write the screenshot to {path}."); return; }
+            ScreenshotSaved?.Invoke(path);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Could not write the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    // ---------------- collection ----------------
+
+    private void Collect(Graphics graphics, Camera cam, int width, int height, bool shadows, ref RenderStats stats)
+    {
+        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; }
+        transparentCount = 0;
+        xrayCount = 0;
+
+        var camT = cam.Transform;
+        var camPos = camT.Position;
+        var engineView = GlMath.View(camPos, camT.Rotation) * GlMath.FlipZ;
+        float aspect = (float)width / Math.Max(1, height);
+        float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tanX = tanY * aspect;
+        float cosX = 1f / MathF.Sqrt(1f + tanX * tanX), sinX = tanX * cosX;
+        float cosY = 1f / MathF.Sqrt(1f + tanY * tanY), sinY = tanY * cosY;
+        float near = cam.NearClip, far = cam.FarClip;
+        var shadowCentre = camPos + camT.Forward * (graphics.Quality.ShadowDistance * 0.5f);
+        float shadowReach = graphics.Quality.ShadowDistance;
+        int mask = cam.CullingMask;
+
+        var renderers = graphics.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.SharedMaterial;
+            if (mesh == null || mat == null || mesh.VertexCount == 0) continue;
+            int layer = r.GameObject.Layer;
+            if ((mask & (1 << layer)) == 0) continue;
+            stats.Renderers++;
+            var m = r.Transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, m);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            float radius = mesh.BoundsRadius * scale;
+
+            bool caster = shadows && r.CastShadows && !mat.Transparent && Vector3.DistanceSquared(centre, shadowCentre) < (shadowReach + radius) * (shadowReach + radius);
+            var v = Vector3.Transform(centre, engineView);
+            bool visible = v.Z + radius >= near && v.Z - radius <= far
+                && v.X * cosX - v.Z * sinX <= radius && -v.X * cosX - v.Z * sinX <= radius
+                && v.Y * cosY - v.Z * sinY <= radius && -v.Y * cosY - v.Z * sinY <= radius;
+            if (!visible) stats.Culled++;
+            if (!visible && !caster) continue;
+
+            var rm = GlMath.ToRaylib(m);
+            if (visible && layer == Graphics.XRayLayer)
+                Push(ref xray, ref xrayCount, new TransparentItem { Mesh = mesh, Material = mat, Transform = rm, Depth = v.Z });
+            if (mat.Transparent)
+            {
+                if (visible) Push(ref transparent, ref transparentCount, new TransparentItem { Mesh = mesh, Material = mat, Transform = rm, Depth = v.Z });
+                continue;
+            }
+            var batch = BatchFor(mesh, mat);
+            if (visible) Append(ref batch.Transforms, ref batch.Count, rm);
+            if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
+        }
+        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, FarFirstComparer);
+
+        // Forget batches of meshes or materials that have not been drawn for a while.
+        if (frame % 120 == 0)
+        {
+            foreach (var (key, b) in batches)
+                if (frame - b.LastUsed > 300) deadKeys.Add(key);
+            foreach (var key in deadKeys)
+            {
+                liveBatches.Remove(batches[key]);
+                batches.Remove(key);
+            }
+            deadKeys.Clear();
+        }
+    }
+
+    private Batch BatchFor(EMesh mesh, EMaterial mat)
+    {
+        if (!batches.TryGetValue((mesh, mat), out var batch))
+        {
+            batch = new Batch { Mesh = mesh, Material = mat };
+            batches.Add((mesh, mat), batch);
+            liveBatches.Add(batch);
+        }
+        batch.LastUsed = frame;
+        return batch;
+    }
+
+    private static void Append(ref Matrix4x4[] array, ref int count, in Matrix4x4 m)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+        array[count++] = m;
+    }
+
+    private static void Push(ref TransparentItem[] array, ref int count, in TransparentItem item)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+        array[count++] = item;
+    }
+
+    // ---------------- shadows ----------------
+
+    private void RenderShadowMap(Camera cam, Vector3 sunDir, QualitySettings quality)
+    {
+        int size = Math.Clamp(quality.ShadowMapSize, 256, 4096);
+        EnsureShadowTarget(size);
+        float half = quality.ShadowDistance * 0.5f + 2f;
+        var camT = cam.Transform;
+        var centre = camT.Position + camT.Forward * (quality.ShadowDistance * 0.5f);
+        var rotation = Mathematics.MathUtil.LookRotation(sunDir, MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        // Snap the centre to whole texels so shadow edges do not crawl as the camera moves.
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        float texel = 2f * half / size;
+        float cx = Vector3.Dot(centre, right), cy = Vector3.Dot(centre, up);
+        centre += right * (MathF.Floor(cx / texel) * texel - cx) + up * (MathF.Floor(cy / texel) * texel - cy);
+        float distance = half * 3f;
+        var view = GlMath.View(centre - sunDir * distance, rotation);
+        var projection = GlMath.Orthographic(half, 0.5f, distance * 2f);
+        lightViewProjection = view * projection;
+
+        Raylib.BeginTextureMode(shadowTarget);
+        Raylib.ClearBackground(RColor.White);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        foreach (var b in liveBatches)
+        {
+            if (b.CasterCount == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            Raylib.DrawMeshInstanced(gpu, depthMaterial, b.Casters, b.CasterCount);
+        }
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+    }
+
+    private void EnsureShadowTarget(int size)
+    {
+        if (shadowSize == size) return;
+        if (shadowSize != 0)
+        {
+            Rlgl.UnloadFramebuffer(shadowTarget.Id);
+            Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        }
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The shadow map framebuffer is incomplete.");
+        Rlgl.DisableFramebuffer();
+        shadowTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = size, Height = size },
+            Depth = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        shadowSize = size;
+    }
+
+    private void EnsureScaledTarget(int w, int h)
+    {
+        if (scaledTarget.Id != 0 && scaledTarget.Texture.Width == w && scaledTarget.Texture.Height == h) return;
+        if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
+        scaledTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(scaledTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    // ---------------- 3D pass ----------------
+
+    private void Draw3D(Runtime runtime, Graphics graphics, Camera cam, SceneEnvironment env, Vector3 sunDir, EColor sunColor, bool shadows, int width, int height, ref RenderStats stats)
+    {
+        var camT = cam.Transform;
+        var camPos = camT.Position;
+        var camRot = camT.Rotation;
+        var forward = camT.Forward;
+        var up = camT.Up;
+        var camera3D = new Camera3D(camPos, camPos + forward, up, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera3D);
+        float aspect = (float)width / Math.Max(1, height);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip)));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(GlMath.View(camPos, camRot)));
+
+        var toSun = -sunDir;
+        Raylib.SetShaderValue(lit, locSunDir, toSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, Rgb(env.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locCamPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogColor, Rgb(env.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFog, new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locShadow, new Vector2(shadows ? 1f : 0f, shadowSize > 0 ? 1f / shadowSize : 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueMatrix(lit, locLightVP, GlMath.ToRaylib(lightViewProjection));
+        int slot = 10;
+        Raylib.SetShaderValue(lit, locShadowMap, slot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(shadows && shadowSize > 0 ? shadowTarget.Depth.Id : whiteTexture.Id);
+        Rlgl.ActiveTextureSlot(0);
+
+        // Opaque batches.
+        foreach (var b in liveBatches)
+        {
+            if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
+            Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
+            stats.DrawCalls++;
+        }
+
+        DrawOutlines(graphics, ref stats);
+
+        // Transparent objects, far to near, without writing depth.
+        if (transparentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                ref var t = ref transparent[i];
+                if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
+                SetMaterial(t.Material, t.Material.Color, t.Material.Unlit);
+                single[0] = t.Transform;
+                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                stats.DrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        effects.Draw(graphics, cam, particleTexture, ref stats);
+
+        // X-ray: the layer shows through everything, tinted.
+        if (xrayCount > 0)
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            var tint = graphics.XRayColor;
+            for (int i = 0; i < xrayCount; i++)
+            {
+                ref var t = ref xray[i];
+                if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
+                SetMaterial(null, tint, true);
+                single[0] = t.Transform;
+                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                stats.DrawCalls++;
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
+        }
+
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+
+        ui?.DrawWorldSpace(runtime, camera3D);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawOutlines(Graphics graphics, ref RenderStats stats)
+    {
+        var outlines = graphics.Outlines;
+        if (outlines.Count == 0) return;
+        Rlgl.SetCullFace(0);
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var outline = outlines[o];
+            outlineTargets.Clear();
+            outline.GameObject.GetComponents(outlineTargets);
+            for (int i = 0; i < outlineTargets.Count; i++)
+            {
+                var r = outlineTargets[i];
+                var mesh = r.Mesh;
+                if (!r.IsActiveAndEnabled || mesh == null || !cache!.TryGet(mesh, out var gpu)) continue;
+                // Grow the mesh about its centre by the width in world units and draw only its back faces.
+                var m = r.Transform.LocalToWorldMatrix;
+                var size = mesh.BoundsSize;
+                var ls = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+                var grow = new Vector3(
+                    1f + 2f * outline.Width / MathF.Max(1e-3f, size.X * ls.X),
+                    1f + 2f * outline.Width / MathF.Max(1e-3f, size.Y * ls.Y),
+                    1f + 2f * outline.Width / MathF.Max(1e-3f, size.Z * ls.Z));
+                var c = mesh.BoundsCenter;
+                var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * m;
+                SetMaterial(null, outline.Color, true);
+                single[0] = GlMath.ToRaylib(hull);
+                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                stats.DrawCalls++;
+            }
+        }
+        outlineTargets.Clear();
+        Rlgl.SetCullFace(1);
+    }
+
+    private void SetMaterial(EMaterial? mat, EColor color, bool unlit)
+    {
+        Raylib.SetShaderValue(lit, locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(lit, locEmission, mat != null ? Rgb(mat.Emission) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        material.Maps[0].Texture = mat?.MainTexture != null ? cache!.Get(mat.MainTexture) : whiteTexture;
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    internal static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        ready = false;
+        cache?.Dispose();
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadTexture(particleTexture);
+        if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
+        if (shadowSize != 0)
+        {
+            Rlgl.UnloadFramebuffer(shadowTarget.Id);
+            Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        }
+        ui?.Dispose();
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>Puts an object under the physics simulation: mass, velocities, forces, gravity, drag and constraints.</summary>
+/// <remarks>
+/// The body and the transform stay in sync both ways: each step writes the simulated pose to the transform,
+/// and a transform moved by code teleports the body before the next step. Forces added in a FixedUpdate
+/// take effect in the step that follows it.
+/// </remarks>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool continuousCollision;
+    private RigidbodyConstraints constraints;
+    private RigidbodyInterpolation interpolation;
+    private float maxAngularVelocity = 50f;
+    private Vector3 centerOfMass;
+    private bool customCenterOfMass;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+
+    // Run-time state, never copied by Instantiate.
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal RigidBody? body;
+    [NonSerialized] internal readonly List<Collider> colliders = new(2);
+    [NonSerialized] internal bool hasChildColliders;
+    /// <summary>Body origin (centre of mass) in the transform's frame.</summary>
+    [NonSerialized] internal Vector3 com;
+    [NonSerialized] internal int syncedVersion;
+    [NonSerialized] internal Vector3 builtScale;
+    [NonSerialized] internal bool hasPending;
+    [NonSerialized] internal Vector3 pendingLinearImpulse, pendingLinearDelta, pendingAngularImpulse, pendingAngularDelta;
+    [NonSerialized] internal bool moveRequested, rotateRequested;
+    [NonSerialized] internal Vector3 moveTarget;
+    [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
+    [NonSerialized] internal bool snapAfterStep;
+    [NonSerialized] internal Vector3 snapPosition;
+    [NonSerialized] internal Quaternion snapRotation;
+    [NonSerialized] internal Vector3 preStepVelocity;
+    [NonSerialized] internal Vector3 prevPos, curPos;
+    [NonSerialized] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+
+    /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "Mass must be positive and finite.");
+            mass = value;
+            if (body != null) body.SetMassInertia(mass);
+        }
+    }
+
+    /// <summary>Linear damping per second: without other forces, speed falls by exp(-Drag * t).</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = MathF.Max(0f, value); world?.ApplyDamping(this); }
+    }
+
+    /// <summary>Angular damping per second: spin falls by exp(-AngularDrag * t).</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = MathF.Max(0f, value); world?.ApplyDamping(this); }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; if (body != null) body.AffectedByGravity = value; }
+    }
+
+    /// <summary>Kinematic bodies ignore forces and gravity and move only by code (MovePosition or the transform).</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            world?.ApplyMotionType(this);
+        }
+    }
+
+    /// <summary>Continuous collision detection for fast bodies that might pass through thin colliders.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (body != null) body.EnableCcd = value; }
+    }
+
+    /// <summary>World axes the body may not move along or turn about.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set { constraints = value; world?.ApplyConstraints(this); }
+    }
+
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set => interpolation = value;
+    }
+
+    /// <summary>Largest angular speed in radians per second; faster spins are clamped after each step.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = MathF.Max(0f, value);
+    }
+
+    /// <summary>Centre of mass in the object's local frame; computed from the colliders unless set.</summary>
+    public Vector3 CenterOfMass
+    {
+        get => customCenterOfMass ? centerOfMass : com;
+        set
+        {
+            centerOfMass = value;
+            customCenterOfMass = true;
+            world?.RebuildShapes(this);
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        customCenterOfMass = false;
+        world?.RebuildShapes(this);
+    }
+
+    internal bool HasCustomCenterOfMass => customCenterOfMass;
+    internal Vector3 CustomCenterOfMass => centerOfMass;
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => body != null ? body.Position.ToNumerics() : Transform.TransformPoint(CenterOfMass);
+
+    /// <summary>Linear velocity in world units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => body != null ? body.Velocity.ToNumerics() : velocity;
+        set
+        {
+            velocity = value;
+            if (body != null) body.Velocity = value.ToJ();
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second (world axes).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body != null ? body.AngularVelocity.ToNumerics() : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (body != null) body.AngularVelocity = value.ToJ();
+        }
+    }
+
+    /// <summary>Position of the object's origin as simulated (the transform may be interpolated).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (body == null) return Transform.Position;
+            var rot = body.Orientation.ToNumerics();
+            return body.Position.ToNumerics() - Vector3.Transform(com, rot);
+        }
+        set
+        {
+            Transform.Position = value;
+            world?.Teleport(this);
+        }
+    }
+
+    /// <summary>Rotation of the body as simulated.</summary>
+    public Quaternion Rotation
+    {
+        get => body != null ? body.Orientation.ToNumerics() : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            world?.Teleport(this);
+        }
+    }
+
+    /// <summary>True while the body rests asleep; it wakes when touched, pushed or moved.</summary>
+    public bool IsSleeping => body != null && !body.IsActive;
+
+    public void WakeUp() => body?.SetActivationState(true);
+
+    public void Sleep() => body?.SetActivationState(false);
+
+    /// <summary>Moves the body to a position during the next step: smoothly for a kinematic body, at once for a dynamic one.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        moveRequested = true;
+        moveTarget = position;
+    }
+
+    /// <summary>Turns the body to a rotation during the next step: smoothly for a kinematic body, at once for a dynamic one.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotateRequested = true;
+        rotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>Adds a force at the centre of mass; it acts in the next step (ignored while kinematic then).</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: pendingLinearImpulse += force * StepLength; break;
+            case ForceMode.Acceleration: pendingLinearDelta += force * StepLength; break;
+            case ForceMode.Impulse: pendingLinearImpulse += force; break;
+            case ForceMode.VelocityChange: pendingLinearDelta += force; break;
+        }
+        hasPending = true;
+    }
+
+    /// <summary>Adds a torque in world axes; Acceleration and VelocityChange ignore the inertia.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: pendingAngularImpulse += torque * StepLength; break;
+            case ForceMode.Acceleration: pendingAngularDelta += torque * StepLength; break;
+            case ForceMode.Impulse: pendingAngularImpulse += torque; break;
+            case ForceMode.VelocityChange: pendingAngularDelta += torque; break;
+        }
+        hasPending = true;
+    }
+
+    /// <summary>Adds a force at a world point: a force at the centre of mass plus the torque about it.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>Velocity of the body at a world point, spin included.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    private float StepLength => (world?.Runtime ?? Runtime).Time.FixedDeltaTime;
+
+    internal Vector3 StoredVelocity => velocity;
+    internal Vector3 StoredAngularVelocity => angularVelocity;
+
+    internal void ClearPending()
+    {
+        hasPending = false;
+        pendingLinearImpulse = pendingLinearDelta = pendingAngularImpulse = pendingAngularDelta = Vector3.Zero;
+    }
+
+    protected override void OnEnable() => Runtime.Physics.Register(this);
+
+    protected override void OnDisable()
+    {
+        if (body != null)
+        {
+            velocity = body.Velocity.ToNumerics();
+            angularVelocity = body.AngularVelocity.ToNumerics();
+        }
+        world?.Unregister(this);
+    }
+
+    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    internal static JVector Rotate(Vector3 v, Quaternion q) => Vector3.Transform(v, q).ToJ();
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using Engine;
+using LevelManagement;
+
+/// <summary>The game controller: game-wide events and the level cycle (start-up, fade, load, run, end, next, restart).</summary>
+public sealed class GameC : MonoSingleton<GameC>
+{
+    public event Action? OnInitCompleted;
+    public event Action? OnShowFadeUI;
+    public event Action<int>? OnLevelStartLoading;
+    public event Action<int>? OnLevelLoaded;
+    public event Action<bool>? OnLevelEnd;
+    public event Action? OnLevelStarted;
+    public event Action<bool>? OnFaderShowed;
+
+    /// <summary>Coins credited during the run for parts that broke off; read and zeroed by the end screen.</summary>
+    public int AccumulatedMoney { get; set; }
+
+    /// <summary>Coins earned by drifting during the run.</summary>
+    public int DriftMoney { get; set; }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        while (!HarbexManager.initialized) yield return null;
+        var levels = LevelsController.Instance;
+        if (levels != null) levels.OnLevelLoaded += InvokeOnLevelLoaded;
+        Runtime.Time.TargetFrameRate = 60;
+        yield return null;
+        OnInitCompleted?.Invoke();
+        SLS.Save();
+        OnShowFadeUI?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        var levels = LevelsController.Instance;
+        if (levels != null) levels.OnLevelLoaded -= InvokeOnLevelLoaded;
+    }
+
+    public void LoadLevel()
+    {
+        SLS.Save();
+        OnShowFadeUI?.Invoke();
+    }
+
+    public void NextLevel()
+    {
+        UnloadLevel(true);
+        SLS.Save();
+        OnShowFadeUI?.Invoke();
+    }
+
+    public void RestartLevel()
+    {
+        SLS.Save();
+        OnShowFadeUI?.Invoke();
+    }
+
+    public void UnloadLevel(bool nextLvl)
+    {
+        if (nextLvl) SLS.Data.Progress.Level.Value += 1;
+    }
+
+    /// <summary>Called by the fader once its cover has closed.</summary>
+    public void InvokeOnStartLevelLoading()
+    {
+        int level = SLS.Data.Progress.Level.Value;
+        OnLevelStartLoading?.Invoke(level);
+    }
+
+    public void InvokeOnLevelLoaded(int sceneId)
+    {
+        OnLevelLoaded?.Invoke(sceneId);
+        Taptic.Light();
+    }
+
+    public void LevelStart() => OnLevelStarted?.Invoke();
+
+    public void LevelEnd(bool playerWin, float totalDistance, float fullDistance)
+    {
+        LevelEnd(playerWin);
+    }
+
+    public void LevelEnd(bool playerWin)
+    {
+        if (playerWin) Taptic.Success();
+        else Taptic.Light();
+        OnLevelEnd?.Invoke(playerWin);
+    }
+
+    public void OnFaderPlay(bool state) => OnFaderShowed?.Invoke(state);
+}

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Lumo.SaveSystem.Base
+{
+    /// <summary>The framework's save singleton: holds an empty framework root record for the process and stores nothing.</summary>
+    public sealed class SaveLoadSystem : Behaviour
+    {
+        /// <summary>The newest instance that woke.</summary>
+        public static SaveLoadSystem? Instance { get; private set; }
+
+        public SaveLoadData Data { get; private set; } = null!;
+
+        protected override void Awake()
+        {
+            Instance = this;
+            Data = new SaveLoadData();
+            GameObject.DontDestroyOnLoad();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (Instance == this) Instance = null;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using Engine;
+using Engine.Platform;
+using Engine.Storage;
+
+/// <summary>Keeps the root record in "data.sld" in the persistent data folder, written in the background.</summary>
+/// <remarks>
+/// A save request serialises the record on the main thread (a snapshot the game can go on changing) and a pool
+/// worker writes the bytes through a temporary file and an atomic rename, so a crash or a full disk leaves the
+/// previous file whole. One worker at a time writes; a request made while it is busy replaces the snapshot still
+/// waiting, so the newest request always wins and a burst of requests costs one or two writes. Request numbers
+/// make sure an older snapshot never replaces a newer one on disk. A failed write is logged on the main thread
+/// and not retried; the next request writes the whole record again.
+/// </remarks>
+public sealed class BinaryFileStrategy : ISaveLoadStrategy
+{
+    public const string FileName = "data.sld";
+
+    // Far above any real record (a few kilobytes); a bigger file is not ours.
+    private const long MaxFileBytes = 1 << 20;
+
+    // Fixed when the strategy is made (the game makes one per process); it comes from the runtime's data folder.
+    private readonly string s_Path;
+
+    private readonly Log log;
+    private readonly MainThreadDispatcher dispatcher;
+    private readonly object writeGate = new();
+    private Func<(SaveLoadData data, bool isDefault)>? loadAction;
+    private Action? saveAction;
+    private SaveLoadData? dataToSave;
+    private Snapshot? waiting;
+    private bool writing;
+    private long requested;
+    private long written;
+
+    public BinaryFileStrategy(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        log = runtime.Log;
+        dispatcher = runtime.Dispatcher;
+        s_Path = runtime.Application.PersistentDataPath + "/" + FileName;
+    }
+
+    /// <summary>The file this strategy reads and writes.</summary>
+    public string FilePath => s_Path;
+
+    /// <summary>A freshly made record, flagged as made from defaults.</summary>
+    public static (SaveLoadData data, bool isDefault) Default => (new SaveLoadData(), true);
+
+    public void Save(SaveLoadData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        AtomicFile.WriteAllBytes(s_Path, SaveLoadDataFormat.Serialize(data));
+    }
+
+    /// <summary>Writes the record of the latest background request now.</summary>
+    public void Save()
+    {
+        if (dataToSave != null) Save(dataToSave);
+    }
+
+    public void SaveAsync(SaveLoadData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        dataToSave = data;
+        var snapshot = new Snapshot(SaveLoadDataFormat.Serialize(data), ++requested, s_Path);
+        lock (writeGate)
+        {
+            waiting = snapshot;
+            if (writing) return;
+            writing = true;
+        }
+        saveAction ??= WriteWaiting;
+        Task.Run(saveAction);
+    }
+
+    public (SaveLoadData data, bool isDefault) Load()
+    {
+        if (!File.Exists(s_Path)) return Default;
+        try
+        {
+            using var stream = new FileStream(s_Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length == 0) throw new InvalidDataException("The file is empty.");
+            if (stream.Length > MaxFileBytes) throw new InvalidDataException($"The file is {stream.Length} bytes, more than a save can be.");
+            return (SaveLoadDataFormat.Deserialize(stream), false);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Could not read {FileName}, starting from defaults: {e.Message}");
+            return Default;
+        }
+    }
+
+    public void LoadAsync(Action<(SaveLoadData data, bool isDefault)> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        loadAction ??= Load;
+        dispatcher.RunInBackground(loadAction, callback);
+    }
+
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (writeGate)
+        {
+            while (writing)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(writeGate, left)) return !writing;
+            }
+        }
+        return true;
+    }
+
+    // Runs on a pool worker until no snapshot is waiting.
+    private void WriteWaiting()
+    {
+        while (true)
+        {
+            Snapshot? snapshot;
+            lock (writeGate)
+            {
+                snapshot = waiting;
+                waiting = null;
+                if (snapshot == null)
+                {
+                    writing = false;
+                    Monitor.PulseAll(writeGate);
+                    return;
+                }
+            }
+            if (snapshot.Sequence <= written) continue;
+            try
+            {
+                AtomicFile.WriteAllBytes(snapshot.Path, snapshot.Bytes);
+                written = snapshot.Sequence;
+            }
+            catch (Exception e)
+            {
+                dispatcher.Enqueue(() => log.Error($"Could not write {FileName}: {e.GetType().Name}: {e.Message}"));
+            }
+        }
+    }
+
+    private sealed record Snapshot(byte[] Bytes, long Sequence, string Path);
+}

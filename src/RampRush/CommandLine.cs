@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace RampRush;
+
+/// <summary>Parses the program's options.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: RampRush [options]
+          --data-dir DIR      keep saves and logs in DIR (default: the XDG data folder)
+          --settings FILE     read build settings (ids, tokens) from FILE
+          --screenshot FILE   write a PNG of the window after --frames frames, then quit (default 60)
+          --frames N          run N frames, then quit
+          --headless          run without a window (N frames at 1/60 s, default 60)
+          --help              show this text
+        """;
+
+    /// <summary>The options, or null with an error line for anything it does not understand.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
+                case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
+                case "--screenshot": if (!Value(args, ref i, a, out var p, out error)) return null; o.Screenshot = p; break;
+                case "--frames":
+                    if (!Value(args, ref i, a, out var f, out error)) return null;
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{f}'";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
+        return o;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

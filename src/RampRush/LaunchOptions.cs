@@ -1,0 +1,13 @@
+namespace RampRush;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    public string? DataDir { get; set; }
+    public string? SettingsFile { get; set; }
+    public string? Screenshot { get; set; }
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+    public bool Headless { get; set; }
+    public bool Help { get; set; }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void CollisionEnterReportsContactsNormalAndImpulseToBothSides()
+    {
+        var s = new PhysicsScene();
+        var ground = s.Ground();
+        var groundRec = ground.GameObject.AddComponent<ContactRecorder>();
+        var ball = s.Ball(new Vector3(0, 2, 0));
+        var ballRec = ball.GameObject.AddComponent<ContactRecorder>();
+
+        s.Seconds(1.5f);
+
+        Assert.Equal(1, ballRec.CollisionEnters);
+        Assert.Equal(1, groundRec.CollisionEnters);
+        Assert.True(ballRec.CollisionStays > 0);
+        Assert.Same(ground, ballRec.EnterOther);
+        Assert.Same(ball.GetComponent<SphereCollider>(), groundRec.EnterOther);
+
+        Assert.True(ballRec.EnterContactCount > 0);
+        Assert.InRange(ballRec.EnterPoint.Y, -0.1f, 0.1f);
+        Assert.InRange(MathF.Abs(ballRec.EnterPoint.X), 0f, 0.05f);
+        Assert.True(ballRec.EnterSeparation < 0.05f);
+        // Normals and impulses point away from the other body.
+        Assert.True(ballRec.EnterNormal.Y > 0.99f, $"ball normal {ballRec.EnterNormal}");
+        Assert.True(groundRec.EnterNormal.Y < -0.99f, $"ground normal {groundRec.EnterNormal}");
+        Assert.True(ballRec.EnterImpulse.Y > 0.5f, $"ball impulse {ballRec.EnterImpulse}");
+        Assert.True(groundRec.EnterImpulse.Y < -0.5f, $"ground impulse {groundRec.EnterImpulse}");
+        // The ground rises toward the falling ball.
+        Assert.True(ballRec.EnterRelativeVelocity.Y > 4f, $"relative velocity {ballRec.EnterRelativeVelocity}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void RestingImpulseCarriesTheWeightForOneStepWhateverTheSubsteps(int substeps)
+    {
+        var s = new PhysicsScene();
+        s.Physics.SubstepCount = substeps;
+        s.Physics.AllowSleeping = false;
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0), mass: 2f);
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+
+        s.Seconds(1f);
+
+        // Weight times step: 2 kg * 9.81 * 0.02 s.
+        Assert.Equal(2f * 9.81f * 0.02f, rec.StayImpulse.Y, 2);
+        Assert.True(MathF.Abs(rec.StayImpulse.X) + MathF.Abs(rec.StayImpulse.Z) < 0.02f);
+    }
+
+    [Fact]
+    public void CollisionExitWhenTheBodyLeaves()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+        s.Seconds(0.5f);
+        Assert.Equal(1, rec.CollisionEnters);
+
+        box.UseGravity = false;
+        box.Velocity = new Vector3(0, 5, 0);
+        s.Seconds(0.5f);
+
+        Assert.Equal(1, rec.CollisionExits);
+        Assert.Equal(1, rec.CollisionEnters);
+    }
+
+    [Fact]
+    public void CollisionIsSentToTheRigidbodyObjectOfAChildCollider()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var root = new GameObject("Car");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        var rootRec = root.AddComponent<ContactRecorder>();
+        var body = new GameObject("Body", root.Transform);
+        body.AddComponent<BoxCollider>();
+        var childRec = body.AddComponent<ContactRecorder>();
+
+        s.Seconds(1.5f);
+
+        Assert.Equal(1, rootRec.CollisionEnters);
+        Assert.Equal(1, childRec.CollisionEnters);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void TriggerReportsEnterStayExitToBothSidesWithoutStoppingTheBody()
+    {
+        var s = new PhysicsScene();
+        var zone = new GameObject("Zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(4, 1, 4);
+        trigger.IsTrigger = true;
+        var zoneRec = zone.AddComponent<ContactRecorder>();
+        var ball = s.Ball(new Vector3(0, 3, 0), radius: 0.25f);
+        var ballRec = ball.GameObject.AddComponent<ContactRecorder>();
+
+        s.Seconds(2f);
+
+        Assert.True(ball.Transform.Position.Y < -3f, "passes through");
+        Assert.Equal(1, zoneRec.TriggerEnters);
+        Assert.Equal(1, ballRec.TriggerEnters);
+        Assert.True(zoneRec.TriggerStays > 0 && ballRec.TriggerStays > 0);
+        Assert.Equal(1, zoneRec.TriggerExits);
+        Assert.Equal(1, ballRec.TriggerExits);
+        Assert.Same(trigger, ballRec.LastTriggerOther);
+        Assert.Same(ball.GetComponent<SphereCollider>(), zoneRec.LastTriggerOther);
+        Assert.Equal(0, zoneRec.CollisionEnters);
+    }
+
+    [Fact]
+    public void StaticColliderInStaticTriggerReportsNothing()
+    {
+        var s = new PhysicsScene();
+        var zone = new GameObject("Zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        var rec = zone.AddComponent<ContactRecorder>();
+        new GameObject("Rock").AddComponent<SphereCollider>();
+
+        s.Steps(5);
+
+        Assert.Equal(0, rec.TriggerEnters);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisablingOrDestroyingAColliderInATriggerSendsExit(bool destroy)
+    {
+        var s = new PhysicsScene();
+        var zone = new GameObject("Zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(4, 4, 4);
+        trigger.IsTrigger = true;
+        var zoneRec = zone.AddComponent<ContactRecorder>();
+        var ball = s.Ball(Vector3.Zero, gravity: false);
+        s.Steps(3);
+        Assert.Equal(1, zoneRec.TriggerEnters);
+
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        if (destroy) Engine.EngineObject.Destroy(ball.GameObject);
+        else sphere.Enabled = false;
+        s.Steps(3);
+
+        Assert.Equal(1, zoneRec.TriggerExits);
+        int stays = zoneRec.TriggerStays;
+        s.Steps(3);
+        Assert.Equal(stays, zoneRec.TriggerStays);
+    }
+
+    [Fact]
+    public void TogglingIsTriggerAtRunTimeLetsTheBodyThrough()
+    {
+        var s = new PhysicsScene();
+        var ground = s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        s.Seconds(0.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        ground.IsTrigger = true;
+        s.Seconds(0.5f);
+
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairPassesThrough()
+    {
+        var s = new PhysicsScene();
+        s.Physics.IgnoreLayerCollision(9, 10);
+        s.Ground(layer: 10);
+        var ghost = s.Box(new Vector3(-2, 1, 0), layer: 9);
+        var solid = s.Box(new Vector3(2, 1, 0), layer: 0);
+
+        s.Seconds(1.5f);
+
+        Assert.True(s.Physics.GetIgnoreLayerCollision(10, 9));
+        Assert.False(s.Physics.GetIgnoreLayerCollision(0, 10));
+        Assert.True(ghost.Transform.Position.Y < -2f, "ignored pair falls through");
+        Assert.InRange(solid.Transform.Position.Y, 0.45f, 0.55f);
+    }
+}

@@ -42,6 +42,9 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     /// <summary>What <see cref="getApplicationStartTimestamp"/> answers: this process's start in Unix seconds.</summary>
     public int AppStartTimestamp { get; set; }
 
+    /// <summary>Where <see cref="showRatePopup"/> shows its dialog; null only logs (headless runs).</summary>
+    public IRatingWindow? RatingWindow { get; set; }
+
     public List<PluginEvent> Events { get; } = new();
     public IReadOnlyDictionary<string, string> CrashKeys => crashKeys;
     public List<string> Calls { get; } = new();
@@ -88,7 +91,8 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public void showRatePopup()
     {
         Calls.Add(nameof(showRatePopup));
-        runtime.Log.Info("Rating dialog requested (the desktop has no store dialog).");
+        if (RatingWindow != null) RatingWindow.Show();
+        else runtime.Log.Info("Rating dialog requested; there is no screen to show it on.");
     }
 
     public string getFcmTokeForHarbexAnalytic() => "";

@@ -4,8 +4,11 @@
 /// </summary>
 public static class HarbexAdsSeam
 {
+    /// <summary>The stand-in with no adverts.</summary>
+    public static readonly IHarbexAds None = new NoAds();
+
     /// <summary>The advert side in use; set before <see cref="Harbex.Init"/> (a module initializer works).</summary>
-    public static IHarbexAds Ads { get; set; } = new NoAds();
+    public static IHarbexAds Ads { get; set; } = None;
 
     /// <summary>Whether <see cref="Ads"/> still is the no-advert stand-in.</summary>
     public static bool IsNoAds => Ads is NoAds;

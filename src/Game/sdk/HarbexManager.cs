@@ -80,7 +80,8 @@ public sealed class HarbexManager : Behaviour
         instance = this;
         GameObject.Name = ObjectName;
         GameObject.DontDestroyOnLoad();
-        if (!initStarted) Init();
+        // Added by a scene builder: this stands in for the automatic start (start the SDK, then ask for the banner).
+        if (!initStarted) HarbexConfig.init();
     }
 
     /// <summary>Starts the SDK once per process; needs a loaded scene (or a scene being built) to put "[Harbex]" in.</summary>
@@ -150,7 +151,7 @@ public sealed class HarbexManager : Behaviour
     private static IHarbexPlugin CreateDesktopPlugin(Runtime rt)
     {
         var consent = HarbexServices.ConsentWindow ?? (rt.Renderer != null ? new DesktopConsentWindow(rt) : new HeadlessConsentWindow(rt));
-        return new DesktopHarbexPlugin(rt, consent);
+        return new DesktopHarbexPlugin(rt, consent) { RatingWindow = rt.Renderer != null ? new DesktopRatingWindow(rt) : null };
     }
 
     private static void CheckSettingShapes(Runtime rt)

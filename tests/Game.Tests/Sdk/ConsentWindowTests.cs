@@ -52,4 +52,21 @@ public sealed class ConsentWindowTests
         Assert.True(done);
         Assert.Equal(1, window.ShowCount);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void RatingDialogOpensThroughTheFrontAndClosesOnEitherButton(int buttonIndex, bool rated)
+    {
+        using var h = new SdkHarness();
+        h.Start();
+        var window = new DesktopRatingWindow(h.Runtime);
+        h.Plugin.RatingWindow = window;
+        Harbex.ShowRatePopup();
+        Assert.Contains("showRatePopup", h.Plugin.Calls);
+        Assert.NotNull(window.Canvas);
+        h.Host.Tap(ScreenCentreOf(h, window.Buttons[buttonIndex]));
+        Assert.Equal(rated, window.LastAnswer);
+        Assert.Null(window.Canvas);
+    }
 }

@@ -107,6 +107,8 @@ public sealed class HarbexAds : Behaviour
 
         var m = M;
         m.SdkInitialized += OnSdkInitialized;
+        // A mediation SDK that is up already sends no second notice.
+        if (m.IsInitialized()) adsSdkInitialized = true;
         m.SetSdkKey(MediationSdkKey);
         m.InitializeSdk();
         while (!adsSdkInitialized || !m.IsInitialized()) yield return null;

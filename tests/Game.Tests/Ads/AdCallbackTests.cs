@@ -132,6 +132,22 @@ public sealed class AdCallbackTests
     }
 
     [Fact]
+    public void The_sdk_sees_the_focus_go_and_come_back_around_an_advert()
+    {
+        using var w = new AdsWorld(adConfig: Open);
+        w.Start();
+        int appStarts = w.Count("app_start");
+        Assert.Equal(0, HarbexManager.timePause);
+        Assert.True(Harbex.ShowInterstitial("p", null));
+        Assert.True(w.Host.RunUntil(() => !w.Runtime.HasFocus, 10));
+        Assert.True(HarbexManager.timePause > 0);
+        w.WatchAndClose();
+        Assert.True(w.Runtime.HasFocus);
+        // A short advert is no new session.
+        Assert.Equal(appStarts, w.Count("app_start"));
+    }
+
+    [Fact]
     public void Showing_while_an_advert_is_on_screen_fails_without_a_second_advert()
     {
         using var w = new AdsWorld(adConfig: Open);

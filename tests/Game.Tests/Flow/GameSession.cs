@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using LevelManagement;
+using Lumo.Ads;
 using RampRush.Content;
 
 namespace Game.Tests.Flow;
@@ -9,10 +10,11 @@ namespace Game.Tests.Flow;
 internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly IHarbexAds previousAds = HarbexAdsSeam.Ads;
 
     public GameSession(string? dataDir = null)
     {
-        HarbexManager.ResetForTests();
+        ResetStatics();
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
         var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
@@ -54,12 +56,21 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>The SDK and the advert gate keep process-wide state: every session starts from a fresh process's.</summary>
+    private static void ResetStatics()
+    {
+        HarbexManager.ResetForTests();
+        HarbexAds.ResetState();
+        AdController.ResetInstance();
+    }
+
     public SceneC Scene => SceneC.Instance ?? throw new InvalidOperationException("No level scene.");
 
     public void Dispose()
     {
         Runtime.Quit();
-        HarbexManager.ResetForTests();
+        ResetStatics();
+        HarbexAdsSeam.Ads = previousAds;
         if (ownsFolder)
         {
             try { Directory.Delete(DataDir, true); } catch (IOException) { }

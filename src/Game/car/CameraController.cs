@@ -1,41 +1,65 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tweening;
+using LevelManagement;
 using PellixHelpers.Springs;
 
 namespace CarCore
 {
     /// <summary>The level's camera rig: a root that follows the car on a spring and a holder whose local pose is the viewpoint.</summary>
-    public sealed class CameraController : Behaviour
+    public sealed class CameraController : Behaviour, IAnimeTarget
     {
         public SpringVector3Handler positionSpring = new() { Frequency = 6f, Damping = 0.8f };
         public Transform? cameraHolder;
         public Transform? camTransform;
         public Camera? camera;
+        public Vector3 camStartRotation = new(12, 0, 0);
+        public float cameraDepthLookAt = 100f;
+        public float startRotationDuration = 3f;
+        public float minFov = 58f, maxFov = 80f;
+        public float minFovSpeed = 6f, maxFovSpeed = 40f;
+        public AnimationCurve? fovCurve;
+        public float fovLerp = 0.1f;
         public float changePovDuration = 0.5f;
         public Ease changePovEase = Ease.InOutCubic;
-
         [NonSerialized] private Vector3 initialPovPosition;
         [NonSerialized] private Quaternion initialPovRotation = Quaternion.Identity;
         [NonSerialized] private Transform? carTransform;
-        [NonSerialized] private Vector3 carOffset;
+        [NonSerialized] private Engine.Physics.Rigidbody? carRigidbody;
+        [NonSerialized] private Car? car;
+        [NonSerialized] private bool launched, transformed, startMove;
+        [NonSerialized] private SceneC? scene;
 
         /// <summary>The camera's transform.</summary>
         public Transform? CamTransform => camTransform;
+        Transform IAnimeTarget.Transform => camTransform ?? Transform;
+        public float ForwardSpeed => Math.Clamp(positionSpring.Velocity.Z, 0f, float.MaxValue);
+        public bool Launched => launched;
 
-        /// <summary>Remembers the holder's pose as the run view and starts following the car.</summary>
-        public void Init(Transform? car)
+        public void Init(Car? target)
         {
-            carTransform = car;
+            car = target;
+            carTransform = target?.Transform;
+            carRigidbody = target?.Rigidbody;
+            if (AnimeEffectController.Instance is { } anime) anime.SetTarget(this);
+            scene = SceneC.Instance;
+            if (scene != null) scene.OnLaunchStarted += OnLaunchStarted;
+            if (carTransform != null) Transform.Position = carTransform.Position;
+            positionSpring.Value = positionSpring.GoalValue = Transform.Position;
             if (cameraHolder != null)
             {
                 initialPovPosition = cameraHolder.LocalPosition;
                 initialPovRotation = cameraHolder.LocalRotation;
             }
-            if (car != null) carOffset = Transform.Position - car.Position;
-            positionSpring.Value = Transform.Position;
-            positionSpring.GoalValue = Transform.Position;
+        }
+
+        private void OnLaunchStarted()
+        {
+            if (scene != null) scene.OnLaunchStarted -= OnLaunchStarted;
+            launched = true;
         }
 
         /// <summary>Jumps to a viewpoint given in world space (the garage view).</summary>
@@ -50,27 +74,61 @@ namespace CarCore
         public void SetPov(Transform newPov)
         {
             if (cameraHolder == null) return;
-            MoveHolder(cameraHolder.Parent?.InverseTransformPoint(newPov.Position) ?? newPov.Position,
-                Quaternion.Inverse(cameraHolder.Parent?.Rotation ?? Quaternion.Identity) * newPov.Rotation);
+            cameraHolder.KillTweens();
+            cameraHolder.TweenPosition(newPov.Position, changePovDuration).SetEase(changePovEase);
+            cameraHolder.TweenRotation(newPov.Rotation, changePovDuration).SetEase(changePovEase);
         }
 
         /// <summary>Back to the run view.</summary>
-        public void ResetPov() => MoveHolder(initialPovPosition, initialPovRotation);
-
-        private void MoveHolder(Vector3 localPosition, Quaternion localRotation)
+        public void ResetPov()
         {
             if (cameraHolder == null) return;
             cameraHolder.KillTweens();
-            cameraHolder.TweenLocalPosition(localPosition, changePovDuration).SetEase(changePovEase);
-            cameraHolder.TweenLocalRotation(localRotation, changePovDuration).SetEase(changePovEase);
+            cameraHolder.TweenLocalPosition(initialPovPosition, changePovDuration).SetEase(changePovEase);
+            cameraHolder.TweenLocalRotation(initialPovRotation, changePovDuration).SetEase(changePovEase);
         }
 
         protected override void LateUpdate()
         {
-            if (carTransform == null || !carTransform) return;
-            positionSpring.GoalValue = carTransform.Position + carOffset;
-            positionSpring.Update();
-            Transform.Position = positionSpring.Value;
+            if (carTransform != null && carTransform)
+            {
+                positionSpring.GoalValue = carTransform.Position;
+                positionSpring.Update();
+                Transform.Position = positionSpring.Value;
+            }
+            if (launched)
+            {
+                if (!startMove)
+                {
+                    startMove = true;
+                    float yaw = Transform.EulerAngles.Y;
+                    Transform.TweenRotation(MathUtil.Euler(camStartRotation.X, yaw, camStartRotation.Z), startRotationDuration)
+                        .SetEase(Ease.InOutCubic).OnComplete(() => transformed = true);
+                }
+                else if (transformed)
+                {
+                    var p = Transform.Position;
+                    var look = new Vector3(0, p.Y, p.Z + cameraDepthLookAt) - p;
+                    float yaw = MathF.Atan2(look.X, look.Z) * MathUtil.Rad2Deg;
+                    Transform.Rotation = MathUtil.Euler(camStartRotation.X, yaw, camStartRotation.Z);
+                }
+            }
+            SetFOV();
+        }
+
+        public void SetFOV()
+        {
+            if (camera == null) return;
+            float speed = carRigidbody != null && carRigidbody ? carRigidbody.Velocity.Length() : 0f;
+            float t = maxFovSpeed == minFovSpeed ? 0f : Math.Clamp((speed - minFovSpeed) / (maxFovSpeed - minFovSpeed), 0f, 1f);
+            float shaped = fovCurve != null ? fovCurve.Evaluate(t) : t;
+            float target = minFov + (maxFov - minFov) * Math.Clamp(shaped, 0f, 1f);
+            camera.FieldOfView += (target - camera.FieldOfView) * Math.Clamp(fovLerp, 0f, 1f);
+        }
+
+        protected override void OnDestroy()
+        {
+            if (scene != null) scene.OnLaunchStarted -= OnLaunchStarted;
         }
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using LevelManagement;
 using Vantor.UI;
 
 /// <summary>The main scene's register of interface pieces that the game's components reach.</summary>
@@ -11,6 +12,10 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
     public bool isNitroButton;
     public Joystick? joystick;
     public PointerEventArea? nitroTrigger;
+    public NitroSliderUI? nitroSliderUI;
+    public NitroButton? nitroButtonUI;
+    public CarCore.UI.HealthUI? healthUI;
+    public CarCore.UI.CarPartsUI? carPartsUI;
     [NonSerialized] private GameC? subscribed;
 
     public GameObject? UIHolder => uiHolder;
@@ -19,6 +24,13 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
     public bool IsNitroButton => isNitroButton;
     public Joystick? Joystick => joystick;
     public PointerEventArea? NitroTrigger => nitroTrigger;
+    public NitroSliderUI? NitroSliderUI => nitroSliderUI;
+    public NitroButton? NitroButtonUI => nitroButtonUI;
+    public CarCore.UI.HealthUI? HealthUI => healthUI;
+    public CarCore.UI.CarPartsUI? CarPartsUI => carPartsUI;
+
+    public void ShowNitro() => nitroButtonUI?.ShowInstant();
+    public void HideNitro() => nitroButtonUI?.Hide(true);
 
     protected override void Start()
     {
@@ -29,6 +41,8 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
     public void Init()
     {
         if (subscribed != null) subscribed.OnLevelEnd += OnLevelEnd;
+        healthUI?.Init();
+        carPartsUI?.Init();
     }
 
     protected override void OnDestroy()

@@ -17,8 +17,10 @@ namespace LevelManagement
         public GameModeController? ModeController => modeController;
         public CarCore.CameraController? CameraController => camera;
 
-        /// <summary>The level's car (its root object until the car components exist).</summary>
-        public GameObject? Car { get; set; }
+        public CarCore.Car? car;
+
+        /// <summary>The level's car.</summary>
+        public CarCore.Car? Car { get => car; set => car = value; }
 
         /// <summary>Empty object that car parts copy as their anchors.</summary>
         public GameObject? EmptyObject { get; set; }
@@ -37,7 +39,8 @@ namespace LevelManagement
         {
             stageController?.Init();
             gameStarter.Init(this);
-            camera?.Init(Car?.Transform);
+            car?.Init();
+            camera?.Init(car);
             modeController?.Init();
             Harbex.LogGameLoadTime();
         }
@@ -53,6 +56,7 @@ namespace LevelManagement
             Launched = true;
             // The first launch makes a returning player: later levels open in the garage.
             SLS.Data.Tutorial.FirstGamePlayed = true;
+            car?.Launch();
             OnLaunchStarted?.Invoke();
         }
     }

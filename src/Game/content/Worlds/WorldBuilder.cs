@@ -19,8 +19,19 @@ namespace RampRush.Content.Worlds
     {
         private readonly WorldTheme theme;
         private readonly WorldKit kit = new();
+        private readonly Run.RunEffects effects = new();
 
         public WorldBuilder(WorldTheme theme) => this.theme = theme;
+
+        private int WorldIndex
+        {
+            get
+            {
+                for (int i = 0; i < WorldThemes.All.Count; i++)
+                    if (ReferenceEquals(WorldThemes.All[i], theme)) return i;
+                return 0;
+            }
+        }
 
         public void Build(Scene scene)
         {
@@ -33,11 +44,13 @@ namespace RampRush.Content.Worlds
             new WorldProps(kit, theme).Scatter(new GameObject("Props").Transform);
             var finish = FinishGate();
             var record = RecordMarker();
-            var car = PlaceholderCar.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ), theme.CarBody);
+            effects.BuildPools();
+            var carObject = PlaceholderCar.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ), theme.CarBody);
+            var car = Run.CarRig.Setup(carObject, finish.Transform, effects, theme.GroundDetail);
             var playButton = PlayButton();
             var mergePov = MergeViewpoint();
             var cameraRig = CameraRig(car.Transform.Position);
-            var stageController = Stages(car, finish, record);
+            var stageController = Stages(carObject, finish, record);
             LevelRoot(stageController, playButton, mergePov, cameraRig, car);
         }
 
@@ -197,6 +210,14 @@ namespace RampRush.Content.Worlds
             trigger.Size = new Vector3(RoadWidth + 3f, 7f, 1.5f);
             trigger.Center = new Vector3(0, 3.5f, 0);
             var t = finish.Transform;
+            var runOut = new GameObject("RunOut", t);
+            runOut.Layer = WorldLayers.Finish;
+            runOut.Transform.LocalPosition = new Vector3(0, 0, 30f);
+            var runOutVolume = runOut.AddComponent<BoxCollider>();
+            runOutVolume.IsTrigger = true;
+            runOutVolume.Size = new Vector3(RoadWidth + 20f, 12f, 50f);
+            runOutVolume.Center = new Vector3(0, 5f, 0);
+            runOut.AddComponent<global::Obstacles.BrakeZone>().carMask = 1 << WorldLayers.Car;
 
             float postX = RoadWidth / 2 + 1.5f;
             var post = kit.Rounded(1f, 7.6f, 1f, 0.2f);
@@ -357,10 +378,12 @@ namespace RampRush.Content.Worlds
                 stage.finishSpawnPoint = WorldKit.Empty("FinishSpawn", stageObject.Transform, new Vector3(0, 0, finishZ)).Transform;
                 var stand = Stand(stageObject.Transform, i, standHeight);
                 var decor = StageDecor(stageObject.Transform, i, finishZ);
-                stage.onActive = [stand, decor];
+                var rows = RampRush.Content.Obstacles.ObstacleRows.Build(kit, theme, effects, stageObject.Transform, WorldIndex, i, finishZ);
+                stage.onActive = [stand, decor, rows];
                 // The first stage is what the scene shows before the stage controller picks one.
                 stand.SetActive(i == 0);
                 decor.SetActive(i == 0);
+                rows.SetActive(i == 0);
                 stages[i] = stage;
             }
             controller.stages = stages;
@@ -430,7 +453,7 @@ namespace RampRush.Content.Worlds
                     new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 4.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
         }
 
-        private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, GameObject car)
+        private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, Car car)
         {
             var root = new GameObject("Level");
             var mode = new GameObject("GameMode", root.Transform).AddComponent<GameModeController>();

@@ -1,0 +1,157 @@
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using LevelManagement;
+using PellixHelpers;
+
+namespace CarCore
+{
+    /// <summary>Nitro: a time budget that fires an extra forward push while the nitro input is held.</summary>
+    [Serializable]
+    public sealed class CarNitro : ICarComponent
+    {
+        [NonSerialized] private Car? controller;
+        [NonSerialized] private Rigidbody? rigidbody;
+        [NonSerialized] private Transform? transform;
+        [NonSerialized] private float nitroFullTime = 1f;
+        [NonSerialized] private NitroSliderUI? nitroSliderUI;
+        [NonSerialized] private NitroButton? nitroButton;
+        [NonSerialized] private PointerEventArea? launchTrigger;
+        [NonSerialized] private float nitroTimeLast;
+        [NonSerialized] private PointerEventArea.Entry? onPointerDownAction, onPointerUpAction;
+        [NonSerialized] private Action? updateAction, fixedUpdateAction;
+        /// <summary>The fitted nitro tier's flames and glow.</summary>
+        public ParticleSystem[] nitroParticles = [];
+        public GameObject[] glowObjects = [];
+        [NonSerialized] private bool nitroUsing;
+        [NonSerialized] private bool canUseNitro;
+        [NonSerialized] private bool hasNitro = true;
+        [NonSerialized] private bool isPressing;
+        [NonSerialized] private bool isNitroButton;
+        [NonSerialized] private GlobalFrameEvents? relay;
+
+        /// <summary>Set by a driver other than the player's hands (the autoplay bot): held while true.</summary>
+        [NonSerialized] public bool botPressing;
+
+        public float NitroAmount => nitroFullTime > 0 ? nitroTimeLast / nitroFullTime : 0f;
+        public float NitroTimeLast => nitroTimeLast;
+        public float NitroFullTime => nitroFullTime;
+        public bool NitroUsing => nitroUsing;
+        public bool HasNitro => hasNitro;
+        public bool IsPressing => isPressing;
+
+        public void Setup(Car car) => controller = car;
+
+        public void Init(Car car)
+        {
+            controller = car;
+            rigidbody = car.Rigidbody;
+            transform = car.Transform;
+            var menu = MenuUI.Instance;
+            nitroSliderUI = menu?.NitroSliderUI;
+            isNitroButton = menu != null && menu.IsNitroButton;
+            if (isNitroButton)
+            {
+                nitroButton = menu?.NitroButtonUI;
+                launchTrigger = menu?.NitroTrigger;
+            }
+            else launchTrigger = menu?.LaunchTrigger;
+            updateAction = OnUpdate;
+            fixedUpdateAction = OnFixedUpdate;
+            car.OnObjDestroy += OnDestroy;
+            if (launchTrigger != null)
+            {
+                onPointerDownAction = launchTrigger.AddEntry(PointerEventType.PointerDown, _ => isPressing = true);
+                onPointerUpAction = launchTrigger.AddEntry(PointerEventType.PointerUp, _ => isPressing = false);
+            }
+            relay = GlobalFrameEvents.Instance;
+            if (relay != null)
+            {
+                relay.OnUpdate += updateAction;
+                relay.OnFixedUpdate += fixedUpdateAction;
+            }
+            ShowNitro(false);
+        }
+
+        public void OnLaunch()
+        {
+            nitroFullTime = nitroTimeLast = MathF.Max(0.01f, controller?.TierController.NitroDuration ?? 1f);
+            nitroSliderUI?.SetValue(1f);
+            canUseNitro = true;
+        }
+
+        private void OnUpdate()
+        {
+            if (rigidbody == null) return;
+            var input = rigidbody.Runtime.Input;
+            if (input.GetKeyDown(Key.N)) isPressing = true;
+            else if (input.GetKeyUp(Key.N)) isPressing = false;
+            if (!nitroUsing) return;
+            nitroTimeLast -= rigidbody.Runtime.Time.DeltaTime;
+            if (hasNitro && nitroTimeLast <= 0)
+            {
+                hasNitro = false;
+                if (isNitroButton) nitroButton?.SetAvalable(false);
+            }
+            nitroSliderUI?.SetValue(MathF.Max(0, nitroTimeLast) / nitroFullTime);
+        }
+
+        private void OnFixedUpdate()
+        {
+            if (!canUseNitro || rigidbody == null || transform == null) return;
+            bool dead = controller != null && controller.IsZeroHp;
+            if (hasNitro && (isPressing || botPressing) && !dead)
+            {
+                if (!nitroUsing)
+                {
+                    nitroUsing = true;
+                    ShowNitro(true);
+                }
+                rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
+            }
+            else if (nitroUsing)
+            {
+                nitroUsing = false;
+                ShowNitro(false);
+            }
+        }
+
+        public void ShowNitro(bool show)
+        {
+            foreach (var ps in nitroParticles)
+            {
+                if (show) ps.Play();
+                else ps.Stop();
+            }
+            foreach (var glow in glowObjects) glow.SetActive(show);
+        }
+
+        /// <summary>Refills some seconds of nitro, never above the full budget.</summary>
+        public void AddNitro(float value)
+        {
+            nitroTimeLast = MathF.Min(nitroTimeLast + value, nitroFullTime);
+            nitroSliderUI?.AddValue(Math.Clamp(nitroTimeLast, 0, nitroFullTime) / nitroFullTime);
+            if (!hasNitro && nitroTimeLast > 0)
+            {
+                if (isNitroButton) nitroButton?.SetAvalable(true);
+                hasNitro = true;
+            }
+        }
+
+        private void OnDestroy()
+        {
+            if (relay != null)
+            {
+                if (updateAction != null) relay.OnUpdate -= updateAction;
+                if (fixedUpdateAction != null) relay.OnFixedUpdate -= fixedUpdateAction;
+            }
+            if (launchTrigger != null && launchTrigger)
+            {
+                if (onPointerDownAction != null) launchTrigger.RemoveEntry(onPointerDownAction);
+                if (onPointerUpAction != null) launchTrigger.RemoveEntry(onPointerUpAction);
+            }
+        }
+    }
+}

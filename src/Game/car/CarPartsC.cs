@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Physics;
+using LevelManagement;
+
+namespace CarCore
+{
+    /// <summary>The car's hit points and breakable parts: every collision becomes an impact by impulse and angle.</summary>
+    [Serializable]
+    public sealed class CarPartsC : ICarComponent
+    {
+        public event Action? OnZeroHp;
+
+        public float baseHp = 100f;
+        [NonSerialized] private float hp;
+        [NonSerialized] private float currentHp;
+        public float collisionImpactMul = 0.004f;
+        public float maxAngleDamageValidation = 50f;
+        public float minLightShakeImpact = 2f, minMediumShakeImpact = 8f, minHeavyShakeShakeImpact = 20f;
+        public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
+        public SlowmotionPreset? heavySlowmotion;
+        public PooledParticle? junkExplosionParticle, junkTrail, sparklesTrail;
+        [NonSerialized] private Car? controller;
+        [NonSerialized] private CollisionSolver? collisionSolver;
+        [NonSerialized] private UI.HealthUI? healthUI;
+        [NonSerialized] private bool died;
+        [NonSerialized] private CarPart[] parts = [];
+        [NonSerialized] private Action<Collision>? collisionAction;
+
+        public PooledParticle? JunkExplosionParticle => junkExplosionParticle;
+        public PooledParticle? JunkTrail => junkTrail;
+        public PooledParticle? SparklesTrail => sparklesTrail;
+        public float Hp => hp;
+        public float CurrentHp => currentHp;
+        public bool Died => died;
+        public IReadOnlyList<CarPart> Parts => parts;
+        /// <summary>Parts that came off or broke during this run.</summary>
+        public int BrokenCount { get; private set; }
+
+        public void Setup(Car car) => controller = car;
+
+        public void Init(Car car)
+        {
+            controller = car;
+            healthUI = MenuUI.Instance?.HealthUI;
+            parts = car.GetComponentsInChildren<CarPart>(true);
+            collisionSolver = new CollisionSolver(parts);
+            collisionAction = OnCollision;
+            car.CollisionEnter += collisionAction;
+            car.OnLeaveRamp += ResetHp;
+            car.OnObjDestroy += OnDestroy;
+            ResetHp();
+            InitParts(car);
+            EvaluateHps();
+            UpdateHp();
+        }
+
+        private void ResetHp() => hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp;
+
+        public void InitParts(Car car)
+        {
+            foreach (var part in parts)
+            {
+                part.Init(this);
+                part.Reparent(car.CarParent);
+            }
+        }
+
+        public void EvaluateHps()
+        {
+            float sum = 0;
+            foreach (var part in parts)
+            {
+                if (part.Hp == 0) part.Hp = 5;
+                sum += part.Hp;
+            }
+            foreach (var part in parts) part.RelativeHp = part.Hp / sum;
+        }
+
+        public void UpdateHp() => healthUI?.slider.SetHp(currentHp, hp);
+
+        /// <summary>The damage a collision does: impulse strength, counted in full from the angle limit off the car's up axis.</summary>
+        public float ImpactOf(Vector3 impulse, Vector3 up)
+        {
+            float angle = impulse.LengthSquared() < 1e-15f || up.LengthSquared() < 1e-15f ? 0f : MathUtil.Angle(impulse, up);
+            float factor = maxAngleDamageValidation == 0 ? 0 : Math.Clamp(angle / maxAngleDamageValidation, 0, 1);
+            return factor * impulse.Length() * collisionImpactMul;
+        }
+
+        private void OnCollision(Collision collision)
+        {
+            if (controller == null) return;
+            float impact = ImpactOf(collision.Impulse, controller.Transform.Up);
+            TryMakeCameraShake(impact);
+            if (died) return;
+            currentHp -= impact;
+            collisionSolver?.Solve(collision, impact / hp);
+            if (impact > 1f && collisionSolver != null) Dent(collision, collisionSolver.ImpactPos);
+            UpdateHp();
+            if (currentHp <= 0)
+            {
+                died = true;
+                OnZeroHp?.Invoke();
+            }
+        }
+
+        private void Dent(Collision collision, Vector3 at)
+        {
+            for (int i = 0; i < parts.Length; i++)
+            {
+                var d = parts[i].Deformable;
+                if (d != null && !parts[i].Broken && Vector3.DistanceSquared(parts[i].Transform.Position, at) < 2.5f) d.Deform(collision);
+            }
+        }
+
+        public void TryMakeCameraShake(float impact)
+        {
+            CameraShakePreset? preset = impact >= minHeavyShakeShakeImpact ? heavyShake
+                : impact >= minMediumShakeImpact ? mediumShake
+                : impact >= minLightShakeImpact ? lightShake : null;
+            if (preset == null) return;
+            CS.Shake(preset);
+            Taptic.Light();
+            if (preset == heavyShake && heavySlowmotion != null && !died) SC.DoSlowmotion(heavySlowmotion, null);
+        }
+
+        public void CommitInjury(InjuryType type, Vector3 partPos)
+        {
+            BrokenCount++;
+            MenuUI.Instance?.CarPartsUI?.CommitInjury(type, partPos);
+        }
+
+        private void OnDestroy()
+        {
+            if (controller != null && collisionAction != null) controller.CollisionEnter -= collisionAction;
+        }
+    }
+}

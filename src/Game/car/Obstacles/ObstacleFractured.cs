@@ -1,0 +1,53 @@
+using Engine;
+using Engine.Physics;
+
+namespace Obstacles
+{
+    /// <summary>An obstacle whose trigger volume, when the car enters it, swaps it for its pre-cut fragments.</summary>
+    public class ObstacleFractured : Obstacle
+    {
+        public List<Rigidbody> children = new();
+        public int carMask;
+
+        /// <summary>Raised when the obstacle breaks (effects and the bot listen).</summary>
+        public static event Action<ObstacleFractured>? OnAnyDestructed;
+
+        public bool Destroyed { get; private set; }
+
+        public virtual void FillReferences()
+        {
+            children.Clear();
+            foreach (var body in GetComponentsInChildren<Rigidbody>(true))
+                if (body.GameObject != GameObject)
+                {
+                    body.Interpolation = RigidbodyInterpolation.Interpolate;
+                    children.Add(body);
+                }
+            var own = GetComponent<Collider>();
+            if (own != null) own.IsTrigger = true;
+        }
+
+        protected override void Awake()
+        {
+            foreach (var child in children) child.GameObject.SetActive(false);
+        }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (Destroyed || (carMask & (1 << other.GameObject.Layer)) == 0) return;
+            Destruct();
+        }
+
+        public virtual void Destruct()
+        {
+            Destroyed = true;
+            foreach (var child in children)
+            {
+                child.Transform.SetParent(null, true);
+                child.GameObject.SetActive(true);
+            }
+            GameObject.SetActive(false);
+            OnAnyDestructed?.Invoke(this);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using RampRush.Content.Run;
+using RampRush.Content.Worlds;
+
+namespace RampRush.Content.Obstacles
+{
+    /// <summary>The rows of obstacles of one stage: each row leaves at most a lane or two free, so the player has to steer.</summary>
+    internal static class ObstacleRows
+    {
+        /// <summary>Lane centres across the road.</summary>
+        public static readonly float[] LaneX = [-WorldLayout.RoadWidth / 3f, 0f, WorldLayout.RoadWidth / 3f];
+
+        public static GameObject Build(WorldKit kit, WorldTheme theme, RunEffects effects, Transform parent, int worldIndex, int stage, float finishZ)
+        {
+            var rows = new GameObject("Obstacles", parent);
+            var builder = new ObstacleBuilder(kit, theme, effects);
+            var random = new Random(1000 + worldIndex * 10 + stage);
+            var kinds = Palette(theme.Props);
+            float start = WorldLayout.TrackStartZ + 30f;
+            // Harder worlds and later stages pack rows closer and close more lanes.
+            float spacing = MathF.Max(11f, 24f - worldIndex * 2.2f - stage * 1.6f);
+            float fullRowChance = Math.Min(0.55f, 0.08f + worldIndex * 0.08f + stage * 0.05f);
+            int row = 0;
+            for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
+            {
+                bool full = random.NextDouble() < fullRowChance;
+                int free = random.Next(3);
+                for (int lane = 0; lane < 3; lane++)
+                {
+                    if (!full && lane == free) continue;
+                    if (!full && random.NextDouble() < 0.3 - worldIndex * 0.04) continue;
+                    var kind = kinds[random.Next(kinds.Length)];
+                    var at = new Vector3(LaneX[lane] + ((float)random.NextDouble() - 0.5f) * 0.8f, 0.12f, z);
+                    builder.Build(kind, rows.Transform, at);
+                }
+                // Cones between lanes now and then: cheap to hit, fun to scatter.
+                if (row % 3 == 1)
+                    builder.Build(ObstacleKind.Cone, rows.Transform, new Vector3(LaneX[random.Next(3)] * 0.5f, 0.12f, z + spacing * 0.5f));
+            }
+            return rows;
+        }
+
+        private static ObstacleKind[] Palette(WorldPropKind props) => props switch
+        {
+            WorldPropKind.Snow => [ObstacleKind.Ice, ObstacleKind.Ice, ObstacleKind.Crate, ObstacleKind.Fence],
+            WorldPropKind.City => [ObstacleKind.BrickWall, ObstacleKind.Barrel, ObstacleKind.BoxStack, ObstacleKind.Fence],
+            WorldPropKind.Night => [ObstacleKind.Barrel, ObstacleKind.BrickWall, ObstacleKind.Fence, ObstacleKind.Crate],
+            WorldPropKind.Forest => [ObstacleKind.Crate, ObstacleKind.BoxStack, ObstacleKind.Fence, ObstacleKind.Barrel],
+            _ => [ObstacleKind.Crate, ObstacleKind.Barrel, ObstacleKind.BoxStack, ObstacleKind.Fence],
+        };
+    }
+}

@@ -12,6 +12,8 @@ internal static class CommandLine
           --screenshot FILE   write a PNG of the window after --frames frames, then quit (default 60)
           --frames N          run N frames, then quit
           --headless          run without a window (N frames at 1/60 s, default 60)
+          --autoplay N        let a bot play N levels headless, one JSON line per level
+          --seed S            the bot's random seed (default 1)
           --help              show this text
         """;
 
@@ -39,12 +41,24 @@ internal static class CommandLine
                     }
                     o.Frames = n;
                     break;
+                case "--autoplay":
+                case "--seed":
+                    if (!Value(args, ref i, a, out var v, out error)) return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var k) || (a == "--autoplay" && k <= 0))
+                    {
+                        error = $"{a} needs a positive whole number, not '{v}'";
+                        return null;
+                    }
+                    if (a == "--autoplay") o.Autoplay = k;
+                    else o.Seed = k;
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
+        if (o.Autoplay != null) o.Headless = true;
         return o;
     }
 

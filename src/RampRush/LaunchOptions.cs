@@ -10,4 +10,7 @@ internal sealed class LaunchOptions
     public int? Frames { get; set; }
     public bool Headless { get; set; }
     public bool Help { get; set; }
+    /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
+    public int? Autoplay { get; set; }
+    public int Seed { get; set; } = 1;
 }

@@ -51,6 +51,12 @@ internal static class Program
         if (options.Headless)
         {
             var host = new HeadlessHost(runtime);
+            if (options.Autoplay is { } levels)
+            {
+                Autoplay.Run(host, levels, options.Seed);
+                runtime.Quit();
+                return 0;
+            }
             host.RunFrames(options.Frames ?? 60);
             runtime.Quit();
             return 0;

@@ -15,8 +15,8 @@ namespace CarCore
         public float baseHp = 100f;
         [NonSerialized] private float hp;
         [NonSerialized] private float currentHp;
-        public float collisionImpactMul = 0.004f;
-        public float maxAngleDamageValidation = 50f;
+        public float collisionImpactMul = 0.006f;
+        public float maxAngleDamageValidation = 75f;
         public float minLightShakeImpact = 2f, minMediumShakeImpact = 8f, minHeavyShakeShakeImpact = 20f;
         public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
         public SlowmotionPreset? heavySlowmotion;
@@ -92,6 +92,7 @@ namespace CarCore
         {
             if (controller == null) return;
             float impact = ImpactOf(collision.Impulse, controller.Transform.Up);
+            if (Environment.GetEnvironmentVariable("RR_DEBUG") != null) Console.Error.WriteLine($"hit {collision.GameObject.Name} L{collision.GameObject.Layer} imp={collision.Impulse} impact={impact:0.0} hp={currentHp:0} z={controller.Transform.Position.Z:0} v={controller.Rigidbody.Velocity.Length():0}");
             TryMakeCameraShake(impact);
             if (died) return;
             currentHp -= impact;

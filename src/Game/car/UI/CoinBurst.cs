@@ -10,7 +10,8 @@ namespace LevelManagement
     public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     {
         public Transform? target;
-        public PoolObject? coinTemplate;
+        /// <summary>The coin icon; the burst keeps its own spare icons, since it outlives every level's pools.</summary>
+        public GameObject? coinTemplate;
         public float radius = 160f;
         public float delayTime = 0.05f;
         public float popUpTime = 0.25f;
@@ -19,7 +20,17 @@ namespace LevelManagement
         public Ease moveEase = Ease.InCubic;
         public float moveSpeed = 1000f;
 
+        [NonSerialized] private readonly Stack<GameObject> spare = new();
+
         protected abstract int CoinCount { get; }
+
+        private GameObject TakeCoin()
+        {
+            var coin = spare.Count > 0 ? spare.Pop() : Instantiate(coinTemplate!);
+            coin.Transform.SetParent(target, false);
+            coin.SetActive(true);
+            return coin;
+        }
 
         public float GetScreenCoef() => Runtime.Input.ScreenWidth / 1080f;
 
@@ -28,8 +39,7 @@ namespace LevelManagement
         private IEnumerator Burst(Vector3 spawn, Action? onComplete)
         {
             yield return new WaitForSecondsRealtime(delayTime);
-            var pool = PoolManager.Instance;
-            if (pool == null || coinTemplate == null || target == null)
+            if (coinTemplate == null || target == null)
             {
                 onComplete?.Invoke();
                 yield break;
@@ -37,15 +47,14 @@ namespace LevelManagement
             int left = CoinCount;
             for (int i = 0; i < CoinCount; i++)
             {
-                var coin = pool.ReuseObject<PoolObject>(coinTemplate, target);
-                if (coin == null) { left--; continue; }
+                var coin = TakeCoin();
                 StartRoutine(Fly(coin, spawn, i + 1, () => left--));
             }
             while (left > 0) yield return null;
             onComplete?.Invoke();
         }
 
-        private IEnumerator Fly(PoolObject coin, Vector3 spawn, int frames, Action done)
+        private IEnumerator Fly(GameObject coin, Vector3 spawn, int frames, Action done)
         {
             yield return new WaitForFrames(frames);
             var t = coin.Transform;
@@ -63,7 +72,8 @@ namespace LevelManagement
             yield return new WaitForSeconds(duration + moveDelay);
             t.KillTweens();
             t.LocalScale = Vector3.One;
-            coin.Destroy();
+            coin.SetActive(false);
+            spare.Push(coin);
             done();
         }
     }

@@ -40,7 +40,7 @@ namespace RampRush.Content.Obstacles
                     size = new Vector3(1.6f, 1.6f, 1.6f);
                     WorldKit.Part("Crate", visual.Transform, kit.Rounded(1.6f, 1.6f, 1.6f, 0.08f), wood, new Vector3(0, 0.8f, 0));
                     WorldKit.Part("Band", visual.Transform, kit.Rounded(1.66f, 0.22f, 1.66f, 0.04f), band, new Vector3(0, 0.8f, 0));
-                    Grid(root.Transform, 2, 2, 2, new Vector3(0.8f), wood, 12f, new Vector3(0, 0.4f, 0));
+                    Grid(root.Transform, 2, 2, 2, new Vector3(0.8f), wood, 30f, new Vector3(0, 0.4f, 0));
                     break;
                 }
                 case ObstacleKind.Barrel:
@@ -53,7 +53,7 @@ namespace RampRush.Content.Obstacles
                     WorldKit.Part("Ring", visual.Transform, kit.Cylinder(0.68f, 0.12f, 14), ring, new Vector3(0, 0.4f, 0));
                     for (int i = 0; i < 3; i++)
                         Fragment(root.Transform, kit.Cylinder(0.62f, 0.55f, 10), i == 1 ? ring : paint, new Vector3(0, 0.3f + i * 0.57f, 0),
-                            new Vector3(1.2f, 0.55f, 1.2f), 18f);
+                            new Vector3(1.2f, 0.55f, 1.2f), 45f);
                     break;
                 }
                 case ObstacleKind.BoxStack:
@@ -65,7 +65,7 @@ namespace RampRush.Content.Obstacles
                     for (int y = 0; y < 2; y++)
                     for (int x = 0; x < 2; x++)
                         Fragment(root.Transform, kit.Rounded(1.08f, 1.08f, 1.08f, 0.05f), (x + y) % 2 == 0 ? a : b,
-                            new Vector3(-0.55f + x * 1.1f, 0.55f + y * 1.1f, 0), new Vector3(1.08f), 14f);
+                            new Vector3(-0.55f + x * 1.1f, 0.55f + y * 1.1f, 0), new Vector3(1.08f), 35f);
                     break;
                 }
                 case ObstacleKind.Fence:
@@ -77,7 +77,7 @@ namespace RampRush.Content.Obstacles
                     WorldKit.Part("Stripe", visual.Transform, kit.Box(3.42f, 0.3f, 0.27f), stripe, new Vector3(0, 0.85f, 0));
                     for (int i = 0; i < 5; i++)
                         Fragment(root.Transform, kit.Rounded(0.66f, 1.2f, 0.25f, 0.04f), i % 2 == 0 ? paint : stripe,
-                            new Vector3(-1.36f + i * 0.68f, 0.7f, 0), new Vector3(0.66f, 1.2f, 0.25f), 6f);
+                            new Vector3(-1.36f + i * 0.68f, 0.7f, 0), new Vector3(0.66f, 1.2f, 0.25f), 15f);
                     break;
                 }
                 case ObstacleKind.Cone:
@@ -97,7 +97,7 @@ namespace RampRush.Content.Obstacles
                     for (int y = 0; y < 4; y++)
                     for (int x = 0; x < 4; x++)
                         Fragment(root.Transform, kit.Rounded(0.84f, 0.39f, 0.6f, 0.03f), (x + y) % 2 == 0 ? brick : brick2,
-                            new Vector3(-1.275f + x * 0.85f + (y % 2) * 0.1f, 0.2f + y * 0.4f, 0), new Vector3(0.84f, 0.39f, 0.6f), 16f);
+                            new Vector3(-1.275f + x * 0.85f + (y % 2) * 0.1f, 0.2f + y * 0.4f, 0), new Vector3(0.84f, 0.39f, 0.6f), 40f);
                     break;
                 }
                 default:
@@ -107,7 +107,7 @@ namespace RampRush.Content.Obstacles
                     size = new Vector3(1.8f, 1.6f, 1.8f);
                     WorldKit.Part("Ice", visual.Transform, kit.Rounded(1.8f, 1.5f, 1.8f, 0.15f), ice, new Vector3(0, 0.75f, 0));
                     WorldKit.Part("SnowCap", visual.Transform, kit.Rounded(1.9f, 0.25f, 1.9f, 0.12f), snow, new Vector3(0, 1.55f, 0));
-                    Grid(root.Transform, 2, 2, 2, new Vector3(0.88f, 0.74f, 0.88f), ice, 12f, new Vector3(0, 0.37f, 0));
+                    Grid(root.Transform, 2, 2, 2, new Vector3(0.88f, 0.74f, 0.88f), ice, 32f, new Vector3(0, 0.37f, 0));
                     var cap = Fragment(root.Transform, kit.Rounded(1.9f, 0.25f, 1.9f, 0.12f), snow, new Vector3(0, 1.55f, 0), new Vector3(1.9f, 0.25f, 1.9f), 2f);
                     var snowy = (ObstacleFracturedWithSnow)obstacle;
                     snowy.show.Add(cap);

@@ -37,10 +37,21 @@ namespace RampRush.Content.Run
             body.CenterOfMass = new Vector3(0, 0.35f, 0.1f);
             body.ContinuousCollision = true;
             body.Interpolation = RigidbodyInterpolation.Interpolate;
+            // Two rounded skids under a box body: the skids ride over lips and seams a flat box would snag on.
+            var slide = new PhysicsMaterial(0.05f, 0.05f) { Name = "CarSlide" };
             var collider = carObject.GetComponent<BoxCollider>()!;
-            collider.Material = new PhysicsMaterial(0.05f, 0.05f) { Name = "CarSlide" };
-            collider.Size = new Vector3(2.0f, 1.25f, 3.7f);
-            collider.Center = new Vector3(0, 0.9f, 0);
+            collider.Material = slide;
+            collider.Size = new Vector3(2.0f, 0.85f, 3.6f);
+            collider.Center = new Vector3(0, 1.3f, 0);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var skid = carObject.AddComponent<CapsuleCollider>();
+                skid.Direction = 2;
+                skid.Radius = 0.5f;
+                skid.Height = 3.7f;
+                skid.Center = new Vector3(side * 0.5f, 0.5f, 0);
+                skid.Material = slide;
+            }
 
             var car = carObject.AddComponent<Car>();
             car.rigidbody = body;

@@ -149,7 +149,14 @@ namespace RampRush.Content.Worlds
             var mid = new Vector3(0, drop / 2, run / 2);
 
             var ramp = WorldKit.Part("Ramp", null, kit.Rounded(RampWidth, 0.5f, length, 0.12f), kit.Mat(theme.AccentA), mid - normal * 0.25f, tilt);
-            WorldKit.Solid(ramp, new Vector3(RampWidth, 0.5f, length), Vector3.Zero, WorldLayers.Ground);
+            // The driving surface runs exactly from the garage floor's edge to the road's top, so neither end is a lip.
+            float roadTop = 0.12f;
+            float solidAngle = MathF.Atan2(drop - roadTop, run);
+            float solidLength = MathF.Sqrt((drop - roadTop) * (drop - roadTop) + run * run);
+            var solidTilt = MathUtil.Euler(solidAngle * MathUtil.Rad2Deg, 0, 0);
+            var solidNormal = Vector3.Transform(Vector3.UnitY, solidTilt);
+            var rampSolid = WorldKit.Empty("RampSolid", null, new Vector3(0, (drop + roadTop) / 2, run / 2) - solidNormal * 0.25f, solidTilt);
+            WorldKit.Solid(rampSolid, new Vector3(RampWidth, 0.5f, solidLength), Vector3.Zero, WorldLayers.Ground);
             var t = ramp.Transform;
             var rail = kit.Rounded(0.45f, 0.7f, length, 0.14f);
             for (int side = -1; side <= 1; side += 2)

@@ -74,6 +74,9 @@ namespace RampRush.Content.Worlds
             return go;
         }
 
+        /// <summary>Ground surfaces are slick so the car slides and drifts on them; what rubs on them sets its own friction.</summary>
+        private static readonly PhysicsMaterial Slick = new(0.05f, 0f) { Name = "Slick" };
+
         /// <summary>A solid box collider on an object, on a layer.</summary>
         public static BoxCollider Solid(GameObject go, Vector3 size, Vector3 center, int layer)
         {
@@ -81,6 +84,7 @@ namespace RampRush.Content.Worlds
             var c = go.AddComponent<BoxCollider>();
             c.Size = size;
             c.Center = center;
+            if (layer == WorldLayers.Ground) c.Material = Slick;
             return c;
         }
 

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using CarCore;
+using Engine;
+using Engine.Hosting;
+using LevelManagement;
+using Obstacles;
+using RampRush.Content.Obstacles;
+using RampRush.Content.Worlds;
+
+namespace RampRush.Content.Run
+{
+    /// <summary>Plays levels headless like a simple player: play, launch, steer for the emptiest lane, nitro on straights.</summary>
+    public sealed class AutoplayBot
+    {
+        private readonly HeadlessHost host;
+        private readonly Random random;
+        private readonly List<ObstacleFractured> obstacles = new();
+        private readonly int[] laneCounts = new int[3];
+
+        public AutoplayBot(HeadlessHost host, int seed)
+        {
+            this.host = host;
+            random = new Random(seed);
+        }
+
+        /// <summary>What one level came to.</summary>
+        public sealed record LevelResult(int Level, int World, int Stage, bool Win, float Distance, float FullDistance,
+            int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds);
+
+        /// <summary>Upgrade bought before a run when the bot can afford it: a stand-in until the garage's shop is in.</summary>
+        public Func<bool>? Shop { get; set; }
+
+        public LevelResult? PlayOne(int maxSimSeconds = 180)
+        {
+            var runtime = host.Runtime;
+            var wall = Stopwatch.StartNew();
+            if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
+            host.RunSeconds(1.2f);
+            var scene = SceneC.Instance!;
+            var car = scene.Car!;
+            var game = GameC.Instance!;
+            int level = SLS.Data.Progress.Level.Value;
+            int world = scene.GameObject.Scene?.BuildIndex ?? 0;
+            int stage = scene.stageController?.CurrentStageIndex ?? 0;
+            while (Shop?.Invoke() == true) { }
+            int coinsBefore = SLS.Data.Progress.Coins.Value;
+
+            if (scene.ModeController is { IsMergeMode: true } mode)
+            {
+                mode.playButton?.OnFingerDown();
+                host.RunSeconds(0.8f);
+            }
+            obstacles.Clear();
+            obstacles.AddRange(runtime.Scenes.FindObjectsOfType<ObstacleFractured>());
+
+            bool ended = false, won = false;
+            void OnEnd(bool w) { ended = true; won = w; }
+            game.OnLevelEnd += OnEnd;
+            float simStart = runtime.Time.GameTime;
+            var launch = MenuUI.Instance!.LaunchTrigger!;
+            launch.OnPointerDown(new Engine.UI.PointerEventData());
+            launch.OnPointerUp(new Engine.UI.PointerEventData());
+            int frames = 0, maxFrames = (int)(maxSimSeconds / host.FrameTime);
+            while (!ended && frames++ < maxFrames)
+            {
+                Drive(car);
+                host.Step();
+            }
+            game.OnLevelEnd -= OnEnd;
+            float full = car.CarStopper.FullDistance;
+            float left = car.CarStopper.GetProgress() * full;
+            int parts = car.parts.BrokenCount;
+            float sim = runtime.Time.GameTime - simStart;
+            // Let the part income settle and the end of the run play out a little, then move on.
+            host.RunSeconds(1f);
+            var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
+                SLS.Data.Progress.Coins.Value, parts, game.DriftMoney, sim, (float)wall.Elapsed.TotalSeconds);
+            game.AccumulatedMoney = 0;
+            game.DriftMoney = 0;
+            if (won) game.NextLevel();
+            else game.RestartLevel();
+            // Wait for the old level scene to go.
+            host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
+            return result;
+        }
+
+        private void Drive(Car car)
+        {
+            var p = car.Transform.Position;
+            var v = car.Rigidbody.Velocity;
+            laneCounts[0] = laneCounts[1] = laneCounts[2] = 0;
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                var o = obstacles[i];
+                if (o.Destroyed || !o || !o.GameObject.ActiveInHierarchy) continue;
+                float dz = o.Transform.Position.Z - p.Z;
+                if (dz < 2f || dz > 40f) continue;
+                int lane = NearestLane(o.Transform.Position.X);
+                laneCounts[lane] += dz < 20f ? 3 : 1;
+            }
+            int current = NearestLane(p.X), best = current;
+            for (int lane = 0; lane < 3; lane++)
+            {
+                int cost = laneCounts[lane] * 4 + Math.Abs(lane - current);
+                int bestCost = laneCounts[best] * 4 + Math.Abs(best - current);
+                if (cost < bestCost) best = lane;
+            }
+            float targetX = ObstacleRows.LaneX[best];
+            float h = Math.Clamp((targetX - p.X) * 0.45f - v.X * 0.12f, -1f, 1f);
+            if (MathF.Abs(h) < 0.08f) h = 0f;
+            car.rotator.botHorizontal = h;
+            car.nitro.botPressing = MathF.Abs(h) < 0.35f && laneCounts[current] == 0 && random.NextDouble() < 0.98;
+        }
+
+        private static int NearestLane(float x)
+        {
+            int best = 0;
+            for (int lane = 1; lane < 3; lane++)
+                if (MathF.Abs(ObstacleRows.LaneX[lane] - x) < MathF.Abs(ObstacleRows.LaneX[best] - x)) best = lane;
+            return best;
+        }
+
+        public static string Json(LevelResult r) => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsAfter\":{r.CoinsAfter},\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00}}}");
+
+        /// <summary>Bot shopping until the garage lands: the cheapest stat upgrade it can afford, at 60 + 45 per level.</summary>
+        public static bool BuyCheapestUpgrade()
+        {
+            ref var u = ref SLS.Data.Upgrades;
+            StoredValue<int>[] cells = [u.EngineLevel, u.HealthLevel, u.NitroLevel, u.RotateAngleLevel];
+            StoredValue<int>? pick = null;
+            int price = int.MaxValue;
+            foreach (var cell in cells)
+            {
+                int p = 60 + 45 * cell.Value;
+                if (cell.Value < 12 && p < price) { price = p; pick = cell; }
+            }
+            if (pick == null || SLS.Data.Progress.Coins.Value < price) return false;
+            SLS.Data.Progress.Coins.Value -= price;
+            pick.Value += 1;
+            return true;
+        }
+    }
+}

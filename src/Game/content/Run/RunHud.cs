@@ -1,0 +1,162 @@
+using System.Numerics;
+using CarCore;
+using CarCore.UI;
+using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
+using LevelManagement;
+
+namespace RampRush.Content.Run
+{
+    /// <summary>The run's interface and effect controllers: nitro bar and button, health bar, part income, praise text, speed lines, shake and slow motion.</summary>
+    public static class RunHud
+    {
+        public static void Build(MenuUI menu, Transform levelScreen)
+        {
+            var fx = new GameObject("[RunEffects]");
+            fx.AddComponent<CameraShaker>();
+            fx.AddComponent<SlowmotionController>();
+            fx.AddComponent<ImpactDeformableHolder>();
+            fx.AddComponent<RunKeyboard>();
+            var anime = fx.AddComponent<AnimeEffectController>();
+            anime.animeEffect = SpeedLines(fx.Transform);
+            anime.offsetZ = 14f;
+            anime.velocityScale = 0.6f;
+
+            var hud = UiBuild.Stretch("RunHud", levelScreen);
+            var group = hud.AddComponent<CanvasGroup>();
+            group.BlocksPointer = false;
+
+            menu.healthUI = HealthBar(hud.Transform);
+            menu.nitroSliderUI = NitroBar(hud.Transform, out var nitroTarget);
+            var burst = hud.AddComponent<NitroSliderAnimator>();
+            burst.target = nitroTarget;
+            burst.coinTemplate = CoinIcon();
+            menu.nitroButtonUI = NitroButton(levelScreen, menu);
+            menu.carPartsUI = PartsScreen(hud.Transform);
+            var praise = UiBuild.Element("Praise", hud.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 160));
+            var praiseLabel = Outlined(UiBuild.Label(praise, "", 96, Color.Hex("#FFD23A")));
+            var perfect = hud.AddComponent<PerfectTextController>();
+            perfect.perfectText = praiseLabel;
+            perfect.perfectPhrases = ["PERFECT!", "AWESOME!", "SMASH!", "WOW!"];
+            perfect.ordinaryPhrases = ["NEW RECORD!", "NICE!", "GREAT!"];
+            hud.AddComponent<RunHudSwitch>().Bind(menu);
+        }
+
+        private static Label Outlined(Label label)
+        {
+            label.Effect = TextEffect.Outline;
+            label.EffectColor = Color.Hex("#1C1D24");
+            label.EffectDistance = new Vector2(4, 4);
+            return label;
+        }
+
+        private static HealthUI HealthBar(Transform parent)
+        {
+            var root = UiBuild.Element("HealthBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 64));
+            var ui = root.AddComponent<HealthUI>();
+            ui.canvasGroup = root.AddComponent<CanvasGroup>();
+            ui.scaleObj = root.Transform;
+            UiBuild.Image(root, SpriteFactory.RoundedRectangle("bar_back", 620, 64, 32), Color.Hex("#1C1D24").WithAlpha(0.75f), false);
+            var fill = UiBuild.Element("Fill", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(600, 46));
+            var image = UiBuild.Image(fill, SpriteFactory.RoundedRectangle("bar_fill", 600, 46, 23), Color.Hex("#FF4D5E"), false);
+            image.Type = ImageType.Filled;
+            ui.slider.slider = image;
+            var heart = UiBuild.Element("Icon", root.Transform, new Vector2(0f, 0.5f), new Vector2(-10, 0), new Vector2(84, 84));
+            UiBuild.Image(heart, SpriteFactory.Circle("hp_icon", 84, Color.Hex("#FF4D5E")), Color.White, false);
+            Outlined(UiBuild.Label(UiBuild.Element("Text", heart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)), "HP", 34, Color.White));
+            return ui;
+        }
+
+        private static NitroSliderUI NitroBar(Transform parent, out Transform target)
+        {
+            var root = UiBuild.Element("NitroBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(520, 52));
+            var ui = root.AddComponent<NitroSliderUI>();
+            ui.canvasGroup = root.AddComponent<CanvasGroup>();
+            ui.scaleObj = root.Transform;
+            UiBuild.Image(root, SpriteFactory.RoundedRectangle("nitro_back", 520, 52, 26), Color.Hex("#1C1D24").WithAlpha(0.75f), false);
+            var back = UiBuild.Element("Back", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(504, 36));
+            ui.sliderBack = UiBuild.Image(back, SpriteFactory.RoundedRectangle("nitro_fillback", 504, 36, 18), Color.Hex("#BFF0FF").WithAlpha(0.6f), false);
+            ui.sliderBack.Type = ImageType.Filled;
+            var fill = UiBuild.Element("Fill", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(504, 36));
+            ui.slider = UiBuild.Image(fill, SpriteFactory.RoundedRectangle("nitro_fill", 504, 36, 18), Color.Hex("#3EC8FF"), false);
+            ui.slider.Type = ImageType.Filled;
+            var icon = UiBuild.Element("Icon", root.Transform, new Vector2(1f, 0.5f), new Vector2(10, 0), new Vector2(76, 76));
+            UiBuild.Image(icon, SpriteFactory.Circle("nitro_icon", 76, Color.Hex("#3EC8FF")), Color.White, false);
+            Outlined(UiBuild.Label(UiBuild.Element("Text", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76)), "N2O", 26, Color.White));
+            target = icon.Transform;
+            return ui;
+        }
+
+        private static GameObject CoinIcon()
+        {
+            var coin = GameObject.CreateRectTemplate("CoinIcon");
+            coin.RectTransform!.SizeDelta = new Vector2(56, 56);
+            UiBuild.Image(coin, SpriteFactory.Coin("coin_icon", 64), Color.White, false);
+            return coin;
+        }
+
+        private static NitroButton NitroButton(Transform parent, MenuUI menu)
+        {
+            var root = UiBuild.Element("NitroButton", parent, new Vector2(1f, 1f), new Vector2(-150, -330), new Vector2(200, 200));
+            var image = UiBuild.Image(root, SpriteFactory.Circle("nitro_button", 200, Color.Hex("#3EC8FF")), Color.White);
+            menu.nitroTrigger = root.AddComponent<PointerEventArea>();
+            var button = root.AddComponent<NitroButton>();
+            button.buttonImage = image;
+            button.avalibleToUse = image.Sprite;
+            button.notAvalibleToUse = SpriteFactory.Circle("nitro_button_off", 200, Color.Hex("#8E96A3"));
+            button.button = root;
+            root.SetActive(false);
+            return button;
+        }
+
+        private static CarPartsUI PartsScreen(Transform parent)
+        {
+            var root = UiBuild.Stretch("CarParts", parent);
+            var ui = root.AddComponent<CarPartsUI>();
+            var lane = UiBuild.Element("Icons", root.Transform, new Vector2(1f, 0.42f), new Vector2(-120, 0), new Vector2(10, 10));
+            ui.partsParent = lane.Transform;
+            var template = GameObject.CreateRectTemplate("PartIcon");
+            template.RectTransform!.SizeDelta = new Vector2(130, 130);
+            var icon = template.AddComponent<CarPartUI>();
+            icon.outline = UiBuild.Image(template, SpriteFactory.RoundedRectangle("part_outline", 130, 130, 30), Color.White, false);
+            var inner = UiBuild.Element("Part", template.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
+            UiBuild.Image(inner, SpriteFactory.RoundedRectangle("part_face", 110, 110, 24), Color.Hex("#2B2E3A"), false);
+            var coin = UiBuild.Element("Coin", inner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+            icon.injuryImage = UiBuild.Image(coin, SpriteFactory.Coin("part_coin", 72), Color.White, false);
+            var poolObject = new GameObject("PartIconPool", root.Transform, rect: true);
+            var pool = poolObject.AddComponent<CarPartsUIPool>();
+            pool.template = icon;
+            ui.pool = pool;
+
+            var texts = UiBuild.Stretch("MoneyTexts", root.Transform);
+            var money = texts.AddComponent<FloatingMoneyText>();
+            var textTemplate = GameObject.CreateRectTemplate("MoneyText");
+            textTemplate.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(260, 90));
+            money.template = Outlined(UiBuild.Label(textTemplate, "+0", 64, Color.Hex("#FFD23A")));
+            money.Bind(ui);
+            return ui;
+        }
+
+        private static ParticleSystem SpeedLines(Transform parent)
+        {
+            var go = new GameObject("SpeedLines", parent);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.RateOverTime = 0f;
+            ps.StartLifetime = new MinMax(0.25f, 0.45f);
+            ps.StartSpeed = new MinMax(-40f, -30f);
+            ps.StartSize = new MinMax(0.05f, 0.09f);
+            ps.StartColor = Color.White.WithAlpha(0.75f);
+            ps.ColorOverLifetime = new ColorGradient(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f));
+            ps.Shape = ParticleShape.Box;
+            ps.ShapeBoxSize = new Vector3(16f, 10f, 2f);
+            ps.RenderMode = ParticleRenderMode.StretchedBillboard;
+            ps.LengthScale = 6f;
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+            ps.Additive = true;
+            ps.MaxParticles = 200;
+            return ps;
+        }
+    }
+}

@@ -173,16 +173,16 @@ namespace RampRush.Content.Worlds
             for (int lane = 1; lane < Lanes; lane++)
             {
                 float x = -RoadWidth / 2 + RoadWidth * lane / Lanes;
-                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 9f)
+                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f)
                     WorldKit.Part("LaneDash", track, dash, stripe, new Vector3(x, 0.13f, z), shadows: false);
             }
 
             bool neon = theme.Props == WorldPropKind.Night;
-            var kerb = kit.Rounded(0.7f, 0.24f, 3f, 0.07f);
+            var kerb = kit.Rounded(0.7f, 0.24f, 4f, 0.07f);
             var kerbA = neon ? kit.Glow(theme.KerbA, 0.7f) : kit.Mat(theme.KerbA);
             var kerbB = neon ? kit.Glow(theme.KerbB, 0.7f) : kit.Mat(theme.KerbB);
             int n = 0;
-            for (float z = TrackStartZ + 1.5f; z < TrackEndZ; z += 3f, n++)
+            for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)
                 WorldKit.Part("Kerb", track, kerb, n % 2 == 0 ? kerbA : kerbB, new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z), shadows: false);
         }

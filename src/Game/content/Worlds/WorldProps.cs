@@ -235,7 +235,7 @@ namespace RampRush.Content.Worlds
                     // Window rows on the face toward the road.
                     float face = x - side * (depth / 2 + 0.02f);
                     var windowMat = windows[k % windows.Length];
-                    for (float y = 3f; y < height - 1.5f; y += 3.2f)
+                    for (float y = 3f; y < height - 2f && y < 19f; y += 4f)
                     {
                         var strip = WorldKit.Part("Windows", parent, windowStrip, windowMat, new Vector3(face, y, centre.Z),
                             Yaw(90f), new Vector3(width * 0.8f, 1.3f, 1f), shadows: false);
@@ -255,7 +255,7 @@ namespace RampRush.Content.Worlds
             var headMat = night ? kit.Glow(Color.Hex("#FFE6A8"), 1.1f) : kit.Mat(Color.Hex("#FFF3C8"), Color.Hex("#3A3520"));
             var poolMesh = kit.Cylinder(2.6f, 0.02f, 20);
             var poolMat = kit.Mat(Color.Hex("#FFD98A").WithAlpha(0.18f), Color.Hex("#4A3A18"), transparent: true);
-            float spacing = night ? 22f : 30f;
+            float spacing = night ? 26f : 32f;
             int n = 0;
             for (float z = TrackStartZ + 6f; z < TrackEndZ; z += spacing, n++)
             for (int side = -1; side <= 1; side += 2)

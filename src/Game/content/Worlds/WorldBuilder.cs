@@ -225,7 +225,7 @@ namespace RampRush.Content.Worlds
             for (int col = 0; col < roadColumns; col++)
                 WorldKit.Part("FinishLine", t, tile, (row + col) % 2 == 0 ? black : white,
                     new Vector3((col - (roadColumns - 1) / 2f) * 0.9f, 0.135f, (row - 0.5f) * 0.9f), shadows: false);
-            WorldKit.Caption("FinishText", t, new Vector3(0, 8.8f, -0.1f), Quaternion.Identity, "FINISH", new Vector2(700f, 140f), 120f,
+            WorldKit.Caption("FinishText", t, new Vector3(0, 9.3f, -0.1f), Quaternion.Identity, "FINISH", new Vector2(1000f, 200f), 170f,
                 Color.White, Color.Lerp(theme.AccentA, Color.Black, 0.4f));
             return finish;
         }
@@ -420,14 +420,14 @@ namespace RampRush.Content.Worlds
         private void Arch(Transform parent, float z, Color colour)
         {
             float x = RoadWidth / 2 + 1.2f;
-            var post = kit.Rounded(0.45f, 5.6f, 0.45f, 0.1f);
+            var post = kit.Rounded(0.45f, 9.6f, 0.45f, 0.1f);
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, 2.8f, z));
-            WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, 5.4f, z));
+                WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, 4.8f, z));
+            WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, 9.4f, z));
             var pennant = kit.Cone(0.28f, 0.6f, 4);
             for (int k = 0; k < 9; k++)
                 WorldKit.Part("Pennant", parent, pennant, kit.Mat(k % 2 == 0 ? theme.AccentB : Color.White),
-                    new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 4.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
+                    new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 8.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
         }
 
         private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, GameObject car)

@@ -90,6 +90,10 @@ namespace RampRush.Content.Worlds
             WorldKit.Solid(platform, new Vector3(17f, GarageHeight, -GarageBackZ + 0.5f), new Vector3(0, 0.03f, 0), WorldLayers.Ground);
             WorldKit.Part("Floor", garage, kit.Rounded(16.4f, 0.12f, -GarageBackZ, 0.05f), kit.Mat(theme.GarageFloor),
                 new Vector3(0, GarageHeight - 0.06f, floorZ), shadows: false);
+            // A lit edge where the floor meets the ramp.
+            bool night = theme.Props == WorldPropKind.Night;
+            WorldKit.Part("FloorEdge", garage, kit.Rounded(16.4f, 0.14f, 0.3f, 0.05f), night ? kit.Glow(theme.AccentB, 1f) : kit.Mat(theme.AccentB),
+                new Vector3(0, GarageHeight - 0.02f, -0.1f), shadows: false);
             var tile = kit.Box(0.06f, 0.01f, -GarageBackZ - 0.4f);
             for (int i = -3; i <= 3; i++)
                 WorldKit.Part("FloorSeam", garage, tile, kit.Mat(Color.Lerp(theme.GarageFloor, Color.Black, 0.12f)),
@@ -111,6 +115,9 @@ namespace RampRush.Content.Worlds
             for (int side = -1; side <= 1; side += 2)
             {
                 WorldKit.Part("SideWall", garage, kit.Rounded(0.5f, 4.2f, 8f, 0.12f), wall, new Vector3(side * 8.2f, GarageHeight + 2.1f, GarageBackZ + 4f));
+                if (night)
+                    WorldKit.Part("NeonTrim", garage, kit.Box(0.1f, 0.1f, 8f), kit.Glow(side < 0 ? theme.AccentA : theme.AccentB, 1.2f),
+                        new Vector3(side * 7.92f, GarageHeight + 1.2f, GarageBackZ + 4f), shadows: false);
                 WorldKit.Part("LightBar", garage, kit.Rounded(0.3f, 0.2f, 7.6f, 0.08f), kit.Glow(Color.Hex("#FFF6D8"), 0.9f),
                     new Vector3(side * 8.2f, GarageHeight + 4.3f, GarageBackZ + 4f), shadows: false);
                 WorldKit.Part("Pillar", garage, kit.Rounded(0.7f, 1.2f, 0.7f, 0.14f), trim, new Vector3(side * 8f, GarageHeight + 0.6f, -0.6f));
@@ -140,7 +147,11 @@ namespace RampRush.Content.Worlds
             var t = ramp.Transform;
             var rail = kit.Rounded(0.45f, 0.7f, length, 0.14f);
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("RampRail", t, rail, kit.Mat(theme.KerbB), new Vector3(side * (RampWidth / 2 + 0.1f), 0.5f, 0));
+            {
+                // Solid rails keep a car that slides sideways on the ramp.
+                var railObject = WorldKit.Part("RampRail", t, rail, kit.Mat(theme.KerbB), new Vector3(side * (RampWidth / 2 + 0.1f), 0.5f, 0));
+                WorldKit.Solid(railObject, new Vector3(0.45f, 0.7f, length), Vector3.Zero, WorldLayers.Ground);
+            }
             var bar = kit.Rounded(1.5f, 0.06f, 0.45f, 0.03f);
             var chevron = kit.Mat(theme.AccentB);
             for (int i = 0; i < 5; i++)

@@ -121,7 +121,7 @@ namespace RampRush.Content.Worlds
             var capMat = kit.Mat(Color.White);
             for (int i = 0; i < 12; i++)
             {
-                var p = Roadside(55f, 120f, Range(60f, TrackEndZ + 100f));
+                var p = Roadside(85f, 150f, Range(60f, TrackEndZ + 100f));
                 float h = Range(30f, 60f), r = h * Range(0.7f, 1f);
                 WorldKit.Part("Peak", parent, peak, rockMat, p + new Vector3(0, h / 2, 0), Yaw(Range(0, 60)), new Vector3(r, h, r));
                 WorldKit.Part("PeakSnow", parent, peak, capMat, p + new Vector3(0, h * 0.85f, 0), Yaw(Range(0, 60)), new Vector3(r * 0.32f, h * 0.31f, r * 0.32f), shadows: false);

@@ -155,8 +155,8 @@ public sealed class WorldsTests : IDisposable
         Assert.True(Vector3.Distance(mode.mergePOV!.Position, camera.Transform.Position) < 1e-3f);
 
         var button = mode.playButton!;
-        var collider = button.GetComponent<BoxCollider>()!;
-        var screen = camera.WorldToScreenPoint(collider.Bounds.Center);
+        // The player taps what they see: the button's cap.
+        var screen = camera.WorldToScreenPoint(button.model!.Position);
         var car = camera.WorldToScreenPoint(SceneC.Instance.Car!.Transform.Position + new Vector3(0, 0.8f, 0));
         foreach (var p in new[] { screen, car })
         {

@@ -120,7 +120,7 @@ public sealed class WorldsTests : IDisposable
     [MemberData(nameof(Worlds))]
     public void The_car_is_a_kinematic_body_of_separate_breakable_pieces(int buildIndex)
     {
-        var scene = LoadWorld(buildIndex);
+        LoadWorld(buildIndex);
         var car = SceneC.Instance!.Car!;
 
         Assert.Equal("Car", car.Name);
@@ -140,7 +140,6 @@ public sealed class WorldsTests : IDisposable
         Assert.True(Runtime.Physics.Raycast(car.Transform.Position + new Vector3(0, 0.3f, 0), -Vector3.UnitY, out var hit, 2f,
             1 << Runtime.Physics.NameToLayer("Ground")));
         Assert.Equal(WorldLayout.GarageHeight, hit.Point.Y, 0.05f);
-        _ = scene;
     }
 
     [Theory]

@@ -230,18 +230,14 @@ namespace RampRush.Content.Worlds
                     float height = Range(9f, 26f);
                     float x = side * (RoadWidth / 2 + 5.5f + depth / 2 + Range(0f, 2f));
                     var centre = new Vector3(x, height / 2, z + width / 2);
-                    var building = WorldKit.Part("Building", parent, block, walls[k % walls.Length], centre, scale: new Vector3(depth, height, width));
+                    WorldKit.Part("Building", parent, block, walls[k % walls.Length], centre, scale: new Vector3(depth, height, width));
                     WorldKit.Part("Roof", parent, roof, roofMat, new Vector3(x, height + 0.3f, centre.Z), scale: new Vector3(depth + 0.6f, 0.6f, width + 0.6f), shadows: false);
                     // Window rows on the face toward the road.
                     float face = x - side * (depth / 2 + 0.02f);
                     var windowMat = windows[k % windows.Length];
                     for (float y = 3f; y < height - 2f && y < 19f; y += 4f)
-                    {
-                        var strip = WorldKit.Part("Windows", parent, windowStrip, windowMat, new Vector3(face, y, centre.Z),
+                        WorldKit.Part("Windows", parent, windowStrip, windowMat, new Vector3(face, y, centre.Z),
                             Yaw(90f), new Vector3(width * 0.8f, 1.3f, 1f), shadows: false);
-                        _ = strip;
-                    }
-                    _ = building;
                     z += width + Range(1f, 4f);
                     k++;
                 }

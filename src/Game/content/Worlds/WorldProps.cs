@@ -250,7 +250,7 @@ namespace RampRush.Content.Worlds
             var postMat = kit.Mat(night ? Color.Hex("#3A4466") : Color.Hex("#4A4F5A"));
             var headMat = night ? kit.Glow(Color.Hex("#FFE6A8"), 1.1f) : kit.Mat(Color.Hex("#FFF3C8"), Color.Hex("#3A3520"));
             var poolMesh = kit.Cylinder(2.6f, 0.02f, 20);
-            var poolMat = kit.Mat(Color.Hex("#FFD98A").WithAlpha(0.18f), Color.Hex("#4A3A18"), transparent: true);
+            var poolMat = kit.Mat(Color.Hex("#FFD98A").WithAlpha(0.3f), Color.Hex("#A07A30"), transparent: true, unlit: true);
             float spacing = night ? 26f : 32f;
             int n = 0;
             for (float z = TrackStartZ + 6f; z < TrackEndZ; z += spacing, n++)

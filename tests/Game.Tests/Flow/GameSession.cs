@@ -70,6 +70,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>The SDK and the advert gate keep process-wide state: every session starts from a fresh process's.</summary>
     private static void ResetStatics()
     {
+        SingletonRegistry.ResetAllForTests();
         HarbexManager.ResetForTests();
         HarbexAds.ResetState();
         AdController.ResetInstance();

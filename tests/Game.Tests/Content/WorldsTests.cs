@@ -124,7 +124,7 @@ public sealed class WorldsTests : IDisposable
         var car = SceneC.Instance!.Car!;
 
         Assert.Equal("Car", car.Name);
-        Assert.Equal(Runtime.Physics.NameToLayer("Car"), car.Layer);
+        Assert.Equal(Runtime.Physics.NameToLayer("Car"), car.GameObject.Layer);
         Assert.True(car.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.NotNull(car.GetComponent<BoxCollider>());
         foreach (var piece in new[] { "Body", "Cabin", "Hood", "DoorL", "DoorR", "BumperFront", "BumperRear", "MirrorL", "MirrorR",

@@ -27,7 +27,10 @@ namespace Obstacles
             if (own != null) own.IsTrigger = true;
         }
 
-        protected override void Awake()
+        protected override void Awake() => HideFragments();
+
+        /// <summary>Only the intact obstacle shows until it breaks.</summary>
+        public virtual void HideFragments()
         {
             foreach (var child in children) child.GameObject.SetActive(false);
         }

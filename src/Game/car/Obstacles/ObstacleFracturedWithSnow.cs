@@ -14,9 +14,9 @@ namespace Obstacles
             foreach (var piece in show) children.Remove(piece);
         }
 
-        protected override void Awake()
+        public override void HideFragments()
         {
-            base.Awake();
+            base.HideFragments();
             foreach (var piece in show) piece.GameObject.SetActive(false);
         }
 

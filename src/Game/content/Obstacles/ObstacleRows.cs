@@ -14,12 +14,20 @@ namespace RampRush.Content.Obstacles
         public static GameObject Build(WorldKit kit, WorldTheme theme, RunEffects effects, Transform parent, int worldIndex, int stage, float finishZ)
         {
             var rows = new GameObject("Obstacles", parent);
+            rows.SetActive(false);
+            rows.AddComponent<LazyObstacleRows>().build = t => Fill(kit, theme, effects, t, worldIndex, stage, finishZ);
+            return rows;
+        }
+
+        private static Action Fill(WorldKit kit, WorldTheme theme, RunEffects effects, Transform rows, int worldIndex, int stage, float finishZ)
+        {
             var builder = new ObstacleBuilder(kit, theme, effects);
+            var pending = new List<(ObstacleKind, global::Obstacles.ObstacleFractured)>();
             var random = new Random(1000 + worldIndex * 10 + stage);
             var kinds = Palette(theme.Props);
             float start = WorldLayout.TrackStartZ + 30f;
             // Harder worlds and later stages pack rows closer and close more lanes.
-            float spacing = MathF.Max(11f, 24f - worldIndex * 2.2f - stage * 1.6f);
+            float spacing = MathF.Max(13f, 24f - worldIndex * 1.8f - stage * 1.6f);
             float fullRowChance = Math.Min(0.55f, 0.08f + worldIndex * 0.08f + stage * 0.05f);
             int row = 0;
             for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
@@ -32,13 +40,16 @@ namespace RampRush.Content.Obstacles
                     if (!full && random.NextDouble() < 0.3 - worldIndex * 0.04) continue;
                     var kind = kinds[random.Next(kinds.Length)];
                     var at = new Vector3(LaneX[lane] + ((float)random.NextDouble() - 0.5f) * 0.8f, 0.12f, z);
-                    builder.Build(kind, rows.Transform, at);
+                    pending.Add((kind, builder.Build(kind, rows, at)));
                 }
                 // Cones between lanes now and then: cheap to hit, fun to scatter.
-                if (row % 3 == 1)
-                    builder.Build(ObstacleKind.Cone, rows.Transform, new Vector3(LaneX[random.Next(3)] * 0.5f, 0.12f, z + spacing * 0.5f));
+                if (row % 4 == 1)
+                    pending.Add((ObstacleKind.Cone, builder.Build(ObstacleKind.Cone, rows, new Vector3(LaneX[random.Next(3)] * 0.5f, 0.12f, z + spacing * 0.5f))));
             }
-            return rows;
+            return () =>
+            {
+                foreach (var (kind, obstacle) in pending) builder.BuildFragments(kind, obstacle);
+            };
         }
 
         private static ObstacleKind[] Palette(WorldPropKind props) => props switch

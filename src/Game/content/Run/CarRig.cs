@@ -93,29 +93,28 @@ namespace RampRush.Content.Run
                 }
             }
 
-            // Wheels: steer pivot (front only) above a spin pivot above the tyre, so steering and spin don't fight.
+            // Wheels: the tyre stays put (a plain cylinder shows no spin); rim, hub and a spoke turn on an axle-aligned pivot.
+            var spokeMesh = Mesh.Box(0.46f, 0.1f, 0.52f);
+            var spokeMaterial = new Material(Color.Hex("#3B3E48"));
             var spinning = new List<Transform>();
             var steering = new List<Transform>();
             foreach (var wheelName in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
             {
                 var wheel = t.Find(wheelName);
                 if (wheel == null) continue;
-                var steer = new GameObject(wheelName + " Steer", t);
-                steer.Transform.LocalPosition = wheel.LocalPosition;
-                var spin = new GameObject(wheelName + " Spin", steer.Transform);
-                wheel.SetParent(spin.Transform, true);
-                var spoke = wheel.Find("Rim");
-                if (spoke?.GetComponent<MeshRenderer>() is { } rim)
-                {
-                    var bar = new GameObject("Spoke", spoke);
-                    bar.Transform.LocalScale = new Vector3(0.12f, 1.02f, 0.9f);
-                    var r = bar.AddComponent<MeshRenderer>();
-                    r.Mesh = Mesh.Box(1f, 0.47f, 0.5f);
-                    r.SharedMaterial = new Material(Color.Hex("#3B3E48"));
-                    r.CastShadows = false;
-                }
+                var axle = new GameObject("Axle", wheel);
+                axle.Transform.LocalRotation = Quaternion.Inverse(wheel.LocalRotation);
+                var spin = new GameObject("Spin", axle.Transform);
+                var rim = wheel.Find("Rim");
+                var hub = wheel.Find("Hub");
+                rim?.SetParent(spin.Transform, true);
+                hub?.SetParent(spin.Transform, true);
+                var bar = new GameObject("Spoke", spin.Transform);
+                var r = bar.AddComponent<MeshRenderer>();
+                r.Mesh = spokeMesh;
+                r.SharedMaterial = spokeMaterial;
+                r.CastShadows = false;
                 spinning.Add(spin.Transform);
-                if (wheelName[5] == 'F') steering.Add(steer.Transform);
             }
             car.wheelRotator.wheels = spinning.ToArray();
             car.wheelRotator.frontWheels = steering.ToArray();

@@ -401,7 +401,6 @@ namespace RampRush.Content.Worlds
                 // The first stage is what the scene shows before the stage controller picks one.
                 stand.SetActive(i == 0);
                 decor.SetActive(i == 0);
-                rows.SetActive(i == 0);
                 stages[i] = stage;
             }
             controller.stages = stages;

@@ -75,7 +75,9 @@ namespace CarCore
         public virtual void Reparent(Transform newParent) { }
 
         /// <summary>Takes what it can of a damage share; returns what is left for the next part.</summary>
-        public float ApplyDamage(float incomeDamage, Collision collision)
+        public float ApplyDamage(float incomeDamage, Collision collision) => ApplyDamage(incomeDamage, CarImpact.From(collision));
+
+        public float ApplyDamage(float incomeDamage, in CarImpact collision)
         {
             float r = RelativeHp;
             if (r <= 0) return incomeDamage;
@@ -84,9 +86,11 @@ namespace CarCore
             return MathF.Max(0, incomeDamage - r);
         }
 
-        public virtual void BreakPart(Collision collision, Vector3 carInertia)
+        public void BreakPart(Collision collision, Vector3 carInertia) => BreakPart(CarImpact.From(collision), carInertia);
+
+        public virtual void BreakPart(in CarImpact collision, Vector3 carInertia)
         {
-            var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
+            var point = collision.FirstPoint;
             controller?.CommitInjury(type, point);
             if (poolManager == null || controller == null) return;
             var junk = PoolFx.Take(poolManager, controller.JunkExplosionParticle, Transform);

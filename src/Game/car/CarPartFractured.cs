@@ -17,7 +17,7 @@ namespace CarCore
             foreach (var piece in glasses) piece.GameObject.SetActive(false);
         }
 
-        public override void BreakPart(Collision collision, Vector3 carInertia)
+        public override void BreakPart(in CarImpact collision, Vector3 carInertia)
         {
             base.BreakPart(collision, carInertia);
             GameObject.SetActive(false);

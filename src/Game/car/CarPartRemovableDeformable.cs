@@ -23,7 +23,7 @@ namespace CarCore
 
         public override void Reparent(Transform newParent) => Transform.SetParent(newParent, true);
 
-        public override void BreakPart(Collision collision, Vector3 carInertia)
+        public override void BreakPart(in CarImpact collision, Vector3 carInertia)
         {
             base.BreakPart(collision, carInertia);
             Release();

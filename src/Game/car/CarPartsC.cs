@@ -12,7 +12,7 @@ namespace CarCore
     {
         public event Action? OnZeroHp;
 
-        public float baseHp = 100f;
+        public float baseHp = 45f;
         [NonSerialized] private float hp;
         [NonSerialized] private float currentHp;
         public float collisionImpactMul = 0.006f;
@@ -91,8 +91,14 @@ namespace CarCore
         private void OnCollision(Collision collision)
         {
             if (controller == null) return;
+            Hit(CarImpact.From(collision));
+        }
+
+        /// <summary>One blow to the car: hit points, shake, parts and dents.</summary>
+        public void Hit(in CarImpact collision)
+        {
+            if (controller == null) return;
             float impact = ImpactOf(collision.Impulse, controller.Transform.Up);
-            if (Environment.GetEnvironmentVariable("RR_DEBUG") != null) Console.Error.WriteLine($"hit {collision.GameObject.Name} L{collision.GameObject.Layer} imp={collision.Impulse} impact={impact:0.0} hp={currentHp:0} z={controller.Transform.Position.Z:0} v={controller.Rigidbody.Velocity.Length():0}");
             TryMakeCameraShake(impact);
             if (died) return;
             currentHp -= impact;
@@ -106,7 +112,7 @@ namespace CarCore
             }
         }
 
-        private void Dent(Collision collision, Vector3 at)
+        private void Dent(in CarImpact collision, Vector3 at)
         {
             for (int i = 0; i < parts.Length; i++)
             {

@@ -19,12 +19,14 @@ namespace CarCore
 
         public Vector3 ImpactPos => impactPos;
 
-        public void Solve(Collision collision, float share)
+        public void Solve(Collision collision, float share) => Solve(CarImpact.From(collision), share);
+
+        public void Solve(in CarImpact hit, float share)
         {
-            impactPos = EvaluateImpactPos(collision);
+            impactPos = hit.MeanPoint;
             // Nearest first, so a front hit breaks the bumper and hood before the boot.
             Array.Sort(parts, comparisonAction);
-            for (int i = 0; i < parts.Length; i++) share = parts[i].ApplyDamage(share, collision);
+            for (int i = 0; i < parts.Length; i++) share = parts[i].ApplyDamage(share, hit);
         }
 
         public static Vector3 EvaluateImpactPos(Collision collision) => CarSparkles.GetAverage(collision.Contacts);

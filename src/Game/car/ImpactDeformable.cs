@@ -60,12 +60,13 @@ namespace CarCore
         }
 
         /// <summary>Dents from a collision: at the mean contact, along the blow, by the impulse.</summary>
-        public void Deform(Collision collision)
+        public void Deform(Collision collision) => Deform(CarImpact.From(collision));
+
+        public void Deform(in CarImpact hit)
         {
-            if (collision.ContactCount == 0) return;
-            var impulse = collision.Impulse;
-            float strength = MathF.Min(impulse.Length() * 0.00002f, 0.5f);
-            Deform(CarSparkles.GetAverage(collision.Contacts), impulse, strength);
+            var impulse = hit.Impulse;
+            float strength = MathF.Min(impulse.Length() * 0.00004f, 0.5f);
+            Deform(hit.MeanPoint, impulse, strength);
         }
     }
 }

@@ -9,9 +9,6 @@ namespace Obstacles
         public List<Rigidbody> children = new();
         public int carMask;
 
-        /// <summary>Raised when the obstacle breaks (effects and the bot listen).</summary>
-        public static event Action<ObstacleFractured>? OnAnyDestructed;
-
         public bool Destroyed { get; private set; }
 
         public virtual void FillReferences()
@@ -50,7 +47,6 @@ namespace Obstacles
                 child.GameObject.SetActive(true);
             }
             GameObject.SetActive(false);
-            OnAnyDestructed?.Invoke(this);
         }
     }
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using CarCore;
+using Engine.Physics;
+using Engine.UI;
+using Game.Tests.Flow;
+
+namespace Game.Tests.Run;
+
+/// <summary>A game session in a level scene with the run's pieces at hand.</summary>
+internal sealed class RunSession : IDisposable
+{
+    public RunSession(Action? beforeLevel = null)
+    {
+        Session = new GameSession();
+        beforeLevel?.Invoke();
+        Session.RunUntilLevelReady();
+    }
+
+    public GameSession Session { get; }
+    public Car Car => Session.Scene.Car ?? throw new InvalidOperationException("No car.");
+    public Rigidbody Body => Car.Rigidbody;
+    public MenuUI Menu => MenuUI.Instance ?? throw new InvalidOperationException("No menu.");
+    public float Step => Session.Runtime.Time.FixedDeltaTime;
+
+    /// <summary>Centre of the launch area, clear of the joystick and the buttons.</summary>
+    public Vector2 LaunchPoint => new(270, 420);
+
+    /// <summary>The first touch: the car leaves the garage.</summary>
+    public void Launch()
+    {
+        Session.Host.Tap(LaunchPoint);
+        Assert.True(Session.Scene.Launched);
+    }
+
+    public void Seconds(float seconds) => Session.Host.RunSeconds(seconds);
+
+    /// <summary>Holds the car still where it is from now on.</summary>
+    public void Freeze()
+    {
+        Body.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+        Body.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    /// <summary>Moves the car, keeping it dynamic, with a chosen velocity.</summary>
+    public void Place(Vector3 position, Vector3 velocity)
+    {
+        Body.Position = position;
+        Car.Transform.Position = position;
+        Body.Velocity = velocity;
+        Body.AngularVelocity = Vector3.Zero;
+    }
+
+    public void Dispose() => Session.Dispose();
+}

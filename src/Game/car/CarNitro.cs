@@ -80,6 +80,9 @@ namespace CarCore
             nitroFullTime = nitroTimeLast = MathF.Max(0.01f, controller?.TierController.NitroDuration ?? 1f);
             nitroSliderUI?.SetValue(1f);
             canUseNitro = true;
+            // The launch is a touch on the launch area; when that area is the nitro input, the touch is already holding it
+            // (its own pointer-down entry may not have seen that touch: the launch entry removes itself while it is raised).
+            if (!isNitroButton) isPressing = true;
         }
 
         private void OnUpdate()

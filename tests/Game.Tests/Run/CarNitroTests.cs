@@ -1,0 +1,113 @@
+using System.Numerics;
+using CarCore;
+using Engine.UI;
+
+namespace Game.Tests.Run;
+
+/// <summary>Nitro: a time budget that drains while the input is held and refills in small steps.</summary>
+public sealed class CarNitroTests
+{
+    [Fact]
+    public void HoldingTheLaunchAreaLaunchesAndThenFiresNitroAtOnce()
+    {
+        using var run = new RunSession();
+        var host = run.Session.Host;
+        host.PointerDown(run.LaunchPoint);
+        host.RunFrames(3);
+
+        Assert.True(run.Session.Scene.Launched);
+        Assert.True(run.Car.CarNitro.NitroUsing);
+        Assert.True(run.Car.CarNitro.nitroParticles[0].IsEmitting);
+        Assert.True(run.Car.CarNitro.glowObjects[0].ActiveSelf);
+
+        host.RunSeconds(1f);
+        var nitro = run.Car.CarNitro;
+        Assert.Equal(nitro.NitroFullTime - 1f, nitro.NitroTimeLast, 0.1f);
+
+        host.PointerUp();
+        host.RunFrames(3);
+        Assert.False(nitro.NitroUsing);
+        Assert.False(nitro.glowObjects[0].ActiveSelf);
+        float left = nitro.NitroTimeLast;
+        host.RunSeconds(0.5f);
+        Assert.Equal(left, nitro.NitroTimeLast);
+    }
+
+    [Fact]
+    public void HoldingBeforeTheLaunchDoesNothing()
+    {
+        using var run = new RunSession();
+        run.Car.CarNitro.botPressing = true;
+        run.Seconds(0.5f);
+        Assert.False(run.Car.CarNitro.NitroUsing);
+        Assert.Equal(0f, run.Car.CarNitro.NitroAmount);
+    }
+
+    [Fact]
+    public void AnEmptyBudgetStopsNitroAndARefillBringsItBackButNeverAboveFull()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        var nitro = run.Car.CarNitro;
+        nitro.botPressing = true;
+        run.Seconds(nitro.NitroFullTime + 0.3f);
+
+        Assert.False(nitro.HasNitro);
+        Assert.False(nitro.NitroUsing);
+        Assert.True(nitro.NitroTimeLast <= 0 && nitro.NitroTimeLast > -0.05f);
+        Assert.Equal(run.Menu.NitroSliderUI!.sliderMinValue, run.Menu.NitroSliderUI.slider!.FillAmount, 0.001f);
+
+        nitro.AddNitro(0.15f);
+        Assert.True(nitro.HasNitro);
+        run.Seconds(0.05f);
+        Assert.True(nitro.NitroUsing);
+
+        nitro.botPressing = false;
+        nitro.AddNitro(100f);
+        Assert.Equal(nitro.NitroFullTime, nitro.NitroTimeLast);
+        Assert.Equal(1f, nitro.NitroAmount);
+    }
+
+    [Fact]
+    public void ZeroHitPointsStopNitroAtOnceEvenWithTheInputHeld()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        var nitro = run.Car.CarNitro;
+        nitro.botPressing = true;
+        run.Seconds(0.2f);
+        Assert.True(nitro.NitroUsing);
+
+        run.Car.parts.Hit(new CarImpact(new Vector3(1e6f, 0, 0), run.Car.Transform.Position, run.Car.Transform.Position));
+        run.Seconds(0.1f);
+
+        Assert.False(nitro.NitroUsing);
+        Assert.False(nitro.nitroParticles[0].IsEmitting);
+    }
+
+    [Fact]
+    public void WithANitroButtonTheButtonIsTheInputAndTheLaunchAreaIsNot()
+    {
+        using var run = new RunSession(() => MenuUI.Instance!.isNitroButton = true);
+        // The level scene read the choice when it loaded: restart so the car wires itself to the button.
+        run.Session.Game.RestartLevel();
+        run.Session.RunUntilLevelReady();
+        run.Launch();
+        var nitro = run.Car.CarNitro;
+        // The nitro tutorial shows the button.
+        run.Menu.ShowNitro();
+        var button = run.Menu.NitroTrigger!;
+
+        run.Session.Host.PointerDown(run.LaunchPoint);
+        run.Seconds(0.2f);
+        Assert.False(nitro.NitroUsing);
+        run.Session.Host.PointerUp();
+
+        button.OnPointerDown(new PointerEventData());
+        run.Seconds(0.2f);
+        Assert.True(nitro.NitroUsing);
+        button.OnPointerUp(new PointerEventData());
+        run.Seconds(0.1f);
+        Assert.False(nitro.NitroUsing);
+    }
+}

@@ -212,6 +212,12 @@ namespace RampRush.Content.Worlds
             var kerb = kit.Rounded(0.7f, 0.24f, 4f, 0.07f);
             var kerbA = neon ? kit.Glow(theme.KerbA, 0.7f) : kit.Mat(theme.KerbA);
             var kerbB = neon ? kit.Glow(theme.KerbB, 0.7f) : kit.Mat(theme.KerbB);
+            // The kerbs are also a low wall: the run stays on the road, and scraping it throws sparks.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var wall = WorldKit.Empty("KerbWall", track, new Vector3(side * (RoadWidth / 2 + 0.95f), 0.6f, centreZ));
+                WorldKit.Solid(wall, new Vector3(0.5f, 1.2f, TrackLength + 1f), Vector3.Zero, WorldLayers.Ground);
+            }
             int n = 0;
             for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)

@@ -1,0 +1,104 @@
+using System.Numerics;
+using CarCore;
+using CarCore.UI;
+using Engine.Animation;
+
+namespace Game.Tests.Run;
+
+/// <summary>Broken parts pay coins: cost times a distance and a walkthrough multiplier, all paid by the level's end.</summary>
+public sealed class PartIncomeTests
+{
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0.5f, 3f)]
+    [InlineData(1f, 4f)]
+    [InlineData(3f, 4f)]   // beyond the end clamps to the maximum
+    [InlineData(-1f, 2f)]
+    public void WithoutACurveAProgressionRisesLinearlyFromMinToMax(float value, float expected)
+    {
+        var p = new Progression { minMultiplier = 2f, maxMultiplier = 4f };
+        Assert.Equal(expected, p.Evaluate(value), 0.0001f);
+    }
+
+    [Fact]
+    public void ACurveShapesTheProgression()
+    {
+        var p = new Progression { minMultiplier = 0f, maxMultiplier = 10f, progressionCurve = AnimationCurve.Constant(0, 1, 0.25f) };
+        Assert.Equal(2.5f, p.Evaluate(0.7f), 0.0001f);
+    }
+
+    [Fact]
+    public void APartIsWorthItsCostTimesBothMultipliers()
+    {
+        using var run = new RunSession();
+        var ui = run.Menu.CarPartsUI!;
+        int cost = ui.partsConfig.GetDataByType(InjuryType.Door).cost;
+        float distance = ui.GetDistanceMultiplier();
+        float walk = ui.GetWalkthroughMultiplier();
+
+        Assert.Equal((int)(cost * distance * walk), ui.CoinsOf(InjuryType.Door));
+        // At the start of the first level both stand at their ends: all distance still to go, no stages won.
+        Assert.Equal(ui.distanceProgression.maxMultiplier, distance, 0.05f);
+        Assert.Equal(ui.walkthroughProgression.minMultiplier, walk, 0.0001f);
+    }
+
+    [Fact]
+    public void PartsBrokenInOneMomentBecomeOneIconEveryFifthOfASecondAndArePaidWhenDone()
+    {
+        using var run = new RunSession();
+        // The car stays in the garage, so nothing but these three parts pays.
+        var ui = run.Menu.CarPartsUI!;
+        int coins = SLS.Data.Progress.Coins.Value;
+        int expected = ui.CoinsOf(InjuryType.Door) + ui.CoinsOf(InjuryType.Hood) + ui.CoinsOf(InjuryType.Mirror);
+
+        ui.CommitInjury(InjuryType.Door, Vector3.Zero);
+        ui.CommitInjury(InjuryType.Hood, Vector3.Zero);
+        ui.CommitInjury(InjuryType.Mirror, Vector3.Zero);
+        Assert.True(run.Session.Host.RunUntil(() => ui.SpawnedCount == 1, 20));
+        Assert.Equal(2, ui.QueuedCount);
+        run.Seconds(0.15f);
+        Assert.Equal(2, ui.QueuedCount);
+        run.Seconds(0.1f);
+        Assert.Equal(1, ui.QueuedCount);
+
+        run.Seconds(4f);
+        Assert.Equal(0, ui.SpawnedCount);
+        Assert.Equal(coins + expected, SLS.Data.Progress.Coins.Value);
+        Assert.Equal(expected, run.Session.Game.AccumulatedMoney);
+    }
+
+    [Fact]
+    public void TheLevelEndPaysEverythingQueuedOrAnimatingExactlyOnce()
+    {
+        using var run = new RunSession();
+        var ui = run.Menu.CarPartsUI!;
+        int coins = SLS.Data.Progress.Coins.Value;
+        for (int i = 0; i < 5; i++) ui.CommitInjury(InjuryType.Engine, Vector3.Zero);
+        Assert.True(run.Session.Host.RunUntil(() => ui.SpawnedCount == 1, 20));
+        int each = ui.CoinsOf(InjuryType.Engine);
+        Assert.True(ui.SpawnedCount >= 1 && ui.QueuedCount >= 1);
+
+        run.Session.Game.LevelEnd(false, 100f, 200f);
+
+        Assert.Equal(0, ui.SpawnedCount);
+        Assert.Equal(0, ui.QueuedCount);
+        Assert.Equal(coins + 5 * each, SLS.Data.Progress.Coins.Value);
+        run.Seconds(3f);
+        Assert.Equal(coins + 5 * each, SLS.Data.Progress.Coins.Value);
+    }
+
+    [Fact]
+    public void ABrokenPartOfTheCarQueuesItsMoney()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        var parts = run.Car.parts;
+        int queued = 0;
+        run.Menu.CarPartsUI!.OnMoneyText += (_, _) => queued++;
+        var at = run.Car.Transform.Position;
+        parts.Hit(new CarImpact(new Vector3(parts.Hp * 0.5f / parts.collisionImpactMul, 0, 0), at, at));
+
+        Assert.True(parts.BrokenCount > 0);
+        Assert.Equal(parts.BrokenCount, queued);
+    }
+}

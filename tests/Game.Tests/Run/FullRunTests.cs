@@ -1,0 +1,43 @@
+using RampRush.Content.Run;
+
+namespace Game.Tests.Run;
+
+/// <summary>Whole runs driven by the autoplay bot, launch to level end, for a bare car and a fully upgraded one.</summary>
+public sealed class FullRunTests
+{
+    private static AutoplayBot.LevelResult Play(int level, int upgrade, int tier)
+    {
+        using var session = new Flow.GameSession();
+        SLS.Data.Progress.Level.Value = level;
+        var u = SLS.Data.Upgrades;
+        u.EngineLevel.Value = u.HealthLevel.Value = u.NitroLevel.Value = u.RotateAngleLevel.Value = upgrade;
+        foreach (var type in new[] { CarMergeablePartType.Body, CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels })
+            SLS.Data.Merge.CarElementsTiers[type] = tier;
+        session.RunUntilLevelReady();
+        var bot = new AutoplayBot(session.Host, 7);
+        var result = bot.PlayOne();
+        Assert.NotNull(result);
+        Assert.Empty(session.Errors);
+        return result!;
+    }
+
+    [Fact]
+    public void ABareCarOnTheThirdStageIsStoppedShortOfTheFinish()
+    {
+        var r = Play(level: 3, upgrade: 0, tier: 0);
+
+        Assert.False(r.Win);
+        Assert.True(r.Distance > 50f && r.Distance < r.FullDistance - 10f, $"reached {r.Distance} of {r.FullDistance}");
+        Assert.True(r.PartsBroken > 0);
+        Assert.True(r.CoinsAfter > r.CoinsBefore);
+    }
+
+    [Fact]
+    public void AFullyUpgradedCarWinsTheSameStage()
+    {
+        var r = Play(level: 3, upgrade: 12, tier: 6);
+
+        Assert.True(r.Win, $"reached {r.Distance} of {r.FullDistance}");
+        Assert.True(r.Distance > r.FullDistance - 12f);
+    }
+}

@@ -12,9 +12,10 @@ internal static class Program
             case "save": return Save.SaveBench.Run(rest);
             case "physics": return Physics.PhysicsBench.Run(args);
             case "render": return Render.RenderBench.Run();
+            case "run": return Run.RunBench.Run();
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save, physics, render");
+        Console.WriteLine("benchmarks: frameloop, save, physics, render, run");
         return name.Length == 0 ? 0 : 2;
     }
 }

@@ -11,6 +11,10 @@ namespace Obstacles
 
         public bool Destroyed { get; private set; }
 
+        /// <summary>Fragments this far behind the car are put to rest: out of sight, they need no simulation.</summary>
+        public const float RestBehind = 25f;
+        [NonSerialized] private bool rested;
+
         public virtual void FillReferences()
         {
             children.Clear();
@@ -47,6 +51,21 @@ namespace Obstacles
                 child.GameObject.SetActive(true);
             }
             GameObject.SetActive(false);
+        }
+
+        /// <summary>Puts the fragments to sleep once the car is far past them; called by the rows' owner.</summary>
+        public void RestIfBehind(float carZ)
+        {
+            if (!Destroyed || rested) return;
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Position.Z > carZ - RestBehind) return;
+            rested = true;
+            for (int i = 0; i < children.Count; i++)
+            {
+                children[i].Velocity = System.Numerics.Vector3.Zero;
+                children[i].AngularVelocity = System.Numerics.Vector3.Zero;
+                children[i].IsKinematic = true;
+            }
         }
     }
 }

@@ -11,6 +11,9 @@ namespace RampRush.Content.Obstacles
         [NonSerialized] private Action? buildFragments;
         [NonSerialized] private SceneC? scene;
 
+        [NonSerialized] private readonly List<global::Obstacles.ObstacleFractured> obstacles = new();
+        [NonSerialized] private int next;
+
         public bool Built { get; private set; }
         public bool FragmentsBuilt { get; private set; }
 
@@ -30,9 +33,24 @@ namespace RampRush.Content.Obstacles
         {
             if (scene != null) scene.OnLaunchStarted -= BuildFragments;
             if (FragmentsBuilt || buildFragments == null) return;
+            if (Environment.GetEnvironmentVariable("RR_NOFRAG") != null) return;
             FragmentsBuilt = true;
             buildFragments();
             buildFragments = null;
+            GameObject.GetComponentsInChildren(obstacles, true);
+        }
+
+        protected override void Update()
+        {
+            // A few obstacles a frame: the ones the car has left far behind stop simulating.
+            var car = scene != null ? scene.Car : null;
+            if (obstacles.Count == 0 || car == null) return;
+            float z = car.Transform.Position.Z;
+            for (int k = 0; k < 4; k++)
+            {
+                next = (next + 1) % obstacles.Count;
+                obstacles[next].RestIfBehind(z);
+            }
         }
 
         protected override void OnDestroy()

@@ -52,8 +52,7 @@ namespace RampRush.Content.Run
                 mode.playButton?.OnFingerDown();
                 host.RunSeconds(0.8f);
             }
-            obstacles.Clear();
-            obstacles.AddRange(runtime.Scenes.FindObjectsOfType<ObstacleFractured>());
+            Prepare();
 
             bool ended = false, won = false;
             void OnEnd(bool w) { ended = true; won = w; }
@@ -86,7 +85,15 @@ namespace RampRush.Content.Run
             return result;
         }
 
-        private void Drive(Car car)
+        /// <summary>Finds the level's obstacles once: steering looks at them every frame.</summary>
+        public void Prepare()
+        {
+            obstacles.Clear();
+            obstacles.AddRange(host.Runtime.Scenes.FindObjectsOfType<ObstacleFractured>());
+        }
+
+        /// <summary>One frame of driving: steer toward the emptiest lane ahead, nitro when it is clear.</summary>
+        public void Drive(Car car)
         {
             var p = car.Transform.Position;
             var v = car.Rigidbody.Velocity;

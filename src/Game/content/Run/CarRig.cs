@@ -35,7 +35,6 @@ namespace RampRush.Content.Run
             body.Drag = 0.55f;
             body.AngularDrag = 1.5f;
             body.CenterOfMass = new Vector3(0, 0.35f, 0.1f);
-            body.ContinuousCollision = true;
             body.Interpolation = RigidbodyInterpolation.Interpolate;
             // Two rounded skids under a box body: the skids ride over lips and seams a flat box would snag on.
             var slide = new PhysicsMaterial(0.05f, 0.05f) { Name = "CarSlide" };

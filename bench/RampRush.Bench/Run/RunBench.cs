@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using LevelManagement;
+using RampRush.Content;
+using RampRush.Content.Run;
+
+namespace RampRush.Bench.Run;
+
+/// <summary>
+/// A whole run of the first level, headless, with every effect alive: the bot launches, steers and fires nitro.
+/// Reports simulated seconds per wall second for the run and managed bytes allocated per frame once it is under way.
+/// </summary>
+internal static class RunBench
+{
+    private const int Runs = 3;
+
+    public static int Run()
+    {
+        var dir = Directory.CreateTempSubdirectory("ramprush-bench-run-").FullName;
+        try
+        {
+            double totalSim = 0, totalWall = 0;
+            long bytes = 0, frames = 0;
+            for (int i = 0; i < Runs; i++)
+            {
+                var (sim, wall, b, f) = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
+                // The first run warms the JIT; it is shown but not counted.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run {i + 1}: {sim:0.0} s simulated in {wall:0.000} s wall = {sim / wall:0} x, {(f > 0 ? (double)b / f : 0):0} bytes/frame over {f} frames"));
+                if (i == 0) continue;
+                totalSim += sim;
+                totalWall += wall;
+                bytes += b;
+                frames += f;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run: {totalSim / totalWall:0} simulated seconds per wall second (target >= 100), {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes allocated per frame under way (target 0)"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static (double sim, double wall, long bytes, long frames) OneRun(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
+        runtime.Log.ConsoleLevel = LogLevel.Error;
+        var host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadScene(MainScene.BuildIndex);
+        if (!host.RunUntil(() => SceneC.Instance?.Car != null && MenuUI.Instance?.LaunchTrigger != null, 6000))
+            throw new InvalidOperationException("The level did not load.");
+        host.RunSeconds(1.5f);
+        var car = SceneC.Instance!.Car!;
+        if (Environment.GetEnvironmentVariable("RUNBENCH_IDLE") != null)
+        {
+            var idle = Stopwatch.StartNew();
+            host.RunFrames(600);
+            Console.WriteLine($"idle garage: {idle.Elapsed.TotalMilliseconds / 600:0.000} ms/frame");
+            var rc = Stopwatch.StartNew();
+            for (int k = 0; k < 10000; k++) runtime.Physics.Raycast(car.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0), -System.Numerics.Vector3.UnitY, out _, 1.2f, 1 << 9);
+            Console.WriteLine($"raycast: {rc.Elapsed.TotalMilliseconds / 10000 * 1000:0.0} us");
+        }
+        var bot = new AutoplayBot(host, 3);
+        bool ended = false;
+        GameC.Instance!.OnLevelEnd += _ => ended = true;
+        var data = new PointerEventData();
+        MenuUI.Instance!.LaunchTrigger!.OnPointerDown(data);
+        MenuUI.Instance.LaunchTrigger.OnPointerUp(data);
+        bot.Prepare();
+
+        float simStart = runtime.Time.GameTime;
+        var wall = Stopwatch.StartNew();
+        long measuredBytes = 0, measuredFrames = 0;
+        int frame = 0;
+        while (!ended && frame < 60 * 240)
+        {
+            bool measure = frame >= 90;
+            long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            bot.Drive(car);
+            host.Step();
+            if (measure)
+            {
+                measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                measuredFrames++;
+            }
+            frame++;
+        }
+        wall.Stop();
+        double sim = runtime.Time.GameTime - simStart;
+        runtime.Quit();
+        return (sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames);
+    }
+}

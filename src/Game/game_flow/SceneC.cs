@@ -7,15 +7,20 @@ namespace LevelManagement
     {
         public event Action? OnLaunchStarted;
         public event Action? OnObjDestroy;
+        /// <summary>Raised when the garage button asks for the skin store.</summary>
+        public event Action? OnToGarage;
 
         public GameStarter gameStarter = new();
         public StageController? stageController;
         public GameModeController? modeController;
         public CarCore.CameraController? camera;
+        public Garage.MergeController? mergeController;
+        public Garage.CarTierController? tierController;
         [NonSerialized] private Action? launchStartedAction;
 
         public GameModeController? ModeController => modeController;
         public CarCore.CameraController? CameraController => camera;
+        public Garage.CarTierController? TierController => tierController;
 
         /// <summary>The level's car (its root object until the car components exist).</summary>
         public GameObject? Car { get; set; }
@@ -37,6 +42,8 @@ namespace LevelManagement
         {
             stageController?.Init();
             gameStarter.Init(this);
+            tierController?.Init();
+            mergeController?.Init();
             camera?.Init(Car?.Transform);
             modeController?.Init();
             Harbex.LogGameLoadTime();
@@ -46,6 +53,9 @@ namespace LevelManagement
         {
             OnObjDestroy?.Invoke();
         }
+
+        /// <summary>Opens the skin store (the garage button's target).</summary>
+        public void ToGarage() => OnToGarage?.Invoke();
 
         public void LaunchStarted()
         {

@@ -51,6 +51,8 @@ namespace Garage
             }
             CurrentTierIndex = saved;
             for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].GameObject.SetActive(i == CurrentTierIndex);
+            foreach (var tier in tierHolders)
+                foreach (var o in tier.GetComponentsInChildren<Outline>(true)) o.Enabled = false;
             if (outline != null) outline.Enabled = false;
         }
 
@@ -89,22 +91,33 @@ namespace Garage
 
         public void TurnXRay(bool on, bool isAppliable)
         {
-            if (outline != null)
-            {
-                outline.Enabled = on;
-                outline.Color = isAppliable ? appliableColor : defaultColor;
-                outline.Width = (isAppliable ? appliableWidth : defaultWidth) * OutlineMetresPerPoint;
-            }
+            SetOutline(on, isAppliable ? appliableColor : defaultColor, isAppliable ? appliableWidth : defaultWidth);
             if (type == CarMergeablePartType.Body) return;
             foreach (var tier in tierHolders) SetXray(tier, on && tier == CurrentTier);
         }
 
         public void TurnXInvalid(bool on)
         {
-            if (outline == null) return;
-            outline.Enabled = on;
-            outline.Color = on ? invalidColor : defaultColor;
-            outline.Width = (on ? invalidColorWidth : defaultWidth) * OutlineMetresPerPoint;
+            SetOutline(on, on ? invalidColor : defaultColor, on ? invalidColorWidth : defaultWidth);
+        }
+
+        /// <summary>Whether the fitted part is outlined now, and in which colour.</summary>
+        public bool OutlineOn => outline != null && outline.Enabled;
+
+        public Color OutlineColor => outline?.Color ?? defaultColor;
+
+        /// <summary>The outline component of the manager and every outline on the fitted tier's pieces share one look.</summary>
+        private void SetOutline(bool on, Color color, float width)
+        {
+            if (outline != null) Apply(outline, on, color, width);
+            foreach (var o in CurrentTier.GetComponentsInChildren<Outline>(true)) Apply(o, on, color, width);
+        }
+
+        private static void Apply(Outline o, bool on, Color color, float width)
+        {
+            o.Enabled = on;
+            o.Color = color;
+            o.Width = width * OutlineMetresPerPoint;
         }
 
         public bool HasXray(CarMergeableElement tier) => tier.parts.Length > 0 && xrayLayers.ContainsKey(tier.parts[0]);

@@ -108,6 +108,11 @@ namespace RampRush.Content.Garage
             tab.tabButton = Button3D("TabButton_" + caption, parent, new Vector3(x, WorldLayout.GarageHeight, TabRowZ), new Vector2(1.12f, 0.8f),
                 Color.Lerp(colour, Color.Black, 0.35f), Color.Hex("#FFC83A"), colour, caption, 30f);
             redSign = RedSign(tab.tabButton.model!, new Vector3(0.5f, 0.22f, 0.32f));
+            // The selected tab shows a glowing bar towards its grid; the pressed look of its key marks it too.
+            var mark = WorldKit.Part("SelectedMark", tab.tabButton.Transform, kit.Rounded(1.0f, 0.06f, 0.14f, 0.05f), kit.Glow(Color.Hex("#FFC83A"), 0.8f),
+                new Vector3(0, 0.05f, 0.55f), shadows: false);
+            mark.SetActive(false);
+            tab.tabButton.pressImage = mark;
 
             var grid = tabContent.AddComponent<MergeGrid>();
             grid.gridOrigin = origin;
@@ -229,7 +234,7 @@ namespace RampRush.Content.Garage
 
         private WorldSpaceButton BuyButton(Transform parent, out Label price, out GameObject ad)
         {
-            var button = Button3D("BuyButton", parent, BuyButton, new Vector2(1.7f, 1.3f), Color.Hex("#1E8A3C"), Color.Hex("#8B909A"),
+            var button = Button3D("BuyButton", parent, GarageLayout.BuyButton, new Vector2(1.7f, 1.3f), Color.Hex("#1E8A3C"), Color.Hex("#8B909A"),
                 Color.Hex("#3EDB5C"), "BUY", 34f, captionY: 0.22f);
             var content = button.content!;
             price = WorldKit.Caption("Price", content, new Vector3(0, 0.01f, -0.22f), MathUtil.Euler(90f, 0, 0), "0", new Vector2(300f, 80f), 44f,
@@ -249,7 +254,7 @@ namespace RampRush.Content.Garage
 
         private WorldSpaceButton GarageButtonObject(Transform parent, out GameObject redSign)
         {
-            var button = Button3D("GarageButton", parent, GarageButton, new Vector2(1.7f, 1.3f), Color.Hex("#2A63B8"), Color.Hex("#8B909A"),
+            var button = Button3D("GarageButton", parent, GarageLayout.GarageButton, new Vector2(1.7f, 1.3f), Color.Hex("#2A63B8"), Color.Hex("#8B909A"),
                 Color.Hex("#3E8EF7"), "SKINS", 34f);
             button.isBuyOrMoney = true;
             redSign = RedSign(button.model!, new Vector3(0.72f, 0.24f, 0.5f));

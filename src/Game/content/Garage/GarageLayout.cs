@@ -11,7 +11,7 @@ namespace RampRush.Content.Garage
         public const float TabRowZ = WorldLayout.StandZ - 8.1f;
         public static readonly Vector3 BuyButton = new(2.75f, WorldLayout.GarageHeight, WorldLayout.StandZ - 6.1f);
         public static readonly Vector3 GarageButton = new(-2.75f, WorldLayout.GarageHeight, WorldLayout.StandZ - 6.1f);
-        public static readonly Vector3 CameraPosition = new(0, WorldLayout.GarageHeight + 9.6f, WorldLayout.StandZ - 14.2f);
-        public static readonly Vector3 CameraTarget = new(0, WorldLayout.GarageHeight + 0.2f, WorldLayout.StandZ - 4.2f);
+        public static readonly Vector3 CameraPosition = new(0, WorldLayout.GarageHeight + 11.5f, WorldLayout.StandZ - 10.8f);
+        public static readonly Vector3 CameraTarget = new(0, WorldLayout.GarageHeight, WorldLayout.StandZ - 2.6f);
     }
 }

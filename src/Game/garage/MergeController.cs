@@ -161,8 +161,12 @@ namespace Garage
             Runtime.Tweens.KillTarget(this);
         }
 
-        private bool AdvertPossible() =>
-            !hasShowRV && AdController.Instance != null && AdController.Instance.IsRewardedAdAvailable(PurchasePlacement);
+        [NonSerialized] private AdController? adController;
+
+        // Looked up quietly: a garage without the advert gate (a bare level in tests) just offers no advert.
+        private AdController? Ads => adController != null && !adController.IsDestroyed ? adController : adController = Runtime.Scenes.FindObjectOfType<AdController>();
+
+        private bool AdvertPossible() => !hasShowRV && Ads != null && Ads.IsRewardedAdAvailable(PurchasePlacement);
 
         private bool ActiveGridHasFreeCell() =>
             ActiveMergeController != null && ActiveMergeController.MergeGrid.TryGetEmptyCell(out _);
@@ -208,7 +212,7 @@ namespace Garage
             else if (free && AdvertPossible())
             {
                 hasShowRV = true;
-                AdController.Instance!.ShowRewardedAd(PurchasePlacement, success =>
+                Ads!.ShowRewardedAd(PurchasePlacement, success =>
                 {
                     if (success && !IsDestroyed) Purchase();
                 });

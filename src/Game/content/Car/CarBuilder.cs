@@ -10,7 +10,7 @@ namespace RampRush.Content.Car
 {
     /// <summary>Builds the level's car: six bodies (skins) and eight tiers each of engine, nitro and wheels, facing +Z.</summary>
     /// <remarks>
-    /// Stable names, for the damage system: under Car/Model/Bodies/Body_{Name}: Chassis, Cabin, WindowFront, WindowRear,
+    /// Stable names, for the damage system: under Car/Model/Bodies/Body_{Name}: Body (the chassis), Cabin, WindowFront, WindowRear,
     /// Roof, Hood, Trunk, DoorL, DoorR, MirrorL, MirrorR, BumperFront, BumperRear, HeadlightL/R, TaillightL/R, Grille
     /// (plus Bed, Spoiler or Cage on some bodies). Under Car/Model/Engine/Engine_{n}: EngineBlock, EngineCover, Battery,
     /// AirIntake, IntakeMouth, PipesL/R, Turbo. Under Car/Model/Nitro/Nitro_{n}: NitroTank1..3, NitroStrap, Exhaust1..2.
@@ -156,7 +156,7 @@ namespace RampRush.Content.Car
             float chassisY = s.RideHeight + s.ChassisHeight / 2;
             float deckY = s.RideHeight + s.ChassisHeight;
 
-            var chassis = WorldKit.Part("Chassis", t, kit.Rounded(s.Width, s.ChassisHeight, s.Length, 0.2f), paint, new Vector3(0, chassisY, 0));
+            var chassis = WorldKit.Part("Body", t, kit.Rounded(s.Width, s.ChassisHeight, s.Length, 0.2f), paint, new Vector3(0, chassisY, 0));
             chassis.AddComponent<Outline>().Enabled = false;
             parts.Add(chassis);
             float cabinY = deckY + s.CabinHeight / 2;

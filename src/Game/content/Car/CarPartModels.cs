@@ -104,7 +104,7 @@ namespace RampRush.Content.Car
             WorldKit.Part("Tyre", spin.Transform, kit.Cylinder(radius, width, 18), kit.Mat(Color.Hex("#23242B")), Vector3.Zero);
             WorldKit.Part("Rim", spin.Transform, kit.Cylinder(radius * (0.55f + tier * 0.015f), width + 0.02f, 14), TierMat(tier), Vector3.Zero, shadows: false);
             WorldKit.Part("Hub", spin.Transform, kit.Cylinder(radius * 0.18f, width + 0.05f, 8), tier >= 4 ? Chrome : kit.Mat(Color.Hex("#3B3E48")), Vector3.Zero, shadows: false);
-            int spokes = 3 + tier / 2;
+            int spokes = 2 + tier / 3;
             var spoke = kit.Box(radius * 1.0f, width + 0.035f, 0.07f);
             for (int k = 0; k < spokes; k++)
                 WorldKit.Part("Spoke", spin.Transform, spoke, tier >= 5 ? Chrome : kit.Mat(Color.Hex("#C9CED6")), Vector3.Zero,

@@ -106,7 +106,7 @@ namespace RampRush.Content.Garage
             tab.content = tabContent.Transform;
             float x = (index - 1) * 1.2f;
             tab.tabButton = Button3D("TabButton_" + caption, parent, new Vector3(x, WorldLayout.GarageHeight, TabRowZ), new Vector2(1.12f, 0.8f),
-                Color.Lerp(colour, Color.Black, 0.35f), Color.Hex("#FFC83A"), colour, caption, 30f);
+                Color.Hex("#2B2F3A"), Color.Hex("#FFC83A"), colour, caption, 30f);
             redSign = RedSign(tab.tabButton.model!, new Vector3(0.5f, 0.22f, 0.32f));
             // The selected tab shows a glowing bar towards its grid; the pressed look of its key marks it too.
             var mark = WorldKit.Part("SelectedMark", tab.tabButton.Transform, kit.Rounded(1.0f, 0.06f, 0.14f, 0.05f), kit.Glow(Color.Hex("#FFC83A"), 0.8f),
@@ -123,7 +123,7 @@ namespace RampRush.Content.Garage
             {
                 var cell = new Vector2Int(i / 3, i % 3);
                 var position = new Vector3(GridCentre.X + (cell.X - 1) * CellSize, GridCentre.Y, GridCentre.Z + (cell.Y - 1) * CellSize);
-                grid.cellsTemplate[i] = Cell(tabContent.Transform, position, colour, cell);
+                grid.cellsTemplate[i] = Cell(tabContent.Transform, position, cell);
             }
 
             var local = tabContent.AddComponent<LocalMergeController>();
@@ -134,11 +134,11 @@ namespace RampRush.Content.Garage
             return tab;
         }
 
-        private GridCell Cell(Transform parent, Vector3 position, Color colour, Vector2Int index)
+        private GridCell Cell(Transform parent, Vector3 position, Vector2Int index)
         {
             var go = WorldKit.Empty($"Cell_{index.X}_{index.Y}", parent, position);
             var tile = WorldKit.Part("Tile", go.Transform, kit.Rounded(CellSize - 0.1f, 0.06f, CellSize - 0.1f, 0.08f),
-                kit.Mat(Color.Lerp(Color.Hex("#E9ECF1"), colour, 0.12f)), Vector3.Zero, shadows: false);
+                kit.Mat(Color.Hex("#E9ECF1")), Vector3.Zero, shadows: false);
             var cell = go.AddComponent<GridCell>();
             var vfx = go.AddComponent<GridCellVFXController>();
             vfx.cellMesh = tile.Transform;

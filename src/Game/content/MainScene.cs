@@ -31,6 +31,7 @@ namespace RampRush.Content
             levels.levelsPerWorld = 3;
             game.AddComponent<GlobalFrameEvents>();
             game.AddComponent<CustomTouchInput>();
+            game.AddComponent<Lumo.Remote.RemoteController>();
 
             BuildInterface();
             gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);

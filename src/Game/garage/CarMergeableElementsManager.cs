@@ -102,9 +102,11 @@ namespace Garage
         }
 
         /// <summary>Whether the fitted part is outlined now, and in which colour.</summary>
-        public bool OutlineOn => outline != null && outline.Enabled;
+        public bool OutlineOn => FirstOutline is { Enabled: true };
 
-        public Color OutlineColor => outline?.Color ?? defaultColor;
+        public Color OutlineColor => FirstOutline?.Color ?? defaultColor;
+
+        private Outline? FirstOutline => outline ?? CurrentTier.GetComponentInChildren<Outline>(true);
 
         /// <summary>The outline component of the manager and every outline on the fitted tier's pieces share one look.</summary>
         private void SetOutline(bool on, Color color, float width)

@@ -246,6 +246,7 @@ namespace RampRush.Content.Garage
             WorldKit.Caption("AdText", ad.Transform, new Vector3(0, 0.03f, 0), MathUtil.Euler(90f, 0, 0), "AD", new Vector2(160f, 70f), 44f,
                 Color.White, Color.Hex("#9A6A00"), 0.005f);
             ad.SetActive(false);
+            button.adContent = ad;
             button.isMoney = true;
             button.priceText = price;
             button.isBuyOrMoney = true;

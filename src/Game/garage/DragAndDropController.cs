@@ -18,7 +18,7 @@ namespace Garage
         public Collider? dragCollider;
         public Collider? applyCollider;
         public MergeController? mergeController;
-        public SpringVector3Handler itemMovementSpring = new() { Frequency = 18f, Damping = 0.6f };
+        public SpringVector3Handler itemMovementSpring = new() { Frequency = 30f, Damping = 0.7f };
         public float elevation = 3f;
         public float moveDuration = 0.5f;
         public Ease horizontalMoveEase = Ease.OutCubic;

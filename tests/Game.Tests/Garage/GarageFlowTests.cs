@@ -267,6 +267,56 @@ public sealed class GarageFlowTests
         Assert.Empty(g.Session.Errors);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheSkinsButtonAppearsFromLevelThree(int level, bool shown)
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = level);
+        Assert.Equal(shown, g.Merge.garageButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PressingTheActiveTabDoesNothing()
+    {
+        using var g = GarageSession.Open(coins: 0);
+        int changes = 0;
+        g.Merge.Tabs.OnTabChanged += _ => changes++;
+        var active = g.Merge.Tabs.ActiveTab!;
+
+        g.Press(active.tabButton!);
+        Assert.Equal(0, changes);
+        Assert.Same(active, g.Merge.Tabs.ActiveTab);
+
+        g.OpenTab(CarMergeablePartType.Wheels);
+        Assert.Equal(1, changes);
+        Assert.False(active.content!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void UntilTheMergeTutorialIsDoneEveryStartShowsTheDefaultGarage()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-garage-fresh-").FullName;
+        try
+        {
+            int defaultPrice;
+            using (var g = GarageSession.Open(coins: 500, folder, beforeReopen: () => SLS.Data.Tutorial.MergeTutorComplete = false))
+            {
+                defaultPrice = g.Merge.ActiveUnit.Price;
+                g.Buy();
+                Assert.NotNull(g.ItemAt(new Vector2Int(0, 0)));
+            }
+            using var again = GarageSession.Reopen(folder);
+            Assert.Null(again.ItemAt(new Vector2Int(0, 0)));
+            Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Equal(defaultPrice, again.Merge.ActiveUnit.Price);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private sealed class RewardingAds(bool available) : IHarbexAds
     {
         public int Shown;

@@ -58,15 +58,6 @@ internal static class RunBench
             throw new InvalidOperationException("The level did not load.");
         host.RunSeconds(1.5f);
         var car = SceneC.Instance!.Car!;
-        if (Environment.GetEnvironmentVariable("RUNBENCH_IDLE") != null)
-        {
-            var idle = Stopwatch.StartNew();
-            host.RunFrames(600);
-            Console.WriteLine($"idle garage: {idle.Elapsed.TotalMilliseconds / 600:0.000} ms/frame");
-            var rc = Stopwatch.StartNew();
-            for (int k = 0; k < 10000; k++) runtime.Physics.Raycast(car.Transform.Position + new System.Numerics.Vector3(0, 0.6f, 0), -System.Numerics.Vector3.UnitY, out _, 1.2f, 1 << 9);
-            Console.WriteLine($"raycast: {rc.Elapsed.TotalMilliseconds / 10000 * 1000:0.0} us");
-        }
         var bot = new AutoplayBot(host, 3);
         bool ended = false;
         GameC.Instance!.OnLevelEnd += _ => ended = true;

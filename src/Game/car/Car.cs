@@ -22,8 +22,8 @@ namespace CarCore
         public CarStopper stopper = new();
         public CarSparkles sparkles = new();
         public CarWheelRotator wheelRotator = new();
-        /// <summary>The fitted tiers' figures; the garage's tier controller replaces the default.</summary>
-        public ICarStats tierController = new DefaultCarStats();
+        /// <summary>The fitted tiers (the garage's tier controller); without one, fixed tier-0 figures.</summary>
+        public ICarStats? tierController;
         public UI.CarDriftUI? carDriftUI;
         public float onDeathAngularDrag = 2f;
         public Rigidbody? rigidbody;
@@ -34,7 +34,7 @@ namespace CarCore
 
         public CarNitro CarNitro => nitro;
         public CarStopper CarStopper => stopper;
-        public ICarStats TierController => tierController;
+        public ICarStats TierController => tierController ??= new DefaultCarStats(Transform);
         public UI.CarDriftUI? CarDriftUI => carDriftUI;
         public Rigidbody Rigidbody => rigidbody ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The car has no rigid body.");
         public Transform CarParent => carParent ?? Transform.Parent ?? Transform;
@@ -43,6 +43,7 @@ namespace CarCore
         /// <summary>Level scene start: sub-components wake, the car waits kinematic in the garage.</summary>
         public void Init()
         {
+            TierController.Init();
             nitro.Init(this);
             stopper.Init(this);
             rotator.Init(this);

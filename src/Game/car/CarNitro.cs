@@ -22,9 +22,6 @@ namespace CarCore
         [NonSerialized] private float nitroTimeLast;
         [NonSerialized] private PointerEventArea.Entry? onPointerDownAction, onPointerUpAction;
         [NonSerialized] private Action? updateAction, fixedUpdateAction;
-        /// <summary>The fitted nitro tier's flames and glow.</summary>
-        public ParticleSystem[] nitroParticles = [];
-        public GameObject[] glowObjects = [];
         [NonSerialized] private bool nitroUsing;
         [NonSerialized] private bool canUseNitro;
         [NonSerialized] private bool hasNitro = true;
@@ -41,6 +38,9 @@ namespace CarCore
         public bool NitroUsing => nitroUsing;
         public bool HasNitro => hasNitro;
         public bool IsPressing => isPressing;
+        /// <summary>The fitted nitro tier's flames and glow.</summary>
+        public ParticleSystem[] NitroParticles => controller?.TierController.NitroParticles ?? [];
+        public GameObject[] GlowObjects => controller?.TierController.NitroGlow ?? [];
 
         public void Setup(Car car) => controller = car;
 
@@ -72,6 +72,8 @@ namespace CarCore
                 relay.OnUpdate += updateAction;
                 relay.OnFixedUpdate += fixedUpdateAction;
             }
+            // A newly fitted tier's flames take over; the old ones go out.
+            car.TierController.OnChanged += OnTierChanged;
             ShowNitro(false);
         }
 
@@ -123,12 +125,19 @@ namespace CarCore
 
         public void ShowNitro(bool show)
         {
-            foreach (var ps in nitroParticles)
+            var flames = NitroParticles;
+            for (int i = 0; i < flames.Length; i++)
             {
-                if (show) ps.Play();
-                else ps.Stop();
+                if (show) flames[i].Play();
+                else flames[i].Stop();
             }
-            foreach (var glow in glowObjects) glow.SetActive(show);
+            var glows = GlowObjects;
+            for (int i = 0; i < glows.Length; i++) glows[i].SetActive(show);
+        }
+
+        private void OnTierChanged()
+        {
+            if (!nitroUsing) ShowNitro(false);
         }
 
         /// <summary>Refills some seconds of nitro, never above the full budget.</summary>
@@ -145,6 +154,7 @@ namespace CarCore
 
         private void OnDestroy()
         {
+            if (controller != null) controller.TierController.OnChanged -= OnTierChanged;
             if (relay != null)
             {
                 if (updateAction != null) relay.OnUpdate -= updateAction;

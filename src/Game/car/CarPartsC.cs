@@ -12,7 +12,7 @@ namespace CarCore
     {
         public event Action? OnZeroHp;
 
-        public float baseHp = 45f;
+        public float baseHp = 60f;
         [NonSerialized] private float hp;
         [NonSerialized] private float currentHp;
         public float collisionImpactMul = 0.006f;
@@ -44,7 +44,9 @@ namespace CarCore
         {
             controller = car;
             healthUI = MenuUI.Instance?.HealthUI;
-            parts = car.GetComponentsInChildren<CarPart>(true);
+            var fitted = new List<CarPart>();
+            car.TierController.CollectParts(fitted);
+            parts = fitted.ToArray();
             collisionSolver = new CollisionSolver(parts);
             collisionAction = OnCollision;
             car.CollisionEnter += collisionAction;

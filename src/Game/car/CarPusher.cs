@@ -68,8 +68,19 @@ namespace CarCore
         {
             if (controller == null) return;
             var stats = controller.TierController;
+            OnBodyChanged(stats.WheelTrailPositions);
             OnWheelsChanged(stats.WheelsPushForce);
             if (!launched) OnEngineChanged(stats.EnginePushForce, stats.TimeToLoseForce);
+        }
+
+        /// <summary>Trails and dust move to the fitted body's wheel trail points.</summary>
+        public void OnBodyChanged(Transform[] wheelTrailsPos)
+        {
+            for (int k = 0; k < TrailEffects.Count && k < wheelTrailsPos.Length; k++)
+            {
+                TrailEffects[k].Transform.Position = wheelTrailsPos[k].Position;
+                if (k < DustEffectParticles.Length) DustEffectParticles[k].Transform.Position = wheelTrailsPos[k].Position;
+            }
         }
 
         public void OnEngineChanged(float pushForce, float loseTime)

@@ -12,7 +12,7 @@ namespace CarCore
         /// <summary>Seconds of one half-turn of a wheel.</summary>
         public float halfTurnDuration = 0.12f;
         public Ease halfTurnEase = Ease.Linear;
-        /// <summary>Spinning parts of the wheels: children of the wheel anchors, so steering and spin don't fight.</summary>
+        /// <summary>Spinning parts of the fitted wheels and the steering front wheels, taken from the tiers at launch.</summary>
         public Transform[] wheels = [];
         public Transform[] frontWheels = [];
         [NonSerialized] private bool launched;
@@ -27,7 +27,11 @@ namespace CarCore
         public void Init(Car car)
         {
             controller = car;
+            var stats = car.TierController;
+            if (wheels.Length == 0) wheels = stats.SpinningWheels;
+            if (frontWheels.Length == 0) frontWheels = stats.FrontWheels;
             StartWheels(wheels);
+            stats.OnChanged += OnWheelsChanged;
             updateAction = OnUpdate;
             relay = GlobalFrameEvents.Instance;
             if (relay != null) relay.OnUpdate += updateAction;
@@ -54,6 +58,16 @@ namespace CarCore
             launched = false;
         }
 
+        private void OnWheelsChanged()
+        {
+            if (controller == null) return;
+            bool spinning = launched;
+            StopWheels();
+            wheels = controller.TierController.SpinningWheels;
+            frontWheels = controller.TierController.FrontWheels;
+            if (spinning) StartWheels(wheels);
+        }
+
         private void OnUpdate()
         {
             if (!launched || controller == null) return;
@@ -66,6 +80,7 @@ namespace CarCore
         private void OnDestroy()
         {
             if (relay != null && updateAction != null) relay.OnUpdate -= updateAction;
+            if (controller != null) controller.TierController.OnChanged -= OnWheelsChanged;
         }
     }
 }

@@ -1,26 +1,35 @@
+using Engine;
+using Engine.Rendering;
+
 namespace CarCore
 {
-    /// <summary>Car figures from the saved part tiers and upgrade levels, with fixed numbers per step.</summary>
-    /// <remarks>Stands in for the garage's tier controller until that reports the fitted parts itself.</remarks>
+    /// <summary>Fixed tier-0 figures for a car without a tier controller; its breakable parts are all CarParts below the car.</summary>
     public sealed class DefaultCarStats : ICarStats
     {
-        public event Action? OnChanged;
+        private readonly Transform? car;
 
-        private static int Tier(CarMergeablePartType type)
+        public DefaultCarStats(Transform? car = null) => this.car = car;
+
+        public event Action? OnChanged { add { } remove { } }
+
+        public float EnginePushForce => 14f;
+        public float WheelsPushForce => 2f;
+        public float TimeToLoseForce => 3f;
+        public float NitroDuration => 1.5f;
+        public float NitroPower => 14f;
+        public float TurningAngle => 18f;
+        public float HealthMultiplier => 1f;
+        public ParticleSystem[] NitroParticles => [];
+        public GameObject[] NitroGlow => [];
+        public Transform[] SpinningWheels => [];
+        public Transform[] FrontWheels => [];
+        public Transform[] WheelTrailPositions => [];
+
+        public void Init() { }
+
+        public void CollectParts(List<CarPart> into)
         {
-            var tiers = SLS.Data.Merge.CarElementsTiers;
-            return tiers != null && tiers.TryGetValue(type, out var t) ? t : 0;
+            if (car != null) car.GameObject.GetComponentsInChildren(into, true);
         }
-
-        public float EnginePushForce => 14f + 2.5f * Tier(CarMergeablePartType.Engine) + 1.5f * SLS.Data.Upgrades.EngineLevel.Value;
-        public float WheelsPushForce => 6f + 1.5f * Tier(CarMergeablePartType.Wheels);
-        public float TimeToLoseForce => 4f + 0.6f * Tier(CarMergeablePartType.Engine) + 0.3f * SLS.Data.Upgrades.EngineLevel.Value;
-        public float NitroDuration => 2f + 0.5f * Tier(CarMergeablePartType.Nitro) + 0.35f * SLS.Data.Upgrades.NitroLevel.Value;
-        public float NitroPower => 16f + 3f * Tier(CarMergeablePartType.Nitro);
-        public float TurningAngle => 28f + 3f * Tier(CarMergeablePartType.Wheels) + 2f * SLS.Data.Upgrades.RotateAngleLevel.Value;
-        public float HealthMultiplier => 1f + 0.35f * Tier(CarMergeablePartType.Body) + 0.3f * SLS.Data.Upgrades.HealthLevel.Value;
-
-        /// <summary>Tells the car that tiers or upgrades changed.</summary>
-        public void Changed() => OnChanged?.Invoke();
     }
 }

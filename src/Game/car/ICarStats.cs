@@ -1,6 +1,9 @@
+using Engine;
+using Engine.Rendering;
+
 namespace CarCore
 {
-    /// <summary>The fitted tiers' figures the run reads: push, nitro, turning and health.</summary>
+    /// <summary>What the run needs of the fitted tiers: push, nitro, turning and health figures, and the fitted parts' objects.</summary>
     public interface ICarStats
     {
         float EnginePushForce { get; }
@@ -11,7 +14,24 @@ namespace CarCore
         float TurningAngle { get; }
         float HealthMultiplier { get; }
 
-        /// <summary>Raised when another tier is fitted or an upgrade bought.</summary>
+        /// <summary>The fitted nitro's flames and glows.</summary>
+        ParticleSystem[] NitroParticles { get; }
+        GameObject[] NitroGlow { get; }
+
+        /// <summary>The spinning parts of the fitted wheels, and the front wheels that steer.</summary>
+        Transform[] SpinningWheels { get; }
+        Transform[] FrontWheels { get; }
+
+        /// <summary>Where the fitted body's wheel trails and dust sit.</summary>
+        Transform[] WheelTrailPositions { get; }
+
+        /// <summary>Raised when another tier is fitted.</summary>
         event Action? OnChanged;
+
+        /// <summary>Restores the fitted tiers (level scene start).</summary>
+        void Init();
+
+        /// <summary>The breakable parts of the fitted tiers.</summary>
+        void CollectParts(List<CarPart> into);
     }
 }

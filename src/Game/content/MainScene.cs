@@ -31,6 +31,7 @@ namespace RampRush.Content
             levels.levelsPerWorld = 3;
             game.AddComponent<GlobalFrameEvents>();
             game.AddComponent<CustomTouchInput>();
+            game.AddComponent<Lumo.Remote.RemoteController>();
 
             BuildInterface();
             gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
@@ -81,6 +82,7 @@ namespace RampRush.Content
             var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
             UiBuild.Image(restartIcon, SpriteFactory.Arrow("restart_arrow", 96, Color.White), Color.White, raycastTarget: false);
             levelUI.restartButton = restart.AddComponent<Button>();
+            RampRush.Content.Garage.UpgradesPanelBuilder.Build(levelScreen.Transform);
             Run.RunHud.Build(menu, levelScreen.Transform);
         }
     }

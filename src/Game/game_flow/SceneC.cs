@@ -7,15 +7,20 @@ namespace LevelManagement
     {
         public event Action? OnLaunchStarted;
         public event Action? OnObjDestroy;
+        /// <summary>Raised when the garage button asks for the skin store.</summary>
+        public event Action? OnToGarage;
 
         public GameStarter gameStarter = new();
         public StageController? stageController;
         public GameModeController? modeController;
         public CarCore.CameraController? camera;
+        public Garage.MergeController? mergeController;
+        public Garage.CarTierController? tierController;
         [NonSerialized] private Action? launchStartedAction;
 
         public GameModeController? ModeController => modeController;
         public CarCore.CameraController? CameraController => camera;
+        public Garage.CarTierController? TierController => tierController;
 
         public CarCore.Car? car;
 
@@ -39,7 +44,10 @@ namespace LevelManagement
         {
             stageController?.Init();
             gameStarter.Init(this);
-            car?.Init();
+            // The car starts its own tier controller first; without a car the garage's still needs starting.
+            if (car != null) car.Init();
+            else tierController?.Init();
+            mergeController?.Init();
             camera?.Init(car);
             modeController?.Init();
             Harbex.LogGameLoadTime();
@@ -49,6 +57,9 @@ namespace LevelManagement
         {
             OnObjDestroy?.Invoke();
         }
+
+        /// <summary>Opens the skin store (the garage button's target).</summary>
+        public void ToGarage() => OnToGarage?.Invoke();
 
         public void LaunchStarted()
         {

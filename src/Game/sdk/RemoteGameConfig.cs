@@ -1,8 +1,14 @@
 /// <summary>
-/// The game-config section of the remote configuration. It declares no fields: the game reads its entries by key
-/// through <see cref="HarbexRemoteConfig.TryGetGameConfigEntry"/> (or the raw <see cref="HarbexRemoteConfig.gameConfigJson"/>).
+/// The game-config section of the remote configuration: one text field per data asset of the game, named by the
+/// asset's key and holding the JSON of its record, so the publisher can override upgrade and part-price data by name.
 /// </summary>
 [Serializable]
 public sealed class RemoteGameConfig
 {
+    public string? part_engine;
+    public string? part_nitro;
+    public string? part_wheels;
+    public string? upgrade_force;
+    public string? upgrade_stamina;
+    public string? upgrade_income;
 }

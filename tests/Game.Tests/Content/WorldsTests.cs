@@ -130,9 +130,10 @@ public sealed class WorldsTests : IDisposable
         foreach (var piece in new[] { "Body", "Cabin", "Hood", "DoorL", "DoorR", "BumperFront", "BumperRear", "MirrorL", "MirrorR",
                      "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
         {
-            var part = car.Transform.Find(piece);
+            // The fitted tiers sit deeper in the car's hierarchy: find the shown piece of that name.
+            var part = FindActive(car.Transform, piece);
             Assert.True(part != null, $"the car has no {piece}");
-            Assert.NotNull(part!.GameObject.GetComponent<MeshRenderer>());
+            Assert.NotNull(part!.GameObject.GetComponentInChildren<MeshRenderer>());
         }
         // It stands on the current stage's stand at the top of the ramp.
         var stage = SceneC.Instance.stageController!;
@@ -140,6 +141,19 @@ public sealed class WorldsTests : IDisposable
         Assert.True(Runtime.Physics.Raycast(car.Transform.Position + new Vector3(0, 0.3f, 0), -Vector3.UnitY, out var hit, 2f,
             1 << Runtime.Physics.NameToLayer("Ground")));
         Assert.Equal(WorldLayout.GarageHeight, hit.Point.Y, 0.05f);
+    }
+
+    private static Transform? FindActive(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            if (child.Name == name) return child;
+            var found = FindActive(child, name);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     [Theory]
@@ -255,12 +269,14 @@ public sealed class WorldsTests : IDisposable
     public void A_world_stays_cheap_to_draw_and_has_a_long_track(int buildIndex)
     {
         var scene = LoadWorld(buildIndex);
-        int renderers = InScene<MeshRenderer>(scene).Count;
+        // What is drawn: the car's and the items' other tiers wait switched off until they are fitted.
+        var drawn = InScene<MeshRenderer>(scene, includeInactive: false);
+        int renderers = drawn.Count;
         Assert.InRange(renderers, 200, 1500);
 
         var meshes = new HashSet<Mesh>();
         var materials = new HashSet<Material>();
-        foreach (var r in InScene<MeshRenderer>(scene))
+        foreach (var r in drawn)
         {
             meshes.Add(r.Mesh!);
             materials.Add(r.SharedMaterial!);

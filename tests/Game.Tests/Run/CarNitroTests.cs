@@ -17,8 +17,8 @@ public sealed class CarNitroTests
 
         Assert.True(run.Session.Scene.Launched);
         Assert.True(run.Car.CarNitro.NitroUsing);
-        Assert.True(run.Car.CarNitro.nitroParticles[0].IsEmitting);
-        Assert.True(run.Car.CarNitro.glowObjects[0].ActiveSelf);
+        Assert.True(run.Car.CarNitro.NitroParticles[0].IsEmitting);
+        Assert.All(run.Car.CarNitro.GlowObjects, g => Assert.True(g.ActiveSelf));
 
         host.RunSeconds(1f);
         var nitro = run.Car.CarNitro;
@@ -27,7 +27,7 @@ public sealed class CarNitroTests
         host.PointerUp();
         host.RunFrames(3);
         Assert.False(nitro.NitroUsing);
-        Assert.False(nitro.glowObjects[0].ActiveSelf);
+        Assert.All(nitro.GlowObjects, g => Assert.False(g.ActiveSelf));
         float left = nitro.NitroTimeLast;
         host.RunSeconds(0.5f);
         Assert.Equal(left, nitro.NitroTimeLast);
@@ -82,7 +82,7 @@ public sealed class CarNitroTests
         run.Seconds(0.1f);
 
         Assert.False(nitro.NitroUsing);
-        Assert.False(nitro.nitroParticles[0].IsEmitting);
+        Assert.False(nitro.NitroParticles[0].IsEmitting);
     }
 
     [Fact]

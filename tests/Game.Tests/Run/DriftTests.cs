@@ -34,9 +34,9 @@ public sealed class DriftTests
         run.Session.Host.PointerUp();
         float before = nitro.NitroTimeLast;
 
-        // From the left edge of the road there is room for a long slide to the right.
-        run.Place(new Vector3(-4.5f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
-        rotator.botHorizontal = 0.75f;
+        // Out on the open ground beside the track there is room for a long slide.
+        run.Place(new Vector3(-80f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
+        rotator.botHorizontal = 1f;
         Assert.True(run.Session.Host.RunUntil(() => rotator.IsDrifting, 120), "no drift");
         Assert.True(run.Session.Host.RunUntil(() => rotator.Modifier >= 2, 240), $"multiplier stuck at {rotator.Modifier}");
 
@@ -54,8 +54,8 @@ public sealed class DriftTests
         run.Launch();
         run.Seconds(2.5f);
         var rotator = run.Car.rotator;
-        run.Place(new Vector3(-4.5f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
-        rotator.botHorizontal = 0.75f;
+        run.Place(new Vector3(-80f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
+        rotator.botHorizontal = 1f;
         Assert.True(run.Session.Host.RunUntil(() => rotator.DriftTimer > 0.5f, 240), $"timer {rotator.DriftTimer}");
         rotator.botHorizontal = 0f;
 

@@ -5,14 +5,13 @@ namespace Game.Tests.Run;
 /// <summary>Whole runs driven by the autoplay bot, launch to level end, for a bare car and a fully upgraded one.</summary>
 public sealed class FullRunTests
 {
-    private static AutoplayBot.LevelResult Play(int level, int upgrade, int tier)
+    private static AutoplayBot.LevelResult Play(int level, int tier)
     {
         using var session = new Flow.GameSession();
         SLS.Data.Progress.Level.Value = level;
-        var u = SLS.Data.Upgrades;
-        u.EngineLevel.Value = u.HealthLevel.Value = u.NitroLevel.Value = u.RotateAngleLevel.Value = upgrade;
         foreach (var type in new[] { CarMergeablePartType.Body, CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels })
-            SLS.Data.Merge.CarElementsTiers[type] = tier;
+            SLS.Data.Merge.CarElementsTiers[type] = Math.Min(tier, type == CarMergeablePartType.Body ? 5 : 7);
+        SLS.Data.Tutorial.MergeTutorComplete = true;
         session.RunUntilLevelReady();
         var bot = new AutoplayBot(session.Host, 7);
         var result = bot.PlayOne();
@@ -24,7 +23,7 @@ public sealed class FullRunTests
     [Fact]
     public void ABareCarOnTheThirdStageIsStoppedShortOfTheFinish()
     {
-        var r = Play(level: 3, upgrade: 0, tier: 0);
+        var r = Play(level: 3, tier: 0);
 
         Assert.False(r.Win);
         Assert.True(r.Distance > 50f && r.Distance < r.FullDistance - 10f, $"reached {r.Distance} of {r.FullDistance}");
@@ -35,7 +34,7 @@ public sealed class FullRunTests
     [Fact]
     public void AFullyUpgradedCarWinsTheSameStage()
     {
-        var r = Play(level: 3, upgrade: 12, tier: 6);
+        var r = Play(level: 3, tier: 7);
 
         Assert.True(r.Win, $"reached {r.Distance} of {r.FullDistance}");
         Assert.True(r.Distance > r.FullDistance - 12f);

@@ -33,7 +33,6 @@ namespace RampRush.Content.Obstacles
         {
             if (scene != null) scene.OnLaunchStarted -= BuildFragments;
             if (FragmentsBuilt || buildFragments == null) return;
-            if (Environment.GetEnvironmentVariable("RR_NOFRAG") != null) return;
             FragmentsBuilt = true;
             buildFragments();
             buildFragments = null;

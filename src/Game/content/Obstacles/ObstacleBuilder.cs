@@ -26,13 +26,13 @@ namespace RampRush.Content.Obstacles
         private Material Wood => kit.Mat(Color.Hex("#C98B4A"));
         private Material WoodDark => kit.Mat(Color.Hex("#8A5A2B"));
         private Material BarrelPaint => kit.Mat(theme.KerbA);
-        private Material Iron => kit.Mat(Color.Hex("#3B3E48"));
+        private Material Iron => kit.Mat(Color.Hex("#2A2B33"));
         private Material BoxA => kit.Mat(Color.Hex("#D9A866"));
         private Material BoxB => kit.Mat(Color.Hex("#B98245"));
         private Material FencePaint => kit.Mat(Color.White);
         private Material FenceStripe => kit.Mat(theme.KerbA);
-        private Material ConeOrange => kit.Mat(Color.Hex("#FF7A1F"));
-        private Material Brick => kit.Mat(Color.Hex("#B5533C"));
+        private Material ConeOrange => theme.Props == WorldPropKind.Night ? kit.Mat(theme.KerbA) : kit.Mat(Color.Hex("#FF7A1F"));
+        private Material Brick => theme.Props == WorldPropKind.Night ? kit.Mat(theme.AccentA) : kit.Mat(Color.Hex("#B5533C"));
         private Material Brick2 => kit.Mat(Color.Hex("#9A4431"));
         private Material Ice => kit.Mat(Color.Hex("#BFEAFF").WithAlpha(0.85f), Color.Hex("#24506A"), transparent: true);
         private Material Snow => kit.Mat(Color.Hex("#F7FBFF"));

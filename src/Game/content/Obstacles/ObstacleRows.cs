@@ -27,8 +27,8 @@ namespace RampRush.Content.Obstacles
             var kinds = Palette(theme.Props);
             float start = WorldLayout.TrackStartZ + 30f;
             // Harder worlds and later stages pack rows closer and close more lanes.
-            float spacing = MathF.Max(13f, 24f - worldIndex * 1.8f - stage * 1.6f);
-            float fullRowChance = Math.Min(0.55f, 0.08f + worldIndex * 0.08f + stage * 0.05f);
+            float spacing = MathF.Max(13f, 28f - worldIndex * 2.6f - stage * 2f);
+            float fullRowChance = Math.Min(0.5f, worldIndex * 0.09f + stage * 0.04f);
             int row = 0;
             for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
             {
@@ -37,7 +37,7 @@ namespace RampRush.Content.Obstacles
                 for (int lane = 0; lane < 3; lane++)
                 {
                     if (!full && lane == free) continue;
-                    if (!full && random.NextDouble() < 0.3 - worldIndex * 0.04) continue;
+                    if (!full && random.NextDouble() < 0.4 - worldIndex * 0.06) continue;
                     var kind = kinds[random.Next(kinds.Length)];
                     var at = new Vector3(LaneX[lane] + ((float)random.NextDouble() - 0.5f) * 0.8f, 0.12f, z);
                     pending.Add((kind, builder.Build(kind, rows, at)));
@@ -56,7 +56,7 @@ namespace RampRush.Content.Obstacles
         {
             WorldPropKind.Snow => [ObstacleKind.Ice, ObstacleKind.Ice, ObstacleKind.Crate, ObstacleKind.Fence],
             WorldPropKind.City => [ObstacleKind.BrickWall, ObstacleKind.Barrel, ObstacleKind.BoxStack, ObstacleKind.Fence],
-            WorldPropKind.Night => [ObstacleKind.Barrel, ObstacleKind.BrickWall, ObstacleKind.Fence, ObstacleKind.Crate],
+            WorldPropKind.Night => [ObstacleKind.Barrel, ObstacleKind.BrickWall, ObstacleKind.Fence, ObstacleKind.Barrel],
             WorldPropKind.Forest => [ObstacleKind.Crate, ObstacleKind.BoxStack, ObstacleKind.Fence, ObstacleKind.Barrel],
             _ => [ObstacleKind.Crate, ObstacleKind.Barrel, ObstacleKind.BoxStack, ObstacleKind.Fence],
         };

@@ -8,6 +8,7 @@ using LevelManagement;
 using Obstacles;
 using RampRush.Content.Obstacles;
 using RampRush.Content.Worlds;
+using Upgrades;
 
 namespace RampRush.Content.Run
 {
@@ -27,7 +28,7 @@ namespace RampRush.Content.Run
 
         /// <summary>What one level came to.</summary>
         public sealed record LevelResult(int Level, int World, int Stage, bool Win, float Distance, float FullDistance,
-            int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds);
+            int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds, string Tiers = "");
 
         /// <summary>Upgrade bought before a run when the bot can afford it: a stand-in until the garage's shop is in.</summary>
         public Func<bool>? Shop { get; set; }
@@ -44,7 +45,6 @@ namespace RampRush.Content.Run
             int level = SLS.Data.Progress.Level.Value;
             int world = scene.GameObject.Scene?.BuildIndex ?? 0;
             int stage = scene.stageController?.CurrentStageIndex ?? 0;
-            while (Shop?.Invoke() == true) { }
             int coinsBefore = SLS.Data.Progress.Coins.Value;
 
             if (scene.ModeController is { IsMergeMode: true } mode)
@@ -75,9 +75,11 @@ namespace RampRush.Content.Run
             // Let the part income settle and the end of the run play out a little, then move on.
             host.RunSeconds(1f);
             var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
-                SLS.Data.Progress.Coins.Value, parts, game.DriftMoney, sim, (float)wall.Elapsed.TotalSeconds);
+                SLS.Data.Progress.Coins.Value, parts, game.DriftMoney, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
             game.AccumulatedMoney = 0;
             game.DriftMoney = 0;
+            // Shop while the garage of this level is still loaded; the reload shows what was bought and fitted.
+            for (int i = 0; i < 60 && Shop?.Invoke() == true; i++) { }
             if (won) game.NextLevel();
             else game.RestartLevel();
             // Wait for the old level scene to go.
@@ -93,7 +95,7 @@ namespace RampRush.Content.Run
         }
 
         /// <summary>One frame of driving: steer toward the emptiest lane ahead, nitro when it is clear.</summary>
-        public void Drive(Car car)
+        public void Drive(CarCore.Car car)
         {
             var p = car.Transform.Position;
             var v = car.Rigidbody.Velocity;
@@ -129,25 +131,93 @@ namespace RampRush.Content.Run
             return best;
         }
 
-        public static string Json(LevelResult r) => string.Create(CultureInfo.InvariantCulture,
-            $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsAfter\":{r.CoinsAfter},\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00}}}");
-
-        /// <summary>Bot shopping until the garage lands: the cheapest stat upgrade it can afford, at 60 + 45 per level.</summary>
-        public static bool BuyCheapestUpgrade()
+        private static string FittedTiers()
         {
-            ref var u = ref SLS.Data.Upgrades;
-            StoredValue<int>[] cells = [u.EngineLevel, u.HealthLevel, u.NitroLevel, u.RotateAngleLevel];
-            StoredValue<int>? pick = null;
-            int price = int.MaxValue;
-            foreach (var cell in cells)
+            var t = SLS.Data.Merge.CarElementsTiers;
+            int Tier(CarMergeablePartType type) => t != null && t.TryGetValue(type, out var v) ? v : 0;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"b{Tier(CarMergeablePartType.Body)} e{Tier(CarMergeablePartType.Engine)} n{Tier(CarMergeablePartType.Nitro)} w{Tier(CarMergeablePartType.Wheels)}");
+        }
+
+        public static string Json(LevelResult r) => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsAfter\":{r.CoinsAfter},\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00},\"tiers\":\"{r.Tiers}\"}}");
+
+        private static readonly CarMergeablePartType[] GridTypes = [CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels];
+
+        /// <summary>
+        /// Shopping in the garage as a simple player does it: buy the cheapest part it can afford into a free cell, merge equal
+        /// tiers, fit a part that beats the fitted one. Works on the saved grids with the garage's own price units; the level
+        /// reload that follows shows the result. False when nothing more was done.
+        /// </summary>
+        public static bool ShopInGarage()
+        {
+            var garage = SceneC.Instance?.mergeController;
+            var merge = SLS.Data.Merge;
+            if (garage == null || merge.MergeGrids == null) return false;
+            // Shopping by hand is what the garage tutorial teaches; the bot has learnt it.
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            bool any = false;
+            foreach (var type in GridTypes)
+                if (merge.MergeGrids.TryGetValue(type, out var grid)) any |= MergeAndFit(type, grid);
+            // Buy: the cheapest unit with room for one more part.
+            UpgradeUnit? cheapest = null;
+            GridData? target = null;
+            foreach (var type in GridTypes)
             {
-                int p = 60 + 45 * cell.Value;
-                if (cell.Value < 12 && p < price) { price = p; pick = cell; }
+                if (!garage.UpgradesDict.TryGetValue(type, out var unit) || !merge.MergeGrids.TryGetValue(type, out var grid)) continue;
+                if (!FreeCell(grid, out _)) continue;
+                if (cheapest == null || unit.Price < cheapest.Price) { cheapest = unit; target = grid; }
             }
-            if (pick == null || SLS.Data.Progress.Coins.Value < price) return false;
-            SLS.Data.Progress.Coins.Value -= price;
-            pick.Value += 1;
-            return true;
+            if (cheapest != null && target != null && FreeCell(target, out var cell) && cheapest.TryPurchaseUpgrade())
+            {
+                target.StoredItems[cell.x, cell.y] = 0;
+                any = true;
+            }
+            if (any) SLS.Save();
+            return any;
+        }
+
+        private static bool FreeCell(GridData grid, out (int x, int y) cell)
+        {
+            for (int x = 0; x < GridData.TileMapWidth; x++)
+            for (int y = 0; y < GridData.TileMapHeight; y++)
+                if (grid.StoredItems[x, y] < 0) { cell = (x, y); return true; }
+            cell = (0, 0);
+            return false;
+        }
+
+        private static bool MergeAndFit(CarMergeablePartType type, GridData grid)
+        {
+            bool changed = false;
+            var items = grid.StoredItems;
+            // Merge equal tiers, lowest first, until no pair is left.
+            for (bool merged = true; merged;)
+            {
+                merged = false;
+                for (int a = 0; a < 9 && !merged; a++)
+                for (int b = a + 1; b < 9 && !merged; b++)
+                {
+                    int ta = items[a % 3, a / 3], tb = items[b % 3, b / 3];
+                    if (ta < 0 || ta != tb || ta >= RampRush.Content.Car.CarTierStats.PartTiers - 1) continue;
+                    items[a % 3, a / 3] = ta + 1;
+                    items[b % 3, b / 3] = -1;
+                    merged = changed = true;
+                }
+            }
+            // Fit the best part if it beats the fitted one; the fitted one goes back into its cell.
+            int best = -1, bx = 0, by = 0;
+            for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 3; y++)
+                if (items[x, y] > best) { best = items[x, y]; bx = x; by = y; }
+            var tiers = SLS.Data.Merge.CarElementsTiers;
+            int fitted = tiers.TryGetValue(type, out var f) ? f : 0;
+            if (best > fitted)
+            {
+                tiers[type] = best;
+                items[bx, by] = fitted;
+                changed = true;
+            }
+            return changed;
         }
     }
 }

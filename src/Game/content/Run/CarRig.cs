@@ -13,19 +13,23 @@ namespace RampRush.Content.Run
     /// <summary>Turns the level's car object into the run car: body physics, breakable parts, wheels, dust, nitro and drift display.</summary>
     public static class CarRig
     {
-        private static readonly (string Name, InjuryType Type, int Kind, float Hp)[] PartTable =
+        /// <summary>How each named piece of the garage's car breaks: its kind (0 dents, 1 flies off, 2 dents then flies off), injury and weight.</summary>
+        private static readonly (string Prefix, InjuryType Type, int Kind, float Hp)[] PartTable =
         [
             ("BumperFront", InjuryType.Car_Repair, 1, 4), ("BumperRear", InjuryType.Car_Repair, 1, 4),
-            ("Hood", InjuryType.Hood, 2, 8), ("Trunk", InjuryType.Battery, 2, 6),
-            ("DoorL", InjuryType.Door, 2, 8), ("DoorR", InjuryType.Door, 2, 8),
-            ("MirrorL", InjuryType.Mirror, 1, 2), ("MirrorR", InjuryType.Mirror, 1, 2),
-            ("HeadlightL", InjuryType.Front_Window, 1, 2), ("HeadlightR", InjuryType.Front_Window, 1, 2),
-            ("TaillightL", InjuryType.Brakes, 1, 2), ("TaillightR", InjuryType.Brakes, 1, 2),
-            ("Grille", InjuryType.Engine, 1, 5), ("Exhaust", InjuryType.Car_Muffler, 1, 3),
-            ("Roof", InjuryType.HandleBar, 0, 10), ("Body", InjuryType.None, 0, 20),
+            ("Hood", InjuryType.Hood, 2, 8), ("Trunk", InjuryType.Car_Repair, 2, 6), ("Door", InjuryType.Door, 2, 8),
+            ("Mirror", InjuryType.Mirror, 1, 2), ("Headlight", InjuryType.Front_Window, 1, 2), ("Taillight", InjuryType.Brakes, 1, 2),
+            ("WindowFront", InjuryType.Front_Window, 1, 3), ("WindowRear", InjuryType.Front_Window, 1, 3),
+            ("Grille", InjuryType.Engine, 1, 3), ("Spoiler", InjuryType.HandleBar, 1, 3), ("Cage", InjuryType.HandleBar, 1, 3),
+            ("Seat", InjuryType.HandleBar, 1, 2), ("BedWall", InjuryType.HandleBar, 1, 3), ("Bed", InjuryType.Car_Repair, 2, 5),
+            ("Battery", InjuryType.Battery, 1, 3), ("EngineBlock", InjuryType.Engine, 0, 8), ("EngineCover", InjuryType.Engine, 1, 4),
+            ("AirIntake", InjuryType.Engine, 1, 2), ("IntakeMouth", InjuryType.Engine, 1, 2), ("Turbo", InjuryType.Engine, 1, 3),
+            ("Pipes", InjuryType.Car_Muffler, 1, 2), ("Exhaust", InjuryType.Car_Muffler, 1, 2),
+            ("NitroTank", InjuryType.Car_Repair, 1, 3), ("NitroStrap", InjuryType.Car_Repair, 1, 1),
+            ("Roof", InjuryType.None, 0, 8), ("Cabin", InjuryType.None, 0, 10), ("Body", InjuryType.None, 0, 20),
         ];
 
-        public static Car Setup(GameObject carObject, Transform finishPoint, RunEffects effects, Color dustColor)
+        public static CarCore.Car Setup(GameObject carObject, Transform finishPoint, RunEffects effects, Color dustColor)
         {
             var root = new GameObject("CarRoot");
             carObject.Transform.SetParent(root.Transform, true);
@@ -52,7 +56,8 @@ namespace RampRush.Content.Run
                 skid.Material = slide;
             }
 
-            var car = carObject.AddComponent<Car>();
+            carObject.AddComponent<CarTopSpeed>().body = body;
+            var car = carObject.AddComponent<CarCore.Car>();
             car.rigidbody = body;
             car.carParent = root.Transform;
             int ground = 1 << WorldLayers.Ground;
@@ -72,52 +77,16 @@ namespace RampRush.Content.Run
             car.parts.sparklesTrail = effects.SparkleTrail;
             car.parts.heavySlowmotion = SlowmotionPreset.Crash();
 
-            foreach (var (name, type, kind, hp) in PartTable)
+            // Every tier's breakable pieces get their part component; the fitted tiers' ones take part in a run.
+            var tiers = carObject.GetComponent<global::Garage.CarTierController>();
+            if (tiers != null)
             {
-                var piece = t.Find(name)?.GameObject;
-                if (piece == null) continue;
-                CarPart part = kind switch
-                {
-                    0 => piece.AddComponent<CarPartDeformable>(),
-                    1 => piece.AddComponent<CarPartRemovable>(),
-                    _ => piece.AddComponent<CarPartRemovableDeformable>(),
-                };
-                part.type = type;
-                part.hp = hp;
-                part.meshRenderer = piece.GetComponent<MeshRenderer>();
-                if (kind != 1)
-                {
-                    var dent = piece.AddComponent<ImpactDeformable>();
-                    dent.meshRenderer = part.meshRenderer;
-                }
+                car.tierController = new TierCarStats(tiers);
+                foreach (var manager in tiers.elementsTiers)
+                foreach (var tier in manager.tierHolders)
+                foreach (var piece in tier.parts)
+                    MakePart(piece);
             }
-
-            // Wheels: the tyre stays put (a plain cylinder shows no spin); rim, hub and a spoke turn on an axle-aligned pivot.
-            var spokeMesh = Mesh.Box(0.46f, 0.1f, 0.52f);
-            var spokeMaterial = new Material(Color.Hex("#3B3E48"));
-            var spinning = new List<Transform>();
-            var steering = new List<Transform>();
-            foreach (var wheelName in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
-            {
-                var wheel = t.Find(wheelName);
-                if (wheel == null) continue;
-                var axle = new GameObject("Axle", wheel);
-                axle.Transform.LocalRotation = Quaternion.Inverse(wheel.LocalRotation);
-                var spin = new GameObject("Spin", axle.Transform);
-                var rim = wheel.Find("Rim");
-                var hub = wheel.Find("Hub");
-                rim?.SetParent(spin.Transform, true);
-                hub?.SetParent(spin.Transform, true);
-                var bar = new GameObject("Spoke", spin.Transform);
-                var r = bar.AddComponent<MeshRenderer>();
-                r.Mesh = spokeMesh;
-                r.SharedMaterial = spokeMaterial;
-                r.CastShadows = false;
-                spinning.Add(spin.Transform);
-            }
-            car.wheelRotator.wheels = spinning.ToArray();
-            car.wheelRotator.frontWheels = steering.ToArray();
-
             // Dust and trails behind the rear wheels.
             var dust = new List<ParticleSystem>();
             for (int side = -1; side <= 1; side += 2)
@@ -137,17 +106,27 @@ namespace RampRush.Content.Run
             }
             car.pusher.DustEffectParticles = dust.ToArray();
 
-            // Nitro: twin flames at the exhaust and a blue glow plate.
-            car.nitro.nitroParticles = [RunEffects.Flame(t, new Vector3(0.5f, 0.45f, -2.0f)), RunEffects.Flame(t, new Vector3(-0.5f, 0.45f, -2.0f))];
-            var glow = new GameObject("NitroGlow", t);
-            glow.Transform.LocalPosition = new Vector3(0, 0.55f, -1.95f);
-            var glowRenderer = glow.AddComponent<MeshRenderer>();
-            glowRenderer.Mesh = Mesh.RoundedBox(new Vector3(1.6f, 0.2f, 0.06f), 0.05f);
-            glowRenderer.SharedMaterial = new Material(Color.Hex("#7FD8FF")) { Emission = Color.Hex("#7FD8FF") };
-            car.nitro.glowObjects = [glow];
-
             car.carDriftUI = DriftDisplay(carObject);
             return car;
+        }
+
+        private static void MakePart(GameObject piece)
+        {
+            foreach (var (prefix, type, kind, hp) in PartTable)
+            {
+                if (!piece.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                CarPart part = kind switch
+                {
+                    0 => piece.AddComponent<CarPartDeformable>(),
+                    1 => piece.AddComponent<CarPartRemovable>(),
+                    _ => piece.AddComponent<CarPartRemovableDeformable>(),
+                };
+                part.type = type;
+                part.hp = hp;
+                part.meshRenderer = piece.GetComponent<MeshRenderer>();
+                if (kind != 1) piece.AddComponent<ImpactDeformable>().meshRenderer = part.meshRenderer;
+                return;
+            }
         }
 
         private static CarDriftUI DriftDisplay(GameObject carObject)

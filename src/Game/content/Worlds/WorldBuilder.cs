@@ -45,13 +45,14 @@ namespace RampRush.Content.Worlds
             var finish = FinishGate();
             var record = RecordMarker();
             effects.BuildPools();
-            var carObject = PlaceholderCar.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ), theme.CarBody);
+            var carObject = RampRush.Content.Car.CarBuilder.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ));
             var car = Run.CarRig.Setup(carObject, finish.Transform, effects, theme.GroundDetail);
+            var garage = new RampRush.Content.Garage.GarageBuilder(kit).Build(carObject);
             var playButton = PlayButton();
             var mergePov = MergeViewpoint();
             var cameraRig = CameraRig(car.Transform.Position);
             var stageController = Stages(carObject, finish, record);
-            LevelRoot(stageController, playButton, mergePov, cameraRig, car);
+            LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage);
         }
 
         private void Environment(SceneEnvironment env)
@@ -362,9 +363,9 @@ namespace RampRush.Content.Worlds
 
         private static Transform MergeViewpoint()
         {
-            // In front of the car and a little to the side, looking back into the garage: car, button and sign in one portrait frame.
-            var position = new Vector3(-1f, GarageHeight + 7.4f, 7.2f);
-            var target = new Vector3(-0.9f, GarageHeight + 0.3f, StandZ + 1.1f);
+            // Behind and above the car, over the merge grids: grids, tabs and buttons below, the car and the play button above.
+            var position = RampRush.Content.Garage.GarageLayout.CameraPosition;
+            var target = RampRush.Content.Garage.GarageLayout.CameraTarget;
             return WorldKit.Empty("MergePOV", null, position, MathUtil.LookRotation(target - position)).Transform;
         }
 
@@ -476,7 +477,8 @@ namespace RampRush.Content.Worlds
                     new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 8.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
         }
 
-        private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, Car car)
+        private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, CarCore.Car car,
+            global::Garage.MergeController garage)
         {
             var root = new GameObject("Level");
             var mode = new GameObject("GameMode", root.Transform).AddComponent<GameModeController>();
@@ -487,6 +489,8 @@ namespace RampRush.Content.Worlds
             sceneC.modeController = mode;
             sceneC.camera = cameraRig;
             sceneC.Car = car;
+            sceneC.mergeController = garage;
+            sceneC.tierController = car.GameObject.GetComponent<global::Garage.CarTierController>();
             sceneC.EmptyObject = GameObject.CreateTemplate("Anchor");
         }
     }

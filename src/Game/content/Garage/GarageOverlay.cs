@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.UI;
+using Upgrades;
+
+namespace RampRush.Content.Garage
+{
+    /// <summary>The garage's screen overlay: the car's stat bars with stars and the coin balance; fades with garage mode.</summary>
+    internal static class GarageOverlay
+    {
+        private static readonly (CarMergeablePartType type, string caption, Color colour)[] Rows =
+        [
+            (CarMergeablePartType.Engine, "POWER", Color.Hex("#FF6B4A")),
+            (CarMergeablePartType.Nitro, "NITRO", Color.Hex("#3E8EF7")),
+            (CarMergeablePartType.Wheels, "GRIP", Color.Hex("#3EDB5C")),
+        ];
+
+        public static (CanvasGroup group, StatsUI[] stats) Build(Transform parent, Sprite[] starSprites)
+        {
+            var root = new GameObject("GarageOverlay", parent, rect: true);
+            var canvas = root.AddComponent<Canvas>();
+            canvas.SortingOrder = 5;
+            var group = root.AddComponent<CanvasGroup>();
+            group.BlocksPointer = false;
+
+            var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0f), new Vector2(-40, 200), new Vector2(760, 236));
+            UiBuild.Image(panel, SpriteFactory.PressablePanel("stats_panel", 760, 236, 40, 10, new Color(0.1f, 0.11f, 0.16f, 0.78f),
+                new Color(0.04f, 0.05f, 0.08f, 0.85f)), Color.White, raycastTarget: false);
+            var barSprite = SpriteFactory.RoundedRectangle("stat_bar", 400, 38, 19, Color.White);
+            var stats = new StatsUI[Rows.Length];
+            for (int i = 0; i < Rows.Length; i++)
+            {
+                var (type, caption, colour) = Rows[i];
+                var row = UiBuild.Element("Stat_" + caption, panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44 + i * 72), new Vector2(720, 66));
+                var label = UiBuild.Element("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(170, 60));
+                UiBuild.Label(label, caption, 38, Color.White).Alignment = TextAlignment.MiddleLeft;
+                var back = UiBuild.Element("Back", row.Transform, new Vector2(0f, 0.5f), new Vector2(170 + 200, 0), new Vector2(400, 38));
+                UiBuild.Image(back, barSprite, new Color(0, 0, 0, 0.45f), raycastTarget: false);
+                var preview = UiBuild.Stretch("Preview", back.Transform);
+                var previewImage = UiBuild.Image(preview, barSprite, Color.Lerp(colour, Color.White, 0.55f), raycastTarget: false);
+                previewImage.Type = ImageType.Filled;
+                previewImage.FillAmount = 0f;
+                var main = UiBuild.Stretch("Main", back.Transform);
+                var mainImage = UiBuild.Image(main, barSprite, colour, raycastTarget: false);
+                mainImage.Type = ImageType.Filled;
+                mainImage.FillAmount = 0f;
+                var statsUi = row.AddComponent<StatsUI>();
+                statsUi.type = type;
+                statsUi.mainBar = mainImage;
+                statsUi.previewBar = previewImage;
+                statsUi.starSprites = [.. starSprites];
+                statsUi.stars = new Image[3];
+                for (int s = 0; s < 3; s++)
+                {
+                    var star = UiBuild.Element("Star" + s, row.Transform, new Vector2(1f, 0.5f), new Vector2(-104 + s * 44, 0), new Vector2(46, 46));
+                    statsUi.stars[s] = UiBuild.Image(star, starSprites[0], Color.White, raycastTarget: false);
+                }
+                stats[i] = statsUi;
+            }
+            return (group, stats);
+        }
+    }
+}

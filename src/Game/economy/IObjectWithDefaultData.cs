@@ -1,0 +1,8 @@
+namespace Lumo.Remote
+{
+    /// <summary>A record that can make a fresh copy of its built-in defaults.</summary>
+    public interface IObjectWithDefaultData<T>
+    {
+        T GetDefaultData();
+    }
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Garage;
+using LevelManagement;
+
+namespace Game.Tests.Garage;
+
+/// <summary>The garage as a player meets it: buy, merge, move, fit, and find it all again after a restart.</summary>
+public sealed class GarageFlowTests
+{
+    private static readonly Vector2Int Centre = new(1, 1);
+
+    [Fact]
+    public void BuyingPaysThePriceRaisesItOnlyForThatTabAndFillsTheFirstEmptyCell()
+    {
+        using var g = GarageSession.Open(coins: 500);
+        g.OpenTab(CarMergeablePartType.Engine);
+        int price = g.Merge.ActiveUnit.Price;
+        int nitroPrice = g.Merge.UpgradesDict[CarMergeablePartType.Nitro].Price;
+        Assert.Equal($"{price} <sprite=0>", g.Merge.priceText!.Text);
+
+        g.Buy();
+
+        Assert.Equal(500 - price, g.Coins);
+        Assert.True(g.Merge.ActiveUnit.Price > price);
+        Assert.Equal(nitroPrice, g.Merge.UpgradesDict[CarMergeablePartType.Nitro].Price);
+        Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+        Assert.Equal(0, g.ItemAt(new Vector2Int(0, 0))!.CurrentTierIndex);
+        Assert.Equal(0, g.Saved(new Vector2Int(0, 0)));
+        // The label has counted up to the new price.
+        Assert.Equal($"{g.Merge.ActiveUnit.Price} <sprite=0>", g.Merge.priceText.Text);
+
+        g.Buy();
+        Assert.NotNull(g.ItemAt(new Vector2Int(0, 1)));
+        Assert.Empty(g.Session.Errors);
+    }
+
+    [Fact]
+    public void BuyingWithTooFewCoinsFlashesThePriceAndChangesNothing()
+    {
+        using var g = GarageSession.Open(coins: 10);
+        HarbexAdsSeam.Ads = new RewardingAds(available: false);
+        g.OpenTab(CarMergeablePartType.Nitro);
+        int price = g.Merge.ActiveUnit.Price;
+        Assert.True(price > 10);
+        Assert.False(g.Merge.buyButton!.Interactable);
+
+        g.Buy();
+
+        Assert.Equal(10, g.Coins);
+        Assert.Equal(price, g.Merge.ActiveUnit.Price);
+        Assert.Null(g.ItemAt(new Vector2Int(0, 0)));
+        Assert.Equal(-1, g.Saved(new Vector2Int(0, 0)));
+        var colour = g.Merge.priceText!.Color;
+        Assert.True(colour.R > 0.9f && colour.G < 0.2f, $"the price did not flash red: {colour}");
+    }
+
+    [Fact]
+    public void TwoTierZeroItemsMergeIntoOneTierOneItem()
+    {
+        using var g = GarageSession.Open(coins: 500);
+        g.OpenTab(CarMergeablePartType.Wheels);
+        g.Buy();
+        var source = new Vector2Int(0, 0);
+        MergeableItem? merged = null;
+        g.Session.Runtime.Scenes.FindObjectOfType<DragAndDropController>()!.OnItemMerged += i => merged = i;
+
+        g.Drag(g.CellPoint(source), g.CellPoint(Centre));
+
+        var item = g.ItemAt(Centre)!;
+        Assert.Equal(1, item.CurrentTierIndex);
+        Assert.True(item.tierHolders[1].ActiveSelf && !item.tierHolders[0].ActiveSelf);
+        Assert.Null(g.ItemAt(source));
+        Assert.Equal(1, g.Saved(Centre));
+        Assert.Equal(-1, g.Saved(source));
+        Assert.Same(item, merged);
+    }
+
+    [Fact]
+    public void AnItemMovesToAnEmptyCell()
+    {
+        using var g = GarageSession.Open(coins: 0);
+        var target = new Vector2Int(2, 2);
+
+        g.Drag(g.CellPoint(Centre), g.CellPoint(target));
+
+        var item = g.ItemAt(target)!;
+        Assert.Null(g.ItemAt(Centre));
+        Assert.Equal(0, g.Saved(target));
+        Assert.Equal(-1, g.Saved(Centre));
+        Assert.True(Vector3.Distance(g.Grid.GetWorldPosFromIndex(target), item.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void DroppedOnAnotherTierTheItemGoesBack()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[0, 0] = 2);
+
+        g.Drag(g.CellPoint(corner), g.CellPoint(Centre));
+
+        Assert.Equal(2, g.ItemAt(corner)!.CurrentTierIndex);
+        Assert.Equal(0, g.ItemAt(Centre)!.CurrentTierIndex);
+        Assert.Equal(2, g.Saved(corner));
+        Assert.True(Vector3.Distance(g.Grid.GetWorldPosFromIndex(corner), g.ItemAt(corner)!.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void AHigherTierDroppedOnTheCarIsFittedAndChangesTheStatsAndTheSave()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[0, 0] = 3);
+        var manager = g.Tiers[CarMergeablePartType.Engine];
+        var power = g.Merge.StatsUiDict[CarMergeablePartType.Engine];
+        float before = power.mainBar!.FillAmount;
+        float expected = g.Tiers.EngineStat(0, 3) / power.MaxProgress;
+        var host = g.Session.Host;
+
+        host.PointerDown(g.CellPoint(corner));
+        for (int i = 1; i <= 20; i++) host.PointerMove(Vector2.Lerp(g.CellPoint(corner), g.CarPoint, i / 20f));
+        host.RunSeconds(0.4f);
+        // Held over the car: the fitted engine glows yellow and the bar previews the gain.
+        Assert.True(manager.OutlineOn);
+        Assert.Equal(manager.appliableColor, manager.OutlineColor);
+        Assert.Equal(expected, power.previewBar!.FillAmount, 3);
+        host.PointerUp();
+        host.RunSeconds(1.2f);
+
+        Assert.Equal(3, manager.CurrentTierIndex);
+        Assert.True(manager.CurrentTier.GameObject.ActiveSelf && !manager.GetTier(0).GameObject.ActiveSelf);
+        Assert.Equal(3, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+        Assert.Null(g.ItemAt(corner));
+        Assert.Equal(-1, g.Saved(corner));
+        Assert.True(power.mainBar.FillAmount > before);
+        Assert.Equal(expected, power.mainBar.FillAmount, 3);
+        // The next run pushes harder.
+        Assert.True(((CarMergeableEngine)manager.CurrentTier).pushForce > ((CarMergeableEngine)manager.GetTier(0)).pushForce * 1.4f);
+        Assert.Empty(g.Session.Errors);
+    }
+
+    [Fact]
+    public void ALowerTierHeldOverTheCarShowsRedAndGoesBack()
+    {
+        // The item in the row nearest the car: a release over the car counts as a release on the floor below, its own cell.
+        var near = new Vector2Int(1, 2);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[1, 2] = 1;
+            SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine] = 3;
+        });
+        var manager = g.Tiers[CarMergeablePartType.Engine];
+        var power = g.Merge.StatsUiDict[CarMergeablePartType.Engine];
+        var host = g.Session.Host;
+        host.RunSeconds(0.5f);
+        float fill = power.mainBar!.FillAmount;
+
+        host.PointerDown(g.CellPoint(near));
+        for (int i = 1; i <= 20; i++) host.PointerMove(Vector2.Lerp(g.CellPoint(near), g.CarPoint, i / 20f));
+        host.RunSeconds(0.3f);
+        Assert.True(manager.OutlineOn);
+        Assert.Equal(manager.invalidColor, manager.OutlineColor);
+        // No preview of a worse part.
+        Assert.Equal(fill, power.previewBar!.FillAmount, 3);
+        host.PointerUp();
+        host.RunSeconds(1f);
+
+        Assert.Equal(3, manager.CurrentTierIndex);
+        Assert.Equal(3, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+        Assert.False(manager.OutlineOn);
+        Assert.Equal(1, g.ItemAt(near)!.CurrentTierIndex);
+        Assert.Equal(1, g.Saved(near));
+        Assert.True(Vector3.Distance(g.Grid.GetWorldPosFromIndex(near), g.ItemAt(near)!.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void TheAdvertPaysForOnePartPerGarageVisit()
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = 3);
+        var ads = new RewardingAds(available: true);
+        HarbexAdsSeam.Ads = ads;
+        g.Merge.ValidateBuyButton();
+        Assert.True(g.Merge.adContent!.ActiveSelf);
+        Assert.True(g.Merge.buyButton!.Interactable);
+
+        g.Buy();
+        Assert.Equal(1, ads.Shown);
+        Assert.NotNull(g.ItemAt(new Vector2Int(0, 0)));
+        Assert.Equal(0, SLS.Data.Upgrades.EngineLevel.Value);
+        Assert.Equal(0, g.Coins);
+        Assert.False(g.Merge.adContent.ActiveSelf);
+
+        g.Buy();
+        Assert.Equal(1, ads.Shown);
+        Assert.Null(g.ItemAt(new Vector2Int(0, 1)));
+
+        // A trip to the skin store and back is a new garage visit: one more advert part.
+        var mode = g.Session.Scene.ModeController!;
+        bool storeOpened = false;
+        g.Session.Scene.OnToGarage += () => storeOpened = true;
+        g.Press(g.Merge.garageButton!);
+        g.Session.Host.RunSeconds(1f);
+        Assert.True(storeOpened);
+        Assert.False(g.Merge.IsMergeMode);
+        mode.BackToMergeMode();
+        g.Session.Host.RunSeconds(0.8f);
+        g.Buy();
+        Assert.Equal(2, ads.Shown);
+        Assert.NotNull(g.ItemAt(new Vector2Int(0, 1)));
+    }
+
+    [Fact]
+    public void AfterARestartTheGarageIsAsThePlayerLeftIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-garage-restart-").FullName;
+        try
+        {
+            int coins, enginePrice;
+            using (var g = GarageSession.Open(coins: 1000, folder))
+            {
+                g.Buy();
+                g.Buy();
+                g.Drag(g.CellPoint(new Vector2Int(0, 0)), g.CellPoint(new Vector2Int(0, 1)));
+                g.Drag(g.CellPoint(new Vector2Int(0, 1)), g.CarPoint);
+                g.OpenTab(CarMergeablePartType.Nitro);
+                g.Buy();
+                coins = g.Coins;
+                enginePrice = g.Merge.UpgradesDict[CarMergeablePartType.Engine].Price;
+                Assert.Equal(1, g.Tiers[CarMergeablePartType.Engine].CurrentTierIndex);
+            }
+
+            using var again = GarageSession.Reopen(folder);
+            Assert.Equal(coins, again.Coins);
+            Assert.Equal(enginePrice, again.Merge.UpgradesDict[CarMergeablePartType.Engine].Price);
+            Assert.Equal(1, again.Tiers[CarMergeablePartType.Engine].CurrentTierIndex);
+            Assert.True(again.Tiers[CarMergeablePartType.Engine].CurrentTier.GameObject.ActiveSelf);
+            Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Null(again.ItemAt(new Vector2Int(0, 0)));
+            Assert.Null(again.ItemAt(new Vector2Int(0, 1)));
+            again.OpenTab(CarMergeablePartType.Nitro);
+            Assert.Equal(0, again.ItemAt(new Vector2Int(0, 0))!.CurrentTierIndex);
+            Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ASavedTierOutsideTheModelsIsClampedAndLoggedNotACrash()
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[2, 2] = 99;
+            SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = 42;
+            SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Wheels] = -3;
+        });
+
+        var item = g.ItemAt(new Vector2Int(2, 2))!;
+        Assert.Equal(item.TierCount - 1, item.CurrentTierIndex);
+        Assert.Equal(item.TierCount - 1, g.Saved(new Vector2Int(2, 2)));
+        var nitro = g.Tiers[CarMergeablePartType.Nitro];
+        Assert.Equal(nitro.MaxTierIndex, nitro.CurrentTierIndex);
+        Assert.Equal(0, g.Tiers[CarMergeablePartType.Wheels].CurrentTierIndex);
+        Assert.Empty(g.Session.Errors);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void TheSkinsButtonAppearsFromLevelThree(int level, bool shown)
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = level);
+        Assert.Equal(shown, g.Merge.garageButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PressingTheActiveTabDoesNothing()
+    {
+        using var g = GarageSession.Open(coins: 0);
+        int changes = 0;
+        g.Merge.Tabs.OnTabChanged += _ => changes++;
+        var active = g.Merge.Tabs.ActiveTab!;
+
+        g.Press(active.tabButton!);
+        Assert.Equal(0, changes);
+        Assert.Same(active, g.Merge.Tabs.ActiveTab);
+
+        g.OpenTab(CarMergeablePartType.Wheels);
+        Assert.Equal(1, changes);
+        Assert.False(active.content!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void UntilTheMergeTutorialIsDoneEveryStartShowsTheDefaultGarage()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-garage-fresh-").FullName;
+        try
+        {
+            int defaultPrice;
+            using (var g = GarageSession.Open(coins: 500, folder, beforeReopen: () => SLS.Data.Tutorial.MergeTutorComplete = false))
+            {
+                defaultPrice = g.Merge.ActiveUnit.Price;
+                g.Buy();
+                Assert.NotNull(g.ItemAt(new Vector2Int(0, 0)));
+            }
+            using var again = GarageSession.Reopen(folder);
+            Assert.Null(again.ItemAt(new Vector2Int(0, 0)));
+            Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Equal(defaultPrice, again.Merge.ActiveUnit.Price);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private sealed class RewardingAds(bool available) : IHarbexAds
+    {
+        public int Shown;
+        public void Init() { }
+        public void ShowBanner() { }
+        public void HideBanner() { }
+        public void StartBannerAutoRefresh() { }
+        public void StopBannerAutoRefresh() { }
+        public bool IsBannerEnabled() => false;
+        public bool InterstitialAvailable(string placement) => false;
+        public bool ShowInterstitial(string placement, Action? onInterstitialCallback) => false;
+        public bool RewardedAvailable(string placement) => available && placement == MergeController.PurchasePlacement;
+
+        public void ShowRewarded(string placement, Action<bool>? onRewardedCallback)
+        {
+            Shown++;
+            onRewardedCallback?.Invoke(true);
+        }
+
+        public void ShowMediationDebugger() { }
+    }
+}

@@ -27,6 +27,9 @@ namespace CarCore
         [NonSerialized] private int defaultLayer, xrayLayer;
 
         public float Hp { get => hp; set => hp = value; }
+
+        /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
+        protected Random Random => controller?.Random ?? System.Random.Shared;
         public float RelativeHp { get; set; }
         public bool Broken => broken;
         /// <summary>The dent component of parts that dent.</summary>

@@ -29,9 +29,9 @@ namespace CarCore
                 piece.GameObject.SetActive(true);
                 if (car != null) piece.Transform.SetParent(car.CarParent, true);
                 piece.IsKinematic = false;
-                var dir = new Vector3((float)Random.Shared.NextDouble() - 0.5f, (float)Random.Shared.NextDouble(), (float)Random.Shared.NextDouble() - 0.5f);
+                var dir = new Vector3((float)Random.NextDouble() - 0.5f, (float)Random.NextDouble(), (float)Random.NextDouble() - 0.5f);
                 if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
-                float k = glassMinAddForce + (float)Random.Shared.NextDouble() * (glassMaxAddForce - glassMinAddForce);
+                float k = glassMinAddForce + (float)Random.NextDouble() * (glassMaxAddForce - glassMinAddForce);
                 piece.Velocity = carInertia;
                 piece.AddForce(Vector3.Normalize(dir) * k, ForceMode.VelocityChange);
             }

@@ -18,7 +18,7 @@ namespace CarCore
             Release();
             var impulse = collision.Impulse;
             var unit = impulse.LengthSquared() > 1e-12f ? Vector3.Normalize(impulse) : Vector3.UnitY;
-            float k = breakMinAddForce + (float)Random.Shared.NextDouble() * (breakMaxAddForce - breakMinAddForce);
+            float k = breakMinAddForce + (float)Random.NextDouble() * (breakMaxAddForce - breakMinAddForce);
             // The part keeps the car's speed and is knocked away from the hit.
             rigidbody!.Velocity = carInertia;
             rigidbody.AddForce(-unit * k * 60f + Vector3.UnitY * 3f, ForceMode.VelocityChange);

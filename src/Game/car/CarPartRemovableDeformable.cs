@@ -27,7 +27,7 @@ namespace CarCore
         {
             base.BreakPart(collision, carInertia);
             Release();
-            float k = breakMinAddForce + (float)Random.Shared.NextDouble() * (breakMaxAddForce - breakMinAddForce);
+            float k = breakMinAddForce + (float)Random.NextDouble() * (breakMaxAddForce - breakMinAddForce);
             // The raw impulse is in newton-seconds of a car-sized body: scaled to a part's kick.
             var kick = carInertia - k * collision.Impulse * 0.002f + Vector3.UnitY * 2f;
             rigidbody!.AddForce(kick, ForceMode.VelocityChange);

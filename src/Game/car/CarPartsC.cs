@@ -32,6 +32,8 @@ namespace CarCore
         public PooledParticle? JunkTrail => junkTrail;
         public PooledParticle? SparklesTrail => sparklesTrail;
         public float Hp => hp;
+        /// <summary>Seeded per level, so a run breaks the same way every time it is played the same way.</summary>
+        public Random Random { get; private set; } = new(1);
         public float CurrentHp => currentHp;
         public bool Died => died;
         public IReadOnlyList<CarPart> Parts => parts;
@@ -43,6 +45,7 @@ namespace CarCore
         public void Init(Car car)
         {
             controller = car;
+            Random = new Random(7919 * SLS.Data.Progress.Level.Value + 13);
             healthUI = MenuUI.Instance?.HealthUI;
             var fitted = new List<CarPart>();
             car.TierController.CollectParts(fitted);

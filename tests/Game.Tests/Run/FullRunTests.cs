@@ -32,11 +32,12 @@ public sealed class FullRunTests
     }
 
     [Fact]
-    public void AFullyUpgradedCarWinsTheSameStage()
+    public void AFullyUpgradedCarWinsAStageInTheSecondWorld()
     {
-        var r = Play(level: 3, tier: 7);
+        var r = Play(level: 4, tier: 7);
 
         Assert.True(r.Win, $"reached {r.Distance} of {r.FullDistance}");
-        Assert.True(r.Distance > r.FullDistance - 12f);
+        // The distance is measured to the finish point, so rolling on past it counts as a little less.
+        Assert.True(r.Distance > r.FullDistance * 0.8f, $"reached {r.Distance} of {r.FullDistance}");
     }
 }

@@ -60,7 +60,7 @@ public sealed class CarStopperTests
         run.Launch();
         var finish = run.Car.CarStopper.finishPoint!.Position;
         // Put it down beyond the finish and its run-out: it never went through the gate.
-        run.Place(finish + new Vector3(0, 0.6f, 70f), Vector3.Zero);
+        run.Place(finish + new Vector3(0, 0.6f, 90f), Vector3.Zero);
         run.Freeze();
         run.Seconds(3f);
 

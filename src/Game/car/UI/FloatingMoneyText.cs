@@ -16,6 +16,7 @@ namespace CarCore.UI
         [NonSerialized] private readonly Stack<Label> spare = new();
         [NonSerialized] private readonly Dictionary<int, string> texts = new();
         [NonSerialized] private CarPartsUI? source;
+        [NonSerialized] private int shown;
 
         public void Bind(CarPartsUI parts)
         {
@@ -35,7 +36,9 @@ namespace CarCore.UI
             label.GameObject.SetActive(true);
             var rt = label.GameObject.RectTransform!;
             var scale = Runtime.Input.ScreenWidth > 0 ? 1080f / Runtime.Input.ScreenWidth : 1f;
-            rt.AnchoredPosition = new Vector2(screen.X, screen.Y) * scale;
+            // Texts of one crash fan out instead of piling on one spot.
+            float spread = ((shown++ % 5) - 2) * 70f;
+            rt.AnchoredPosition = new Vector2(screen.X * scale + spread, screen.Y * scale - (shown % 2) * 40f);
             rt.LocalScale = new Vector3(0.4f);
             label.Color = label.Color.WithAlpha(1f);
             rt.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);

@@ -8,6 +8,9 @@ namespace CarCore.UI
         [NonSerialized] private MenuUI? menu;
         [NonSerialized] private GameC? game;
 
+        /// <summary>The "tap to launch" hint: it has done its job once the run starts.</summary>
+        public GameObject? launchHint;
+
         public void Bind(MenuUI owner) => menu = owner;
 
         protected override void Start()
@@ -20,12 +23,14 @@ namespace CarCore.UI
 
         private void Show()
         {
+            launchHint?.SetActive(false);
             menu?.HealthUI?.Show();
             menu?.NitroSliderUI?.Show();
         }
 
         private void Hide(int sceneId)
         {
+            launchHint?.SetActive(true);
             menu?.HealthUI?.Hide();
             menu?.NitroSliderUI?.Hide();
         }

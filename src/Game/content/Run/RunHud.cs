@@ -41,7 +41,9 @@ namespace RampRush.Content.Run
             perfect.perfectText = praiseLabel;
             perfect.perfectPhrases = ["PERFECT!", "AWESOME!", "SMASH!", "WOW!"];
             perfect.ordinaryPhrases = ["NEW RECORD!", "NICE!", "GREAT!"];
-            hud.AddComponent<RunHudSwitch>().Bind(menu);
+            var hudSwitch = hud.AddComponent<RunHudSwitch>();
+            hudSwitch.Bind(menu);
+            hudSwitch.launchHint = levelScreen.Find("LaunchTrigger/HoldHint")?.GameObject;
         }
 
         private static Label Outlined(Label label)
@@ -115,6 +117,7 @@ namespace RampRush.Content.Run
         {
             var root = UiBuild.Stretch("CarParts", parent);
             var ui = root.AddComponent<CarPartsUI>();
+            ui.partsConfig = PartIcons();
             var lane = UiBuild.Element("Icons", root.Transform, new Vector2(1f, 0.42f), new Vector2(-120, 0), new Vector2(10, 10));
             ui.partsParent = lane.Transform;
             var template = GameObject.CreateRectTemplate("PartIcon");
@@ -137,6 +140,24 @@ namespace RampRush.Content.Run
             money.template = Outlined(UiBuild.Label(textTemplate, "+0", 64, Color.Hex("#FFD23A")));
             money.Bind(ui);
             return ui;
+        }
+
+        /// <summary>One simple icon per kind of broken part, in the money colour family.</summary>
+        private static PartsConfig PartIcons()
+        {
+            var config = PartsConfig.Default();
+            var gold = Color.Hex("#FFC83A");
+            Sprite Icon(InjuryType type) => type switch
+            {
+                InjuryType.Engine or InjuryType.Battery => SpriteFactory.Gear("part_gear", 96, 8, gold),
+                InjuryType.Door or InjuryType.Hood or InjuryType.Car_Repair => SpriteFactory.PressablePanel("part_panel", 96, 96, 18, 10, Color.Hex("#FF6B5E"), Color.Hex("#B8433A")),
+                InjuryType.Mirror or InjuryType.Front_Window or InjuryType.Brakes => SpriteFactory.Circle("part_glass", 96, Color.Hex("#7FD8FF")),
+                InjuryType.Car_Muffler => SpriteFactory.Arrow("part_pipe", 96, Color.Hex("#C9CED8")),
+                _ => SpriteFactory.Star("part_star", 96, 5, 0.45f, gold),
+            };
+            foreach (var type in new List<InjuryType>(config.partsData.Keys))
+                config.partsData[type] = new PartData { cost = config.partsData[type].cost, uiSprite = Icon(type) };
+            return config;
         }
 
         private static ParticleSystem SpeedLines(Transform parent)

@@ -237,7 +237,7 @@ namespace RampRush.Content.Worlds
             var t = finish.Transform;
             var runOut = new GameObject("RunOut", t);
             runOut.Layer = WorldLayers.Finish;
-            runOut.Transform.LocalPosition = new Vector3(0, 0, 30f);
+            runOut.Transform.LocalPosition = new Vector3(0, 0, 50f);
             var runOutVolume = runOut.AddComponent<BoxCollider>();
             runOutVolume.IsTrigger = true;
             runOutVolume.Size = new Vector3(RoadWidth + 20f, 12f, 50f);

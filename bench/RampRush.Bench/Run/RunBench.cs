@@ -15,7 +15,7 @@ namespace RampRush.Bench.Run;
 /// </summary>
 internal static class RunBench
 {
-    private const int Runs = 3;
+    private static readonly int Runs = int.TryParse(Environment.GetEnvironmentVariable("RUNBENCH_RUNS"), out var n) ? n : 3;
 
     public static int Run()
     {

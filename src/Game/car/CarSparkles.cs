@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Routines;
 
 namespace CarCore
 {
@@ -18,6 +16,8 @@ namespace CarCore
         [NonSerialized] private Car? controller;
         [NonSerialized] private Transform? transform;
         [NonSerialized] private PoolManager? poolManager;
+        // When each live spark effect ends; a slot frees once its time has passed (no routine per hit).
+        [NonSerialized] private float[] endTimes = [];
 
         public int CurrentTrails => currentTrails;
 
@@ -28,13 +28,17 @@ namespace CarCore
             controller = car;
             transform = car.Transform;
             poolManager = PoolManager.Instance;
+            endTimes = new float[Math.Max(0, maxTrails)];
             car.CollisionEnter += OnCollision;
         }
 
         private void OnCollision(Collision collision)
         {
             if ((collisionLayerMask & (1 << collision.GameObject.Layer)) == 0) return;
-            if (currentTrails >= maxTrails || controller == null || transform == null) return;
+            if (controller == null || transform == null) return;
+            float now = controller.Runtime.Time.GameTime;
+            FreeEnded(now);
+            if (currentTrails >= maxTrails) return;
             currentTrails++;
             float duration = 0.5f;
             {
@@ -45,13 +49,25 @@ namespace CarCore
                     if (spark.ParticleSystem != null) duration = spark.ParticleSystem.Duration;
                 }
             }
-            controller.StartRoutine(Free(duration));
+            for (int i = 0; i < endTimes.Length; i++)
+                if (endTimes[i] <= 0f) { endTimes[i] = now + duration; break; }
         }
 
-        private IEnumerator Free(float seconds)
+        private void FreeEnded(float now)
         {
-            yield return new WaitForSeconds(seconds);
-            currentTrails--;
+            for (int i = 0; i < endTimes.Length; i++)
+                if (endTimes[i] > 0f && endTimes[i] <= now)
+                {
+                    endTimes[i] = 0f;
+                    currentTrails--;
+                }
+        }
+
+        /// <summary>Spark effects alive at a moment (slots whose effect has not yet ended).</summary>
+        public int AliveAt(float now)
+        {
+            FreeEnded(now);
+            return currentTrails;
         }
 
         public static Vector3 GetAverage(ReadOnlySpan<ContactPoint> contacts)

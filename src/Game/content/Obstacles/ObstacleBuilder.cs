@@ -127,10 +127,10 @@ namespace RampRush.Content.Obstacles
                     for (int y = 0; y < 2; y++)
                     for (int x = 0; x < 4; x++)
                         Fragment(root, kit.Rounded(0.84f, 0.78f, 0.6f, 0.04f), (x + y) % 2 == 0 ? Brick : Brick2,
-                            new Vector3(-1.275f + x * 0.85f, 0.4f + y * 0.8f, 0), new Vector3(0.84f, 0.78f, 0.6f), 60f);
+                            new Vector3(-1.275f + x * 0.85f, 0.4f + y * 0.8f, 0), new Vector3(0.84f, 0.78f, 0.6f), 30f);
                     break;
                 default:
-                    Grid(root, 2, 2, 1, new Vector3(0.88f, 0.74f, 1.76f), Ice, 60f, new Vector3(0, 0.37f, 0));
+                    Grid(root, 2, 2, 1, new Vector3(0.88f, 0.74f, 1.76f), Ice, 28f, new Vector3(0, 0.37f, 0));
                     var cap = Fragment(root, kit.Rounded(1.9f, 0.25f, 1.9f, 0.12f), Snow, new Vector3(0, 1.55f, 0), new Vector3(1.9f, 0.25f, 1.9f), 2f);
                     ((ObstacleFracturedWithSnow)obstacle).show.Add(cap);
                     break;

@@ -27,8 +27,9 @@ namespace RampRush.Content.Obstacles
             var kinds = Palette(theme.Props);
             float start = WorldLayout.TrackStartZ + 30f;
             // Harder worlds and later stages pack rows closer and close more lanes.
-            float spacing = MathF.Max(13f, 28f - worldIndex * 2.6f - stage * 2f);
-            float fullRowChance = Math.Min(0.5f, worldIndex * 0.09f + stage * 0.04f);
+            float spacing = MathF.Max(14f, 28f - worldIndex * 2.2f - stage * 1.5f);
+            // The first world always leaves a lane open; later worlds close whole rows more and more often.
+            float fullRowChance = worldIndex == 0 ? 0f : Math.Min(0.45f, (worldIndex - 1) * 0.08f + 0.04f + stage * 0.02f);
             int row = 0;
             for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
             {

@@ -317,6 +317,34 @@ public sealed class GarageFlowTests
         }
     }
 
+    [Fact]
+    public void PickingUpLightsTheCellsItCanMergeWithAndTheCellItCameFrom()
+    {
+        using var g = GarageSession.Open(coins: 500);
+        g.Buy();
+        var source = new Vector2Int(0, 0);
+        var sourceCell = g.Grid.Cells[0, 0].vfxController!;
+        var centreCell = g.Grid.Cells[1, 1].vfxController!;
+        var emptyCell = g.Grid.Cells[2, 2].vfxController!;
+        Assert.True(centreCell.interactableParticles!.IsPlaying);
+
+        g.Session.Host.PointerDown(g.CellPoint(source));
+        g.Session.Host.RunFrames(3);
+
+        Assert.True(sourceCell.LastValidTile!.IsPlaying);
+        Assert.True(centreCell.mergeableParticles!.IsPlaying);
+        Assert.False(centreCell.interactableParticles.IsPlaying);
+        Assert.False(emptyCell.mergeableParticles!.IsPlaying);
+        // Held items hover above the floor.
+        Assert.True(g.ItemAt(source)!.Transform.Position.Y > g.Grid.GetWorldPosFromIndex(source).Y + 0.5f);
+
+        g.Session.Host.PointerUp();
+        g.Session.Host.RunFrames(3);
+        Assert.False(sourceCell.LastValidTile.IsPlaying);
+        Assert.False(centreCell.mergeableParticles.IsPlaying);
+        Assert.True(centreCell.interactableParticles.IsPlaying);
+    }
+
     private sealed class RewardingAds(bool available) : IHarbexAds
     {
         public int Shown;

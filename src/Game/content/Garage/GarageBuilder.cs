@@ -188,8 +188,10 @@ namespace RampRush.Content.Garage
                         models.Engine(part.Transform, t);
                         break;
                     case CarMergeablePartType.Nitro:
+                        // Bottles stand upright on the base, caps up.
                         part.Transform.LocalScale = new Vector3(0.8f);
-                        part.Transform.LocalRotation = MathUtil.Euler(0, 90f, 0);
+                        part.Transform.LocalPosition = new Vector3(0, 0.42f, 0.12f);
+                        part.Transform.LocalRotation = MathUtil.Euler(-90f, 0, 0);
                         models.Nitro(part.Transform, t, new List<Transform>(), new List<GameObject>(), withJets: false);
                         break;
                     default:

@@ -345,6 +345,44 @@ public sealed class GarageFlowTests
         Assert.True(centreCell.interactableParticles.IsPlaying);
     }
 
+    [Fact]
+    public void TwoItemsOfTheLastTierMergeIntoOneOfTheLastTier()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            var grid = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            grid[0, 0] = 7;
+            grid[1, 1] = 7;
+        });
+
+        g.Drag(g.CellPoint(corner), g.CellPoint(Centre));
+
+        Assert.Equal(7, g.ItemAt(Centre)!.CurrentTierIndex);
+        Assert.Null(g.ItemAt(corner));
+        Assert.Equal(7, g.Saved(Centre));
+        Assert.Equal(-1, g.Saved(corner));
+    }
+
+    [Fact]
+    public void AFullGridSellsNothing()
+    {
+        using var g = GarageSession.Open(coins: 5000, beforeReopen: () =>
+        {
+            var grid = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            for (int x = 0; x < 3; x++)
+                for (int y = 0; y < 3; y++) grid[x, y] = (x + y) % 2;
+        });
+        Assert.False(g.Merge.buyButton!.Interactable);
+
+        g.Buy();
+
+        Assert.Equal(5000, g.Coins);
+        Assert.Equal(0, SLS.Data.Upgrades.EngineLevel.Value);
+        for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 3; y++) Assert.Equal((x + y) % 2, g.Saved(new Vector2Int(x, y)));
+    }
+
     private sealed class RewardingAds(bool available) : IHarbexAds
     {
         public int Shown;

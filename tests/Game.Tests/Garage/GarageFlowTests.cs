@@ -256,6 +256,7 @@ public sealed class GarageFlowTests
             SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[2, 2] = 99;
             SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = 42;
             SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Wheels] = -3;
+            SLS.Data.Progress.Coins.Value = -50;
         });
 
         var item = g.ItemAt(new Vector2Int(2, 2))!;
@@ -264,6 +265,7 @@ public sealed class GarageFlowTests
         var nitro = g.Tiers[CarMergeablePartType.Nitro];
         Assert.Equal(nitro.MaxTierIndex, nitro.CurrentTierIndex);
         Assert.Equal(0, g.Tiers[CarMergeablePartType.Wheels].CurrentTierIndex);
+        Assert.Equal(0, g.Coins);
         Assert.Empty(g.Session.Errors);
     }
 

@@ -66,9 +66,9 @@ namespace RampRush.Content
             var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
             UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
 
-            var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(260, 260));
+            var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(240, 240));
             UiBuild.Image(stick, SpriteFactory.Circle("joystick_base", 256, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.22f));
-            var knob = UiBuild.Element("Handle", stick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
+            var knob = UiBuild.Element("Handle", stick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
             UiBuild.Image(knob, SpriteFactory.Circle("joystick_knob", 128, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.85f), raycastTarget: false);
             var joystick = stick.AddComponent<Joystick>();
             joystick.Handle = knob.RectTransform;

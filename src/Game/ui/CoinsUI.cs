@@ -12,8 +12,24 @@ namespace Vantor.UI
         public override void Init()
         {
             if (hideOnInit) HideInstant();
-            coins = SLS.Data.Progress.Coins;
-            coins.OnValueChanged += SetCoinsText;
+            Bind();
+        }
+
+        // A counter on a screen that was hidden before the game finished starting binds when it first shows.
+        protected override void OnEnable()
+        {
+            if (SLS.Data is not null) Bind();
+        }
+
+        private void Bind()
+        {
+            var cell = SLS.Data.Progress.Coins;
+            if (coins != cell)
+            {
+                if (coins != null) coins.OnValueChanged -= SetCoinsText;
+                coins = cell;
+                coins.OnValueChanged += SetCoinsText;
+            }
             SetCoinsText(coins.Value);
         }
 

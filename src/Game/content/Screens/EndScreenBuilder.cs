@@ -29,7 +29,7 @@ namespace RampRush.Content.Screens
             screen.fadeTime = 0.3f;
             menu.winUI = screen;
 
-            UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.78f));
+            UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
 
             var top = new Vector2(0.5f, 0f);
             var green = ScreenKit.Icon("GreenGlow", root.Transform, kit.Glow, top, new Vector2(0, 330), 1000, ScreenKit.Green.WithAlpha(0.55f));
@@ -44,16 +44,16 @@ namespace RampRush.Content.Screens
 
             screen.levelProgressBar = StageRowBuilder.Build(kit, root.Transform, top, new Vector2(0, 500), 3, 250, 84);
 
-            screen.newStageText = ScreenKit.Text("NewStage", root.Transform, "STAGE CLEARED!", 76, ScreenKit.Green, top, new Vector2(0, 640), new Vector2(1000, 110));
-            screen.oldWorldText = ScreenKit.Text("OldWorld", root.Transform, "World 1!", 76, ScreenKit.Gold, top, new Vector2(0, 640), new Vector2(1000, 110));
-            screen.newWorldText = ScreenKit.Text("NewWorld", root.Transform, "World 2 unlocked!", 76, ScreenKit.Gold, top, new Vector2(0, 640), new Vector2(1000, 110));
+            screen.newStageText = ScreenKit.Text("NewStage", root.Transform, "STAGE CLEARED!", 76, ScreenKit.Green, top, new Vector2(0, 625), new Vector2(1000, 110));
+            screen.oldWorldText = ScreenKit.Text("OldWorld", root.Transform, "World 1!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
+            screen.newWorldText = ScreenKit.Text("NewWorld", root.Transform, "World 2 unlocked!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
 
             // Distance reached, with the record badge on its corner.
             var distance = kit.CardPanel("DistanceCard", root.Transform, top, new Vector2(0, 850), new Vector2(820, 250), ScreenKit.Blue);
             ScreenKit.Text("Caption", distance.Transform, "DISTANCE", 46, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(700, 60), outline: false);
             screen.DistanceText = ScreenKit.Text("Value", distance.Transform, "0m", 120, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(760, 140));
             screen.DistanceText.EffectColor = ScreenKit.BlueEdge;
-            var record = kit.CardPanel("NewRecord", distance.Transform, new Vector2(1f, 0f), new Vector2(-90, -6), new Vector2(330, 92), ScreenKit.Gold);
+            var record = kit.CardPanel("NewRecord", distance.Transform, new Vector2(1f, 0f), new Vector2(-90, 14), new Vector2(330, 92), ScreenKit.Gold);
             record.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 8));
             var recordText = ScreenKit.Text("Text", record.Transform, "NEW RECORD!", 44, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(320, 80));
             recordText.EffectColor = ScreenKit.GoldEdge;
@@ -61,12 +61,12 @@ namespace RampRush.Content.Screens
 
             // Run reward and drift coins.
             var reward = kit.CardPanel("RewardCard", root.Transform, top, new Vector2(0, 1125), new Vector2(820, 230));
-            ScreenKit.Text("Caption", reward.Transform, "REWARD", 44, ScreenKit.Dark, new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(320, 60), outline: false);
-            ScreenKit.Icon("Coin", reward.Transform, kit.Coin, new Vector2(0.5f, 0f), new Vector2(-150, 100), 96);
-            screen.score = Score(reward.Transform, "Reward", new Vector2(-80, 100), 104, ScreenKit.Gold, "0");
-            ScreenKit.Text("DriftCaption", reward.Transform, "DRIFT BONUS", 38, ScreenKit.Dark, new Vector2(0f, 0f), new Vector2(200, 178), new Vector2(320, 50), outline: false);
-            ScreenKit.Icon("DriftCoin", reward.Transform, kit.Coin, new Vector2(0.5f, 0f), new Vector2(-150, 180), 54);
-            screen.scoreForDrift = Score(reward.Transform, "Drift", new Vector2(-100, 180), 60, ScreenKit.Gold, "0");
+            Caption(reward.Transform, "REWARD", 48, 78);
+            ScreenKit.Icon("Coin", reward.Transform, kit.Coin, new Vector2(0f, 0f), new Vector2(470, 82), 92);
+            screen.score = Score(reward.Transform, "Reward", new Vector2(530, 82), 96, ScreenKit.Gold, "0");
+            Caption(reward.Transform, "DRIFT BONUS", 40, 170);
+            ScreenKit.Icon("DriftCoin", reward.Transform, kit.Coin, new Vector2(0f, 0f), new Vector2(470, 170), 56);
+            screen.scoreForDrift = Score(reward.Transform, "Drift", new Vector2(515, 170), 60, ScreenKit.Gold, "0");
 
             var bar = BuildTapBar(kit, root.Transform, top, new Vector2(0, 1365));
             var collect = BuildCollect(kit, root.Transform, bar, new Vector2(0.5f, 0f), new Vector2(0, 1560));
@@ -88,9 +88,16 @@ namespace RampRush.Content.Screens
         private static void Pop(GetRewardWinUI screen, Transform t, float delay) =>
             screen.panels.Add(new UIElementAppearData { elementTransform = t, appearElementDelay = delay, appearElementTime = 0.35f, appearElementEase = Ease.OutBack });
 
+        private static void Caption(Transform parent, string text, float size, float y)
+        {
+            var label = ScreenKit.Text(text, parent, text, size, ScreenKit.Dark, new Vector2(0f, 0f), new Vector2(240, y), new Vector2(360, size * 1.3f), outline: false);
+            label.Alignment = TextAlignment.MiddleLeft;
+        }
+
+        /// <summary>A counter whose number starts at <paramref name="position"/> (its left edge) and grows to the right.</summary>
         private static UILevelScore Score(Transform parent, string name, Vector2 position, float size, Color color, string format)
         {
-            var label = ScreenKit.Text(name, parent, "0", size, color, new Vector2(0.5f, 0f), position + new Vector2(230, 0), new Vector2(460, size * 1.2f));
+            var label = ScreenKit.Text(name, parent, "0", size, color, new Vector2(0f, 0f), position + new Vector2(130, 0), new Vector2(260, size * 1.2f));
             label.Alignment = TextAlignment.MiddleLeft;
             var score = label.GameObject.AddComponent<UILevelScore>();
             score.scoreText = label;

@@ -14,10 +14,10 @@ namespace RampRush.Content.Screens
             var kit = new ScreenKit();
 
             // Coin counter, top left.
-            var coins = kit.CardPanel("Coins", levelScreen, new Vector2(0f, 0f), new Vector2(230, 170), new Vector2(320, 116), ScreenKit.Night);
+            var coins = kit.CardPanel("Coins", levelScreen, new Vector2(0f, 0f), new Vector2(200, 170), new Vector2(270, 116), ScreenKit.Night);
             coins.Color = Color.White.WithAlpha(0.92f);
             var coinIcon = ScreenKit.Icon("Coin", coins.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(60, -5), 88);
-            var coinsText = ScreenKit.Text("Value", coins.Transform, "0", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(200, -5), new Vector2(210, 86));
+            var coinsText = ScreenKit.Text("Value", coins.Transform, "0", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(190, -5), new Vector2(150, 86));
             coinsText.Alignment = TextAlignment.MiddleLeft;
             var coinsUI = coins.GameObject.AddComponent<CoinsUI>();
             coinsUI.coinsText = coinsText;

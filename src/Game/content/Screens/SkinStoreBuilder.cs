@@ -26,7 +26,7 @@ namespace RampRush.Content.Screens
             // The upper half stays clear for the turntable; the lower half carries the cards.
             var shade = ScreenKit.Element("Shade", root.Transform, bottom, new Vector2(0, -420), new Vector2(1400, 840));
             UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
-            var title = ScreenKit.Text("Title", root.Transform, "CAR SKINS", 84, Color.White, top, new Vector2(0, 150), new Vector2(700, 120));
+            var title = ScreenKit.Text("Title", root.Transform, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
             title.EffectColor = ScreenKit.BlueEdge;
 
             store.backButton = kit.IconButton("BackButton", root.Transform, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 150), 140, out var backIcon);
@@ -100,8 +100,7 @@ namespace RampRush.Content.Screens
             cardButton.PressScale = 1f;
             cardButton.TargetGraphic = face.GetComponent<Image>();
 
-            var name = ScreenKit.Text("Name", go.Transform, skin.Name, 56, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(420, 80));
-            name.EffectColor = Color.Lerp(skin.Color, ScreenKit.Ink, 0.45f);
+            ScreenKit.Text("Name", go.Transform, skin.Name, 56, Color.Lerp(skin.Color, ScreenKit.Ink, 0.3f), new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(420, 80), outline: false);
             ScreenKit.Icon("Car", go.Transform, kit.CarIcon, new Vector2(0.5f, 0f), new Vector2(0, 215), 250, skin.Color);
 
             // Durability: the bar now, and (behind it) the bar after the next upgrade.

@@ -28,7 +28,12 @@ public sealed class LevelProgressBar : ImprovedComponent
 
     public Image[] StageBars => stageBars;
 
-    protected override void Awake()
+    protected override void Awake() => RememberLockerPosition();
+
+    // A row put together after its component was added has its padlocks only by the first frame.
+    protected override void Start() => RememberLockerPosition();
+
+    private void RememberLockerPosition()
     {
         if (lockerIcons.Length > 0) lockerInitialLocalPos = lockerIcons[0].Transform.LocalPosition;
     }

@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Game.Platform;
+
+/// <summary>The consent pop-up without a screen: it answers "done" on the next frame.</summary>
+public sealed class HeadlessConsentWindow(Runtime runtime) : IConsentWindow
+{
+    public int ShowCount { get; private set; }
+
+    public void Show(Action onDone)
+    {
+        ShowCount++;
+        runtime.Dispatcher.Enqueue(onDone);
+    }
+}

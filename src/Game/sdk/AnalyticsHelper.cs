@@ -1,0 +1,94 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// Turns the game's level cycle into the SDK's level and stage events, with its own level counter in the
+/// preferences: it rises only on completion, and each launch within a level is reported as a stage.
+/// </summary>
+public static class AnalyticsHelper
+{
+    public const string LevelKey = "AH_GA_Level";
+
+    public static bool levelWasStarted;
+
+    private static int memoryLaunches;
+
+    /// <summary>Reads the saved progress value <c>Launches</c>; the game points it at its saved record at start-up.</summary>
+    public static Func<int> ReadLaunches = static () => memoryLaunches;
+
+    /// <summary>Writes the saved progress value <c>Launches</c> (and saves, as the game's record does on change).</summary>
+    public static Action<int> WriteLaunches = static v => memoryLaunches = v;
+
+    private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
+
+    public static void Init() => Runtime?.Log.Info("Analytics - Init");
+
+    public static void StartLevel()
+    {
+        levelWasStarted = true;
+        int index = GetCurrentLevelIndex();
+        Harbex.LevelStart(index, "");
+        Runtime?.Log.Info("Analytics - StartLevel:" + index.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static void LaunchLevel()
+    {
+        int launches = ReadLaunches() + 1;
+        WriteLaunches(launches);
+        int index = GetCurrentLevelIndex();
+        string context = string.Format(CultureInfo.InvariantCulture, "Analytics - Level:{0} - Launch {1}", index, launches);
+        Harbex.StageStart(index, launches, context);
+        Runtime?.Log.Info(context);
+    }
+
+    public static void CompleteLevel()
+    {
+        if (!levelWasStarted) return;
+        int index = GetCurrentLevelIndex();
+        string launches = string.Format(CultureInfo.InvariantCulture, "Launches: {0}", ReadLaunches());
+        Harbex.LevelComplete(index, launches);
+        Runtime?.Log.Info("Analytics - CompleteLevel:" + index.ToString(CultureInfo.InvariantCulture));
+        Runtime?.Log.Info(launches);
+        IncrementLevel();
+        levelWasStarted = false;
+        WriteLaunches(0);
+    }
+
+    public static void FailLevel()
+    {
+        if (!levelWasStarted) return;
+        int index = GetCurrentLevelIndex();
+        Harbex.LevelFail(index, "");
+        Runtime?.Log.Info("Analytics - FailLevel:" + index.ToString(CultureInfo.InvariantCulture));
+        levelWasStarted = false;
+    }
+
+    public static void UpgradePlayer(string upgradeType, int level)
+    {
+        string text = upgradeType + " upgraded to level: " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        Harbex.SendEvent("Upgrade", text);
+        Runtime?.Log.Info(text);
+    }
+
+    public static int GetCurrentLevelIndex() => Runtime?.Preferences.GetInt(LevelKey, 1) ?? 1;
+
+    public static void IncrementLevel()
+    {
+        var rt = Runtime;
+        if (rt == null) return;
+        rt.Preferences.SetInt(LevelKey, GetCurrentLevelIndex() + 1);
+        rt.Preferences.Save();
+    }
+
+    public static string GetCurrentLevelName() => "Level_" + GetCurrentLevelIndex().ToString(CultureInfo.InvariantCulture);
+
+    public static string GetColoredMessage(string message) => message;
+
+    internal static void Reset()
+    {
+        levelWasStarted = false;
+        memoryLaunches = 0;
+        ReadLaunches = static () => memoryLaunches;
+        WriteLaunches = static v => memoryLaunches = v;
+    }
+}

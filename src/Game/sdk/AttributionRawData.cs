@@ -1,0 +1,18 @@
+/// <summary>Payload of "conversion_data": the raw attribution, keys in this order.</summary>
+[Serializable]
+public sealed class AttributionRawData
+{
+    public string adid = "";
+    public string network = "";
+    public string adgroup = "";
+    public string campaign = "";
+    public string creative = "";
+    public string clickLabel = "";
+    public string trackerName = "";
+    public string trackerToken = "";
+    public string costType = "";
+    public double costAmount;
+    public string costCurrency = "";
+    public string fbInstallReferrer = "";
+    public int tryCount;
+}

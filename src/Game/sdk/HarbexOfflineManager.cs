@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Routines;
+
+/// <summary>
+/// Measures how long the app runs without reaching the publisher's server, keeps the total in the saved settings
+/// and reports it as one "offline_time" event once the server answers again. Ticks once a second on the main thread.
+/// </summary>
+public static class HarbexOfflineManager
+{
+    public static float WaitForSecounds = 10;
+    public static HarbexSavedSettings SavedSettings = new();
+    public static string SavePath = "";
+
+    private static CancellationTokenSource? _offlineTokenSource;
+    private static float _startTime;
+    private static bool _isServerOffline;
+
+    /// <summary>Whether the last probe found the server unreachable.</summary>
+    public static bool IsOffline => _isServerOffline;
+
+    public static void StartTracking()
+    {
+        var host = HarbexManager.instance;
+        if (host == null) return;
+        CancelRunning();
+        _offlineTokenSource = new CancellationTokenSource();
+        host.StartRoutine(TrackingLoop(_offlineTokenSource.Token));
+    }
+
+    public static void CancelOfflineTask()
+    {
+        if (!HarbexRemoteConfig.gameInternalSettings.offline_time_enabled) return;
+        CancelRunning();
+    }
+
+    private static void CancelRunning()
+    {
+        if (_offlineTokenSource == null) return;
+        _offlineTokenSource.Cancel();
+        _offlineTokenSource.Dispose();
+        _offlineTokenSource = null;
+    }
+
+    private static IEnumerator TrackingLoop(CancellationToken token)
+    {
+        var pause = new WaitForSecondsRealtime(1f);
+        while (!token.IsCancellationRequested)
+        {
+            // The probe is asynchronous: the frame goes on while it runs, and the step resumes on the main thread.
+            var probe = HarbexServerManager.GetServerTime();
+            yield return probe;
+            if (token.IsCancellationRequested) yield break;
+            OfflineTimeTracker(probe.Result);
+            yield return pause;
+        }
+    }
+
+    private static void OfflineTimeTracker(int serverTime)
+    {
+        _isServerOffline = IsServerOffline(serverTime);
+        float now = HarbexManager.CurrentRuntime?.Time.UnscaledTime ?? 0f;
+        if (!_isServerOffline)
+        {
+            if (SavedSettings.offlineTime == 0) return;
+            SendEvent(Math.Round(SavedSettings.offlineTime, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture));
+            _startTime = 0;
+            SavedSettings.offlineTime = 0;
+            HarbexManager.offlineTime = 0;
+            SaveOfflineTime();
+            return;
+        }
+        if (_startTime == 0)
+        {
+            _startTime = now;
+        }
+        else if (now - _startTime >= WaitForSecounds)
+        {
+            SavedSettings.offlineTime += now - _startTime;
+            HarbexManager.offlineTime = SavedSettings.offlineTime;
+            SaveOfflineTime();
+            _startTime = now;
+        }
+    }
+
+    private static bool IsServerOffline(int serverTime) => serverTime == -1;
+
+    private static void SendEvent(string context) =>
+        HarbexManager.SendEvent("offline_time", 0, 0, context, "", "", "", -1, true, "");
+
+    private static void SaveOfflineTime() => HarbexManager.SaveSettings(SavedSettings, SavePath);
+
+    internal static void Reset()
+    {
+        CancelRunning();
+        WaitForSecounds = 10;
+        SavedSettings = new HarbexSavedSettings();
+        SavePath = "";
+        _startTime = 0;
+        _isServerOffline = false;
+    }
+}

@@ -1,0 +1,341 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using Engine.Platform;
+using Engine.Storage;
+using Game.Platform;
+
+/// <summary>
+/// The publisher's configuration for this game and app version: the saved or shipped copy first, then the
+/// configuration server in two steps. Its sections feed the SDK and the game; <see cref="initialized"/> is set on
+/// every path.
+/// </summary>
+public static class HarbexRemoteConfig
+{
+    public const string FilePrefix = "GameConfig_";
+    public const string RemoteConfigPath = "configs/version/";
+    public const string RemoteConfigQuery = "{0}/{1}?request_id={2}&device_idfa={3}&device_id={4}";
+
+    /// <summary>Largest configuration body accepted.</summary>
+    public const long MaxBodyBytes = 1024 * 1024;
+
+    public static HarbexRemoteJSONConfig remoteJsonConfig = new();
+    public static HarbexGameSettings gameSettings = new();
+    public static HarbexGameInternals gameInternalSettings = new();
+    public static HarbexAdsConfig adsConfig = new();
+    public static HarbexAdsInternals adsInternalSettings = new();
+    public static List<HarbexAdsPlacments>? adsPlacmentSettings;
+    public static string version = "";
+    public static bool debug;
+    public static bool mediation_debugger;
+    public static bool gdpr;
+    public static bool initialized;
+
+    /// <summary>The "game_config" section as JSON text ("{}" when none was applied); the game's remote data reads it.</summary>
+    public static string gameConfigJson = "{}";
+
+    private static readonly Random RequestIds = new();
+
+    private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
+
+    private static Log? Log => Runtime?.Log;
+
+    // ---------------- queries ----------------
+
+    public static bool GetBannerSettings() =>
+        gameInternalSettings.use_banner_version_settings && adsInternalSettings.banner_enable is { } b ? b : gameInternalSettings.banner_enabled;
+
+    public static bool IsGdprEnabled() => gameInternalSettings.gdpr_enabled;
+
+    public static bool IsGdprForEurope() => gdpr;
+
+    public static bool IsNotUserConsentSet() => IsGdprEnabled() && gdpr;
+
+    /// <summary>Whether a placement may show adverts: off only when its first entry says other than "on"; no list means all on.</summary>
+    public static bool IsPlacementOn(string placement)
+    {
+        var list = adsPlacmentSettings;
+        if (list == null) return true;
+        foreach (var p in list)
+            if (p != null && p.placement == placement) return p.status == "on";
+        return true;
+    }
+
+    /// <summary>
+    /// One entry of the game-config section by key: a text value as it is, any other value as its JSON text.
+    /// False when the section has no such key.
+    /// </summary>
+    public static bool TryGetGameConfigEntry(string key, out string json)
+    {
+        json = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(gameConfigJson);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(key, out var v)) return false;
+            json = v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.GetRawText();
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    // ---------------- the fetch ----------------
+
+    public static IEnumerator RemoteConfigRoutine()
+    {
+        var rt = Runtime!;
+        var settings = HarbexServices.Settings;
+        string gameId = settings.GameId;
+        string appVer = rt.Application.Version;
+        LoadLocalGameConfig(gameId, appVer);
+
+        if (settings.ConfigHost.Length == 0)
+        {
+            // No server configured: the local copy is the configuration, and nothing goes over the network.
+            Log?.Info("[REMOTECONFIG] No configuration server set; using the local copy.");
+            initialized = true;
+            yield break;
+        }
+
+        if (!BuildSettings.IsAllowedServerAddress(settings.ConfigHost, out _))
+        {
+            Log?.Error("[REMOTECONFIG] The configuration server must be an https address (plain http only on the loopback host); using the local copy.");
+            initialized = true;
+            yield break;
+        }
+
+        string url = GetRemoteConfigUrl();
+        string? firstBody = null;
+        string? firstError = null;
+        yield return GetRemoteConfig(url, true, b => firstBody = b, e => firstError = e);
+
+        RemoteConfigResponse? response = null;
+        if (firstError == null && !string.IsNullOrEmpty(firstBody)) response = TryParse<RemoteConfigResponse>(firstBody, "1st");
+        if (response == null)
+        {
+            if (firstError != null) Log?.Error("[REMOTECONFIG] 1st remote config error: " + firstError);
+            Log?.Warning("Problem with getting 1st remote config.");
+            initialized = true;
+            yield break;
+        }
+
+        string second = response.url ?? "";
+        if (!IsAllowedSecondAddress(second, settings))
+        {
+            Log?.Error("[REMOTECONFIG] 2nd remote config address refused: " + RedactUrl(second));
+            Log?.Warning("Problem with getting 2nd remote config from URL: " + RedactUrl(second));
+            initialized = true;
+            yield break;
+        }
+
+        string? secondBody = null;
+        string? secondError = null;
+        yield return GetRemoteConfig(second, false, b => secondBody = b, e => secondError = e);
+
+        HarbexRemoteJSONConfig? document = null;
+        if (secondError == null && !string.IsNullOrEmpty(secondBody)) document = TryParse<HarbexRemoteJSONConfig>(secondBody, "2nd");
+        if (document == null)
+        {
+            if (secondError != null) Log?.Error("[REMOTECONFIG] 2nd remote config error: " + secondError);
+            Log?.Warning("Problem with getting 2nd remote config from URL: " + RedactUrl(second));
+            initialized = true;
+            yield break;
+        }
+
+        Apply(document, secondBody!);
+        version = document.version ?? "";
+        debug = response.debug;
+        mediation_debugger = response.mediation_debugger;
+        gdpr = response.gdpr;
+        EmbedConfig(secondBody!, gameId);
+        initialized = true;
+    }
+
+    /// <summary>The first step's address: configuration host + "configs/version/" + game id, version and query.</summary>
+    public static string GetRemoteConfigUrl() => BuildRemoteConfigUrl();
+
+    public static string BuildRemoteConfigUrl()
+    {
+        var rt = Runtime!;
+        var settings = HarbexServices.Settings;
+        int requestId = RequestIds.Next(100000000, 900000000);
+        string tail = string.Format(CultureInfo.InvariantCulture, RemoteConfigQuery,
+            Uri.EscapeDataString(settings.GameId), Uri.EscapeDataString(rt.Application.Version), requestId,
+            Uri.EscapeDataString(HarbexManager.deviceIDFA ?? ""), Uri.EscapeDataString(HarbexManager.deviceId ?? ""));
+        return settings.ConfigHost + RemoteConfigPath + tail;
+    }
+
+    /// <summary>One GET with the configured time-out and body cap; success hands over the body text, failure the error text.</summary>
+    public static IEnumerator GetRemoteConfig(string url, bool useAuth, Action<string> onSuccess, Action<string> onError)
+    {
+        var rt = Runtime!;
+        Dictionary<string, string>? headers = null;
+        if (useAuth) headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + HarbexServices.Settings.AppToken };
+        var op = rt.Web.Get(url, headers, HarbexServices.ConfigRequestTimeout, MaxBodyBytes);
+        yield return op;
+        if (op.IsSuccess) onSuccess(op.Text ?? "");
+        else onError("Error while fetching remote config from " + RedactUrl(url) + ": " + (op.Error ?? op.Result.ToString()));
+    }
+
+    private static T? TryParse<T>(string body, string step) where T : class
+    {
+        try
+        {
+            return JsonUtility.FromJson<T>(body);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException)
+        {
+            Log?.Error("[REMOTECONFIG] " + step + " remote config could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    private static bool IsAllowedSecondAddress(string url, BuildSettings settings)
+    {
+        if (!BuildSettings.IsAllowedServerAddress(url, out var uri)) return false;
+        if (Uri.TryCreate(settings.ConfigHost, UriKind.Absolute, out var config) &&
+            string.Equals(config.Host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return true;
+        foreach (var host in HarbexServices.AllowedConfigHosts)
+            if (string.Equals(host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Scheme, host and path of an address, for logs: the query may carry ids.</summary>
+    public static string RedactUrl(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) ? $"{u.Scheme}://{u.Authority}{u.AbsolutePath}" : "(malformed address)";
+
+    // ---------------- local copies ----------------
+
+    /// <summary>The saved copy for (game id, version), else the shipped one; a saved copy that does not parse falls back too.</summary>
+    public static void LoadLocalGameConfig(string gameId, string version)
+    {
+        var rt = Runtime!;
+        string name = FilePrefix + gameId + "_" + version;
+        if (!IsSafeFileName(name))
+        {
+            Log?.Error("LoadLocalGameConfig exception: the game id or version holds characters not allowed in a file name.");
+            return;
+        }
+        string path = Path.Combine(rt.Application.PersistentDataPath, name);
+        string text = "";
+        try
+        {
+            if (File.Exists(path)) text = File.ReadAllText(path);
+            else Log?.Info("Local GameConfig for version " + version + " not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Error("LoadLocalGameConfig exception: " + e.Message);
+            text = "";
+        }
+        if (text.Length > 0 && TryApplyLocal(text)) return;
+
+        string? shipped;
+        try
+        {
+            shipped = rt.Resources.LoadText(name);
+        }
+        catch (Exception e)
+        {
+            Log?.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            return;
+        }
+        if (string.IsNullOrEmpty(shipped))
+        {
+            Log?.Info("Embedded GameConfig for version " + version + " not found");
+            return;
+        }
+        TryApplyLocal(shipped);
+    }
+
+    private static bool TryApplyLocal(string text)
+    {
+        try
+        {
+            var doc = JsonUtility.FromJson<HarbexRemoteJSONConfig>(text) ?? throw new FormatException("The configuration is null.");
+            Apply(doc, text);
+            debug = doc.debug;
+            mediation_debugger = doc.mediation_debugger;
+            gdpr = bool.TryParse((doc.gdpr ?? "").Trim(), out bool g) && g;
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
+        {
+            Log?.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Saves a downloaded configuration for the current app version, replacing the older copy in one step.</summary>
+    public static void EmbedConfig(string jsonString, string gameId)
+    {
+        var rt = Runtime!;
+        string name = FilePrefix + gameId + "_" + rt.Application.Version;
+        if (!IsSafeFileName(name))
+        {
+            Log?.Error("Save exception: the game id or version holds characters not allowed in a file name.");
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllText(Path.Combine(rt.Application.PersistentDataPath, name), jsonString);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log?.Error("Save exception: " + e.Message);
+        }
+    }
+
+    /// <summary>Only letters, digits, '.', '_' and '-', and not a dot name: the file stays in the data folder.</summary>
+    public static bool IsSafeFileName(string name)
+    {
+        if (name.Length == 0 || name.Length > 200 || name == "." || name == "..") return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && c != '_' && c != '-') return false;
+        return true;
+    }
+
+    private static void Apply(HarbexRemoteJSONConfig doc, string rawJson)
+    {
+        // Sections the document leaves out (or sets to null) keep their built-in defaults.
+        doc.game_config ??= new RemoteGameConfig();
+        doc.game_settings ??= new HarbexGameSettings();
+        doc.internals ??= new HarbexGameInternals();
+        doc.ad_config ??= new HarbexAdsConfig();
+        doc.ad_internals ??= new HarbexAdsInternals();
+        remoteJsonConfig = doc;
+        HarbexLocalization.SetData(doc.localization);
+        HarbexManager.remoteConfig = doc.game_config;
+        gameConfigJson = ExtractSection(rawJson, "game_config");
+        gameSettings = doc.game_settings;
+        gameInternalSettings = doc.internals;
+        adsConfig = doc.ad_config;
+        adsInternalSettings = doc.ad_internals;
+        adsPlacmentSettings = doc.ads_placements;
+    }
+
+    private static string ExtractSection(string rawJson, string key)
+    {
+        using var doc = JsonDocument.Parse(rawJson);
+        return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(key, out var v)
+            && v.ValueKind == JsonValueKind.Object ? v.GetRawText() : "{}";
+    }
+
+    internal static void Reset()
+    {
+        remoteJsonConfig = new HarbexRemoteJSONConfig();
+        gameSettings = new HarbexGameSettings();
+        gameInternalSettings = new HarbexGameInternals();
+        adsConfig = new HarbexAdsConfig();
+        adsInternalSettings = new HarbexAdsInternals();
+        adsPlacmentSettings = null;
+        version = "";
+        debug = mediation_debugger = gdpr = false;
+        initialized = false;
+        gameConfigJson = "{}";
+        HarbexLocalization.Reset();
+    }
+}

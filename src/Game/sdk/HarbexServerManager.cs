@@ -1,0 +1,51 @@
+using Engine;
+using Engine.Storage;
+
+/// <summary>Asks the publisher's server for its time; doubles as the connectivity probe of the offline tracker.</summary>
+public static class HarbexServerManager
+{
+    /// <summary>The server's answer.</summary>
+    [Serializable]
+    public sealed class HarbexServerTime
+    {
+        public int ts_int = -1;
+    }
+
+    /// <summary>
+    /// Starts a probe of "/info" with the bearer token and the time-out; it completes on a later frame on the main
+    /// thread with the server's <c>ts_int</c>, or −1 when the server is not set, unreachable or answers badly.
+    /// </summary>
+    public static ServerTimeRequest GetServerTime()
+    {
+        var request = new ServerTimeRequest();
+        var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
+        string host = HarbexServices.Settings.ServerHost;
+        if (rt == null || host.Length == 0 || !Game.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
+        {
+            request.Finish(-1);
+            return request;
+        }
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + HarbexServices.Settings.AppToken };
+        var op = rt.Web.Get(host.TrimEnd('/') + "/info", headers, HarbexServices.ServerTimeTimeout, HarbexRemoteConfig.MaxBodyBytes);
+        op.Completed += _ =>
+        {
+            if (!op.IsSuccess || op.StatusCode != 200)
+            {
+                request.Finish(-1);
+                return;
+            }
+            int result;
+            try
+            {
+                result = JsonUtility.FromJson<HarbexServerTime>(op.Text ?? "")?.ts_int ?? -1;
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException)
+            {
+                rt.Log.Error("Error parsing server response: " + e.Message);
+                result = -1;
+            }
+            request.Finish(result);
+        };
+        return request;
+    }
+}

@@ -1,0 +1,118 @@
+using Game.Platform;
+
+namespace Game.Tests.Sdk;
+
+public sealed class BuildSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ramprush-settings-" + Guid.NewGuid().ToString("N"));
+
+    public BuildSettingsTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static Func<string, string?> Env(Dictionary<string, string>? values = null) =>
+        name => values != null && values.TryGetValue(name, out var v) ? v : null;
+
+    private string Write(string json)
+    {
+        string path = Path.Combine(folder, "settings.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void DevelopmentPlaceholdersHaveTheRightShapeAndNoHosts()
+    {
+        var d = BuildSettings.Development;
+        Assert.Empty(d.CheckShapes());
+        Assert.Equal("", d.ConfigHost);
+        Assert.Equal("", d.ServerHost);
+        Assert.Equal("", d.QaAccessCode);
+    }
+
+    [Fact]
+    public void FileValuesAreReadAndTheEnvironmentWins()
+    {
+        string path = Write($$"""
+            {"gameId":"{{SdkHarness.TestGameId}}","appToken":"{{SdkHarness.TestAppToken}}","qaAccessCode":"1234",
+             "configHost":"https://config.example.org/base","serverHost":"https://time.example.org","packageId":"com.x.y"}
+            """);
+        var s = BuildSettings.Load(path, Env(new() { ["RAMPRUSH_QA_ACCESS_CODE"] = "9876", ["RAMPRUSH_MEDIATION_KEY"] = SdkHarness.TestMediationKey }));
+        Assert.Equal(SdkHarness.TestGameId, s.GameId);
+        Assert.Equal(SdkHarness.TestAppToken, s.AppToken);
+        Assert.Equal("9876", s.QaAccessCode);
+        Assert.Equal(SdkHarness.TestMediationKey, s.MediationKey);
+        Assert.Equal("https://config.example.org/base/", s.ConfigHost);
+        Assert.Equal("https://time.example.org/", s.ServerHost);
+        Assert.Equal("com.x.y", s.PackageId);
+        Assert.Empty(s.CheckShapes());
+        Assert.DoesNotContain(SdkHarness.TestAppToken, s.ToString());
+    }
+
+    [Fact]
+    public void TheDefaultFileIsUsedWhenPresentAndSkippedWhenNot()
+    {
+        var env = Env(new() { ["XDG_CONFIG_HOME"] = folder });
+        Assert.Equal(Path.Combine(folder, "RampRush", "settings.json"), BuildSettings.DefaultFilePath(env));
+        Assert.Equal(BuildSettings.Development.GameId, BuildSettings.Load(null, env).GameId);
+        Directory.CreateDirectory(Path.Combine(folder, "RampRush"));
+        File.WriteAllText(Path.Combine(folder, "RampRush", "settings.json"), "{\"packageId\":\"com.from.file\"}");
+        Assert.Equal("com.from.file", BuildSettings.Load(null, env).PackageId);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"gameId\":5}")]
+    [InlineData("{\"unknownKey\":\"x\"}")]
+    [InlineData("{\"configHost\":\"http://config.example.org/\"}")]
+    [InlineData("{\"serverHost\":\"ftp://127.0.0.1/\"}")]
+    [InlineData("{\"configHost\":\"https://h.example/?k=v\"}")]
+    public void ABadFileThrowsOneLineWithoutTheSecrets(string json)
+    {
+        string path = Write(json.Replace("{\"", "{\"appToken\":\"" + SdkHarness.TestAppToken + "\",\"", StringComparison.Ordinal));
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path, Env()));
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain(SdkHarness.TestAppToken, e.Message);
+    }
+
+    [Fact]
+    public void AMissingExplicitFileThrows()
+    {
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(Path.Combine(folder, "nope.json"), Env()));
+        Assert.Contains("could not be read", e.Message);
+    }
+
+    [Fact]
+    public void PlainHttpIsAcceptedOnlyOnLoopback()
+    {
+        var s = BuildSettings.Load(Write("{\"configHost\":\"http://127.0.0.1:8080\"}"), Env());
+        Assert.Equal("http://127.0.0.1:8080/", s.ConfigHost);
+        Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(null, Env(new() { ["RAMPRUSH_SERVER_HOST"] = "http://10.0.0.1/", ["XDG_CONFIG_HOME"] = folder })));
+    }
+
+    [Theory]
+    [InlineData("gameId", "ABCDEF0123456789abcdef0123456789")]
+    [InlineData("gameId", "0123")]
+    [InlineData("appToken", "0123456789abcdef0123456789abcdef0123")]
+    [InlineData("appToken", "01234567-89AB-cdef-0123-456789abcdef")]
+    [InlineData("mediationKey", "short")]
+    [InlineData("qaAccessCode", "12a4")]
+    public void WrongShapesAreNamedButNotEchoed(string key, string value)
+    {
+        var s = BuildSettings.Parse("{\"" + key + "\":\"" + value + "\"}");
+        var bad = Assert.Single(s.CheckShapes());
+        Assert.StartsWith(key, bad);
+        Assert.DoesNotContain(value, bad);
+    }
+
+    [Fact]
+    public void StartupWarnsAboutABadShapeWithoutTheValue()
+    {
+        using var h = new SdkHarness();
+        HarbexServices.Settings = BuildSettings.Parse("{\"appToken\":\"not-a-guid-but-secret-7731\"}");
+        h.Start();
+        Assert.True(h.Logged("Build setting appToken (GUID form) does not have the expected shape."));
+        Assert.False(h.Log.Exists(e => e.Message.Contains("not-a-guid-but-secret-7731", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Game.Tests.Sdk;
+
+/// <summary>A real HTTP server on 127.0.0.1 with a free port; each request is answered by <see cref="Handler"/>.</summary>
+public sealed class TestHttpServer : IDisposable
+{
+    public sealed record Request(string Path, string Query, string? Authorization);
+
+    public sealed record Answer(int Status, string Body, bool Hang = false);
+
+    private readonly HttpListener listener = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task loop;
+
+    public TestHttpServer()
+    {
+        Port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        listener.Start();
+        loop = Task.Run(ServeAsync);
+    }
+
+    public int Port { get; }
+    public string BaseAddress => $"http://127.0.0.1:{Port}/";
+    public ConcurrentQueue<Request> Requests { get; } = new();
+    public Func<Request, Answer> Handler { get; set; } = _ => new Answer(404, "");
+
+    public static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await listener.GetContextAsync().ConfigureAwait(false); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => AnswerAsync(ctx));
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext ctx)
+    {
+        var req = new Request(ctx.Request.Url!.AbsolutePath, ctx.Request.Url.Query, ctx.Request.Headers["Authorization"]);
+        Requests.Enqueue(req);
+        Answer answer;
+        try { answer = Handler(req); }
+        catch (Exception) { answer = new Answer(500, ""); }
+        try
+        {
+            if (answer.Hang)
+            {
+                try { await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { }
+                ctx.Response.Abort();
+                return;
+            }
+            var bytes = Encoding.UTF8.GetBytes(answer.Body);
+            ctx.Response.StatusCode = answer.Status;
+            ctx.Response.ContentType = "application/json";
+            ctx.Response.ContentLength64 = bytes.Length;
+            await ctx.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            ctx.Response.Close();
+        }
+        catch (Exception)
+        {
+            // The client gave up first; nothing to answer.
+        }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
+        try { loop.Wait(2000); } catch (AggregateException) { }
+    }
+}

@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? audio;
     private double lastTime;
     private int appliedFps = int.MinValue;
+    // The window's own last state: only its changes are forwarded, so others (a full-screen advert) may move focus too.
+    private bool windowFocused = true, windowMinimized;
     private string? screenshotPath;
     private int screenshotFrame = -1;
 
@@ -184,8 +186,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        Runtime.SetFocus(Raylib.IsWindowFocused());
-        Runtime.SetPause(Raylib.IsWindowMinimized());
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != windowFocused)
+        {
+            windowFocused = focused;
+            Runtime.SetFocus(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != windowMinimized)
+        {
+            windowMinimized = minimized;
+            Runtime.SetPause(minimized);
+        }
     }
 
     private void ApplyFrameRate()

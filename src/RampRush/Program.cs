@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
+using Game.Platform;
 
 namespace RampRush;
 
@@ -32,6 +33,16 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        try
+        {
+            HarbexServices.Settings = BuildSettings.Load(options.SettingsFile);
+        }
+        catch (BuildSettingsException e)
+        {
+            Console.Error.WriteLine($"RampRush: {e.Message}");
+            return 2;
         }
 
         var runtime = new Runtime(Startup.Options(options));

@@ -18,33 +18,7 @@ public sealed partial class DisplayFixture : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            int display = FreeDisplay();
-            try
-            {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x1024x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                });
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("Xvfb is not installed; install it (apt-get install xvfb xauth) to run the desktop tests.");
-            }
-            if (xvfb == null) throw new InvalidOperationException("Xvfb could not be started.");
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.OutputDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{display}";
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists(socket) && sw.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                if (xvfb.HasExited) throw new InvalidOperationException($"Xvfb stopped at once (exit code {xvfb.ExitCode}).");
-                Thread.Sleep(50);
-            }
-            if (!File.Exists(socket)) throw new InvalidOperationException("Xvfb did not come up within 10 seconds.");
+            xvfb = StartOwnServer(out int display);
             SetDisplay($":{display}");
         }
         Display = Environment.GetEnvironmentVariable("DISPLAY")!;
@@ -78,11 +52,47 @@ public sealed partial class DisplayFixture : IDisposable
         foreach (var a in work.GetConsumingEnumerable()) a();
     }
 
-    private static int FreeDisplay()
+    /// <summary>
+    /// Starts an Xvfb of our own. Another server can grab the same free number between our check and our start
+    /// (a parallel xvfb-run, say); ours then exits at once, so only a server that is still running counts.
+    /// </summary>
+    private static Process StartOwnServer(out int display)
     {
         for (int n = 90; n < 200; n++)
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return n;
-        throw new InvalidOperationException("No free X display number between :90 and :199.");
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            Process? server;
+            try
+            {
+                server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                });
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                throw new InvalidOperationException("Xvfb is not installed; install it (apt-get install xvfb xauth) to run the desktop tests.");
+            }
+            if (server == null) throw new InvalidOperationException("Xvfb could not be started.");
+            server.ErrorDataReceived += (_, _) => { };
+            server.OutputDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+            // Give a server that lost the race for this number time to notice and exit.
+            Thread.Sleep(200);
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                display = n;
+                return server;
+            }
+            try { if (!server.HasExited) server.Kill(); } catch (InvalidOperationException) { }
+            server.Dispose();
+        }
+        throw new InvalidOperationException("No X display number between :90 and :199 could be started.");
     }
 
     // The native side (GLFW) reads the process environment, which Environment.SetEnvironmentVariable does not touch on Linux.

@@ -19,6 +19,8 @@ namespace RampRush.Content
             // The save system comes first: it loads the saved record before anything reads it.
             new GameObject("[SaveLoadSystem]").AddComponent<SaveLoadSystem>();
             new GameObject("[Harbex]").AddComponent<HarbexManager>();
+            // The advert gate wakes before the SDK reaches its advert step and plugs the adverts in.
+            new GameObject("[Ads]").AddComponent<Lumo.Ads.AdController>();
 
             var game = new GameObject("[Game]");
             var gameC = game.AddComponent<GameC>();

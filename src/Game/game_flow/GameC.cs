@@ -30,6 +30,7 @@ public sealed class GameC : MonoSingleton<GameC>
         var levels = LevelsController.Instance;
         if (levels != null) levels.OnLevelLoaded += InvokeOnLevelLoaded;
         Runtime.Time.TargetFrameRate = 60;
+        AnalyticsHelper.Init();
         yield return null;
         OnInitCompleted?.Invoke();
         SLS.Save();
@@ -70,6 +71,7 @@ public sealed class GameC : MonoSingleton<GameC>
     public void InvokeOnStartLevelLoading()
     {
         int level = SLS.Data.Progress.Level.Value;
+        AnalyticsHelper.StartLevel();
         OnLevelStartLoading?.Invoke(level);
     }
 
@@ -89,8 +91,16 @@ public sealed class GameC : MonoSingleton<GameC>
 
     public void LevelEnd(bool playerWin)
     {
-        if (playerWin) Taptic.Success();
-        else Taptic.Light();
+        if (playerWin)
+        {
+            Taptic.Success();
+            AnalyticsHelper.CompleteLevel();
+        }
+        else
+        {
+            Taptic.Light();
+            AnalyticsHelper.FailLevel();
+        }
         OnLevelEnd?.Invoke(playerWin);
     }
 

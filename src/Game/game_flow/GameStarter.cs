@@ -25,6 +25,7 @@ namespace LevelManagement
         {
             Unsubscribe();
             GameC.Instance?.LevelStart();
+            AnalyticsHelper.LaunchLevel();
             OnLaunchStarted?.Invoke();
         }
 

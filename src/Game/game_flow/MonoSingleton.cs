@@ -4,6 +4,7 @@ using Engine;
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     private static T? instance;
+    private static bool tracked;
 
     /// <summary>The registered instance, or null when none is registered or it was destroyed.</summary>
     public static T? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
@@ -11,6 +12,9 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     protected override void Awake()
     {
         if (instance is null || instance.IsDestroyed) instance = (T)this;
+        if (tracked) return;
+        tracked = true;
+        SingletonRegistry.Track(ResetForTests);
     }
 
     /// <summary>Forgets the registered instance (a fresh engine per test starts from none).</summary>

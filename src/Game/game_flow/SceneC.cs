@@ -39,6 +39,7 @@ namespace LevelManagement
             gameStarter.Init(this);
             camera?.Init(Car?.Transform);
             modeController?.Init();
+            Harbex.LogGameLoadTime();
         }
 
         protected override void OnDestroy()

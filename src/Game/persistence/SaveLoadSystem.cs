@@ -19,6 +19,9 @@ public sealed class SaveLoadSystem : Behaviour
         set => data = value;
     }
 
+    /// <summary>True once a root record is held.</summary>
+    public static bool HasData => data is not null;
+
     /// <summary>The storage in use.</summary>
     public static ISaveLoadStrategy? Strategy => saveLoadStrategy;
 

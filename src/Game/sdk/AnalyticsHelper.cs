@@ -13,11 +13,15 @@ public static class AnalyticsHelper
 
     private static int memoryLaunches;
 
-    /// <summary>Reads the saved progress value <c>Launches</c>; the game points it at its saved record at start-up.</summary>
-    public static Func<int> ReadLaunches = static () => memoryLaunches;
+    /// <summary>Reads the saved progress value <c>Launches</c> (kept in memory while no save system runs, as in SDK tests).</summary>
+    public static Func<int> ReadLaunches = static () => SaveLoadSystem.HasData ? SLS.Data.Progress.Launches.Value : memoryLaunches;
 
-    /// <summary>Writes the saved progress value <c>Launches</c> (and saves, as the game's record does on change).</summary>
-    public static Action<int> WriteLaunches = static v => memoryLaunches = v;
+    /// <summary>Writes the saved progress value <c>Launches</c>.</summary>
+    public static Action<int> WriteLaunches = static v =>
+    {
+        if (SaveLoadSystem.HasData) SLS.Data.Progress.Launches.Value = v;
+        else memoryLaunches = v;
+    };
 
     private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using LevelManagement;
+using Lumo.Ads;
 using RampRush.Content;
 
 namespace Game.Tests.Flow;
@@ -9,10 +10,11 @@ namespace Game.Tests.Flow;
 internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
+    private readonly IHarbexAds previousAds = HarbexAdsSeam.Ads;
 
     public GameSession(string? dataDir = null)
     {
-        HarbexManager.ResetForTests();
+        ResetStatics();
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
         var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
@@ -36,7 +38,11 @@ internal sealed class GameSession : IDisposable
     public int LoadedWorld => Runtime.Scenes.LoadedCount > 1 ? Runtime.Scenes.GetSceneAt(1).BuildIndex : -1;
 
     /// <summary>Runs until a level scene has loaded, wired itself and the cover has opened.</summary>
-    public void RunUntilLevelReady(int maxFrames = 1200)
+    /// <remarks>
+    /// Frames are fixed steps, but some start-up work runs on pool threads (file reads, the save worker); on a
+    /// busy machine those can lag behind a fast frame loop, so past the frame budget the loop also waits in real time.
+    /// </remarks>
+    public void RunUntilLevelReady(int maxFrames = 1200, double maxWallSeconds = 30)
     {
         int loads = 0;
         var game = Runtime.Scenes.FindObjectOfType<GameC>()!;
@@ -44,7 +50,14 @@ internal sealed class GameSession : IDisposable
         game.OnLevelLoaded += Count;
         try
         {
-            Assert.True(Host.RunUntil(() => loads > 0, maxFrames), "The level did not load.");
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            int frames = 0;
+            while (loads == 0 && (frames < maxFrames || wall.Elapsed.TotalSeconds < maxWallSeconds))
+            {
+                Host.Step();
+                if (++frames > maxFrames) Thread.Sleep(5);
+            }
+            Assert.True(loads > 0, $"The level did not load: SDK ready {HarbexManager.initialized}, loaded scenes {Runtime.Scenes.LoadedCount}, frames {frames}.");
             // A few frames for Start, the wiring order and the cover to open.
             Host.RunSeconds(1.5f);
         }
@@ -54,12 +67,22 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>The SDK and the advert gate keep process-wide state: every session starts from a fresh process's.</summary>
+    private static void ResetStatics()
+    {
+        SingletonRegistry.ResetAllForTests();
+        HarbexManager.ResetForTests();
+        HarbexAds.ResetState();
+        AdController.ResetInstance();
+    }
+
     public SceneC Scene => SceneC.Instance ?? throw new InvalidOperationException("No level scene.");
 
     public void Dispose()
     {
         Runtime.Quit();
-        HarbexManager.ResetForTests();
+        ResetStatics();
+        HarbexAdsSeam.Ads = previousAds;
         if (ownsFolder)
         {
             try { Directory.Delete(DataDir, true); } catch (IOException) { }

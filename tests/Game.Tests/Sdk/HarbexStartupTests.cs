@@ -358,14 +358,13 @@ public sealed class HarbexStartupTests
     }
 
     [Fact]
-    public void InitWithoutAnySceneRefusesAndCanBeRetried()
+    public void InitBeforeAnySceneLoadsStillHoldsItsObjects()
     {
+        // Objects made before the first scene load land in an untitled scene, so the SDK can start that early.
         using var h = new SdkHarness();
         Harbex.Init();
-        Assert.False(HarbexManager.initStarted);
-        Assert.True(h.Logged("needs a scene"));
-        h.Start();
-        Assert.True(HarbexManager.initialized);
+        Assert.True(HarbexManager.initStarted);
+        Assert.False(h.Logged("needs a scene"));
         Assert.NotNull(GameObject.Find(HarbexManager.ObjectName));
     }
 

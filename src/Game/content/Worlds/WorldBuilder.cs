@@ -90,6 +90,10 @@ namespace RampRush.Content.Worlds
             WorldKit.Solid(platform, new Vector3(17f, GarageHeight, -GarageBackZ + 0.5f), new Vector3(0, 0.03f, 0), WorldLayers.Ground);
             WorldKit.Part("Floor", garage, kit.Rounded(16.4f, 0.12f, -GarageBackZ, 0.05f), kit.Mat(theme.GarageFloor),
                 new Vector3(0, GarageHeight - 0.06f, floorZ), shadows: false);
+            // A lit edge where the floor meets the ramp.
+            bool night = theme.Props == WorldPropKind.Night;
+            WorldKit.Part("FloorEdge", garage, kit.Rounded(16.4f, 0.14f, 0.3f, 0.05f), night ? kit.Glow(theme.AccentB, 1f) : kit.Mat(theme.AccentB),
+                new Vector3(0, GarageHeight - 0.02f, -0.1f), shadows: false);
             var tile = kit.Box(0.06f, 0.01f, -GarageBackZ - 0.4f);
             for (int i = -3; i <= 3; i++)
                 WorldKit.Part("FloorSeam", garage, tile, kit.Mat(Color.Lerp(theme.GarageFloor, Color.Black, 0.12f)),
@@ -111,6 +115,9 @@ namespace RampRush.Content.Worlds
             for (int side = -1; side <= 1; side += 2)
             {
                 WorldKit.Part("SideWall", garage, kit.Rounded(0.5f, 4.2f, 8f, 0.12f), wall, new Vector3(side * 8.2f, GarageHeight + 2.1f, GarageBackZ + 4f));
+                if (night)
+                    WorldKit.Part("NeonTrim", garage, kit.Box(0.1f, 0.1f, 8f), kit.Glow(side < 0 ? theme.AccentA : theme.AccentB, 1.2f),
+                        new Vector3(side * 7.92f, GarageHeight + 1.2f, GarageBackZ + 4f), shadows: false);
                 WorldKit.Part("LightBar", garage, kit.Rounded(0.3f, 0.2f, 7.6f, 0.08f), kit.Glow(Color.Hex("#FFF6D8"), 0.9f),
                     new Vector3(side * 8.2f, GarageHeight + 4.3f, GarageBackZ + 4f), shadows: false);
                 WorldKit.Part("Pillar", garage, kit.Rounded(0.7f, 1.2f, 0.7f, 0.14f), trim, new Vector3(side * 8f, GarageHeight + 0.6f, -0.6f));
@@ -140,7 +147,11 @@ namespace RampRush.Content.Worlds
             var t = ramp.Transform;
             var rail = kit.Rounded(0.45f, 0.7f, length, 0.14f);
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("RampRail", t, rail, kit.Mat(theme.KerbB), new Vector3(side * (RampWidth / 2 + 0.1f), 0.5f, 0));
+            {
+                // Solid rails keep a car that slides sideways on the ramp.
+                var railObject = WorldKit.Part("RampRail", t, rail, kit.Mat(theme.KerbB), new Vector3(side * (RampWidth / 2 + 0.1f), 0.5f, 0));
+                WorldKit.Solid(railObject, new Vector3(0.45f, 0.7f, length), Vector3.Zero, WorldLayers.Ground);
+            }
             var bar = kit.Rounded(1.5f, 0.06f, 0.45f, 0.03f);
             var chevron = kit.Mat(theme.AccentB);
             for (int i = 0; i < 5; i++)
@@ -173,16 +184,16 @@ namespace RampRush.Content.Worlds
             for (int lane = 1; lane < Lanes; lane++)
             {
                 float x = -RoadWidth / 2 + RoadWidth * lane / Lanes;
-                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 9f)
+                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f)
                     WorldKit.Part("LaneDash", track, dash, stripe, new Vector3(x, 0.13f, z), shadows: false);
             }
 
             bool neon = theme.Props == WorldPropKind.Night;
-            var kerb = kit.Rounded(0.7f, 0.24f, 3f, 0.07f);
+            var kerb = kit.Rounded(0.7f, 0.24f, 4f, 0.07f);
             var kerbA = neon ? kit.Glow(theme.KerbA, 0.7f) : kit.Mat(theme.KerbA);
             var kerbB = neon ? kit.Glow(theme.KerbB, 0.7f) : kit.Mat(theme.KerbB);
             int n = 0;
-            for (float z = TrackStartZ + 1.5f; z < TrackEndZ; z += 3f, n++)
+            for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)
                 WorldKit.Part("Kerb", track, kerb, n % 2 == 0 ? kerbA : kerbB, new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z), shadows: false);
         }
@@ -225,7 +236,7 @@ namespace RampRush.Content.Worlds
             for (int col = 0; col < roadColumns; col++)
                 WorldKit.Part("FinishLine", t, tile, (row + col) % 2 == 0 ? black : white,
                     new Vector3((col - (roadColumns - 1) / 2f) * 0.9f, 0.135f, (row - 0.5f) * 0.9f), shadows: false);
-            WorldKit.Caption("FinishText", t, new Vector3(0, 8.8f, -0.1f), Quaternion.Identity, "FINISH", new Vector2(700f, 140f), 120f,
+            WorldKit.Caption("FinishText", t, new Vector3(0, 9.3f, -0.1f), Quaternion.Identity, "FINISH", new Vector2(1000f, 200f), 170f,
                 Color.White, Color.Lerp(theme.AccentA, Color.Black, 0.4f));
             return finish;
         }
@@ -420,14 +431,14 @@ namespace RampRush.Content.Worlds
         private void Arch(Transform parent, float z, Color colour)
         {
             float x = RoadWidth / 2 + 1.2f;
-            var post = kit.Rounded(0.45f, 5.6f, 0.45f, 0.1f);
+            var post = kit.Rounded(0.45f, 9.6f, 0.45f, 0.1f);
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, 2.8f, z));
-            WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, 5.4f, z));
+                WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, 4.8f, z));
+            WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, 9.4f, z));
             var pennant = kit.Cone(0.28f, 0.6f, 4);
             for (int k = 0; k < 9; k++)
                 WorldKit.Part("Pennant", parent, pennant, kit.Mat(k % 2 == 0 ? theme.AccentB : Color.White),
-                    new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 4.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
+                    new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 8.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
         }
 
         private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, GameObject car)

@@ -121,7 +121,7 @@ namespace RampRush.Content.Worlds
             var capMat = kit.Mat(Color.White);
             for (int i = 0; i < 12; i++)
             {
-                var p = Roadside(55f, 120f, Range(60f, TrackEndZ + 100f));
+                var p = Roadside(85f, 150f, Range(60f, TrackEndZ + 100f));
                 float h = Range(30f, 60f), r = h * Range(0.7f, 1f);
                 WorldKit.Part("Peak", parent, peak, rockMat, p + new Vector3(0, h / 2, 0), Yaw(Range(0, 60)), new Vector3(r, h, r));
                 WorldKit.Part("PeakSnow", parent, peak, capMat, p + new Vector3(0, h * 0.85f, 0), Yaw(Range(0, 60)), new Vector3(r * 0.32f, h * 0.31f, r * 0.32f), shadows: false);
@@ -230,18 +230,14 @@ namespace RampRush.Content.Worlds
                     float height = Range(9f, 26f);
                     float x = side * (RoadWidth / 2 + 5.5f + depth / 2 + Range(0f, 2f));
                     var centre = new Vector3(x, height / 2, z + width / 2);
-                    var building = WorldKit.Part("Building", parent, block, walls[k % walls.Length], centre, scale: new Vector3(depth, height, width));
+                    WorldKit.Part("Building", parent, block, walls[k % walls.Length], centre, scale: new Vector3(depth, height, width));
                     WorldKit.Part("Roof", parent, roof, roofMat, new Vector3(x, height + 0.3f, centre.Z), scale: new Vector3(depth + 0.6f, 0.6f, width + 0.6f), shadows: false);
                     // Window rows on the face toward the road.
                     float face = x - side * (depth / 2 + 0.02f);
                     var windowMat = windows[k % windows.Length];
-                    for (float y = 3f; y < height - 1.5f; y += 3.2f)
-                    {
-                        var strip = WorldKit.Part("Windows", parent, windowStrip, windowMat, new Vector3(face, y, centre.Z),
+                    for (float y = 3f; y < height - 2f && y < 19f; y += 4f)
+                        WorldKit.Part("Windows", parent, windowStrip, windowMat, new Vector3(face, y, centre.Z),
                             Yaw(90f), new Vector3(width * 0.8f, 1.3f, 1f), shadows: false);
-                        _ = strip;
-                    }
-                    _ = building;
                     z += width + Range(1f, 4f);
                     k++;
                 }
@@ -254,8 +250,8 @@ namespace RampRush.Content.Worlds
             var postMat = kit.Mat(night ? Color.Hex("#3A4466") : Color.Hex("#4A4F5A"));
             var headMat = night ? kit.Glow(Color.Hex("#FFE6A8"), 1.1f) : kit.Mat(Color.Hex("#FFF3C8"), Color.Hex("#3A3520"));
             var poolMesh = kit.Cylinder(2.6f, 0.02f, 20);
-            var poolMat = kit.Mat(Color.Hex("#FFD98A").WithAlpha(0.18f), Color.Hex("#4A3A18"), transparent: true);
-            float spacing = night ? 22f : 30f;
+            var poolMat = kit.Mat(Color.Hex("#FFD98A").WithAlpha(0.3f), Color.Hex("#A07A30"), transparent: true, unlit: true);
+            float spacing = night ? 26f : 32f;
             int n = 0;
             for (float z = TrackStartZ + 6f; z < TrackEndZ; z += spacing, n++)
             for (int side = -1; side <= 1; side += 2)

@@ -6,6 +6,7 @@ namespace PellixHelpers
     public abstract class ProtectedMonoSingleton<T> : Behaviour where T : ProtectedMonoSingleton<T>
     {
         protected static T? instance;
+        private static bool tracked;
 
         public static T? Instance
         {
@@ -19,6 +20,9 @@ namespace PellixHelpers
         protected override void Awake()
         {
             if (instance is null || instance.IsDestroyed) instance = (T)this;
+            if (tracked) return;
+            tracked = true;
+            SingletonRegistry.Track(ResetForTests);
         }
 
         /// <summary>Forgets the recorded instance (a fresh engine per test starts from none).</summary>

@@ -29,10 +29,10 @@ namespace RampRush.Content.Screens
             var title = ScreenKit.Text("Title", root.Transform, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
             title.EffectColor = ScreenKit.BlueEdge;
 
-            store.backButton = kit.IconButton("BackButton", root.Transform, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 150), 140, out var backIcon);
+            store.backButton = kit.IconButton("BackButton", root.Transform, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
             backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
 
-            var coinsPanel = kit.CardPanel("Coins", root.Transform, new Vector2(1f, 0f), new Vector2(-230, 150), new Vector2(320, 110), ScreenKit.Night);
+            var coinsPanel = kit.CardPanel("Coins", root.Transform, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
             ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
             var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(190, -4), new Vector2(200, 80));
             coinsText.Alignment = TextAlignment.MiddleLeft;

@@ -86,6 +86,7 @@ namespace RampRush.Content
             Screens.SkinStoreBuilder.Build(ui.Transform, levelScreen.Transform);
             Screens.EndScreenBuilder.Build(ui.Transform, menu);
             Screens.SkinRewardBuilder.Build(ui.Transform, menu);
+            Screens.LoseScreenBuilder.Build(ui.Transform, menu);
             Screens.SettingsBuilder.Build(ui.Transform, levelScreen.Transform);
         }
     }

@@ -105,4 +105,27 @@ public sealed class HudTests
         Assert.Equal("0", timer.timerText.Text);
         Assert.Equal(0f, timer.timerBar.FillAmount, 3);
     }
+
+    [Fact]
+    public void TheRegisterHoldsEveryScreenAndTheLoseScreenRestartsTheLevel()
+    {
+        using var session = ScreenSession.Start();
+        var menu = ScreenSession.Menu;
+        Assert.IsType<GetRewardWinUI>(menu.winUI);
+        Assert.IsType<Store.GetCarSkinRewardUI>(menu.winUIWithCar);
+        Assert.NotNull(menu.levelUI);
+        Assert.NotNull(menu.coinsUI);
+        Assert.NotNull(menu.levelUI!.LevelProgressUI);
+        var lose = menu.loseUI!;
+        Assert.False(lose.content!.ActiveSelf);
+
+        int restarts = 0;
+        session.Game.OnShowFadeUI += () => restarts++;
+        lose.Show(false);
+        session.Host.RunSeconds(1f);
+        session.TapButton(lose.restartButton!);
+        Assert.Equal(1, restarts);
+        session.Host.RunSeconds(0.5f);
+        Assert.False(lose.content.ActiveSelf);
+    }
 }

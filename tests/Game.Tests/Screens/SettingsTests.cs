@@ -95,6 +95,16 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void TheFirstTouchOfARunPlaysTheLaunchSound()
+    {
+        using var session = ScreenSession.Start();
+        var backend = (SilentAudioBackend)AudioSystem.Of(session.Runtime).Backend;
+        int before = backend.Played.Count;
+        session.Host.Tap(new System.Numerics.Vector2(270, 420));
+        Assert.Contains(backend.Played.Skip(before), p => p.Clip == "sounds/launch");
+    }
+
+    [Fact]
     public void EverySoundIsShippedAsAWaveFile()
     {
         foreach (GameSound sound in Enum.GetValues<GameSound>())

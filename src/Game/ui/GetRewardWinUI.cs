@@ -191,10 +191,15 @@ namespace Vantor.UI
             coins.Value += driftMoney;
         }
 
+        public override void Hide()
+        {
+            base.Hide();
+            bonusCollectButton?.Hide();
+        }
+
         private void Continue()
         {
             Hide();
-            bonusCollectButton?.Hide();
             if (win) MenuUI.Instance?.ShowNextWinUI();
             else GameC.Instance?.RestartLevel();
             Taptic.Light();

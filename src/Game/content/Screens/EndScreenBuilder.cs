@@ -137,6 +137,7 @@ namespace RampRush.Content.Screens
             bar.startPosition = new Vector3(-400, arrowGo.Transform.LocalPosition.Y, 0);
             bar.targetPosition = new Vector3(400, arrowGo.Transform.LocalPosition.Y, 0);
             bar.moveDuration = 1f;
+            bar.moveCurve = Engine.Animation.AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
             bar.scaleBar = scale.RectTransform;
             bar.horizontalLayoutGroup = scale.RectTransform;
             bar.middleSegment = middle;

@@ -16,7 +16,7 @@ namespace RampRush.Content.Screens
             var settings = root.AddComponent<SettingsPanelUI>();
 
             settings.settingsButton = kit.IconButton("SettingsButton", levelScreen, kit.Gear, ScreenKit.Grey, ScreenKit.GreyEdge,
-                new Vector2(1f, 0f), new Vector2(-130, 290), 140, out _);
+                new Vector2(1f, 0f), new Vector2(-130, 330), 140, out _);
 
             var dim = UiBuild.Stretch("Background", root.Transform);
             settings.background = UiBuild.Image(dim, null, ScreenKit.Night.WithAlpha(0.75f));

@@ -105,7 +105,8 @@ namespace RampRush.Content.Garage
             var tab = tabObject.AddComponent<Tab>();
             var tabContent = WorldKit.Empty("Content", tabObject.Transform, Vector3.Zero);
             tab.content = tabContent.Transform;
-            float x = (index - 1) * 1.2f;
+            // Shifted right of centre: the screen's skins button sits over the left of this row.
+            float x = (index - 1) * 1.2f + 0.55f;
             tab.tabButton = Button3D("TabButton_" + caption, parent, new Vector3(x, WorldLayout.GarageHeight, TabRowZ), new Vector2(1.12f, 0.8f),
                 Color.Hex("#2B2F3A"), Color.Hex("#FFC83A"), colour, caption, 30f);
             redSign = RedSign(tab.tabButton.model!, new Vector3(0.5f, 0.22f, 0.32f));

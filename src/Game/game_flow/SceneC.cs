@@ -57,6 +57,9 @@ namespace LevelManagement
         /// <summary>Opens the skin store (the garage button's target).</summary>
         public void ToGarage() => OnToGarage?.Invoke();
 
+        /// <summary>Puts the chosen skin's body on the car and saves it as the selected skin.</summary>
+        public void ChooseCarTier(int tier) => tierController?.SetCarTierBody(tier);
+
         public void LaunchStarted()
         {
             if (launchStartedAction != null) gameStarter.OnLaunchStarted -= launchStartedAction;

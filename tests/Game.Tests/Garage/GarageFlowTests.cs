@@ -385,6 +385,30 @@ public sealed class GarageFlowTests
             for (int y = 0; y < 3; y++) Assert.Equal((x + y) % 2, g.Saved(new Vector2Int(x, y)));
     }
 
+    [Fact]
+    public void ChoosingASkinPutsItsBodyOnTheCar()
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.AvailableSkinTier.Value = 5);
+        var body = g.Tiers[CarMergeablePartType.Body];
+        Assert.Equal(0, body.CurrentTierIndex);
+
+        g.Session.Scene.ChooseCarTier(3);
+        g.Session.Host.RunSeconds(0.7f);
+
+        Assert.Equal(3, body.CurrentTierIndex);
+        Assert.Equal(3, SLS.Data.Progress.CurrentSkinTier.Value);
+        Assert.Equal(3, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Body]);
+        Assert.True(body.CurrentTier.GameObject.ActiveSelf && !body.GetTier(0).GameObject.ActiveSelf);
+        // The engine and the wheels follow the new body's anchors.
+        var newBody = (CarMergeableBody)body.CurrentTier;
+        var wheels = (CarMergeableWheel)g.Tiers[CarMergeablePartType.Wheels].CurrentTier;
+        Assert.Equal(newBody.rearRightWheel!.Position, wheels.rRWheel!.Position);
+        Assert.Equal(newBody.wheelScale, wheels.rRWheel.LocalScale.Y, 4);
+        // A skin upgrade makes that body tougher.
+        SLS.Data.SkinsData.SkinsTiers[3] = 2;
+        Assert.Equal(newBody.healthMultiplier + 0.7f, newBody.HealthMultiplier, 4);
+    }
+
     private sealed class RewardingAds(bool available) : IHarbexAds
     {
         public int Shown;

@@ -203,8 +203,13 @@ public sealed class GarageFlowTests
         g.Session.Host.RunSeconds(1f);
         Assert.True(storeOpened);
         Assert.False(g.Merge.IsMergeMode);
-        mode.BackToMergeMode();
-        g.Session.Host.RunSeconds(0.8f);
+        var store = g.Session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        Assert.True(store.IsOpen);
+        // Leaving the store brings the garage back.
+        store.ChooseCar();
+        g.Session.Host.RunSeconds(1.6f);
+        Assert.False(store.IsOpen);
+        Assert.True(g.Merge.IsMergeMode && mode.IsMergeMode);
         g.Buy();
         Assert.Equal(2, ads.Shown);
         Assert.NotNull(g.ItemAt(new Vector2Int(0, 1)));

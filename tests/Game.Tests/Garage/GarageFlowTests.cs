@@ -414,6 +414,35 @@ public sealed class GarageFlowTests
         Assert.Equal(newBody.healthMultiplier + 0.7f, newBody.HealthMultiplier, 4);
     }
 
+    [Fact]
+    public void EnteringTheCarZoneWithABetterPartTicksOnceUntilItLeaves()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[0, 0] = 2);
+        int ticks = 0;
+        g.Session.Runtime.Log.MessageLogged += e => { if (e.Message == "Haptics: LightImpact") ticks++; };
+        var drag = g.Session.Runtime.Scenes.FindObjectOfType<DragAndDropController>()!;
+        var host = g.Session.Host;
+        var cell = g.CellPoint(corner);
+        var car = g.CarPoint;
+
+        host.PointerDown(cell);
+        for (int i = 1; i <= 20; i++) host.PointerMove(Vector2.Lerp(cell, car, i / 20f));
+        for (int i = 0; i < 10; i++) host.PointerMove(car + new Vector2(i % 2 == 0 ? 6 : -6, 0));
+        Assert.True(drag.IsApplyZone);
+        Assert.Equal(1, ticks);
+
+        host.PointerMove(cell);
+        Assert.False(drag.IsApplyZone);
+        host.PointerMove(car);
+        Assert.Equal(2, ticks);
+        host.PointerMove(cell);
+        host.PointerUp();
+        host.RunSeconds(1f);
+        Assert.Equal(2, g.ItemAt(corner)!.CurrentTierIndex);
+    }
+
     private sealed class RewardingAds(bool available) : IHarbexAds
     {
         public int Shown;

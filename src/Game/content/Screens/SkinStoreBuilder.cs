@@ -69,14 +69,6 @@ namespace RampRush.Content.Screens
             store.needMoreLevelsText = Feedback(root.Transform, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
             root.SetActive(false);
 
-            // The garage's way in.
-            var open = kit.Button("SkinsButton", levelScreen, "SKINS", ScreenKit.Gold, ScreenKit.GoldEdge, new Vector2(0f, 1f), new Vector2(190, -330), new Vector2(260, 130), out var openLabel, 52);
-            openLabel.EffectColor = ScreenKit.GoldEdge;
-            var opener = levelScreen.GameObject.AddComponent<StoreOpenButton>();
-            opener.store = store;
-            opener.button = open;
-            opener.visual = open.GameObject;
-            open.GameObject.SetActive(false);
             store.OnStoreShown += shown => levelScreen.GameObject.SetActive(!shown);
             return store;
         }

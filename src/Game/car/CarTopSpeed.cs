@@ -8,7 +8,7 @@ namespace CarCore
     /// <remarks>Without it the top tiers would outrun any chance to steer and hit everything at twice the speed.</remarks>
     public sealed class CarTopSpeed : Behaviour
     {
-        public float maxSpeed = 30f;
+        public float maxSpeed = 25f;
         public Rigidbody? body;
 
         protected override void FixedUpdate()

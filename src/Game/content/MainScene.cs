@@ -66,24 +66,31 @@ namespace RampRush.Content
             menu.launchTrigger = launch.AddComponent<PointerEventArea>();
             levelUI.launchTrigger = launch;
 
-            var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 120));
+            var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
             UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
 
-            var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(360, 360));
+            var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(240, 240));
             UiBuild.Image(stick, SpriteFactory.Circle("joystick_base", 256, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.22f));
-            var knob = UiBuild.Element("Handle", stick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            var knob = UiBuild.Element("Handle", stick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
             UiBuild.Image(knob, SpriteFactory.Circle("joystick_knob", 128, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.85f), raycastTarget: false);
             var joystick = stick.AddComponent<Joystick>();
             joystick.Handle = knob.RectTransform;
             menu.joystick = joystick;
 
-            var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-110, 150), new Vector2(140, 140));
+            var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-130, 170), new Vector2(140, 140));
             UiBuild.Image(restart, SpriteFactory.PressablePanel("restart_panel", 140, 140, 36, 10, Color.Hex("#3E8EF7"), Color.Hex("#2A63B8")), Color.White);
             var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
-            UiBuild.Image(restartIcon, SpriteFactory.Arrow("restart_arrow", 96, Color.White), Color.White, raycastTarget: false);
+            UiBuild.Image(restartIcon, Screens.IconArt.Restart(96), Color.White, raycastTarget: false);
             levelUI.restartButton = restart.AddComponent<Button>();
             RampRush.Content.Garage.UpgradesPanelBuilder.Build(levelScreen.Transform);
             Run.RunHud.Build(menu, levelScreen.Transform);
+
+            Screens.HudBuilder.Build(levelScreen.Transform, menu, levelUI);
+            Screens.SkinStoreBuilder.Build(ui.Transform, levelScreen.Transform);
+            Screens.EndScreenBuilder.Build(ui.Transform, menu);
+            Screens.SkinRewardBuilder.Build(ui.Transform, menu);
+            Screens.LoseScreenBuilder.Build(ui.Transform, menu);
+            Screens.SettingsBuilder.Build(ui.Transform, levelScreen.Transform);
         }
     }
 }

@@ -85,6 +85,7 @@ public sealed class GameC : MonoSingleton<GameC>
 
     public void LevelEnd(bool playerWin, float totalDistance, float fullDistance)
     {
+        MenuUI.Instance?.winUI?.SetScores(totalDistance, fullDistance);
         LevelEnd(playerWin);
     }
 

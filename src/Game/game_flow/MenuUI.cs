@@ -7,7 +7,11 @@ using Vantor.UI;
 public sealed class MenuUI : MonoSingleton<MenuUI>
 {
     public GameObject? uiHolder;
+    public WinUI? winUI;
+    public WinUI? winUIWithCar;
+    public LoseUI? loseUI;
     public LevelUI? levelUI;
+    public CoinsUI? coinsUI;
     public PointerEventArea? launchTrigger;
     public bool isNitroButton;
     public Joystick? joystick;
@@ -19,6 +23,7 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
     [NonSerialized] private GameC? subscribed;
 
     public GameObject? UIHolder => uiHolder;
+    public WinUI? WinUI => winUI;
     public LevelUI? LevelUI => levelUI;
     public PointerEventArea? LaunchTrigger => launchTrigger;
     public bool IsNitroButton => isNitroButton;
@@ -52,8 +57,9 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
         subscribed.OnLevelEnd -= OnLevelEnd;
     }
 
-    /// <summary>The end screens hook in here; until they exist a finished run simply waits for the next level.</summary>
-    public void OnLevelEnd(bool playerWon)
-    {
-    }
+    /// <summary>The same end screen serves won and lost runs.</summary>
+    public void OnLevelEnd(bool playerWon) => winUI?.Show(playerWon);
+
+    /// <summary>The skin progress screen that follows the reward of a won run.</summary>
+    public void ShowNextWinUI() => winUIWithCar?.Show(true);
 }

@@ -59,7 +59,14 @@ namespace LevelManagement
         }
 
         /// <summary>Opens the skin store (the garage button's target).</summary>
-        public void ToGarage() => OnToGarage?.Invoke();
+        public void ToGarage()
+        {
+            Runtime.Scenes.FindObjectOfType<Store.CarStore>()?.SetActive();
+            OnToGarage?.Invoke();
+        }
+
+        /// <summary>Puts the chosen skin's body on the car and saves it as the selected skin.</summary>
+        public void ChooseCarTier(int tier) => tierController?.SetCarTierBody(tier);
 
         public void LaunchStarted()
         {

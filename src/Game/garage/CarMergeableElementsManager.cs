@@ -56,6 +56,17 @@ namespace Garage
             if (outline != null) outline.Enabled = false;
         }
 
+        /// <summary>Fits a tier at once, without the delayed swap (used while the level is being wired).</summary>
+        public void SetTierInstant(int tierIndex)
+        {
+            tierIndex = Math.Clamp(tierIndex, 0, MaxTierIndex);
+            if (tierIndex == CurrentTierIndex) return;
+            CurrentTierIndex = tierIndex;
+            SLS.Data.Merge.CarElementsTiers[type] = CurrentTierIndex;
+            for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].GameObject.SetActive(i == CurrentTierIndex);
+            OnTierChanged?.Invoke(CurrentTier);
+        }
+
         public void SetTier(int tierIndex)
         {
             if (tierIndex == CurrentTierIndex) return;

@@ -30,14 +30,23 @@ namespace Garage
             vfxController?.Init(this);
             var body = ElementsTiersDictionary[CarMergeablePartType.Body];
             body.OnTierChanged += OnBodyChanged;
+            // The body is the selected skin: the store saves the choice, the car wears it.
+            skinTier = SLS.Data.Progress.CurrentSkinTier;
+            body.SetTierInstant(skinTier.Value);
+            skinTier.OnValueChanged += OnSkinChosen;
             OnBodyChanged(body.CurrentTier);
             modeController = scene?.ModeController;
             if (modeController != null) modeController.OnMergeMode += OnMergeMode;
             StartRoutine(InitStatsNextFrame());
         }
 
+        [NonSerialized] private StoredValue<int>? skinTier;
+
+        private void OnSkinChosen(int tier) => BodyManager.SetTier(tier);
+
         protected override void OnDestroy()
         {
+            if (skinTier != null) skinTier.OnValueChanged -= OnSkinChosen;
             if (modeController != null) modeController.OnMergeMode -= OnMergeMode;
             if (ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Body, out var body)) body.OnTierChanged -= OnBodyChanged;
         }

@@ -116,8 +116,8 @@ namespace Garage
                 itemMovementSpring.Update();
                 currentItem.Transform.Position = itemMovementSpring.Value;
                 var v = itemMovementSpring.Velocity * rotationStrength;
-                // Moving along z tips the item about x, moving along x rolls it about z.
-                currentItem.Transform.LocalRotation = MathUtil.Euler(v.Z, 0f, -v.X);
+                // The velocity's vertical part is dropped: x velocity tilts about x, z velocity about z.
+                currentItem.Transform.LocalRotation = MathUtil.Euler(v.X, 0f, v.Z);
             }
         }
 

@@ -12,7 +12,7 @@ using Upgrades;
 namespace Garage
 {
     /// <summary>The garage front: tabs, the part shop's buy button and price, red signs, garage/run show and hide.</summary>
-    public sealed partial class MergeController : ImprovedComponent
+    public sealed class MergeController : ImprovedComponent
     {
         public const string PurchasePlacement = "rew_purchase_car_part";
         public const string PriceFormat = "{0} <sprite=0>";
@@ -68,7 +68,6 @@ namespace Garage
 
         public void Init()
         {
-            ScratchHook();
             if (!SLS.Data.Tutorial.MergeTutorComplete)
             {
                 SLS.Data.Upgrades.Init();
@@ -349,8 +348,5 @@ namespace Garage
         }
 
         public void OnApply(MergeableItem item) => ValidateBuyButton();
-
-        /// <summary>A developer's local hook; compiled away unless a local file implements it.</summary>
-        partial void ScratchHook();
     }
 }

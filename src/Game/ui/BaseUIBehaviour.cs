@@ -36,5 +36,8 @@ namespace Vantor.UI
             content?.SetActive(false);
             OnHide?.Invoke();
         }
+
+        /// <summary>Raises <see cref="OnShow"/> for derived screens that show their content their own way.</summary>
+        protected void RaiseOnShow() => OnShow?.Invoke();
     }
 }

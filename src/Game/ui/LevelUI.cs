@@ -3,13 +3,16 @@ using Engine.UI;
 
 namespace Vantor.UI
 {
-    /// <summary>The level screen: the restart button and the launch area, which exists only outside the garage.</summary>
+    /// <summary>The level screen: the restart button, the run bars and the launch area, which exists only outside the garage.</summary>
     public sealed class LevelUI : BaseUIBehaviour
     {
         public Button? restartButton;
+        public LevelProgressUI? levelProgressUI;
         public GameObject? launchTrigger;
         [NonSerialized] public MenuUI? menuUI;
         [NonSerialized] private GameC? game;
+
+        public LevelProgressUI? LevelProgressUI => levelProgressUI;
 
         public override void Init()
         {
@@ -44,6 +47,7 @@ namespace Vantor.UI
 
         public void OnRestartButtonClicked()
         {
+            GameSounds.Play(GameSound.Button);
             GameC.Instance?.RestartLevel();
             Taptic.Selection();
         }
@@ -52,6 +56,10 @@ namespace Vantor.UI
         {
             menuUI ??= MenuUI.Instance;
             launchTrigger?.SetActive(!isMergeMode);
+            // The health display and the nitro slider join here once the car's widgets exist.
+            if (levelProgressUI == null) return;
+            if (isMergeMode) levelProgressUI.Hide();
+            else levelProgressUI.Show();
         }
     }
 }

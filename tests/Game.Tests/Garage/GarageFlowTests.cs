@@ -203,8 +203,13 @@ public sealed class GarageFlowTests
         g.Session.Host.RunSeconds(1f);
         Assert.True(storeOpened);
         Assert.False(g.Merge.IsMergeMode);
-        mode.BackToMergeMode();
-        g.Session.Host.RunSeconds(0.8f);
+        var store = g.Session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        Assert.True(store.IsOpen);
+        // Leaving the store brings the garage back.
+        store.ChooseCar();
+        g.Session.Host.RunSeconds(1.6f);
+        Assert.False(store.IsOpen);
+        Assert.True(g.Merge.IsMergeMode && mode.IsMergeMode);
         g.Buy();
         Assert.Equal(2, ads.Shown);
         Assert.NotNull(g.ItemAt(new Vector2Int(0, 1)));
@@ -256,6 +261,7 @@ public sealed class GarageFlowTests
             SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[2, 2] = 99;
             SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = 42;
             SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Wheels] = -3;
+            SLS.Data.Progress.Coins.Value = -50;
         });
 
         var item = g.ItemAt(new Vector2Int(2, 2))!;
@@ -264,6 +270,7 @@ public sealed class GarageFlowTests
         var nitro = g.Tiers[CarMergeablePartType.Nitro];
         Assert.Equal(nitro.MaxTierIndex, nitro.CurrentTierIndex);
         Assert.Equal(0, g.Tiers[CarMergeablePartType.Wheels].CurrentTierIndex);
+        Assert.Equal(0, g.Coins);
         Assert.Empty(g.Session.Errors);
     }
 
@@ -315,6 +322,125 @@ public sealed class GarageFlowTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void PickingUpLightsTheCellsItCanMergeWithAndTheCellItCameFrom()
+    {
+        using var g = GarageSession.Open(coins: 500);
+        g.Buy();
+        var source = new Vector2Int(0, 0);
+        var sourceCell = g.Grid.Cells[0, 0].vfxController!;
+        var centreCell = g.Grid.Cells[1, 1].vfxController!;
+        var emptyCell = g.Grid.Cells[2, 2].vfxController!;
+        Assert.True(centreCell.interactableParticles!.IsPlaying);
+
+        g.Session.Host.PointerDown(g.CellPoint(source));
+        g.Session.Host.RunFrames(3);
+
+        Assert.True(sourceCell.LastValidTile!.IsPlaying);
+        Assert.True(centreCell.mergeableParticles!.IsPlaying);
+        Assert.False(centreCell.interactableParticles.IsPlaying);
+        Assert.False(emptyCell.mergeableParticles!.IsPlaying);
+        // Held items hover above the floor.
+        Assert.True(g.ItemAt(source)!.Transform.Position.Y > g.Grid.GetWorldPosFromIndex(source).Y + 0.5f);
+
+        g.Session.Host.PointerUp();
+        g.Session.Host.RunFrames(3);
+        Assert.False(sourceCell.LastValidTile.IsPlaying);
+        Assert.False(centreCell.mergeableParticles.IsPlaying);
+        Assert.True(centreCell.interactableParticles.IsPlaying);
+    }
+
+    [Fact]
+    public void TwoItemsOfTheLastTierMergeIntoOneOfTheLastTier()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            var grid = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            grid[0, 0] = 7;
+            grid[1, 1] = 7;
+        });
+
+        g.Drag(g.CellPoint(corner), g.CellPoint(Centre));
+
+        Assert.Equal(7, g.ItemAt(Centre)!.CurrentTierIndex);
+        Assert.Null(g.ItemAt(corner));
+        Assert.Equal(7, g.Saved(Centre));
+        Assert.Equal(-1, g.Saved(corner));
+    }
+
+    [Fact]
+    public void AFullGridSellsNothing()
+    {
+        using var g = GarageSession.Open(coins: 5000, beforeReopen: () =>
+        {
+            var grid = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            for (int x = 0; x < 3; x++)
+                for (int y = 0; y < 3; y++) grid[x, y] = (x + y) % 2;
+        });
+        Assert.False(g.Merge.buyButton!.Interactable);
+
+        g.Buy();
+
+        Assert.Equal(5000, g.Coins);
+        Assert.Equal(0, SLS.Data.Upgrades.EngineLevel.Value);
+        for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 3; y++) Assert.Equal((x + y) % 2, g.Saved(new Vector2Int(x, y)));
+    }
+
+    [Fact]
+    public void ChoosingASkinPutsItsBodyOnTheCar()
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.AvailableSkinTier.Value = 5);
+        var body = g.Tiers[CarMergeablePartType.Body];
+        Assert.Equal(0, body.CurrentTierIndex);
+
+        g.Session.Scene.ChooseCarTier(3);
+        g.Session.Host.RunSeconds(0.7f);
+
+        Assert.Equal(3, body.CurrentTierIndex);
+        Assert.Equal(3, SLS.Data.Progress.CurrentSkinTier.Value);
+        Assert.Equal(3, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Body]);
+        Assert.True(body.CurrentTier.GameObject.ActiveSelf && !body.GetTier(0).GameObject.ActiveSelf);
+        // The engine and the wheels follow the new body's anchors.
+        var newBody = (CarMergeableBody)body.CurrentTier;
+        var wheels = (CarMergeableWheel)g.Tiers[CarMergeablePartType.Wheels].CurrentTier;
+        Assert.Equal(newBody.rearRightWheel!.Position, wheels.rRWheel!.Position);
+        Assert.Equal(newBody.wheelScale, wheels.rRWheel.LocalScale.Y, 4);
+        // A skin upgrade makes that body tougher.
+        SLS.Data.SkinsData.SkinsTiers[3] = 2;
+        Assert.Equal(newBody.healthMultiplier + 0.7f, newBody.HealthMultiplier, 4);
+    }
+
+    [Fact]
+    public void EnteringTheCarZoneWithABetterPartTicksOnceUntilItLeaves()
+    {
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems[0, 0] = 2);
+        int ticks = 0;
+        g.Session.Runtime.Log.MessageLogged += e => { if (e.Message == "Haptics: LightImpact") ticks++; };
+        var drag = g.Session.Runtime.Scenes.FindObjectOfType<DragAndDropController>()!;
+        var host = g.Session.Host;
+        var cell = g.CellPoint(corner);
+        var car = g.CarPoint;
+
+        host.PointerDown(cell);
+        for (int i = 1; i <= 20; i++) host.PointerMove(Vector2.Lerp(cell, car, i / 20f));
+        for (int i = 0; i < 10; i++) host.PointerMove(car + new Vector2(i % 2 == 0 ? 6 : -6, 0));
+        Assert.True(drag.IsApplyZone);
+        Assert.Equal(1, ticks);
+
+        host.PointerMove(cell);
+        Assert.False(drag.IsApplyZone);
+        host.PointerMove(car);
+        Assert.Equal(2, ticks);
+        host.PointerMove(cell);
+        host.PointerUp();
+        host.RunSeconds(1f);
+        Assert.Equal(2, g.ItemAt(corner)!.CurrentTierIndex);
     }
 
     private sealed class RewardingAds(bool available) : IHarbexAds

@@ -76,10 +76,13 @@ public sealed class DriftTests
         float score = run.Car.rotator.DriftScore;
         Assert.True(score > 0);
         run.Car.rotator.botHorizontal = 0f;
+        // Read it as the run is reported: the end screen takes the money a few frames later.
+        int money = -1;
+        run.Car.CarStopper.OnCarStopped += (_, _, _) => money = run.Session.Game.DriftMoney;
         run.Freeze();
         run.Seconds(0.5f);
 
-        Assert.InRange(run.Session.Game.DriftMoney, (int)score, (int)score + 30);
+        Assert.InRange(money, (int)score, (int)score + 30);
     }
 
     [Fact]

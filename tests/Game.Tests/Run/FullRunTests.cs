@@ -21,9 +21,9 @@ public sealed class FullRunTests
     }
 
     [Fact]
-    public void ABareCarOnTheThirdStageIsStoppedShortOfTheFinish()
+    public void ABareCarOnTheLastStageOfTheLastWorldIsStoppedShortOfTheFinish()
     {
-        var r = Play(level: 3, tier: 0);
+        var r = Play(level: 15, tier: 0);
 
         Assert.False(r.Win);
         Assert.True(r.Distance > 50f && r.Distance < r.FullDistance - 10f, $"reached {r.Distance} of {r.FullDistance}");

@@ -105,7 +105,8 @@ namespace RampRush.Content.Garage
             var tab = tabObject.AddComponent<Tab>();
             var tabContent = WorldKit.Empty("Content", tabObject.Transform, Vector3.Zero);
             tab.content = tabContent.Transform;
-            float x = (index - 1) * 1.2f;
+            // Shifted right of centre: the screen's skins button sits over the left of this row.
+            float x = (index - 1) * 1.2f + 0.55f;
             tab.tabButton = Button3D("TabButton_" + caption, parent, new Vector3(x, WorldLayout.GarageHeight, TabRowZ), new Vector2(1.12f, 0.8f),
                 Color.Hex("#2B2F3A"), Color.Hex("#FFC83A"), colour, caption, 30f);
             redSign = RedSign(tab.tabButton.model!, new Vector3(0.5f, 0.22f, 0.32f));
@@ -188,8 +189,10 @@ namespace RampRush.Content.Garage
                         models.Engine(part.Transform, t);
                         break;
                     case CarMergeablePartType.Nitro:
+                        // Bottles stand upright on the base, caps up.
                         part.Transform.LocalScale = new Vector3(0.8f);
-                        part.Transform.LocalRotation = MathUtil.Euler(0, 90f, 0);
+                        part.Transform.LocalPosition = new Vector3(0, 0.42f, 0.12f);
+                        part.Transform.LocalRotation = MathUtil.Euler(-90f, 0, 0);
                         models.Nitro(part.Transform, t, new List<Transform>(), new List<GameObject>(), withJets: false);
                         break;
                     default:

@@ -24,18 +24,19 @@ namespace RampRush.Content.Garage
             var group = root.AddComponent<CanvasGroup>();
             group.BlocksPointer = false;
 
-            var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0f), new Vector2(-40, 200), new Vector2(760, 236));
-            UiBuild.Image(panel, SpriteFactory.PressablePanel("stats_panel", 760, 236, 40, 10, new Color(0.1f, 0.11f, 0.16f, 0.78f),
-                new Color(0.04f, 0.05f, 0.08f, 0.85f)), Color.White, raycastTarget: false);
-            var barSprite = SpriteFactory.RoundedRectangle("stat_bar", 400, 38, 19, Color.White);
+            // A strip between the car and the grids: the bars sit next to what they describe, clear of the top bar.
+            var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(960, 128));
+            UiBuild.Image(panel, SpriteFactory.PressablePanel("stats_panel", 960, 128, 36, 8, new Color(0.1f, 0.11f, 0.16f, 0.72f),
+                new Color(0.04f, 0.05f, 0.08f, 0.8f)), Color.White, raycastTarget: false);
+            var barSprite = SpriteFactory.RoundedRectangle("stat_bar", 270, 30, 15, Color.White);
             var stats = new StatsUI[Rows.Length];
             for (int i = 0; i < Rows.Length; i++)
             {
                 var (type, caption, colour) = Rows[i];
-                var row = UiBuild.Element("Stat_" + caption, panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44 + i * 72), new Vector2(720, 66));
-                var label = UiBuild.Element("Label", row.Transform, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(170, 60));
-                UiBuild.Label(label, caption, 38, Color.White).Alignment = TextAlignment.MiddleLeft;
-                var back = UiBuild.Element("Back", row.Transform, new Vector2(0f, 0.5f), new Vector2(170 + 200, 0), new Vector2(400, 38));
+                var row = UiBuild.Element("Stat_" + caption, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 305, 0), new Vector2(290, 110));
+                var label = UiBuild.Element("Label", row.Transform, new Vector2(0f, 0f), new Vector2(70, 32), new Vector2(140, 46));
+                UiBuild.Label(label, caption, 34, Color.White).Alignment = TextAlignment.MiddleLeft;
+                var back = UiBuild.Element("Back", row.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(270, 30));
                 UiBuild.Image(back, barSprite, new Color(0, 0, 0, 0.45f), raycastTarget: false);
                 var preview = UiBuild.Stretch("Preview", back.Transform);
                 var previewImage = UiBuild.Image(preview, barSprite, Color.Lerp(colour, Color.White, 0.55f), raycastTarget: false);
@@ -53,7 +54,7 @@ namespace RampRush.Content.Garage
                 statsUi.stars = new Image[3];
                 for (int s = 0; s < 3; s++)
                 {
-                    var star = UiBuild.Element("Star" + s, row.Transform, new Vector2(1f, 0.5f), new Vector2(-104 + s * 44, 0), new Vector2(46, 46));
+                    var star = UiBuild.Element("Star" + s, row.Transform, new Vector2(1f, 0f), new Vector2(-94 + s * 36, 32), new Vector2(38, 38));
                     statsUi.stars[s] = UiBuild.Image(star, starSprites[0], Color.White, raycastTarget: false);
                 }
                 stats[i] = statsUi;

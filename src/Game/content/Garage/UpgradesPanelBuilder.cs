@@ -18,7 +18,7 @@ namespace RampRush.Content.Garage
 
         public static UpgradesC Build(Transform levelScreen)
         {
-            var panel = UiBuild.Element("UpgradesPanel", levelScreen, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(960, 160));
+            var panel = UiBuild.Element("UpgradesPanel", levelScreen, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(960, 140));
             var ui = panel.AddComponent<UpgradesUI>();
             ui.hideYPos = 260f;
             var greyFace = Color.Hex("#8B909A");
@@ -29,18 +29,18 @@ namespace RampRush.Content.Garage
             for (int i = 0; i < Buttons.Length; i++)
             {
                 var (caption, face, edge) = Buttons[i];
-                var root = UiBuild.Element(caption, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 320, 0), new Vector2(290, 160));
+                var root = UiBuild.Element(caption, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 320, 0), new Vector2(290, 140));
                 var scale = UiBuild.Stretch("Scale", root.Transform);
-                var active = SpriteFactory.PressablePanel("upgrade_" + caption, 290, 160, 34, 12, face, edge);
-                var inactive = SpriteFactory.PressablePanel("upgrade_" + caption + "_off", 290, 160, 34, 12, greyFace, greyEdge);
+                var active = SpriteFactory.PressablePanel("upgrade_" + caption, 290, 140, 34, 12, face, edge);
+                var inactive = SpriteFactory.PressablePanel("upgrade_" + caption + "_off", 290, 140, 34, 12, greyFace, greyEdge);
                 var image = UiBuild.Image(scale, active, Color.White);
-                var title = UiBuild.Element("Title", scale.Transform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(270, 44));
+                var title = UiBuild.Element("Title", scale.Transform, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(270, 40));
                 UiBuild.Label(title, caption, 34, Color.White);
-                var level = UiBuild.Element("Level", scale.Transform, new Vector2(0.5f, 0f), new Vector2(0, 68), new Vector2(270, 36));
+                var level = UiBuild.Element("Level", scale.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(270, 32));
                 var levelLabel = UiBuild.Label(level, "LV 1", 30, Color.Hex("#FFF3C4"));
-                var icon = UiBuild.Element("Coin", scale.Transform, new Vector2(0.5f, 1f), new Vector2(-70, -42), new Vector2(44, 44));
+                var icon = UiBuild.Element("Coin", scale.Transform, new Vector2(0.5f, 1f), new Vector2(-70, -36), new Vector2(44, 44));
                 var bucks = UiBuild.Image(icon, coin, Color.White, raycastTarget: false);
-                var price = UiBuild.Element("Price", scale.Transform, new Vector2(0.5f, 1f), new Vector2(20, -42), new Vector2(170, 50));
+                var price = UiBuild.Element("Price", scale.Transform, new Vector2(0.5f, 1f), new Vector2(20, -36), new Vector2(170, 50));
                 var priceLabel = UiBuild.Label(price, "0", 40, Color.White);
                 var button = scale.AddComponent<Button>();
                 var upgrades = scale.AddComponent<UpgradesButton>();

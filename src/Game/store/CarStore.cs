@@ -1,0 +1,136 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using LevelManagement;
+using Vantor.UI;
+
+namespace Store
+{
+    /// <summary>The skin store: the card carousel, the turntable preview and the back button that fits the chosen skin.</summary>
+    public sealed class CarStore : Behaviour
+    {
+        public GameObject? content;
+        [NonSerialized] public CarHolders? holder;
+        public Button? selectButton;
+        public ScrollSwipe? scrollController;
+        public Button? backButton;
+        [NonSerialized] public GameObject[] objectsToHide = Array.Empty<GameObject>();
+        public Label? moneyNotEnoughText;
+        public Label? needMoreLevelsText;
+        public float fadeFeedbackDuration = 1.5f;
+        [NonSerialized] public Sequence? feedbackSequence;
+        public bool isFaderState;
+        [NonSerialized] private GameC? game;
+        [NonSerialized] private bool wired;
+
+        /// <summary>The level's first level number at which the garage offers the store.</summary>
+        public const int OpensFromLevel = 3;
+
+        /// <summary>Raised when the store opens or closes.</summary>
+        public event Action<bool>? OnStoreShown;
+
+        public bool IsOpen => content != null && content.ActiveSelf;
+
+        public void Init(SceneC? sceneController)
+        {
+            if (wired) return;
+            wired = true;
+            scrollController?.Init(this);
+            if (selectButton != null) selectButton.OnClick += OnSelectButton;
+            if (backButton != null) backButton.OnClick += ChooseCar;
+            game = GameC.Instance;
+            if (game != null) game.OnFaderShowed += SetButtonInteractive;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (selectButton != null) selectButton.OnClick -= OnSelectButton;
+            if (backButton != null) backButton.OnClick -= ChooseCar;
+            if (game != null) game.OnFaderShowed -= SetButtonInteractive;
+        }
+
+        public void SetButtonInteractive(bool covered)
+        {
+            isFaderState = covered;
+            if (backButton != null) backButton.Interactable = !covered;
+        }
+
+        public void SetActive()
+        {
+            var scene = SceneC.Instance;
+            Init(scene);
+            var car = scene?.Car?.GameObject;
+            if (car != null && (holder == null || holder.IsDestroyed || holder.source != car))
+            {
+                holder = CarHolders.Build(car);
+                objectsToHide = new[] { car };
+            }
+            content?.SetActive(true);
+            if (backButton != null) backButton.Interactable = !isFaderState;
+            var progress = SLS.Data.Progress;
+            scrollController?.SelectByTier(progress.CurrentSkinTier.Value, progress.AvailableSkinTier.Value);
+            holder?.ShowCarByTier(progress.CurrentSkinTier.Value);
+            for (int i = 0; i < objectsToHide.Length; i++) objectsToHide[i].SetActive(false);
+            holder?.GameObject.Transform.Parent?.GameObject.SetActive(true);
+            OnStoreShown?.Invoke(true);
+        }
+
+        public void OnSelectButton()
+        {
+            int chosen = scrollController?.CurrentChosenSkinTier ?? 0;
+            if (SLS.Data.Progress.AvailableSkinTier.Value < chosen)
+            {
+                ShowFeedbackNeedMoreLevels();
+                return;
+            }
+            holder?.ShowCarByTier(chosen);
+            scrollController?.Select();
+            GameSounds.Play(GameSound.Fit);
+            Taptic.Light();
+        }
+
+        public void ChooseCar()
+        {
+            GameSounds.Play(GameSound.Button);
+            Taptic.Light();
+            GameC.Instance?.ShowFader();
+            if (backButton != null) backButton.Interactable = false;
+            CoroutineTemplate.WaitAndDoCoroutine(this, 0.75f, Close);
+        }
+
+        private void Close()
+        {
+            int tier = holder?.CurrentChosenSkinTier ?? SLS.Data.Progress.CurrentSkinTier.Value;
+            // The body tiers are not in the game yet: the chosen skin is saved and the garage comes back.
+            SLS.Data.Progress.CurrentSkinTier.Value = tier;
+            SLS.Save();
+            SceneC.Instance?.ModeController?.BackToMergeMode();
+            for (int i = 0; i < objectsToHide.Length; i++)
+                if (EngineObject.IsAlive(objectsToHide[i])) objectsToHide[i].SetActive(true);
+            if (holder != null && !holder.IsDestroyed) holder.GameObject.Transform.Parent?.GameObject.SetActive(false);
+            content?.SetActive(false);
+            if (backButton != null) backButton.Interactable = !isFaderState;
+            OnStoreShown?.Invoke(false);
+        }
+
+        public void ShowFeedBack(Label? text)
+        {
+            feedbackSequence?.Kill();
+            if (text == null) return;
+            text.GameObject.SetActive(true);
+            text.Color = Engine.Mathematics.Color.White;
+            text.Transform.LocalScale = System.Numerics.Vector3.One;
+            var seq = Runtime.Tweens.Sequence().SetTarget(this);
+            seq.Append(text.TweenFade(0f, fadeFeedbackDuration).SetEase(Ease.InCubic));
+            seq.Join(text.Transform.TweenScale(0.85f, fadeFeedbackDuration).SetEase(Ease.InCubic));
+            seq.OnKill(() => text.GameObject.SetActive(false));
+            feedbackSequence = seq;
+        }
+
+        public void ShowNotEnoughMoney() => ShowFeedBack(moneyNotEnoughText);
+
+        public void ShowFeedbackNeedMoreLevels() => ShowFeedBack(needMoreLevelsText);
+
+        public void PlayUpgradeAnimation() => holder?.PlaySquishCar();
+    }
+}

@@ -56,7 +56,7 @@ namespace RampRush.Content.Run
 
         private static HealthUI HealthBar(Transform parent)
         {
-            var root = UiBuild.Element("HealthBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 64));
+            var root = UiBuild.Element("HealthBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 64));
             var ui = root.AddComponent<HealthUI>();
             ui.canvasGroup = root.AddComponent<CanvasGroup>();
             ui.scaleObj = root.Transform;
@@ -73,7 +73,7 @@ namespace RampRush.Content.Run
 
         private static NitroSliderUI NitroBar(Transform parent, out Transform target)
         {
-            var root = UiBuild.Element("NitroBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(520, 52));
+            var root = UiBuild.Element("NitroBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 385), new Vector2(520, 52));
             var ui = root.AddComponent<NitroSliderUI>();
             ui.canvasGroup = root.AddComponent<CanvasGroup>();
             ui.scaleObj = root.Transform;

@@ -39,6 +39,13 @@ namespace Vantor.UI
             if (vibrationButton != null) vibrationButton.OnClick -= OnVibrationButtonClicked;
         }
 
+        /// <summary>Keyboard comfort on the desktop: Esc opens and closes the settings like the gear button.</summary>
+        protected override void Update()
+        {
+            if (settingsButton != null && settingsButton.Interactable && Runtime.Input.GetKeyDown(Engine.Input.Key.Escape))
+                OnSettingsButonClicked();
+        }
+
         public virtual void OnSettingsButonClicked()
         {
             GameSounds.Play(GameSound.Button);

@@ -10,6 +10,21 @@ public sealed class SettingsTests
     private static SettingsPanelUI Settings(GameSession s) => s.Runtime.Scenes.FindObjectOfType<SettingsPanelUI>()!;
 
     [Fact]
+    public void EscapeOpensAndClosesTheSettings()
+    {
+        using var session = new GameSession();
+        session.RunUntilLevelReady();
+        var settings = Settings(session);
+
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        session.Host.RunSeconds(0.6f);
+        Assert.True(settings.IsOpened);
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        session.Host.RunSeconds(0.6f);
+        Assert.False(settings.IsOpened);
+    }
+
+    [Fact]
     public void TheSoundSwitchSilencesEveryEffectAndStaysOffAfterARestart()
     {
         var dir = Directory.CreateTempSubdirectory("ramprush-settings-").FullName;

@@ -72,19 +72,57 @@ namespace RampRush.Content.Run
             float left = car.CarStopper.GetProgress() * full;
             int parts = car.parts.BrokenCount;
             float sim = runtime.Time.GameTime - simStart;
-            // Let the part income settle and the end of the run play out a little, then move on.
-            host.RunSeconds(1f);
-            var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
-                SLS.Data.Progress.Coins.Value, parts, game.DriftMoney, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
-            game.AccumulatedMoney = 0;
-            game.DriftMoney = 0;
+            // The end screen takes the run's drift money when it opens; read it from there.
+            int drift = (MenuUI.Instance?.winUI as Vantor.UI.GetRewardWinUI)?.driftMoney ?? game.DriftMoney;
             // Shop while the garage of this level is still loaded; the reload shows what was bought and fitted.
             for (int i = 0; i < 60 && Shop?.Invoke() == true; i++) { }
-            if (won) game.NextLevel();
-            else game.RestartLevel();
+            if (ended && !PlayThroughEndScreens(scene))
+            {
+                if (won) game.NextLevel();
+                else game.RestartLevel();
+            }
+            else if (!ended)
+            {
+                game.RestartLevel();
+            }
+            var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
+                SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
             // Wait for the old level scene to go.
             host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
             return result;
+        }
+
+        /// <summary>
+        /// Presses continue on each end screen as soon as it offers to (closing an advert when it may be closed),
+        /// until the level scene goes; false if that did not happen within half a minute.
+        /// </summary>
+        private bool PlayThroughEndScreens(SceneC scene)
+        {
+            var menu = MenuUI.Instance;
+            if (menu == null) return false;
+            int frames = (int)(30f / host.FrameTime);
+            for (int i = 0; i < frames; i++)
+            {
+                if (SceneC.Instance != scene) return true;
+                if (HarbexAds.Mediation is Game.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != Game.Platform.Ads.SimulatedAdKind.None)
+                {
+                    if (ads.CanClose) ads.PressClose();
+                }
+                else if (TryContinue(menu.winUIWithCar) || TryContinue(menu.winUI))
+                {
+                    continue;
+                }
+                host.Step();
+            }
+            return SceneC.Instance != scene;
+        }
+
+        private bool TryContinue(Vantor.UI.WinUI? screen)
+        {
+            var button = screen?.continueButton;
+            if (button == null || !button.GameObject.ActiveInHierarchy || !button.Interactable) return false;
+            host.Tap(button.GameObject.RectTransform!);
+            return true;
         }
 
         /// <summary>Finds the level's obstacles once: steering looks at them every frame.</summary>

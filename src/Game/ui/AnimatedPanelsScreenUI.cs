@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine.Routines;
-using Engine.Tweening;
 
 namespace Vantor.UI
 {
@@ -13,42 +9,20 @@ namespace Vantor.UI
         public override void Show(bool win)
         {
             base.Show(win);
-            StartRoutine(Appear());
+            StartRoutine(PanelPops.Appear(panels));
         }
 
         public override void Hide()
         {
-            KillPanelTweens();
+            PanelPops.Kill(panels);
             base.Hide();
         }
 
         public override void HideInstant()
         {
-            KillPanelTweens();
+            PanelPops.Kill(panels);
             base.HideInstant();
-            for (int i = 0; i < panels.Count; i++)
-                if (panels[i].elementTransform is { } t) t.LocalScale = Vector3.Zero;
-        }
-
-        private IEnumerator Appear()
-        {
-            KillPanelTweens();
-            for (int i = 0; i < panels.Count; i++)
-                if (panels[i].elementTransform is { } t) t.LocalScale = Vector3.Zero;
-            for (int i = 0; i < panels.Count; i++)
-            {
-                var p = panels[i];
-                yield return new WaitForSecondsRealtime(p.appearElementDelay);
-                if (p.elementTransform is not { } t) continue;
-                t.LocalScale = new Vector3(p.startValue);
-                t.TweenScale(p.endValue, p.appearElementTime).SetEase(p.appearElementEase);
-            }
-        }
-
-        private void KillPanelTweens()
-        {
-            for (int i = 0; i < panels.Count; i++)
-                panels[i].elementTransform?.KillTweens();
+            PanelPops.Collapse(panels);
         }
     }
 }

@@ -1,17 +1,8 @@
-using Engine;
-using Engine.Tweening;
-
 namespace Lumo
 {
-    /// <summary>One element of a booster pop-up that pops in: scale range, duration, pause before and easing.</summary>
+    /// <summary>The pop-in settings of one panel element of the booster screens: the same record as the end screens'.</summary>
     [Serializable]
-    public class UIElementAppearData
+    public class UIElementAppearData : Vantor.UI.UIElementAppearData
     {
-        public Transform? elementTransform;
-        public float startValue;
-        public float endValue = 1f;
-        public float appearElementTime = 0.3f;
-        public float appearElementDelay = 0.2f;
-        public Ease appearElementEase = Ease.OutBounce;
     }
 }

@@ -12,10 +12,16 @@ namespace RampRush.Bench.Run;
 /// <summary>
 /// A whole run of the first level, headless, with every effect alive: the bot launches, steers and fires nitro.
 /// Reports simulated seconds per wall second for the run and managed bytes allocated per frame once it is under way.
+/// The first runs warm the JIT up (tiered compilation settles after a few runs) and are shown but not counted;
+/// the figure is the steady state a player reaches after the first level or two.
 /// </summary>
 internal static class RunBench
 {
-    private static readonly int Runs = int.TryParse(Environment.GetEnvironmentVariable("RUNBENCH_RUNS"), out var n) ? n : 3;
+    private static readonly int Warmups = Setting("RUNBENCH_WARMUP", 4);
+    private static readonly int Runs = Setting("RUNBENCH_RUNS", 5);
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n >= 0 ? n : fallback;
 
     public static int Run()
     {
@@ -24,18 +30,19 @@ internal static class RunBench
         {
             double totalSim = 0, totalWall = 0;
             long bytes = 0, frames = 0;
-            for (int i = 0; i < Runs; i++)
+            for (int i = 0; i < Warmups + Runs; i++)
             {
                 var (sim, wall, b, f) = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
-                // The first run warms the JIT; it is shown but not counted.
+                bool warmup = i < Warmups;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"run {i + 1}: {sim:0.0} s simulated in {wall:0.000} s wall = {sim / wall:0} x, {(f > 0 ? (double)b / f : 0):0} bytes/frame over {f} frames"));
-                if (i == 0) continue;
+                    $"{(warmup ? "warm-up" : "run")} {i + 1}: {sim:0.0} s simulated in {wall:0.000} s wall = {sim / wall:0} x, {(f > 0 ? (double)b / f : 0):0} bytes/frame over {f} frames"));
+                if (warmup) continue;
                 totalSim += sim;
                 totalWall += wall;
                 bytes += b;
                 frames += f;
             }
+            if (totalWall <= 0) return 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run: {totalSim / totalWall:0} simulated seconds per wall second (target >= 100), {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes allocated per frame under way (target 0)"));
             return 0;
@@ -76,7 +83,8 @@ internal static class RunBench
             long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
             bot.Drive(car);
             host.Step();
-            if (measure)
+            // The frame that ends the level (result screen, save, analytics) is no longer the run under way.
+            if (measure && !ended)
             {
                 measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 measuredFrames++;

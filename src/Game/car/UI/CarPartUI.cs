@@ -1,7 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
-using Engine.Routines;
+using Engine.Mathematics;
 using Engine.Tweening;
 using Engine.UI;
 using PellixHelpers.Pooling;
@@ -9,6 +8,10 @@ using PellixHelpers.Pooling;
 namespace CarCore.UI
 {
     /// <summary>One animated icon of a broken part; pays its coins when its animation ends.</summary>
+    /// <remarks>
+    /// The icon pops up while its outline fades from red, climbs in short steps, then shrinks away. It is driven from
+    /// Update on real time instead of routines and tweens, so a crash that breaks a dozen parts allocates nothing.
+    /// </remarks>
     public sealed class CarPartUI : Behaviour, IPoolable
     {
         public Image? injuryImage;
@@ -17,9 +20,16 @@ namespace CarCore.UI
         [NonSerialized] private CarPartsUIAnimationConfig? config;
         [NonSerialized] private int income;
         [NonSerialized] private Action<CarPartUI>? callback;
-        [NonSerialized] private Routine? routine;
+        [NonSerialized] private Phase phase;
+        [NonSerialized] private float elapsed;
+        [NonSerialized] private float shrinkFrom;
+
+        private enum Phase { Idle, Rising, Shrinking }
 
         public int Income => income;
+
+        /// <summary>Whether the icon is still animating (it pays when it stops).</summary>
+        public bool IsAnimating => phase != Phase.Idle;
 
         public void Setup(CarPartsUIPool owner) => pool = owner;
 
@@ -29,49 +39,80 @@ namespace CarCore.UI
             callback = done;
             income = coins;
             if (injuryImage != null) injuryImage.Sprite = sprite;
-            routine = StartRoutine(Play());
-        }
-
-        private IEnumerator Play()
-        {
-            var c = config!;
             var t = Transform;
             t.LocalPosition = Vector3.Zero;
-            t.LocalScale = new Vector3(c.UpscaleFrom);
-            t.TweenScale(1f, c.UpscaleParams.Duration).SetEase(c.UpscaleParams.Ease).SetUpdate(true);
+            t.LocalScale = new Vector3(animationConfig.UpscaleFrom);
+            if (outline != null) outline.Color = animationConfig.ColorFrom;
+            elapsed = 0f;
+            phase = Phase.Rising;
+        }
+
+        protected override void Update()
+        {
+            if (phase == Phase.Idle || config == null) return;
+            elapsed += Runtime.Time.UnscaledDeltaTime;
+            if (phase == Phase.Rising) Rise(config);
+            else Shrink(config);
+        }
+
+        private void Rise(CarPartsUIAnimationConfig c)
+        {
+            var t = Transform;
+            var (upDuration, upEase) = c.UpscaleParams;
+            float pop = upDuration > 0 ? Math.Min(1f, elapsed / upDuration) : 1f;
+            t.LocalScale = new Vector3(MathUtil.LerpUnclamped(c.UpscaleFrom, 1f, EaseFunctions.Evaluate(upEase, pop)));
             if (outline != null)
             {
-                outline.Color = c.ColorFrom;
-                outline.TweenColor(c.ColorTo, c.ColorChangeParams.Duration).SetEase(c.ColorChangeParams.Ease).SetUpdate(true);
+                var (colorDuration, colorEase) = c.ColorChangeParams;
+                float k = colorDuration > 0 ? Math.Min(1f, elapsed / colorDuration) : 1f;
+                outline.Color = Color.LerpUnclamped(c.ColorFrom, c.ColorTo, EaseFunctions.Evaluate(colorEase, k));
             }
-            for (int i = 0; i < c.RepeatCount; i++)
+
+            // The climb is RepeatCount equal steps, each eased on its own.
+            var (stepDuration, stepEase) = c.MoveUpParams;
+            int steps = Math.Max(0, c.RepeatCount);
+            float stepHeight = steps > 0 ? c.MoveUpOffset / steps : 0f;
+            float climb = steps * Math.Max(0f, stepDuration);
+            float y;
+            if (steps == 0 || elapsed >= climb) y = stepHeight * steps;
+            else
             {
-                var tween = t.TweenLocalPositionY(t.LocalPosition.Y + c.MoveUpOffset / c.RepeatCount, c.MoveUpParams.Duration)
-                    .SetEase(c.MoveUpParams.Ease).SetUpdate(true);
-                yield return new WaitForSecondsRealtime(c.MoveUpParams.Duration);
+                int step = Math.Min(steps - 1, (int)(elapsed / stepDuration));
+                float within = (elapsed - step * stepDuration) / stepDuration;
+                y = stepHeight * (step + EaseFunctions.Evaluate(stepEase, within));
             }
-            bool done = false;
-            t.TweenScale(0f, c.DownscaleParams.Duration).SetEase(c.DownscaleParams.Ease).SetUpdate(true).OnComplete(() => done = true);
-            while (!done) yield return null;
-            routine = null;
+            var p = t.LocalPosition;
+            t.LocalPosition = new Vector3(p.X, y, p.Z);
+
+            if (elapsed < climb) return;
+            phase = Phase.Shrinking;
+            elapsed = 0f;
+            shrinkFrom = t.LocalScale.X;
+        }
+
+        private void Shrink(CarPartsUIAnimationConfig c)
+        {
+            var (duration, ease) = c.DownscaleParams;
+            float k = duration > 0 ? Math.Min(1f, elapsed / duration) : 1f;
+            Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(shrinkFrom, 0f, EaseFunctions.Evaluate(ease, k)));
+            if (k < 1f) return;
             Pay();
             callback?.Invoke(this);
         }
 
         private void Pay()
         {
+            phase = Phase.Idle;
             SLS.Data.Progress.Coins.Value += income;
             var game = GameC.Instance;
             if (game != null) game.AccumulatedMoney += income;
-            Transform.KillTweens();
             pool?.PushItem(this);
         }
 
         /// <summary>Pays now without the callback: the level is ending.</summary>
         public void ForceComplete()
         {
-            if (routine != null) StopRoutine(routine);
-            routine = null;
+            if (phase == Phase.Idle) return;
             Pay();
         }
 

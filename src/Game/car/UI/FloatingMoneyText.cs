@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -8,20 +7,49 @@ using Engine.UI;
 namespace CarCore.UI
 {
     /// <summary>"+12" texts that rise from a broken part's place on the screen and fade.</summary>
+    /// <remarks>Labels are made up front and animated from Update, so a crash shows its texts without allocating.</remarks>
     public sealed class FloatingMoneyText : Behaviour
     {
         public Label? template;
         public float riseHeight = 140f;
         public float duration = 0.9f;
+        /// <summary>Labels made before the first crash; more are made only if a crash shows more at once.</summary>
+        public int prewarm = 12;
         [NonSerialized] private readonly Stack<Label> spare = new();
+        [NonSerialized] private readonly List<Flying> flying = new();
         [NonSerialized] private readonly Dictionary<int, string> texts = new();
         [NonSerialized] private CarPartsUI? source;
         [NonSerialized] private int shown;
+
+        private struct Flying
+        {
+            public Label Label;
+            public RectTransform Rect;
+            public float Elapsed;
+            public float StartY;
+        }
+
+        /// <summary>Texts on the screen right now.</summary>
+        public int ShownCount => flying.Count;
 
         public void Bind(CarPartsUI parts)
         {
             source = parts;
             parts.OnMoneyText += Show;
+        }
+
+        protected override void Start()
+        {
+            if (template == null) return;
+            while (spare.Count < prewarm) spare.Push(MakeLabel());
+            if (flying.Capacity < prewarm) flying.Capacity = prewarm;
+        }
+
+        private Label MakeLabel()
+        {
+            var label = Instantiate(template!.GameObject, Transform).GetComponent<Label>()!;
+            label.GameObject.SetActive(false);
+            return label;
         }
 
         public void Show(int amount, Vector3 worldPosition)
@@ -30,7 +58,7 @@ namespace CarCore.UI
             if (template == null || camera == null || amount <= 0) return;
             var screen = camera.WorldToScreenPoint(worldPosition);
             if (screen.Z <= 0) return;
-            var label = spare.Count > 0 ? spare.Pop() : Instantiate(template.GameObject, Transform).GetComponent<Label>()!;
+            var label = spare.Count > 0 ? spare.Pop() : MakeLabel();
             if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Text = text;
             label.GameObject.SetActive(true);
@@ -41,13 +69,32 @@ namespace CarCore.UI
             rt.AnchoredPosition = new Vector2(screen.X * scale + spread, screen.Y * scale - (shown % 2) * 40f);
             rt.LocalScale = new Vector3(0.4f);
             label.Color = label.Color.WithAlpha(1f);
-            rt.TweenScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
-            rt.TweenAnchorPosY(rt.AnchoredPosition.Y - riseHeight, duration).SetEase(Ease.OutCubic).SetUpdate(true);
-            label.TweenFade(0f, duration * 0.5f).SetDelay(duration * 0.5f).SetUpdate(true).OnComplete(() =>
+            flying.Add(new Flying { Label = label, Rect = rt, StartY = rt.AnchoredPosition.Y });
+        }
+
+        protected override void Update()
+        {
+            float dt = Runtime.Time.UnscaledDeltaTime;
+            for (int i = flying.Count - 1; i >= 0; i--)
             {
-                label.GameObject.SetActive(false);
-                spare.Push(label);
-            });
+                var f = flying[i];
+                f.Elapsed += dt;
+                float total = Math.Max(1e-3f, duration);
+                float k = Math.Min(1f, f.Elapsed / total);
+                f.Rect.LocalScale = new Vector3(0.4f + 0.6f * EaseFunctions.Evaluate(Ease.OutBack, Math.Min(1f, f.Elapsed / 0.25f)));
+                var p = f.Rect.AnchoredPosition;
+                f.Rect.AnchoredPosition = new Vector2(p.X, f.StartY - riseHeight * EaseFunctions.Evaluate(Ease.OutCubic, k));
+                // The text holds for the first half, then fades over the second.
+                float fade = Math.Clamp((f.Elapsed - total * 0.5f) / (total * 0.5f), 0f, 1f);
+                f.Label.Color = f.Label.Color.WithAlpha(1f - EaseFunctions.Evaluate(Ease.OutQuad, fade));
+                if (k >= 1f)
+                {
+                    f.Label.GameObject.SetActive(false);
+                    spare.Push(f.Label);
+                    flying.RemoveAt(i);
+                }
+                else flying[i] = f;
+            }
         }
 
         protected override void OnDestroy()

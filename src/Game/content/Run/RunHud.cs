@@ -131,6 +131,7 @@ namespace RampRush.Content.Run
             var poolObject = new GameObject("PartIconPool", root.Transform, rect: true);
             var pool = poolObject.AddComponent<CarPartsUIPool>();
             pool.template = icon;
+            pool.prewarm = 16;
             ui.pool = pool;
 
             var texts = UiBuild.Stretch("MoneyTexts", root.Transform);

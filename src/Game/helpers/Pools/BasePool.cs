@@ -10,6 +10,8 @@ namespace PellixHelpers.Pooling
         public T? template;
         public bool validatePredefinedObjects;
         public List<T> predefinedObjects = new();
+        /// <summary>Items made from the template at Init, so the first uses do not instantiate mid-game.</summary>
+        public int prewarm;
         protected Queue<T> pool = new();
 
         /// <summary>Idle instances ready to be popped.</summary>
@@ -26,6 +28,12 @@ namespace PellixHelpers.Pooling
             {
                 item.Init();
                 item.HideToPool(Transform);
+                pool.Enqueue(item);
+            }
+            for (int i = pool.Count; i < prewarm && template is not null; i++)
+            {
+                var item = (T)CreateNewItem();
+                item.HideToPool(poolParent ?? Transform);
                 pool.Enqueue(item);
             }
         }

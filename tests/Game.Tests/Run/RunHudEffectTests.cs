@@ -1,0 +1,73 @@
+using System.Numerics;
+using CarCore.UI;
+using LevelManagement;
+
+namespace Game.Tests.Run;
+
+/// <summary>The run's coin bursts and money texts: they reach their end, call back once and reuse their objects.</summary>
+public sealed class RunHudEffectTests
+{
+    [Fact]
+    public void ABurstFliesEveryCoinIntoTheNitroBarThenCallsBackOnce()
+    {
+        using var run = new RunSession();
+        var burst = NitroSliderAnimator.Instance!;
+        int calls = 0;
+        int activeBefore = ActiveChildren(burst.target!);
+        var from = burst.target!.Position + new Vector3(-300, 400, 0);
+
+        burst.Animate(from, () => calls++);
+        Assert.True(run.Session.Host.RunUntil(() => burst.FlyingCount > 0, 30));
+        Assert.Equal(0, calls);
+        Assert.True(run.Session.Host.RunUntil(() => calls > 0, 600));
+        run.Seconds(0.5f);
+
+        Assert.Equal(1, calls);
+        Assert.Equal(0, burst.FlyingCount);
+        Assert.Equal(activeBefore, ActiveChildren(burst.target));
+    }
+
+    private static int ActiveChildren(Engine.Transform t)
+    {
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++) if (t.GetChild(i).GameObject.ActiveSelf) n++;
+        return n;
+    }
+
+    [Fact]
+    public void OverlappingBurstsEachCallBackAndLaterBurstsReuseTheSameCoins()
+    {
+        using var run = new RunSession();
+        var burst = NitroSliderAnimator.Instance!;
+        int first = 0, second = 0;
+        burst.Animate(Vector3.Zero, () => first++);
+        run.Seconds(0.1f);
+        burst.Animate(new Vector3(100, 100, 0), () => second++);
+        Assert.True(run.Session.Host.RunUntil(() => first == 1 && second == 1, 900));
+        int coins = burst.target!.ChildCount;
+
+        burst.Animate(Vector3.Zero, null);
+        Assert.True(run.Session.Host.RunUntil(() => burst.FlyingCount == 0, 900));
+
+        Assert.Equal(coins, burst.target.ChildCount);
+        Assert.Equal((1, 1), (first, second));
+    }
+
+    [Fact]
+    public void MoneyTextsRiseFadeAndGoBackToTheirSpares()
+    {
+        using var run = new RunSession();
+        var texts = run.Menu.GetComponentInChildren<FloatingMoneyText>(true);
+        Assert.NotNull(texts);
+        var ui = run.Menu.CarPartsUI!;
+        int labels = texts.Transform.ChildCount;
+        var inView = run.Car.Transform.Position;
+
+        for (int i = 0; i < 3; i++) ui.CommitInjury(CarCore.InjuryType.Door, inView);
+        Assert.Equal(3, texts.ShownCount);
+        run.Seconds(texts.duration + 0.2f);
+
+        Assert.Equal(0, texts.ShownCount);
+        Assert.Equal(labels, texts.Transform.ChildCount);
+    }
+}

@@ -9,10 +9,11 @@ namespace Store
         public const float HealthPerUpgrade = 0.35f;
 
         /// <summary>Entry 0 is the level from which the first unlock is counted; entry n the levels skin n needs.</summary>
+        /// <remarks>Counting from 0 lets the screen after the very first win already show a share of the next car.</remarks>
         public static readonly SkinInfo[] Skins =
         {
-            new("ROOKIE", Color.Hex("#F25C54"), 1),
-            new("SCOUT", Color.Hex("#3E8EF7"), 3),
+            new("ROOKIE", Color.Hex("#F25C54"), 0),
+            new("SCOUT", Color.Hex("#3E8EF7"), 4),
             new("BRUISER", Color.Hex("#43B649"), 4),
             new("VIPER", Color.Hex("#F7B733"), 5),
             new("TITAN", Color.Hex("#8E5CF7"), 6),

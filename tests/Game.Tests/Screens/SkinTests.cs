@@ -47,7 +47,7 @@ public sealed class SkinTests
         ScreenSession.Menu.ShowNextWinUI();
         Assert.Equal(0, SLS.Data.Progress.AvailableSkinTier.Value);
         Assert.True(screen.percentUnlockedText.Shown());
-        Assert.Equal("NEW CAR 66% UNLOCKED", screen.percentUnlockedText!.Text);
+        Assert.Equal("NEW CAR 75% UNLOCKED", screen.percentUnlockedText!.Text);
         Assert.True(screen.carTiers[1].GameObject.ActiveSelf);
         Assert.False(screen.carTiers[2].GameObject.ActiveSelf);
         screen.HideInstant();

@@ -56,6 +56,7 @@ namespace RampRush.Content.Run
                     Garage.Visit();
                     coinsBefore = SLS.Data.Progress.Coins.Value;
                 }
+                AutoplayGarage.CloseAdverts(host);
                 PressPlay(mode);
             }
             Prepare();

@@ -33,6 +33,7 @@ namespace RampRush.Content.Run
             var tiers = scene?.TierController;
             if (scene == null || merge == null || tiers == null || scene.ModeController is not { IsMergeMode: true }) return;
             host.RunSeconds(0.6f);
+            CloseAdverts(host);
             for (int guard = 0; guard < maxActions && Actions < maxActions; guard++)
             {
                 if (Tidy(merge, tiers)) continue;
@@ -62,6 +63,17 @@ namespace RampRush.Content.Run
                     sb.Append(']');
                 }
                 Console.WriteLine(sb.ToString());
+            }
+        }
+
+        /// <summary>Closes an advert that covers the screen (one may still run from the end screen) as soon as it may be closed.</summary>
+        public static void CloseAdverts(HeadlessHost host, float maxSeconds = 30f)
+        {
+            for (int i = 0; i < (int)(maxSeconds / host.FrameTime); i++)
+            {
+                if (HarbexAds.Mediation is not Game.Platform.Ads.SimulatedMediation ads || ads.ActiveAd == Game.Platform.Ads.SimulatedAdKind.None) return;
+                if (ads.CanClose) ads.PressClose();
+                host.Step();
             }
         }
 
@@ -163,14 +175,21 @@ namespace RampRush.Content.Run
             return store;
         }
 
-        /// <summary>The unlocked skin with the fullest durability bar; the newer one on a tie.</summary>
+        /// <summary>
+        /// The unlocked skin with the fullest durability bar once the upgrades the coins now pay for are bought, as the
+        /// store's prices and bars show it; the newer one on a tie.
+        /// </summary>
         private static int BestSkin(ScrollPanels[] panels, int available)
         {
             int best = 0;
             float fill = -1f;
+            int coins = SLS.Data.Progress.Coins.Value;
             for (int i = 0; i < panels.Length && i <= available; i++)
             {
-                float f = panels[i].FillAt(SLS.Data.SkinsData.SkinsTiers[i]);
+                var card = panels[i];
+                int level = SLS.Data.SkinsData.SkinsTiers[i];
+                for (int left = coins; level < card.upgradesCount && card.PriceAt(level) <= left; level++) left -= card.PriceAt(level);
+                float f = card.FillAt(level);
                 if (f >= fill - 1e-4f)
                 {
                     fill = f;

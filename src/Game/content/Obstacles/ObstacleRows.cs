@@ -19,6 +19,9 @@ namespace RampRush.Content.Obstacles
             return rows;
         }
 
+        /// <summary>Difficulty up to which each world adds a whole step; beyond it the steps shrink.</summary>
+        private const float SteepPart = 4f;
+
         /// <summary>
         /// How hard a stage is: 0 for the first stage of the first world, one more per world and a third more per stage.
         /// Worlds repeat after the last one, but the count goes on, so a second lap is harder than the first.
@@ -26,7 +29,9 @@ namespace RampRush.Content.Obstacles
         public static float Difficulty(int worldIndex, int stage, int level)
         {
             int lap = Math.Max(worldIndex, (Math.Max(1, level) - 1) / 3);
-            return lap + stage / 3f;
+            float d = lap + stage / 3f;
+            // A second lap keeps climbing, but more gently: the car can no longer grow as fast as in the first.
+            return d <= SteepPart ? d : SteepPart + 0.6f * (d - SteepPart);
         }
 
         /// <summary>Mean distance between rows: they close in as the game goes on.</summary>

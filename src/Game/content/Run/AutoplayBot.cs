@@ -69,19 +69,10 @@ namespace RampRush.Content.Run
             launch.OnPointerDown(new Engine.UI.PointerEventData());
             launch.OnPointerUp(new Engine.UI.PointerEventData());
             int frames = 0, maxFrames = (int)(maxSimSeconds / host.FrameTime);
-            bool dbg = Environment.GetEnvironmentVariable("BOT_DEBUG") == "1";
-            float lastHp = -1;
             while (!ended && frames++ < maxFrames)
             {
                 Drive(car);
                 host.Step();
-                if (dbg)
-                {
-                    float hpNow = car.parts.CurrentHp;
-                    if (lastHp >= 0 && lastHp - hpNow > 0.3f)
-                        Console.WriteLine($"  hit {lastHp - hpNow:0.0} at z {car.Transform.Position.Z:0} x {car.Transform.Position.X:0.0} v {car.Rigidbody.Velocity.Length():0.0} hp {hpNow:0.0}/{car.parts.Hp:0}");
-                    lastHp = hpNow;
-                }
             }
             game.OnLevelEnd -= OnEnd;
             float full = car.CarStopper.FullDistance;

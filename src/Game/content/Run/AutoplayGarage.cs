@@ -44,25 +44,16 @@ namespace RampRush.Content.Run
                 bool upgradeAffordable = store != null && upgradePrice <= coins;
                 if (store != null && (betterSkin || upgradeAffordable && (!partAffordable || upgradePrice <= partPrice)))
                 {
+                    int skin = SLS.Data.Progress.CurrentSkinTier.Value;
                     if (!ShopInStore(store, merge, partAffordable ? partPrice : int.MaxValue)) break;
+                    // A visit that changed nothing would only repeat itself.
+                    if (skin == SLS.Data.Progress.CurrentSkinTier.Value && coins == SLS.Data.Progress.Coins.Value) break;
                     continue;
                 }
                 if (!partAffordable) break;
                 OpenTab(merge, part!.Value);
                 Press(merge.buyButton);
                 host.RunSeconds(0.5f);
-            }
-            if (Environment.GetEnvironmentVariable("BOT_DEBUG") == "1")
-            {
-                var sb = new System.Text.StringBuilder($"  garage actions {Actions} coins {SLS.Data.Progress.Coins.Value}");
-                foreach (var tab in merge.Tabs.tabs)
-                {
-                    sb.Append(' ').Append(tab.MergeController.Type).Append(" $").Append(merge.UpgradesDict[tab.MergeController.Type].Price).Append(" [");
-                    var g = tab.MergeController.MergeGrid;
-                    for (int i = 0; i < 9; i++) sb.Append(g.TryGetItem(new Vector2Int(i % 3, i / 3), out var it) && it != null ? it.CurrentTierIndex.ToString() : ".");
-                    sb.Append(']');
-                }
-                Console.WriteLine(sb.ToString());
             }
         }
 

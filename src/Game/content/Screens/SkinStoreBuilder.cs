@@ -12,7 +12,7 @@ namespace RampRush.Content.Screens
     {
         public const float CardWidth = 450f;
         public const float CardHeight = 560f;
-        /// <summary>First durability upgrade of the first skin; each upgrade and each later skin adds as much again.</summary>
+        /// <summary>First durability upgrade of the first skin; each further upgrade of a skin adds its first price again.</summary>
         public const int DurabilityBasePrice = 375;
 
         public static CarStore Build(Transform parent, Transform levelScreen)
@@ -124,8 +124,8 @@ namespace RampRush.Content.Screens
 
             var card = go.AddComponent<ScrollPanels>();
             card.carTier = tier;
-            // Later skins are unlocked when the runs pay more: their upgrades cost more in step.
-            card.baseValue = DurabilityBasePrice * (tier + 1);
+            // Later skins are unlocked when the runs pay more: their upgrades cost a third more per skin.
+            card.baseValue = DurabilityBasePrice + DurabilityBasePrice * tier / 3;
             card.slider = fill;
             card.sliderBack = back;
             card.UnAvailable = lockImage;

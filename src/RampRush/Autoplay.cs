@@ -9,7 +9,7 @@ internal static class Autoplay
 {
     public static void Run(HeadlessHost host, int levels, int seed)
     {
-        var bot = new AutoplayBot(host, seed) { Shop = AutoplayBot.ShopInGarage };
+        var bot = new AutoplayBot(host, seed) { Garage = new AutoplayGarage(host) };
         int wins = 0, played = 0, parts = 0;
         float sim = 0, wallTotal = 0;
         for (int i = 0; i < levels; i++)

@@ -11,7 +11,10 @@ namespace RampRush.Content.Car
         public static readonly float[] NitroPower = [14f, 17f, 20f, 24f, 28f, 33f, 38f, 44f];
         public static readonly float[] WheelsTurningAngle = [18f, 21f, 24f, 27f, 30f, 33f, 36f, 40f];
         public static readonly float[] WheelsPushForce = [2f, 3f, 4f, 5f, 6f, 7.5f, 9f, 11f];
-        /// <summary>Per skin: tougher bodies come later.</summary>
-        public static readonly float[] BodyHealthMultiplier = [1f, 1.15f, 1.3f, 1.5f, 1.7f, 2f];
+        /// <summary>
+        /// Per skin: tougher bodies come later. Each skin is worth two durability upgrades, as the store's bar shows
+        /// (a tenth of the bar per skin, a twentieth per upgrade).
+        /// </summary>
+        public static readonly float[] BodyHealthMultiplier = [1f, 1.7f, 2.4f, 3.1f, 3.8f, 4.5f];
     }
 }

@@ -16,6 +16,9 @@ namespace RampRush.Content.Obstacles
         private readonly WorldTheme theme;
         private readonly RunEffects effects;
 
+        /// <summary>Scales every fragment's mass: heavier debris does more damage to the car.</summary>
+        public float MassFactor { get; init; } = 1f;
+
         public ObstacleBuilder(WorldKit kit, WorldTheme theme, RunEffects effects)
         {
             this.kit = kit;
@@ -152,14 +155,14 @@ namespace RampRush.Content.Obstacles
             }
         }
 
-        private static Rigidbody Fragment(Transform parent, Mesh mesh, Material material, Vector3 local, Vector3 size, float mass)
+        private Rigidbody Fragment(Transform parent, Mesh mesh, Material material, Vector3 local, Vector3 size, float mass)
         {
             var piece = WorldKit.Part("Fragment", parent, mesh, material, local);
             piece.Layer = WorldLayers.Debris;
             var box = piece.AddComponent<BoxCollider>();
             box.Size = size;
             var body = piece.AddComponent<Rigidbody>();
-            body.Mass = mass;
+            body.Mass = mass * MassFactor;
             body.Drag = 0.1f;
             body.AngularDrag = 0.3f;
             return body;

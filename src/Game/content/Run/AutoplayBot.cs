@@ -30,8 +30,8 @@ namespace RampRush.Content.Run
         public sealed record LevelResult(int Level, int World, int Stage, bool Win, float Distance, float FullDistance,
             int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds, string Tiers = "");
 
-        /// <summary>Upgrade bought before a run when the bot can afford it: a stand-in until the garage's shop is in.</summary>
-        public Func<bool>? Shop { get; set; }
+        /// <summary>Shops in the garage before each run (off: the car is played as it stands).</summary>
+        public AutoplayGarage? Garage { get; set; }
 
         public LevelResult? PlayOne(int maxSimSeconds = 180)
         {
@@ -49,8 +49,15 @@ namespace RampRush.Content.Run
 
             if (scene.ModeController is { IsMergeMode: true } mode)
             {
-                mode.playButton?.OnFingerDown();
-                host.RunSeconds(0.8f);
+                if (Garage != null)
+                {
+                    // The garage tutorial would teach shopping by hand; the bot has learnt it (and the grids now stay as left).
+                    SLS.Data.Tutorial.MergeTutorComplete = true;
+                    Garage.Visit();
+                    coinsBefore = SLS.Data.Progress.Coins.Value;
+                }
+                AutoplayGarage.CloseAdverts(host);
+                PressPlay(mode);
             }
             Prepare();
 
@@ -74,8 +81,6 @@ namespace RampRush.Content.Run
             float sim = runtime.Time.GameTime - simStart;
             // The end screen takes the run's drift money when it opens; read it from there.
             int drift = (MenuUI.Instance?.winUI as Vantor.UI.GetRewardWinUI)?.driftMoney ?? game.DriftMoney;
-            // Shop while the garage of this level is still loaded; the reload shows what was bought and fitted.
-            for (int i = 0; i < 60 && Shop?.Invoke() == true; i++) { }
             if (ended && !PlayThroughEndScreens(scene))
             {
                 if (won) game.NextLevel();
@@ -90,6 +95,20 @@ namespace RampRush.Content.Run
             // Wait for the old level scene to go.
             host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
             return result;
+        }
+
+        /// <summary>Taps the play button where the player sees it; presses it directly if the tap did not switch to the run.</summary>
+        private void PressPlay(GameModeController mode)
+        {
+            var button = mode.playButton;
+            var camera = Engine.Rendering.Camera.Main(host.Runtime);
+            if (button?.model != null && camera != null)
+            {
+                var p = camera.WorldToScreenPoint(button.model.Position);
+                host.Tap(new Vector2(p.X, p.Y));
+            }
+            if (mode.IsMergeMode) button?.OnFingerDown();
+            host.RunSeconds(0.8f);
         }
 
         /// <summary>
@@ -173,89 +192,14 @@ namespace RampRush.Content.Run
         {
             var t = SLS.Data.Merge.CarElementsTiers;
             int Tier(CarMergeablePartType type) => t != null && t.TryGetValue(type, out var v) ? v : 0;
+            int body = Tier(CarMergeablePartType.Body);
+            var skins = SLS.Data.SkinsData.SkinsTiers;
+            int durability = body >= 0 && body < skins.Count ? skins[body] : 0;
             return string.Create(CultureInfo.InvariantCulture,
-                $"b{Tier(CarMergeablePartType.Body)} e{Tier(CarMergeablePartType.Engine)} n{Tier(CarMergeablePartType.Nitro)} w{Tier(CarMergeablePartType.Wheels)}");
+                $"b{body}+{durability} e{Tier(CarMergeablePartType.Engine)} n{Tier(CarMergeablePartType.Nitro)} w{Tier(CarMergeablePartType.Wheels)}");
         }
 
         public static string Json(LevelResult r) => string.Create(CultureInfo.InvariantCulture,
             $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsAfter\":{r.CoinsAfter},\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00},\"tiers\":\"{r.Tiers}\"}}");
-
-        private static readonly CarMergeablePartType[] GridTypes = [CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels];
-
-        /// <summary>
-        /// Shopping in the garage as a simple player does it: buy the cheapest part it can afford into a free cell, merge equal
-        /// tiers, fit a part that beats the fitted one. Works on the saved grids with the garage's own price units; the level
-        /// reload that follows shows the result. False when nothing more was done.
-        /// </summary>
-        public static bool ShopInGarage()
-        {
-            var garage = SceneC.Instance?.mergeController;
-            var merge = SLS.Data.Merge;
-            if (garage == null || merge.MergeGrids == null) return false;
-            // Shopping by hand is what the garage tutorial teaches; the bot has learnt it.
-            SLS.Data.Tutorial.MergeTutorComplete = true;
-            bool any = false;
-            foreach (var type in GridTypes)
-                if (merge.MergeGrids.TryGetValue(type, out var grid)) any |= MergeAndFit(type, grid);
-            // Buy: the cheapest unit with room for one more part.
-            UpgradeUnit? cheapest = null;
-            GridData? target = null;
-            foreach (var type in GridTypes)
-            {
-                if (!garage.UpgradesDict.TryGetValue(type, out var unit) || !merge.MergeGrids.TryGetValue(type, out var grid)) continue;
-                if (!FreeCell(grid, out _)) continue;
-                if (cheapest == null || unit.Price < cheapest.Price) { cheapest = unit; target = grid; }
-            }
-            if (cheapest != null && target != null && FreeCell(target, out var cell) && cheapest.TryPurchaseUpgrade())
-            {
-                target.StoredItems[cell.x, cell.y] = 0;
-                any = true;
-            }
-            if (any) SLS.Save();
-            return any;
-        }
-
-        private static bool FreeCell(GridData grid, out (int x, int y) cell)
-        {
-            for (int x = 0; x < GridData.TileMapWidth; x++)
-            for (int y = 0; y < GridData.TileMapHeight; y++)
-                if (grid.StoredItems[x, y] < 0) { cell = (x, y); return true; }
-            cell = (0, 0);
-            return false;
-        }
-
-        private static bool MergeAndFit(CarMergeablePartType type, GridData grid)
-        {
-            bool changed = false;
-            var items = grid.StoredItems;
-            // Merge equal tiers, lowest first, until no pair is left.
-            for (bool merged = true; merged;)
-            {
-                merged = false;
-                for (int a = 0; a < 9 && !merged; a++)
-                for (int b = a + 1; b < 9 && !merged; b++)
-                {
-                    int ta = items[a % 3, a / 3], tb = items[b % 3, b / 3];
-                    if (ta < 0 || ta != tb || ta >= RampRush.Content.Car.CarTierStats.PartTiers - 1) continue;
-                    items[a % 3, a / 3] = ta + 1;
-                    items[b % 3, b / 3] = -1;
-                    merged = changed = true;
-                }
-            }
-            // Fit the best part if it beats the fitted one; the fitted one goes back into its cell.
-            int best = -1, bx = 0, by = 0;
-            for (int x = 0; x < 3; x++)
-            for (int y = 0; y < 3; y++)
-                if (items[x, y] > best) { best = items[x, y]; bx = x; by = y; }
-            var tiers = SLS.Data.Merge.CarElementsTiers;
-            int fitted = tiers.TryGetValue(type, out var f) ? f : 0;
-            if (best > fitted)
-            {
-                tiers[type] = best;
-                items[bx, by] = fitted;
-                changed = true;
-            }
-            return changed;
-        }
     }
 }

@@ -12,6 +12,8 @@ namespace RampRush.Content.Screens
     {
         public const float CardWidth = 450f;
         public const float CardHeight = 560f;
+        /// <summary>First durability upgrade of the first skin; each further upgrade of a skin adds its first price again.</summary>
+        public const int DurabilityBasePrice = 375;
 
         public static CarStore Build(Transform parent, Transform levelScreen)
         {
@@ -122,6 +124,8 @@ namespace RampRush.Content.Screens
 
             var card = go.AddComponent<ScrollPanels>();
             card.carTier = tier;
+            // Later skins are unlocked when the runs pay more: their upgrades cost a third more per skin.
+            card.baseValue = DurabilityBasePrice + DurabilityBasePrice * tier / 3;
             card.slider = fill;
             card.sliderBack = back;
             card.UnAvailable = lockImage;

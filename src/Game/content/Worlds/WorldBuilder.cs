@@ -398,7 +398,7 @@ namespace RampRush.Content.Worlds
                 var stageObject = new GameObject($"Stage {i + 1}", root.Transform);
                 var stage = stageObject.AddComponent<LevelStage>();
                 float standHeight = StandHeights[i];
-                float finishZ = TrackStartZ + FinishDistances[i];
+                float finishZ = TrackStartZ + FinishDistance(WorldIndex, i);
                 stage.carSpawnPoint = WorldKit.Empty("CarSpawn", stageObject.Transform, new Vector3(0, GarageHeight + standHeight, StandZ)).Transform;
                 stage.finishSpawnPoint = WorldKit.Empty("FinishSpawn", stageObject.Transform, new Vector3(0, 0, finishZ)).Transform;
                 var stand = Stand(stageObject.Transform, i, standHeight);

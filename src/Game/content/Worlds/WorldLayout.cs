@@ -19,6 +19,12 @@ namespace RampRush.Content.Worlds
         /// <summary>Distances of the stages' finishes from the foot of the ramp.</summary>
         public static readonly float[] FinishDistances = [250f, 330f, 420f];
 
+        /// <summary>Each world adds this much to every stage: later worlds run longer.</summary>
+        public const float FinishGrowthPerWorld = 6f;
+
+        /// <summary>Distance of a stage's finish from the foot of the ramp in a world (0 is the first).</summary>
+        public static float FinishDistance(int worldIndex, int stage) => FinishDistances[stage] + FinishGrowthPerWorld * worldIndex;
+
         /// <summary>Height of each stage's car stand: each stage brings its own turntable.</summary>
         public static readonly float[] StandHeights = [0.25f, 0.32f, 0.4f];
 

@@ -301,22 +301,27 @@ public sealed class GarageFlowTests
     }
 
     [Fact]
-    public void UntilTheMergeTutorialIsDoneEveryStartShowsTheDefaultGarage()
+    public void AGarageWhoseTutorialIsNotDoneStartsFromTheDefaultAndThenKeepsWhatWasBought()
     {
         var folder = Directory.CreateTempSubdirectory("ramprush-garage-fresh-").FullName;
         try
         {
-            int defaultPrice;
-            using (var g = GarageSession.Open(coins: 500, folder, beforeReopen: () => SLS.Data.Tutorial.MergeTutorComplete = false))
+            using (var g = GarageSession.Open(coins: 500, folder, beforeReopen: () =>
             {
-                defaultPrice = g.Merge.ActiveUnit.Price;
+                SLS.Data.Tutorial.MergeTutorComplete = false;
+                SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine] = 2;
+            }))
+            {
+                Assert.Equal(0, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+                Assert.Null(g.ItemAt(new Vector2Int(0, 0)));
+                Assert.True(SLS.Data.Tutorial.MergeTutorComplete);
                 g.Buy();
                 Assert.NotNull(g.ItemAt(new Vector2Int(0, 0)));
+                SLS.Save();
             }
             using var again = GarageSession.Reopen(folder);
-            Assert.Null(again.ItemAt(new Vector2Int(0, 0)));
+            Assert.NotNull(again.ItemAt(new Vector2Int(0, 0)));
             Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
-            Assert.Equal(defaultPrice, again.Merge.ActiveUnit.Price);
         }
         finally
         {

@@ -51,8 +51,6 @@ namespace RampRush.Content.Run
             {
                 if (Garage != null)
                 {
-                    // The garage tutorial would teach shopping by hand; the bot has learnt it (and the grids now stay as left).
-                    SLS.Data.Tutorial.MergeTutorComplete = true;
                     Garage.Visit();
                     coinsBefore = SLS.Data.Progress.Coins.Value;
                 }

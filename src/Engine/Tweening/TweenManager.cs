@@ -177,12 +177,13 @@ public sealed class TweenManager
         foreach (var pool in pools.Values) pool.Clear();
     }
 
-    /// <summary>A pooled tween of exactly this type, already reset, or null.</summary>
+    /// <summary>A pooled tween of exactly this type, reset to new, or null.</summary>
     private T? Take<T>() where T : Tween
     {
         if (!pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0) return null;
         var tw = (T)pool.Pop();
-        tw.pooled = false;
+        // Reset again: a stale handle may have changed a setting while the tween sat in the pool.
+        tw.ResetForReuse();
         return tw;
     }
 
@@ -191,6 +192,9 @@ public sealed class TweenManager
     {
         if (tween.active || tween.pooled) throw new InvalidOperationException("Only a dead tween that is not pooled yet can be recycled.");
         tween.ResetForReuse();
+        // Looks dead to a stale handle until it is handed out again.
+        tween.active = false;
+        tween.playing = false;
         tween.pooled = true;
         var type = tween.GetType();
         if (!pools.TryGetValue(type, out var pool))

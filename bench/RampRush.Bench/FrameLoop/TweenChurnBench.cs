@@ -55,6 +55,8 @@ internal static class TweenChurnBench
                 .Append(Recycle(t.TweenScale(1f, 0.15f), r)), r);
         });
         Measure("punch scale (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenPunchScale(new Vector3(0.2f), 0.3f), r));
+        Measure("shake position (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenShakePosition(0.3f, 0.2f), r));
+        Measure("jump (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenJump(new Vector3(i, 1f, 0f), 1f, 1, 0.3f), r));
     }
 
     private static T Recycle<T>(T tween, bool recyclable) where T : Tween => recyclable ? tween.SetRecyclable() : tween;

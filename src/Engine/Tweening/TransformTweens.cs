@@ -90,7 +90,7 @@ public static class TransformTweens
                     : tweens.Create(t, GetLocalEulerAngles, SetLocalEulerAngles, endEuler, duration, Vector3Plugin.Instance);
             case RotateMode.WorldAxisAdd:
             case RotateMode.LocalAxisAdd:
-                return tweens.Create(t, get, set, Quaternion.Identity, duration, new AxisAddPlugin(endEuler, mode == RotateMode.WorldAxisAdd));
+                return tweens.Create(t, get, set, Quaternion.Identity, duration, tweens.TakePlugin<AxisAddPlugin>().Setup(endEuler, mode == RotateMode.WorldAxisAdd));
             default:
                 throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown rotate mode.");
         }
@@ -122,22 +122,22 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration)
     {
         if (numJumps < 1) numJumps = 1;
-        return Tweens(t).Create(t, GetPosition, SetPosition, endValue, duration, new JumpPlugin(jumpPower, numJumps));
+        return Tweens(t).Create(t, GetPosition, SetPosition, endValue, duration, Tweens(t).TakePlugin<JumpPlugin>().Setup(jumpPower, numJumps));
     }
 
     /// <summary>Pushes the local position toward an offset and springs back to where it was.</summary>
     public static Tweener<Vector3> TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens(t).Create(t, GetLocalPosition, SetLocalPosition, Vector3.Zero, duration, new PunchPlugin(punch, vibrato, elasticity))
+        Tweens(t).Create(t, GetLocalPosition, SetLocalPosition, Vector3.Zero, duration, Tweens(t).TakePlugin<PunchPlugin>().Setup(punch, vibrato, elasticity))
             .SetEase(Ease.Linear);
 
     /// <summary>Pushes the local scale by an amount and springs back.</summary>
     public static Tweener<Vector3> TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens(t).Create(t, GetLocalScale, SetLocalScale, Vector3.Zero, duration, new PunchPlugin(punch, vibrato, elasticity))
+        Tweens(t).Create(t, GetLocalScale, SetLocalScale, Vector3.Zero, duration, Tweens(t).TakePlugin<PunchPlugin>().Setup(punch, vibrato, elasticity))
             .SetEase(Ease.Linear);
 
     /// <summary>Twists the local rotation by Euler angles and springs back.</summary>
     public static Tweener<Quaternion> TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tweens(t).Create(t, GetLocalRotation, SetLocalRotation, Quaternion.Identity, duration, new PunchRotationPlugin(punch, vibrato, elasticity))
+        Tweens(t).Create(t, GetLocalRotation, SetLocalRotation, Quaternion.Identity, duration, Tweens(t).TakePlugin<PunchRotationPlugin>().Setup(punch, vibrato, elasticity))
             .SetEase(Ease.Linear);
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/> in every direction, fading out.</summary>
@@ -148,8 +148,8 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f)
     {
         var tweens = Tweens(t);
-        var offsets = new ShakeOffsets(tweens.Random, duration, strength, vibrato, randomness);
-        return tweens.Create(t, GetLocalPosition, SetLocalPosition, Vector3.Zero, duration, new ShakePlugin(offsets)).SetEase(Ease.Linear);
+        var plugin = tweens.TakePlugin<ShakePlugin>().Setup(tweens.Random, duration, strength, vibrato, randomness);
+        return tweens.Create(t, GetLocalPosition, SetLocalPosition, Vector3.Zero, duration, plugin).SetEase(Ease.Linear);
     }
 
     public static Tweener<Vector3> TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f) =>
@@ -158,8 +158,8 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f)
     {
         var tweens = Tweens(t);
-        var offsets = new ShakeOffsets(tweens.Random, duration, strength, vibrato, randomness);
-        return tweens.Create(t, GetLocalScale, SetLocalScale, Vector3.Zero, duration, new ShakePlugin(offsets)).SetEase(Ease.Linear);
+        var plugin = tweens.TakePlugin<ShakePlugin>().Setup(tweens.Random, duration, strength, vibrato, randomness);
+        return tweens.Create(t, GetLocalScale, SetLocalScale, Vector3.Zero, duration, plugin).SetEase(Ease.Linear);
     }
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees around each axis.</summary>
@@ -169,13 +169,13 @@ public static class TransformTweens
     public static Tweener<Quaternion> TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f)
     {
         var tweens = Tweens(t);
-        var offsets = new ShakeOffsets(tweens.Random, duration, strength, vibrato, randomness);
-        return tweens.Create(t, GetLocalRotation, SetLocalRotation, Quaternion.Identity, duration, new ShakeRotationPlugin(offsets)).SetEase(Ease.Linear);
+        var plugin = tweens.TakePlugin<ShakeRotationPlugin>().Setup(tweens.Random, duration, strength, vibrato, randomness);
+        return tweens.Create(t, GetLocalRotation, SetLocalRotation, Quaternion.Identity, duration, plugin).SetEase(Ease.Linear);
     }
 
     /// <summary>Moves from the current position through world waypoints at an even speed.</summary>
     public static Tweener<Vector3> TweenPath(this Transform t, Vector3[] path, float duration, PathType pathType = PathType.CatmullRom) =>
-        Tweens(t).Create(t, GetPosition, SetPosition, Vector3.Zero, duration, new PathPlugin(path, pathType));
+        Tweens(t).Create(t, GetPosition, SetPosition, Vector3.Zero, duration, Tweens(t).TakePlugin<PathPlugin>().Setup(path, pathType));
 
     /// <summary>Kills every tween of this transform; returns how many.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Tweens(t).KillTarget(t, complete);

@@ -13,6 +13,7 @@ public sealed class TweenManager
     private readonly Runtime runtime;
     private readonly List<Tween> tweens = new(64);
     private readonly Dictionary<Type, Stack<Tween>> pools = new();
+    private readonly Dictionary<Type, Stack<object>> pluginPools = new();
     private bool needsCompact;
     private int walking;
 
@@ -175,6 +176,7 @@ public sealed class TweenManager
     public void ClearPools()
     {
         foreach (var pool in pools.Values) pool.Clear();
+        foreach (var pool in pluginPools.Values) pool.Clear();
     }
 
     /// <summary>A pooled tween of exactly this type, reset to new, or null.</summary>
@@ -203,6 +205,24 @@ public sealed class TweenManager
             pools.Add(type, pool);
         }
         pool.Push(tween);
+    }
+
+    /// <summary>A shape plugin left by a recycled tween, or a new one; the caller sets it up.</summary>
+    internal TPlugin TakePlugin<TPlugin>() where TPlugin : class, new()
+    {
+        if (pluginPools.TryGetValue(typeof(TPlugin), out var pool) && pool.Count > 0) return (TPlugin)pool.Pop();
+        return new TPlugin();
+    }
+
+    internal void RecyclePlugin(object plugin)
+    {
+        var type = plugin.GetType();
+        if (!pluginPools.TryGetValue(type, out var pool))
+        {
+            pool = new Stack<object>();
+            pluginPools.Add(type, pool);
+        }
+        pool.Push(plugin);
     }
 
     // ---------------- control ----------------

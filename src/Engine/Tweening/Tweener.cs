@@ -43,6 +43,7 @@ public sealed class Tweener<T> : Tween where T : struct
     internal override void ResetForReuse()
     {
         base.ResetForReuse();
+        if (plugin is { Poolable: true }) manager.RecyclePlugin(plugin);
         // Drop what the dead tween pointed at; Init sets everything again before the next use.
         Init(null, null, null, null, null, default, 0f, null!);
     }

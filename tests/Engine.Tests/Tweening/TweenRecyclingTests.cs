@@ -246,6 +246,49 @@ public class TweenRecyclingTests
         Assert.Equal(1f, a.LocalScale.X);
     }
 
+    private static Tween Shape(Transform t, string shape, int variant) => shape switch
+    {
+        "punch" => t.TweenPunchScale(new Vector3(0.5f * variant), 0.2f * variant, vibrato: 4 * variant),
+        "shake" => t.TweenShakePosition(0.2f * variant, strength: variant, vibrato: 5 * variant),
+        "jump" => t.TweenJump(new Vector3(variant, 0, 0), jumpPower: variant, numJumps: variant, duration: 0.2f * variant),
+        "path" => t.TweenPath(variant == 1 ? [new Vector3(1, 0, 0)] : [new Vector3(1, 1, 0), new Vector3(2, 0, 0)], 0.2f * variant),
+        "axis" => t.TweenLocalRotation(new Vector3(0, 90 * variant, 0), 0.2f * variant, RotateMode.LocalAxisAdd),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+    };
+
+    [Theory]
+    [InlineData("punch")]
+    [InlineData("shake")]
+    [InlineData("jump")]
+    [InlineData("path")]
+    [InlineData("axis")]
+    public void A_recycled_shape_tween_moves_exactly_like_a_new_one(string shape)
+    {
+        var recycling = new TweenWorld();
+        recycling.Tweens.SetRandomSeed(7);
+        var old = Shape(recycling.NewObject("old"), shape, 1).SetRecyclable();
+        recycling.Run(0.4f);
+        var a = recycling.NewObject("a");
+        var reused = Shape(a, shape, 2);
+        Assert.Same(old, reused);
+
+        var fresh = new TweenWorld();
+        fresh.Tweens.SetRandomSeed(7);
+        Shape(fresh.NewObject("old"), shape, 1);
+        fresh.Run(0.4f);
+        var b = fresh.NewObject("b");
+        Shape(b, shape, 2);
+
+        for (int i = 0; i < 25; i++)
+        {
+            recycling.Frames(1);
+            fresh.Frames(1);
+            Assert.Equal(b.LocalPosition, a.LocalPosition);
+            Assert.Equal(b.LocalScale, a.LocalScale);
+            Assert.Equal(b.LocalRotation, a.LocalRotation);
+        }
+    }
+
     [Fact]
     public void A_recyclable_tween_of_a_destroyed_object_goes_to_the_pool()
     {

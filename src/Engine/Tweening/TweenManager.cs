@@ -7,6 +7,8 @@ namespace Engine.Tweening;
 /// <remarks>
 /// Tweens update once per frame after routines and before LateUpdate, in creation order. A tween created
 /// during the update pass starts on the next frame. A tween whose target is a destroyed engine object dies.
+/// Recyclable tweens return to a pool per concrete type when they die and are handed out again, reset, by the
+/// creation methods, so fire-and-forget tweens stop allocating once the pool is warm.
 /// </remarks>
 public sealed class TweenManager
 {

@@ -77,6 +77,7 @@ internal static class FrameLoopBench
         Console.WriteLine($"frameloop: warm-up {WarmupFrames} frames, measured {MeasuredFrames} frames");
         Console.WriteLine($"frameloop: mean frame {msPerFrame:F3} ms ({1000.0 / msPerFrame:F0} frames/s)");
         Console.WriteLine($"frameloop: allocated {bytesPerFrame:F1} bytes/frame ({bytes} bytes total), gen0 collections {gcs}");
+        TweenChurnBench.Run();
         return 0;
     }
 

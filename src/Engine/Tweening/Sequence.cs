@@ -27,6 +27,23 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenManager manager) : base(manager) { }
 
+    /// <summary>Empties the timeline; recyclable children go to the pool with it, the others are left to their holders.</summary>
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        for (int i = 0; i < count; i++)
+        {
+            var tw = entries[i].Tween;
+            if (tw != null && tw.recyclable && !tw.active && !tw.pooled) manager.Recycle(tw);
+        }
+        Array.Clear(entries, 0, count);
+        count = 0;
+        duration = 0f;
+        lastStart = 0f;
+        shown = -1f;
+        shownLoop = 0;
+    }
+
     public override float Duration => duration;
 
     /// <summary>Number of tweens and callbacks in the sequence.</summary>

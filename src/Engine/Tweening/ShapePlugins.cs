@@ -3,14 +3,29 @@ using Engine.Mathematics;
 
 namespace Engine.Tweening;
 
-// Shapes with their own data: each tween gets its own instance, made when the tween is created.
+// Shapes with their own data: each tween gets its own instance when it is created. The manager keeps the
+// instances of recycled tweens, so each shape is set up through a method rather than a constructor.
 
 /// <summary>How a punch or shake offset is applied to the start value.</summary>
 internal enum OffsetKind { Add, RotateLocal }
 
 /// <summary>A push toward an offset that springs back and forth and settles on the start value.</summary>
-internal sealed class PunchPlugin(Vector3 punch, int vibrato, float elasticity) : TweenPlugin<Vector3>
+internal sealed class PunchPlugin : TweenPlugin<Vector3>
 {
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
+
+    public PunchPlugin Setup(Vector3 punch, int vibrato, float elasticity)
+    {
+        this.punch = punch;
+        this.vibrato = vibrato;
+        this.elasticity = elasticity;
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Vector3 Evaluate(Tweener<Vector3> tw, float eased, float raw, int increments) =>
         tw.startValue + punch * Wave(eased, vibrato, elasticity);
 
@@ -27,8 +42,22 @@ internal sealed class PunchPlugin(Vector3 punch, int vibrato, float elasticity) 
 }
 
 /// <summary>A punch of Euler angles around the start rotation's own axes.</summary>
-internal sealed class PunchRotationPlugin(Vector3 punch, int vibrato, float elasticity) : TweenPlugin<Quaternion>
+internal sealed class PunchRotationPlugin : TweenPlugin<Quaternion>
 {
+    private Vector3 punch;
+    private int vibrato;
+    private float elasticity;
+
+    public PunchRotationPlugin Setup(Vector3 punch, int vibrato, float elasticity)
+    {
+        this.punch = punch;
+        this.vibrato = vibrato;
+        this.elasticity = elasticity;
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Quaternion Evaluate(Tweener<Quaternion> tw, float eased, float raw, int increments) =>
         Quaternion.Normalize(tw.startValue * MathUtil.Euler(punch * PunchPlugin.Wave(eased, vibrato, elasticity)));
 
@@ -38,12 +67,14 @@ internal sealed class PunchRotationPlugin(Vector3 punch, int vibrato, float elas
 /// <summary>Random offsets that shrink over the tween and end at zero; drawn once, when the tween is made.</summary>
 internal sealed class ShakeOffsets
 {
-    private readonly Vector3[] points;
+    private Vector3[] points = [];
 
-    public ShakeOffsets(Random random, float duration, Vector3 strength, int vibrato, float randomness)
+    /// <summary>Draws new offsets, keeping the buffer when the count is unchanged.</summary>
+    public void Draw(Random random, float duration, Vector3 strength, int vibrato, float randomness)
     {
         int segments = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(duration, 0.1f)));
-        points = new Vector3[segments + 1];
+        if (points.Length != segments + 1) points = new Vector3[segments + 1];
+        else Array.Clear(points);
         var blend = Math.Clamp(randomness, 0f, 180f) / 180f;
         var dir = RandomDirection(random);
         for (int i = 1; i < segments; i++)
@@ -80,15 +111,35 @@ internal sealed class ShakeOffsets
     }
 }
 
-internal sealed class ShakePlugin(ShakeOffsets offsets) : TweenPlugin<Vector3>
+internal sealed class ShakePlugin : TweenPlugin<Vector3>
 {
+    private readonly ShakeOffsets offsets = new();
+
+    public ShakePlugin Setup(Random random, float duration, Vector3 strength, int vibrato, float randomness)
+    {
+        offsets.Draw(random, duration, strength, vibrato, randomness);
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Vector3 Evaluate(Tweener<Vector3> tw, float eased, float raw, int increments) => tw.startValue + offsets.At(eased);
 
     public override Vector3 Offset(Vector3 start, Vector3 change) => start + change;
 }
 
-internal sealed class ShakeRotationPlugin(ShakeOffsets offsets) : TweenPlugin<Quaternion>
+internal sealed class ShakeRotationPlugin : TweenPlugin<Quaternion>
 {
+    private readonly ShakeOffsets offsets = new();
+
+    public ShakeRotationPlugin Setup(Random random, float duration, Vector3 strength, int vibrato, float randomness)
+    {
+        offsets.Draw(random, duration, strength, vibrato, randomness);
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Quaternion Evaluate(Tweener<Quaternion> tw, float eased, float raw, int increments) =>
         Quaternion.Normalize(tw.startValue * MathUtil.Euler(offsets.At(eased)));
 
@@ -96,8 +147,20 @@ internal sealed class ShakeRotationPlugin(ShakeOffsets offsets) : TweenPlugin<Qu
 }
 
 /// <summary>Moves to the end while hopping up: each hop is a parabola that peaks at the jump power.</summary>
-internal sealed class JumpPlugin(float power, int jumps) : TweenPlugin<Vector3>
+internal sealed class JumpPlugin : TweenPlugin<Vector3>
 {
+    private float power;
+    private int jumps;
+
+    public JumpPlugin Setup(float power, int jumps)
+    {
+        this.power = power;
+        this.jumps = jumps;
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Vector3 Evaluate(Tweener<Vector3> tw, float eased, float raw, int increments)
     {
         var change = tw.endValue - tw.startValue;
@@ -117,8 +180,20 @@ internal sealed class JumpPlugin(float power, int jumps) : TweenPlugin<Vector3>
 }
 
 /// <summary>Turns by Euler angles added around world (parent) axes or the object's own axes.</summary>
-internal sealed class AxisAddPlugin(Vector3 euler, bool worldAxes) : TweenPlugin<Quaternion>
+internal sealed class AxisAddPlugin : TweenPlugin<Quaternion>
 {
+    private Vector3 euler;
+    private bool worldAxes;
+
+    public AxisAddPlugin Setup(Vector3 euler, bool worldAxes)
+    {
+        this.euler = euler;
+        this.worldAxes = worldAxes;
+        return this;
+    }
+
+    public override bool Poolable => true;
+
     public override Quaternion Evaluate(Tweener<Quaternion> tw, float eased, float raw, int increments)
     {
         var turn = MathUtil.Euler(euler * (eased + increments));
@@ -135,20 +210,29 @@ internal sealed class PathPlugin : TweenPlugin<Vector3>
 {
     private const int SamplesPerSegment = 16;
 
-    private readonly Vector3[] points;
-    private readonly PathType type;
-    private readonly float[] lengths;
+    private Vector3[] points = [];
+    private PathType type;
+    private float[] lengths = [];
     private float total;
 
-    public PathPlugin(Vector3[] waypoints, PathType type)
+    /// <summary>Copies the waypoints, keeping the buffers when their count is unchanged.</summary>
+    public PathPlugin Setup(Vector3[] waypoints, PathType type)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
         if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
-        points = new Vector3[waypoints.Length + 1];
+        if (points.Length != waypoints.Length + 1)
+        {
+            points = new Vector3[waypoints.Length + 1];
+            lengths = new float[waypoints.Length * SamplesPerSegment + 1];
+        }
+        points[0] = Vector3.Zero;
         Array.Copy(waypoints, 0, points, 1, waypoints.Length);
         this.type = type;
-        lengths = new float[waypoints.Length * SamplesPerSegment + 1];
+        total = 0f;
+        return this;
     }
+
+    public override bool Poolable => true;
 
     public override void Prepare(Tweener<Vector3> tw)
     {

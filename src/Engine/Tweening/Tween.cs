@@ -8,6 +8,8 @@ namespace Engine.Tweening;
 /// The timeline of a tween is its delay, then <see cref="Loops"/> loops of <see cref="Duration"/> seconds.
 /// Start values are read when the delay has passed. Settings are made with the fluent methods of
 /// <see cref="TweenExtensions"/>, which return the tween itself.
+/// A recyclable tween (<see cref="TweenExtensions.SetRecyclable{T}"/>) is reused by a later tween once it dies,
+/// so its handle must not be kept, controlled or waited on after that.
 /// </remarks>
 public abstract class Tween : IWaitable
 {
@@ -19,19 +21,20 @@ public abstract class Tween : IWaitable
     internal object? id;
     internal Ease? ease;
     internal AnimationCurve? easeCurve;
-    internal float overshoot = EaseFunctions.DefaultOvershoot;
+    internal float overshoot;
     internal float period;
     internal float delay;
-    internal int loops = 1;
+    internal int loops;
     internal LoopType loopType;
     internal bool ignoreTimeScale;
     internal bool relative;
-    internal bool autoKill = true;
+    internal bool autoKill;
+    internal bool recyclable;
 
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 
-    internal bool active = true;
-    internal bool playing = true;
+    internal bool active;
+    internal bool playing;
     internal bool started;
     internal bool complete;
     internal float delayElapsed;
@@ -41,7 +44,45 @@ public abstract class Tween : IWaitable
     /// <summary>The sequence that owns this tween; such a tween is driven by it, not by the manager.</summary>
     internal Sequence? parent;
 
-    internal Tween(TweenManager manager) => this.manager = manager;
+    /// <summary>Waiting in the manager's pool for its next use.</summary>
+    internal bool pooled;
+
+    internal Tween(TweenManager manager)
+    {
+        this.manager = manager;
+        ResetBase();
+    }
+
+    /// <summary>Every setting and all progress back to what a new tween has; keep in step with the fields above.</summary>
+    private void ResetBase()
+    {
+        target = null;
+        id = null;
+        ease = null;
+        easeCurve = null;
+        overshoot = EaseFunctions.DefaultOvershoot;
+        period = 0f;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ignoreTimeScale = false;
+        relative = false;
+        autoKill = true;
+        recyclable = manager.DefaultRecyclable;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        active = true;
+        playing = true;
+        started = false;
+        complete = false;
+        delayElapsed = 0f;
+        position = 0;
+        completedLoops = 0;
+        parent = null;
+        pooled = false;
+    }
+
+    /// <summary>Makes a dead tween as good as new for the pool, dropping every reference it held.</summary>
+    internal virtual void ResetForReuse() => ResetBase();
 
     /// <summary>What the tween animates; killing that target (or destroying it) kills the tween.</summary>
     public object? Target => target;
@@ -77,6 +118,9 @@ public abstract class Tween : IWaitable
     /// <summary>Whether the tween follows real time rather than game time.</summary>
     public bool IgnoreTimeScale => ignoreTimeScale;
 
+    /// <summary>Whether the tween goes back to its manager's pool when it dies (see <see cref="TweenExtensions.SetRecyclable{T}"/>).</summary>
+    public bool IsRecyclable => recyclable;
+
     /// <summary>Whether the tween belongs to a sequence (and is driven by it).</summary>
     public bool IsNested => parent != null;
 
@@ -93,10 +137,16 @@ public abstract class Tween : IWaitable
     {
         if (!active) return;
         RequireTopLevel();
-        if (complete) Complete();
-        if (!active) return;
-        MarkKilled();
-        Invoke(onKill);
+        // Held as a walk so a recyclable tween reaches the pool only after its callbacks.
+        manager.BeginWalk();
+        try
+        {
+            if (complete) Complete();
+            if (!active) return;
+            MarkKilled();
+            Invoke(onKill);
+        }
+        finally { manager.EndWalk(); }
     }
 
     /// <summary>Jumps to the end and completes; an endless tween ends at its end value. Auto-kill then kills it.</summary>
@@ -104,20 +154,25 @@ public abstract class Tween : IWaitable
     {
         if (!active || complete) return;
         RequireTopLevel();
-        delayElapsed = delay;
+        manager.BeginWalk();
         try
         {
-            if (loops < 0) RenderEndless();
-            else RenderAt(Duration * (double)loops);
+            delayElapsed = delay;
+            try
+            {
+                if (loops < 0) RenderEndless();
+                else RenderAt(Duration * (double)loops);
+            }
+            catch (Exception e)
+            {
+                // A setter that throws (its object gone) must not break whoever completes many tweens at once.
+                manager.Report(e, this);
+                if (active) MarkKilled();
+                return;
+            }
+            if (active && complete && autoKill) Kill();
         }
-        catch (Exception e)
-        {
-            // A setter that throws (its object gone) must not break whoever completes many tweens at once.
-            manager.Report(e, this);
-            if (active) MarkKilled();
-            return;
-        }
-        if (active && complete && autoKill) Kill();
+        finally { manager.EndWalk(); }
     }
 
     public void Pause()
@@ -138,8 +193,13 @@ public abstract class Tween : IWaitable
     public void Restart()
     {
         if (!active) return;
-        Rewind();
-        playing = true;
+        manager.BeginWalk();
+        try
+        {
+            Rewind();
+            if (active) playing = true;
+        }
+        finally { manager.EndWalk(); }
     }
 
     /// <summary>Goes back to the start, shows the start values and pauses.</summary>
@@ -147,13 +207,18 @@ public abstract class Tween : IWaitable
     {
         if (!active) return;
         RequireTopLevel();
-        if (started) ShowStart();
-        position = 0;
-        completedLoops = 0;
-        complete = false;
-        delayElapsed = 0;
-        playing = false;
-        OnRewind();
+        manager.BeginWalk();
+        try
+        {
+            if (started) ShowStart();
+            position = 0;
+            completedLoops = 0;
+            complete = false;
+            delayElapsed = 0;
+            playing = false;
+            OnRewind();
+        }
+        finally { manager.EndWalk(); }
     }
 
     /// <summary>Jumps to a time (seconds after the delay, loops included) and optionally plays on from there.</summary>
@@ -161,10 +226,15 @@ public abstract class Tween : IWaitable
     {
         if (!active) return;
         RequireTopLevel();
-        delayElapsed = delay;
-        RenderAt(Math.Max(0, time));
-        playing = andPlay && !complete;
-        if (active && complete && autoKill && andPlay) Kill();
+        manager.BeginWalk();
+        try
+        {
+            delayElapsed = delay;
+            RenderAt(Math.Max(0, time));
+            playing = andPlay && !complete;
+            if (active && complete && autoKill && andPlay) Kill();
+        }
+        finally { manager.EndWalk(); }
     }
 
     // ---------------- timeline ----------------

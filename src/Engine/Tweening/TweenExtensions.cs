@@ -94,6 +94,18 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// With true the tween goes back to its manager's pool when it dies (killed, or completed with auto-kill), after
+    /// its callbacks have run, and a later tween of the same type reuses it reset to new. Do not keep, control or wait
+    /// on the handle after the tween dies: it may already be another tween. Nested tweens of a recyclable sequence are
+    /// recycled with it only if they are recyclable themselves.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        tween.recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Adds a callback for when the tween starts (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action callback) where T : Tween
     {

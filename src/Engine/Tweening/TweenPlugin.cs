@@ -9,6 +9,9 @@ internal abstract class TweenPlugin<T> where T : struct
     /// <summary>The end value of a relative tween: the start moved by the given change.</summary>
     public abstract T Offset(T start, T change);
 
+    /// <summary>Whether the instance belongs to one tween and goes to the manager's pool with it (shared ones do not).</summary>
+    public virtual bool Poolable => false;
+
     /// <summary>Runs once when the tween has read its start value.</summary>
     public virtual void Prepare(Tweener<T> tween) { }
 }

@@ -1,30 +1,51 @@
 namespace Engine.Tweening;
 
 /// <summary>A tween of one value from a start to an end, read and written through a getter and a setter.</summary>
-/// <remarks>The start value is read when the delay has passed, unless <see cref="From(T)"/> set it.</remarks>
+/// <remarks>
+/// The start value is read when the delay has passed, unless <see cref="From(T)"/> set it.
+/// The value is reached either through the caller's getter and setter, or through shared accessors that take
+/// the animated object, so the engine's own shortcuts make no closure per tween.
+/// </remarks>
 public sealed class Tweener<T> : Tween where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly TweenPlugin<T> plugin;
+    private Func<T>? getter;
+    private Action<T>? setter;
+    private object? accessTarget;
+    private Func<object, T>? targetGetter;
+    private Action<object, T>? targetSetter;
+    private TweenPlugin<T> plugin = null!;
     private float duration;
     private bool fromSet;
     private T endSetting;
     internal T startValue;
     internal T endValue;
 
-    internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration, TweenPlugin<T> plugin)
-        : base(manager)
+    internal Tweener(TweenManager manager) : base(manager) { }
+
+    /// <summary>Readies a new or pooled tweener: every field of this class is set here.</summary>
+    /// <remarks>With neither getter the start value is the one given with <see cref="From(T)"/>.</remarks>
+    internal void Init(Func<T>? getter, Action<T>? setter, object? accessTarget, Func<object, T>? targetGetter,
+        Action<object, T>? targetSetter, T endValue, float duration, TweenPlugin<T> plugin)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        if (float.IsNaN(duration) || duration < 0) throw new ArgumentOutOfRangeException(nameof(duration), "A tween's duration must be zero or positive.");
         this.getter = getter;
         this.setter = setter;
+        this.accessTarget = accessTarget;
+        this.targetGetter = targetGetter;
+        this.targetSetter = targetSetter;
         this.plugin = plugin;
         this.duration = duration;
+        fromSet = false;
         endSetting = endValue;
+        startValue = default;
         this.endValue = endValue;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        if (plugin is { Poolable: true }) manager.RecyclePlugin(plugin);
+        // Drop what the dead tween pointed at; Init sets everything again before the next use.
+        Init(null, null, null, null, null, default, 0f, null!);
     }
 
     public override float Duration => duration;
@@ -48,7 +69,7 @@ public sealed class Tweener<T> : Tween where T : struct
     public Tweener<T> ChangeEndValue(T value, bool snapStartValue = false)
     {
         endSetting = value;
-        if (snapStartValue && started) startValue = getter();
+        if (snapStartValue && started) startValue = Read();
         endValue = relative ? plugin.Offset(startValue, value) : value;
         return this;
     }
@@ -63,13 +84,22 @@ public sealed class Tweener<T> : Tween where T : struct
 
     internal override void Startup()
     {
-        if (!fromSet) startValue = getter();
+        if (!fromSet) startValue = Read();
         endValue = relative ? plugin.Offset(startValue, endSetting) : endSetting;
         plugin.Prepare(this);
     }
 
-    internal override void Apply(float eased, float raw, int loopIndex, int increments) =>
-        setter(plugin.Evaluate(this, eased, raw, increments));
+    internal override void Apply(float eased, float raw, int loopIndex, int increments)
+    {
+        var v = plugin.Evaluate(this, eased, raw, increments);
+        if (setter != null) setter(v);
+        else targetSetter!(accessTarget!, v);
+    }
 
-    internal T Read() => getter();
+    private T Read()
+    {
+        if (getter != null) return getter();
+        if (targetGetter != null) return targetGetter(accessTarget!);
+        return startValue;
+    }
 }

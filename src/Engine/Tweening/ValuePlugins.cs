@@ -5,6 +5,22 @@ namespace Engine.Tweening;
 
 // Straight interpolation for each supported value type. Stateless: one shared instance each.
 
+internal static class ValuePlugins
+{
+    /// <summary>The straight plugin of a supported value type; the type tests fold away per T.</summary>
+    public static TweenPlugin<T> For<T>() where T : struct
+    {
+        if (typeof(T) == typeof(float)) return (TweenPlugin<T>)(object)FloatPlugin.Instance;
+        if (typeof(T) == typeof(int)) return (TweenPlugin<T>)(object)IntPlugin.Instance;
+        if (typeof(T) == typeof(Vector2)) return (TweenPlugin<T>)(object)Vector2Plugin.Instance;
+        if (typeof(T) == typeof(Vector3)) return (TweenPlugin<T>)(object)Vector3Plugin.Instance;
+        if (typeof(T) == typeof(Vector4)) return (TweenPlugin<T>)(object)Vector4Plugin.Instance;
+        if (typeof(T) == typeof(Color)) return (TweenPlugin<T>)(object)ColorPlugin.Instance;
+        if (typeof(T) == typeof(Quaternion)) return (TweenPlugin<T>)(object)QuaternionPlugin.Instance;
+        throw new NotSupportedException($"No built-in interpolation for {typeof(T).Name}; pass one to the overload that takes it.");
+    }
+}
+
 internal sealed class FloatPlugin : TweenPlugin<float>
 {
     public static readonly FloatPlugin Instance = new();

@@ -11,6 +11,7 @@ namespace Vantor.UI
         public Vector2 pulseMinMax = new(1f, 1.25f);
         public float pulseDuration = 0.5f;
         public int previousCoinsCount;
+        /// <summary>The running pulse; it is recycled once it ends, so it is only ever killed through its target.</summary>
         [NonSerialized] public Sequence? sequence;
         [NonSerialized] private StoredValue<int>? coins;
 
@@ -30,13 +31,14 @@ namespace Vantor.UI
         {
             if (value > previousCoinsCount)
             {
-                sequence?.Kill();
-                sequence = Runtime.Tweens.Sequence().SetTarget(this);
+                // Coins arrive many times a run: the pulse is recycled, and a new one replaces it by target.
+                Runtime.Tweens.KillTarget(this);
+                sequence = Runtime.Tweens.Sequence().SetTarget(this).SetRecyclable();
                 for (int i = 0; i < pulseObjects.Length; i++)
                 {
                     var t = pulseObjects[i];
                     t.LocalScale = new Vector3(pulseMinMax.X);
-                    sequence.Join(t.TweenScale(pulseMinMax.Y, pulseDuration).SetEase(Ease.OutElastic));
+                    sequence.Join(t.TweenScale(pulseMinMax.Y, pulseDuration).SetEase(Ease.OutElastic).SetRecyclable());
                 }
                 GameSounds.Play(GameSound.Coin);
             }

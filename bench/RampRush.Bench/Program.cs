@@ -16,7 +16,7 @@ internal static class Program
             case "runwindow": return RunWindow.RunWindowBench.Run(rest);
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level]");
+        Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s]");
         return name.Length == 0 ? 0 : 2;
     }
 }

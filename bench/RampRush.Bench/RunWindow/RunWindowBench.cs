@@ -21,23 +21,22 @@ namespace RampRush.Bench.RunWindow;
 /// </summary>
 internal static class RunWindowBench
 {
-    // The last stage of the last world: rows closest together, whole rows closed, brick walls of eight pieces.
-    private const int DefaultLevel = 15;
     private const float MaxRunSeconds = 240f;
+
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1]";
 
     public static int Run(string[] args)
     {
-        int level = DefaultLevel;
-        if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1))
+        if (!Options.TryParse(args, out var options))
         {
-            Console.Error.WriteLine("runwindow: the optional argument is a level number (1 or more)");
+            Console.Error.WriteLine($"usage: {Usage}");
             return 2;
         }
         var dir = Directory.CreateTempSubdirectory("ramprush-bench-runwindow-").FullName;
         try
         {
             using var display = new VirtualDisplay(1280, 1024);
-            return Measure(dir, level);
+            return Measure(dir, options);
         }
         finally
         {
@@ -45,14 +44,19 @@ internal static class RunWindowBench
         }
     }
 
-    private static int Measure(string dataDir, int level)
+    private static int Measure(string dataDir, Options options)
     {
+        int level = options.Level;
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
         runtime.Log.ConsoleLevel = LogLevel.Error;
         GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
         // Before the window opens: it takes the preset's multisampling when it is created.
-        Graphics.Of(runtime).Quality.Apply(QualityPreset.Medium);
+        var quality = Graphics.Of(runtime).Quality;
+        quality.Apply(options.Preset);
+        // Overrides to find where the frame goes; the figures to report use the plain preset.
+        if (options.Msaa is { } msaa) quality.Antialiasing = msaa;
+        if (options.Scale is { } scale) quality.RenderScale = scale;
         var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false });
         try { host.Open(); }
         catch (DisplayUnavailableException e)
@@ -73,8 +77,8 @@ internal static class RunWindowBench
 
             if (!LoadLevel(host, level)) return 1;
             var samples = new List<FrameSample>(20000);
-            var (world, stage) = PlayOnce(host, probe, samples);
-            Report(runtime, level, world, stage, samples);
+            var outcome = PlayOnce(host, probe, samples);
+            Report(runtime, level, outcome, samples);
             return 0;
         }
         finally
@@ -92,6 +96,8 @@ internal static class RunWindowBench
             Console.Error.WriteLine("runwindow: the level did not load");
             return false;
         }
+        // Let the fader finish opening first: a restart asked for while it animates is dropped.
+        StepFor(host, 1.5f);
         var loaded = SceneC.Instance;
         SLS.Data.Progress.Level.Value = level;
         GameC.Instance!.RestartLevel();
@@ -130,7 +136,7 @@ internal static class RunWindowBench
     }
 
     /// <summary>Launches, lets the bot drive to the level's end and records every frame from the launch on.</summary>
-    private static (int world, int stage) PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples)
+    private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples)
     {
         var runtime = host.Runtime;
         var scene = SceneC.Instance!;
@@ -139,8 +145,8 @@ internal static class RunWindowBench
         int stage = scene.stageController?.CurrentStageIndex ?? 0;
         // The bot only reads the runtime through this host; the window drives the frames.
         var bot = new AutoplayBot(new HeadlessHost(runtime, 1f / 60f, 540, 960), 3);
-        bool ended = false;
-        void OnEnd(bool won) => ended = true;
+        bool ended = false, win = false;
+        void OnEnd(bool won) { ended = true; win = won; }
         GameC.Instance!.OnLevelEnd += OnEnd;
         var data = new PointerEventData();
         MenuUI.Instance!.LaunchTrigger!.OnPointerDown(data);
@@ -180,7 +186,15 @@ internal static class RunWindowBench
             if (!open) break;
         }
         GameC.Instance!.OnLevelEnd -= OnEnd;
-        return (world, stage);
+        int broken = 0, released = 0;
+        foreach (var o in obstacles)
+        {
+            if (!o.Destroyed) continue;
+            broken++;
+            released += o.children.Count;
+        }
+        float full = car.CarStopper.FullDistance;
+        return new RunOutcome(world, stage, ended, win, full - car.CarStopper.GetProgress() * full, full, obstacles.Count, broken, released);
     }
 
     /// <summary>Fragments of broken obstacles still simulating: neither put to rest behind the car nor asleep.</summary>
@@ -201,11 +215,11 @@ internal static class RunWindowBench
         return n;
     }
 
-    private static void Report(Runtime runtime, int level, int world, int stage, List<FrameSample> samples)
+    private static void Report(Runtime runtime, int level, RunOutcome run, List<FrameSample> samples)
     {
         var quality = Graphics.Of(runtime).Quality;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"runwindow: level {level} (world {world}, stage {stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, msaa {quality.Antialiasing}), "
+            $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, msaa {quality.Antialiasing}), "
             + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off"));
         if (samples.Count == 0) return;
 
@@ -229,7 +243,8 @@ internal static class RunWindowBench
         }
         var last = samples[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"run from launch to the level end: {last.Time + (float)(last.TotalMs / 1000):0.0} s of game time"));
+            $"run from launch to the level end: {last.Time + (float)(last.TotalMs / 1000):0.0} s of game time, {(run.Ended ? run.Won ? "won" : "lost" : "did not end")} "
+            + $"after {run.Distance:0} of {run.FullDistance:0} m; {run.Broken} of {run.Obstacles} obstacles broken into {run.Fragments} fragments"));
         whole.Print("whole run");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"explosion window: frames with >= {threshold} awake fragments (peak {peak}), between {burstFrom:0.0} s and {burstTo:0.0} s"));

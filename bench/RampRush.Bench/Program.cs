@@ -13,9 +13,10 @@ internal static class Program
             case "physics": return Physics.PhysicsBench.Run(args);
             case "render": return Render.RenderBench.Run();
             case "run": return Run.RunBench.Run();
+            case "runwindow": return RunWindow.RunWindowBench.Run(rest);
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save, physics, render, run");
+        Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s]");
         return name.Length == 0 ? 0 : 2;
     }
 }

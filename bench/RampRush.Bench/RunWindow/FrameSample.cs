@@ -1,0 +1,24 @@
+namespace RampRush.Bench.RunWindow;
+
+/// <summary>What one measured frame cost and what was going on in it.</summary>
+internal struct FrameSample
+{
+    /// <summary>Game seconds since launch when the frame began.</summary>
+    public float Time;
+    /// <summary>The whole frame: bot input, simulation, render and present.</summary>
+    public double TotalMs;
+    /// <summary>From the frame's start to the render call: input, fixed steps (physics), updates, tweens.</summary>
+    public double SimMs;
+    /// <summary>Render call up to the end of the interface: culling, batching, draw call submission.</summary>
+    public double SubmitMs;
+    /// <summary>Flush and buffer swap: where software GL rasterises the frame.</summary>
+    public double PresentMs;
+    public int FixedSteps;
+    /// <summary>Fragment rigidbodies of broken obstacles that are awake and simulating.</summary>
+    public int Fragments;
+    public long Bytes;
+    public int DrawCalls;
+    public int Renderers;
+    public int Particles;
+    public bool Collected;
+}

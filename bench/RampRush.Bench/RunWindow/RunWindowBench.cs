@@ -1,0 +1,296 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Desktop;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+using LevelManagement;
+using Obstacles;
+using RampRush.Bench.Render;
+using RampRush.Content;
+using RampRush.Content.Run;
+
+namespace RampRush.Bench.RunWindow;
+
+/// <summary>
+/// The run of the run benchmark, played in the real 540 x 960 window through our Raylib backend on the medium preset,
+/// vsync and frame pacing off, so every frame costs exactly what the game needs. One untimed run of the same level warms
+/// the JIT and the GPU caches first. Reports frame rate, worst frame and frames over budget for the whole run and for the
+/// frames where broken obstacles have many awake fragments, and where the time of the worst frames went.
+/// </summary>
+internal static class RunWindowBench
+{
+    private const float MaxRunSeconds = 240f;
+
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1]";
+
+    public static int Run(string[] args)
+    {
+        if (!Options.TryParse(args, out var options))
+        {
+            Console.Error.WriteLine($"usage: {Usage}");
+            return 2;
+        }
+        var dir = Directory.CreateTempSubdirectory("ramprush-bench-runwindow-").FullName;
+        try
+        {
+            using var display = new VirtualDisplay(1280, 1024);
+            return Measure(dir, options);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static int Measure(string dataDir, Options options)
+    {
+        int level = options.Level;
+        var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
+        runtime.Log.ConsoleLevel = LogLevel.Error;
+        GameScenes.Register(runtime);
+        runtime.Scenes.LoadScene(MainScene.BuildIndex);
+        // Before the window opens: it takes the preset's multisampling when it is created.
+        var quality = Graphics.Of(runtime).Quality;
+        quality.Apply(options.Preset);
+        // Overrides to find where the frame goes; the figures to report use the plain preset.
+        if (options.Msaa is { } msaa) quality.Antialiasing = msaa;
+        if (options.Scale is { } scale) quality.RenderScale = scale;
+        var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false });
+        try { host.Open(); }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"runwindow: {e.Message}");
+            return 1;
+        }
+        var probe = new FrameProbe(host.Renderer);
+        runtime.Renderer = probe;
+        try
+        {
+            if (!LoadLevel(host, level)) return 1;
+            var warm = new List<FrameSample>();
+            var warmWall = Stopwatch.StartNew();
+            PlayOnce(host, probe, warm);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"warm-up run (not counted): {warm.Count} frames in {warmWall.Elapsed.TotalSeconds:0.0} s"));
+
+            if (!LoadLevel(host, level)) return 1;
+            var samples = new List<FrameSample>(20000);
+            var outcome = PlayOnce(host, probe, samples);
+            Report(runtime, level, outcome, samples);
+            return 0;
+        }
+        finally
+        {
+            runtime.Renderer = host.Renderer;
+            host.Close();
+        }
+    }
+
+    /// <summary>Makes <paramref name="level"/> current through the save and reloads it, then waits until it can be launched.</summary>
+    private static bool LoadLevel(DesktopHost host, int level)
+    {
+        if (!StepUntil(host, Ready, 60))
+        {
+            Console.Error.WriteLine("runwindow: the level did not load");
+            return false;
+        }
+        // Let the fader finish opening first: a restart asked for while it animates is dropped.
+        StepFor(host, 1.5f);
+        var loaded = SceneC.Instance;
+        SLS.Data.Progress.Level.Value = level;
+        GameC.Instance!.RestartLevel();
+        if (!StepUntil(host, () => SceneC.Instance != loaded && Ready(), 60))
+        {
+            Console.Error.WriteLine($"runwindow: level {level} did not load");
+            return false;
+        }
+        // The game asks for 60 frames a second at start-up; measure what a frame costs instead.
+        host.Runtime.Time.TargetFrameRate = 0;
+        StepFor(host, 1.5f);
+        if (SceneC.Instance!.ModeController is { IsMergeMode: true } mode)
+        {
+            mode.playButton?.OnFingerDown();
+            StepFor(host, 0.8f);
+        }
+        return true;
+    }
+
+    private static bool Ready() => SceneC.Instance?.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null;
+
+    private static bool StepUntil(DesktopHost host, Func<bool> condition, double wallSeconds)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (wall.Elapsed.TotalSeconds > wallSeconds || !host.Step()) return condition();
+        }
+        return true;
+    }
+
+    private static void StepFor(DesktopHost host, float gameSeconds)
+    {
+        float end = host.Runtime.Time.GameTime + gameSeconds;
+        while (host.Runtime.Time.GameTime < end && host.Step()) { }
+    }
+
+    /// <summary>Launches, lets the bot drive to the level's end and records every frame from the launch on.</summary>
+    private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples)
+    {
+        var runtime = host.Runtime;
+        var scene = SceneC.Instance!;
+        var car = scene.Car!;
+        int world = scene.GameObject.Scene?.BuildIndex ?? 0;
+        int stage = scene.stageController?.CurrentStageIndex ?? 0;
+        // The bot only reads the runtime through this host; the window drives the frames.
+        var bot = new AutoplayBot(new HeadlessHost(runtime, 1f / 60f, 540, 960), 3);
+        bool ended = false, win = false;
+        void OnEnd(bool won) { ended = true; win = won; }
+        GameC.Instance!.OnLevelEnd += OnEnd;
+        var data = new PointerEventData();
+        MenuUI.Instance!.LaunchTrigger!.OnPointerDown(data);
+        MenuUI.Instance.LaunchTrigger.OnPointerUp(data);
+        bot.Prepare();
+        var obstacles = runtime.Scenes.FindObjectsOfType<ObstacleFractured>();
+
+        float start = runtime.Time.GameTime;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        while (!ended && runtime.Time.GameTime - start < MaxRunSeconds)
+        {
+            float t = runtime.Time.GameTime - start;
+            long steps = runtime.Time.FixedStepCount;
+            int gcs = GC.CollectionCount(0);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            bot.Drive(car);
+            bool open = host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var stats = host.Renderer.Stats;
+            samples.Add(new FrameSample
+            {
+                Time = t,
+                TotalMs = (t1 - t0) * toMs,
+                SimMs = (probe.RenderStart - t0) * toMs,
+                SubmitMs = (probe.SubmitEnd - probe.RenderStart) * toMs,
+                PresentMs = (t1 - probe.SubmitEnd) * toMs,
+                FixedSteps = (int)(runtime.Time.FixedStepCount - steps),
+                Fragments = AwakeFragments(obstacles),
+                Bytes = bytes,
+                DrawCalls = stats.DrawCalls,
+                Renderers = stats.Renderers,
+                Particles = stats.Particles,
+                Collected = GC.CollectionCount(0) != gcs,
+            });
+            if (!open) break;
+        }
+        GameC.Instance!.OnLevelEnd -= OnEnd;
+        int broken = 0, released = 0;
+        foreach (var o in obstacles)
+        {
+            if (!o.Destroyed) continue;
+            broken++;
+            released += o.children.Count;
+        }
+        float full = car.CarStopper.FullDistance;
+        return new RunOutcome(world, stage, ended, win, full - car.CarStopper.GetProgress() * full, full, obstacles.Count, broken, released);
+    }
+
+    /// <summary>Fragments of broken obstacles still simulating: neither put to rest behind the car nor asleep.</summary>
+    private static int AwakeFragments(List<ObstacleFractured> obstacles)
+    {
+        int n = 0;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (!o.Destroyed) continue;
+            var children = o.children;
+            for (int k = 0; k < children.Count; k++)
+            {
+                var body = children[k];
+                if (body && body.GameObject.ActiveInHierarchy && !body.IsKinematic && !body.IsSleeping) n++;
+            }
+        }
+        return n;
+    }
+
+    private static void Report(Runtime runtime, int level, RunOutcome run, List<FrameSample> samples)
+    {
+        var quality = Graphics.Of(runtime).Quality;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, msaa {quality.Antialiasing}), "
+            + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off"));
+        if (samples.Count == 0) return;
+
+        var whole = new FrameStats();
+        int peak = 0;
+        foreach (var s in samples)
+        {
+            whole.Add(s);
+            peak = Math.Max(peak, s.Fragments);
+        }
+        // The explosion: frames with at least half the run's peak of awake fragments.
+        int threshold = Math.Max(8, (peak + 1) / 2);
+        var burst = new FrameStats();
+        float burstFrom = -1, burstTo = -1;
+        foreach (var s in samples)
+        {
+            if (s.Fragments < threshold) continue;
+            burst.Add(s);
+            if (burstFrom < 0) burstFrom = s.Time;
+            burstTo = s.Time;
+        }
+        var last = samples[^1];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"run from launch to the level end: {last.Time + (float)(last.TotalMs / 1000):0.0} s of game time, {(run.Ended ? run.Won ? "won" : "lost" : "did not end")} "
+            + $"after {run.Distance:0} of {run.FullDistance:0} m; {run.Broken} of {run.Obstacles} obstacles broken into {run.Fragments} fragments"));
+        whole.Print("whole run");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"explosion window: frames with >= {threshold} awake fragments (peak {peak}), between {burstFrom:0.0} s and {burstTo:0.0} s"));
+        burst.Print("explosion");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
+            + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
+
+        PrintTimeline(samples);
+        PrintWorst(samples, 12);
+    }
+
+    /// <summary>Half-second buckets: how the frame cost moves along the run.</summary>
+    private static void PrintTimeline(List<FrameSample> samples)
+    {
+        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles");
+        int i = 0;
+        while (i < samples.Count)
+        {
+            float from = MathF.Floor(samples[i].Time * 2f) / 2f;
+            int n = 0, steps = 0, frags = 0, draws = 0, renderers = 0, particles = 0;
+            double sum = 0, worst = 0, sim = 0, submit = 0, present = 0;
+            for (; i < samples.Count && samples[i].Time < from + 0.5f; i++, n++)
+            {
+                var s = samples[i];
+                sum += s.TotalMs; worst = Math.Max(worst, s.TotalMs);
+                sim += s.SimMs; submit += s.SubmitMs; present += s.PresentMs;
+                steps += s.FixedSteps; frags = Math.Max(frags, s.Fragments);
+                draws = Math.Max(draws, s.DrawCalls); renderers = Math.Max(renderers, s.Renderers); particles = Math.Max(particles, s.Particles);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4}"));
+        }
+    }
+
+    private static void PrintWorst(List<FrameSample> samples, int count)
+    {
+        var order = new int[samples.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => samples[b].TotalMs.CompareTo(samples[a].TotalMs));
+        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc");
+        for (int k = 0; k < Math.Min(count, order.Length); k++)
+        {
+            var s = samples[order[k]];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")}"));
+        }
+    }
+}

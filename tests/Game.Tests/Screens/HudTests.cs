@@ -16,17 +16,18 @@ public sealed class HudTests
         var pulse = coins.GameObject.GetComponent<CoinsPulseUI>()!;
         SLS.Data.Progress.Coins.Value = 50;
         Assert.Equal("50", coins.coinsText!.Text);
-        Assert.NotNull(pulse.sequence);
-        var first = pulse.sequence;
+        var tweens = session.Runtime.Tweens;
+        Assert.True(tweens.IsTweening(pulse));
 
         session.Host.RunSeconds(1f);
+        Assert.False(tweens.IsTweening(pulse));
         SLS.Data.Progress.Coins.Value = 20;
         Assert.Equal("20", coins.coinsText.Text);
-        Assert.Same(first, pulse.sequence);
+        Assert.False(tweens.IsTweening(pulse));
         Assert.Equal(20, pulse.previousCoinsCount);
 
         SLS.Data.Progress.Coins.Value = 21;
-        Assert.NotSame(first, pulse.sequence);
+        Assert.True(tweens.IsTweening(pulse));
     }
 
     [Theory]

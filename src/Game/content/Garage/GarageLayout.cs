@@ -12,6 +12,6 @@ namespace RampRush.Content.Garage
         public static readonly Vector3 BuyButton = new(2.75f, WorldLayout.GarageHeight, WorldLayout.StandZ - 6.1f);
         public static readonly Vector3 GarageButton = new(-2.75f, WorldLayout.GarageHeight, WorldLayout.StandZ - 6.1f);
         public static readonly Vector3 CameraPosition = new(0, WorldLayout.GarageHeight + 11.5f, WorldLayout.StandZ - 10.8f);
-        public static readonly Vector3 CameraTarget = new(0, WorldLayout.GarageHeight, WorldLayout.StandZ - 2.85f);
+        public static readonly Vector3 CameraTarget = new(0, WorldLayout.GarageHeight, WorldLayout.StandZ - 3.5f);
     }
 }

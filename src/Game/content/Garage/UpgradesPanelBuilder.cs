@@ -18,7 +18,7 @@ namespace RampRush.Content.Garage
 
         public static UpgradesC Build(Transform levelScreen)
         {
-            var panel = UiBuild.Element("UpgradesPanel", levelScreen, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(960, 140));
+            var panel = UiBuild.Element("UpgradesPanel", levelScreen, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(960, 140));
             var ui = panel.AddComponent<UpgradesUI>();
             ui.hideYPos = 260f;
             var greyFace = Color.Hex("#8B909A");

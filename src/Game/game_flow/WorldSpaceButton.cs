@@ -80,7 +80,13 @@ namespace LevelManagement
             }
             if (model == null) return;
             model.KillTweens(true);
-            model.TweenLocalPositionY(model.LocalPosition.Y + pressElevation, pressDuration).SetEase(onPressEase);
+            // A press is a dip and a return to the height of the button's state: moving the cap by the press depth
+            // for good would sink a key a little further at every purchase until its caption vanished into the body.
+            float rest = isInteractable ? onActiveElevation : onInactiveElevation;
+            float half = pressDuration * 0.5f;
+            Runtime.Tweens.Sequence().SetTarget(model)
+                .Append(model.TweenLocalPositionY(rest + pressElevation, half).SetEase(onPressEase))
+                .Append(model.TweenLocalPositionY(rest, half).SetEase(onPressEase));
         }
 
         public void ChangeState(bool isActive)

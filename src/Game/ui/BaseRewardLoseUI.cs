@@ -27,33 +27,19 @@ namespace Vantor.UI
         public override void Show(bool win)
         {
             base.Show(win);
-            if (rewardButton != null)
-            {
-                rewardButton.Interactable = true;
-                rewardButton.GameObject.SetActive(true);
-            }
-            noThanksButton?.GameObject.SetActive(false);
-            restartButton?.GameObject.SetActive(false);
-            noThanksButtonCoroutineItem?.Stop();
-            noThanksButtonCoroutineItem = CoroutineTemplate.WaitAndDoCoroutine(this, noThanksButtonShowDelay,
-                () => noThanksButton?.GameObject.SetActive(true));
+            RewardButtons.Show(this, rewardButton, noThanksButton, restartButton, noThanksButtonShowDelay, ref noThanksButtonCoroutineItem);
         }
 
         public override void Hide()
         {
             base.Hide();
-            if (rewardButton != null) rewardButton.Interactable = false;
+            RewardButtons.Hide(rewardButton);
         }
 
         public virtual void OnNoThanksButtonClicked() => OnRestartButtonClicked();
 
-        public virtual void OnRewardedAdShown()
-        {
-            restartButton?.GameObject.SetActive(true);
-            rewardButton?.GameObject.SetActive(false);
-            noThanksButtonCoroutineItem?.Stop();
-            noThanksButton?.GameObject.SetActive(false);
-        }
+        public virtual void OnRewardedAdShown() =>
+            RewardButtons.AdvertWatched(rewardButton, noThanksButton, restartButton, noThanksButtonCoroutineItem);
 
         public abstract void OnRewardButtonClicked();
     }

@@ -67,6 +67,9 @@ public sealed class Time
 
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>The scaled frame time passed through a low-pass filter: frame-rate readings without the jitter of single frames.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
@@ -75,6 +78,8 @@ public sealed class Time
         UnscaledTimeAsDouble += realDelta;
         deltaTime = Math.Min(realDelta * timeScale, MaximumDeltaTime);
         GameTimeAsDouble += deltaTime;
+        // The first frame seeds the filter; later ones move it a fifth of the way.
+        SmoothDeltaTime = FrameCount == 1 ? deltaTime : SmoothDeltaTime + (deltaTime - SmoothDeltaTime) * 0.2f;
     }
 
     internal void BeginFixedStep()

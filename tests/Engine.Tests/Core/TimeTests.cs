@@ -30,6 +30,23 @@ public class TimeTests
     }
 
     [Fact]
+    public void TheSmoothedFrameTimeFollowsTheFrameTimeWithoutJumpingOnOneSlowFrame()
+    {
+        var host = TestScenes.HostWithScene();
+        var time = host.Runtime.Time;
+        host.FrameTime = 1f / 60f;
+        host.RunFrames(60);
+        Assert.Equal(1f / 60f, time.SmoothDeltaTime, 0.0001f);
+
+        host.FrameTime = 0.1f;
+        host.RunFrames(1);
+        Assert.InRange(time.SmoothDeltaTime, 1f / 60f + 0.001f, 0.05f);
+
+        host.RunFrames(60);
+        Assert.Equal(0.1f, time.SmoothDeltaTime, 0.001f);
+    }
+
+    [Fact]
     public void DefaultsAndFrameCounting()
     {
         var host = TestScenes.HostWithScene();

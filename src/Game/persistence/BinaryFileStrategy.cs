@@ -90,9 +90,10 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
         SaveLoadData data;
         try
         {
-            using var stream = new FileStream(s_Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length == 0) throw new InvalidDataException("The file is empty.");
-            if (stream.Length > MaxFileBytes) throw new InvalidDataException($"The file is {stream.Length} bytes, more than a save can be.");
+            // Measured before it is opened: a pipe in its place reports no size and would block the start for ever.
+            var bytes = SmallFile.ReadAllBytes(s_Path, (int)MaxFileBytes);
+            if (bytes.Length == 0) throw new InvalidDataException("The file is empty.");
+            using var stream = new MemoryStream(bytes, writable: false);
             data = SaveLoadDataFormat.Read(stream, out problems, out repairs);
         }
         catch (Exception e)

@@ -160,25 +160,16 @@ public sealed class BuildSettings
     }
 
     // Only a regular file of at most MaxFileBytes: /dev/zero would fill the memory and a FIFO would block for ever.
-    // Devices, pipes and sockets report no size, so checking the size before opening keeps them from being opened.
     private static void ReadFile(string path, Dictionary<string, string> values)
     {
         string shown = Engine.Storage.Text.Printable(path);
         string text;
         try
         {
-            var info = new FileInfo(path);
             if (Directory.Exists(path)) throw new BuildSettingsException($"Settings file {shown} is a folder, not a file.");
-            if (!info.Exists) throw new BuildSettingsException($"Settings file {shown} could not be read: it does not exist.");
-            if (info.Length == 0) throw new BuildSettingsException($"Settings file {shown} is empty or not a regular file.");
-            if (info.Length > MaxFileBytes) throw new BuildSettingsException($"Settings file {shown} is larger than {MaxFileBytes / 1024} KiB.");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-            var buffer = new byte[MaxFileBytes + 1];
-            int total = 0, n;
-            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            // The file may have grown since it was measured.
-            if (total > MaxFileBytes) throw new BuildSettingsException($"Settings file {shown} is larger than {MaxFileBytes / 1024} KiB.");
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
+            var bytes = Engine.Storage.SmallFile.ReadAllBytes(path, MaxFileBytes);
+            if (bytes.Length == 0) throw new BuildSettingsException($"Settings file {shown} is empty or not a regular file.");
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {

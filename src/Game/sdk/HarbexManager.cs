@@ -17,6 +17,9 @@ public sealed class HarbexManager : Behaviour
     public const string SettingsFileName = "HarbexSettings.json";
     public const string ZeroIdfa = "00000000-0000-0000-0000-000000000000";
 
+    // The settings record is a few hundred bytes; anything far larger is not ours.
+    private const int MaxSettingsFileBytes = 64 * 1024;
+
     public static string harbexVersion = "18-04-2024";
     public static HarbexManager? instance;
     public static HarbexSavedSettings harbexSavedSettings = new();
@@ -352,7 +355,7 @@ public sealed class HarbexManager : Behaviour
         try
         {
             if (!File.Exists(harbexSavePath)) return;
-            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(File.ReadAllText(harbexSavePath));
+            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(SmallFile.ReadAllText(harbexSavePath, MaxSettingsFileBytes));
             if (loaded != null) harbexSavedSettings = loaded;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidCastException or ArgumentException)

@@ -202,6 +202,24 @@ public class SaveRepairTests
     }
 
     [Fact]
+    public async Task A_pipe_in_place_of_the_save_neither_blocks_the_start_nor_is_written_over()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = Directory.CreateTempSubdirectory("ramprush-fifo-").FullName;
+        string save = Path.Combine(folder, BinaryFileStrategy.FileName);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [save])) mk.WaitForExit();
+
+        // A blocked open would never return; the guard is real time.
+        using var world = await Task.Run(() => new SaveWorld(folder)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(1, SLS.Data.Progress.Level.Value);
+        SLS.Save();
+        world.Settle();
+
+        Assert.True(File.Exists(save + ".bad"));
+        Assert.False(world.LoadFile().isDefault);
+    }
+
+    [Fact]
     public void A_file_that_loaded_whole_is_never_kept_aside()
     {
         using var world = new SaveWorld();

@@ -210,6 +210,33 @@ public sealed class HarbexStartupTests
         Assert.Equal(2, payload.GetProperty("stage").GetInt32());
     }
 
+    [Theory]
+    [InlineData("HarbexSettings.json", "fifo")]
+    [InlineData("HarbexSettings.json", "huge")]
+    [InlineData("GameConfig_" + SdkHarness.TestGameId + "_1.0.0", "fifo")]
+    [InlineData("GameConfig_" + SdkHarness.TestGameId + "_1.0.0", "huge")]
+    [InlineData("prefs.json", "fifo")]
+    public void SdkFilesThatAreNotSmallRegularFilesNeitherBlockNorStopStartup(string name, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var h = new SdkHarness();
+        string path = Path.Combine(h.DataFolder, name);
+        if (kind == "fifo")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mk.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(path, "{\"level\":7,\"pad\":\"" + new string('x', 2 * 1024 * 1024) + "\"}");
+        }
+
+        h.Start();
+
+        Assert.Equal(0, HarbexManager.harbexSavedSettings.level);
+        Assert.Equal(30, HarbexRemoteConfig.adsConfig.after_start);
+    }
+
     [Fact]
     public void UnreadableSettingsFileKeepsTheDefaults()
     {

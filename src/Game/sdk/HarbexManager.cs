@@ -20,6 +20,9 @@ public sealed class HarbexManager : Behaviour
     // The settings record is a few hundred bytes; anything far larger is not ours.
     private const int MaxSettingsFileBytes = 64 * 1024;
 
+    // Ten years: any saved offline time beyond that is not one.
+    private const float MaxOfflineSeconds = 10 * 365 * 24 * 3600f;
+
     public static string harbexVersion = "18-04-2024";
     public static HarbexManager? instance;
     public static HarbexSavedSettings harbexSavedSettings = new();
@@ -357,6 +360,14 @@ public sealed class HarbexManager : Behaviour
             if (!File.Exists(harbexSavePath)) return;
             var loaded = JsonUtility.FromJson<HarbexSavedSettings>(SmallFile.ReadAllText(harbexSavePath, MaxSettingsFileBytes));
             if (loaded != null) harbexSavedSettings = loaded;
+            // A saved time that is not a finite, non-negative number of seconds would be reported as it is.
+            float offline = harbexSavedSettings.offlineTime;
+            if (!float.IsFinite(offline) || offline < 0 || offline > MaxOfflineSeconds)
+            {
+                Log?.Warning("Harbex saved offline time was out of range; set to 0.");
+                harbexSavedSettings.offlineTime = 0;
+            }
+            harbexSavedSettings.deviceId ??= "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidCastException or ArgumentException)
         {

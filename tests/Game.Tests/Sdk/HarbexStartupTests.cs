@@ -237,6 +237,25 @@ public sealed class HarbexStartupTests
         Assert.Equal(30, HarbexRemoteConfig.adsConfig.after_start);
     }
 
+    [Theory]
+    [InlineData("1e39", 0f)]
+    [InlineData("-5", 0f)]
+    [InlineData("4e8", 0f)]
+    [InlineData("42.5", 42.5f)]
+    public void ASavedOfflineTimeOutOfRangeIsRepairedAndTheRestKept(string saved, float expected)
+    {
+        using var h = new SdkHarness();
+        File.WriteAllText(Path.Combine(h.DataFolder, "HarbexSettings.json"), "{\"deviceId\":\"dev-1\",\"offlineTime\":" + saved + ",\"level\":7}");
+
+        h.Start();
+
+        Assert.Equal(expected, HarbexManager.harbexSavedSettings.offlineTime);
+        Assert.Equal(expected, HarbexManager.offlineTime);
+        Assert.Equal(7, HarbexManager.harbexSavedSettings.level);
+        Assert.Equal("dev-1", HarbexManager.deviceId);
+        Assert.Equal(expected == 0f, h.Logged("Harbex saved offline time was out of range; set to 0."));
+    }
+
     [Fact]
     public void UnreadableSettingsFileKeepsTheDefaults()
     {

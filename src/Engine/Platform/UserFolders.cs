@@ -16,6 +16,7 @@ public static class UserFolders
         environment ??= Environment.GetEnvironmentVariable;
         string? home = environment("HOME");
         if (!string.IsNullOrEmpty(home)) return Absolute(home);
+        // The account database stands behind the real environment only, not behind one a caller made up.
         if (environment != Environment.GetEnvironmentVariable) return null;
         // HOME unset: the runtime falls back to the account's entry in the user database (or the profile on Windows).
         return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Where a runtime keeps its data and what it calls itself; read once when the runtime is made.</summary>
 public sealed record RuntimeOptions
 {
-    /// <summary>The persistent data folder; null picks the user's data folder (XDG), created on first use.</summary>
+    /// <summary>The persistent data folder; null picks the user's data folder by the platform's rules, created on first use.</summary>
     public string? DataPath { get; init; }
 
     /// <summary>The folder of shipped resource files; null picks "resources" next to the program.</summary>
@@ -16,20 +16,21 @@ public sealed record RuntimeOptions
 
     public string Version { get; init; } = "1.0.0";
 
-    /// <summary>The data folder this runtime uses: <see cref="DataPath"/> or <c>$XDG_DATA_HOME/ProductName</c> or <c>~/.local/share/ProductName</c>.</summary>
-    public string ResolveDataPath() =>
-        !string.IsNullOrEmpty(DataPath)
-            ? Path.GetFullPath(DataPath)
-            : DefaultDataPath(ProductName, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultDataPath(string product, string? xdgDataHome, string? home)
+    /// <summary>
+    /// The data folder this runtime uses: <see cref="DataPath"/>, else the user's data folder by the platform's rules
+    /// (<c>$XDG_DATA_HOME/ProductName</c> or <c>~/.local/share/ProductName</c> on Linux). Throws
+    /// <see cref="Storage.DataFolderException"/> when neither gives an absolute folder.
+    /// </summary>
+    public string ResolveDataPath()
     {
-        // The XDG rules ignore a relative value.
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, product);
-        if (string.IsNullOrEmpty(home)) home = AppContext.BaseDirectory;
-        return Path.Combine(home, ".local", "share", product);
+        if (!string.IsNullOrEmpty(DataPath)) return Path.GetFullPath(DataPath);
+        return DefaultDataPath(ProductName, Platform.UserFolders.DataHome())
+            ?? throw new Storage.DataFolderException(
+                "There is no user data folder: HOME is unset or not an absolute path.");
     }
+
+    internal static string? DefaultDataPath(string product, string? dataHome) =>
+        dataHome != null && Path.IsPathFullyQualified(dataHome) ? Path.Combine(dataHome, product) : null;
 
     /// <summary>The resources folder this runtime uses.</summary>
     public string ResolveResourcesPath() =>

@@ -15,7 +15,7 @@ internal static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"RampRush stopped: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"RampRush stopped: {e.GetType().Name}: {Engine.Storage.Text.Printable(e.Message)}");
             return 1;
         }
     }
@@ -25,7 +25,7 @@ internal static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"RampRush: {error}");
+            Console.Error.WriteLine($"RampRush: {Engine.Storage.Text.Printable(error)}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -45,7 +45,16 @@ internal static class Program
             return 2;
         }
 
+        using var folder = DataFolderHold.Open(options.DataDir, out var folderError, out int folderCode);
+        if (folder == null)
+        {
+            Console.Error.WriteLine($"RampRush: {folderError}");
+            return folderCode;
+        }
+        options.DataDir = folder.Path;
+
         var runtime = new Runtime(Startup.Options(options));
+        if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         Startup.Register(runtime, options);
 
         if (options.Headless)

@@ -45,8 +45,123 @@ public sealed class ProgramTests
     [Fact]
     public void HeadlessRunExitsCleanly()
     {
-        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--headless", "--frames", "30");
+        // The default data folder, but one of this test's own: another game on the machine may hold the user's.
+        using var home = new TempDir();
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = home.Path }, "--headless", "--frames", "30");
         Assert.True(code == 0, err);
+        Assert.True(File.Exists(Path.Combine(home.Path, "RampRush", "data.sld")), err);
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("ramprush-program-").FullName;
+
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static (int Code, string Out, string Err) RunHeadless(TempDir data, IDictionary<string, string?>? env, params string[] args) =>
+        Run(env, ["--data-dir", data.Path, "--headless", "--frames", "2", .. args]);
+
+    private static void AssertOneLine(string err)
+    {
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("   at ", err);
+        Assert.DoesNotContain("Exception", err);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("too big")]
+    public void ASettingsFileThatIsNotASmallRegularFileIsOneLineAndExitTwo(string kind)
+    {
+        using var data = new TempDir();
+        string settings = kind switch
+        {
+            "/dev/zero" => "/dev/zero",
+            "folder" => data.Path,
+            "fifo" => data.File("pipe"),
+            _ => data.File("settings.json"),
+        };
+        if (kind == "fifo")
+        {
+            using var mk = Process.Start("mkfifo", [settings]);
+            mk.WaitForExit();
+        }
+        if (kind == "too big") File.WriteAllText(settings, "{}" + new string(' ', 70 * 1024));
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", settings);
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.StartsWith("RampRush: Settings file", err);
+    }
+
+    [Fact]
+    public void AnUnknownSettingsKeyIsNotEchoed()
+    {
+        using var data = new TempDir();
+        string token = "5e1f0c2a-9b7d-4e3f-a1c2-d3e4f5a6b7c8";
+        File.WriteAllText(data.File("settings.json"), "{\"" + token + "\u001b[2J\":\"x\"}");
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", data.File("settings.json"));
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.DoesNotContain(token[..8], err);
+        Assert.DoesNotContain('\u001b', err);
+    }
+
+    [Theory]
+    [InlineData("data dir is a file")]
+    [InlineData("relative home")]
+    public void NoUsableDataFolderIsOneLineAndExitTwo(string kind)
+    {
+        using var scratch = new TempDir();
+        string file = scratch.File("taken");
+        File.WriteAllText(file, "a file");
+        var (code, _, err) = kind == "relative home"
+            ? Run(new Dictionary<string, string?> { ["HOME"] = "relative/home", ["XDG_DATA_HOME"] = null, ["XDG_CONFIG_HOME"] = null }, "--headless", "--frames", "2")
+            : Run(null, "--data-dir", file, "--headless", "--frames", "2");
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.Contains(kind == "relative home" ? "no user data folder: HOME is unset or not an absolute path. Name one with --data-dir" : "is a file", err);
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndExits()
+    {
+        using var data = new TempDir();
+        using var first = Engine.Storage.DataFolder.TryLock(data.Path);
+        Assert.NotNull(first);
+
+        var (code, _, err) = RunHeadless(data, null);
+
+        Assert.Equal(1, code);
+        AssertOneLine(err);
+        Assert.Contains("already running", err);
+        Assert.False(File.Exists(data.File("data.sld")));
+    }
+
+    [Fact]
+    public void TemporariesLeftByAKilledWriteAreClearedAtStart()
+    {
+        using var data = new TempDir();
+        string stale = data.File(".tmp-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(stale, "half a save");
+
+        var (code, _, err) = RunHeadless(data, null);
+
+        Assert.True(code == 0, err);
+        Assert.False(File.Exists(stale));
     }
 
     [Theory]

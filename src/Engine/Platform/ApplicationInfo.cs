@@ -7,26 +7,30 @@ namespace Engine.Platform;
 public sealed class ApplicationInfo
 {
     private readonly Runtime runtime;
-    private readonly string dataPath;
+    private readonly RuntimeOptions options;
+    private string? dataPath;
     private bool quitQueued;
 
     internal ApplicationInfo(Runtime runtime, RuntimeOptions options)
     {
         this.runtime = runtime;
-        dataPath = options.ResolveDataPath();
+        this.options = options;
         Version = options.Version;
         Identifier = options.Identifier;
         ProductName = options.ProductName;
         UrlLauncher = LaunchWithSystemOpener;
     }
 
-    /// <summary>The folder for saves and preferences; created when first asked for.</summary>
+    /// <summary>
+    /// The folder for saves and preferences; created when first asked for. Throws <see cref="Storage.DataFolderException"/>
+    /// when there is no usable folder (no user folder, or the path names a file).
+    /// </summary>
     public string PersistentDataPath
     {
         get
         {
-            Directory.CreateDirectory(dataPath);
-            return dataPath;
+            dataPath ??= options.ResolveDataPath();
+            return Storage.DataFolder.Prepare(dataPath);
         }
     }
 

@@ -31,7 +31,10 @@ public sealed class WebRequests
     /// <summary>Redirects followed before the last answer is taken as it is.</summary>
     public int MaxRedirects { get; set; } = 5;
 
-    /// <summary>Whether a redirect may lead to another host; off, such a redirect ends as a protocol error.</summary>
+    /// <summary>
+    /// Whether a redirect may lead to another host; off, such a redirect ends as a protocol error. Either way
+    /// credentials (Authorization, Cookie) are sent only to the first address's scheme, host and port.
+    /// </summary>
     public bool AllowRedirectsToOtherHosts { get; set; }
 
     /// <summary>Requests started and not yet completed.</summary>
@@ -120,21 +123,23 @@ public sealed class WebRequests
         var uri = job.Uri;
         string method = job.Method;
         byte[]? body = job.Body;
+        // Once a redirect leaves the first address's origin, credentials stay behind for the rest of the chain.
+        bool credentials = true;
         try
         {
             for (int redirects = 0; ; redirects++)
             {
-                using var request = BuildRequest(job, method, uri, body);
+                using var request = BuildRequest(job, method, uri, body, credentials);
                 using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 int status = (int)response.StatusCode;
                 var location = response.Headers.Location;
                 if (IsRedirect(status) && location != null && redirects < job.MaxRedirects)
                 {
                     var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                    bool web = next.Scheme == Uri.UriSchemeHttp || next.Scheme == Uri.UriSchemeHttps;
-                    bool sameHost = string.Equals(next.Host, uri.Host, StringComparison.OrdinalIgnoreCase);
-                    if (!web || (!sameHost && !job.AllowOtherHosts))
+                    var step = Redirect(uri, next, job.AllowOtherHosts);
+                    if (step == RedirectStep.Refuse)
                         return Outcome.Fail(WebRequestResult.ProtocolError, $"Redirect to {UrlText.Redact(next)} refused.", status, ReadHeaders(response));
+                    if (step == RedirectStep.FollowWithoutCredentials) credentials = false;
                     // 303 always, and 301/302 after a POST as browsers do, continue as a GET without the body.
                     if (status == 303 || ((status == 301 || status == 302) && method == "POST"))
                     {
@@ -176,7 +181,31 @@ public sealed class WebRequests
         }
     }
 
-    private static HttpRequestMessage BuildRequest(Job job, string method, Uri uri, byte[]? body)
+    /// <summary>What a redirect from <paramref name="from"/> to <paramref name="to"/> may do.</summary>
+    /// <remarks>
+    /// Credentials go only where the caller sent them: same scheme, host and port. Leaving https for plain http is
+    /// refused (the loopback host aside, where nothing crosses a network), and so is another host unless allowed.
+    /// </remarks>
+    internal static RedirectStep Redirect(Uri from, Uri to, bool allowOtherHosts)
+    {
+        if (!to.IsAbsoluteUri || (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)) return RedirectStep.Refuse;
+        if (!string.IsNullOrEmpty(to.UserInfo)) return RedirectStep.Refuse;
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp && !to.IsLoopback) return RedirectStep.Refuse;
+        bool sameHost = string.Equals(to.IdnHost, from.IdnHost, StringComparison.OrdinalIgnoreCase);
+        if (!sameHost && !allowOtherHosts) return RedirectStep.Refuse;
+        bool sameOrigin = sameHost && to.Scheme == from.Scheme && to.Port == from.Port;
+        return sameOrigin ? RedirectStep.Follow : RedirectStep.FollowWithoutCredentials;
+    }
+
+    internal enum RedirectStep { Refuse, Follow, FollowWithoutCredentials }
+
+    // Headers that prove who the caller is; they never follow a redirect to another origin.
+    private static bool IsCredential(string name) =>
+        name.Equals("Authorization", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Proxy-Authorization", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("Cookie", StringComparison.OrdinalIgnoreCase);
+
+    private static HttpRequestMessage BuildRequest(Job job, string method, Uri uri, byte[]? body, bool credentials)
     {
         var request = new HttpRequestMessage(new HttpMethod(method), uri);
         if (body != null)
@@ -188,6 +217,7 @@ public sealed class WebRequests
         if (job.Headers == null) return request;
         foreach (var (name, value) in job.Headers)
         {
+            if (!credentials && IsCredential(name)) continue;
             if (request.Content != null && name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase))
             {
                 request.Content.Headers.Remove(name);

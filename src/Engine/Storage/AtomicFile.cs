@@ -5,6 +5,18 @@ namespace Engine.Storage;
 /// <summary>Writes files so that a crash or a full disk leaves either the old content or the new, never half of one.</summary>
 public static class AtomicFile
 {
+    /// <summary>How the temporary files begin: a kill during a write can leave one behind.</summary>
+    public const string TempPrefix = ".tmp-";
+
+    /// <summary>Whether a file name is one of this class's temporary names.</summary>
+    public static bool IsTempName(string name)
+    {
+        if (name.Length != TempPrefix.Length + 32 || !name.StartsWith(TempPrefix, StringComparison.Ordinal)) return false;
+        for (int i = TempPrefix.Length; i < name.Length; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="data"/>.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -59,7 +71,7 @@ public static class AtomicFile
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"No folder in path '{path}'.", nameof(path));
         // A short name of its own, so long target names still fit, and the same folder, so the rename stays atomic.
-        string tmp = Path.Combine(folder, $".tmp-{Guid.NewGuid():N}");
+        string tmp = Path.Combine(folder, TempPrefix + Guid.NewGuid().ToString("N"));
         stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         return tmp;
     }

@@ -18,6 +18,9 @@ public static class JsonUtility
     // Deep enough for any save file; a reference cycle hits it instead of overflowing the stack.
     private const int MaxDepth = 64;
 
+    /// <summary>The deepest nesting <see cref="FromJson{T}(string)"/> parses; other readers of the same text use it too.</summary>
+    public const int MaxReadDepth = MaxDepth + 1;
+
     private const BindingFlags FieldFlags = BindingFlags.Public | BindingFlags.Instance;
 
     /// <summary>The JSON text of an object's public fields; non-finite numbers are written as 0.</summary>
@@ -65,7 +68,7 @@ public static class JsonUtility
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth + 1 });
+            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxReadDepth });
         }
         catch (JsonException e)
         {

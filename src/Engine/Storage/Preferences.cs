@@ -12,6 +12,9 @@ public sealed class Preferences
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest preferences file read; a few keys take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private enum Kind : byte { Int, Float, String }
 
     private readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
@@ -117,7 +120,7 @@ public sealed class Preferences
         {
             path = FilePath;
             if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = SmallFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,6 +18,9 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     // Far above any real record (a few kilobytes); a bigger file is not ours.
     private const long MaxFileBytes = 1 << 20;
 
+    // Kept copies of files that failed to load; past this many something else is wrong, and saving stops.
+    private const int MaxKeptCopies = 100;
+
     // Fixed when the strategy is made (the game makes one per process); it comes from the runtime's data folder.
     private readonly string s_Path;
 
@@ -29,6 +32,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     private SaveLoadData? dataToSave;
     private Snapshot? waiting;
     private bool writing;
+    private bool keepAside;
     private long requested;
     private long written;
 
@@ -49,6 +53,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     public void Save(SaveLoadData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (!PrepareWrite(s_Path)) return;
         AtomicFile.WriteAllBytes(s_Path, SaveLoadDataFormat.Serialize(data));
     }
 
@@ -73,21 +78,91 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
         Task.Run(saveAction);
     }
 
+    /// <remarks>
+    /// A file that exists but cannot be read whole (unreadable, denied, of a newer or another shape) is moved
+    /// aside before the first save replaces it, so the player's progress is never written over. Parts of a known
+    /// record that were read are kept; values out of range are repaired with a warning.
+    /// </remarks>
     public (SaveLoadData data, bool isDefault) Load()
     {
         if (!File.Exists(s_Path)) return Default;
+        List<string> problems, repairs;
+        SaveLoadData data;
         try
         {
-            using var stream = new FileStream(s_Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length == 0) throw new InvalidDataException("The file is empty.");
-            if (stream.Length > MaxFileBytes) throw new InvalidDataException($"The file is {stream.Length} bytes, more than a save can be.");
-            return (SaveLoadDataFormat.Deserialize(stream), false);
+            // Measured before it is opened: a pipe in its place reports no size and would block the start for ever.
+            var bytes = SmallFile.ReadAllBytes(s_Path, (int)MaxFileBytes);
+            if (bytes.Length == 0) throw new InvalidDataException("The file is empty.");
+            using var stream = new MemoryStream(bytes, writable: false);
+            data = SaveLoadDataFormat.Read(stream, out problems, out repairs);
         }
         catch (Exception e)
         {
+            MarkForKeepingAside();
             log.Error($"Could not read {FileName}, starting from defaults: {e.Message}");
             return Default;
         }
+        if (problems.Count > 0)
+        {
+            MarkForKeepingAside();
+            log.Error($"Parts of {FileName} could not be read and start from defaults, the rest is kept: {string.Join(" ", problems)}");
+        }
+        foreach (string repair in repairs) log.Warning($"Saved value out of range in {FileName}: {repair}");
+        return (data, false);
+    }
+
+    private void MarkForKeepingAside()
+    {
+        lock (writeGate) keepAside = true;
+    }
+
+    // Moves the file that failed to load to the first free "data.sld.bad", "data.sld.bad.2", ... so an earlier
+    // kept copy is never replaced. False when it could not be moved: the caller must not write over it then.
+    private bool KeepAside(string path, out string? keptAs, out string? error)
+    {
+        keptAs = null;
+        error = null;
+        if (!File.Exists(path)) return true;
+        for (int n = 1; n <= MaxKeptCopies; n++)
+        {
+            string candidate = n == 1 ? path + ".bad" : path + ".bad." + n;
+            if (File.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                keptAs = candidate;
+                return true;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Taken between the check and the move; try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                return false;
+            }
+        }
+        error = $"{MaxKeptCopies} kept copies are there already.";
+        return false;
+    }
+
+    // Runs before every write; only the first after a failed load has anything to do.
+    private bool PrepareWrite(string path)
+    {
+        lock (writeGate)
+        {
+            if (!keepAside) return true;
+        }
+        if (KeepAside(path, out var keptAs, out var error))
+        {
+            lock (writeGate) keepAside = false;
+            if (keptAs != null)
+                dispatcher.Enqueue(() => log.Warning($"The {FileName} that could not be read is kept as {keptAs}; saving starts a new {FileName}."));
+            return true;
+        }
+        dispatcher.Enqueue(() => log.Error($"Not saving: the {FileName} that could not be read cannot be kept aside: {error}"));
+        return false;
     }
 
     public void LoadAsync(Action<(SaveLoadData data, bool isDefault)> callback)
@@ -131,6 +206,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
             if (snapshot.Sequence <= written) continue;
             try
             {
+                if (!PrepareWrite(snapshot.Path)) continue;
                 AtomicFile.WriteAllBytes(snapshot.Path, snapshot.Bytes);
                 written = snapshot.Sequence;
             }

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
@@ -6,35 +6,61 @@ using Engine;
 namespace Game.Platform;
 
 /// <summary>
-/// Appends one JSON line per analytics event to "analytics.jsonl" in the data folder through a buffered writer;
-/// the owner flushes it once a frame and on quit, so an event never waits on the disk inside the frame that sent it.
+/// Appends one JSON line per analytics event to "analytics.jsonl" in the data folder. Events collect in memory and
+/// the owner flushes them once a frame and on quit, so an event never waits on the disk inside the frame that sent it.
 /// </summary>
+/// <remarks>
+/// A failed write (a full disk, say) is warned about once; the lines stay in memory (up to
+/// <see cref="MaxPendingBytes"/>, later ones are dropped and counted) and the write is tried again after a pause that
+/// doubles up to a minute. A write that was cut short is cut back off the file, so no half line is left. Once a
+/// write succeeds the file is back to normal, and the next failure is warned about again.
+/// </remarks>
 public sealed class AnalyticsFile : IDisposable
 {
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Event lines kept in memory while the file cannot be written.</summary>
+    public const int MaxPendingBytes = 256 * 1024;
+
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(60);
 
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly string path;
     private readonly Log log;
+    private readonly Func<TimeSpan> clock;
     private readonly MemoryStream line = new();
-    private StreamWriter? writer;
-    private bool failed;
+    private readonly MemoryStream pending = new();
+    private FileStream? stream;
+    private bool failing;
+    private TimeSpan retryAt;
+    private TimeSpan retryDelay = FirstRetryDelay;
+    private int dropped;
 
-    public AnalyticsFile(string dataFolder, Log log)
+    /// <param name="clock">Time for the retry pauses; a monotonic real-time clock unless a test gives one.</param>
+    public AnalyticsFile(string dataFolder, Log log, Func<TimeSpan>? clock = null)
     {
         path = Path.Combine(dataFolder, FileName);
         this.log = log;
+        if (clock == null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed;
+        }
+        this.clock = clock;
     }
 
     public string FilePath => path;
 
-    /// <summary>Lines written to the buffer and not flushed yet.</summary>
+    /// <summary>Lines waiting in memory for the next write.</summary>
     public int PendingLines { get; private set; }
+
+    /// <summary>Writes to the file that failed since the file was opened.</summary>
+    public int FailedWrites { get; private set; }
 
     public void Append(string eventName, string payload, string fps)
     {
-        if (failed) return;
         line.SetLength(0);
         using (var w = new Utf8JsonWriter(line, Options))
         {
@@ -44,40 +70,76 @@ public sealed class AnalyticsFile : IDisposable
             w.WriteString("fps", fps);
             w.WriteEndObject();
         }
-        try
+        line.WriteByte((byte)'\n');
+        if (pending.Length + line.Length > MaxPendingBytes)
         {
-            writer ??= new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 16 * 1024), new UTF8Encoding(false), 16 * 1024);
-            writer.Write(Encoding.UTF8.GetString(line.GetBuffer(), 0, (int)line.Length));
-            writer.Write('\n');
-            PendingLines++;
+            dropped++;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failed = true;
-            log.Warning("Analytics events are no longer written: " + e.Message);
-        }
+        pending.Write(line.GetBuffer(), 0, (int)line.Length);
+        PendingLines++;
     }
 
-    public void Flush()
+    /// <summary>Writes the waiting lines, unless a failed write asked for a pause that has not passed yet.</summary>
+    public void Flush() => Flush(force: false);
+
+    private void Flush(bool force)
     {
-        if (writer == null || PendingLines == 0) return;
+        if (PendingLines == 0 && dropped == 0) return;
+        if (failing && !force && clock() < retryAt) return;
+        long before = -1;
         try
         {
-            writer.Flush();
-            PendingLines = 0;
+            stream ??= new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 1, FileOptions.None);
+            before = stream.Seek(0, SeekOrigin.End);
+            stream.Write(pending.GetBuffer(), 0, (int)pending.Length);
+            stream.Flush();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            failed = true;
-            log.Warning("Analytics events are no longer written: " + e.Message);
+            Failed(e, before);
+            return;
         }
+        pending.SetLength(0);
+        PendingLines = 0;
+        if (failing)
+        {
+            failing = false;
+            retryDelay = FirstRetryDelay;
+            log.Info(dropped > 0
+                ? $"Analytics events are written again; {dropped} were dropped while they could not be."
+                : "Analytics events are written again.");
+        }
+        dropped = 0;
+    }
+
+    private void Failed(Exception e, long before)
+    {
+        FailedWrites++;
+        if (stream != null)
+        {
+            // Whatever part of the lines reached the file goes again, so the next write starts on a whole line.
+            try { if (before >= 0) stream.SetLength(before); }
+            catch (Exception t) when (t is IOException or UnauthorizedAccessException or NotSupportedException) { }
+            try { stream.Dispose(); }
+            catch (Exception t) when (t is IOException or UnauthorizedAccessException) { }
+            stream = null;
+        }
+        if (!failing)
+        {
+            log.Warning($"Analytics events cannot be written for now, trying again later: {e.Message}");
+            failing = true;
+        }
+        retryAt = clock() + retryDelay;
+        retryDelay = retryDelay * 2 > MaxRetryDelay ? MaxRetryDelay : retryDelay * 2;
     }
 
     public void Dispose()
     {
-        Flush();
-        try { writer?.Dispose(); }
+        // One last try at quit, whatever the pause.
+        Flush(force: true);
+        try { stream?.Dispose(); }
         catch (IOException) { }
-        writer = null;
+        stream = null;
     }
 }

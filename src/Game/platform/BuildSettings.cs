@@ -1,4 +1,7 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 
 namespace Game.Platform;
 
@@ -9,6 +12,9 @@ namespace Game.Platform;
 public sealed class BuildSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The largest settings file read: a handful of short texts fit many times over.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     // Placeholders of the right shape, made from obvious patterns so no one mistakes them for real values.
     private const string PlaceholderGameId = "0123456789abcdef0123456789abcdef";
@@ -53,14 +59,14 @@ public sealed class BuildSettings
         }
     }
 
-    /// <summary>The default settings file: $XDG_CONFIG_HOME/RampRush/settings.json or ~/.config/RampRush/settings.json.</summary>
-    public static string DefaultFilePath(Func<string, string?>? environment = null)
+    /// <summary>
+    /// The default settings file in the user's config folder ($XDG_CONFIG_HOME/RampRush or ~/.config/RampRush on
+    /// Linux); null when the platform gives no absolute folder, so nothing is ever read relative to the working directory.
+    /// </summary>
+    public static string? DefaultFilePath(Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
-        string? xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "RampRush", FileName);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".config", "RampRush", FileName);
+        string? config = UserFolders.ConfigHome(environment);
+        return config == null ? null : Path.Combine(config, "RampRush", FileName);
     }
 
     /// <summary>
@@ -71,8 +77,8 @@ public sealed class BuildSettings
     {
         environment ??= Environment.GetEnvironmentVariable;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        string path = filePath ?? DefaultFilePath(environment);
-        if (filePath != null || File.Exists(path)) ReadFile(path, values);
+        string? path = filePath ?? DefaultFilePath(environment);
+        if (path != null && (filePath != null || File.Exists(path))) ReadFile(path, values);
         foreach (var (key, env) in Keys)
         {
             string? v = environment(env);
@@ -153,18 +159,23 @@ public sealed class BuildSettings
         return true;
     }
 
+    // Only a regular file of at most MaxFileBytes: /dev/zero would fill the memory and a FIFO would block for ever.
     private static void ReadFile(string path, Dictionary<string, string> values)
     {
+        string shown = Engine.Storage.Text.Printable(path);
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (Directory.Exists(path)) throw new BuildSettingsException($"Settings file {shown} is a folder, not a file.");
+            var bytes = Engine.Storage.SmallFile.ReadAllBytes(path, MaxFileBytes);
+            if (bytes.Length == 0) throw new BuildSettingsException($"Settings file {shown} is empty or not a regular file.");
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {
-            throw new BuildSettingsException($"Settings file {path} could not be read: {OneLine(e.Message)}", e);
+            throw new BuildSettingsException($"Settings file {shown} could not be read: {OneLine(e.Message)}", e);
         }
-        ParseInto(text, values, $"Settings file {path}");
+        ParseInto(text, values, $"Settings file {shown}");
     }
 
     private static void ParseInto(string text, Dictionary<string, string> values, string what)
@@ -183,9 +194,12 @@ public sealed class BuildSettings
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new BuildSettingsException($"{what} must hold one JSON object.");
+            int position = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!IsKnown(p.Name)) throw new BuildSettingsException($"{what} has an unknown key \"{Sanitize(p.Name)}\".");
+                position++;
+                // Never the key's text: a value pasted in place of a key would reach the terminal.
+                if (!IsKnown(p.Name)) throw new BuildSettingsException($"{what} has an unknown key (key {position}, #{ShortHash(p.Name)}).");
                 if (p.Value.ValueKind != JsonValueKind.String)
                     throw new BuildSettingsException($"{what}: \"{p.Name}\" must be a text.");
                 values[p.Name] = p.Value.GetString()!.Trim();
@@ -229,13 +243,11 @@ public sealed class BuildSettings
         return text;
     }
 
-    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
+    private static string OneLine(string s) => Engine.Storage.Text.Printable(s.Replace('\r', ' ').Replace('\n', ' '));
 
-    private static string Sanitize(string s)
-    {
-        s = OneLine(s);
-        return s.Length > 40 ? s[..40] + "..." : s;
-    }
+    /// <summary>Eight hexadecimal digits that tell keys apart without revealing them.</summary>
+    internal static string ShortHash(string s) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(s)), 0, 4);
 
     private static string RepeatTo(string pattern, int length)
     {

@@ -17,6 +17,12 @@ public sealed class HarbexManager : Behaviour
     public const string SettingsFileName = "HarbexSettings.json";
     public const string ZeroIdfa = "00000000-0000-0000-0000-000000000000";
 
+    // The settings record is a few hundred bytes; anything far larger is not ours.
+    private const int MaxSettingsFileBytes = 64 * 1024;
+
+    // Ten years: any saved offline time beyond that is not one.
+    private const float MaxOfflineSeconds = 10 * 365 * 24 * 3600f;
+
     public static string harbexVersion = "18-04-2024";
     public static HarbexManager? instance;
     public static HarbexSavedSettings harbexSavedSettings = new();
@@ -160,49 +166,83 @@ public sealed class HarbexManager : Behaviour
             rt.Log.Warning("Build setting " + bad + " does not have the expected shape.");
     }
 
+    // Each step is guarded: whatever fails inside one is logged and falls back (no consent answer aside, which is
+    // waited for), the next step runs, and start-up always ends with initialized set.
     private static IEnumerator StartupRoutine()
     {
-        CallPlugin(static p => p.ShowGoogleCMPPopup());
-        while (googleCMPPopupStatus != "Done") yield return null;
+        yield return Step("consent", ConsentStep());
+        yield return Step("advertising id", AdvertisingIdRoutine());
+        yield return Step("remote config", RemoteConfigStep());
 
-        yield return instance!.StartRoutine(AdvertisingIdRoutine());
-
-        instance.StartRoutine(HarbexRemoteConfig.RemoteConfigRoutine());
-        var poll = new WaitForSecondsRealtime(0.1f);
-        while (!HarbexRemoteConfig.initialized) yield return poll;
-
-        QuillCustomKey("remote_config_init", "");
-        if (!string.IsNullOrEmpty(HarbexRemoteConfig.version)) appVersion = HarbexRemoteConfig.version;
-
-        CallPlugin(static p => p.Init(appToken, HarbexConfig.gameId));
-
-        if (HarbexRemoteConfig.gameSettings.orbis_id != "") HarbexOrbis.Init();
-        QuillCustomKey("orbis_init", "");
-
-        if (HarbexRemoteConfig.gameSettings.facebook_id != "") CallPlugin(static p => p.initializeFB());
-
-        try { HarbexAdsSeam.Ads.Init(); }
-        catch (Exception e) { Log?.Exception(e); }
+        Step("plugin init", static () =>
+        {
+            QuillCustomKey("remote_config_init", "");
+            if (!string.IsNullOrEmpty(HarbexRemoteConfig.version)) appVersion = HarbexRemoteConfig.version;
+            CallPlugin(static p => p.Init(appToken, HarbexConfig.gameId));
+        });
+        Step("attribution", static () =>
+        {
+            if (HarbexRemoteConfig.gameSettings.orbis_id != "") HarbexOrbis.Init();
+            QuillCustomKey("orbis_init", "");
+        });
+        Step("social", static () =>
+        {
+            if (HarbexRemoteConfig.gameSettings.facebook_id != "") CallPlugin(static p => p.initializeFB());
+        });
+        Step("adverts", static () => HarbexAdsSeam.Ads.Init());
 
         initialized = true;
         stopwatch?.Stop();
 
-        installStore = ReadPlugin(static p => p.getInstallStore(), "");
-        QuillCustomKey("app_start", "");
-
-        long ms = stopwatch?.ElapsedMilliseconds ?? 0;
-        SendEvent("app_start", harbexVersion + "; Load time: " + ms.ToString(CultureInfo.InvariantCulture) + "ms");
-        SendEvent("app_store", installStore);
-        SendEvent("fcm_token", ReadPlugin(static p => p.getFcmTokeForHarbexAnalytic(), ""));
-
-        instance.StartRoutine(PingRoutine());
-        if (HarbexRemoteConfig.gameInternalSettings.offline_time_enabled)
+        Step("start events", static () =>
         {
-            HarbexOfflineManager.SavedSettings = harbexSavedSettings;
-            HarbexOfflineManager.SavePath = harbexSavePath;
-            HarbexOfflineManager.WaitForSecounds = offlineWaitForSeconds;
-            HarbexOfflineManager.StartTracking();
-        }
+            installStore = ReadPlugin(static p => p.getInstallStore(), "");
+            QuillCustomKey("app_start", "");
+            long ms = stopwatch?.ElapsedMilliseconds ?? 0;
+            SendEvent("app_start", harbexVersion + "; Load time: " + ms.ToString(CultureInfo.InvariantCulture) + "ms");
+            SendEvent("app_store", installStore);
+            SendEvent("fcm_token", ReadPlugin(static p => p.getFcmTokeForHarbexAnalytic(), ""));
+        });
+
+        Step("ping and offline time", static () =>
+        {
+            instance!.StartRoutine(PingRoutine());
+            if (HarbexRemoteConfig.gameInternalSettings.offline_time_enabled)
+            {
+                HarbexOfflineManager.SavedSettings = harbexSavedSettings;
+                HarbexOfflineManager.SavePath = harbexSavePath;
+                HarbexOfflineManager.WaitForSecounds = offlineWaitForSeconds;
+                HarbexOfflineManager.StartTracking();
+            }
+        });
+    }
+
+    private static IEnumerator Step(string name, IEnumerator body) =>
+        HarbexGuardedRoutine.Run(body, e => Log?.Error("[Harbex] start-up step " + name + " failed: " + e.GetType().Name + ": " + e.Message));
+
+    private static void Step(string name, Action body)
+    {
+        try { body(); }
+        catch (Exception e) { Log?.Error("[Harbex] start-up step " + name + " failed: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    private static IEnumerator ConsentStep()
+    {
+        CallPlugin(static p => p.ShowGoogleCMPPopup());
+        while (googleCMPPopupStatus != "Done") yield return null;
+    }
+
+    // The configuration runs as a routine of its own and is polled, as start-up always did; a failure inside it
+    // falls back like a failed download: the last applied configuration stays and it reports itself initialised.
+    private static IEnumerator RemoteConfigStep()
+    {
+        instance!.StartRoutine(HarbexGuardedRoutine.Run(HarbexRemoteConfig.RemoteConfigRoutine(), static e =>
+        {
+            Log?.Error("[REMOTECONFIG] remote config failed: " + e.GetType().Name + ": " + e.Message);
+            HarbexRemoteConfig.initialized = true;
+        }));
+        var poll = new WaitForSecondsRealtime(0.1f);
+        while (!HarbexRemoteConfig.initialized) yield return poll;
     }
 
     private static IEnumerator AdvertisingIdRoutine()
@@ -318,8 +358,16 @@ public sealed class HarbexManager : Behaviour
         try
         {
             if (!File.Exists(harbexSavePath)) return;
-            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(File.ReadAllText(harbexSavePath));
+            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(SmallFile.ReadAllText(harbexSavePath, MaxSettingsFileBytes));
             if (loaded != null) harbexSavedSettings = loaded;
+            // A saved time that is not a finite, non-negative number of seconds would be reported as it is.
+            float offline = harbexSavedSettings.offlineTime;
+            if (!float.IsFinite(offline) || offline < 0 || offline > MaxOfflineSeconds)
+            {
+                Log?.Warning("Harbex saved offline time was out of range; set to 0.");
+                harbexSavedSettings.offlineTime = 0;
+            }
+            harbexSavedSettings.deviceId ??= "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidCastException or ArgumentException)
         {

@@ -37,6 +37,9 @@ public static class HarbexRemoteConfig
 
     private static readonly Random RequestIds = new();
 
+    // The same nesting limit as the document reader's, so a body it accepts is never refused by a later step.
+    private static readonly JsonDocumentOptions SectionOptions = new() { MaxDepth = JsonUtility.MaxReadDepth };
+
     private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
 
     private static Log? Log => Runtime?.Log;
@@ -71,7 +74,7 @@ public static class HarbexRemoteConfig
         json = "";
         try
         {
-            using var doc = JsonDocument.Parse(gameConfigJson);
+            using var doc = JsonDocument.Parse(gameConfigJson, SectionOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(key, out var v)) return false;
             json = v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : v.GetRawText();
             return true;
@@ -145,7 +148,12 @@ public static class HarbexRemoteConfig
             yield break;
         }
 
-        Apply(document, secondBody!);
+        if (!TryApply(document, secondBody!))
+        {
+            Log?.Warning("Problem with getting 2nd remote config from URL: " + RedactUrl(second));
+            initialized = true;
+            yield break;
+        }
         version = document.version ?? "";
         debug = response.debug;
         mediation_debugger = response.mediation_debugger;
@@ -186,7 +194,7 @@ public static class HarbexRemoteConfig
         {
             return JsonUtility.FromJson<T>(body);
         }
-        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
         {
             Log?.Error("[REMOTECONFIG] " + step + " remote config could not be read: " + e.Message);
             return null;
@@ -223,7 +231,7 @@ public static class HarbexRemoteConfig
         string text = "";
         try
         {
-            if (File.Exists(path)) text = File.ReadAllText(path);
+            if (File.Exists(path)) text = SmallFile.ReadAllText(path, (int)MaxBodyBytes);
             else Log?.Info("Local GameConfig for version " + version + " not found");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -298,8 +306,24 @@ public static class HarbexRemoteConfig
         return true;
     }
 
+    private static bool TryApply(HarbexRemoteJSONConfig doc, string rawJson)
+    {
+        try
+        {
+            Apply(doc, rawJson);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
+        {
+            Log?.Error("[REMOTECONFIG] 2nd remote config could not be applied: " + e.Message);
+            return false;
+        }
+    }
+
+    // The game-config text is taken first: if it cannot be, nothing has been changed yet.
     private static void Apply(HarbexRemoteJSONConfig doc, string rawJson)
     {
+        string section = ExtractSection(rawJson, "game_config");
         // Sections the document leaves out (or sets to null) keep their built-in defaults.
         doc.game_config ??= new RemoteGameConfig();
         doc.game_settings ??= new HarbexGameSettings();
@@ -309,7 +333,7 @@ public static class HarbexRemoteConfig
         remoteJsonConfig = doc;
         HarbexLocalization.SetData(doc.localization);
         HarbexManager.remoteConfig = doc.game_config;
-        gameConfigJson = ExtractSection(rawJson, "game_config");
+        gameConfigJson = section;
         gameSettings = doc.game_settings;
         gameInternalSettings = doc.internals;
         adsConfig = doc.ad_config;
@@ -319,7 +343,7 @@ public static class HarbexRemoteConfig
 
     private static string ExtractSection(string rawJson, string key)
     {
-        using var doc = JsonDocument.Parse(rawJson);
+        using var doc = JsonDocument.Parse(rawJson, SectionOptions);
         return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(key, out var v)
             && v.ValueKind == JsonValueKind.Object ? v.GetRawText() : "{}";
     }

@@ -52,7 +52,7 @@ namespace Store
 
         protected override void Start()
         {
-            if (btnNumber < pos.Length) scroll_pos = pos[btnNumber];
+            if (btnNumber >= 0 && btnNumber < pos.Length) scroll_pos = pos[btnNumber];
         }
 
         protected override void OnDestroy()
@@ -67,9 +67,11 @@ namespace Store
 
         public void SelectByTier(int tier, int availableTier)
         {
+            // The chosen tier comes from the save; a value past either end selects the nearest panel.
+            if (panels.Length > 0) tier = Math.Clamp(tier, 0, panels.Length - 1);
             btnNumber = currentChosenSkinTier = tier;
             for (int i = 0; i < panels.Length; i++) panels[i].Init(availableTier, this);
-            if (tier < pos.Length) scroll_pos = pos[tier];
+            if (tier >= 0 && tier < pos.Length) scroll_pos = pos[tier];
             scrollbar?.SnapTo(tier, instant: true);
             Select();
         }
@@ -91,7 +93,7 @@ namespace Store
                 return;
             }
             btnNumber = currentChosenSkinTier = tier;
-            if (tier < pos.Length) scroll_pos = pos[tier];
+            if (tier >= 0 && tier < pos.Length) scroll_pos = pos[tier];
             scrollbar?.SnapTo(tier);
         }
 

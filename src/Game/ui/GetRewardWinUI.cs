@@ -207,8 +207,9 @@ namespace Vantor.UI
 
         public void SetProgressBar(bool isNewStage)
         {
-            int perWorld = LevelsController.Instance?.LevelsPerWorld ?? 3;
-            int level = SLS.Data.Progress.Level.Value;
+            // Levels count from 1; a stage index from a level below that would point before the first bar.
+            int perWorld = Math.Max(1, LevelsController.Instance?.LevelsPerWorld ?? 3);
+            int level = Math.Max(1, SLS.Data.Progress.Level.Value);
             activeStageIndex = (level - 1) % perWorld;
             bool newWorld = isNewStage && activeStageIndex + 1 == perWorld;
             progressSequence?.Kill();
@@ -216,7 +217,7 @@ namespace Vantor.UI
             levelProgressBar.SetAllBars(activeStageIndex);
             var seq = Runtime.Tweens.Sequence().SetTarget(this);
             progressSequence = seq;
-            if (activeStageIndex < levelProgressBar.StageBars.Length)
+            if (activeStageIndex >= 0 && activeStageIndex < levelProgressBar.StageBars.Length)
                 seq.Append(levelProgressBar.StageBars[activeStageIndex].TweenFillAmount(Math.Clamp(Progress, 0f, 1f), fillDuration).SetEase(fillEase));
             if (newWorld) OnNewWorld(seq, level, perWorld);
             else if (isNewStage) OnNewStage(seq);

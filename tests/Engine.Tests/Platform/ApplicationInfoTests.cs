@@ -31,11 +31,44 @@ public class ApplicationInfoTests
     [InlineData("", "/home/p", "/home/p/.local/share/RampRush")]
     [InlineData(null, "/home/p", "/home/p/.local/share/RampRush")]
     [InlineData("relative/data", "/home/p", "/home/p/.local/share/RampRush")]
-    public void TheDefaultDataFolderFollowsTheXdgRules(string? xdg, string home, string expected)
+    [InlineData("/xdg/data", null, "/xdg/data/RampRush")]
+    [InlineData(null, "", null)]
+    [InlineData(null, ".", null)]
+    [InlineData("data", "home/p", null)]
+    [InlineData(null, null, null)]
+    public void TheDefaultDataFolderFollowsTheXdgRulesAndIsNeverRelative(string? xdg, string? home, string? expected)
     {
         if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        Assert.Equal(expected, RuntimeOptions.DefaultDataPath("RampRush", xdg, home));
+        Assert.Equal(expected, RuntimeOptions.DefaultDataPath("RampRush", UserFolders.DataHome(name => env.GetValueOrDefault(name))));
+    }
+
+    [Theory]
+    [InlineData("/xdg/config", "/home/p", "/xdg/config")]
+    [InlineData("config", "/home/p", "/home/p/.config")]
+    [InlineData(null, "/home/p", "/home/p/.config")]
+    [InlineData(null, "./p", null)]
+    [InlineData("", "", null)]
+    public void TheConfigFolderFollowsTheXdgRulesAndIsNeverRelative(string? xdg, string? home, string? expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = home };
+
+        Assert.Equal(expected, UserFolders.ConfigHome(name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void ADataFolderThatNamesAFileIsOneClearError()
+    {
+        using var dir = new TempFolder();
+        string file = Path.Combine(dir.Path, "taken");
+        File.WriteAllText(file, "not a folder");
+        var runtime = new Runtime(new RuntimeOptions { DataPath = file });
+
+        var e = Assert.Throws<Engine.Storage.DataFolderException>(() => runtime.Application.PersistentDataPath);
+        Assert.Contains("is a file", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
     }
 
     [Fact]

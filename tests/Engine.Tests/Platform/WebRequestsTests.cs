@@ -255,6 +255,63 @@ public sealed class WebRequestsTests : IDisposable
         Assert.Equal("elsewhere", allowed.Text);
     }
 
+    [Theory]
+    [InlineData("/next", true)]
+    [InlineData("other-port", false)]
+    public void TheBearerFollowsARedirectOnlyToTheSameSchemeHostAndPort(string where, bool kept)
+    {
+        using var target = new TinyHttpServer(r => TinyHttpServer.Answer(200, "landed"));
+        using var server = new TinyHttpServer(r => r.Target == "/start"
+            ? TinyHttpServer.Answer(307, "", extraHeaders: $"Location: {(where == "other-port" ? target.Url("/next") : where)}\r\n")
+            : TinyHttpServer.Answer(200, "landed"));
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer secret-token", ["X-Key"] = "k1" };
+
+        var op = Web.Get(server.Url("/start"), headers, TimeSpan.FromSeconds(5));
+        StepUntilDone(op);
+
+        Assert.Equal(WebRequestResult.Success, op.Result);
+        var landed = (where == "other-port" ? target : server).Requests.Last();
+        Assert.Equal("/next", landed.Target);
+        Assert.Equal(kept, landed.Headers.ContainsKey("Authorization"));
+        Assert.Equal("k1", landed.Headers["X-Key"]);
+        Assert.Equal("Bearer secret-token", server.Requests.First().Headers["Authorization"]);
+    }
+
+    [Fact]
+    public void CredentialsDroppedOnceStayDroppedWhenTheChainComesBack()
+    {
+        TinyHttpServer? first = null;
+        using var detour = new TinyHttpServer(_ => TinyHttpServer.Answer(302, "", extraHeaders: $"Location: {first!.Url("/back")}\r\n"));
+        using var origin = first = new TinyHttpServer(r => r.Target == "/start"
+            ? TinyHttpServer.Answer(302, "", extraHeaders: $"Location: {detour.Url("/away")}\r\n")
+            : TinyHttpServer.Answer(200, "back"));
+
+        var op = Web.Get(origin.Url("/start"), new Dictionary<string, string> { ["Authorization"] = "Bearer secret-token" }, TimeSpan.FromSeconds(5));
+        StepUntilDone(op);
+
+        Assert.Equal("back", op.Text);
+        Assert.False(detour.Requests.Single().Headers.ContainsKey("Authorization"));
+        Assert.False(origin.Requests.Last().Headers.ContainsKey("Authorization"));
+    }
+
+    [Theory]
+    [InlineData("https://api.example.com/a", "https://api.example.com/b", false, "Follow")]
+    [InlineData("https://api.example.com/a", "https://API.example.com:443/b", false, "Follow")]
+    [InlineData("https://api.example.com/a", "https://api.example.com:8443/b", false, "FollowWithoutCredentials")]
+    [InlineData("https://api.example.com/a", "http://api.example.com/b", false, "Refuse")]
+    [InlineData("https://api.example.com/a", "http://api.example.com:443/b", true, "Refuse")]
+    [InlineData("http://127.0.0.1:81/a", "http://127.0.0.1:82/b", false, "FollowWithoutCredentials")]
+    [InlineData("https://127.0.0.1:81/a", "http://127.0.0.1:81/b", false, "FollowWithoutCredentials")]
+    [InlineData("http://api.example.com/a", "https://api.example.com/b", false, "FollowWithoutCredentials")]
+    [InlineData("https://api.example.com/a", "https://cdn.example.com/b", false, "Refuse")]
+    [InlineData("https://api.example.com/a", "https://cdn.example.com/b", true, "FollowWithoutCredentials")]
+    [InlineData("https://api.example.com/a", "https://user:pw@api.example.com/b", false, "Refuse")]
+    [InlineData("https://api.example.com/a", "ftp://api.example.com/b", true, "Refuse")]
+    public void RedirectRuleTable(string from, string to, bool otherHosts, string expected)
+    {
+        Assert.Equal(expected, WebRequests.Redirect(new Uri(from), new Uri(to), otherHosts).ToString());
+    }
+
     [Fact]
     public void FailuresAreLoggedWithoutTheQuery()
     {

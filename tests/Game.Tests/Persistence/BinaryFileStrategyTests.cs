@@ -37,7 +37,7 @@ public class BinaryFileStrategyTests
         data.Settings.SoundEnabled.Value = false;
         data.Tutorial.SkinShop = true;
         data.Progress.Coins.Value = int.MaxValue;
-        data.Progress.Launches.Value = int.MinValue;
+        data.Progress.Launches.Value = int.MaxValue;
 
         SLS.Save();
         world.Settle();
@@ -50,7 +50,7 @@ public class BinaryFileStrategyTests
         Assert.True(loaded.Tutorial.SkinShop);
         Assert.False(loaded.Tutorial.FirstGamePlayed);
         Assert.Equal(int.MaxValue, loaded.Progress.Coins.Value);
-        Assert.Equal(int.MinValue, loaded.Progress.Launches.Value);
+        Assert.Equal(int.MaxValue, loaded.Progress.Launches.Value);
     }
 
     [Fact]
@@ -63,7 +63,8 @@ public class BinaryFileStrategyTests
         Assert.Equal(1, data.Progress.Level.Value);
     }
 
-    public static TheoryData<string> BadFiles => new() { "empty", "truncated", "cut header", "garbled", "garbled body", "another class", "a string", "too many skins", "grid of 2 x 3", "oversized", "renamed class" };
+    // Files with no root record at all; files whose record is only partly readable are in SaveRepairTests.
+    public static TheoryData<string> BadFiles => new() { "empty", "truncated", "cut header", "garbled", "garbled body", "another class", "a string", "oversized", "renamed root" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -82,7 +83,7 @@ public class BinaryFileStrategyTests
         Assert.Equal(4, data.Merge.MergeGrids.Count);
     }
 
-    private static byte[] BadFile(string kind)
+    internal static byte[] BadFile(string kind)
     {
         var valid = NrbfWriter.Serialize(Sample(55));
         var random = new Random(kind.Length);
@@ -114,6 +115,7 @@ public class BinaryFileStrategyTests
                 small.Merge.MergeGrids[CarMergeablePartType.Nitro].StoredItems = new int[2, 3];
                 return NrbfWriter.Serialize(small);
             case "renamed class": return Replace(valid, "ProgressData", "ProgressInfo");
+            case "renamed root": return Replace(valid, "SaveLoadData", "SaveLoadInfo");
             case "oversized":
                 var big = new byte[(1 << 20) + 1];
                 valid.CopyTo(big, 0);
@@ -173,7 +175,7 @@ public class BinaryFileStrategyTests
     }
 
     // Same-length text swaps keep every length prefix of the records valid.
-    private static byte[] Replace(byte[] bytes, string from, string to)
+    internal static byte[] Replace(byte[] bytes, string from, string to)
     {
         var a = System.Text.Encoding.UTF8.GetBytes(from);
         var b = System.Text.Encoding.UTF8.GetBytes(to);

@@ -83,6 +83,75 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Contains("could not be read", e.Message);
     }
 
+    public static TheoryData<string> NotASettingsFile => new() { "/dev/zero", "fifo", "folder", "64 KiB and one byte", "empty" };
+
+    [Theory]
+    [MemberData(nameof(NotASettingsFile))]
+    public void OnlyARegularFileOfAtMost64KiBIsRead(string kind)
+    {
+        string path = kind switch
+        {
+            "/dev/zero" => "/dev/zero",
+            "fifo" => MakeFifo(Path.Combine(folder, "pipe")),
+            "folder" => folder,
+            "empty" => Write(""),
+            _ => Write("{\"packageId\":\"com.x\"}" + new string(' ', BuildSettings.MaxFileBytes)),
+        };
+        if (path.Length == 0) return;
+
+        // A FIFO without a writer would block the read for ever; the guard is real time.
+        var load = Task.Run(() => BuildSettings.Load(path, Env()));
+        Assert.True(((IAsyncResult)load).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)), "the settings read did not return");
+        var e = Assert.IsType<BuildSettingsException>(load.Exception?.InnerException);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Contains(kind == "/dev/zero" ? "/dev/zero" : folder, e.Message);
+    }
+
+    [Fact]
+    public void AFileOfExactly64KiBIsRead()
+    {
+        string json = "{\"packageId\":\"com.x\"}";
+        string path = Write(json + new string(' ', BuildSettings.MaxFileBytes - json.Length));
+        Assert.Equal("com.x", BuildSettings.Load(path, Env()).PackageId);
+    }
+
+    private static string MakeFifo(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("9f8e7d6c-5b4a-4321-8fed-cba987654321", "9f8e7d6c")]
+    [InlineData("\u001b]0;owned\u0007\u001b[2J", "owned")]
+    [InlineData("line\nbreak", "break")]
+    public void AnUnknownKeyIsNamedByPositionAndHashNeverByItsText(string key, string fragment)
+    {
+        string path = Write("{\"packageId\":\"com.x\"," + System.Text.Json.JsonSerializer.Serialize(key) + ":\"v\"}");
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path, Env()));
+
+        Assert.Contains("key 2", e.Message);
+        Assert.Contains("#" + BuildSettings.ShortHash(key), e.Message);
+        Assert.DoesNotContain(fragment, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData(".", "")]
+    [InlineData("relative/home", "relative/config")]
+    [InlineData(null, "config")]
+    public void NoAbsoluteConfigFolderMeansNoDefaultFile(string? home, string xdg)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = xdg };
+        Assert.Null(BuildSettings.DefaultFilePath(name => env.GetValueOrDefault(name)));
+        Assert.Equal(BuildSettings.Development.PackageId, BuildSettings.Load(null, name => env.GetValueOrDefault(name)).PackageId);
+    }
+
     [Fact]
     public void PlainHttpIsAcceptedOnlyOnLoopback()
     {

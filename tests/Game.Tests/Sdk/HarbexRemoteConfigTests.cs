@@ -165,6 +165,46 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.False(File.Exists(Path.Combine(h.DataFolder, "GameConfig_" + SdkHarness.TestGameId + "_1.0.0")));
     }
 
+    // The whole body nests `depth` levels: the root object, game_config, then arrays down to a number.
+    private static string Nested(int depth) =>
+        "{\"version\":\"deep\",\"ad_config\":{\"after_start\":7},\"game_config\":{\"k\":"
+        + new string('[', depth - 2) + "1" + new string(']', depth - 2) + "}}";
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(63, true)]
+    [InlineData(64, true)]
+    [InlineData(65, true)]
+    [InlineData(66, false)]
+    [InlineData(5000, false)]
+    public void ADeeplyNestedConfigurationNeverStallsStartup(int depth, bool applied)
+    {
+        string body = Nested(depth);
+        server.Handler = r => r.Path.StartsWith("/configs/", StringComparison.Ordinal)
+            ? new TestHttpServer.Answer(200, FirstAnswer(server.BaseAddress + "full"))
+            : new TestHttpServer.Answer(200, body);
+        using var h = new SdkHarness(configHost: server.BaseAddress);
+
+        h.Start();
+
+        Assert.Single(h.EventsNamed("app_start"));
+        Assert.Equal(applied ? "deep" : "", HarbexRemoteConfig.version);
+        Assert.Equal(applied ? 7 : 30, HarbexRemoteConfig.adsConfig.after_start);
+        Assert.Equal(applied, HarbexRemoteConfig.TryGetGameConfigEntry("k", out _));
+        Assert.Equal(applied, File.Exists(Path.Combine(h.DataFolder, "GameConfig_" + SdkHarness.TestGameId + "_1.0.0")));
+        if (!applied) Assert.True(h.Logged("Problem with getting 2nd remote config from URL: "));
+    }
+
+    [Fact]
+    public void ADeeplyNestedSavedCopyFallsBackAndStartupCompletes()
+    {
+        using var h = new SdkHarness();
+        h.WriteSavedConfig(Nested(64));
+        h.Start();
+        Assert.Equal(7, HarbexRemoteConfig.adsConfig.after_start);
+        Assert.True(HarbexRemoteConfig.TryGetGameConfigEntry("k", out _));
+    }
+
     [Fact]
     public void OversizedBodyIsRefused()
     {

@@ -210,6 +210,52 @@ public sealed class HarbexStartupTests
         Assert.Equal(2, payload.GetProperty("stage").GetInt32());
     }
 
+    [Theory]
+    [InlineData("HarbexSettings.json", "fifo")]
+    [InlineData("HarbexSettings.json", "huge")]
+    [InlineData("GameConfig_" + SdkHarness.TestGameId + "_1.0.0", "fifo")]
+    [InlineData("GameConfig_" + SdkHarness.TestGameId + "_1.0.0", "huge")]
+    [InlineData("prefs.json", "fifo")]
+    public void SdkFilesThatAreNotSmallRegularFilesNeitherBlockNorStopStartup(string name, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var h = new SdkHarness();
+        string path = Path.Combine(h.DataFolder, name);
+        if (kind == "fifo")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mk.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(path, "{\"level\":7,\"pad\":\"" + new string('x', 2 * 1024 * 1024) + "\"}");
+        }
+
+        h.Start();
+
+        Assert.Equal(0, HarbexManager.harbexSavedSettings.level);
+        Assert.Equal(30, HarbexRemoteConfig.adsConfig.after_start);
+    }
+
+    [Theory]
+    [InlineData("1e39", 0f)]
+    [InlineData("-5", 0f)]
+    [InlineData("4e8", 0f)]
+    [InlineData("42.5", 42.5f)]
+    public void ASavedOfflineTimeOutOfRangeIsRepairedAndTheRestKept(string saved, float expected)
+    {
+        using var h = new SdkHarness();
+        File.WriteAllText(Path.Combine(h.DataFolder, "HarbexSettings.json"), "{\"deviceId\":\"dev-1\",\"offlineTime\":" + saved + ",\"level\":7}");
+
+        h.Start();
+
+        Assert.Equal(expected, HarbexManager.harbexSavedSettings.offlineTime);
+        Assert.Equal(expected, HarbexManager.offlineTime);
+        Assert.Equal(7, HarbexManager.harbexSavedSettings.level);
+        Assert.Equal("dev-1", HarbexManager.deviceId);
+        Assert.Equal(expected == 0f, h.Logged("Harbex saved offline time was out of range; set to 0."));
+    }
+
     [Fact]
     public void UnreadableSettingsFileKeepsTheDefaults()
     {

@@ -22,9 +22,22 @@ namespace Lumo.SaveSystem.Base
 
         private int visits;
 
+        // Set when reading leniently: a member that cannot be read takes the template's value and is noted here.
+        private List<string>? problems;
+
         public static T Read<T>(Stream stream) => (T)Read(stream, typeof(T))!;
 
-        public static object? Read(Stream stream, Type expected)
+        public static object? Read(Stream stream, Type expected) => Read(stream, expected, null, null);
+
+        /// <summary>
+        /// Reads a <typeparamref name="T"/>, keeping what can be read: a member that is missing or of another type
+        /// takes the value of the same member of <paramref name="template"/> and its path is added to
+        /// <paramref name="problems"/>. The root itself must still be a <typeparamref name="T"/>.
+        /// </summary>
+        public static T ReadKeeping<T>(Stream stream, T template, List<string> problems) where T : class =>
+            (T)Read(stream, typeof(T), template, problems)!;
+
+        private static object? Read(Stream stream, Type expected, object? template, List<string>? problems)
         {
             SerializationRecord root;
             try
@@ -35,10 +48,10 @@ namespace Lumo.SaveSystem.Base
             {
                 throw new InvalidDataException($"Not a readable object graph: {e.Message}", e);
             }
-            return new NrbfReader().ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0);
+            return new NrbfReader { problems = problems }.ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0, template);
         }
 
-        private object? ReadValue(object? raw, Type type, string path, int depth)
+        private object? ReadValue(object? raw, Type type, string path, int depth, object? template = null)
         {
             if (depth > MaxDepth) throw new InvalidDataException($"{path}: the graph is nested too deeply.");
             if (++visits > MaxVisits) throw new InvalidDataException("The graph has more values than a save can have.");
@@ -77,8 +90,17 @@ namespace Lumo.SaveSystem.Base
             var target = RuntimeHelpers.GetUninitializedObject(type);
             foreach (var (name, field) in NrbfWriter.Members(type))
             {
-                if (!record.HasMember(name)) throw new InvalidDataException($"{path}: member '{name}' of {type.Name} is missing.");
-                field.SetValue(target, ReadValue(record.GetRawValue(name), field.FieldType, $"{path}.{name}", depth + 1));
+                object? memberTemplate = template != null ? field.GetValue(template) : null;
+                try
+                {
+                    if (!record.HasMember(name)) throw new InvalidDataException($"{path}: member '{name}' of {type.Name} is missing.");
+                    field.SetValue(target, ReadValue(record.GetRawValue(name), field.FieldType, $"{path}.{name}", depth + 1, memberTemplate));
+                }
+                catch (InvalidDataException e) when (problems != null && template != null)
+                {
+                    problems.Add(e.Message);
+                    field.SetValue(target, memberTemplate);
+                }
             }
             return target;
         }

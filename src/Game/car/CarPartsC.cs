@@ -61,7 +61,12 @@ namespace CarCore
             UpdateHp();
         }
 
-        private void ResetHp() => hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp;
+        /// <summary>Full hit points: the fitted body's toughness times the force upgrade.</summary>
+        private void ResetHp()
+        {
+            float force = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Force) : 1f;
+            hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp * force;
+        }
 
         public void InitParts(Car car)
         {

@@ -64,7 +64,7 @@ namespace CarCore.UI
         }
 
         private int Coins(InjuryType type, float distance, float walkthrough) =>
-            (int)(partsConfig.GetDataByType(type).cost * distance * walkthrough);
+            Upgrades.RunIncome.Of(partsConfig.GetDataByType(type).cost * distance * walkthrough);
 
         public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
 

@@ -80,7 +80,8 @@ namespace CarCore.UI
             var idle = new WaitForSecondsRealtime(spawnInterval);
             while (true)
             {
-                if (queuedParts.Count > 0)
+                // No spare icon: wait for one to come back rather than build one in the middle of a run.
+                if (queuedParts.Count > 0 && (pool == null || pool.IdleCount > 0))
                 {
                     SpawnPart(queuedParts.Dequeue());
                     yield return check;
@@ -99,6 +100,8 @@ namespace CarCore.UI
                 return;
             }
             var icon = pool.PopItem(partsParent ?? Transform);
+            // The icon goes back to this pool when it has paid, so the spares made at load last the whole game.
+            icon.Setup(pool);
             spawnedParts.Add(icon);
             icon.Animate(animationConfig, data.uiSprite, income, partCompletedAction!);
         }

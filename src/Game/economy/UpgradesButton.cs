@@ -119,6 +119,8 @@ namespace Upgrades
                 return;
             }
             Taptic.Light();
+            // A purchase is kept at once, like every garage change.
+            SLS.Save();
             UpdateValues();
         }
 

@@ -114,9 +114,17 @@ namespace CarCore.UI
 
         public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);
 
-        private void SettleLoaded(int sceneId) => Settle(false);
+        private void SettleLoaded(int sceneId) => PayOutstanding();
 
+        // The run is over: every coin the counter has counted goes into the save now, not only when the player
+        // leaves the end screen, so a game killed on that screen keeps them.
         private void Settle(bool won)
+        {
+            PayOutstanding();
+            SLS.Save();
+        }
+
+        private void PayOutstanding()
         {
             for (int i = 0; i < spawnedParts.Count; i++) spawnedParts[i].ForceComplete();
             if (queuedParts.Count > 0)

@@ -241,7 +241,8 @@ namespace Garage
         // Whatever moved a part counter (the upgrade panel, the store, a level load, remote data), the label follows.
         protected override void Update()
         {
-            if (ActiveMergeController == null || ActiveUnit.Price == oldPrice) return;
+            var active = ActiveMergeController;
+            if (active == null || !UpgradesDict.TryGetValue(active.Type, out var unit) || unit.Price == oldPrice) return;
             SetPriceText();
             ValidateBuyButton();
         }

@@ -95,11 +95,13 @@ internal sealed partial class AutoplayReport
         for (int k = 0; k < names.Length; k++)
         {
             int group = k + 1;
-            double[] tier = rows.Select(r => TiersPattern().Match(r.Tiers) is { Success: true } m
-                ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : 0).ToArray();
-            var line = plot.Add.Scatter(levels, tier);
+            // A small lift per series keeps equal tiers from hiding each other.
+            double lift = 0.04 * (k - 2);
+            double[] tier = rows.Select(r => (TiersPattern().Match(r.Tiers) is { Success: true } m
+                ? double.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture) : 0) + lift).ToArray();
+            var line = plot.Add.ScatterLine(levels, tier);
             line.LegendText = names[k] + " tier";
-            line.LinePattern = ScottPlot.LinePattern.Dashed;
+            line.LineWidth = 2;
             line.MarkerSize = 0;
             line.Axes.YAxis = plot.Axes.Right;
         }

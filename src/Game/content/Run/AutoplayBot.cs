@@ -89,7 +89,9 @@ namespace RampRush.Content.Run
             {
                 game.RestartLevel();
             }
-            var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
+            // After a win the car rolls on past the finish, and its distance to the finish grows again: it went the whole way.
+            float distance = won ? full : MathF.Max(0, full - left);
+            var result = new LevelResult(level, world, stage, won, distance, full, coinsBefore,
                 SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
             // Wait for the old level scene to go.
             host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);

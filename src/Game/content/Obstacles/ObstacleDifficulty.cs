@@ -21,12 +21,12 @@ namespace RampRush.Content.Obstacles
         public float rowSpacingPerStep = 2.1f;
         public float minRowSpacing = 12f;
         public float fullRowChance = 0.06f;
-        public float fullRowChancePerStep = 0.04f;
+        public float fullRowChancePerStep = 0.045f;
         public float maxFullRowChance = 0.32f;
         public float spareLaneChance = 0.42f;
         public float spareLaneChancePerStep = 0.045f;
         public float minSpareLaneChance = 0.06f;
-        public float massPerStep = 0.05f;
+        public float massPerStep = 0.07f;
 
         /// <summary>
         /// How hard a stage is: 0 for the first stage of the first world, one more per world and a third more per stage.

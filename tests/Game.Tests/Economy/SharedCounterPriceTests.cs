@@ -66,19 +66,22 @@ public sealed class SharedCounterPriceTests
         Assert.Equal(panelTaps + 1, g.Merge.ActiveUnit.level.Value);
     }
 
-    [Fact]
-    public void ATapRightAfterTheCounterMovedIsNotChargedAtTheNewPrice()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATapRightAfterThePriceMovedIsNotChargedAtTheNewPrice(bool counterMoved)
     {
         using var g = GarageSession.Open(coins: 20000);
         var button = Button(Panel(g), CarMergeablePartType.Nitro);
         int shown = Shown(button);
-        // Something else raises the shared counter in the very frame of the tap.
-        SLS.Data.Upgrades.NitroLevel.Value += 4;
+        // Something else moves the price in the very frame of the tap: the shared counter, or new remote coefficients.
+        if (counterMoved) SLS.Data.Upgrades.NitroLevel.Value += 4;
+        else Panel(g).NitroUpgrades.upgradeRemoteData.upgradeData.startPrice += 500;
         int coins = g.Coins;
         button.OnClick();
 
         Assert.Equal(coins, g.Coins);
-        Assert.Equal(4, SLS.Data.Upgrades.NitroLevel.Value);
+        Assert.Equal(counterMoved ? 4 : 0, SLS.Data.Upgrades.NitroLevel.Value);
         g.Session.Host.RunSeconds(0.4f);
         Assert.NotEqual(shown, Shown(button));
         Assert.Equal(Panel(g).NitroUpgrades.Price, Shown(button));

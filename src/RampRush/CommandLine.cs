@@ -14,6 +14,7 @@ internal static class CommandLine
           --headless          run without a window (N frames at 1/60 s, default 60)
           --autoplay N        let a bot play N levels headless, one JSON line per level
           --seed S            the bot's random seed (default 1)
+          --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
           --help              show this text
         """;
 
@@ -31,6 +32,7 @@ internal static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
+                case "--report": if (!Value(args, ref i, a, out var r, out error)) return null; o.Report = r; break;
                 case "--screenshot": if (!Value(args, ref i, a, out var p, out error)) return null; o.Screenshot = p; break;
                 case "--frames":
                     if (!Value(args, ref i, a, out var f, out error)) return null;
@@ -58,6 +60,11 @@ internal static class CommandLine
             }
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
+        if (o.Report != null && o.Autoplay == null)
+        {
+            error = "--report needs --autoplay";
+            return null;
+        }
         if (o.Autoplay != null) o.Headless = true;
         return o;
     }

@@ -13,4 +13,6 @@ internal sealed class LaunchOptions
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }
     public int Seed { get; set; } = 1;
+    /// <summary>Where the autoplay balance report goes; null writes none.</summary>
+    public string? Report { get; set; }
 }

@@ -62,7 +62,7 @@ internal static class Program
             var host = new HeadlessHost(runtime);
             if (options.Autoplay is { } levels)
             {
-                Autoplay.Run(host, levels, options.Seed);
+                Autoplay.Run(host, levels, options.Seed, options.Report);
                 runtime.Quit();
                 return 0;
             }

@@ -168,6 +168,7 @@ public sealed class ProgramTests
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--screenshot")]
+    [InlineData("--report", "balance.md")]
     public void BadOptionsPrintUsageAndExitTwo(params string[] args)
     {
         var (code, _, err) = Run(null, args);
@@ -196,5 +197,30 @@ public sealed class ProgramTests
         Assert.True(bytes.Length > 1000);
         Assert.Equal(0x89, bytes[0]);
         Assert.Equal((byte)'P', bytes[1]);
+    }
+
+    [Fact]
+    public void AutoplayReportWritesATableAndAChart()
+    {
+        var dir = Directory.CreateTempSubdirectory("ramprush-report-").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "out", "balance.md");
+            var (code, stdout, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null },
+                "--autoplay", "2", "--seed", "1", "--data-dir", Path.Combine(dir, "data"), "--report", report);
+            Assert.True(code == 0, err);
+            Assert.Contains("\"summary\":true", stdout);
+            var table = File.ReadAllLines(report);
+            Assert.Contains(table, l => l.StartsWith("| level | world | attempts |", StringComparison.Ordinal));
+            Assert.Contains(table, l => l.StartsWith("| 1 | 1 | ", StringComparison.Ordinal));
+            Assert.Contains(table, l => l.StartsWith("Levels played ", StringComparison.Ordinal));
+            var png = File.ReadAllBytes(Path.ChangeExtension(report, ".png"));
+            Assert.True(png.Length > 10_000);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -79,7 +79,9 @@ namespace CarCore
 
         public void OnLaunch()
         {
-            nitroFullTime = nitroTimeLast = MathF.Max(0.01f, controller?.TierController.NitroDuration ?? 1f);
+            // The stamina upgrade stretches the fitted nitro's budget.
+            float stamina = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Stamina) : 1f;
+            nitroFullTime = nitroTimeLast = MathF.Max(0.01f, (controller?.TierController.NitroDuration ?? 1f) * stamina);
             nitroSliderUI?.SetValue(1f);
             canUseNitro = true;
             // The launch is a touch on the launch area; when that area is the nitro input, the touch is already holding it

@@ -17,6 +17,14 @@ namespace CarCore
         [NonSerialized] private float currentHp;
         public float collisionImpactMul = 0.006f;
         public float maxAngleDamageValidation = 75f;
+        /// <summary>
+        /// Ground speed (m/s) above which a blow does no more damage than at this speed: a faster engine and nitro carry
+        /// the car further through the same obstacles instead of wrecking it sooner.
+        /// </summary>
+        public float fullDamageSpeed = 20f;
+
+        /// <summary>How steeply the damage of a faster blow is brought back: contact impulses grow faster than the speed.</summary>
+        public float damageSpeedExponent = 3f;
         public float minLightShakeImpact = 2f, minMediumShakeImpact = 8f, minHeavyShakeShakeImpact = 20f;
         public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
         public SlowmotionPreset? heavySlowmotion;
@@ -61,7 +69,12 @@ namespace CarCore
             UpdateHp();
         }
 
-        private void ResetHp() => hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp;
+        /// <summary>Full hit points: the fitted body's toughness times the force upgrade.</summary>
+        private void ResetHp()
+        {
+            float force = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Force) : 1f;
+            hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp * force;
+        }
 
         public void InitParts(Car car)
         {
@@ -103,7 +116,7 @@ namespace CarCore
         public void Hit(in CarImpact collision)
         {
             if (controller == null) return;
-            float impact = ImpactOf(collision.Impulse, controller.Transform.Up);
+            float impact = ImpactOf(collision.Impulse, controller.Transform.Up) * SpeedDamageFactor();
             TryMakeCameraShake(impact);
             if (died) return;
             currentHp -= impact;
@@ -115,6 +128,15 @@ namespace CarCore
                 died = true;
                 OnZeroHp?.Invoke();
             }
+        }
+
+        /// <summary>1 up to <see cref="fullDamageSpeed"/>; above it the share that keeps a blow's damage at that speed's.</summary>
+        public float SpeedDamageFactor()
+        {
+            if (controller == null || fullDamageSpeed <= 0f) return 1f;
+            var v = controller.Rigidbody.Velocity;
+            float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            return speed > fullDamageSpeed ? MathF.Pow(fullDamageSpeed / speed, damageSpeedExponent) : 1f;
         }
 
         private void Dent(in CarImpact collision, Vector3 at)

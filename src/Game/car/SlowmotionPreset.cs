@@ -11,8 +11,5 @@ namespace CarCore
         public float leaveTime = 0.25f;
         public AnimationCurve enterCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
         public AnimationCurve leaveCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-
-        /// <summary>The short dip of a big crash.</summary>
-        public static SlowmotionPreset Crash() => new() { factor = 0.3f, duration = 0.25f, enterTime = 0.06f, leaveTime = 0.3f };
     }
 }

@@ -53,9 +53,11 @@ namespace Upgrades
 
         public void Upgrade()
         {
-            level.Value += 1;
+            // The report names the level left behind; the helper counts it on to the one reached.
+            int from = level.Value;
+            level.Value = from + 1;
             OnUpgrade?.Invoke();
-            AnalyticsHelper.UpgradePlayer(upgradeRemoteData.upgradeName, level.Value);
+            AnalyticsHelper.UpgradePlayer(upgradeRemoteData.upgradeName, from);
         }
     }
 }

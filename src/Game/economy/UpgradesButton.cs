@@ -94,14 +94,33 @@ namespace Upgrades
             if (bucksImage != null) bucksImage.Sprite = active ? bucksActiveSprite : bucksInactiveSprite;
         }
 
+        /// <summary>True when the unit's level or price is no longer what the button shows.</summary>
+        private bool Stale()
+        {
+            if (getValuesAction == null) return false;
+            getValuesAction(out int currentLevel, out int currentPrice);
+            return currentLevel != level || currentPrice != price;
+        }
+
         public void OnClick()
         {
+            // The counters are shared with the garage, the store and remote data: a tap only ever pays the figure on
+            // the button, so a figure that went out of date is shown afresh instead of charged.
+            if (Stale() || priceTween is { IsDone: false })
+            {
+                priceTween?.Complete();
+                UpdateValues();
+                Taptic.Failure();
+                return;
+            }
             if (tryUpdateAction == null || !tryUpdateAction())
             {
                 Taptic.Failure();
                 return;
             }
             Taptic.Light();
+            // A purchase is kept at once, like every garage change.
+            SLS.Save();
             UpdateValues();
         }
 
@@ -116,6 +135,7 @@ namespace Upgrades
 
         protected override void Update()
         {
+            if (Stale()) UpdateValues();
             if (scaleTransform == null) return;
             springHandler.Value = scaleTransform.LocalScale.X;
             springHandler.Update();

@@ -13,9 +13,14 @@ namespace Upgrades
         [NonSerialized] private StoredValue<int>? healthLevel;
         [NonSerialized] private GameC? game;
 
-        public float Force => wheelsUpgrades.Value;
-        public float Stamina => nitroUpgrades.Value;
-        public float Income => engineUpgrades.Value;
+        /// <summary>Factor on the car's hit points.</summary>
+        public float Force { get { EnsureBound(); return wheelsUpgrades.Value; } }
+
+        /// <summary>Factor on the nitro budget.</summary>
+        public float Stamina { get { EnsureBound(); return nitroUpgrades.Value; } }
+
+        /// <summary>Factor on the run's part income, and through it on the distance reward (<see cref="RunIncome"/>).</summary>
+        public float Income { get { EnsureBound(); return engineUpgrades.Value; } }
         public UpgradeUnit WheelsUpgrades => wheelsUpgrades;
         public UpgradeUnit NitroUpgrades => nitroUpgrades;
         public UpgradeUnit EngineUpgrades => engineUpgrades;

@@ -206,6 +206,15 @@ namespace Garage
             if (ActiveMergeController == null) return;
             bool free = ActiveGridHasFreeCell();
             var unit = ActiveUnit;
+            // The part counters are shared with the upgrade panel: a price that moved since it was shown, or is still
+            // counting, is shown afresh instead of charged.
+            if (unit.Price != oldPrice || priceTextTween is { IsDone: false })
+            {
+                if (unit.Price != oldPrice) SetPriceText();
+                priceTextTween?.Complete();
+                ValidateBuyButton();
+                return;
+            }
             bool affordable = SLS.Data.Progress.Coins.Value >= unit.Price;
             if (free && affordable)
             {
@@ -225,6 +234,15 @@ namespace Garage
         private void Purchase()
         {
             ActiveMergeController?.AddItem();
+            SetPriceText();
+            ValidateBuyButton();
+        }
+
+        // Whatever moved a part counter (the upgrade panel, the store, a level load, remote data), the label follows.
+        protected override void Update()
+        {
+            var active = ActiveMergeController;
+            if (active == null || !UpgradesDict.TryGetValue(active.Type, out var unit) || unit.Price == oldPrice) return;
             SetPriceText();
             ValidateBuyButton();
         }

@@ -189,6 +189,7 @@ namespace Vantor.UI
             var coins = SLS.Data.Progress.Coins;
             coins.Value += (int)MathF.Round(reward, MidpointRounding.ToEven);
             coins.Value += driftMoney;
+            SLS.Save();
         }
 
         public override void Hide()

@@ -101,4 +101,34 @@ public sealed class PartIncomeTests
         Assert.True(parts.BrokenCount > 0);
         Assert.Equal(parts.BrokenCount, queued);
     }
+    [Fact]
+    public void IconsComeBackToTheirPoolSoTheCounterKeepsMovingRunAfterRun()
+    {
+        using var run = new RunSession();
+        var ui = run.Menu.CarPartsUI!;
+        int spares = ui.Pool!.IdleCount;
+        int each = ui.CoinsOf(InjuryType.Door);
+        // Three crowded runs' worth of broken parts, more than the spare icons, paid one icon at a time.
+        for (int round = 0; round < 3; round++)
+        {
+            int coins = SLS.Data.Progress.Coins.Value;
+            var seen = new List<int>();
+            void Seen(int v) => seen.Add(v);
+            SLS.Data.Progress.Coins.OnValueChanged += Seen;
+            for (int i = 0; i < spares + 4; i++)
+            {
+                ui.CommitInjury(InjuryType.Door, Vector3.Zero);
+                run.Seconds(0.05f);
+            }
+            run.Seconds((spares + 4) * ui.checkInterval + 3f);
+            SLS.Data.Progress.Coins.OnValueChanged -= Seen;
+
+            Assert.Equal(0, ui.QueuedCount);
+            Assert.Equal(0, ui.SpawnedCount);
+            Assert.Equal(coins + (spares + 4) * each, SLS.Data.Progress.Coins.Value);
+            Assert.Equal(spares + 4, seen.Count);
+            Assert.Equal(spares, ui.Pool.IdleCount);
+        }
+        Assert.Empty(run.Session.Errors);
+    }
 }

@@ -64,7 +64,7 @@ namespace CarCore.UI
         }
 
         private int Coins(InjuryType type, float distance, float walkthrough) =>
-            (int)(partsConfig.GetDataByType(type).cost * distance * walkthrough);
+            Upgrades.RunIncome.Of(partsConfig.GetDataByType(type).cost * distance * walkthrough);
 
         public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
 
@@ -80,7 +80,8 @@ namespace CarCore.UI
             var idle = new WaitForSecondsRealtime(spawnInterval);
             while (true)
             {
-                if (queuedParts.Count > 0)
+                // No spare icon: wait for one to come back rather than build one in the middle of a run.
+                if (queuedParts.Count > 0 && (pool == null || pool.IdleCount > 0))
                 {
                     SpawnPart(queuedParts.Dequeue());
                     yield return check;
@@ -99,6 +100,8 @@ namespace CarCore.UI
                 return;
             }
             var icon = pool.PopItem(partsParent ?? Transform);
+            // The icon goes back to this pool when it has paid, so the spares made at load last the whole game.
+            icon.Setup(pool);
             spawnedParts.Add(icon);
             icon.Animate(animationConfig, data.uiSprite, income, partCompletedAction!);
         }
@@ -111,9 +114,17 @@ namespace CarCore.UI
 
         public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);
 
-        private void SettleLoaded(int sceneId) => Settle(false);
+        private void SettleLoaded(int sceneId) => PayOutstanding();
 
+        // The run is over: every coin the counter has counted goes into the save now, not only when the player
+        // leaves the end screen, so a game killed on that screen keeps them.
         private void Settle(bool won)
+        {
+            PayOutstanding();
+            SLS.Save();
+        }
+
+        private void PayOutstanding()
         {
             for (int i = 0; i < spawnedParts.Count; i++) spawnedParts[i].ForceComplete();
             if (queuedParts.Count > 0)

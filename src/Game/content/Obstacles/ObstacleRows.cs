@@ -19,44 +19,18 @@ namespace RampRush.Content.Obstacles
             return rows;
         }
 
-        /// <summary>Difficulty up to which each world adds a whole step; beyond it the steps shrink.</summary>
-        private const float SteepPart = 4f;
-
-        /// <summary>
-        /// How hard a stage is: 0 for the first stage of the first world, one more per world and a third more per stage.
-        /// Worlds repeat after the last one, but the count goes on, so a second lap is harder than the first.
-        /// </summary>
-        public static float Difficulty(int worldIndex, int stage, int level)
-        {
-            int lap = Math.Max(worldIndex, (Math.Max(1, level) - 1) / 3);
-            float d = lap + stage / 3f;
-            // A second lap keeps climbing, but more gently: the car can no longer grow as fast as in the first.
-            return d <= SteepPart ? d : SteepPart + 0.6f * (d - SteepPart);
-        }
-
-        /// <summary>Mean distance between rows: they close in as the game goes on.</summary>
-        public static float RowSpacing(float difficulty) => MathF.Max(12f, 28f - 2.1f * difficulty);
-
-        /// <summary>Chance that a row leaves no lane free: never in the first world, then rising.</summary>
-        public static float FullRowChance(float difficulty) => difficulty < 1f ? 0f : MathF.Min(0.5f, 0.06f + 0.045f * (difficulty - 1f));
-
-        /// <summary>Chance that a lane besides the free one is left open too.</summary>
-        public static float SpareLaneChance(float difficulty) => MathF.Max(0.06f, 0.42f - 0.045f * difficulty);
-
-        /// <summary>Weight of the fragments against the first world's: later obstacles hit harder.</summary>
-        public static float MassFactor(float difficulty) => 1f + 0.07f * difficulty;
-
         private static Action Fill(WorldKit kit, WorldTheme theme, RunEffects effects, Transform rows, int worldIndex, int stage, float finishZ)
         {
-            float difficulty = Difficulty(worldIndex, stage, SLS.Data.Progress.Level.Value);
-            var builder = new ObstacleBuilder(kit, theme, effects) { MassFactor = MassFactor(difficulty) };
+            var tuning = ObstacleDifficulty.Current();
+            float difficulty = tuning.Difficulty(worldIndex, stage, SLS.Data.Progress.Level.Value);
+            var builder = new ObstacleBuilder(kit, theme, effects) { MassFactor = tuning.MassFactor(difficulty) };
             var pending = new List<(ObstacleKind, global::Obstacles.ObstacleFractured)>();
             var random = new Random(1000 + worldIndex * 10 + stage);
             var kinds = Palette(theme.Props);
             float start = WorldLayout.TrackStartZ + 30f;
-            float spacing = RowSpacing(difficulty);
-            float fullRowChance = FullRowChance(difficulty);
-            float spareLaneChance = SpareLaneChance(difficulty);
+            float spacing = tuning.RowSpacing(difficulty);
+            float fullRowChance = tuning.FullRowChance(difficulty);
+            float spareLaneChance = tuning.SpareLaneChance(difficulty);
             int row = 0;
             for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
             {
@@ -67,6 +41,8 @@ namespace RampRush.Content.Obstacles
                     if (!full && lane == free) continue;
                     if (!full && random.NextDouble() < spareLaneChance) continue;
                     var kind = kinds[random.Next(kinds.Length)];
+                    // A closed row still has a weak spot where its free lane would be: a fence that gives way.
+                    if (full && lane == free) kind = ObstacleKind.Fence;
                     var at = new Vector3(LaneX[lane] + ((float)random.NextDouble() - 0.5f) * 0.8f, 0.12f, z);
                     pending.Add((kind, builder.Build(kind, rows, at)));
                 }

@@ -18,7 +18,8 @@ namespace RampRush.Content.Run
         private readonly HeadlessHost host;
         private readonly Random random;
         private readonly List<ObstacleFractured> obstacles = new();
-        private readonly int[] laneCounts = new int[3];
+        private readonly List<float> heft = new();
+        private readonly float[] laneCounts = new float[3];
 
         public AutoplayBot(HeadlessHost host, int seed)
         {
@@ -88,7 +89,9 @@ namespace RampRush.Content.Run
             {
                 game.RestartLevel();
             }
-            var result = new LevelResult(level, world, stage, won, MathF.Max(0, full - left), full, coinsBefore,
+            // After a win the car rolls on past the finish, and its distance to the finish grows again: it went the whole way.
+            float distance = won ? full : MathF.Max(0, full - left);
+            var result = new LevelResult(level, world, stage, won, distance, full, coinsBefore,
                 SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
             // Wait for the old level scene to go.
             host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
@@ -147,7 +150,19 @@ namespace RampRush.Content.Run
         {
             obstacles.Clear();
             obstacles.AddRange(host.Runtime.Scenes.FindObjectsOfType<ObstacleFractured>());
+            // A player sees a brick wall as worse than a fence: weigh each obstacle by how much it holds the car up.
+            heft.Clear();
+            foreach (var o in obstacles) heft.Add(Heft(o.Name));
         }
+
+        private static float Heft(string kind) => kind switch
+        {
+            nameof(ObstacleKind.Cone) => 0.05f,
+            nameof(ObstacleKind.Fence) => 0.3f,
+            nameof(ObstacleKind.Ice) => 0.5f,
+            nameof(ObstacleKind.Barrel) or nameof(ObstacleKind.BoxStack) => 0.6f,
+            _ => 1f,
+        };
 
         /// <summary>One frame of driving: steer toward the emptiest lane ahead, nitro when it is clear.</summary>
         public void Drive(CarCore.Car car)
@@ -162,20 +177,20 @@ namespace RampRush.Content.Run
                 float dz = o.Transform.Position.Z - p.Z;
                 if (dz < 2f || dz > 40f) continue;
                 int lane = NearestLane(o.Transform.Position.X);
-                laneCounts[lane] += dz < 20f ? 3 : 1;
+                laneCounts[lane] += (dz < 20f ? 3 : 1) * heft[i];
             }
             int current = NearestLane(p.X), best = current;
             for (int lane = 0; lane < 3; lane++)
             {
-                int cost = laneCounts[lane] * 4 + Math.Abs(lane - current);
-                int bestCost = laneCounts[best] * 4 + Math.Abs(best - current);
+                float cost = laneCounts[lane] * 4 + Math.Abs(lane - current);
+                float bestCost = laneCounts[best] * 4 + Math.Abs(best - current);
                 if (cost < bestCost) best = lane;
             }
             float targetX = ObstacleRows.LaneX[best];
             float h = Math.Clamp((targetX - p.X) * 0.45f - v.X * 0.12f, -1f, 1f);
             if (MathF.Abs(h) < 0.08f) h = 0f;
             car.rotator.botHorizontal = h;
-            car.nitro.botPressing = MathF.Abs(h) < 0.35f && laneCounts[current] == 0 && random.NextDouble() < 0.98;
+            car.nitro.botPressing = MathF.Abs(h) < 0.35f && laneCounts[current] < 0.1f && random.NextDouble() < 0.98;
         }
 
         private static int NearestLane(float x)

@@ -11,7 +11,8 @@ namespace RampRush.Content.Run
 {
     /// <summary>
     /// Shops in the garage as a simple player does, with taps and drags on what the screen shows: merge equal tiers, fit a
-    /// part that beats the fitted one, take the best skin in the store, and buy the cheapest thing it can afford.
+    /// part that beats the fitted one, take the best skin in the store, and buy the cheapest thing it can afford (a part, a
+    /// durability upgrade or a force, stamina or income upgrade).
     /// </summary>
     public sealed class AutoplayGarage
     {
@@ -24,10 +25,20 @@ namespace RampRush.Content.Run
         /// <summary>Taps, drags and presses made during the last visit.</summary>
         public int Actions { get; private set; }
 
+        /// <summary>Coins spent during the last visit, by kind: "parts", "force", "stamina", "income", "durability".</summary>
+        public Dictionary<string, int> Spent { get; } = new();
+
+        private void Count(string kind, int coinsBefore)
+        {
+            int paid = coinsBefore - SLS.Data.Progress.Coins.Value;
+            if (paid > 0) Spent[kind] = Spent.GetValueOrDefault(kind) + paid;
+        }
+
         /// <summary>One visit: shops until nothing more is affordable or useful. The level must be showing its garage.</summary>
         public void Visit(int maxActions = 300)
         {
             Actions = 0;
+            Spent.Clear();
             var scene = SceneC.Instance;
             var merge = scene?.mergeController;
             var tiers = scene?.TierController;
@@ -42,19 +53,47 @@ namespace RampRush.Content.Run
                 int coins = SLS.Data.Progress.Coins.Value;
                 bool partAffordable = part != null && partPrice <= coins;
                 bool upgradeAffordable = store != null && upgradePrice <= coins;
-                if (store != null && (betterSkin || upgradeAffordable && (!partAffordable || upgradePrice <= partPrice)))
+                var (panelButton, panelPrice, panelKind) = CheapestPanelUpgrade();
+                bool panelAffordable = panelButton != null && panelPrice <= coins;
+                int otherPrice = Math.Min(partAffordable ? partPrice : int.MaxValue, panelAffordable ? panelPrice : int.MaxValue);
+                if (store != null && (betterSkin || upgradeAffordable && upgradePrice <= otherPrice))
                 {
                     int skin = SLS.Data.Progress.CurrentSkinTier.Value;
-                    if (!ShopInStore(store, merge, partAffordable ? partPrice : int.MaxValue)) break;
+                    if (!ShopInStore(store, merge, otherPrice)) break;
                     // A visit that changed nothing would only repeat itself.
                     if (skin == SLS.Data.Progress.CurrentSkinTier.Value && coins == SLS.Data.Progress.Coins.Value) break;
+                    continue;
+                }
+                if (panelAffordable && (!partAffordable || panelPrice < partPrice))
+                {
+                    Tap(panelButton!.button!.GameObject.RectTransform!);
+                    host.RunSeconds(0.4f);
+                    Count(panelKind, coins);
+                    // A tap the button refused (its figure had just moved) is simply tried again.
                     continue;
                 }
                 if (!partAffordable) break;
                 OpenTab(merge, part!.Value);
                 Press(merge.buyButton);
                 host.RunSeconds(0.5f);
+                Count("parts", coins);
             }
+        }
+
+        /// <summary>The cheapest of the level screen's force, stamina and income buttons, by the price each shows.</summary>
+        private (Upgrades.UpgradesButton? Button, int Price, string Kind) CheapestPanelUpgrade()
+        {
+            var ui = host.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>()?.upgradesUI;
+            if (ui == null || !ui.Shown) return (null, int.MaxValue, "");
+            (Upgrades.UpgradesButton? Button, int Price, string Kind) best = (null, int.MaxValue, "");
+            void Consider(Upgrades.UpgradesButton? b, string kind)
+            {
+                if (b?.button != null && b.button.Interactable && b.GameObject.ActiveInHierarchy && b.Price < best.Price) best = (b, b.Price, kind);
+            }
+            Consider(ui.forceUpgradesButton, "force");
+            Consider(ui.staminaUpgradesButton, "stamina");
+            Consider(ui.incomeUpgradesButton, "income");
+            return best;
         }
 
         /// <summary>Closes an advert that covers the screen (one may still run from the end screen) as soon as it may be closed.</summary>
@@ -217,8 +256,10 @@ namespace RampRush.Content.Run
                 if (level >= card.upgradesCount) break;
                 int price = card.PriceAt(level);
                 if (price > SLS.Data.Progress.Coins.Value || price > partPrice) break;
+                int before = SLS.Data.Progress.Coins.Value;
                 Tap(card.upgradeButton!.GameObject.RectTransform!);
                 host.RunSeconds(0.3f);
+                Count("durability", before);
                 if (SLS.Data.SkinsData.SkinsTiers[card.carTier] == level) break;
             }
             Tap(store.backButton!.GameObject.RectTransform!);

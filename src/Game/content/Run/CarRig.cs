@@ -56,7 +56,7 @@ namespace RampRush.Content.Run
                 skid.Material = slide;
             }
 
-            carObject.AddComponent<CarTopSpeed>().body = body;
+            carObject.AddComponent<CarAirDrag>().body = body;
             var car = carObject.AddComponent<CarCore.Car>();
             car.rigidbody = body;
             car.carParent = root.Transform;
@@ -75,7 +75,6 @@ namespace RampRush.Content.Run
             car.parts.junkExplosionParticle = effects.JunkExplosion;
             car.parts.junkTrail = effects.JunkTrail;
             car.parts.sparklesTrail = effects.SparkleTrail;
-            car.parts.heavySlowmotion = SlowmotionPreset.Crash();
 
             // Every tier's breakable pieces get their part component; the fitted tiers' ones take part in a run.
             var tiers = carObject.GetComponent<global::Garage.CarTierController>();

@@ -131,6 +131,7 @@ namespace RampRush.Content.Run
             var poolObject = new GameObject("PartIconPool", root.Transform, rect: true);
             var pool = poolObject.AddComponent<CarPartsUIPool>();
             pool.template = icon;
+            // One icon starts every check interval (0.2 s) and lives 1.5 s, so at most 8 are out at once: 16 never run dry.
             pool.prewarm = 16;
             ui.pool = pool;
 

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Engine.Hosting;
+using Game.Tests.Flow;
+using RampRush.Content.Run;
+
+namespace Game.Tests.Screens;
+
+/// <summary>Every coin the counter has shown is still there after the player closes the game on the end screen.</summary>
+public sealed class CoinsKeptTests
+{
+    private static int Counter() => int.Parse(MenuUI.Instance!.coinsUI!.coinsText!.Text, CultureInfo.InvariantCulture);
+
+    public enum Leaving { Close, FocusLossThenKill, KillAfterTheLevelEndSave }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(Leaving.Close)]
+    [InlineData(Leaving.FocusLossThenKill)]
+    [InlineData(Leaving.KillAfterTheLevelEndSave)]
+    public void LeavingOnTheEndScreenKeepsWhatTheCounterShowed(Leaving how)
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-coins-").FullName;
+        var killed = Directory.CreateTempSubdirectory("ramprush-killed-").FullName;
+        string reopen = how == Leaving.Close ? folder : killed;
+        try
+        {
+            int shown;
+            using (var s = new GameSession(folder))
+            {
+                s.RunUntilLevelReady();
+                var bot = new AutoplayBot(s.Host, 1);
+                bool ended = false;
+                s.Game.OnLevelEnd += _ => ended = true;
+                s.Host.Tap(new System.Numerics.Vector2(270, 420));
+                bot.Prepare();
+                for (int i = 0; i < 60 * 90 && !ended; i++)
+                {
+                    bot.Drive(s.Scene.Car!);
+                    s.Host.Step();
+                }
+                Assert.True(ended);
+                s.Host.RunSeconds(3f);
+                shown = Counter();
+                Assert.True(shown > 0);
+                // The reward still on offer is not counted as owned before it is collected.
+                Assert.Equal(SLS.Data.Progress.Coins.Value, shown);
+                if (how == Leaving.FocusLossThenKill) s.Runtime.SetFocus(false);
+                if (how != Leaving.Close)
+                {
+                    // A kill leaves the files as the last finished write left them.
+                    SaveLoadSystem.Strategy!.Flush(TimeSpan.FromSeconds(5));
+                    CopyFolder(folder, killed);
+                }
+            }
+            using var again = new GameSession(reopen);
+            again.RunUntilLevelReady();
+            Assert.True(SLS.Data.Progress.Coins.Value >= shown, $"showed {shown}, kept {SLS.Data.Progress.Coins.Value}");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+            Directory.Delete(killed, true);
+        }
+    }
+}

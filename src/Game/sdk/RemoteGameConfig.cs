@@ -11,4 +11,5 @@ public sealed class RemoteGameConfig
     public string? upgrade_force;
     public string? upgrade_stamina;
     public string? upgrade_income;
+    public string? booster_settings;
 }

@@ -63,8 +63,9 @@ namespace CarCore.UI
             return walkthroughProgression.Evaluate(value);
         }
 
+        // The end screen's reward is a share of these coins, so a running income booster doubles both here.
         private int Coins(InjuryType type, float distance, float walkthrough) =>
-            (int)(partsConfig.GetDataByType(type).cost * distance * walkthrough);
+            (int)(partsConfig.GetDataByType(type).cost * distance * walkthrough * (SceneC.Instance?.IncomeMultiplier ?? 1f));
 
         public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
 

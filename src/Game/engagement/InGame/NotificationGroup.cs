@@ -9,7 +9,7 @@ namespace Lumo_package.Notifications
 
         protected override void Awake()
         {
-            acceptAction = OnEventAccepted;
+            acceptAction ??= OnEventAccepted;
             for (int i = 0; i < notifications.Count; i++) Subscribe(notifications[i]);
             base.Awake();
         }
@@ -26,6 +26,7 @@ namespace Lumo_package.Notifications
         private void Subscribe(Notification n)
         {
             if (subscribed.Contains(n)) return;
+            acceptAction ??= OnEventAccepted;
             n.OnAccepted += acceptAction;
             subscribed.Add(n);
         }

@@ -24,6 +24,12 @@ namespace Lumo_package.Notifications
         [NonSerialized] public Camera? mainCamera;
         [NonSerialized] private Vector3[] waypoints = [];
 
+        // An owner may hide the marker before it ever woke; the first show then wakes it, and must not be undone.
+        protected override void Awake()
+        {
+            if (!isInteractable) base.Awake();
+        }
+
         protected override void Start() => mainCamera = Camera.Main(Runtime);
 
         public override void ShowNotification()

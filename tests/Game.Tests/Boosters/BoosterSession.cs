@@ -22,6 +22,7 @@ internal sealed class BoosterSession : IDisposable
             WriteRemoteSettings(dataDir, remoteSettings);
         }
         Session = new GameSession(dataDir);
+        Session.Runtime.Log.MessageLogged += e => Logs.Add(e.Message);
         Now = now ?? Start;
         WallClock.Of(Session.Runtime).Source = () => Now;
         // Both come three minutes in; the window is tested on its own.
@@ -31,6 +32,9 @@ internal sealed class BoosterSession : IDisposable
     }
 
     public GameSession Session { get; }
+
+    /// <summary>Every line the game logged, warnings included.</summary>
+    public List<string> Logs { get; } = new();
     public DateTime Now { get; set; }
     public FakeAdverts Adverts { get; } = new();
     private string? OwnedDir { get; }
@@ -56,6 +60,20 @@ internal sealed class BoosterSession : IDisposable
 
     /// <summary>Taps the level screen's offer button where the player sees it.</summary>
     public void TapOfferButton() => Session.Host.Tap(OfferButton.notificationButton!.GameObject.RectTransform!);
+
+    /// <summary>A returning player's start: one launch played in <paramref name="folder"/>, so this start opens in the garage.</summary>
+    public static BoosterSession InGarage(string folder, DateTime? now = null)
+    {
+        using (var first = new GameSession(folder))
+        {
+            WallClock.Of(first.Runtime).Source = () => now ?? Start;
+            first.RunUntilLevelReady();
+            first.Host.Tap(new System.Numerics.Vector2(270, 480));
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Save();
+        }
+        return new BoosterSession(folder, now);
+    }
 
     private static void WriteRemoteSettings(string folder, string settingsJson)
     {

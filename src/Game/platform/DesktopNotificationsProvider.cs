@@ -47,6 +47,9 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         run = runner ?? RunProcess;
     }
 
+    /// <summary>A provider that only keeps the plan file: no service manager, no bus.</summary>
+    public static DesktopNotificationsProvider PlanOnly(Runtime runtime) => new(runtime, sessionBusAddress: "", useServiceManager: false);
+
     /// <summary>The delivery found by <see cref="Init"/>, once its check has run.</summary>
     public Delivery Mode { get; private set; }
 

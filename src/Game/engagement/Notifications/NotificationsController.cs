@@ -21,7 +21,10 @@ namespace Vantor.Features.Notifications
 
         private static State? Current => Runtime.Current is { } rt ? States.GetValue(rt, static _ => new State()) : null;
 
-        /// <summary>The platform provider; the desktop's unless set before <see cref="Initialize"/>.</summary>
+        /// <summary>
+        /// The platform provider. The program sets the desktop's before the first scene; left unset (a test, a tool) it is
+        /// the desktop's plan-only form, which touches nothing outside the data folder.
+        /// </summary>
         public static INotificationsProvider? notificationsProvider
         {
             get => Current?.Provider;
@@ -39,7 +42,7 @@ namespace Vantor.Features.Notifications
         {
             var rt = Runtime.Current;
             if (rt == null) return;
-            var provider = notificationsProvider ??= new Game.Platform.DesktopNotificationsProvider(rt);
+            var provider = notificationsProvider ??= Game.Platform.DesktopNotificationsProvider.PlanOnly(rt);
             provider.Init();
             provider.CancelAllScheduledNotifications();
             ScheduleDailyNotifications();

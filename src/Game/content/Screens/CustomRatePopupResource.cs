@@ -48,7 +48,7 @@ namespace RampRush.Content.Screens
             {
                 var slot = ScreenKit.Element("Star" + (i + 1), card.Transform, new Vector2(0.5f, 0f), new Vector2((i - 2) * 160, 380), new Vector2(150, 150));
                 UiBuild.Image(slot, null, Color.Clear);
-                var shine = ScreenKit.Icon("Shine", slot.Transform, glow, new Vector2(0.5f), Vector2.Zero, 230, Color.Hex("#FFE38A"));
+                var shine = ScreenKit.Icon("Shine", slot.Transform, glow, new Vector2(0.5f), Vector2.Zero, 250, Color.Hex("#FFD23F"));
                 shine.Alpha = 0f;
                 var icon = ScreenKit.Icon("Icon", slot.Transform, window.emptyStar, new Vector2(0.5f), Vector2.Zero, 140);
                 var animator = slot.AddComponent<StarShineAnimator>();

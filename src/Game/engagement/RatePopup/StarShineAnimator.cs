@@ -44,7 +44,7 @@ namespace Vantor.Features.RatePopup
         {
             if (glow == null || !Active) return;
             // Swells from small and bright to large and clear.
-            glow.Alpha = 0.85f * (1f - phase);
+            glow.Alpha = 1f - phase;
             glow.Transform.LocalScale = new Vector3(0.8f + 0.6f * phase);
         }
     }

@@ -25,6 +25,7 @@ namespace Lumo_package.Boosters
 
         [NonSerialized] private Action? acceptAction, finishedAction, startedAction;
         [NonSerialized] private Action<bool>? advertAction;
+        [NonSerialized] private OfferSchedule? schedule;
 
         private BoosterSettings Settings => settingsConfig.BoosterSettings;
 
@@ -50,7 +51,8 @@ namespace Lumo_package.Boosters
             notification.OnAccepted += acceptAction;
             booster.OnFinished += finishedAction;
             if (Settings.isAccumulative) booster.OnStarted += startedAction;
-            StartCooldown();
+            schedule = OfferSchedule.Of(Runtime, acceptRwName);
+            ResumeCooldown();
         }
 
         protected override void OnDestroy()
@@ -68,8 +70,23 @@ namespace Lumo_package.Boosters
 
         private void StartCooldown()
         {
+            float seconds = GetNotificationCooldownSec();
+            if (schedule != null) schedule.NextOfferAt = Runtime.Time.GameTimeAsDouble + seconds;
             cooldownOnShowCoroutine?.Stop();
-            cooldownOnShowCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, GetNotificationCooldownSec(), ShowOffer);
+            cooldownOnShowCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, seconds, ShowOffer);
+        }
+
+        // The level before this one may have waited part of the cooldown already, or left an offer on screen.
+        private void ResumeCooldown()
+        {
+            if (schedule?.NextOfferAt is not { } due)
+            {
+                StartCooldown();
+                return;
+            }
+            float left = (float)Math.Max(0.0, due - Runtime.Time.GameTimeAsDouble);
+            cooldownOnShowCoroutine?.Stop();
+            cooldownOnShowCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, left, ShowOffer);
         }
 
         private void ShowOffer()
@@ -98,6 +115,8 @@ namespace Lumo_package.Boosters
             // A failed or skipped advert changes nothing: the offer stays and its auto-hide wait goes on.
             if (!success || booster == null || notification == null) return;
             autoHideNotificationCoroutine?.Stop();
+            // Without the accumulative mode the next wait starts when the booster ends.
+            if (schedule != null && !Settings.isAccumulative) schedule.NextOfferAt = null;
             booster.ActivateBooster(BoosterDuration);
             if (!showBoosterUI)
             {

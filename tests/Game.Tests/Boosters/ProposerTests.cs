@@ -31,6 +31,29 @@ public sealed class ProposerTests
     }
 
     [Fact]
+    public void TheWaitGoesOnAcrossLevelReloadsSoTheOfferComesAfterThreeMinutesOfPlay()
+    {
+        using var b = new BoosterSession();
+        var start = b.Session.Runtime.Time.GameTimeAsDouble;
+        b.Seconds(100f);
+        b.Session.Game.RestartLevel();
+        b.Session.RunUntilLevelReady();
+        b.Proposer.adverts = b.Adverts;
+        double played = b.Session.Runtime.Time.GameTimeAsDouble - start;
+        Assert.InRange(played, 100, 170);
+        b.Seconds((float)(176 - played));
+        Assert.False(b.Proposer.IsOffering);
+        b.Seconds(6f);
+        Assert.True(b.Proposer.IsOffering);
+
+        // A reload while the offer is up brings it straight back in the new level.
+        b.Session.Game.RestartLevel();
+        b.Session.RunUntilLevelReady();
+        Assert.True(b.Proposer.IsOffering);
+        Assert.True(b.OfferButton.IsShown);
+    }
+
+    [Fact]
     public void AcceptingTheButtonPlaysTheRewardedAdvertAndGrantsFiveMinutesOfBooster()
     {
         using var b = new BoosterSession();

@@ -191,6 +191,19 @@ public sealed class RatePopupTests
     }
 
     [Theory]
+    [InlineData("https://store.example.test", "https://store.example.test/")]
+    [InlineData("https://store.example.test/apps/", "https://store.example.test/apps/")]
+    [InlineData("http://store.example.test/", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("https://store.example.test/?q=1", null)]
+    public void TheStoreAddressSettingMustBeAnHttpsAddressWithoutQuery(string value, string? expected)
+    {
+        string json = "{\"storePageUrl\":\"" + value + "\"}";
+        if (expected == null) Assert.Throws<BuildSettingsException>(() => BuildSettings.Parse(json));
+        else Assert.Equal(expected, BuildSettings.Parse(json).StorePageUrl);
+    }
+
+    [Theory]
     [InlineData("http://store.example.test/store/apps/details?id=x")]
     [InlineData("file:///etc/passwd")]
     [InlineData("not an address")]

@@ -77,8 +77,9 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
             foreach (var t in dueTimers) t.Dispose();
             dueTimers.Clear();
         }
-        // Stopping a transient timer unit removes it and its service.
-        if (Mode == Delivery.ServiceManager) Run(Command("systemctl", "--user", "stop", UnitPrefix + "*.timer"), "cancel the previous plan");
+        // Stopping a transient timer unit unloads it; its service goes too, so the same names can be planned again.
+        if (Mode == Delivery.ServiceManager)
+            Run(Command("systemctl", "--user", "stop", UnitPrefix + "*.timer", UnitPrefix + "*.service"), "cancel the previous plan");
         WritePlan();
     });
 

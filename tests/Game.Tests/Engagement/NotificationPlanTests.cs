@@ -89,7 +89,7 @@ public sealed class NotificationPlanTests
         Assert.Equal(DesktopNotificationsProvider.Delivery.ServiceManager, provider.Mode);
         Assert.All(commands, c => Assert.False(c.UseShellExecute));
         Assert.Equal(new[] { "systemctl", "systemctl" }, commands.Take(2).Select(c => c.FileName));
-        Assert.Equal(new[] { "--user", "stop", DesktopNotificationsProvider.UnitPrefix + "*.timer" }, commands[1].ArgumentList);
+        Assert.Equal(new[] { "--user", "stop", DesktopNotificationsProvider.UnitPrefix + "*.timer", DesktopNotificationsProvider.UnitPrefix + "*.service" }, commands[1].ArgumentList);
         var timers = commands.Skip(2).ToList();
         Assert.Equal(ShippedCategories().Length, timers.Count);
         Assert.All(timers, t => Assert.Equal("systemd-run", t.FileName));

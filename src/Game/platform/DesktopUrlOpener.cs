@@ -22,14 +22,20 @@ public sealed class DesktopUrlOpener(Log log) : Vantor.Features.RatePopup.IUrlOp
             log.Info("RatePopup: this system has no known web page opener; the store page is " + uri.AbsoluteUri);
             return;
         }
-        try
+        // Starting a program can take a moment: not on the main thread.
+        var dispatcher = Runtime.Current?.Dispatcher;
+        Task.Run(() =>
         {
-            using var p = Process.Start(psi);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            log.Warning("RatePopup: the web page opener could not be started (" + e.GetType().Name + ").");
-        }
+            try
+            {
+                using var p = Process.Start(psi);
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+            {
+                string message = "RatePopup: the web page opener could not be started (" + e.GetType().Name + ").";
+                if (dispatcher != null) dispatcher.Enqueue(() => log.Warning(message));
+            }
+        });
     }
 
     /// <summary>The opener's command with the address as its only argument, or null on an unknown system.</summary>

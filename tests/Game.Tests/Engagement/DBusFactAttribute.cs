@@ -5,7 +5,8 @@ public sealed class DBusFactAttribute : FactAttribute
 {
     public DBusFactAttribute()
     {
-        if (!OperatingSystem.IsLinux() || PrivateSessionBus.DaemonPath() == null)
-            Skip = "No dbus-daemon on this machine (Debian: apt-get install dbus-daemon).";
+        // The daemon and its stock session configuration (Debian: dbus-daemon brings dbus-session-bus-common).
+        if (!OperatingSystem.IsLinux() || PrivateSessionBus.DaemonPath() == null || !File.Exists(PrivateSessionBus.SessionConfig))
+            Skip = "No dbus-daemon with a session configuration on this machine (Debian: apt-get install dbus-daemon).";
     }
 }

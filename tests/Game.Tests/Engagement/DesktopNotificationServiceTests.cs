@@ -7,6 +7,9 @@ namespace Game.Tests.Engagement;
 /// <summary>The desktop provider against a real notification service on a private session bus.</summary>
 public sealed class DesktopNotificationServiceTests
 {
+    // A bus that stops answering fails the test instead of holding the whole run.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
     private static async Task<bool> Eventually(Func<bool> condition, double seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
@@ -22,7 +25,7 @@ public sealed class DesktopNotificationServiceTests
     public async Task ADueNotificationReachesTheServiceAndACancelledOneNever()
     {
         using var bus = PrivateSessionBus.Start();
-        using var service = await FakeNotificationService.StartAsync(bus.Address);
+        using var service = await FakeNotificationService.StartAsync(bus.Address).WaitAsync(Limit);
         using var session = new GameSession();
         var provider = new DesktopNotificationsProvider(session.Runtime, bus.Address, useServiceManager: false);
 
@@ -30,7 +33,7 @@ public sealed class DesktopNotificationServiceTests
         provider.ScheduleNotification(new NotificationData { id = 9, title = "Never", body = "Cancelled before it fires", seconds = 2, category = "old" });
         provider.CancelAllScheduledNotifications();
         provider.ScheduleNotification(new NotificationData { id = 1, title = "Ready for another run?", body = "Fresh obstacles are lined up. Go smash them!", seconds = 1, category = "comeback" });
-        await provider.WhenIdle();
+        await provider.WhenIdle().WaitAsync(Limit);
         Assert.Equal(DesktopNotificationsProvider.Delivery.WhileRunning, provider.Mode);
         Assert.Single(provider.Plan);
 
@@ -49,7 +52,7 @@ public sealed class DesktopNotificationServiceTests
         provider.Init();
         provider.CancelAllScheduledNotifications();
         provider.ScheduleNotification(new NotificationData { id = 1, title = "Hello", body = "Come back soon", hours = 24, category = "a" });
-        await provider.WhenIdle();
+        await provider.WhenIdle().WaitAsync(Limit);
         Assert.Equal(DesktopNotificationsProvider.Delivery.FileOnly, provider.Mode);
         Assert.True(File.Exists(provider.PlanPath));
         Assert.Contains("Come back soon", File.ReadAllText(provider.PlanPath));

@@ -17,6 +17,9 @@ internal sealed class PrivateSessionBus : IDisposable
 
     public string Address { get; }
 
+    /// <summary>The stock session configuration the daemon starts from (its listening address is given on the command line).</summary>
+    public const string SessionConfig = "/usr/share/dbus-1/session.conf";
+
     /// <summary>The daemon's path, or null where the machine has none (Debian: apt-get install dbus-daemon).</summary>
     public static string? DaemonPath()
     {

@@ -32,6 +32,7 @@ namespace RampRush.Content
             game.AddComponent<GlobalFrameEvents>();
             game.AddComponent<CustomTouchInput>();
             game.AddComponent<Lumo.Remote.RemoteController>();
+            new GameObject("[Engagement]").AddComponent<Vantor.Features.EngagementStartup>();
             // The world has no water or effects volume yet: the presets change shadows and resolution.
             game.AddComponent<Vantor.Quality.PerfomanceOptimizator>().universalRenderPipelineAsset = Engine.Rendering.Graphics.Of(scene.Runtime).Quality;
 

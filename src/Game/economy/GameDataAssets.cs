@@ -11,6 +11,7 @@ namespace Lumo.Remote
         public const string ForceUpgrade = "upgrade_force";
         public const string StaminaUpgrade = "upgrade_stamina";
         public const string IncomeUpgrade = "upgrade_income";
+        public const string BoosterSettings = "booster_settings";
 
         /// <summary>Built-in coefficients, used when the shipped file is missing or broken.</summary>
         public static UpgradeData Defaults(string key) => key switch

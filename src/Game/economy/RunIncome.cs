@@ -6,8 +6,12 @@ namespace Upgrades
     /// </summary>
     public static class RunIncome
     {
-        /// <summary>The factor on every coin a run earns: the income upgrade.</summary>
-        public static float Multiplier => UpgradesC.Instance is { } upgrades ? Math.Max(0f, upgrades.Income) : 1f;
+        /// <summary>The factor on every coin a run earns: the income upgrade times a running income booster.</summary>
+        public static float Multiplier => UpgradeFactor * BoosterFactor;
+
+        private static float UpgradeFactor => UpgradesC.Instance is { } upgrades ? Math.Max(0f, upgrades.Income) : 1f;
+
+        private static float BoosterFactor => LevelManagement.SceneC.Instance is { } scene && scene ? scene.IncomeMultiplier : 1f;
 
         /// <summary>Coins worth <paramref name="coins"/> before the factor, rounded down.</summary>
         public static int Of(float coins) => (int)(coins * Multiplier);

@@ -24,6 +24,11 @@ namespace LevelManagement
 
         public CarCore.Car? car;
 
+        /// <summary>The level's income booster; the run's coin income is multiplied by <see cref="IncomeMultiplier"/>.</summary>
+        public Lumo_package.Boosters.DoubleIncomeBooster? incomeBooster;
+
+        public float IncomeMultiplier => incomeBooster != null && incomeBooster ? incomeBooster.CurrentMultiplier : 1f;
+
         /// <summary>The level's car.</summary>
         public CarCore.Car? Car { get => car; set => car = value; }
 

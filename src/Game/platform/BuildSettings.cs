@@ -30,6 +30,7 @@ public sealed class BuildSettings
         ("configHost", "RAMPRUSH_CONFIG_HOST"),
         ("serverHost", "RAMPRUSH_SERVER_HOST"),
         ("packageId", "RAMPRUSH_PACKAGE_ID"),
+        ("storePageUrl", "RAMPRUSH_STORE_PAGE_URL"),
     ];
 
     public string GameId { get; init; } = PlaceholderGameId;
@@ -42,6 +43,8 @@ public sealed class BuildSettings
     /// <summary>The time server's base address; empty means every time probe reports "offline" without a request.</summary>
     public string ServerHost { get; init; } = "";
     public string PackageId { get; init; } = "com.ramprush.game";
+    /// <summary>The store's web address ending in "/", in front of the game's page; empty means the rating window opens no page.</summary>
+    public string StorePageUrl { get; init; } = "";
 
     /// <summary>The development placeholders and no server hosts.</summary>
     public static BuildSettings Development { get; } = new();
@@ -226,6 +229,7 @@ public sealed class BuildSettings
             ConfigHost = Host(Pick(v, "configHost", ""), "configHost", true),
             ServerHost = Host(Pick(v, "serverHost", ""), "serverHost", false),
             PackageId = Pick(v, "packageId", d.PackageId),
+            StorePageUrl = Host(Pick(v, "storePageUrl", ""), "storePageUrl", true),
         };
         return s;
     }

@@ -12,4 +12,5 @@ public sealed class RemoteGameConfig
     public string? upgrade_stamina;
     public string? upgrade_income;
     public string? obstacle_difficulty;
+    public string? booster_settings;
 }

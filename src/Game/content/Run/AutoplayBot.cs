@@ -40,6 +40,7 @@ namespace RampRush.Content.Run
             var wall = Stopwatch.StartNew();
             if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
             host.RunSeconds(1.2f);
+            DismissRateWindow();
             var scene = SceneC.Instance!;
             var car = scene.Car!;
             var game = GameC.Instance!;
@@ -98,6 +99,14 @@ namespace RampRush.Content.Run
             return result;
         }
 
+        /// <summary>Answers the one-time rating window as a player would ("not now"), so it does not cover the rest of the session.</summary>
+        private void DismissRateWindow()
+        {
+            var window = host.Runtime.Scenes.FindObjectOfType<Vantor.Features.RatePopup.CustomRatePopupUI>();
+            if (window?.cancelButton == null || window.IsClosing || window.canvasGroup is { Interactable: false }) return;
+            host.Tap(window.cancelButton.GameObject.RectTransform!);
+        }
+
         /// <summary>Taps the play button where the player sees it; presses it directly if the tap did not switch to the run.</summary>
         private void PressPlay(GameModeController mode)
         {
@@ -124,6 +133,7 @@ namespace RampRush.Content.Run
             for (int i = 0; i < frames; i++)
             {
                 if (SceneC.Instance != scene) return true;
+                DismissRateWindow();
                 if (HarbexAds.Mediation is Game.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != Game.Platform.Ads.SimulatedAdKind.None)
                 {
                     if (ads.CanClose) ads.PressClose();

@@ -67,6 +67,10 @@ namespace RampRush.Content.Screens
             Caption(reward.Transform, "DRIFT BONUS", 40, 170);
             ScreenKit.Icon("DriftCoin", reward.Transform, kit.Coin, new Vector2(0f, 0f), new Vector2(470, 170), 56);
             screen.scoreForDrift = Score(reward.Transform, "Drift", new Vector2(515, 170), 60, ScreenKit.Gold, "0");
+            var boost = kit.CardPanel("Boost", reward.Transform, new Vector2(1f, 0f), new Vector2(-80, -8), new Vector2(260, 80), ScreenKit.Green);
+            boost.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 8));
+            ScreenKit.Text("Text", boost.Transform, "x2 BOOST", 42, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(250, 72)).EffectColor = ScreenKit.GreenEdge;
+            reward.GameObject.AddComponent<Lumo_package.Boosters.IncomeBoostBadge>().badge = boost.GameObject;
 
             var bar = BuildTapBar(kit, root.Transform, top, new Vector2(0, 1365));
             var collect = BuildCollect(kit, root.Transform, bar, new Vector2(0.5f, 0f), new Vector2(0, 1560));

@@ -38,6 +38,7 @@ namespace RampRush.Content.Screens
             number.label = title;
             levelUI.levelProgressUI = progress;
             levelScreen.GameObject.AddComponent<RunSounds>();
+            BoosterHudBuilder.Build(kit, levelScreen);
 
             var row = ScreenKit.Element("Markers", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 112), new Vector2(300, 56));
             var markers = row.AddComponent<LevelsProgressUI>();

@@ -52,7 +52,8 @@ namespace RampRush.Content.Worlds
             var mergePov = MergeViewpoint();
             var cameraRig = CameraRig(car.Transform.Position);
             var stageController = Stages(carObject, finish, record);
-            LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage);
+            var incomeBooster = BoosterOfferBuilder.Build(kit);
+            LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage).incomeBooster = incomeBooster;
         }
 
         private void Environment(SceneEnvironment env)
@@ -477,7 +478,7 @@ namespace RampRush.Content.Worlds
                     new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 8.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
         }
 
-        private static void LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, CarCore.Car car,
+        private static SceneC LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, CarCore.Car car,
             global::Garage.MergeController garage)
         {
             var root = new GameObject("Level");
@@ -492,6 +493,7 @@ namespace RampRush.Content.Worlds
             sceneC.mergeController = garage;
             sceneC.tierController = car.GameObject.GetComponent<global::Garage.CarTierController>();
             sceneC.EmptyObject = GameObject.CreateTemplate("Anchor");
+            return sceneC;
         }
     }
 }

@@ -1,0 +1,8 @@
+namespace Vantor.Features.RatePopup
+{
+    /// <summary>Shows the platform's rating window.</summary>
+    public interface IRatePopupProvider
+    {
+        void ShowRatePopup();
+    }
+}

@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using Engine.Storage;
+using Vantor.Features.Notifications;
+using DueTimer = System.Threading.Timer;
+
+namespace Game.Platform;
+
+/// <summary>
+/// Local notifications on the desktop. On Linux with a user service manager each one becomes a timer unit that raises it
+/// through the freedesktop notification service, even with the game closed; without one but with a notification service
+/// on the session bus the game raises those due while it runs; otherwise the plan is only kept. Whatever the case, the
+/// plan is written to "notifications.json" in the data folder. Everything runs off the main thread and never fails the start.
+/// </summary>
+public sealed class DesktopNotificationsProvider : INotificationsProvider
+{
+    public const string PlanFileName = "notifications.json";
+    public const string UnitPrefix = "ramprush-notification-";
+
+    /// <summary>How the plan is delivered.</summary>
+    public enum Delivery { Unknown, ServiceManager, WhileRunning, FileOnly }
+
+    /// <summary>One planned notification as the plan file lists it.</summary>
+    public sealed record Planned(int Id, string Category, string Title, string Body, DateTime FireAt);
+
+    /// <summary>Runs a program with an argument list (never a shell) and returns its exit code and output.</summary>
+    public delegate (int ExitCode, string Output) CommandRunner(ProcessStartInfo command);
+
+    private readonly Runtime runtime;
+    private readonly string planPath;
+    private readonly string? busAddress;
+    private readonly bool useServiceManager;
+    private readonly CommandRunner run;
+    private readonly object gate = new();
+    private readonly List<Planned> plan = new();
+    private readonly List<DueTimer> dueTimers = new();
+    private Task work = Task.CompletedTask;
+
+    public DesktopNotificationsProvider(Runtime runtime, string? sessionBusAddress = null, bool useServiceManager = true, CommandRunner? runner = null)
+    {
+        this.runtime = runtime;
+        planPath = Path.Combine(runtime.Application.PersistentDataPath, PlanFileName);
+        busAddress = sessionBusAddress ?? Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+        this.useServiceManager = useServiceManager && OperatingSystem.IsLinux();
+        run = runner ?? RunProcess;
+    }
+
+    /// <summary>A provider that only keeps the plan file: no service manager, no bus.</summary>
+    public static DesktopNotificationsProvider PlanOnly(Runtime runtime) => new(runtime, sessionBusAddress: "", useServiceManager: false);
+
+    /// <summary>The delivery found by <see cref="Init"/>, once its check has run.</summary>
+    public Delivery Mode { get; private set; }
+
+    public string PlanPath => planPath;
+
+    /// <summary>The current plan.</summary>
+    public IReadOnlyList<Planned> Plan
+    {
+        get { lock (gate) return plan.ToArray(); }
+    }
+
+    /// <summary>Completes when every queued step has run.</summary>
+    public Task WhenIdle()
+    {
+        lock (gate) return work;
+    }
+
+    public void Init() => Enqueue(() => Mode = Detect());
+
+    public void CancelAllScheduledNotifications() => Enqueue(() =>
+    {
+        lock (gate)
+        {
+            plan.Clear();
+            foreach (var t in dueTimers) t.Dispose();
+            dueTimers.Clear();
+        }
+        // Stopping a transient timer unit unloads it; its service goes too, so the same names can be planned again.
+        if (Mode == Delivery.ServiceManager)
+            Run(Command("systemctl", "--user", "stop", UnitPrefix + "*.timer", UnitPrefix + "*.service"), "cancel the previous plan");
+        WritePlan();
+    });
+
+    public void ScheduleNotification(NotificationData data)
+    {
+        var fireAt = Timer.WallClock.Of(runtime).Now + data.Delay;
+        var planned = new Planned(data.id, data.category, data.title, data.body, fireAt);
+        Enqueue(() =>
+        {
+            if (!IsPlainText(planned.Title) || !IsPlainText(planned.Body))
+            {
+                Log("Notifications: row " + planned.Id.ToString(CultureInfo.InvariantCulture) + " has characters a desktop notification cannot carry; skipped.");
+                return;
+            }
+            lock (gate) plan.Add(planned);
+            if (Mode == Delivery.ServiceManager) Run(PlanCommand(planned, data.Delay), "plan notification " + planned.Id.ToString(CultureInfo.InvariantCulture));
+            else if (Mode == Delivery.WhileRunning) RaiseWhenDue(planned, data.Delay);
+            WritePlan();
+        });
+    }
+
+    /// <summary>The timer unit that raises one notification through the notification service after the delay.</summary>
+    public static ProcessStartInfo PlanCommand(Planned p, TimeSpan delay)
+    {
+        long seconds = Math.Max(1, (long)Math.Ceiling(delay.TotalSeconds));
+        return Command("systemd-run", "--user", "--quiet", "--collect",
+            "--unit=" + UnitPrefix + p.Id.ToString(CultureInfo.InvariantCulture),
+            "--on-active=" + seconds.ToString(CultureInfo.InvariantCulture) + "s",
+            "--timer-property=AccuracySec=1s",
+            "--description=RampRush notification",
+            "--",
+            "busctl", "--user", "--", "call", FreedesktopNotifier.Service, FreedesktopNotifier.ObjectPath, FreedesktopNotifier.Service, "Notify",
+            "susssasa{sv}i", FreedesktopNotifier.AppName, "0", "", p.Title, p.Body, "0", "0", "-1");
+    }
+
+    public static ProcessStartInfo Command(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>
+    /// Texts are passed on as single arguments, but the service manager still expands "$" and "%" in a unit's command,
+    /// and a notification has no use for control characters: rows with any of them are not planned.
+    /// </summary>
+    public static bool IsPlainText(string s)
+    {
+        foreach (char c in s)
+            if (char.IsControl(c) || c == '$' || c == '%' || c == '\\') return false;
+        return true;
+    }
+
+    private Delivery Detect()
+    {
+        if (useServiceManager)
+        {
+            var (code, output) = run(Command("systemctl", "--user", "is-system-running"));
+            string state = output.Trim();
+            if (code >= 0 && state is "running" or "degraded" or "starting" or "initializing") return Delivery.ServiceManager;
+        }
+        if (!string.IsNullOrEmpty(busAddress))
+        {
+            try
+            {
+                var check = FreedesktopNotifier.IsAvailableAsync(busAddress);
+                if (check.Wait(TimeSpan.FromSeconds(3)) && check.Result) return Delivery.WhileRunning;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // No bus, a bad address or no service on it: the plan stays in the file.
+            }
+        }
+        Log("Notifications: no desktop notification service here; the plan is kept in " + PlanFileName + " only.");
+        return Delivery.FileOnly;
+    }
+
+    private void RaiseWhenDue(Planned p, TimeSpan delay)
+    {
+        var address = busAddress!;
+        var log = runtime.Log;
+        var dispatcher = runtime.Dispatcher;
+        var timer = new DueTimer(_ =>
+        {
+            try
+            {
+                FreedesktopNotifier.NotifyAsync(address, p.Title, p.Body).Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (Exception e) when (e is AggregateException or InvalidOperationException)
+            {
+                dispatcher.Enqueue(() => log.Warning("Notifications: notification " + p.Id.ToString(CultureInfo.InvariantCulture) + " could not be shown (" + e.GetBaseException().GetType().Name + ")."));
+            }
+        }, null, delay, Timeout.InfiniteTimeSpan);
+        lock (gate) dueTimers.Add(timer);
+    }
+
+    private void Run(ProcessStartInfo command, string what)
+    {
+        var (code, _) = run(command);
+        if (code != 0) Log("Notifications: the service manager could not " + what + " (exit " + code.ToString(CultureInfo.InvariantCulture) + ").");
+    }
+
+    private void WritePlan()
+    {
+        Planned[] items;
+        lock (gate) items = plan.ToArray();
+        var doc = new Dictionary<string, object>
+        {
+            ["channel"] = NotificationsController.ChannelId,
+            ["delivery"] = Mode.ToString(),
+            ["plannedAt"] = Timer.WallClock.Of(runtime).Now.ToString("o", CultureInfo.InvariantCulture),
+            ["notifications"] = items,
+        };
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(planPath)!);
+            AtomicFile.WriteAllText(planPath, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log("Notifications: " + PlanFileName + " could not be written (" + e.GetType().Name + ").");
+        }
+    }
+
+    private void Enqueue(Action step)
+    {
+        lock (gate)
+        {
+            work = work.ContinueWith(_ =>
+            {
+                try { step(); }
+                catch (Exception e)
+                {
+                    // Notifications are a nicety: whatever goes wrong is logged and the game goes on.
+                    Log("Notifications: " + e.GetType().Name + " while planning.");
+                }
+            }, TaskScheduler.Default);
+        }
+    }
+
+    private void Log(string message)
+    {
+        var log = runtime.Log;
+        runtime.Dispatcher.Enqueue(() => log.Info(message));
+    }
+
+    private static (int, string) RunProcess(ProcessStartInfo command)
+    {
+        try
+        {
+            using var p = Process.Start(command);
+            if (p == null) return (-1, "");
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(5000))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return (-1, "");
+            }
+            return (p.ExitCode, output.Result);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return (-1, "");
+        }
+    }
+}

@@ -82,4 +82,22 @@ public sealed class ProgramTests
         Assert.Equal(0x89, bytes[0]);
         Assert.Equal((byte)'P', bytes[1]);
     }
+
+    [Fact]
+    public void NormalStartPrintsNothingFromTheBackend()
+    {
+        var dir = Directory.CreateTempSubdirectory("ramprush-quiet-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "start.png");
+            var (code, stdout, stderr) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--data-dir", dir, "--screenshot", path, "--frames", "90");
+            Assert.True(code == 0, stderr);
+            Assert.DoesNotContain("Raylib", stdout + stderr);
+            Assert.DoesNotContain("FONT:", stdout + stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

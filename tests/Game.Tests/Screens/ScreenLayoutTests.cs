@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Platform.Ads;
+using Game.Tests.Flow;
+using Game.Tests.Garage;
+using Store;
+using Vantor.UI;
+
+namespace Game.Tests.Screens;
+
+/// <summary>Every control a player needs stays on screen, clear of the banner, at every window shape.</summary>
+public sealed class ScreenLayoutTests
+{
+    private sealed class Screen(GameSession session, int width, int height)
+    {
+        public GameSession Session => session;
+
+        /// <summary>Where the controls may go: the window above the banner when one shows.</summary>
+        public float Bottom { get; set; } = height;
+
+        public void AssertReachable(Component? control, string what, bool takesPointer = true)
+        {
+            Assert.NotNull(control);
+            Assert.True(control!.GameObject.ActiveInHierarchy, $"{what} is not shown");
+            var r = session.Runtime.UI.GetScreenRect(control.GameObject.RectTransform!);
+            const float slack = 0.5f;
+            Assert.True(r.X >= -slack && r.XMax <= width + slack && r.Y >= -slack && r.YMax <= Bottom + slack,
+                $"{what} at {r} leaves the {width} x {Bottom} area of a {width} x {height} window");
+            if (!takesPointer) return;
+            // The control answers where the player sees it.
+            var hit = FindTaker(session.Runtime.UI.Raycast(r.Center), control.GameObject);
+            Assert.True(hit == control.GameObject, $"a tap on {what} lands on {hit?.Name ?? "nothing"}");
+        }
+
+        public void AssertInView(Vector3 world, string what)
+        {
+            var p = Camera.Main(session.Runtime)!.WorldToScreenPoint(world);
+            Assert.True(p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= Bottom, $"{what} at ({p.X:0}, {p.Y:0}) is outside the {width} x {Bottom} view");
+        }
+
+        private static GameObject? FindTaker(GameObject? hit, GameObject control)
+        {
+            for (var t = hit?.Transform; t != null; t = t.Parent)
+                if (t.GameObject == control) return control;
+            return hit;
+        }
+    }
+
+    private static void ShowBanner(Screen screen)
+    {
+        var host = screen.Session.Runtime.Scenes.FindObjectOfType<SimulatedMediationHost>();
+        Assert.NotNull(host?.mediation);
+        var view = (SimulatedAdCanvas)host!.mediation!.View;
+        view.ShowBanner("SimNet");
+        screen.Session.Host.RunFrames(2);
+        var strip = screen.Session.Runtime.UI.GetScreenRect(view.BannerStrip);
+        Assert.True(strip.Height > 10f, $"the banner is {strip}");
+        screen.Bottom = strip.Y;
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(360, 640, true)]
+    [InlineData(960, 540, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(400, 960, true)]
+    public void EveryScreenKeepsItsControlsOnScreenAndAboveTheBanner(int width, int height, bool banner)
+    {
+        using var garage = GarageSession.Open(coins: 5000, beforeReopen: () => SLS.Data.Progress.Level.Value = 4);
+        var session = garage.Session;
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunFrames(2);
+        var screen = new Screen(session, width, height);
+        if (banner) ShowBanner(screen);
+
+        // Readable: the interface is scaled by the window's short side, whichever way the window is turned.
+        var levelCanvas = ScreenSession.Menu.GameObject.GetComponent<Canvas>()!;
+        float shortSide = MathF.Min(width, screen.Bottom);
+        Assert.True(levelCanvas.ScaleFactor >= 0.8f * shortSide / 1080f, $"the interface is scaled {levelCanvas.ScaleFactor:0.000} in a {width} x {height} window");
+
+        // The garage.
+        var settings = session.Runtime.Scenes.FindObjectOfType<SettingsPanelUI>()!;
+        var merge = garage.Merge;
+        screen.AssertReachable(settings.settingsButton, "the settings button");
+        screen.AssertReachable(ScreenSession.Menu.levelUI!.restartButton, "the restart button");
+        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
+            screen.AssertReachable(upgrade.button, "an upgrade button");
+        screen.AssertInView(session.Scene.ModeController!.playButton!.model!.Position, "the PLAY key");
+        screen.AssertInView(merge.garageButton!.model!.Position, "the SKINS key");
+        screen.AssertInView(merge.buyButton!.model!.Position, "the BUY key");
+
+        // Settings over the garage, opened and closed by taps.
+        session.Host.Tap(session.Runtime.UI.GetScreenRect(settings.settingsButton!.GameObject.RectTransform!).Center);
+        session.Host.RunSeconds(0.6f);
+        Assert.True(settings.IsOpened);
+        screen.AssertReachable(settings.soundButton, "the sound switch");
+        screen.AssertReachable(settings.vibrationButton, "the vibration switch");
+        screen.AssertReachable(settings.closeSettingsButton, "the settings' OK");
+        session.Host.Tap(session.Runtime.UI.GetScreenRect(settings.closeSettingsButton!.GameObject.RectTransform!).Center);
+        session.Host.RunSeconds(0.6f);
+        Assert.False(settings.IsOpened);
+
+        // The skin store.
+        var store = session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        merge.garageButton.OnFingerDown();
+        Assert.True(session.Host.RunUntil(() => store.IsOpen, 300));
+        session.Host.RunSeconds(0.5f);
+        screen.AssertReachable(store.selectButton, "the store's SELECT");
+        screen.AssertReachable(store.backButton, "the store's back button");
+        session.Host.Tap(session.Runtime.UI.GetScreenRect(store.backButton!.GameObject.RectTransform!).Center);
+        Assert.True(session.Host.RunUntil(() => !store.IsOpen, 300));
+        session.Host.RunSeconds(1f);
+
+        // The run.
+        session.Scene.ModeController!.playButton!.OnFingerDown();
+        session.Host.RunSeconds(0.5f);
+        session.Host.Tap(new Vector2(width * 0.5f, screen.Bottom * 0.4f));
+        session.Host.RunSeconds(1f);
+        Assert.True(session.Scene.Launched, "the tap did not launch the car");
+        screen.AssertReachable(ScreenSession.Menu.Joystick, "the joystick");
+        screen.AssertReachable(ScreenSession.Menu.HealthUI, "the HP bar", takesPointer: false);
+        screen.AssertReachable(ScreenSession.Menu.NitroSliderUI, "the N2O bar", takesPointer: false);
+
+        // The end screen, once its continue button has come.
+        session.EndRun(false, 200, 600, coins: 40);
+        session.Host.RunSeconds(3.5f);
+        screen.AssertReachable(ScreenSession.EndScreen.continueButton, "CONTINUE");
+        screen.AssertReachable(ScreenSession.EndScreen.bonusCollectButton!.collectButton, "the collect button");
+    }
+}

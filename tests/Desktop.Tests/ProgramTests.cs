@@ -53,6 +53,11 @@ public sealed class ProgramTests
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
     [InlineData("--screenshot")]
+    [InlineData("--window", "960")]
+    [InlineData("--window", "960x")]
+    [InlineData("--window", "wide")]
+    [InlineData("--window", "20x20")]
+    [InlineData("--window", "-5x600")]
     public void BadOptionsPrintUsageAndExitTwo(params string[] args)
     {
         var (code, _, err) = Run(null, args);
@@ -81,6 +86,22 @@ public sealed class ProgramTests
         Assert.True(bytes.Length > 1000);
         Assert.Equal(0x89, bytes[0]);
         Assert.Equal((byte)'P', bytes[1]);
+    }
+
+    [Theory]
+    [InlineData("960x540", 960, 540)]
+    [InlineData("360X640", 360, 640)]
+    public void WindowOptionSetsTheWindowSize(string size, int width, int height)
+    {
+        var path = Path.Combine(DisplayFixture.ScreenshotDir, $"program-{width}x{height}.png");
+        File.Delete(path);
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--window", size, "--screenshot", path, "--frames", "10");
+        Assert.True(code == 0, err);
+        display.Run(() =>
+        {
+            var shot = Screenshot.Load(path);
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+        });
     }
 
     [Fact]

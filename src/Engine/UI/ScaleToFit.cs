@@ -12,6 +12,7 @@ public sealed class ScaleToFit : Behaviour
     private Vector2 designSize = new(1080f, 1920f);
     private Rect content;
     private bool hasContent;
+    private Vector2 alignment = new(0.5f, 0.5f);
     private int parentVersion = -1;
     private RectTransform? parentRect;
 
@@ -30,6 +31,16 @@ public sealed class ScaleToFit : Behaviour
     {
         get => hasContent ? content : new Rect(Vector2.Zero, designSize);
         set { content = value; hasContent = true; parentVersion = -1; Fit(); }
+    }
+
+    /// <summary>
+    /// Where the design sits in a larger parent, 0..1 from the top left: centred by default; (0.5, 1) keeps it on the
+    /// parent's bottom edge, so what it hides below its own edge stays off screen in a tall window.
+    /// </summary>
+    public Vector2 Alignment
+    {
+        get => alignment;
+        set { alignment = value; parentVersion = -1; Fit(); }
     }
 
     /// <summary>The scale applied now (1 when the parent holds the whole design).</summary>
@@ -56,9 +67,10 @@ public sealed class ScaleToFit : Behaviour
         float s = MathF.Min(1f, MathF.Min(size.X / MathF.Max(1f, fit.Width), size.Y / MathF.Max(1f, fit.Height)));
         if (s <= 0f) s = 1f;
         Scale = s;
-        // Whole design fits: keep it centred as designed. Otherwise centre the content band.
-        var shift = s >= 1f && size.X >= designSize.X && size.Y >= designSize.Y ? Vector2.Zero : (designSize * 0.5f - fit.Center) * s;
-        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), shift, designSize);
+        // Whole design fits, or it keeps to an edge: place it as designed. Otherwise centre the content band.
+        bool centred = alignment == new Vector2(0.5f, 0.5f);
+        var shift = !centred || (s >= 1f && size.X >= designSize.X && size.Y >= designSize.Y) ? Vector2.Zero : (designSize * 0.5f - fit.Center) * s;
+        rt.Set(alignment, alignment, alignment, shift, designSize);
         rt.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -89,6 +89,24 @@ public class SafeAreaTests
         Assert.Equal(parentWidth / 2, centre.X, 1);
     }
 
+    [Fact]
+    public void A_column_kept_on_the_bottom_edge_of_a_tall_parent_ends_on_that_edge()
+    {
+        var ui = new UiFixture(540, 960);
+        var root = new GameObject("Root", null, rect: true).RectTransform!;
+        root.SizeDelta = new Vector2(1080, 2592);
+        root.Pivot = Vector2.Zero;
+        var column = new GameObject("Column", root, rect: true);
+        var fit = column.AddComponent<ScaleToFit>();
+        fit.DesignSize = new Vector2(1080, 1920);
+        fit.Alignment = new Vector2(0.5f, 1f);
+        ui.Host.Step();
+        Assert.Equal(1f, fit.Scale, 3);
+        // The column's pivot is its bottom edge: design y 1920 is local y 0.
+        Assert.Equal(2592f, column.Transform.TransformPoint(Vector3.Zero).Y, 1);
+        Assert.Equal(2592f - 1920f, column.Transform.TransformPoint(new Vector3(0, -1920, 0)).Y, 1);
+    }
+
     [Theory]
     [InlineData(0.5625f, 60f)]
     [InlineData(0.75f, 60f)]

@@ -121,6 +121,12 @@ public sealed class ScreenLayoutTests
         session.Host.Tap(new Vector2(width * 0.5f, screen.Bottom * 0.4f));
         session.Host.RunSeconds(1f);
         Assert.True(session.Scene.Launched, "the tap did not launch the car");
+        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
+        {
+            var r = session.Runtime.UI.GetScreenRect(upgrade.button!.GameObject.RectTransform!);
+            // Off the window, or behind the banner that is drawn over everything.
+            Assert.True(r.Y >= screen.Bottom - 0.5f, $"an upgrade button slid away during the run is still on screen at {r}");
+        }
         screen.AssertReachable(ScreenSession.Menu.Joystick, "the joystick");
         screen.AssertReachable(ScreenSession.Menu.HealthUI, "the HP bar", takesPointer: false);
         screen.AssertReachable(ScreenSession.Menu.NitroSliderUI, "the N2O bar", takesPointer: false);

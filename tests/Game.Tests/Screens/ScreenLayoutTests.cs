@@ -150,5 +150,11 @@ public sealed class ScreenLayoutTests
         session.Host.RunSeconds(3.5f);
         screen.AssertReachable(ScreenSession.EndScreen.continueButton, "CONTINUE");
         screen.AssertReachable(ScreenSession.EndScreen.bonusCollectButton!.collectButton, "the collect button");
+
+        // The skin progress screen that follows a won run.
+        ScreenSession.EndScreen.Hide();
+        ScreenSession.Menu.ShowNextWinUI();
+        session.Host.RunSeconds(1f);
+        screen.AssertReachable(ScreenSession.SkinScreen.continueButton, "the skin screen's CONTINUE");
     }
 }

@@ -75,7 +75,11 @@ public sealed class ScreenLayoutTests
         session.Runtime.Input.SetScreenSize(width, height);
         session.Host.RunFrames(2);
         var screen = new Screen(session, width, height);
+        var statStrip = session.Runtime.Scenes.FindObjectOfType<Upgrades.StatsUI>()!.Transform.Parent!.GameObject.RectTransform!;
+        var stripBefore = session.Runtime.UI.GetScreenRect(statStrip);
         if (banner) ShowBanner(screen);
+        // The garage's stat strip belongs to the 3D garage, which the banner leaves where it is.
+        Assert.Equal(stripBefore, session.Runtime.UI.GetScreenRect(statStrip));
 
         // Readable: the interface is scaled by the window's short side, whichever way the window is turned.
         var levelCanvas = ScreenSession.Menu.GameObject.GetComponent<Canvas>()!;

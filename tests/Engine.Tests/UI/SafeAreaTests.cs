@@ -57,6 +57,59 @@ public class SafeAreaTests
         Assert.Equal(960f - 20f * game.ScaleFactor, button.ScreenRect.YMax, 1);
     }
 
+    [Fact]
+    public void A_full_screen_element_of_a_safe_area_canvas_keeps_the_whole_screen_under_a_banner()
+    {
+        var (ui, strip, game, _) = Banner();
+        var world = new GameObject("WorldBound", game.Transform, rect: true);
+        world.AddComponent<FullScreenRect>();
+        var key = UiFixture.Rect(world.Transform, "Key", Vector2.Zero, new Vector2(100, 100));
+        key.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(100, 100));
+        ui.Host.Step();
+        var full = ui.UI.GetScreenRect(world.RectTransform!);
+        Assert.Equal(0f, full.Y, 1);
+        Assert.Equal(960f, full.YMax, 1);
+        Assert.Equal(960f, key.ScreenRect.YMax, 1);
+
+        strip.GameObject.SetActive(false);
+        ui.Host.Step();
+        Assert.Equal(960f, ui.UI.GetScreenRect(world.RectTransform!).YMax, 1);
+    }
+
+    [Fact]
+    public void A_landscape_layout_applies_while_the_screen_is_wide_and_gives_the_built_one_back()
+    {
+        var ui = new UiFixture(540, 960);
+        var canvas = ui.Canvas();
+        var panel = UiFixture.Rect(canvas.Transform, "Panel", new Vector2(540, 1700), new Vector2(960, 140));
+        var layout = panel.GameObject.AddComponent<LandscapeLayout>();
+        layout.Place(new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(290, 460));
+        var slid = UiFixture.Rect(canvas.Transform, "Slid", new Vector2(540, 1700), new Vector2(960, 140));
+        var keep = slid.GameObject.AddComponent<LandscapeLayout>();
+        keep.Place(new Vector2(0f, 0f), new Vector2(300, 300), new Vector2(290, 460));
+        keep.KeepsPosition = true;
+        ui.Host.Step();
+        Assert.False(layout.IsLandscape);
+        Assert.Equal(new Vector2(960, 140), panel.Size);
+
+        ui.Runtime.Input.SetScreenSize(960, 540);
+        slid.AnchoredPosition = new Vector2(540, 900);
+        ui.Host.Step();
+        Assert.True(layout.IsLandscape);
+        Assert.Equal(new Vector2(290, 460), panel.Size);
+        Assert.Equal(new Vector2(1f, 0.5f), panel.AnchorMin);
+        Assert.Equal(new Vector2(-200, 0), panel.AnchoredPosition);
+        Assert.Equal(new Vector2(290, 460), slid.Size);
+        Assert.Equal(new Vector2(540, 900), slid.AnchoredPosition);
+
+        ui.Runtime.Input.SetScreenSize(540, 960);
+        ui.Host.Step();
+        Assert.Equal(new Vector2(960, 140), panel.Size);
+        Assert.Equal(Vector2.Zero, panel.AnchorMin);
+        Assert.Equal(new Vector2(540, 1700), panel.AnchoredPosition);
+        Assert.Equal(new Vector2(540, 900), slid.AnchoredPosition);
+    }
+
     [Theory]
     [InlineData(50f, 910f)]
     [InlineData(400f, 720f)]

@@ -90,9 +90,7 @@ namespace RampRush.Content
             var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
             UiBuild.Image(restartIcon, Screens.IconArt.Restart(96), Color.White, raycastTarget: false);
             levelUI.restartButton = restart.AddComponent<Button>();
-            // The upgrade buttons sit under the 3D garage: a portrait column on the bottom edge keeps them there in any
-            // window, and keeps them off screen when they slide down out of the way.
-            RampRush.Content.Garage.UpgradesPanelBuilder.Build(Screens.ScreenKit.Column(levelScreen.Transform, new Vector2(0.5f, 1f)));
+            RampRush.Content.Garage.UpgradesPanelBuilder.Build(levelScreen.Transform);
             Run.RunHud.Build(menu, levelScreen.Transform);
 
             Screens.HudBuilder.Build(levelScreen.Transform, menu, levelUI);

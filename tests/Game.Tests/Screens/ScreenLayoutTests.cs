@@ -91,11 +91,30 @@ public sealed class ScreenLayoutTests
         var merge = garage.Merge;
         screen.AssertReachable(settings.settingsButton, "the settings button");
         screen.AssertReachable(ScreenSession.Menu.levelUI!.restartButton, "the restart button");
-        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
-            screen.AssertReachable(upgrade.button, "an upgrade button");
         screen.AssertInView(session.Scene.ModeController!.playButton!.model!.Position, "the PLAY key");
         screen.AssertInView(merge.garageButton!.model!.Position, "the SKINS key");
         screen.AssertInView(merge.buyButton!.model!.Position, "the BUY key");
+        var keys = new List<(LevelManagement.WorldSpaceButton key, string name)> { (merge.garageButton, "SKINS"), (merge.buyButton, "BUY") };
+        foreach (var tab in merge.Tabs.tabs) keys.Add((tab.tabButton!, "a tab"));
+        var cam = Camera.Main(session.Runtime)!;
+        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
+        {
+            screen.AssertReachable(upgrade.button, "an upgrade button");
+            // Drawn at the interface's scale (140 units tall), and beside the 3D keys rather than over them.
+            var r = session.Runtime.UI.GetScreenRect(upgrade.button!.GameObject.RectTransform!);
+            Assert.True(r.Height >= 0.9f * 140f * levelCanvas.ScaleFactor, $"an upgrade button is {r.Height:0} px tall at an interface scale of {levelCanvas.ScaleFactor:0.000}");
+            foreach (var other in new Component[] { settings.settingsButton!, ScreenSession.Menu.levelUI!.restartButton!, ScreenSession.Menu.coinsUI! })
+            {
+                var o = session.Runtime.UI.GetScreenRect(other.GameObject.RectTransform!);
+                bool overlap = r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax;
+                Assert.False(overlap, $"an upgrade button {r} overlaps {other.GameObject.Name} {o}");
+            }
+            foreach (var (key, name) in keys)
+            {
+                var p = cam.WorldToScreenPoint(key.model!.Position);
+                Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"an upgrade button {r} covers the {name} key at ({p.X:0}, {p.Y:0})");
+            }
+        }
 
         // Settings over the garage, opened and closed by taps.
         session.Host.Tap(session.Runtime.UI.GetScreenRect(settings.settingsButton!.GameObject.RectTransform!).Center);

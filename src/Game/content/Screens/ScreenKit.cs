@@ -56,17 +56,11 @@ namespace RampRush.Content.Screens
         /// It shrinks to fit a landscape window or the area above a banner, keeping the band from
         /// <paramref name="contentTop"/> to <paramref name="contentBottom"/> (design units) whole and centred.
         /// </remarks>
-        public static Transform Column(Transform parent, float contentTop = 0f, float contentBottom = 1920f) =>
-            Column(parent, new Vector2(0.5f), contentTop, contentBottom);
-
-        /// <summary>A column kept on one edge of its parent (<paramref name="alignment"/> as 0..1 from the top left).</summary>
-        public static Transform Column(Transform parent, Vector2 alignment, float contentTop = 0f, float contentBottom = 1920f)
+        public static Transform Column(Transform parent, float contentTop = 0f, float contentBottom = 1920f)
         {
-            var go = UiBuild.Element("Column", parent, alignment, Vector2.Zero, new Vector2(1080, 1920));
-            go.RectTransform!.Pivot = alignment;
+            var go = UiBuild.Element("Column", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 1920));
             var fit = go.AddComponent<ScaleToFit>();
             fit.DesignSize = new Vector2(1080, 1920);
-            fit.Alignment = alignment;
             fit.Content = new Rect(0, contentTop, 1080, contentBottom - contentTop);
             return go.Transform;
         }

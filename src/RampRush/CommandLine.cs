@@ -12,6 +12,7 @@ internal static class CommandLine
           --screenshot FILE   write a PNG of the window after --frames frames, then quit (default 60)
           --frames N          run N frames, then quit
           --headless          run without a window (N frames at 1/60 s, default 60)
+          --window WxH        open the window at W x H pixels (default 540x960)
           --autoplay N        let a bot play N levels headless, one JSON line per level
           --seed S            the bot's random seed (default 1)
           --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
@@ -43,6 +44,16 @@ internal static class CommandLine
                     }
                     o.Frames = n;
                     break;
+                case "--window":
+                    if (!Value(args, ref i, a, out var size, out error)) return null;
+                    if (!TryWindowSize(size, out var ww, out var wh))
+                    {
+                        error = $"--window needs a size like 540x960 (each side {MinWindowSide}-{MaxWindowSide}), not '{size}'";
+                        return null;
+                    }
+                    o.WindowWidth = ww;
+                    o.WindowHeight = wh;
+                    break;
                 case "--autoplay":
                 case "--seed":
                     if (!Value(args, ref i, a, out var v, out error)) return null;
@@ -67,6 +78,18 @@ internal static class CommandLine
         }
         if (o.Autoplay != null) o.Headless = true;
         return o;
+    }
+
+    public const int MinWindowSide = 200, MaxWindowSide = 8192;
+
+    private static bool TryWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
     private static bool Value(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)

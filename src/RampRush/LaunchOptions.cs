@@ -9,6 +9,9 @@ internal sealed class LaunchOptions
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; set; }
     public bool Headless { get; set; }
+    /// <summary>The window's size from --window; null keeps the default portrait window.</summary>
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
     public bool Help { get; set; }
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }

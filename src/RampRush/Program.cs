@@ -71,7 +71,13 @@ internal static class Program
             return 0;
         }
 
-        using var desktop = new DesktopHost(runtime);
+        var window = new DesktopOptions();
+        if (options.WindowWidth is { } ww && options.WindowHeight is { } wh)
+        {
+            window.Width = ww;
+            window.Height = wh;
+        }
+        using var desktop = new DesktopHost(runtime, window);
         try
         {
             desktop.Open();

@@ -169,6 +169,11 @@ public sealed class ProgramTests
     [InlineData("--frames", "zero")]
     [InlineData("--screenshot")]
     [InlineData("--report", "balance.md")]
+    [InlineData("--window", "960")]
+    [InlineData("--window", "960x")]
+    [InlineData("--window", "wide")]
+    [InlineData("--window", "20x20")]
+    [InlineData("--window", "-5x600")]
     public void BadOptionsPrintUsageAndExitTwo(params string[] args)
     {
         var (code, _, err) = Run(null, args);
@@ -191,7 +196,8 @@ public sealed class ProgramTests
     {
         var path = Path.Combine(DisplayFixture.ScreenshotDir, "program.png");
         File.Delete(path);
-        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--screenshot", path, "--frames", "20");
+        using var data = new TempDir();
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--data-dir", data.Path, "--screenshot", path, "--frames", "20");
         Assert.True(code == 0, err);
         var bytes = File.ReadAllBytes(path);
         Assert.True(bytes.Length > 1000);
@@ -221,6 +227,41 @@ public sealed class ProgramTests
         finally
         {
             Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("960x540", 960, 540)]
+    [InlineData("360X640", 360, 640)]
+    public void WindowOptionSetsTheWindowSize(string size, int width, int height)
+    {
+        var path = Path.Combine(DisplayFixture.ScreenshotDir, $"program-{width}x{height}.png");
+        File.Delete(path);
+        using var data = new TempDir();
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--data-dir", data.Path, "--window", size, "--screenshot", path, "--frames", "10");
+        Assert.True(code == 0, err);
+        display.Run(() =>
+        {
+            var shot = Screenshot.Load(path);
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+        });
+    }
+
+    [Fact]
+    public void NormalStartPrintsNothingFromTheBackend()
+    {
+        var dir = Directory.CreateTempSubdirectory("ramprush-quiet-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "start.png");
+            var (code, stdout, stderr) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--data-dir", dir, "--screenshot", path, "--frames", "90");
+            Assert.True(code == 0, stderr);
+            Assert.DoesNotContain("Raylib", stdout + stderr);
+            Assert.DoesNotContain("FONT:", stdout + stderr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

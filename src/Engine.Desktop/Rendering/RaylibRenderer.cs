@@ -230,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var camPos = camT.Position;
         var engineView = GlMath.View(camPos, camT.Rotation) * GlMath.FlipZ;
         float aspect = (float)width / Math.Max(1, height);
-        float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tanY = MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f);
         float tanX = tanY * aspect;
         float cosX = 1f / MathF.Sqrt(1f + tanX * tanX), sinX = tanX * cosX;
         float cosY = 1f / MathF.Sqrt(1f + tanY * tanY), sinY = tanY * cosY;
@@ -390,10 +390,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var camRot = camT.Rotation;
         var forward = camT.Forward;
         var up = camT.Up;
-        var camera3D = new Camera3D(camPos, camPos + forward, up, cam.FieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(camera3D);
         float aspect = (float)width / Math.Max(1, height);
-        Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip)));
+        var camera3D = new Camera3D(camPos, camPos + forward, up, cam.ProjectionFieldOfView(aspect), CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera3D);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Perspective(cam.ProjectionFieldOfView(aspect), aspect, cam.NearClip, cam.FarClip)));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(GlMath.View(camPos, camRot)));
 
         var toSun = -sunDir;

@@ -6,6 +6,8 @@ namespace Engine.Desktop.UI;
 /// <remarks>
 /// Text is drawn from the smallest atlas at least as large as its pixel size, so it is never magnified;
 /// glyphs are placed by one set of metrics (from a 64-pixel atlas) so that drawing and layout agree.
+/// Accented capitals reach above the font's line height; the atlas packs every glyph by its own rectangle,
+/// so none of them is cut off or bleeds into the row above.
 /// </remarks>
 internal sealed unsafe class UiFonts : IDisposable
 {
@@ -13,7 +15,10 @@ internal sealed unsafe class UiFonts : IDisposable
     private static readonly int[] Buckets = { 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 42, 46, 50, 55, 60, 66, 72, 80, 88, 96, 106, 116, 128, 140, 154, 170, 188, 208, 230, 256 };
     private const int MetricsSize = 64;
 
+    private const int Padding = 4;
+
     private readonly string regularPath, boldPath;
+    private byte[]? regularData, boldData;
     private readonly int[] codepoints;
     private readonly Dictionary<int, int> indexOf = new();
     private readonly Font?[] regular = new Font?[Buckets.Length];
@@ -48,9 +53,37 @@ internal sealed unsafe class UiFonts : IDisposable
         while (b < Buckets.Length - 1 && Buckets[b] < pixelSize) b++;
         var set = isBold ? bold : regular;
         if (set[b] is { } f) return f;
-        var font = Raylib.LoadFontEx(isBold ? boldPath : regularPath, Buckets[b], codepoints, codepoints.Length);
+        var font = Load(isBold ? (boldData ??= File.ReadAllBytes(boldPath)) : (regularData ??= File.ReadAllBytes(regularPath)), Buckets[b]);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         set[b] = font;
+        return font;
+    }
+
+    /// <summary>Rasterises the glyphs at a size and packs them by their real rectangles (the plain loader packs rows one line high).</summary>
+    private Font Load(byte[] data, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            // The rasteriser reports every glyph taller than the line, which the packing below makes room for.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        }
+        if (glyphs == null) return Raylib.GetFontDefault();
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 1);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
         return font;
     }
 
@@ -87,10 +120,11 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public void Dispose()
     {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
         for (int i = 0; i < Buckets.Length; i++)
         {
-            if (regular[i] is { } r) Raylib.UnloadFont(r);
-            if (bold[i] is { } b) Raylib.UnloadFont(b);
+            if (regular[i] is { } r && r.Texture.Id != builtIn) Raylib.UnloadFont(r);
+            if (bold[i] is { } b && b.Texture.Id != builtIn) Raylib.UnloadFont(b);
             regular[i] = bold[i] = null;
         }
     }

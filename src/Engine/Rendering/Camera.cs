@@ -8,6 +8,20 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// On a screen narrower than this aspect (width / height) the view widens its vertical angle so it keeps the width
+    /// it has at this aspect: what a portrait framing puts at its sides stays in view. 0 keeps the angle as set.
+    /// </summary>
+    public float KeepWidthBelowAspect { get; set; }
+
+    /// <summary>The vertical angle (degrees) the view is projected with at an aspect: <see cref="FieldOfView"/>, widened on narrow screens.</summary>
+    public float ProjectionFieldOfView(float aspect)
+    {
+        if (KeepWidthBelowAspect <= 0f || aspect >= KeepWidthBelowAspect || aspect <= 0f) return FieldOfView;
+        float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f) * KeepWidthBelowAspect / aspect;
+        return MathF.Min(170f, 2f * MathF.Atan(t) * MathUtil.Rad2Deg);
+    }
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
     public CameraClear Clear { get; set; } = CameraClear.Skybox;
@@ -56,7 +70,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix);
-        var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var f = 1f / MathF.Tan(ProjectionFieldOfView(Aspect) * MathUtil.Deg2Rad / 2f);
         var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         var ndcX = v.X * f / (Aspect * z);
         var ndcY = v.Y * f / z;
@@ -72,7 +86,7 @@ public sealed class Camera : Component
         var h = Runtime.Input.ScreenHeight;
         var ndcX = screen.X / w * 2f - 1f;
         var ndcY = 1f - screen.Y / h * 2f;
-        var t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+        var t = MathF.Tan(ProjectionFieldOfView(Aspect) * MathUtil.Deg2Rad / 2f);
         var local = new Vector3(ndcX * t * Aspect, ndcY * t, 1f);
         var dir = Vector3.Transform(local, Transform.Rotation);
         return new Ray(Transform.Position + dir * NearClip, dir);

@@ -10,6 +10,8 @@ namespace Engine.UI;
 /// sits at the screen's top-left corner, so element world positions are screen pixels. A world-space canvas
 /// is placed by its own transform; its size is its <see cref="RectTransform.SizeDelta"/> in canvas units and
 /// <see cref="WorldScale"/> gives world units per canvas unit. Canvases below another canvas are part of it.
+/// An overlay canvas that <see cref="FitsSafeArea"/> is laid out and scaled inside the screen's safe area (the
+/// screen less the strips a banner advert covers), so bottom-anchored controls stay clear of the banner.
 /// </remarks>
 public sealed class Canvas : Component
 {
@@ -17,6 +19,8 @@ public sealed class Canvas : Component
     private float worldScale = 0.01f;
     private Vector2 referenceResolution = new(1080f, 1920f);
     private int laidOutWidth = -1, laidOutHeight = -1;
+    private Rect laidOutArea;
+    private bool fitsSafeArea = true, turnsWithScreen;
 
     public RenderMode RenderMode
     {
@@ -42,6 +46,23 @@ public sealed class Canvas : Component
         set { referenceResolution = value; laidOutWidth = -1; ApplyLayout(); }
     }
 
+    /// <summary>An overlay canvas keeps to the safe area (true, the default) or covers the whole screen (faders, adverts).</summary>
+    public bool FitsSafeArea
+    {
+        get => fitsSafeArea;
+        set { fitsSafeArea = value; laidOutWidth = -1; }
+    }
+
+    /// <summary>
+    /// On a screen of the other orientation than the reference, the reference is turned, so the screen's short side
+    /// sets the scale: a portrait layout on a landscape screen keeps its size instead of shrinking to the height.
+    /// </summary>
+    public bool TurnsWithScreen
+    {
+        get => turnsWithScreen;
+        set { turnsWithScreen = value; laidOutWidth = -1; }
+    }
+
     /// <summary>Screen pixels per reference pixel (overlay); 1 for world-space canvases.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -58,8 +79,15 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => GameObject.RectTransform ?? throw new InvalidOperationException($"Canvas '{Name}' needs a rectangle transform.");
 
     /// <summary>The smaller of the two screen-to-reference ratios.</summary>
-    public static float ComputeScaleFactor(int screenWidth, int screenHeight, Vector2 reference) =>
+    public static float ComputeScaleFactor(float screenWidth, float screenHeight, Vector2 reference) =>
         MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
+
+    /// <summary>The scale for an area, with the reference turned to the area's orientation when asked.</summary>
+    public static float ComputeScaleFactor(float width, float height, Vector2 reference, bool turnsWithScreen)
+    {
+        if (turnsWithScreen && (width > height) != (reference.X > reference.Y)) reference = new Vector2(reference.Y, reference.X);
+        return ComputeScaleFactor(width, height, reference);
+    }
 
     /// <summary>Order of registration, the tie-break between canvases of equal sorting order.</summary>
     internal int registrationOrder;
@@ -86,20 +114,30 @@ public sealed class Canvas : Component
     /// <summary>Fits an overlay canvas to the current screen size (a no-op when nothing changed).</summary>
     internal void ApplyLayout()
     {
+        var runtime = GameObject.Scene?.Runtime;
+        var input = runtime?.Input;
+        int w = input?.ScreenWidth ?? 1080, h = input?.ScreenHeight ?? 1920;
+        ApplyLayout(w, h, fitsSafeArea && runtime != null ? runtime.UI.SafeArea : new Rect(0, 0, w, h));
+    }
+
+    /// <summary>Fits an overlay canvas to an area of the screen (a no-op when nothing changed).</summary>
+    internal void ApplyLayout(int w, int h, Rect area)
+    {
         // A canvas inside another is laid out by its parents like any rectangle.
         if (GameObject.RectTransform is not { } rt || !IsRoot) return;
-        var input = GameObject.Scene?.Runtime.Input;
-        int w = input?.ScreenWidth ?? 1080, h = input?.ScreenHeight ?? 1920;
-        if (w == laidOutWidth && h == laidOutHeight) return;
+        if (!fitsSafeArea) area = new Rect(0, 0, w, h);
+        if (w == laidOutWidth && h == laidOutHeight && area == laidOutArea) return;
         laidOutWidth = w;
         laidOutHeight = h;
+        laidOutArea = area;
         if (renderMode == RenderMode.ScreenSpaceOverlay)
         {
-            var s = ComputeScaleFactor(w, h, referenceResolution);
+            float aw = MathF.Max(1f, area.Width), ah = MathF.Max(1f, area.Height);
+            var s = ComputeScaleFactor(aw, ah, referenceResolution, turnsWithScreen);
             ScaleFactor = s;
-            rt.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            rt.SetLocalPositionAndRotation(new Vector3(area.X, area.Y, 0f), Quaternion.Identity);
             rt.LocalScale = new Vector3(s, s, 1f);
-            rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(w / s, h / s));
+            rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(aw / s, ah / s));
         }
         else
         {

@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly Runtime runtime;
     private readonly List<Canvas> registered = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<RectTransform> cutouts = new();
     private readonly PointerEventData eventData = new();
     private int registrations;
     private Camera? frameCamera;
@@ -49,6 +50,35 @@ public sealed class UiSystem
     /// <summary>The control the last press landed on (the focused text field, for one); null after a press elsewhere.</summary>
     public Selectable? Selected { get; set; }
 
+    /// <summary>
+    /// The part of the screen (pixels) that canvases fitting the safe area lay themselves out in: the whole screen
+    /// less the strips along the top and bottom edges that active cut-outs (a banner advert) cover.
+    /// </summary>
+    public Rect SafeArea
+    {
+        get
+        {
+            var input = runtime.Input;
+            // Until the next refresh, a new screen size has no cut-outs worked out: the whole screen.
+            return input.ScreenWidth == safeAreaWidth && input.ScreenHeight == safeAreaHeight ? safeArea : new Rect(0, 0, input.ScreenWidth, input.ScreenHeight);
+        }
+    }
+
+    private Rect safeArea;
+    private int safeAreaWidth = -1, safeAreaHeight = -1;
+
+    /// <summary>
+    /// Leaves a strip of the screen out of the safe area while <paramref name="strip"/> is active: from its top edge
+    /// down when it lies in the lower half of the screen, from its bottom edge up otherwise. Its own canvas should
+    /// not fit the safe area itself.
+    /// </summary>
+    public void AddSafeAreaCutout(RectTransform strip)
+    {
+        if (!cutouts.Contains(strip)) cutouts.Add(strip);
+    }
+
+    public void RemoveSafeAreaCutout(RectTransform strip) => cutouts.Remove(strip);
+
     /// <summary>Root canvases in drawing order (bottom first), refreshed every frame.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
 
@@ -65,11 +95,23 @@ public sealed class UiSystem
     public void RefreshCanvases()
     {
         sorted.Clear();
+        var input = runtime.Input;
+        int w = input.ScreenWidth, h = input.ScreenHeight;
+        var full = new Rect(0, 0, w, h);
+        // Canvases over the whole screen first: the cut-outs that shape the safe area live on them.
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var c = registered[i];
+            if (!c.FitsSafeArea && c.IsActiveAndEnabled && c.IsRoot) c.ApplyLayout(w, h, full);
+        }
+        safeArea = ComputeSafeArea(w, h);
+        safeAreaWidth = w;
+        safeAreaHeight = h;
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            c.ApplyLayout();
+            if (c.FitsSafeArea) c.ApplyLayout(w, h, SafeArea);
             // Insertion sort: few canvases, no allocation.
             int j = sorted.Count;
             sorted.Add(c);
@@ -80,6 +122,28 @@ public sealed class UiSystem
             }
             sorted[j] = c;
         }
+    }
+
+    private Rect ComputeSafeArea(int w, int h)
+    {
+        float top = 0f, bottom = h;
+        for (int i = cutouts.Count - 1; i >= 0; i--)
+        {
+            var strip = cutouts[i];
+            if (!EngineObject.IsAlive(strip.GameObject))
+            {
+                cutouts.RemoveAt(i);
+                continue;
+            }
+            if (!strip.GameObject.ActiveInHierarchy) continue;
+            var r = GetScreenRect(strip);
+            if (r.Center.Y >= h * 0.5f) bottom = MathF.Min(bottom, r.Y);
+            else top = MathF.Max(top, r.YMax);
+        }
+        // Whatever the cut-outs claim, half the screen stays for the game.
+        top = MathF.Min(MathF.Max(0f, top), h * 0.25f);
+        bottom = MathF.Max(MathF.Min(h, bottom), h * 0.75f);
+        return new Rect(0, top, w, bottom - top);
     }
 
     private static bool Before(Canvas a, Canvas b) =>

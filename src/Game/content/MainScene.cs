@@ -14,6 +14,9 @@ namespace RampRush.Content
     {
         public const int BuildIndex = 0;
 
+        /// <summary>Canvas order of the pop-up screens: above the level screen (0) and the world's overlays, below the fader.</summary>
+        public const int ScreensSortingOrder = 100;
+
         public static void Build(Scene scene)
         {
             // The save system comes first: it loads the saved record before anything reads it.
@@ -44,7 +47,9 @@ namespace RampRush.Content
         private static void BuildHaptics()
         {
             var overlay = new GameObject("[Haptics]", null, rect: true);
-            overlay.AddComponent<Canvas>().SortingOrder = 2000;
+            var canvas = overlay.AddComponent<Canvas>();
+            canvas.SortingOrder = 2000;
+            canvas.FitsSafeArea = false;
             var flash = UiBuild.Stretch("Flash", overlay.Transform);
             var haptics = overlay.AddComponent<RampRush.Platform.DesktopHaptics>();
             haptics.flash = UiBuild.Image(flash, null, Color.Clear, raycastTarget: false);
@@ -55,6 +60,7 @@ namespace RampRush.Content
             var ui = new GameObject("UI", null, rect: true);
             var canvas = ui.AddComponent<Canvas>();
             canvas.SortingOrder = 0;
+            canvas.TurnsWithScreen = true;
             var menu = ui.AddComponent<MenuUI>();
             menu.uiHolder = ui;
 
@@ -89,11 +95,17 @@ namespace RampRush.Content
             Run.RunHud.Build(menu, levelScreen.Transform);
 
             Screens.HudBuilder.Build(levelScreen.Transform, menu, levelUI);
-            Screens.SkinStoreBuilder.Build(ui.Transform, levelScreen.Transform);
-            Screens.EndScreenBuilder.Build(ui.Transform, menu);
-            Screens.SkinRewardBuilder.Build(ui.Transform, menu);
-            Screens.LoseScreenBuilder.Build(ui.Transform, menu);
-            Screens.SettingsBuilder.Build(ui.Transform, levelScreen.Transform);
+
+            // The pop-ups on a canvas of their own, above the level screen and every overlay of the world (the garage's stats).
+            var screens = new GameObject("Screens", null, rect: true);
+            var screensCanvas = screens.AddComponent<Canvas>();
+            screensCanvas.SortingOrder = ScreensSortingOrder;
+            screensCanvas.TurnsWithScreen = true;
+            Screens.SkinStoreBuilder.Build(screens.Transform, levelScreen.Transform);
+            Screens.EndScreenBuilder.Build(screens.Transform, menu);
+            Screens.SkinRewardBuilder.Build(screens.Transform, menu);
+            Screens.LoseScreenBuilder.Build(screens.Transform, menu);
+            Screens.SettingsBuilder.Build(screens.Transform, levelScreen.Transform);
         }
     }
 }

@@ -33,6 +33,8 @@ namespace Vantor.SceneFaders
             var canvas = root.AddComponent<Canvas>();
             canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
             canvas.SortingOrder = SortingOrder;
+            // The cover hides a level load everywhere, a banner's strip included.
+            canvas.FitsSafeArea = false;
             var group = root.AddComponent<CanvasGroup>();
             group.BlocksPointer = true;
 

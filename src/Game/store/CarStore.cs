@@ -63,7 +63,9 @@ namespace Store
             if (car != null && (holder == null || holder.IsDestroyed || holder.source != car))
             {
                 holder = CarHolders.Build(car);
-                objectsToHide = new[] { car };
+                // The play key stands right behind the turntable and would read through the store's title.
+                var play = scene?.ModeController?.playButton?.GameObject;
+                objectsToHide = play != null ? new[] { car, play } : new[] { car };
             }
             content?.SetActive(true);
             if (backButton != null) backButton.Interactable = !isFaderState;

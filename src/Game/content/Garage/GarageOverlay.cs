@@ -21,6 +21,8 @@ namespace RampRush.Content.Garage
             var root = new GameObject("GarageOverlay", parent, rect: true);
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = 5;
+            // The strip belongs to the 3D garage, which a banner does not move: it keeps to the whole screen.
+            canvas.FitsSafeArea = false;
             var group = root.AddComponent<CanvasGroup>();
             group.BlocksPointer = false;
 

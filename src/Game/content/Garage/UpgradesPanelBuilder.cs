@@ -18,9 +18,27 @@ namespace RampRush.Content.Garage
 
         public static UpgradesC Build(Transform levelScreen)
         {
-            var panel = UiBuild.Element("UpgradesPanel", levelScreen, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(960, 140));
+            // The buttons are laid out against the 3D garage, which a banner leaves where it is (the garage keeps clear of it).
+            var garage = UiBuild.Stretch("GarageScreen", levelScreen);
+            garage.AddComponent<FullScreenRect>();
+            // A landscape window has room beside the 3D garage but none under it: the buttons stand in a column on the right.
+            var dock = UiBuild.Stretch("UpgradesDock", garage.Transform);
+            var dockLayout = dock.AddComponent<LandscapeLayout>();
+            dockLayout.AnchorMin = new Vector2(1f, 0f);
+            dockLayout.AnchorMax = new Vector2(1f, 1f);
+            // Its foot stays 200 units up, above where a banner would be, and the column ends below the settings button.
+            dockLayout.Pivot = new Vector2(1f, 0f);
+            dockLayout.AnchoredPosition = new Vector2(-40, 0);
+            dockLayout.SizeDelta = new Vector2(340, -200);
+            var panel = UiBuild.Element("UpgradesPanel", dock.Transform, new Vector2(0.5f, 1f), new Vector2(0, -235), new Vector2(960, 140));
+            var panelLayout = panel.AddComponent<LandscapeLayout>();
+            panelLayout.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(290, 460));
+            panelLayout.Pivot = new Vector2(0.5f);
+            // The slide owns the panel's height on the screen.
+            panelLayout.KeepsPosition = true;
             var ui = panel.AddComponent<UpgradesUI>();
-            ui.hideYPos = 260f;
+            // Far enough down that the upright column of the landscape layout leaves the screen too.
+            ui.hideYPos = 560f;
             var greyFace = Color.Hex("#8B909A");
             var greyEdge = Color.Hex("#5E636C");
             var coin = SpriteFactory.Coin("upgrade_coin", 64);
@@ -30,6 +48,7 @@ namespace RampRush.Content.Garage
             {
                 var (caption, face, edge) = Buttons[i];
                 var root = UiBuild.Element(caption, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 320, 0), new Vector2(290, 140));
+                root.AddComponent<LandscapeLayout>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, (i - 1) * 160), new Vector2(290, 140));
                 var scale = UiBuild.Stretch("Scale", root.Transform);
                 var active = SpriteFactory.PressablePanel("upgrade_" + caption, 290, 140, 34, 12, face, edge);
                 var inactive = SpriteFactory.PressablePanel("upgrade_" + caption + "_off", 290, 140, 34, 12, greyFace, greyEdge);

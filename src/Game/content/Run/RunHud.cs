@@ -28,8 +28,9 @@ namespace RampRush.Content.Run
             var group = hud.AddComponent<CanvasGroup>();
             group.BlocksPointer = false;
 
-            menu.healthUI = HealthBar(hud.Transform);
-            menu.nitroSliderUI = NitroBar(hud.Transform, out var nitroTarget);
+            // Both bars in the lower left corner, beside the joystick: the top of the screen stays for the track ahead.
+            menu.healthUI = HealthBar(Dock("HealthDock", hud.Transform, new Vector2(250, -250)));
+            menu.nitroSliderUI = NitroBar(Dock("NitroDock", hud.Transform, new Vector2(250, -175)), out var nitroTarget);
             var burst = hud.AddComponent<NitroSliderAnimator>();
             burst.target = nitroTarget;
             burst.coinTemplate = CoinIcon();
@@ -46,6 +47,14 @@ namespace RampRush.Content.Run
             hudSwitch.launchHint = levelScreen.Find("LaunchTrigger/HoldHint")?.GameObject;
         }
 
+        /// <summary>A half-size holder in the lower left corner; the bar inside keeps its own scale for its punches.</summary>
+        private static Transform Dock(string name, Transform parent, Vector2 position)
+        {
+            var dock = UiBuild.Element(name, parent, new Vector2(0f, 1f), position, new Vector2(620, 64));
+            dock.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            return dock.Transform;
+        }
+
         private static Label Outlined(Label label)
         {
             label.Effect = TextEffect.Outline;
@@ -56,7 +65,7 @@ namespace RampRush.Content.Run
 
         private static HealthUI HealthBar(Transform parent)
         {
-            var root = UiBuild.Element("HealthBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 64));
+            var root = UiBuild.Element("HealthBar", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 64));
             var ui = root.AddComponent<HealthUI>();
             ui.canvasGroup = root.AddComponent<CanvasGroup>();
             ui.scaleObj = root.Transform;
@@ -73,7 +82,7 @@ namespace RampRush.Content.Run
 
         private static NitroSliderUI NitroBar(Transform parent, out Transform target)
         {
-            var root = UiBuild.Element("NitroBar", parent, new Vector2(0.5f, 0f), new Vector2(0, 385), new Vector2(520, 52));
+            var root = UiBuild.Element("NitroBar", parent, new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(520, 52));
             var ui = root.AddComponent<NitroSliderUI>();
             ui.canvasGroup = root.AddComponent<CanvasGroup>();
             ui.scaleObj = root.Transform;

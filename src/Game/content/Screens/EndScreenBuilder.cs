@@ -30,26 +30,27 @@ namespace RampRush.Content.Screens
             menu.winUI = screen;
 
             UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
+            var column = ScreenKit.Column(root.Transform, 200, 1830);
 
             var top = new Vector2(0.5f, 0f);
-            var green = ScreenKit.Icon("GreenGlow", root.Transform, kit.Glow, top, new Vector2(0, 330), 1000, ScreenKit.Green.WithAlpha(0.55f));
-            var red = ScreenKit.Icon("RedGlow", root.Transform, kit.Glow, top, new Vector2(0, 330), 1000, ScreenKit.Red.WithAlpha(0.45f));
+            var green = ScreenKit.Icon("GreenGlow", column, kit.Glow, top, new Vector2(0, 330), 1000, ScreenKit.Green.WithAlpha(0.55f));
+            var red = ScreenKit.Icon("RedGlow", column, kit.Glow, top, new Vector2(0, 330), 1000, ScreenKit.Red.WithAlpha(0.45f));
             screen.greenParticles = green.GameObject;
             screen.redParticles = red.GameObject;
 
-            var titles = ScreenKit.Element("Titles", root.Transform, top, new Vector2(0, 300), new Vector2(1000, 180));
+            var titles = ScreenKit.Element("Titles", column, top, new Vector2(0, 300), new Vector2(1000, 180));
             screen.victoryText = ScreenKit.Text("Victory", titles.Transform, "VICTORY!", 130, ScreenKit.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 180));
             screen.almostThereText = ScreenKit.Text("AlmostThere", titles.Transform, "ALMOST THERE!", 104, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 180));
             screen.almostThereText.EffectColor = ScreenKit.RedEdge;
 
-            screen.levelProgressBar = StageRowBuilder.Build(kit, root.Transform, top, new Vector2(0, 500), 3, 250, 84);
+            screen.levelProgressBar = StageRowBuilder.Build(kit, column, top, new Vector2(0, 500), 3, 250, 84);
 
-            screen.newStageText = ScreenKit.Text("NewStage", root.Transform, "STAGE CLEARED!", 76, ScreenKit.Green, top, new Vector2(0, 625), new Vector2(1000, 110));
-            screen.oldWorldText = ScreenKit.Text("OldWorld", root.Transform, "World 1!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
-            screen.newWorldText = ScreenKit.Text("NewWorld", root.Transform, "World 2 unlocked!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
+            screen.newStageText = ScreenKit.Text("NewStage", column, "STAGE CLEARED!", 76, ScreenKit.Green, top, new Vector2(0, 625), new Vector2(1000, 110));
+            screen.oldWorldText = ScreenKit.Text("OldWorld", column, "World 1!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
+            screen.newWorldText = ScreenKit.Text("NewWorld", column, "World 2 unlocked!", 76, ScreenKit.Gold, top, new Vector2(0, 625), new Vector2(1000, 110));
 
             // Distance reached, with the record badge on its corner.
-            var distance = kit.CardPanel("DistanceCard", root.Transform, top, new Vector2(0, 850), new Vector2(820, 250), ScreenKit.Blue);
+            var distance = kit.CardPanel("DistanceCard", column, top, new Vector2(0, 850), new Vector2(820, 250), ScreenKit.Blue);
             ScreenKit.Text("Caption", distance.Transform, "DISTANCE", 46, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(700, 60), outline: false);
             screen.DistanceText = ScreenKit.Text("Value", distance.Transform, "0m", 120, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(760, 140));
             screen.DistanceText.EffectColor = ScreenKit.BlueEdge;
@@ -60,7 +61,7 @@ namespace RampRush.Content.Screens
             screen.NewRecordText = record.GameObject;
 
             // Run reward and drift coins.
-            var reward = kit.CardPanel("RewardCard", root.Transform, top, new Vector2(0, 1125), new Vector2(820, 230));
+            var reward = kit.CardPanel("RewardCard", column, top, new Vector2(0, 1125), new Vector2(820, 230));
             Caption(reward.Transform, "REWARD", 48, 78);
             ScreenKit.Icon("Coin", reward.Transform, kit.Coin, new Vector2(0f, 0f), new Vector2(470, 82), 92);
             screen.score = Score(reward.Transform, "Reward", new Vector2(530, 82), 96, ScreenKit.Gold, "0");
@@ -72,11 +73,11 @@ namespace RampRush.Content.Screens
             ScreenKit.Text("Text", boost.Transform, "x2 BOOST", 42, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(250, 72)).EffectColor = ScreenKit.GreenEdge;
             reward.GameObject.AddComponent<Lumo_package.Boosters.IncomeBoostBadge>().badge = boost.GameObject;
 
-            var bar = BuildTapBar(kit, root.Transform, top, new Vector2(0, 1365));
-            var collect = BuildCollect(kit, root.Transform, bar, new Vector2(0.5f, 0f), new Vector2(0, 1560));
+            var bar = BuildTapBar(kit, column, top, new Vector2(0, 1365));
+            var collect = BuildCollect(kit, column, bar, new Vector2(0.5f, 0f), new Vector2(0, 1560));
             screen.bonusCollectButton = collect;
 
-            var cont = kit.Button("ContinueButton", root.Transform, "CONTINUE", ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0.5f, 0f), new Vector2(0, 1745), new Vector2(520, 130), out var contLabel, 58);
+            var cont = kit.Button("ContinueButton", column, "CONTINUE", ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0.5f, 0f), new Vector2(0, 1745), new Vector2(520, 130), out var contLabel, 58);
             screen.continueButton = cont;
             screen.continueText = contLabel;
 

@@ -51,6 +51,20 @@ namespace RampRush.Content.Screens
         public static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
             UiBuild.Element(name, parent, anchor, position, size);
 
+        /// <summary>The 1080 x 1920 portrait column a pop-up lays its content out in, from its top edge down.</summary>
+        /// <remarks>
+        /// It shrinks to fit a landscape window or the area above a banner, keeping the band from
+        /// <paramref name="contentTop"/> to <paramref name="contentBottom"/> (design units) whole and centred.
+        /// </remarks>
+        public static Transform Column(Transform parent, float contentTop = 0f, float contentBottom = 1920f)
+        {
+            var go = UiBuild.Element("Column", parent, new Vector2(0.5f), Vector2.Zero, new Vector2(1080, 1920));
+            var fit = go.AddComponent<ScaleToFit>();
+            fit.DesignSize = new Vector2(1080, 1920);
+            fit.Content = new Rect(0, contentTop, 1080, contentBottom - contentTop);
+            return go.Transform;
+        }
+
         public Image Sliced(GameObject go, Sprite sprite, Color color, bool raycast = false)
         {
             var image = UiBuild.Image(go, sprite, color, raycast);

@@ -22,7 +22,8 @@ namespace RampRush.Content.Screens
             settings.background = UiBuild.Image(dim, null, ScreenKit.Night.WithAlpha(0.75f));
             dim.SetActive(false);
 
-            var holderGo = ScreenKit.Element("Panel", root.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 760));
+            var column = ScreenKit.Column(root.Transform, 500, 1360);
+            var holderGo = ScreenKit.Element("Panel", column, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 760));
             var holder = holderGo.AddComponent<CanvasGroup>();
             settings.settingsHolder = holder;
             kit.Sliced(holderGo, kit.Pressable(ScreenKit.Card, ScreenKit.CardEdge), Color.White, raycast: true);

@@ -24,12 +24,13 @@ namespace RampRush.Content.Screens
             menu.winUIWithCar = screen;
 
             UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.85f));
+            var column = ScreenKit.Column(root.Transform, 280, 1720);
             var top = new Vector2(0.5f, 0f);
-            ScreenKit.Icon("Glow", root.Transform, kit.Glow, top, new Vector2(0, 820), 1100, ScreenKit.Gold.WithAlpha(0.35f));
-            var title = ScreenKit.Text("Title", root.Transform, "NEXT CAR", 120, ScreenKit.Gold, top, new Vector2(0, 380), new Vector2(1000, 170));
+            ScreenKit.Icon("Glow", column, kit.Glow, top, new Vector2(0, 820), 1100, ScreenKit.Gold.WithAlpha(0.35f));
+            var title = ScreenKit.Text("Title", column, "NEXT CAR", 120, ScreenKit.Gold, top, new Vector2(0, 380), new Vector2(1000, 170));
 
             var panels = new CarTierUnlockUIPanel[SkinCatalog.Count];
-            var cards = ScreenKit.Element("Cars", root.Transform, top, new Vector2(0, 830), new Vector2(760, 560));
+            var cards = ScreenKit.Element("Cars", column, top, new Vector2(0, 830), new Vector2(760, 560));
             for (int i = 0; i < panels.Length; i++)
             {
                 var skin = SkinCatalog.Skins[i];
@@ -47,10 +48,10 @@ namespace RampRush.Content.Screens
             }
             screen.carTiers = panels;
 
-            screen.percentUnlockedText = ScreenKit.Text("Percent", root.Transform, "NEW CAR 0% UNLOCKED", 64, Color.White, top, new Vector2(0, 1230), new Vector2(1000, 100));
-            screen.unclokText = ScreenKit.Text("Unlocked", root.Transform, "NEW CAR UNLOCKED!", 76, ScreenKit.Green, top, new Vector2(0, 1230), new Vector2(1000, 110));
+            screen.percentUnlockedText = ScreenKit.Text("Percent", column, "NEW CAR 0% UNLOCKED", 64, Color.White, top, new Vector2(0, 1230), new Vector2(1000, 100));
+            screen.unclokText = ScreenKit.Text("Unlocked", column, "NEW CAR UNLOCKED!", 76, ScreenKit.Green, top, new Vector2(0, 1230), new Vector2(1000, 110));
 
-            var cont = kit.Button("ContinueButton", root.Transform, "CONTINUE", ScreenKit.Green, ScreenKit.GreenEdge, top, new Vector2(0, 1620), new Vector2(560, 150), out _, 64);
+            var cont = kit.Button("ContinueButton", column, "CONTINUE", ScreenKit.Green, ScreenKit.GreenEdge, top, new Vector2(0, 1620), new Vector2(560, 150), out _, 64);
             screen.continueButton = cont;
 
             Pop(screen, title.Transform, 0.1f);

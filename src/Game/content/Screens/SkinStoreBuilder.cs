@@ -22,19 +22,24 @@ namespace RampRush.Content.Screens
             var store = holder.AddComponent<CarStore>();
             var root = UiBuild.Stretch("Content", holder.Transform);
             store.content = root;
+            var column = ScreenKit.Column(root.Transform, 90, 1830);
 
             var top = new Vector2(0.5f, 0f);
             var bottom = new Vector2(0.5f, 1f);
             // The upper half stays clear for the turntable; the lower half carries the cards.
-            var shade = ScreenKit.Element("Shade", root.Transform, bottom, new Vector2(0, -420), new Vector2(1400, 840));
+            // Both bands reach past the column's sides so that a wide window shows no garage beside them.
+            var shade = ScreenKit.Element("Shade", column, bottom, new Vector2(0, -420), new Vector2(6000, 840));
             UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
-            var title = ScreenKit.Text("Title", root.Transform, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
+            // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
+            var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
+            UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
+            var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
             title.EffectColor = ScreenKit.BlueEdge;
 
-            store.backButton = kit.IconButton("BackButton", root.Transform, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
+            store.backButton = kit.IconButton("BackButton", column, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
             backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
 
-            var coinsPanel = kit.CardPanel("Coins", root.Transform, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
+            var coinsPanel = kit.CardPanel("Coins", column, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
             ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
             var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(190, -4), new Vector2(200, 80));
             coinsText.Alignment = TextAlignment.MiddleLeft;
@@ -42,7 +47,7 @@ namespace RampRush.Content.Screens
             coins.coinsText = coinsText;
 
             // The carousel: a masked view, one page per card.
-            var view = ScreenKit.Element("Carousel", root.Transform, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
+            var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
             UiBuild.Image(view, null, Color.Clear, raycastTarget: true);
             view.AddComponent<RectMask>();
             var contentGo = new GameObject("Cards", view.Transform, rect: true);
@@ -66,9 +71,9 @@ namespace RampRush.Content.Screens
             for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.UnlockLevel(i, table));
             store.scrollController = swipe;
 
-            store.selectButton = kit.Button("SelectButton", root.Transform, "SELECT", ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out _, 60);
-            store.moneyNotEnoughText = Feedback(root.Transform, "NOT ENOUGH COINS", ScreenKit.Red);
-            store.needMoreLevelsText = Feedback(root.Transform, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
+            store.selectButton = kit.Button("SelectButton", column, "SELECT", ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out _, 60);
+            store.moneyNotEnoughText = Feedback(column, "NOT ENOUGH COINS", ScreenKit.Red);
+            store.needMoreLevelsText = Feedback(column, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
             root.SetActive(false);
 
             store.OnStoreShown += shown => levelScreen.GameObject.SetActive(!shown);

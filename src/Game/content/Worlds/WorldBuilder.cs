@@ -380,6 +380,8 @@ namespace RampRush.Content.Worlds
             var cameraObject = new GameObject("Main Camera", holder.Transform);
             var camera = cameraObject.AddComponent<Camera>();
             camera.FieldOfView = 60f;
+            // The garage and the track are framed for a 9:16 portrait: a narrower window keeps their width in view.
+            camera.KeepWidthBelowAspect = 9f / 16f;
             camera.NearClip = 0.3f;
             camera.FarClip = 320f;
             var rig = root.AddComponent<CameraController>();

@@ -9,7 +9,10 @@ namespace Game.Platform.Ads;
 /// Placeholder adverts drawn on a canvas above everything else: a full-screen card with a countdown and a close
 /// button over an input-blocking veil, and a 320 x 50 banner strip at the bottom.
 /// </summary>
-/// <remarks>Laid out in phone points (360 x 640), so the banner keeps a phone banner's proportions.</remarks>
+/// <remarks>
+/// Laid out in phone points (360 x 640, turned in a landscape window), so the banner keeps a phone banner's size;
+/// while it shows, its strip is cut out of the screen's safe area and the game lays itself out above it.
+/// </remarks>
 public sealed class SimulatedAdCanvas : ISimulatedAdView
 {
     /// <summary>Above every game canvas, the scene fader included.</summary>
@@ -30,6 +33,9 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         Canvas = root.AddComponent<Canvas>();
         Canvas.ReferenceResolution = new Vector2(360f, 640f);
         Canvas.SortingOrder = SortingOrder;
+        // The adverts own the whole screen; the game's canvases keep clear of the banner's strip.
+        Canvas.FitsSafeArea = false;
+        Canvas.TurnsWithScreen = true;
 
         // Banner first: a full-screen advert covers it.
         BannerStrip = Panel("Banner", root.Transform, Color.White, SpriteFactory.RoundedRectangle("ad-banner", 64, 16, 4));
@@ -43,6 +49,7 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         BannerLabel = Text("Label", BannerStrip, "Advertisement", 14f, Ink);
         BannerLabel.RectTransform.Stretch(44, 4, 8, 4);
         BannerStrip.GameObject.SetActive(false);
+        Canvas.Runtime.UI.AddSafeAreaCutout(BannerStrip);
 
         FullScreen = new GameObject("FullScreen", root.Transform, true).RectTransform!;
         FullScreen.Stretch();

@@ -12,6 +12,11 @@ namespace Store
         public GameObject? content;
         [NonSerialized] public CarHolders? holder;
         public Button? selectButton;
+        /// <summary>The select button's caption and its two looks: live for an unlocked card, greyed out for a locked one.</summary>
+        public Label? selectCaption;
+        public Sprite? selectLive, selectLocked;
+        public string selectText = "SELECT", lockedText = "LOCKED";
+        public Engine.Mathematics.Color selectLiveEdge, selectLockedEdge;
         public ScrollSwipe? scrollController;
         public Button? backButton;
         [NonSerialized] public GameObject[] objectsToHide = Array.Empty<GameObject>();
@@ -36,6 +41,7 @@ namespace Store
             if (wired) return;
             wired = true;
             scrollController?.Init(this);
+            if (scrollController != null) scrollController.OnSkinChanged += RefreshSelectButton;
             if (selectButton != null) selectButton.OnClick += OnSelectButton;
             if (backButton != null) backButton.OnClick += ChooseCar;
             game = GameC.Instance;
@@ -44,6 +50,7 @@ namespace Store
 
         protected override void OnDestroy()
         {
+            if (scrollController != null) scrollController.OnSkinChanged -= RefreshSelectButton;
             if (selectButton != null) selectButton.OnClick -= OnSelectButton;
             if (backButton != null) backButton.OnClick -= ChooseCar;
             if (game != null) game.OnFaderShowed -= SetButtonInteractive;
@@ -70,9 +77,25 @@ namespace Store
             var progress = SLS.Data.Progress;
             scrollController?.SelectByTier(progress.CurrentSkinTier.Value, progress.AvailableSkinTier.Value);
             holder?.ShowCarByTier(progress.CurrentSkinTier.Value);
+            RefreshSelectButton();
             for (int i = 0; i < objectsToHide.Length; i++) objectsToHide[i].SetActive(false);
             holder?.GameObject.Transform.Parent?.GameObject.SetActive(true);
             OnStoreShown?.Invoke(true);
+        }
+
+        /// <summary>Whether the centred card's skin is unlocked, so that select can put it on the turntable.</summary>
+        public bool CanSelectChosen => (scrollController?.CurrentChosenSkinTier ?? 0) <= SLS.Data.Progress.AvailableSkinTier.Value;
+
+        /// <summary>A locked card greys the select button out; pressing it then only says why.</summary>
+        public void RefreshSelectButton()
+        {
+            bool live = CanSelectChosen;
+            if (selectButton?.TargetGraphic is Image look && selectLive != null && selectLocked != null) look.Sprite = live ? selectLive : selectLocked;
+            if (selectCaption != null)
+            {
+                selectCaption.Text = live ? selectText : lockedText;
+                selectCaption.EffectColor = live ? selectLiveEdge : selectLockedEdge;
+            }
         }
 
         public void OnSelectButton()

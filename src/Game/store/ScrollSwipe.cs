@@ -93,6 +93,7 @@ namespace Store
             btnNumber = currentChosenSkinTier = tier;
             if (tier < pos.Length) scroll_pos = pos[tier];
             scrollbar?.SnapTo(tier);
+            OnSkinChanged?.Invoke();
         }
 
         public void UpgradeDurability() => controller?.holder?.PlaySquishCar();

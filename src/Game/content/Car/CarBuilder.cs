@@ -143,8 +143,9 @@ namespace RampRush.Content.Car
             var go = WorldKit.Empty("Body_" + s.Name, parent, Vector3.Zero);
             var body = go.AddComponent<CarMergeableBody>();
             var t = go.Transform;
-            var paint = kit.Mat(s.Paint);
-            var panel = kit.Mat(s.Panel);
+            var skin = Store.SkinCatalog.Skins[index].Color;
+            var paint = kit.Mat(skin);
+            var panel = kit.Mat(Color.Lerp(skin, Color.White, 0.2f));
             var trim = kit.Mat(Color.Hex("#3B3E48"));
             var dark = kit.Mat(Color.Hex("#2A2B33"));
             var chrome = kit.Mat(Color.Hex("#E3E7EE"));

@@ -16,7 +16,7 @@ namespace CarCore
         public Transform? cameraHolder;
         public Transform? camTransform;
         public Camera? camera;
-        public Vector3 camStartRotation = new(12, 0, 0);
+        public Vector3 camStartRotation = new(25, 0, 0);
         public float cameraDepthLookAt = 100f;
         public float startRotationDuration = 3f;
         public float minFov = 58f, maxFov = 80f;

@@ -103,4 +103,22 @@ public sealed class RunHudEffectTests
     }
 
     private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void PassingTheBestDistanceMarkerShowsThePraiseTextOnce()
+    {
+        using var run = new RunSession(() => SLS.Data.Progress.LocalMaxDistance = 40f);
+        run.Car.parts.baseHp = 1e7f;
+        var marker = run.Session.Scene.stageController!.localRecord!;
+        var praise = CarCore.PerfectTextController.Instance!;
+        run.Launch();
+        Assert.True(run.Session.Host.RunUntil(() => marker.Passed, 60 * 12), "the car never passed the marker");
+        run.Seconds(0.1f);
+        Assert.True(praise.perfectText!.GameObject.ActiveInHierarchy);
+        Assert.Contains(praise.LastShown, praise.ordinaryPhrases);
+        string first = praise.LastShown!;
+        run.Seconds(3f);
+        Assert.False(praise.perfectText.GameObject.ActiveSelf);
+        Assert.Equal(first, praise.LastShown);
+    }
 }

@@ -29,6 +29,12 @@ namespace CarCore
         [NonSerialized] private bool isNitroButton;
         [NonSerialized] private GlobalFrameEvents? relay;
 
+        /// <summary>Degrees the camera's view widens at once when nitro starts firing, and seconds it takes to settle.</summary>
+        public float kickFov = 9f;
+        public float kickDuration = 0.6f;
+        /// <summary>A short shake on top of the kick, made once here so firing allocates nothing.</summary>
+        [NonSerialized] public CameraShakePreset kickShake = new() { amount = new System.Numerics.Vector3(0.12f, 0.18f, 0f), duration = 0.35f, speed = 24f };
+
         /// <summary>Set by a driver other than the player's hands (the autoplay bot): held while true.</summary>
         [NonSerialized] public bool botPressing;
 
@@ -113,6 +119,7 @@ namespace CarCore
                 {
                     nitroUsing = true;
                     ShowNitro(true);
+                    Kick();
                 }
                 rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
             }
@@ -133,6 +140,15 @@ namespace CarCore
             }
             var glows = GlowObjects;
             for (int i = 0; i < glows.Length; i++) glows[i].SetActive(show);
+            // Only a nitro that fires pulls the speed lines in; the garage's tier swaps change the flames alone.
+            if (!show || nitroUsing) AnimeEffectController.Instance?.Boost(show);
+        }
+
+        /// <summary>The lurch of nitro firing: the run camera's view widens and shakes a little.</summary>
+        private void Kick()
+        {
+            SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
+            CS.Shake(kickShake);
         }
 
         private void OnTierChanged()

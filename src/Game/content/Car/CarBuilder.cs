@@ -118,21 +118,29 @@ namespace RampRush.Content.Car
             return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps };
         }
 
+        /// <summary>The exhaust flames of a nitro tier: long, bright streaks that hang behind the car (they move with it).</summary>
         private static ParticleSystem[] NitroFlames(Transform[] jets, int tier)
         {
             var result = new ParticleSystem[jets.Length];
+            var core = CarPartModels.TierColors[Math.Max(2, tier)];
             for (int i = 0; i < jets.Length; i++)
             {
                 var ps = jets[i].GameObject.AddComponent<ParticleSystem>();
                 ps.PlayOnAwake = false;
                 ps.Loop = true;
-                ps.RateOverTime = 40f + tier * 8f;
-                ps.StartLifetime = new MinMax(0.15f, 0.3f);
-                ps.StartSpeed = new MinMax(4f, 7f);
-                ps.StartSize = new MinMax(0.15f + tier * 0.02f, 0.3f + tier * 0.03f);
-                ps.StartColor = CarPartModels.TierColors[Math.Max(2, tier)];
-                ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-                ps.ShapeAngle = 8f;
+                ps.RateOverTime = 70f + tier * 10f;
+                ps.StartLifetime = new MinMax(0.14f, 0.26f);
+                ps.StartSpeed = new MinMax(7f, 11f);
+                ps.StartSize = new MinMax(0.5f + tier * 0.04f, 0.8f + tier * 0.05f);
+                // Opaque hot colours, not additive glow: the flames must read on snow and desert as well as at night.
+                ps.StartColor = Color.White;
+                ps.ColorOverLifetime = new ColorGradient(Color.Lerp(Color.Hex("#FFE15A"), core, 0.25f), Color.Hex("#FF4A1A").WithAlpha(0.1f));
+                ps.SizeOverLifetime = 0.35f;
+                ps.ShapeAngle = 7f;
+                ps.ShapeRadius = 0.05f;
+                ps.RenderMode = ParticleRenderMode.StretchedBillboard;
+                ps.LengthScale = 3f;
+                ps.MaxParticles = 90;
                 result[i] = ps;
             }
             return result;

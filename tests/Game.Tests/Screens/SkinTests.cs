@@ -228,4 +228,40 @@ public sealed class SkinTests
         session.Host.RunSeconds(1f);
         Assert.Equal("SELECT", store.selectCaption.Text);
     }
+
+    private sealed class HeardSounds : Engine.Audio.IAudioBackend
+    {
+        public List<string> Names { get; } = new();
+        public int Play(Engine.Audio.AudioClip clip, float volume, float pitch, bool loop) { Names.Add(clip.Name); return Names.Count; }
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetVolume(int voice, float volume) { }
+        public void Update() { }
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void UnlockingANewCarThrowsConfettiAndPlaysTheFanfareAndOnlyThen(int level, bool unlocks)
+    {
+        using var session = ScreenSession.Start();
+        var screen = ScreenSession.SkinScreen;
+        var heard = new HeardSounds();
+        Engine.Audio.AudioSystem.Of(session.Runtime).Backend = heard;
+        SLS.Data.Progress.Level.Value = level;
+        ScreenSession.Menu.ShowNextWinUI();
+        session.Host.RunSeconds(0.3f);
+
+        var burst = screen.unlockBurst!;
+        Assert.Equal(unlocks, burst.IsPlaying);
+        Assert.Equal(unlocks ? burst.pieces.Length : 0, burst.pieces.Count(p => p.GameObject.ActiveInHierarchy));
+        Assert.Equal(unlocks, heard.Names.Contains(Vantor.UI.GameSounds.Clip(Vantor.UI.GameSound.Win).Name));
+        if (!unlocks) return;
+        // The pieces fly apart from the message and are gone after the burst.
+        var spread = burst.pieces.Select(p => p.GameObject.RectTransform!.AnchoredPosition).ToList();
+        Assert.True(spread.Max(v => v.X) - spread.Min(v => v.X) > 200f);
+        session.Host.RunSeconds(2f);
+        Assert.False(burst.IsPlaying);
+        Assert.All(burst.pieces, p => Assert.False(p.GameObject.ActiveSelf));
+    }
 }

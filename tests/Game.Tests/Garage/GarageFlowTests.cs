@@ -469,4 +469,24 @@ public sealed class GarageFlowTests
 
         public void ShowMediationDebugger() { }
     }
+
+    [Theory]
+    [InlineData(CarMergeablePartType.Engine, true)]
+    [InlineData(CarMergeablePartType.Nitro, false)]
+    [InlineData(CarMergeablePartType.Wheels, false)]
+    public void OnlyAPartTheBodyHidesShowsThroughItAsAFaintHintAndPartsInSightKeepTheirOwnLook(CarMergeablePartType type, bool hinted)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        if (type != CarMergeablePartType.Engine) g.OpenTab(type);
+        g.Session.Host.RunSeconds(0.5f);
+        var fitted = g.Tiers[type].CurrentTier;
+        var renderers = fitted.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        Assert.NotEmpty(renderers);
+        int xrayed = renderers.Count(r => r.GameObject.Layer == Engine.Physics.Layers.XRay);
+        if (hinted) Assert.True(xrayed > 0, "the hidden part shows no hint");
+        else Assert.Equal(0, xrayed);
+        Assert.True(g.Tiers[type].OutlineOn);
+        // A hint, not a ghost: faint enough for the bonnet to stay a bonnet.
+        Assert.InRange(Engine.Rendering.Graphics.Of(g.Session.Runtime).XRayColor.A, 0.05f, 0.3f);
+    }
 }

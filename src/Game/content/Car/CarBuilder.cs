@@ -115,7 +115,9 @@ namespace RampRush.Content.Car
             ps.GravityModifier = 0.6f;
             ps.ShapeAngle = 60f;
             _ = kit;
-            return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps };
+            // Only the engine sits under the body; wheels and the nitro on the tail are seen as they are.
+            bool inSight = type is CarMergeablePartType.Wheels or CarMergeablePartType.Nitro;
+            return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps, inPlainSight = inSight };
         }
 
         /// <summary>The exhaust flames of a nitro tier: long, bright streaks that hang behind the car (they move with it).</summary>

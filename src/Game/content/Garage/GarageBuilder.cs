@@ -24,6 +24,9 @@ namespace RampRush.Content.Garage
             (CarMergeablePartType.Wheels, "WHEELS", Color.Hex("#2FBF5B")),
         ];
 
+        /// <summary>Pale and faint, so the bonnet reads as a bonnet with something behind it.</summary>
+        public static readonly Color XRayHint = new(0.6f, 0.9f, 1f, 0.22f);
+
         private readonly WorldKit kit;
         private readonly CarPartModels models;
         private readonly Sprite[] starSprites;
@@ -42,6 +45,8 @@ namespace RampRush.Content.Garage
 
         public MergeController Build(GameObject car)
         {
+            // The x-ray is a hint of the engine under the bonnet, not a second, glowing engine drawn over the car.
+            Graphics.Of(car.Runtime).XRayColor = XRayHint;
             var root = new GameObject("GarageMerge");
             var content = WorldKit.Empty("Content", root.Transform, Vector3.Zero);
             var merge = root.AddComponent<MergeController>();

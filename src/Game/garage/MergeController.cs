@@ -226,7 +226,8 @@ namespace Garage
         {
             ActiveMergeController?.AddItem();
             SetPriceText();
-            ValidateBuyButton();
+            // The coins were paid before the price rose: look at the signs again with the new price.
+            SetAvailableToPurchaseSign(SLS.Data.Progress.Coins.Value);
         }
 
         public void SetPriceText()

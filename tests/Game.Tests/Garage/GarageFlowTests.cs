@@ -489,4 +489,26 @@ public sealed class GarageFlowTests
         // A hint, not a ghost: faint enough for the bonnet to stay a bonnet.
         Assert.InRange(Engine.Rendering.Graphics.Of(g.Session.Runtime).XRayColor.A, 0.05f, 0.3f);
     }
+
+    /// <summary>A tab's sign says its part is affordable: price strictly below the coins, after every purchase too.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void ATabsRedSignFollowsItsPriceAgainstTheCoinsLeftAfterABuy(int spare, bool signAfter)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        var unit = g.Merge.UpgradesDict[CarMergeablePartType.Engine];
+        int first = unit.Price;
+        int second = first + unit.upgradeRemoteData.upgradeData.stepPrice;
+        // Enough for this part and then, give or take a coin, the next one.
+        SLS.Data.Progress.Coins.Value = first + second + spare;
+        Assert.True(g.Merge.engineButtonRedSign!.ActiveSelf);
+        g.Buy();
+        Assert.Equal(second, unit.Price);
+        Assert.Equal(second + spare, g.Coins);
+        Assert.Equal(signAfter, g.Merge.engineButtonRedSign.ActiveSelf);
+        foreach (var (type, sign) in new[] { (CarMergeablePartType.Nitro, g.Merge.nitroButtonRedSign!), (CarMergeablePartType.Wheels, g.Merge.wheelsButtonRedSign!) })
+            Assert.Equal(g.Merge.UpgradesDict[type].Price < g.Coins, sign.ActiveSelf);
+    }
 }

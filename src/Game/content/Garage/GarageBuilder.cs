@@ -79,7 +79,9 @@ namespace RampRush.Content.Garage
             merge.nitroUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.NitroParts));
             merge.wheelsUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.WheelsParts));
 
-            var overlay = GarageOverlay.Build(root.Transform, starSprites);
+            // The far rim of the grid's mat: the stat panel keeps above it on screen.
+            var farEdge = WorldKit.Empty("GridFarEdge", content.Transform, GridCentre + new Vector3(0, 0, (CellSize * 3 + 0.7f) / 2)).Transform;
+            var overlay = GarageOverlay.Build(root.Transform, starSprites, farEdge);
             merge.canvasGroup = overlay.group;
             merge.statsUI = overlay.stats;
 
@@ -232,8 +234,11 @@ namespace RampRush.Content.Garage
             panel.RectTransform!.SizeDelta = new Vector2(150f, 54f);
             item.canvas = panel.Transform;
             item.stars = new Image[3];
+            item.starSlots = new Image[3];
             for (int i = 0; i < 3; i++)
             {
+                var slot = UiBuild.Element("StarSlot" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 48f, 0), new Vector2(44f, 44f));
+                item.starSlots[i] = UiBuild.Image(slot, starSprites[0], Color.White.WithAlpha(global::Garage.StarRow.SlotAlpha), raycastTarget: false);
                 var star = UiBuild.Element("Star" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 48f, 0), new Vector2(50f, 50f));
                 item.stars[i] = UiBuild.Image(star, starSprites[0], Color.White, raycastTarget: false);
             }

@@ -32,8 +32,6 @@ namespace CarCore
         /// <summary>Degrees the camera's view widens at once when nitro starts firing, and seconds it takes to settle.</summary>
         public float kickFov = 9f;
         public float kickDuration = 0.6f;
-        /// <summary>A short shake on top of the kick, made once here so firing allocates nothing.</summary>
-        [NonSerialized] public CameraShakePreset kickShake = new() { amount = new System.Numerics.Vector3(0.12f, 0.18f, 0f), duration = 0.35f, speed = 24f };
 
         /// <summary>Set by a driver other than the player's hands (the autoplay bot): held while true.</summary>
         [NonSerialized] public bool botPressing;
@@ -144,12 +142,9 @@ namespace CarCore
             if (!show || nitroUsing) AnimeEffectController.Instance?.Boost(show);
         }
 
-        /// <summary>The lurch of nitro firing: the run camera's view widens and shakes a little.</summary>
-        private void Kick()
-        {
-            SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
-            CS.Shake(kickShake);
-        }
+        /// <summary>The lurch of nitro firing: the run camera's view widens at once and settles back.</summary>
+        /// <remarks>No shake: the shaker belongs to impacts, and a nitro shake would cut a crash's shake short.</remarks>
+        private void Kick() => SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
 
         private void OnTierChanged()
         {

@@ -124,10 +124,15 @@ namespace Store
         private void Close()
         {
             int tier = holder?.CurrentChosenSkinTier ?? SLS.Data.Progress.CurrentSkinTier.Value;
-            // The body tiers are not in the game yet: the chosen skin is saved and the garage comes back.
-            SLS.Data.Progress.CurrentSkinTier.Value = tier;
+            // The car puts on the skin shown last on the turntable (which saves it as the selected skin), then the garage comes back.
+            var scene = SceneC.Instance;
+            if (scene?.TierController != null) scene.ChooseCarTier(tier);
+            else
+            {
+                SLS.Data.Progress.CurrentSkinTier.Value = tier;
+                scene?.ModeController?.BackToMergeMode();
+            }
             SLS.Save();
-            SceneC.Instance?.ModeController?.BackToMergeMode();
             for (int i = 0; i < objectsToHide.Length; i++)
                 if (EngineObject.IsAlive(objectsToHide[i])) objectsToHide[i].SetActive(true);
             if (holder != null && !holder.IsDestroyed) holder.GameObject.Transform.Parent?.GameObject.SetActive(false);

@@ -16,7 +16,7 @@ namespace CarCore
         public Transform? cameraHolder;
         public Transform? camTransform;
         public Camera? camera;
-        public Vector3 camStartRotation = new(12, 0, 0);
+        public Vector3 camStartRotation = new(25, 0, 0);
         public float cameraDepthLookAt = 100f;
         public float startRotationDuration = 3f;
         public float minFov = 58f, maxFov = 80f;
@@ -116,13 +116,31 @@ namespace CarCore
             SetFOV();
         }
 
+        /// <summary>Degrees of extra field of view a kick adds at once, and seconds it takes to settle back.</summary>
+        [NonSerialized] private float kickFov, kickLeft, kickDuration = 1f;
+
+        /// <summary>Widens the view at once and lets it ease back: the lurch of a sudden push (nitro firing).</summary>
+        public void Kick(float degrees, float duration)
+        {
+            kickFov = degrees;
+            kickDuration = MathF.Max(duration, 1e-3f);
+            kickLeft = kickDuration;
+        }
+
+        /// <summary>The kick's share of the field of view now.</summary>
+        public float KickNow => kickLeft > 0 ? kickFov * EaseFunctions.Evaluate(Ease.OutCubic, kickLeft / kickDuration) : 0f;
+
         public void SetFOV()
         {
             if (camera == null) return;
+            float kickBefore = KickNow;
+            if (kickLeft > 0) kickLeft = MathF.Max(0f, kickLeft - Runtime.Time.DeltaTime);
+            // The kick rides on top of the speed-driven field of view, which keeps its own easing underneath.
+            camera.FieldOfView += KickNow - kickBefore;
             float speed = carRigidbody != null && carRigidbody ? carRigidbody.Velocity.Length() : 0f;
             float t = maxFovSpeed == minFovSpeed ? 0f : Math.Clamp((speed - minFovSpeed) / (maxFovSpeed - minFovSpeed), 0f, 1f);
             float shaped = fovCurve != null ? fovCurve.Evaluate(t) : t;
-            float target = minFov + (maxFov - minFov) * Math.Clamp(shaped, 0f, 1f);
+            float target = minFov + (maxFov - minFov) * Math.Clamp(shaped, 0f, 1f) + KickNow;
             camera.FieldOfView += (target - camera.FieldOfView) * Math.Clamp(fovLerp, 0f, 1f);
         }
 

@@ -29,6 +29,10 @@ namespace CarCore
         [NonSerialized] private bool isNitroButton;
         [NonSerialized] private GlobalFrameEvents? relay;
 
+        /// <summary>Degrees the camera's view widens at once when nitro starts firing, and seconds it takes to settle.</summary>
+        public float kickFov = 9f;
+        public float kickDuration = 0.6f;
+
         /// <summary>Set by a driver other than the player's hands (the autoplay bot): held while true.</summary>
         [NonSerialized] public bool botPressing;
 
@@ -115,6 +119,7 @@ namespace CarCore
                 {
                     nitroUsing = true;
                     ShowNitro(true);
+                    Kick();
                 }
                 rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
             }
@@ -135,7 +140,13 @@ namespace CarCore
             }
             var glows = GlowObjects;
             for (int i = 0; i < glows.Length; i++) glows[i].SetActive(show);
+            // Only a nitro that fires pulls the speed lines in; the garage's tier swaps change the flames alone.
+            if (!show || nitroUsing) AnimeEffectController.Instance?.Boost(show);
         }
+
+        /// <summary>The lurch of nitro firing: the run camera's view widens at once and settles back.</summary>
+        /// <remarks>No shake: the shaker belongs to impacts, and a nitro shake would cut a crash's shake short.</remarks>
+        private void Kick() => SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
 
         private void OnTierChanged()
         {

@@ -42,6 +42,7 @@ namespace CarCore
             transform = car.Transform;
             rigidbody = car.Rigidbody;
             fullDistance = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
+            if (finishPoint != null) MenuUI.Instance?.LevelUI?.LevelProgressUI?.InitValues(transform, finishPoint.Position);
             fixedUpdateAction = OnFixedUpdate;
             onLevelStartLoadingAction = OnLevelStartLoading;
             car.OnObjDestroy += OnDestroy;

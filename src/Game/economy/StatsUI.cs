@@ -14,6 +14,9 @@ namespace Upgrades
         public Ease barEase = Ease.OutCubic;
         public Image[] stars = [];
         public Sprite?[] starSprites = [];
+        /// <summary>Faint stars behind <see cref="stars"/>, and the fitted tier written out beside them.</summary>
+        public Image[] starSlots = [];
+        public Label? tierLabel;
         [NonSerialized] private float _maxProgress = 1f;
 
         public CarMergeablePartType PartType => type;
@@ -35,15 +38,8 @@ namespace Upgrades
 
         public void SetStars(int tierIndex)
         {
-            int n = stars.Length;
-            if (n == 0) return;
-            tierIndex = Math.Max(0, tierIndex);
-            int look = starSprites.Length == 0 ? 0 : Math.Min(tierIndex / n, starSprites.Length - 1);
-            for (int i = 0; i < n; i++)
-            {
-                if (starSprites.Length > 0) stars[i].Sprite = starSprites[look];
-                stars[i].GameObject.SetActive(tierIndex % n >= i);
-            }
+            Garage.StarRow.Show(stars, starSlots, starSprites, tierIndex);
+            if (tierLabel != null) tierLabel.Text = Garage.StarRow.TierText(tierIndex);
         }
 
         private void TweenFill(Image? image, float progress)

@@ -70,8 +70,12 @@ namespace LevelManagement
             OnToGarage?.Invoke();
         }
 
-        /// <summary>Puts the chosen skin's body on the car and saves it as the selected skin.</summary>
-        public void ChooseCarTier(int tier) => tierController?.SetCarTierBody(tier);
+        /// <summary>Puts the chosen skin's body on the car, saves it as the selected skin and returns to the garage.</summary>
+        public void ChooseCarTier(int tier)
+        {
+            tierController?.SetCarTierBody(tier);
+            modeController?.BackToMergeMode();
+        }
 
         public void LaunchStarted()
         {

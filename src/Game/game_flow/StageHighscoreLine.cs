@@ -54,6 +54,7 @@ namespace LevelManagement
                 passedParticles.Play();
             }
             foreach (var particles in passedUIParticles) particles?.Play();
+            CarCore.PerfectTextController.Instance?.ShowOrdinary();
         }
     }
 }

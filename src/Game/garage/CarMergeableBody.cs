@@ -30,7 +30,7 @@ namespace Garage
             {
                 var tiers = SaveLoadSystem.HasData ? SLS.Data.SkinsData.SkinsTiers : null;
                 int upgrades = tiers != null && currentCarSkinIndex >= 0 && currentCarSkinIndex < tiers.Count ? tiers[currentCarSkinIndex] : 0;
-                return healthMultiplier + upgrades * 0.35f;
+                return healthMultiplier + upgrades * Store.SkinCatalog.HealthPerUpgrade;
             }
         }
     }

@@ -23,6 +23,9 @@ namespace Garage
         public float appliableWidth = 6f;
         public Color invalidColor = new(1, 0, 0, 1);
         public float invalidColorWidth = 3f;
+        /// <summary>The part is in plain sight on the car (wheels, the nitro on the tail): its outline marks it and it
+        /// gets no x-ray look, which is for parts the body hides (drawn through it, it would float over the car as a ghost).</summary>
+        public bool inPlainSight;
         [NonSerialized] public int CurrentTierIndex;
         [NonSerialized] private readonly Dictionary<GameObject, int> xrayLayers = new();
 
@@ -97,13 +100,13 @@ namespace Garage
             SetXray(old, false);
             old.GameObject.SetActive(false);
             next.GameObject.SetActive(true);
-            if (xray && type != CarMergeablePartType.Body) SetXray(next, true);
+            if (xray && type != CarMergeablePartType.Body && !inPlainSight) SetXray(next, true);
         }
 
         public void TurnXRay(bool on, bool isAppliable)
         {
             SetOutline(on, isAppliable ? appliableColor : defaultColor, isAppliable ? appliableWidth : defaultWidth);
-            if (type == CarMergeablePartType.Body) return;
+            if (type == CarMergeablePartType.Body || inPlainSight) return;
             foreach (var tier in tierHolders) SetXray(tier, on && tier == CurrentTier);
         }
 

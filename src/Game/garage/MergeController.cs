@@ -235,7 +235,8 @@ namespace Garage
         {
             ActiveMergeController?.AddItem();
             SetPriceText();
-            ValidateBuyButton();
+            // The coins were paid before the price rose: look at the signs again with the new price.
+            SetAvailableToPurchaseSign(SLS.Data.Progress.Coins.Value);
         }
 
         // Whatever moved a part counter (the upgrade panel, the store, a level load, remote data), the label follows.

@@ -17,6 +17,8 @@ namespace Garage
         public Transform? canvas;
         public Image[] stars = [];
         public Sprite?[] starSprites = [];
+        /// <summary>Faint stars behind <see cref="stars"/>: the empty places of the current group.</summary>
+        public Image[] starSlots = [];
         [NonSerialized] public int CurrentTierIndex;
         [NonSerialized] private Transform? cameraTransform;
 
@@ -33,17 +35,7 @@ namespace Garage
             UpdateTierMesh();
         }
 
-        public void SetUI(int tierIndex)
-        {
-            int n = stars.Length;
-            if (n == 0) return;
-            int look = starSprites.Length == 0 ? 0 : Math.Min(tierIndex / n, starSprites.Length - 1);
-            for (int i = 0; i < n; i++)
-            {
-                if (starSprites.Length > 0) stars[i].Sprite = starSprites[look];
-                stars[i].GameObject.SetActive(tierIndex % n >= i);
-            }
-        }
+        public void SetUI(int tierIndex) => StarRow.Show(stars, starSlots, starSprites, tierIndex);
 
         public void SetTier(int tierIndex)
         {

@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Garage;
 
 namespace Store
 {
@@ -74,7 +75,7 @@ namespace Store
             onTierSequence.Append(squash);
         }
 
-        /// <summary>Builds a row of tinted copies of a car at its place; the holder then centres skin 0.</summary>
+        /// <summary>Builds the row: turntable i carries a copy of the car's model wearing body i, with the fitted engine, nitro and wheels on it.</summary>
         public static CarHolders Build(GameObject car)
         {
             var stand = new GameObject("SkinStand");
@@ -91,7 +92,8 @@ namespace Store
             var discMat = new Material(Color.Hex("#E9EDF2")) { Name = "Turntable" };
             var rimMat = new Material(Color.Hex("#FFC531")) { Name = "TurntableRim" };
             var rimMesh = Mesh.Cylinder(2.45f, 0.08f, 40);
-            var bodyColor = FindBodyColor(car);
+            // Only the model is copied: the car's own behaviours and physics stay on the car.
+            var model = car.Transform.Find("Model")?.GameObject ?? car;
             for (int i = 0; i < n; i++)
             {
                 var tier = new GameObject("Turntable " + i, row.Transform);
@@ -106,13 +108,15 @@ namespace Store
                 var r = disc.AddComponent<MeshRenderer>();
                 r.Mesh = discMesh;
                 r.SharedMaterial = discMat;
-                var copy = Instantiate(car, tier.Transform);
+                var copy = Instantiate(model, tier.Transform);
                 copy.Name = "Car " + SkinCatalog.Skins[i].Name;
                 copy.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
                 copy.Transform.LocalRotation = Quaternion.Identity;
+                copy.Transform.LocalScale = Vector3.One;
                 copy.SetActive(true);
                 StripPhysics(copy);
-                Tint(copy, bodyColor, SkinCatalog.Skins[i].Color);
+                Clean(copy, model.Layer);
+                WearBody(copy, i);
                 holder.tiers[i] = tier;
                 holder.cars[i] = copy;
                 holder.placeCords[i] = (int)(-i * Spacing);
@@ -122,8 +126,45 @@ namespace Store
             return holder;
         }
 
-        private static Color? FindBodyColor(GameObject car) =>
-            car.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Color;
+        /// <summary>The body a turntable shows (the one active body of its car).</summary>
+        public CarMergeableBody? BodyOn(int tier)
+        {
+            if (tier < 0 || tier >= cars.Length) return null;
+            foreach (var b in cars[tier].GetComponentsInChildren<CarMergeableBody>(true))
+                if (b.GameObject.ActiveSelf) return b;
+            return null;
+        }
+
+        /// <summary>Shows only the skin's body and moves the engine, the nitro and every wheel set onto its anchors.</summary>
+        private static void WearBody(GameObject copy, int skin)
+        {
+            CarMergeableBody? worn = null;
+            foreach (var body in copy.GetComponentsInChildren<CarMergeableBody>(true))
+            {
+                bool on = body.currentCarSkinIndex == skin;
+                body.GameObject.SetActive(on);
+                if (on) worn = body;
+            }
+            if (worn == null) return;
+            var engine = copy.GetComponentInChildren<CarMergeableEngine>(true)?.Transform.Parent;
+            var nitro = copy.GetComponentInChildren<CarMergeableNitro>(true)?.Transform.Parent;
+            if (engine != null && worn.enginePosition != null) engine.Position = worn.enginePosition.Position;
+            if (nitro != null && worn.nitroPosition != null) nitro.Position = worn.nitroPosition.Position;
+            foreach (var w in copy.GetComponentsInChildren<CarMergeableWheel>(true))
+            {
+                Place(w.fLWheel, worn.frontLeftWheel, worn.wheelScale, true);
+                Place(w.fRWheel, worn.frontRightWheel, worn.wheelScale, false);
+                Place(w.rLWheel, worn.rearLeftWheel, worn.wheelScale, true);
+                Place(w.rRWheel, worn.rearRightWheel, worn.wheelScale, false);
+            }
+        }
+
+        private static void Place(Transform? wheel, Transform? anchor, float scale, bool mirrored)
+        {
+            if (wheel == null || anchor == null) return;
+            wheel.Position = anchor.Position;
+            wheel.LocalScale = new Vector3(mirrored ? -scale : scale, scale, scale);
+        }
 
         private static void StripPhysics(GameObject copy)
         {
@@ -131,23 +172,12 @@ namespace Store
             foreach (var b in copy.GetComponentsInChildren<Rigidbody>(true)) Destroy(b);
         }
 
-        /// <summary>Repaints the body pieces (the car's paint and its lighter panels) in the skin's colour.</summary>
-        private static void Tint(GameObject copy, Color? bodyColor, Color skin)
+        /// <summary>A showroom car: no garage outline, no x-ray look, whatever the garage was showing when the copy was made.</summary>
+        private static void Clean(GameObject copy, int layer)
         {
-            if (bodyColor is not { } paint) return;
-            var panel = Color.Lerp(paint, Color.White, 0.14f);
-            var skinMat = new Material(skin) { Name = "SkinPaint" };
-            var skinPanel = new Material(Color.Lerp(skin, Color.White, 0.14f)) { Name = "SkinPanel" };
-            foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                var c = r.SharedMaterial?.Color;
-                if (c == null) continue;
-                if (Near(c.Value, paint)) r.SharedMaterial = skinMat;
-                else if (Near(c.Value, panel)) r.SharedMaterial = skinPanel;
-            }
+            foreach (var o in copy.GetComponentsInChildren<Outline>(true)) o.Enabled = false;
+            foreach (var t in copy.GetComponentsInChildren<Transform>(true))
+                if (t.GameObject.Layer == Layers.XRay) t.GameObject.Layer = layer;
         }
-
-        private static bool Near(Color a, Color b) =>
-            MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.02f;
     }
 }

@@ -12,6 +12,11 @@ namespace Store
         public GameObject? content;
         [NonSerialized] public CarHolders? holder;
         public Button? selectButton;
+        /// <summary>The select button's caption and its two looks: live for an unlocked card, greyed out for a locked one.</summary>
+        public Label? selectCaption;
+        public Sprite? selectLive, selectLocked;
+        public string selectText = "SELECT", lockedText = "LOCKED";
+        public Engine.Mathematics.Color selectLiveEdge, selectLockedEdge;
         public ScrollSwipe? scrollController;
         public Button? backButton;
         [NonSerialized] public GameObject[] objectsToHide = Array.Empty<GameObject>();
@@ -36,6 +41,7 @@ namespace Store
             if (wired) return;
             wired = true;
             scrollController?.Init(this);
+            if (scrollController != null) scrollController.OnSkinChanged += RefreshSelectButton;
             if (selectButton != null) selectButton.OnClick += OnSelectButton;
             if (backButton != null) backButton.OnClick += ChooseCar;
             game = GameC.Instance;
@@ -44,6 +50,7 @@ namespace Store
 
         protected override void OnDestroy()
         {
+            if (scrollController != null) scrollController.OnSkinChanged -= RefreshSelectButton;
             if (selectButton != null) selectButton.OnClick -= OnSelectButton;
             if (backButton != null) backButton.OnClick -= ChooseCar;
             if (game != null) game.OnFaderShowed -= SetButtonInteractive;
@@ -72,9 +79,25 @@ namespace Store
             var progress = SLS.Data.Progress;
             scrollController?.SelectByTier(progress.CurrentSkinTier.Value, progress.AvailableSkinTier.Value);
             holder?.ShowCarByTier(progress.CurrentSkinTier.Value);
+            RefreshSelectButton();
             for (int i = 0; i < objectsToHide.Length; i++) objectsToHide[i].SetActive(false);
             holder?.GameObject.Transform.Parent?.GameObject.SetActive(true);
             OnStoreShown?.Invoke(true);
+        }
+
+        /// <summary>Whether the centred card's skin is unlocked, so that select can put it on the turntable.</summary>
+        public bool CanSelectChosen => (scrollController?.CurrentChosenSkinTier ?? 0) <= SLS.Data.Progress.AvailableSkinTier.Value;
+
+        /// <summary>A locked card greys the select button out; pressing it then only says why.</summary>
+        public void RefreshSelectButton()
+        {
+            bool live = CanSelectChosen;
+            if (selectButton?.TargetGraphic is Image look && selectLive != null && selectLocked != null) look.Sprite = live ? selectLive : selectLocked;
+            if (selectCaption != null)
+            {
+                selectCaption.Text = live ? selectText : lockedText;
+                selectCaption.EffectColor = live ? selectLiveEdge : selectLockedEdge;
+            }
         }
 
         public void OnSelectButton()
@@ -103,10 +126,15 @@ namespace Store
         private void Close()
         {
             int tier = holder?.CurrentChosenSkinTier ?? SLS.Data.Progress.CurrentSkinTier.Value;
-            // The body tiers are not in the game yet: the chosen skin is saved and the garage comes back.
-            SLS.Data.Progress.CurrentSkinTier.Value = tier;
+            // The car puts on the skin shown last on the turntable (which saves it as the selected skin), then the garage comes back.
+            var scene = SceneC.Instance;
+            if (scene?.TierController != null) scene.ChooseCarTier(tier);
+            else
+            {
+                SLS.Data.Progress.CurrentSkinTier.Value = tier;
+                scene?.ModeController?.BackToMergeMode();
+            }
             SLS.Save();
-            SceneC.Instance?.ModeController?.BackToMergeMode();
             for (int i = 0; i < objectsToHide.Length; i++)
                 if (EngineObject.IsAlive(objectsToHide[i])) objectsToHide[i].SetActive(true);
             if (holder != null && !holder.IsDestroyed) holder.GameObject.Transform.Parent?.GameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Tweening;
 using Engine.UI;
 using Vantor.UI;
 
@@ -15,6 +16,8 @@ namespace Store
         public CarTierUnlockUIPanel[] carTiers = Array.Empty<CarTierUnlockUIPanel>();
         [NonSerialized] public CarTierUnlockUIPanel? currentPanel;
         public float percentToComplete;
+        /// <summary>Thrown over the screen when a new car unlocks, with the win fanfare and a pop of the message.</summary>
+        public ConfettiBurst? unlockBurst;
 
         /// <summary>The unlocked message as the scene wrote it, restored after the "soon" text.</summary>
         [NonSerialized] private string? unlockedMessage;
@@ -65,7 +68,7 @@ namespace Store
                 }
                 percentUnlockedText?.GameObject.SetActive(false);
                 SLS.Data.Progress.AvailableSkinTier.Value += 1;
-                GameSounds.Play(GameSound.Buy);
+                Celebrate();
             }
             else
             {
@@ -76,6 +79,19 @@ namespace Store
                     percentUnlockedText.Text = FormatPercent(progress);
                 }
             }
+        }
+
+        /// <summary>A new car: confetti, the fanfare, a success pulse and the message popping in.</summary>
+        private void Celebrate()
+        {
+            unlockBurst?.Play();
+            GameSounds.Play(GameSound.Win);
+            Taptic.Success();
+            if (unclokText == null) return;
+            var t = unclokText.Transform;
+            t.KillTweens();
+            t.LocalScale = new System.Numerics.Vector3(0.3f);
+            t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
         }
 
         public void SetImage(int n)

@@ -62,6 +62,8 @@ namespace Store
             {
                 UnAvailable?.GameObject.SetActive(true);
             }
+            // A locked skin's upgrade lies under the lock: it cannot be pressed through it.
+            if (upgradeButton != null) upgradeButton.Interactable = isAvailable;
         }
 
         public void SetYellowShield()

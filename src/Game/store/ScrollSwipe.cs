@@ -95,6 +95,7 @@ namespace Store
             btnNumber = currentChosenSkinTier = tier;
             if (tier >= 0 && tier < pos.Length) scroll_pos = pos[tier];
             scrollbar?.SnapTo(tier);
+            OnSkinChanged?.Invoke();
         }
 
         public void UpgradeDurability() => controller?.holder?.PlaySquishCar();

@@ -2,7 +2,8 @@ using Engine.Mathematics;
 
 namespace Store
 {
-    /// <summary>The six car skins, their unlock table and their durability rule.</summary>
+    /// <summary>The six car skins (skin i is body i of the car), their unlock table and their durability rule.</summary>
+    /// <remarks>The one table of a skin's name and paint: the store's cards, the reward screen and the body's own paint read it.</remarks>
     public static class SkinCatalog
     {
         /// <summary>Health multiplier added to the body by one durability upgrade.</summary>
@@ -12,12 +13,12 @@ namespace Store
         /// <remarks>Counting from 0 lets the screen after the very first win already show a share of the next car.</remarks>
         public static readonly SkinInfo[] Skins =
         {
-            new("ROOKIE", Color.Hex("#F25C54"), 0),
-            new("SCOUT", Color.Hex("#3E8EF7"), 4),
-            new("BRUISER", Color.Hex("#43B649"), 4),
-            new("VIPER", Color.Hex("#F7B733"), 5),
-            new("TITAN", Color.Hex("#8E5CF7"), 6),
-            new("COMET", Color.Hex("#22C7C7"), 7),
+            new("ROOKIE", Color.Hex("#E84A3C"), 0),
+            new("RANCHER", Color.Hex("#F28C28"), 4),
+            new("HAULER", Color.Hex("#F2C230"), 4),
+            new("VIPER", Color.Hex("#2F6FE0"), 5),
+            new("DUNE", Color.Hex("#3CC45A"), 6),
+            new("COMET", Color.Hex("#8E44E0"), 7),
         };
 
         public static int Count => Skins.Length;
@@ -35,14 +36,6 @@ namespace Store
             int sum = 0;
             for (int i = 0; i <= skin && i < levelsToUnlock.Length; i++) sum += levelsToUnlock[i];
             return skin == 0 ? 1 : sum;
-        }
-
-        /// <summary>The body's health multiplier of a skin with the saved upgrade level.</summary>
-        public static float HealthMultiplier(int skin)
-        {
-            var tiers = SLS.Data.SkinsData.SkinsTiers;
-            int level = skin >= 0 && skin < tiers.Count ? tiers[skin] : 0;
-            return 1f + HealthPerUpgrade * level;
         }
     }
 }

@@ -56,10 +56,18 @@ namespace Vantor.UI
         {
             menuUI ??= MenuUI.Instance;
             launchTrigger?.SetActive(!isMergeMode);
-            // The health display and the nitro slider join here once the car's widgets exist.
-            if (levelProgressUI == null) return;
-            if (isMergeMode) levelProgressUI.Hide();
-            else levelProgressUI.Show();
+            if (isMergeMode)
+            {
+                menuUI?.HealthUI?.Hide();
+                menuUI?.NitroSliderUI?.Hide();
+                levelProgressUI?.Hide();
+            }
+            else
+            {
+                menuUI?.HealthUI?.Show();
+                menuUI?.NitroSliderUI?.Show();
+                levelProgressUI?.Show();
+            }
         }
     }
 }

@@ -116,6 +116,39 @@ public sealed class WorldsTests : IDisposable
         Assert.Empty(problems);
     }
 
+    /// <summary>The furthest a car can stop is the far end of the last stage's brake zone; from there the camera sees
+    /// until its fog closes (or its far clip, when that comes first).</summary>
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Ground_road_kerbs_and_scenery_go_on_past_the_last_brake_zone_as_far_as_the_camera_sees(int buildIndex)
+    {
+        var scene = LoadWorld(buildIndex);
+        var sceneC = SceneC.Instance!;
+        var runOut = Named(scene, "RunOut").GetComponent<BoxCollider>()!;
+        float lastFinish = sceneC.stageController!.stages.Max(s => s.FinishSpawnPoint!.Position.Z);
+        float runOutEnd = lastFinish + runOut.Transform.LocalPosition.Z + runOut.Center.Z + runOut.Size.Z / 2;
+        float seen = runOutEnd + MathF.Min(sceneC.camera!.camera!.FarClip, scene.Environment.FogEnd);
+
+        float FarEnd(string name)
+        {
+            var ends = InScene<MeshRenderer>(scene, includeInactive: false).Where(r => r.GameObject.Name == name && r.Mesh != null)
+                .Select(r => r.Transform.Position.Z + r.Mesh!.BoundsMax.Z * r.Transform.LossyScale.Z).ToList();
+            Assert.NotEmpty(ends);
+            return ends.Max();
+        }
+        Assert.True(FarEnd("Road") >= seen, $"the road ends at {FarEnd("Road")}, the camera sees to {seen}");
+        Assert.True(FarEnd("Ground") >= seen);
+        Assert.True(FarEnd("Kerb") >= seen - 5f);
+        // The kerb walls keep a car on the road all the way through the brake zone.
+        var walls = InScene<BoxCollider>(scene).Where(c => c.GameObject.Name == "KerbWall").ToList();
+        Assert.Equal(2, walls.Count);
+        Assert.All(walls, w => Assert.True(w.Transform.Position.Z + w.Size.Z / 2 >= runOutEnd));
+        // Scenery stands beside the road beyond the brake zone too, not only along the dressed track.
+        var props = InScene<Transform>(scene)
+            .Count(t => t.Parent?.GameObject.Name == "Props" && t.Position.Z > runOutEnd + 40f && t.Position.Z < seen);
+        Assert.True(props > 10, $"{props} props beyond the brake zone");
+    }
+
     [Theory]
     [MemberData(nameof(Worlds))]
     public void The_car_is_a_kinematic_body_of_separate_breakable_pieces(int buildIndex)

@@ -469,4 +469,95 @@ public sealed class GarageFlowTests
 
         public void ShowMediationDebugger() { }
     }
+
+    [Theory]
+    [InlineData(CarMergeablePartType.Engine, true)]
+    [InlineData(CarMergeablePartType.Nitro, false)]
+    [InlineData(CarMergeablePartType.Wheels, false)]
+    public void OnlyAPartTheBodyHidesShowsThroughItAsAFaintHintAndPartsInSightKeepTheirOwnLook(CarMergeablePartType type, bool hinted)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        if (type != CarMergeablePartType.Engine) g.OpenTab(type);
+        g.Session.Host.RunSeconds(0.5f);
+        var fitted = g.Tiers[type].CurrentTier;
+        var renderers = fitted.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        Assert.NotEmpty(renderers);
+        int xrayed = renderers.Count(r => r.GameObject.Layer == Engine.Physics.Layers.XRay);
+        if (hinted) Assert.True(xrayed > 0, "the hidden part shows no hint");
+        else Assert.Equal(0, xrayed);
+        Assert.True(g.Tiers[type].OutlineOn);
+        // A hint, not a ghost: faint enough for the bonnet to stay a bonnet.
+        Assert.InRange(Engine.Rendering.Graphics.Of(g.Session.Runtime).XRayColor.A, 0.05f, 0.3f);
+    }
+
+    /// <summary>A tab's sign says its part is affordable: price strictly below the coins, after every purchase too.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void ATabsRedSignFollowsItsPriceAgainstTheCoinsLeftAfterABuy(int spare, bool signAfter)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        var unit = g.Merge.UpgradesDict[CarMergeablePartType.Engine];
+        int first = unit.Price;
+        int second = first + unit.upgradeRemoteData.upgradeData.stepPrice;
+        // Enough for this part and then, give or take a coin, the next one.
+        SLS.Data.Progress.Coins.Value = first + second + spare;
+        Assert.True(g.Merge.engineButtonRedSign!.ActiveSelf);
+        g.Buy();
+        Assert.Equal(second, unit.Price);
+        Assert.Equal(second + spare, g.Coins);
+        Assert.Equal(signAfter, g.Merge.engineButtonRedSign.ActiveSelf);
+        foreach (var (type, sign) in new[] { (CarMergeablePartType.Nitro, g.Merge.nitroButtonRedSign!), (CarMergeablePartType.Wheels, g.Merge.wheelsButtonRedSign!) })
+            Assert.Equal(g.Merge.UpgradesDict[type].Price < g.Coins, sign.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(480, 960)]
+    [InlineData(960, 540)]
+    [InlineData(360, 640)]
+    public void TheStatPanelStaysClearOfTheWholeGridWhateverTheWindowsShape(int width, int height)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        g.Session.Runtime.Input.SetScreenSize(width, height);
+        g.Session.Host.RunSeconds(0.2f);
+        var camera = Engine.Rendering.Camera.Main(g.Session.Runtime)!;
+        var panel = g.Merge.StatsUiDict[CarMergeablePartType.Engine].Transform.Parent!.GameObject.RectTransform!;
+        var panelRect = g.Session.Runtime.UI.GetScreenRect(panel);
+        // Every corner of the grid's cells, the far row first: all of them below the panel.
+        float cell = RampRush.Content.Garage.GarageLayout.CellSize;
+        var centre = RampRush.Content.Garage.GarageLayout.GridCentre;
+        foreach (float x in new[] { -1.5f, 1.5f })
+        foreach (float z in new[] { 1.5f, -1.5f })
+        {
+            var p = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x * cell, 0, z * cell));
+            Assert.True(p.Y > panelRect.YMax, $"grid corner ({x}, {z}) at y {p.Y:F0} is under the panel ending at {panelRect.YMax:F0} ({width}x{height})");
+        }
+        Assert.True(panelRect.Y >= 0);
+    }
+
+    /// <summary>After three gold stars the next tier starts a new set: its empty places show as faint stars of the
+    /// new colour and the tier is written beside them.</summary>
+    [Theory]
+    [InlineData(0, 1, 0, "T1")]
+    [InlineData(2, 3, 0, "T3")]
+    [InlineData(3, 1, 1, "T4")]
+    [InlineData(7, 2, 2, "T8")]
+    public void AStatRowsStarsShowTheirSetAndTheTierNumber(int tier, int lit, int look, string text)
+    {
+        using var g = GarageSession.Open(coins: 0);
+        var row = g.Merge.StatsUiDict[CarMergeablePartType.Wheels];
+        row.SetStars(tier);
+        Assert.Equal(lit, row.stars.Count(s => s.GameObject.ActiveSelf));
+        Assert.Equal(row.stars.Length, row.starSlots.Length);
+        Assert.All(row.starSlots, s =>
+        {
+            Assert.True(s.GameObject.ActiveInHierarchy);
+            Assert.Same(row.starSprites[look], s.Sprite);
+            Assert.True(s.Color.A < 0.5f);
+        });
+        Assert.All(row.stars, s => Assert.Same(row.starSprites[look], s.Sprite));
+        Assert.Equal(text, row.tierLabel!.Text);
+    }
 }

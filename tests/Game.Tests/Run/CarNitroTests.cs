@@ -110,4 +110,34 @@ public sealed class CarNitroTests
         run.Seconds(0.1f);
         Assert.False(nitro.NitroUsing);
     }
+
+    [Fact]
+    public void FiringNitroLightsTheExhaustFlamesThrowsSpeedLinesAndKicksTheCameraUntilItStops()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        run.Seconds(0.5f);
+        var nitro = run.Car.CarNitro;
+        var lines = CarCore.AnimeEffectController.Instance!;
+        var camera = run.Session.Scene.CameraController!.camera!;
+        Assert.All(nitro.NitroParticles, p => Assert.False(p.IsEmitting));
+        float fovBefore = camera.FieldOfView;
+        int linesBefore = lines.animeEffect!.ParticleCount;
+
+        nitro.botPressing = true;
+        run.Seconds(0.1f);
+        Assert.True(nitro.NitroUsing);
+        Assert.NotEmpty(nitro.NitroParticles);
+        Assert.All(nitro.NitroParticles, p => Assert.True(p.IsEmitting && p.ParticleCount > 0));
+        Assert.True(lines.Boosted);
+        Assert.True(lines.animeEffect.ParticleCount >= linesBefore + lines.boostBurst / 2, $"{linesBefore} -> {lines.animeEffect.ParticleCount} lines");
+        Assert.True(camera.FieldOfView > fovBefore + 3f, $"fov {fovBefore} -> {camera.FieldOfView}");
+
+        nitro.botPressing = false;
+        run.Seconds(0.5f);
+        Assert.False(nitro.NitroUsing);
+        Assert.False(lines.Boosted);
+        Assert.All(nitro.NitroParticles, p => Assert.Equal(0, p.ParticleCount));
+        Assert.True(camera.FieldOfView < fovBefore + 3f);
+    }
 }

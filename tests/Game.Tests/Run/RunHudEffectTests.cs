@@ -70,4 +70,55 @@ public sealed class RunHudEffectTests
         Assert.Equal(0, texts.ShownCount);
         Assert.Equal(labels, texts.Transform.ChildCount);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void TheTextsOfOneCrashStandApartInsteadOfPilingIntoOneBlob(int parts)
+    {
+        using var run = new RunSession();
+        var texts = run.Menu.GetComponentInChildren<FloatingMoneyText>(true)!;
+        var ui = run.Menu.CarPartsUI!;
+        var inView = run.Car.Transform.Position;
+        for (int i = 0; i < parts; i++) ui.CommitInjury(i % 2 == 0 ? CarCore.InjuryType.Door : CarCore.InjuryType.Hood, inView + new Vector3(0.2f * i, 0, 0));
+        Assert.Equal(parts, texts.ShownCount);
+
+        foreach (float wait in new[] { 0.05f, 0.3f })
+        {
+            run.Seconds(wait);
+            var rects = new List<Engine.UI.Rect>();
+            for (int i = 0; i < texts.Transform.ChildCount; i++)
+            {
+                var child = texts.Transform.GetChild(i);
+                if (!child.GameObject.ActiveSelf) continue;
+                var r = run.Session.Runtime.UI.GetScreenRect(child.GameObject.RectTransform!);
+                // The glyphs fill about two thirds of a label's height: that is what must not touch.
+                rects.Add(new Engine.UI.Rect(r.X, r.Y + r.Height * 0.17f, r.Width, r.Height * 0.66f));
+            }
+            Assert.Equal(parts, rects.Count);
+            for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(Overlap(rects[a], rects[b]), $"texts {a} and {b} overlap after {wait} s: {rects[a]} / {rects[b]}");
+        }
+    }
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void PassingTheBestDistanceMarkerShowsThePraiseTextOnce()
+    {
+        using var run = new RunSession(() => SLS.Data.Progress.LocalMaxDistance = 40f);
+        run.Car.parts.baseHp = 1e7f;
+        var marker = run.Session.Scene.stageController!.localRecord!;
+        var praise = CarCore.PerfectTextController.Instance!;
+        run.Launch();
+        Assert.True(run.Session.Host.RunUntil(() => marker.Passed, 60 * 12), "the car never passed the marker");
+        run.Seconds(0.1f);
+        Assert.True(praise.perfectText!.GameObject.ActiveInHierarchy);
+        Assert.Contains(praise.LastShown, praise.ordinaryPhrases);
+        string first = praise.LastShown!;
+        run.Seconds(3f);
+        Assert.False(praise.perfectText.GameObject.ActiveSelf);
+        Assert.Equal(first, praise.LastShown);
+    }
 }

@@ -129,4 +129,33 @@ public sealed class HudTests
         session.Host.RunSeconds(0.5f);
         Assert.False(lose.content.ActiveSelf);
     }
+
+    [Fact]
+    public void TheRunsProgressPanelKnowsTheCarAndTheFinishOfTheLevel()
+    {
+        using var session = ScreenSession.Start();
+        var panel = ScreenSession.Menu.levelUI!.LevelProgressUI!;
+        var car = session.Scene.Car!;
+        var finish = car.CarStopper.finishPoint!.Position;
+        Assert.Same(car.Transform, panel.car);
+        Assert.Equal(finish, panel.finish);
+        Assert.True(panel.fullDistance > 10f);
+        Assert.Equal(System.Numerics.Vector3.Distance(car.CarStopper.finishPoint.Position, car.Transform.Position), panel.fullDistance, 1);
+    }
+
+    [Fact]
+    public void TheGarageHidesTheHealthAndNitroBarsAndThePlayButtonShowsThem()
+    {
+        using var g = Game.Tests.Garage.GarageSession.Open(coins: 0);
+        var menu = ScreenSession.Menu;
+        g.Session.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, menu.HealthUI!.canvasGroup!.Alpha, 2);
+        Assert.Equal(0f, menu.NitroSliderUI!.canvasGroup!.Alpha, 2);
+
+        g.Press(g.Session.Scene.ModeController!.playButton!);
+        g.Session.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, menu.HealthUI.canvasGroup.Alpha, 2);
+        Assert.Equal(1f, menu.NitroSliderUI.canvasGroup.Alpha, 2);
+        Assert.Equal(1f, menu.levelUI!.LevelProgressUI!.canvasGroup!.Alpha, 2);
+    }
 }

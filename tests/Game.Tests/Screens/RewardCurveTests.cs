@@ -62,9 +62,21 @@ public sealed class RewardCurveTests
         Assert.Equal("0.0", screen.score.scoreText.Text);
     }
 
+    /// <summary>Half coins are paid to the even neighbour, through the continue button a player taps.</summary>
     [Theory]
-    [InlineData(12.5f, 12)]
-    [InlineData(13.5f, 14)]
-    [InlineData(12.49f, 12)]
-    public void HalfCoinsRoundToEven(float income, int paid) => Assert.Equal(paid, (int)MathF.Round(income, MidpointRounding.ToEven));
+    [InlineData(300f, 25, 38)]
+    [InlineData(300f, 5, 8)]
+    [InlineData(100f, 5, 12)]
+    [InlineData(100f, 1, 2)]
+    [InlineData(100f, 4, 10)]
+    public void HalfCoinsRoundToEvenWhenTheRewardIsCredited(float left, int coins, int paid)
+    {
+        using var session = ScreenSession.Start();
+        session.UseAdverts();
+        int before = SLS.Data.Progress.Coins.Value;
+        session.EndRun(win: false, left: left, full: 400f, coins: coins);
+        session.Host.RunSeconds(3f);
+        session.TapButton(ScreenSession.EndScreen.continueButton!);
+        Assert.Equal(paid, SLS.Data.Progress.Coins.Value - before);
+    }
 }

@@ -183,18 +183,28 @@ public sealed class ScreenBaseTests
         Assert.All(row.lockerIcons, l => Assert.False(l.GameObject.ActiveSelf));
     }
 
-    [Fact]
-    public void CompletingTheLastStageUnlocksNothing()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void CompletingAStageUnlocksOnlyTheNextAndTheLastUnlocksNothing(int completed)
     {
         var runtime = new Runtime();
         var parent = new GameObject("UI", null, rect: true);
         var row = RampRush.Content.Screens.StageRowBuilderAccess.Build(parent.Transform);
         runtime.Tick(1f / 60f);
-        row.SetAllBars(2);
-        int before = runtime.Tweens.ActiveCount;
-        row.PlayComplete(2);
+        row.SetAllBars(completed);
+        row.PlayComplete(completed);
         Run(runtime, 3f);
-        Assert.True(row.checkMarkIcons[2].GameObject.ActiveSelf);
-        Assert.Equal(0, runtime.Tweens.ActiveCount - before);
+
+        for (int j = 0; j < row.stageBars.Length; j++)
+        {
+            bool done = j <= completed, next = j == completed + 1;
+            Assert.Equal(done, row.checkMarkIcons[j].GameObject.ActiveSelf);
+            Assert.Equal(!done && !next, row.lockerIcons[j].GameObject.ActiveSelf);
+            Assert.Equal(next ? row.activeStageScale : 1f, row.stagesUnderlays[j].Transform.LocalScale.X, 3);
+            var expected = done ? row.completeBar : next ? row.activeFullBar : row.lockedBar;
+            Assert.Same(expected, row.stageBars[j].Sprite);
+        }
     }
 }

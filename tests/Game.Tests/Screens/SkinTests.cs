@@ -80,20 +80,21 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void AnUpgradeCostsItsPriceAndRaisesTheBodysHealthMultiplierByAThird()
+    public void AnUpgradeCostsItsPriceAndRaisesTheFittedBodysHealthMultiplier()
     {
         using var session = ScreenSession.Start();
         SLS.Data.Progress.Coins.Value = 375;
         var store = OpenStore(session);
         var card = store.scrollController!.panels[0];
         Assert.Equal(375, card.CurrentValue);
-        Assert.Equal(1f, SkinCatalog.HealthMultiplier(0));
+        var car = session.Scene.Car!.TierController;
+        Assert.Equal(1f, car.HealthMultiplier, 4);
 
         session.TapButton(card.upgradeButton!);
 
         Assert.Equal(0, SLS.Data.Progress.Coins.Value);
         Assert.Equal(1, SLS.Data.SkinsData.SkinsTiers[0]);
-        Assert.Equal(1.35f, SkinCatalog.HealthMultiplier(0), 4);
+        Assert.Equal(1.35f, car.HealthMultiplier, 4);
         Assert.Equal(750, card.CurrentValue);
         Assert.Equal("750", card._upgradeValueText!.Text);
         Assert.Empty(session.Errors);
@@ -154,5 +155,113 @@ public sealed class SkinTests
         Assert.Equal(1, SLS.Data.Progress.CurrentSkinTier.Value);
         Assert.True(session.Scene.Car!.GameObject.ActiveSelf);
         Assert.Empty(session.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void EveryTurntableShowsItsOwnSkinsBodyInItsOwnPaintWhicheverSkinTheCarWears(int fitted)
+    {
+        using var session = ScreenSession.Start();
+        SLS.Data.Progress.AvailableSkinTier.Value = 5;
+        SLS.Data.Progress.CurrentSkinTier.Value = fitted;
+        session.Host.RunSeconds(1f);
+        var store = OpenStore(session);
+        var holder = store.holder!;
+
+        for (int skin = 0; skin < SkinCatalog.Count; skin++)
+        {
+            var car = holder.cars[skin];
+            Assert.Same(holder.tiers[skin].Transform, car.Transform.Parent);
+            var bodies = car.GetComponentsInChildren<global::Garage.CarMergeableBody>(true).Where(b => b.GameObject.ActiveSelf).ToList();
+            var body = Assert.Single(bodies);
+            Assert.Equal(skin, body.currentCarSkinIndex);
+            var paint = body.Transform.Find("Body")!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.SharedMaterial!.Color;
+            Assert.Equal(SkinCatalog.Skins[skin].Color, paint);
+            // The fitted wheels stand on this body's anchors, not on the body the garage car wears.
+            var wheels = car.GetComponentsInChildren<global::Garage.CarMergeableWheel>(false).Single();
+            Assert.True(System.Numerics.Vector3.Distance(body.frontLeftWheel!.Position, wheels.fLWheel!.Position) < 0.01f);
+            Assert.True(System.Numerics.Vector3.Distance(body.rearRightWheel!.Position, wheels.rRWheel!.Position) < 0.01f);
+            Assert.Same(body, holder.BodyOn(skin));
+        }
+        Assert.Equal(fitted, holder.CurrentChosenSkinTier);
+        Assert.Equal(fitted, session.Scene.Car!.GameObject.GetComponentsInChildren<global::Garage.CarMergeableBody>(true).Single(b => b.GameObject.ActiveSelf).currentCarSkinIndex);
+        Assert.Empty(session.Errors);
+    }
+
+    [Fact]
+    public void ACardsNameAndCarIconWearTheColourOfTheBodyOnItsTurntable()
+    {
+        using var session = ScreenSession.Start();
+        var store = OpenStore(session);
+        for (int skin = 0; skin < SkinCatalog.Count; skin++)
+        {
+            var card = store.scrollController!.panels[skin];
+            var icon = card.Transform.Find("Car")!.GameObject.GetComponent<Image>()!;
+            Assert.Equal(store.holder!.BodyOn(skin)!.Transform.Find("Body")!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.SharedMaterial!.Color, icon.Color);
+            Assert.Equal(SkinCatalog.Skins[skin].Name, card.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void ALockedCardGreysSelectOutAndItsUpgradeCannotBePressed()
+    {
+        using var session = ScreenSession.Start();
+        SLS.Data.Progress.AvailableSkinTier.Value = 1;
+        SLS.Data.Progress.Coins.Value = 10000;
+        var store = OpenStore(session);
+        var swipe = store.scrollController!;
+        Assert.Equal("SELECT", store.selectCaption!.Text);
+        Assert.Same(store.selectLive, store.selectButton!.GetComponent<Image>()!.Sprite);
+
+        swipe.ShowByTierOrSelect(3);
+        session.Host.RunSeconds(1f);
+        Assert.Equal(3, swipe.CurrentChosenSkinTier);
+        Assert.Equal("LOCKED", store.selectCaption.Text);
+        Assert.Same(store.selectLocked, store.selectButton.GetComponent<Image>()!.Sprite);
+        session.TapButton(swipe.panels[3].upgradeButton!);
+        Assert.Equal(0, SLS.Data.SkinsData.SkinsTiers[3]);
+        Assert.Equal(10000, SLS.Data.Progress.Coins.Value);
+
+        swipe.ShowByTierOrSelect(1);
+        session.Host.RunSeconds(1f);
+        Assert.Equal("SELECT", store.selectCaption.Text);
+    }
+
+    private sealed class HeardSounds : Engine.Audio.IAudioBackend
+    {
+        public List<string> Names { get; } = new();
+        public int Play(Engine.Audio.AudioClip clip, float volume, float pitch, bool loop) { Names.Add(clip.Name); return Names.Count; }
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => false;
+        public void SetVolume(int voice, float volume) { }
+        public void Update() { }
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void UnlockingANewCarThrowsConfettiAndPlaysTheFanfareAndOnlyThen(int level, bool unlocks)
+    {
+        using var session = ScreenSession.Start();
+        var screen = ScreenSession.SkinScreen;
+        var heard = new HeardSounds();
+        Engine.Audio.AudioSystem.Of(session.Runtime).Backend = heard;
+        SLS.Data.Progress.Level.Value = level;
+        ScreenSession.Menu.ShowNextWinUI();
+        session.Host.RunSeconds(0.3f);
+
+        var burst = screen.unlockBurst!;
+        Assert.Equal(unlocks, burst.IsPlaying);
+        Assert.Equal(unlocks ? burst.pieces.Length : 0, burst.pieces.Count(p => p.GameObject.ActiveInHierarchy));
+        Assert.Equal(unlocks, heard.Names.Contains(Vantor.UI.GameSounds.Clip(Vantor.UI.GameSound.Win).Name));
+        if (!unlocks) return;
+        // The pieces fly apart from the message and are gone after the burst.
+        var spread = burst.pieces.Select(p => p.GameObject.RectTransform!.AnchoredPosition).ToList();
+        Assert.True(spread.Max(v => v.X) - spread.Min(v => v.X) > 200f);
+        session.Host.RunSeconds(2f);
+        Assert.False(burst.IsPlaying);
+        Assert.All(burst.pieces, p => Assert.False(p.GameObject.ActiveSelf));
     }
 }

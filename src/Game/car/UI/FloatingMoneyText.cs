@@ -19,7 +19,13 @@ namespace CarCore.UI
         [NonSerialized] private readonly List<Flying> flying = new();
         [NonSerialized] private readonly Dictionary<int, string> texts = new();
         [NonSerialized] private CarPartsUI? source;
-        [NonSerialized] private int shown;
+        /// <summary>Texts younger than this, and within <see cref="stackRadius"/> of a new one, count as the same moment:
+        /// the new one stacks above them instead of landing on top.</summary>
+        public float stackWindow = 0.6f;
+        public float stackRadius = 220f;
+        /// <summary>Rows of a stack, apart by more than a text's height so no two overlap.</summary>
+        public float rowHeight = 92f;
+        public int maxRows = 5;
 
         private struct Flying
         {
@@ -27,6 +33,7 @@ namespace CarCore.UI
             public RectTransform Rect;
             public float Elapsed;
             public float StartY;
+            public Vector2 Origin;
         }
 
         /// <summary>Texts on the screen right now.</summary>
@@ -64,12 +71,30 @@ namespace CarCore.UI
             label.GameObject.SetActive(true);
             var rt = label.GameObject.RectTransform!;
             var scale = Runtime.Input.ScreenWidth > 0 ? 1080f / Runtime.Input.ScreenWidth : 1f;
-            // Texts of one crash fan out instead of piling on one spot.
-            float spread = ((shown++ % 5) - 2) * 70f;
-            rt.AnchoredPosition = new Vector2(screen.X * scale + spread, screen.Y * scale - (shown % 2) * 40f);
+            var origin = new Vector2(screen.X * scale, screen.Y * scale);
+            // Texts of one crash stack in rows above the first, a little zig-zagged, instead of piling on one spot.
+            int row = RowFor(origin);
+            var at = new Vector2(origin.X + (row % 2 == 0 ? -30f : 30f), origin.Y - row * rowHeight);
+            rt.AnchoredPosition = at;
             rt.LocalScale = new Vector3(0.4f);
             label.Color = label.Color.WithAlpha(1f);
-            flying.Add(new Flying { Label = label, Rect = rt, StartY = rt.AnchoredPosition.Y });
+            flying.Add(new Flying { Label = label, Rect = rt, StartY = at.Y, Origin = origin });
+        }
+
+        /// <summary>The first free row among the young texts around a spot.</summary>
+        private int RowFor(Vector2 origin)
+        {
+            int taken = 0;
+            for (int i = 0; i < flying.Count; i++)
+            {
+                var f = flying[i];
+                if (f.Elapsed > stackWindow || Vector2.Distance(f.Origin, origin) > stackRadius) continue;
+                int r = (int)MathF.Round((f.Origin.Y - f.StartY) / rowHeight);
+                if (r >= 0 && r < 32) taken |= 1 << r;
+            }
+            for (int r = 0; r < maxRows; r++)
+                if ((taken & (1 << r)) == 0) return r;
+            return maxRows - 1;
         }
 
         protected override void Update()

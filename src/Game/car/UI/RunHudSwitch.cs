@@ -2,16 +2,13 @@ using Engine;
 
 namespace CarCore.UI
 {
-    /// <summary>Shows the run bars when the run starts and hides them while a level loads and in the garage.</summary>
+    /// <summary>Hides the "tap to launch" hint once the run starts and brings it back with every level (the run bars follow the game mode).</summary>
     public sealed class RunHudSwitch : Behaviour
     {
-        [NonSerialized] private MenuUI? menu;
         [NonSerialized] private GameC? game;
 
         /// <summary>The "tap to launch" hint: it has done its job once the run starts.</summary>
         public GameObject? launchHint;
-
-        public void Bind(MenuUI owner) => menu = owner;
 
         protected override void Start()
         {
@@ -24,15 +21,11 @@ namespace CarCore.UI
         private void Show()
         {
             launchHint?.SetActive(false);
-            menu?.HealthUI?.Show();
-            menu?.NitroSliderUI?.Show();
         }
 
         private void Hide(int sceneId)
         {
             launchHint?.SetActive(true);
-            menu?.HealthUI?.Hide();
-            menu?.NitroSliderUI?.Hide();
         }
 
         protected override void OnDestroy()

@@ -2,11 +2,9 @@ using Engine.Mathematics;
 
 namespace RampRush.Content.Car
 {
-    /// <summary>What sets one body apart: proportions first, colours second.</summary>
+    /// <summary>What sets one body apart: its proportions (its paint is its skin's).</summary>
     internal sealed record CarBodyShape(
         string Name,
-        Color Paint,
-        Color Panel,
         float Length,
         float Width,
         float ChassisHeight,

@@ -115,24 +115,34 @@ namespace RampRush.Content.Car
             ps.GravityModifier = 0.6f;
             ps.ShapeAngle = 60f;
             _ = kit;
-            return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps };
+            // Only the engine sits under the body; wheels and the nitro on the tail are seen as they are.
+            bool inSight = type is CarMergeablePartType.Wheels or CarMergeablePartType.Nitro;
+            return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps, inPlainSight = inSight };
         }
 
+        /// <summary>The exhaust flames of a nitro tier: long, bright streaks that hang behind the car (they move with it).</summary>
         private static ParticleSystem[] NitroFlames(Transform[] jets, int tier)
         {
             var result = new ParticleSystem[jets.Length];
+            var core = CarPartModels.TierColors[Math.Max(2, tier)];
             for (int i = 0; i < jets.Length; i++)
             {
                 var ps = jets[i].GameObject.AddComponent<ParticleSystem>();
                 ps.PlayOnAwake = false;
                 ps.Loop = true;
-                ps.RateOverTime = 40f + tier * 8f;
-                ps.StartLifetime = new MinMax(0.15f, 0.3f);
-                ps.StartSpeed = new MinMax(4f, 7f);
-                ps.StartSize = new MinMax(0.15f + tier * 0.02f, 0.3f + tier * 0.03f);
-                ps.StartColor = CarPartModels.TierColors[Math.Max(2, tier)];
-                ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-                ps.ShapeAngle = 8f;
+                ps.RateOverTime = 70f + tier * 10f;
+                ps.StartLifetime = new MinMax(0.14f, 0.26f);
+                ps.StartSpeed = new MinMax(7f, 11f);
+                ps.StartSize = new MinMax(0.5f + tier * 0.04f, 0.8f + tier * 0.05f);
+                // Opaque hot colours, not additive glow: the flames must read on snow and desert as well as at night.
+                ps.StartColor = Color.White;
+                ps.ColorOverLifetime = new ColorGradient(Color.Lerp(Color.Hex("#FFE15A"), core, 0.25f), Color.Hex("#FF4A1A").WithAlpha(0.1f));
+                ps.SizeOverLifetime = 0.35f;
+                ps.ShapeAngle = 7f;
+                ps.ShapeRadius = 0.05f;
+                ps.RenderMode = ParticleRenderMode.StretchedBillboard;
+                ps.LengthScale = 3f;
+                ps.MaxParticles = 90;
                 result[i] = ps;
             }
             return result;
@@ -143,8 +153,9 @@ namespace RampRush.Content.Car
             var go = WorldKit.Empty("Body_" + s.Name, parent, Vector3.Zero);
             var body = go.AddComponent<CarMergeableBody>();
             var t = go.Transform;
-            var paint = kit.Mat(s.Paint);
-            var panel = kit.Mat(s.Panel);
+            var skin = Store.SkinCatalog.Skins[index].Color;
+            var paint = kit.Mat(skin);
+            var panel = kit.Mat(Color.Lerp(skin, Color.White, 0.2f));
             var trim = kit.Mat(Color.Hex("#3B3E48"));
             var dark = kit.Mat(Color.Hex("#2A2B33"));
             var chrome = kit.Mat(Color.Hex("#E3E7EE"));

@@ -24,6 +24,9 @@ namespace RampRush.Content.Garage
             (CarMergeablePartType.Wheels, "WHEELS", Color.Hex("#2FBF5B")),
         ];
 
+        /// <summary>Pale and faint, so the bonnet reads as a bonnet with something behind it.</summary>
+        public static readonly Color XRayHint = new(0.6f, 0.9f, 1f, 0.22f);
+
         private readonly WorldKit kit;
         private readonly CarPartModels models;
         private readonly Sprite[] starSprites;
@@ -42,6 +45,8 @@ namespace RampRush.Content.Garage
 
         public MergeController Build(GameObject car)
         {
+            // The x-ray is a hint of the engine under the bonnet, not a second, glowing engine drawn over the car.
+            Graphics.Of(car.Runtime).XRayColor = XRayHint;
             var root = new GameObject("GarageMerge");
             var content = WorldKit.Empty("Content", root.Transform, Vector3.Zero);
             var merge = root.AddComponent<MergeController>();
@@ -74,7 +79,9 @@ namespace RampRush.Content.Garage
             merge.nitroUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.NitroParts));
             merge.wheelsUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.WheelsParts));
 
-            var overlay = GarageOverlay.Build(root.Transform, starSprites);
+            // The far rim of the grid's mat: the stat panel keeps above it on screen.
+            var farEdge = WorldKit.Empty("GridFarEdge", content.Transform, GridCentre + new Vector3(0, 0, (CellSize * 3 + 0.7f) / 2)).Transform;
+            var overlay = GarageOverlay.Build(root.Transform, starSprites, farEdge);
             merge.canvasGroup = overlay.group;
             merge.statsUI = overlay.stats;
 
@@ -227,8 +234,11 @@ namespace RampRush.Content.Garage
             panel.RectTransform!.SizeDelta = new Vector2(150f, 54f);
             item.canvas = panel.Transform;
             item.stars = new Image[3];
+            item.starSlots = new Image[3];
             for (int i = 0; i < 3; i++)
             {
+                var slot = UiBuild.Element("StarSlot" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 48f, 0), new Vector2(44f, 44f));
+                item.starSlots[i] = UiBuild.Image(slot, starSprites[0], Color.White.WithAlpha(global::Garage.StarRow.SlotAlpha), raycastTarget: false);
                 var star = UiBuild.Element("Star" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 48f, 0), new Vector2(50f, 50f));
                 item.stars[i] = UiBuild.Image(star, starSprites[0], Color.White, raycastTarget: false);
             }

@@ -16,7 +16,7 @@ namespace RampRush.Content.Garage
             (CarMergeablePartType.Wheels, "GRIP", Color.Hex("#3EDB5C")),
         ];
 
-        public static (CanvasGroup group, StatsUI[] stats) Build(Transform parent, Sprite[] starSprites)
+        public static (CanvasGroup group, StatsUI[] stats) Build(Transform parent, Sprite[] starSprites, Transform gridFarEdge)
         {
             var root = new GameObject("GarageOverlay", parent, rect: true);
             var canvas = root.AddComponent<Canvas>();
@@ -30,6 +30,9 @@ namespace RampRush.Content.Garage
             var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(960, 128));
             UiBuild.Image(panel, SpriteFactory.PressablePanel("stats_panel", 960, 128, 36, 8, new Color(0.1f, 0.11f, 0.16f, 0.72f),
                 new Color(0.04f, 0.05f, 0.08f, 0.8f)), Color.White, raycastTarget: false);
+            var clearance = root.AddComponent<global::Garage.StatsPanelClearance>();
+            clearance.panel = panel.RectTransform;
+            clearance.gridFarEdge = gridFarEdge;
             var barSprite = SpriteFactory.RoundedRectangle("stat_bar", 270, 30, 15, Color.White);
             var stats = new StatsUI[Rows.Length];
             for (int i = 0; i < Rows.Length; i++)
@@ -54,11 +57,18 @@ namespace RampRush.Content.Garage
                 statsUi.previewBar = previewImage;
                 statsUi.starSprites = [.. starSprites];
                 statsUi.stars = new Image[3];
+                statsUi.starSlots = new Image[3];
                 for (int s = 0; s < 3; s++)
                 {
+                    var slot = UiBuild.Element("StarSlot" + s, row.Transform, new Vector2(1f, 0f), new Vector2(-94 + s * 36, 32), new Vector2(34, 34));
+                    statsUi.starSlots[s] = UiBuild.Image(slot, starSprites[0], Color.White.WithAlpha(global::Garage.StarRow.SlotAlpha), raycastTarget: false);
                     var star = UiBuild.Element("Star" + s, row.Transform, new Vector2(1f, 0f), new Vector2(-94 + s * 36, 32), new Vector2(38, 38));
                     statsUi.stars[s] = UiBuild.Image(star, starSprites[0], Color.White, raycastTarget: false);
                 }
+                // The tier as a number beside its stars: the colour of a set of stars then needs no guessing.
+                var tier = UiBuild.Element("Tier", row.Transform, new Vector2(1f, 0f), new Vector2(-150, 32), new Vector2(60, 40));
+                statsUi.tierLabel = UiBuild.Label(tier, "T1", 28, Color.White.WithAlpha(0.85f));
+                statsUi.tierLabel.Alignment = TextAlignment.MiddleRight;
                 stats[i] = statsUi;
             }
             return (group, stats);

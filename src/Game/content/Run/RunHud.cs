@@ -43,7 +43,6 @@ namespace RampRush.Content.Run
             perfect.perfectPhrases = ["PERFECT!", "AWESOME!", "SMASH!", "WOW!"];
             perfect.ordinaryPhrases = ["NEW RECORD!", "NICE!", "GREAT!"];
             var hudSwitch = hud.AddComponent<RunHudSwitch>();
-            hudSwitch.Bind(menu);
             hudSwitch.launchHint = levelScreen.Find("LaunchTrigger/HoldHint")?.GameObject;
         }
 

@@ -51,6 +51,8 @@ namespace RampRush.Content.Screens
             screen.percentUnlockedText = ScreenKit.Text("Percent", column, "NEW CAR 0% UNLOCKED", 64, Color.White, top, new Vector2(0, 1230), new Vector2(1000, 100));
             screen.unclokText = ScreenKit.Text("Unlocked", column, "NEW CAR UNLOCKED!", 76, ScreenKit.Green, top, new Vector2(0, 1230), new Vector2(1000, 110));
 
+            screen.unlockBurst = Confetti(column, top, new Vector2(0, 1230));
+
             var cont = kit.Button("ContinueButton", column, "CONTINUE", ScreenKit.Green, ScreenKit.GreenEdge, top, new Vector2(0, 1620), new Vector2(560, 150), out _, 64);
             screen.continueButton = cont;
 
@@ -58,6 +60,27 @@ namespace RampRush.Content.Screens
             Pop(screen, cards.Transform, 0.15f);
             Pop(screen, cont.Transform, 0.3f);
             return screen;
+        }
+
+        /// <summary>Sixty paper pieces in the skins' colours, thrown from the unlock message.</summary>
+        private static ConfettiBurst Confetti(Transform parent, Vector2 anchor, Vector2 position)
+        {
+            var origin = ScreenKit.Element("Confetti", parent, anchor, position, new Vector2(10, 10));
+            var burst = origin.AddComponent<ConfettiBurst>();
+            var paper = SpriteFactory.RoundedRectangle("confetti", 16, 28, 4);
+            var pieces = new Image[60];
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                var piece = ScreenKit.Element("Piece", origin.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(i % 3 == 0 ? 22 : 16, 30));
+                pieces[i] = UiBuild.Image(piece, paper, Color.White, raycastTarget: false);
+            }
+            burst.pieces = pieces;
+            var colors = new Color[SkinCatalog.Count + 2];
+            for (int i = 0; i < SkinCatalog.Count; i++) colors[i] = SkinCatalog.Skins[i].Color;
+            colors[^2] = ScreenKit.Gold;
+            colors[^1] = Color.White;
+            burst.colors = colors;
+            return burst;
         }
 
         private static void Pop(WinUI screen, Transform t, float delay) =>

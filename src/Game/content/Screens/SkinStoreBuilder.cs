@@ -41,7 +41,8 @@ namespace RampRush.Content.Screens
 
             var coinsPanel = kit.CardPanel("Coins", column, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
             ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
-            var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(190, -4), new Vector2(200, 80));
+            // The figure starts right of the coin (which spans 16..100), not under it.
+            var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
             coinsText.Alignment = TextAlignment.MiddleLeft;
             var coins = coinsPanel.GameObject.AddComponent<CoinsUI>();
             coins.coinsText = coinsText;
@@ -71,7 +72,12 @@ namespace RampRush.Content.Screens
             for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.UnlockLevel(i, table));
             store.scrollController = swipe;
 
-            store.selectButton = kit.Button("SelectButton", column, "SELECT", ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out _, 60);
+            store.selectButton = kit.Button("SelectButton", column, store.selectText, ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out var selectCaption, 60);
+            store.selectCaption = selectCaption;
+            store.selectLive = kit.Pressable(ScreenKit.Green, ScreenKit.GreenEdge);
+            store.selectLocked = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
+            store.selectLiveEdge = ScreenKit.GreenEdge;
+            store.selectLockedEdge = ScreenKit.GreyEdge;
             store.moneyNotEnoughText = Feedback(column, "NOT ENOUGH COINS", ScreenKit.Red);
             store.needMoreLevelsText = Feedback(column, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
             root.SetActive(false);

@@ -84,8 +84,10 @@ namespace RampRush.Content.Worlds
 
         private void Ground()
         {
-            var ground = WorldKit.Part("Ground", null, kit.Plane(900f, 1400f), kit.Mat(theme.Ground), new Vector3(0, 0, 250f), shadows: false);
-            WorldKit.Solid(ground, new Vector3(900f, 4f, 1400f), new Vector3(0, -2f, 0), WorldLayers.Ground);
+            float groundStart = GarageBackZ - GroundMargin, groundEnd = TrackEndZ + GroundMargin;
+            float groundLength = groundEnd - groundStart;
+            var ground = WorldKit.Part("Ground", null, kit.Plane(900f, groundLength), kit.Mat(theme.Ground), new Vector3(0, 0, (groundStart + groundEnd) / 2), shadows: false);
+            WorldKit.Solid(ground, new Vector3(900f, 4f, groundLength), new Vector3(0, -2f, 0), WorldLayers.Ground);
             // Verges: a second ground tone along the road frames the track.
             var verge = kit.Box(5f, 0.04f, TrackLength + 30f);
             for (int side = -1; side <= 1; side += 2)
@@ -202,13 +204,14 @@ namespace RampRush.Content.Worlds
             var edge = kit.Box(0.24f, 0.02f, TrackLength);
             for (int side = -1; side <= 1; side += 2)
                 WorldKit.Part("EdgeLine", track, edge, stripe, new Vector3(side * (RoadWidth / 2 - 0.45f), 0.13f, centreZ + 0.5f), shadows: false);
-            var dash = kit.Box(0.22f, 0.02f, 3f);
+            // Dashes and kerb blocks are hundreds of small pieces: each row is one mesh, drawn at once.
+            var dashes = new List<Vector3>();
             for (int lane = 1; lane < Lanes; lane++)
             {
                 float x = -RoadWidth / 2 + RoadWidth * lane / Lanes;
-                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f)
-                    WorldKit.Part("LaneDash", track, dash, stripe, new Vector3(x, 0.13f, z), shadows: false);
+                for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f) dashes.Add(new Vector3(x, 0.13f, z));
             }
+            WorldKit.Part("LaneDash", track, WorldKit.Repeat("LaneDashes", kit.Box(0.22f, 0.02f, 3f), dashes), stripe, Vector3.Zero, shadows: false);
 
             bool neon = theme.Props == WorldPropKind.Night;
             var kerb = kit.Rounded(0.7f, 0.24f, 4f, 0.07f);
@@ -220,10 +223,14 @@ namespace RampRush.Content.Worlds
                 var wall = WorldKit.Empty("KerbWall", track, new Vector3(side * (RoadWidth / 2 + 0.95f), 0.6f, centreZ));
                 WorldKit.Solid(wall, new Vector3(0.5f, 1.2f, TrackLength + 1f), Vector3.Zero, WorldLayers.Ground);
             }
+            var even = new List<Vector3>();
+            var odd = new List<Vector3>();
             int n = 0;
             for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("Kerb", track, kerb, n % 2 == 0 ? kerbA : kerbB, new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z), shadows: false);
+                (n % 2 == 0 ? even : odd).Add(new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z));
+            WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsA", kerb, even), kerbA, Vector3.Zero, shadows: false);
+            WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsB", kerb, odd), kerbB, Vector3.Zero, shadows: false);
         }
 
         private GameObject FinishGate()

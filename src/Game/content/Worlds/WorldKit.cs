@@ -45,6 +45,33 @@ namespace RampRush.Content.Worlds
 
         public Mesh Plane(float width, float depth) => Cached($"plane {width} {depth}", () => Mesh.Plane(width, depth));
 
+        /// <summary>One mesh holding copies of a mesh at several offsets: a long row of small pieces drawn as one.</summary>
+        public static Mesh Repeat(string name, Mesh piece, IReadOnlyList<Vector3> offsets)
+        {
+            var pv = piece.Vertices;
+            var pn = piece.Normals;
+            var pu = piece.Uv;
+            var pt = piece.Triangles;
+            var v = new Vector3[pv.Length * offsets.Count];
+            var n = new Vector3[v.Length];
+            var uv = pu.Length == pv.Length ? new Vector2[v.Length] : null;
+            var t = new int[pt.Length * offsets.Count];
+            for (int k = 0; k < offsets.Count; k++)
+            {
+                int vb = k * pv.Length;
+                for (int i = 0; i < pv.Length; i++)
+                {
+                    v[vb + i] = pv[i] + offsets[k];
+                    n[vb + i] = pn[i];
+                    if (uv != null) uv[vb + i] = pu[i];
+                }
+                for (int i = 0; i < pt.Length; i++) t[k * pt.Length + i] = pt[i] + vb;
+            }
+            var mesh = new Mesh(name);
+            mesh.SetData(v, n, uv, t);
+            return mesh;
+        }
+
         private Mesh Cached(string key, Func<Mesh> make)
         {
             if (!meshes.TryGetValue(key, out var mesh))

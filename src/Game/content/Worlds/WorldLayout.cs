@@ -12,7 +12,11 @@ namespace RampRush.Content.Worlds
         public const float RampEndZ = 15f;
         public const float RampWidth = 7f;
         public const float TrackStartZ = RampEndZ;
-        public const float TrackEndZ = 500f;
+        /// <summary>The road and its dressing run on past the last finish and its brake zone (about Z 530)
+        /// as far as the run camera can see from there (its fog closes by 230 m), so the world never ends in view.</summary>
+        public const float TrackEndZ = 800f;
+        /// <summary>How far the ground plane reaches beyond the end of the road, and behind the garage.</summary>
+        public const float GroundMargin = 450f;
         public const float RoadWidth = 11f;
         public const int Lanes = 3;
 

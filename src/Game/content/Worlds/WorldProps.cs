@@ -33,6 +33,11 @@ namespace RampRush.Content.Worlds
             }
         }
 
+        /// <summary>The counts below were set for a dressed stretch of this length; a longer road gets as many per metre.</summary>
+        private const float DressedLength = 485f;
+
+        private static int Count(int perDressedLength) => (int)MathF.Round(perDressedLength * TrackLength / DressedLength);
+
         private float Range(float min, float max) => min + random.NextSingle() * (max - min);
 
         private float Side() => random.Next(2) == 0 ? -1f : 1f;
@@ -46,7 +51,7 @@ namespace RampRush.Content.Worlds
         {
             var patch = kit.Cylinder(1f, 0.03f, 12);
             var mat = kit.Mat(theme.GroundDetail);
-            for (int i = 0; i < 26; i++)
+            for (int i = 0; i < Count(26); i++)
             {
                 var p = Roadside(12f, 60f, Range(-10f, TrackEndZ));
                 float r = Range(3f, 9f);
@@ -58,7 +63,7 @@ namespace RampRush.Content.Worlds
         {
             var rock = kit.Sphere(1f, 7, 5);
             var rockMats = new[] { kit.Mat(theme.AccentA), kit.Mat(Color.Lerp(theme.AccentA, theme.Ground, 0.4f)) };
-            for (int i = 0; i < 46; i++)
+            for (int i = 0; i < Count(46); i++)
             {
                 var p = Roadside(4.5f, 30f, Range(-5f, TrackEndZ));
                 float s = Range(0.6f, 2.2f);
@@ -68,7 +73,7 @@ namespace RampRush.Content.Worlds
             var trunk = kit.Rounded(0.6f, 3.2f, 0.6f, 0.28f);
             var arm = kit.Rounded(0.42f, 1.4f, 0.42f, 0.2f);
             var elbow = kit.Rounded(0.9f, 0.42f, 0.42f, 0.2f);
-            for (int i = 0; i < 28; i++)
+            for (int i = 0; i < Count(28); i++)
             {
                 var cactus = WorldKit.Empty("Cactus", parent, Roadside(5f, 26f, Range(0f, TrackEndZ)), Yaw(Range(0, 360)));
                 var c = cactus.Transform;
@@ -87,7 +92,7 @@ namespace RampRush.Content.Worlds
             var mesa = kit.Rounded(1f, 1f, 1f, 0.08f);
             var mesaMat = kit.Mat(Color.Lerp(theme.AccentA, Color.Hex("#8C3E2A"), 0.3f));
             var mesaTop = kit.Mat(Color.Lerp(theme.AccentA, theme.Ground, 0.3f));
-            for (int i = 0; i < 14; i++)
+            for (int i = 0; i < Count(14); i++)
             {
                 var p = Roadside(45f, 110f, Range(40f, TrackEndZ + 80f));
                 var size = new Vector3(Range(18f, 40f), Range(10f, 24f), Range(14f, 30f));
@@ -101,7 +106,7 @@ namespace RampRush.Content.Worlds
             PineForest(parent, 70, snowy: true);
             var ice = kit.Rounded(1f, 1f, 1f, 0.12f);
             var iceMats = new[] { kit.Mat(Color.Hex("#BFE6FA"), Color.Hex("#1E3A4A")), kit.Mat(theme.AccentA, Color.Hex("#10283A")) };
-            for (int i = 0; i < 26; i++)
+            for (int i = 0; i < Count(26); i++)
             {
                 var p = Roadside(4f, 16f, Range(0f, TrackEndZ));
                 float s = Range(0.8f, 1.8f);
@@ -109,7 +114,7 @@ namespace RampRush.Content.Worlds
             }
             var mound = kit.Sphere(1f, 10, 6);
             var snow = kit.Mat(Color.White);
-            for (int i = 0; i < 22; i++)
+            for (int i = 0; i < Count(22); i++)
             {
                 var p = Roadside(3.5f, 40f, Range(-5f, TrackEndZ));
                 float s = Range(1.5f, 4.5f);
@@ -119,7 +124,7 @@ namespace RampRush.Content.Worlds
             var peak = kit.Cone(1f, 1f, 6);
             var rockMat = kit.Mat(Color.Hex("#8FA6C4"));
             var capMat = kit.Mat(Color.White);
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < Count(12); i++)
             {
                 var p = Roadside(85f, 150f, Range(60f, TrackEndZ + 100f));
                 float h = Range(30f, 60f), r = h * Range(0.7f, 1f);
@@ -159,7 +164,7 @@ namespace RampRush.Content.Worlds
             var crowns = new[] { kit.Mat(Color.Hex("#4FA03A")), kit.Mat(Color.Hex("#3E8A30")), kit.Mat(Color.Hex("#76B843")) };
             var trunk = kit.Cylinder(0.3f, 2.4f, 7);
             var crown = kit.Sphere(1.5f, 9, 6);
-            for (int i = 0; i < 44; i++)
+            for (int i = 0; i < Count(44); i++)
             {
                 var tree = WorldKit.Empty("Tree", parent, Roadside(4.5f, 40f, Range(-8f, TrackEndZ + 10f)), Yaw(Range(0, 360)));
                 var t = tree.Transform;
@@ -172,7 +177,7 @@ namespace RampRush.Content.Worlds
             var bushMat = kit.Mat(Color.Hex("#5BAA3E"));
             var flower = kit.Sphere(0.16f, 6, 4);
             var flowerMat = kit.Mat(theme.AccentB);
-            for (int i = 0; i < 30; i++)
+            for (int i = 0; i < Count(30); i++)
             {
                 var p = Roadside(3.5f, 20f, Range(0f, TrackEndZ));
                 float s = Range(0.7f, 1.4f);
@@ -182,7 +187,7 @@ namespace RampRush.Content.Worlds
             var log = kit.Cylinder(0.4f, 3f, 9);
             var stone = kit.Sphere(1f, 7, 5);
             var stoneMat = kit.Mat(Color.Hex("#9C9A92"));
-            for (int i = 0; i < 14; i++)
+            for (int i = 0; i < Count(14); i++)
             {
                 var p = Roadside(4f, 18f, Range(10f, TrackEndZ));
                 WorldKit.Part("Log", parent, log, bark, p + new Vector3(0, 0.4f, 0), MathUtil.Euler(0, Range(0, 180), 90f));
@@ -193,7 +198,7 @@ namespace RampRush.Content.Worlds
             // Rolling hills behind the trees.
             var hill = kit.Sphere(1f, 12, 7);
             var hillMat = kit.Mat(Color.Hex("#5E9E40"));
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < Count(12); i++)
             {
                 var p = Roadside(50f, 120f, Range(40f, TrackEndZ + 80f));
                 float r = Range(25f, 50f);
@@ -276,7 +281,7 @@ namespace RampRush.Content.Worlds
                 var tower = kit.Box(1f, 1f, 1f);
                 var towerMat = kit.Mat(Color.Hex("#151B38"));
                 var beacon = kit.Sphere(0.8f, 8, 6);
-                for (int i = 0; i < 16; i++)
+                for (int i = 0; i < Count(16); i++)
                 {
                     var p = Roadside(45f, 110f, Range(30f, TrackEndZ + 80f));
                     var size = new Vector3(Range(10f, 20f), Range(30f, 70f), Range(10f, 20f));

@@ -67,6 +67,7 @@ namespace RampRush.Content
             UiBuild.Image(launch, null, Color.Clear);
             menu.launchTrigger = launch.AddComponent<PointerEventArea>();
             levelUI.launchTrigger = launch;
+            launch.AddComponent<InputSystem>();
 
             var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
             UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
@@ -78,6 +79,7 @@ namespace RampRush.Content
             var joystick = stick.AddComponent<Joystick>();
             joystick.Handle = knob.RectTransform;
             menu.joystick = joystick;
+            Tutorials.RunHintsBuilder.Build(launch.Transform);
 
             var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-130, 170), new Vector2(140, 140));
             UiBuild.Image(restart, SpriteFactory.PressablePanel("restart_panel", 140, 140, 36, 10, Color.Hex("#3E8EF7"), Color.Hex("#2A63B8")), Color.White);

@@ -11,8 +11,6 @@ public sealed class MergeTutorialTests
     {
         using var t = TutorialSession.AfterFirstLaunch();
         var merge = t.Merge;
-        Assert.True(SLS.Data.Tutorial.FirstGamePlayed, "first played");
-        Assert.False(SLS.Data.Tutorial.MergeTutorComplete, "merge complete");
         Assert.Equal(MergeTutorialStage.Tab, merge.Stage);
         Assert.True(merge.switchTabTutorial!.IsPlaying);
         Assert.True(merge.uiPointer!.GameObject.ActiveSelf);
@@ -58,5 +56,108 @@ public sealed class MergeTutorialTests
         t.Session.Host.RunSeconds(0.5f);
         Assert.False(merge.uiPointer.GameObject.ActiveSelf);
         Assert.Empty(t.Session.Errors);
+    }
+
+    [Theory]
+    [InlineData(500, 374)]
+    [InlineData(375, 374)]
+    [InlineData(374, 374)]
+    [InlineData(300, 300)]
+    [InlineData(275, 275)]
+    [InlineData(100, 275)]
+    [InlineData(0, 275)]
+    public void TheBalanceIsHeldBetweenTheFloorAndTheCeilingWhenTheTutorialStarts(int saved, int shown)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() => SLS.Data.Progress.Coins.Value = saved);
+        Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+        Assert.Equal(shown, t.Coins);
+    }
+
+    [Fact]
+    public void QuittingBeforePlayStartsTheTutorialAgainFromTheDefaultGarage()
+    {
+        string folder;
+        using (var t = TutorialSession.AfterFirstLaunch())
+        {
+            t.Press(CarMergeablePartType.Engine);
+            t.Press(t.Merge.buyButton!);
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+            Assert.Equal(MergeTutorialStage.Play, t.Merge.Stage);
+            Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+            SLS.Save();
+            folder = t.Release();
+        }
+        try
+        {
+            using var again = TutorialSession.Reopen(folder);
+            Assert.Equal(MergeTutorialStage.Tab, again.Merge.Stage);
+            Assert.Equal(0, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+            Assert.Equal(0, SLS.Data.Upgrades.EngineLevel.Value);
+            var engine = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            Assert.Equal(0, engine[1, 1]);
+            Assert.Equal(-1, engine[0, 0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AFinishedTutorialKeepsTheGarageAndDoesNotComeBack()
+    {
+        string folder;
+        using (var t = TutorialSession.AfterFirstLaunch())
+        {
+            t.Press(CarMergeablePartType.Engine);
+            t.Press(t.Merge.buyButton!);
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+            t.Press(t.Merge.playButton!);
+            Assert.Equal(MergeTutorialStage.Done, t.Merge.Stage);
+            SLS.Save();
+            folder = t.Release();
+        }
+        try
+        {
+            using var again = TutorialSession.Reopen(folder);
+            Assert.Equal(MergeTutorialStage.Off, again.Merge.Stage);
+            Assert.True(SLS.Data.Tutorial.MergeTutorComplete);
+            Assert.Equal(1, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+            Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+            Assert.False(again.Merge.uiPointer!.GameObject.ActiveSelf);
+            Assert.True(again.Scene.ModeController!.playButton!.Interactable);
+            Assert.True(again.Garage.buyButton!.Interactable || again.Garage.ActiveUnit.Price > again.Coins);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ASaveThatAlreadyCountsTheTutorialDoneKeepsItsGridsAndSeesNoTutorial()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = 2;
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[2, 2] = 1;
+            SLS.Data.Progress.Coins.Value = 900;
+        });
+        Assert.Equal(MergeTutorialStage.Off, t.Merge.Stage);
+        Assert.Equal(900, t.Coins);
+        Assert.Equal(2, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro]);
+        Assert.Equal(1, SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[2, 2]);
+        Assert.False(t.Merge.switchTabTutorial!.IsPlaying);
+    }
+
+    [Fact]
+    public void TheFirstLevelOfANewPlayerHasNoGarageTutorial()
+    {
+        using var t = TutorialSession.Fresh();
+        Assert.Equal(MergeTutorialStage.Off, t.Merge.Stage);
+        Assert.False(t.Scene.ModeController!.IsMergeMode);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.Tutorials;
 /// <summary>The real game started on a data folder as a new or returning player would, with the player's taps and drags.</summary>
 internal sealed class TutorialSession : IDisposable
 {
-    private readonly bool ownsFolder;
+    private bool ownsFolder;
 
     private TutorialSession(GameSession session, bool ownsFolder)
     {
@@ -61,6 +61,7 @@ internal sealed class TutorialSession : IDisposable
     /// <summary>Hands the folder over to the next session: this one no longer deletes it.</summary>
     public string Release()
     {
+        ownsFolder = false;
         Session.Dispose();
         return DataDir;
     }

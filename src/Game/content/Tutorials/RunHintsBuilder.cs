@@ -17,8 +17,10 @@ namespace RampRush.Content.Tutorials
         public static TutorialController Build(Transform launchArea)
         {
             var kit = new TutorialKit();
-            var root = UiBuild.Stretch("[RunHints]", launchArea);
-            var controller = root.AddComponent<TutorialController>();
+            var root = UiBuild.Stretch("RunHints", launchArea);
+            // The launch area is hidden in the garage, where a level may start: the controller stays on an object that
+            // is always active, so it hears every level load.
+            var controller = new GameObject("[RunHints]").AddComponent<TutorialController>();
             controller.tutorialItems = [null, Steer(kit, root.Transform), Nitro(kit, root.Transform), Drift(kit, root.Transform), PartIcons(kit, root.Transform)];
             return controller;
         }

@@ -41,6 +41,8 @@ namespace Tutorials
         [NonSerialized] private Action<bool>? faderAction;
         [NonSerialized] private Action? swipeAction;
         [NonSerialized] private Button? listenedUpgrade;
+        [NonSerialized] private CarStore? store;
+        [NonSerialized] private Action<bool>? storeAction;
 
         public SkinTutorialStage Stage { get; private set; }
 
@@ -68,8 +70,11 @@ namespace Tutorials
         /// <summary>The store lives in the main scene: what the level scene could not be given is taken from it here.</summary>
         private void BindStore()
         {
-            var store = Runtime.Scenes.FindObjectOfType<CarStore>();
+            store = Runtime.Scenes.FindObjectOfType<CarStore>();
             if (store == null) return;
+            // The store opens its own buttons as it shows, which may come after the fade has cleared.
+            storeAction = OnStoreShown;
+            store.OnStoreShown += storeAction;
             swiper ??= store.scrollController;
             selectButton ??= store.selectButton;
             if (makeUnInteractible.Length == 0 && store.backButton != null) makeUnInteractible = [store.backButton];
@@ -80,6 +85,11 @@ namespace Tutorials
         {
             if (covered) return;
             SetShut(true);
+        }
+
+        private void OnStoreShown(bool shown)
+        {
+            if (shown) SetShut(true);
         }
 
         private void SetShut(bool shut)
@@ -143,12 +153,20 @@ namespace Tutorials
             SetShut(false);
             SLS.Data.Tutorial.SkinShop = true;
             Stage = SkinTutorialStage.Done;
+            StopListeningToStore();
+        }
+
+        private void StopListeningToStore()
+        {
             if (game != null && faderAction != null) game.OnFaderShowed -= faderAction;
+            if (store != null && storeAction != null) store.OnStoreShown -= storeAction;
+            faderAction = null;
+            storeAction = null;
         }
 
         protected override void OnDestroy()
         {
-            if (game != null && faderAction != null) game.OnFaderShowed -= faderAction;
+            StopListeningToStore();
             if (garageButton != null) garageButton.OnButtonClick -= OnGarage;
             if (swiper != null && swipeAction != null) swiper.OnSkinChanged -= swipeAction;
             if (selectButton != null) selectButton.OnClick -= OnSelect;

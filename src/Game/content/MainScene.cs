@@ -79,13 +79,13 @@ namespace RampRush.Content
             var joystick = stick.AddComponent<Joystick>();
             joystick.Handle = knob.RectTransform;
             menu.joystick = joystick;
-            Tutorials.RunHintsBuilder.Build(launch.Transform);
 
             var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-130, 170), new Vector2(140, 140));
             UiBuild.Image(restart, SpriteFactory.PressablePanel("restart_panel", 140, 140, 36, 10, Color.Hex("#3E8EF7"), Color.Hex("#2A63B8")), Color.White);
             var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
             UiBuild.Image(restartIcon, Screens.IconArt.Restart(96), Color.White, raycastTarget: false);
             levelUI.restartButton = restart.AddComponent<Button>();
+            Tutorials.RunHintsBuilder.Build(ui.Transform, launch);
             RampRush.Content.Garage.UpgradesPanelBuilder.Build(levelScreen.Transform);
             Run.RunHud.Build(menu, levelScreen.Transform);
 

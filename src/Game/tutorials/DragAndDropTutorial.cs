@@ -199,16 +199,25 @@ namespace Tutorials
                 .SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
         }
 
-        /// <summary>Points down at a button from above it, bobbing up and back.</summary>
+        /// <summary>Points down at a button from above it, bobbing up and back; from below when the button is at the top of the screen.</summary>
         private void PointAt(Vector3 world)
         {
             PointerTarget = world;
-            var pointer = ShowPointer(-200f);
+            var target = Screen(world);
+            // The hand is as tall as the offset: above a button near the top it would leave the screen or hide the counters.
+            bool below = target.Y - pointingOffset.Y - pointingAmplitude < pointingOffset.Y * 0.5f;
+            var pointer = ShowPointer(below ? -20f : -200f);
             if (pointer == null) return;
-            var start = Screen(world) + Down(pointingOffset);
+            var offset = Down(pointingOffset);
+            var bob = Down(new Vector2(0, pointingAmplitude));
+            if (below)
+            {
+                offset = -offset;
+                bob = -bob;
+            }
+            var start = target + offset;
             pointer.RectTransform.AnchoredPosition = start;
-            pointer.RectTransform.TweenAnchorPos(start + Down(new Vector2(0, pointingAmplitude)), pointingFrequency)
-                .SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+            pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
         }
 
         /// <summary>Shows the hand carrying something from A to B, again and again.</summary>

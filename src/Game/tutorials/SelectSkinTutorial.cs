@@ -131,16 +131,25 @@ namespace Tutorials
             if (selectButton != null) selectButton.OnClick -= OnSelect;
             clickSelect?.Stop();
             Stage = SkinTutorialStage.Upgrade;
-            listenedUpgrade = upgradeCarButton ?? CentredUpgradeButton();
+            int tier = CentredTier();
+            var progress = SLS.Data.Progress;
+            if (tier > progress.AvailableSkinTier.Value && swiper != null)
+            {
+                // A car still locked cannot be chosen: the carousel goes back to the player's car, whose upgrade is the last step.
+                tier = progress.CurrentSkinTier.Value;
+                swiper.ShowByTierOrSelect(tier);
+            }
+            listenedUpgrade = upgradeCarButton ?? UpgradeButtonOf(tier);
             if (listenedUpgrade != null) listenedUpgrade.OnClick += OnUpgrade;
             clickUpgrade?.Play();
         }
 
-        private Button? CentredUpgradeButton()
+        private int CentredTier() => swiper == null ? 0 : swiper.CurrentChosenSkinTier;
+
+        private Button? UpgradeButtonOf(int tier)
         {
             if (swiper == null || swiper.panels.Length == 0) return null;
-            int i = Math.Clamp(swiper.CurrentChosenSkinTier, 0, swiper.panels.Length - 1);
-            return swiper.panels[i].upgradeButton;
+            return swiper.panels[Math.Clamp(tier, 0, swiper.panels.Length - 1)].upgradeButton;
         }
 
         /// <summary>The upgrade button the last step waits for.</summary>

@@ -16,7 +16,9 @@ namespace Tutorials
         {
             data = SLS.Data;
             if (!data.Tutorial.FirstGamePlayed || data.Tutorial.Upgrade) return;
-            tutorialItem?.Play();
+            // The first garage's tutorial has the player's attention and points next to the panel: the hint waits for it.
+            var merge = SceneC.Instance?.dragAndDropTutorial;
+            if (merge == null || merge.Stage is MergeTutorialStage.Off or MergeTutorialStage.Done) tutorialItem?.Play();
             onUpgradeAction = OnUpgrade;
             onLaunchStartedAction = OnLaunchStarted;
             // The cells are held: the garage front may put new ones in place before this runs, never after.

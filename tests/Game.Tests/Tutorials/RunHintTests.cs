@@ -148,4 +148,41 @@ public sealed class RunHintTests
         for (int i = 0; i < items.Count; i++)
             Assert.Equal(i == shown, items[i]?.IsPlaying ?? false);
     }
+
+    [Fact]
+    public void AHintOfALevelThatOpensInTheGarageStillMovesWhenTheRunViewComesUp()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.SkinShop = true;
+            SLS.Data.Progress.Level.Value = 3;
+        });
+        var drift = (Tutorial_DragToMove)t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[3]!;
+        var group = drift.Transform.Parent!.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(t.Scene.ModeController!.IsMergeMode);
+        Assert.Equal(0f, group.Alpha);
+
+        t.Press(t.Scene.ModeController.playButton!);
+        t.Session.Host.RunSeconds(1f);
+        Assert.Equal(1f, group.Alpha);
+        var before = drift.hand!.LocalPosition;
+        t.Session.Host.RunSeconds(0.3f);
+        Assert.NotEqual(before, drift.hand.LocalPosition);
+    }
+
+    [Fact]
+    public void TheUpgradeHintWaitsWhileTheFirstGaragesTutorialRunsWhoseEngineEndsIt()
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        var hint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+        Assert.False(hint.IsPlaying);
+
+        t.Press(CarMergeablePartType.Engine);
+        t.Press(t.Merge.buyButton!);
+        // The engine part shares its level with the panel's income upgrade.
+        Assert.True(SLS.Data.Tutorial.Upgrade);
+        Assert.False(hint.IsPlaying);
+    }
 }

@@ -81,9 +81,13 @@ public sealed class SkinStoreTutorialTests
         Assert.Equal(SkinTutorialStage.Select, skins.Stage);
         Assert.True(skins.clickSelect!.IsPlaying);
 
+        // The next car is still locked on level 3: selecting it says so, and the carousel goes back to the player's car.
+        Assert.Equal(1, skins.swiper.CurrentChosenSkinTier);
         host.Tap(skins.selectButton!.GameObject.RectTransform!);
-        host.RunSeconds(0.3f);
+        host.RunSeconds(1f);
         Assert.Equal(SkinTutorialStage.Upgrade, skins.Stage);
+        Assert.Equal(0, skins.swiper.CurrentChosenSkinTier);
+        Assert.Same(skins.swiper.panels[0].upgradeButton, skins.UpgradeButton);
         Assert.True(skins.clickUpgrade!.IsPlaying);
         Assert.False(SLS.Data.Tutorial.SkinShop);
         Assert.False(store.backButton.Interactable);
@@ -93,6 +97,7 @@ public sealed class SkinStoreTutorialTests
         host.RunSeconds(0.3f);
         Assert.Equal(SkinTutorialStage.Done, skins.Stage);
         Assert.True(t.Coins < coins);
+        Assert.Equal(1, SLS.Data.SkinsData.SkinsTiers[0]);
         Assert.True(SLS.Data.Tutorial.SkinShop);
         Assert.False(skins.clickUpgrade.IsPlaying);
         Assert.True(store.backButton.Interactable);

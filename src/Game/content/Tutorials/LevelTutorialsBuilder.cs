@@ -56,8 +56,8 @@ namespace RampRush.Content.Tutorials
         private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
         {
             var holder = TutorialKit.Holder("Upgrade", canvas);
-            var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(0, -420), 60);
-            var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -250), angle: 200f, size: 150f);
+            var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
+            var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
             var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
             item.hand = hand.Transform;
             return item;
@@ -105,7 +105,7 @@ namespace RampRush.Content.Tutorials
             tutorial.uiPointer = pointer;
             tutorial.switchTabTutorial = Step(canvas, "TabHint", "OPEN THE ENGINES");
             tutorial.buyPart = Step(canvas, "BuyHint", "BUY AN ENGINE");
-            tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE SAME ENGINE\nTO MERGE THEM");
+            tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE\nSAME PART TO MERGE");
             tutorial.dragToPlace = Step(canvas, "ApplyHint", "NOW DRAG IT ONTO THE CAR");
             // The pointer goes over the step texts.
             pointer.Transform.SetAsLastSibling();
@@ -133,7 +133,7 @@ namespace RampRush.Content.Tutorials
             var follow = UiBuild.Element("OverKey", garageHint.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
             var anchor = follow.AddComponent<TutorialWorldAnchor>();
             anchor.target = garage.garageButton?.model ?? garage.garageButton?.Transform;
-            var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(0, -190), 60, 600f);
+            var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(200, -130), 60, 500f);
             var hand = kit.HandImage("Hand", follow.Transform, Middle, new Vector2(200, 0), angle: -90f, size: 150f);
             var click = garageHint.AddComponent<Tutorial_ClickGarageButton>();
             click.text = text.Transform;
@@ -155,7 +155,7 @@ namespace RampRush.Content.Tutorials
             swipe.moveTime = 1.1f;
             skins.swipeToNextCar = swipe;
 
-            skins.clickSelect = PressHint(kit, canvas, "SelectHint", "TAP SELECT", new Vector2(330, -170));
+            skins.clickSelect = PressHint(kit, canvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
             skins.clickUpgrade = PressHint(kit, canvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
         }
 

@@ -7,20 +7,25 @@ using Vantor.UI;
 namespace RampRush.Content.Tutorials
 {
     /// <summary>
-    /// The per-level hints of the first levels, on the launch area: seen in run mode before the launch and gone at the first
-    /// touch. Level 1 steering, level 2 nitro, level 3 drifting, level 4 what the part icons mean.
+    /// The per-level hints of the first levels, over the launch area: seen in run mode before the launch and gone at the
+    /// first touch. Level 1 steering, level 2 nitro, level 3 drifting, level 4 what the part icons mean.
     /// </summary>
     public static class RunHintsBuilder
     {
         private static readonly Vector2 Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
 
-        public static TutorialController Build(Transform launchArea)
+        public static TutorialController Build(Transform interfaceRoot, GameObject launchArea)
         {
             var kit = new TutorialKit();
-            var root = UiBuild.Stretch("RunHints", launchArea);
-            // The launch area is hidden in the garage, where a level may start: the controller stays on an object that
-            // is always active, so it hears every level load.
-            var controller = new GameObject("[RunHints]").AddComponent<TutorialController>();
+            // Beside the launch area rather than in it: it is hidden in the garage, where a level may start, and hiding
+            // would stop both the controller and the hints' animations. The hints show only while the launch area does.
+            var root = UiBuild.Stretch("RunHints", interfaceRoot);
+            var group = root.AddComponent<CanvasGroup>();
+            group.BlocksPointer = false;
+            var visibility = root.AddComponent<TutorialVisibility>();
+            visibility.group = group;
+            visibility.visibleWith = launchArea;
+            var controller = root.AddComponent<TutorialController>();
             controller.tutorialItems = [null, Steer(kit, root.Transform), Nitro(kit, root.Transform), Drift(kit, root.Transform), PartIcons(kit, root.Transform)];
             return controller;
         }
@@ -42,12 +47,19 @@ namespace RampRush.Content.Tutorials
             return item;
         }
 
-        /// <summary>A hand at the place where the nitro button comes up once the car is off.</summary>
+        /// <summary>
+        /// A hand pressing a picture of the nitro button, which itself only comes up once the car is off (and would sit
+        /// under the upgrade panel until then).
+        /// </summary>
         private static Vantor.UI.TutorialItem Nitro(TutorialKit kit, Transform parent)
         {
             var holder = TutorialKit.Holder("Nitro", parent);
-            var text = TutorialKit.Text("Text", holder.Transform, "ONCE YOU ARE OFF,\nHOLD HERE FOR NITRO", Bottom, new Vector2(-60, -560), 56);
-            var hand = kit.HandImage("Hand", holder.Transform, BottomRight, new Vector2(-150, -150), angle: 0f, size: 170f);
+            var right = new Vector2(1f, 0.5f);
+            var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH,\nHOLD THIS FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
+            var ghost = UiBuild.Element("NitroButton", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
+            UiBuild.Image(ghost, SpriteFactory.Circle("nitro_hint", 170, Color.Hex("#3EC8FF")), Color.White.WithAlpha(0.9f), raycastTarget: false);
+            TutorialKit.Text("N2O", ghost.Transform, "N2O", new Vector2(0.5f), Vector2.Zero, 44, 170f);
+            var hand = kit.HandImage("Hand", holder.Transform, right, new Vector2(-120, 150 + TutorialKit.HandSize * 0.45f), size: 170f);
             var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
             item.hand = hand.Transform;
             return item;

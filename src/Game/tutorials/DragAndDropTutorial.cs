@@ -45,6 +45,8 @@ namespace Tutorials
         [NonSerialized] private Camera? mainCamera;
         [NonSerialized] private CarMergeableElementsManager? engineManager;
         [NonSerialized] private Action<CarMergeableElement>? tierAction;
+        [NonSerialized] private Action? pointerAnimation;
+        [NonSerialized] private int screenWidth, screenHeight;
 
         public MergeTutorialStage Stage { get; private set; }
 
@@ -72,7 +74,7 @@ namespace Tutorials
                 StartBuyStage();
                 return;
             }
-            if (targetTabButton != null) PointAtTab(targetTabButton.Transform.Position);
+            if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position));
             switchTabTutorial?.Play();
             if (tabController != null) tabController.OnTabChanged += OnTabChanged;
         }
@@ -111,7 +113,7 @@ namespace Tutorials
             Stage = MergeTutorialStage.Buy;
             if (buyButton != null)
             {
-                PointAt(buyButton.Transform.Position);
+                Animate(() => PointAt(buyButton.Transform.Position));
                 buyButton.OnButtonClick += OnBuy;
             }
             buyPart?.Play();
@@ -128,7 +130,7 @@ namespace Tutorials
             }
             buyPart?.Stop();
             Stage = MergeTutorialStage.Merge;
-            if (boughtItemCell != null && initialItemCell != null) DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position);
+            if (boughtItemCell != null && initialItemCell != null) Animate(() => DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position));
             mergeItems?.Play();
             if (dragAndDropController != null) dragAndDropController.OnItemMerged += OnMerged;
         }
@@ -138,7 +140,7 @@ namespace Tutorials
             if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
             mergeItems?.Stop();
             Stage = MergeTutorialStage.Apply;
-            if (initialItemCell != null && car != null) DragPointer(initialItemCell.Transform.Position, car.Position);
+            if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position));
             dragToPlace?.Play();
             var tiers = SceneC.Instance?.TierController;
             if (tiers != null && tiers.ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Engine, out var manager))
@@ -158,7 +160,7 @@ namespace Tutorials
             dragToPlace?.Stop();
             if (playButton != null)
             {
-                PointAt(playButton.Transform.Position);
+                Animate(() => PointAt(playButton.Transform.Position));
                 playButton.OnButtonClick += OnPlay;
             }
         }
@@ -168,10 +170,29 @@ namespace Tutorials
             if (playButton != null) playButton.OnButtonClick -= OnPlay;
             SLS.Data.Tutorial.MergeTutorComplete = true;
             Stage = MergeTutorialStage.Done;
+            pointerAnimation = null;
             HidePointer();
         }
 
         // ---------------- the pointer hand ----------------
+
+        /// <summary>Starts a stage's pointer animation and keeps it to start again when the window changes shape.</summary>
+        private void Animate(Action animation)
+        {
+            pointerAnimation = animation;
+            screenWidth = Runtime.Input.ScreenWidth;
+            screenHeight = Runtime.Input.ScreenHeight;
+            animation();
+        }
+
+        // The pointer's path is laid out in screen points of 3D targets, which move on the screen when the window is resized.
+        protected override void LateUpdate()
+        {
+            if (pointerAnimation == null) return;
+            var input = Runtime.Input;
+            if (input.ScreenWidth == screenWidth && input.ScreenHeight == screenHeight) return;
+            Animate(pointerAnimation);
+        }
 
         private void HidePointer()
         {

@@ -185,4 +185,25 @@ public sealed class RunHintTests
         Assert.True(SLS.Data.Tutorial.Upgrade);
         Assert.False(hint.IsPlaying);
     }
+
+    [Fact]
+    public void AnOlderSaveThatNeverSawTheHoldHintGetsItInTheRunViewNotOverTheGarage()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.HoldToPlay = false;
+        });
+        var hint = Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        var group = hint.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(hint.IsPlaying);
+        Assert.True(t.Scene.ModeController!.IsMergeMode);
+        Assert.Equal(0f, group.Alpha);
+
+        t.Press(t.Scene.ModeController.playButton!);
+        t.Session.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, group.Alpha);
+        t.Session.Host.Tap(LaunchPoint);
+        Assert.True(SLS.Data.Tutorial.HoldToPlay);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.Physics;
+using Engine.UI;
 using Garage;
 using LevelManagement;
 using Tutorials;
@@ -40,6 +41,11 @@ namespace RampRush.Content.Tutorials
         private static Vantor.UI.TutorialItem HoldHint(TutorialKit kit, Transform canvas)
         {
             var holder = TutorialKit.Holder("HoldToPlay", canvas);
+            // A save from before this hint existed has a returning player who may open in the garage: the hand waits for the run view.
+            var visibility = holder.AddComponent<TutorialVisibility>();
+            visibility.group = holder.AddComponent<CanvasGroup>();
+            visibility.group.Alpha = 0f;
+            visibility.withLaunchArea = true;
             var ring = UiBuild.Element("Ring", holder.Transform, Middle, new Vector2(0, 60), new Vector2(170, 170));
             var circle = UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0f), raycastTarget: false);
             // The fingertip, at the top of the hand's box, lands on the ring.

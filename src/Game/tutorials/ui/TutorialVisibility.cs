@@ -11,10 +11,13 @@ namespace Vantor.UI
     {
         public CanvasGroup? group;
         public GameObject? visibleWith;
+        /// <summary>With no object set, follow the launch area of the main scene's interface (a level scene cannot be given it).</summary>
+        public bool withLaunchArea;
 
         protected override void LateUpdate()
         {
             if (group == null) return;
+            if ((visibleWith == null || !visibleWith) && withLaunchArea) visibleWith = MenuUI.Instance?.LaunchTrigger?.GameObject;
             group.Alpha = visibleWith != null && visibleWith && visibleWith.ActiveInHierarchy ? 1f : 0f;
         }
     }

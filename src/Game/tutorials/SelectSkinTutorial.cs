@@ -104,7 +104,11 @@ namespace Tutorials
             clickOnGarageItem?.Stop();
             var active = SceneC.Instance?.mergeController?.Tabs.ActiveTab?.tabButton;
             foreach (var button in otherTabButtons)
-                if (button != active) button.Interactable = true;
+            {
+                // The open tab's key goes back to its pressed look, the others take clicks again.
+                if (button == active) button.ChangeButtonStateMaterial(true);
+                else button.Interactable = true;
+            }
             Stage = SkinTutorialStage.Swipe;
             SetShut(true);
             CoroutineTemplate.WaitAndDoCoroutine(this, showNextStepDelay, StartSwipeStage);

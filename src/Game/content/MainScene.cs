@@ -74,6 +74,7 @@ namespace RampRush.Content
             UiBuild.Image(launch, null, Color.Clear);
             menu.launchTrigger = launch.AddComponent<PointerEventArea>();
             levelUI.launchTrigger = launch;
+            launch.AddComponent<InputSystem>();
 
             var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
             UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
@@ -91,6 +92,7 @@ namespace RampRush.Content
             var restartIcon = UiBuild.Element("Icon", restart.Transform, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(76, 76));
             UiBuild.Image(restartIcon, Screens.IconArt.Restart(96), Color.White, raycastTarget: false);
             levelUI.restartButton = restart.AddComponent<Button>();
+            Tutorials.RunHintsBuilder.Build(ui.Transform, launch);
             RampRush.Content.Garage.UpgradesPanelBuilder.Build(levelScreen.Transform);
             Run.RunHud.Build(menu, levelScreen.Transform);
 

@@ -19,6 +19,14 @@ namespace LevelManagement
         {
             base.Awake();
             mainCamera = Camera.Main(Runtime);
+            // Sharing an area with another pointer listener (the launch area), only the first component on the object is
+            // handed the pointer: listen through that area's entries instead, so both see every touch.
+            if (GetComponent<PointerEventArea>() is { } area)
+            {
+                area.AddEntry(PointerEventType.PointerDown, OnPointerDown);
+                area.AddEntry(PointerEventType.PointerUp, OnPointerUp);
+                area.AddEntry(PointerEventType.Drag, OnDrag);
+            }
         }
 
         private bool HasCamera

@@ -16,6 +16,10 @@ namespace LevelManagement
         public CarCore.CameraController? camera;
         public Garage.MergeController? mergeController;
         public Garage.CarTierController? tierController;
+        public Tutorials.DragAndDropTutorial? dragAndDropTutorial;
+        /// <summary>The skin store of the main scene; found when the level starts if the level was built without it.</summary>
+        public Store.CarStore? carStore;
+        public List<Tutorials.TutorialItem> tutorials = new();
         [NonSerialized] private Action? launchStartedAction;
 
         public GameModeController? ModeController => modeController;
@@ -55,6 +59,10 @@ namespace LevelManagement
             mergeController?.Init();
             camera?.Init(car);
             modeController?.Init();
+            dragAndDropTutorial?.Init();
+            if (carStore == null || !carStore) carStore = Runtime.Scenes.FindObjectOfType<Store.CarStore>();
+            carStore?.Init(this);
+            for (int i = 0; i < tutorials.Count; i++) tutorials[i].Init();
             Harbex.LogGameLoadTime();
         }
 
@@ -66,7 +74,8 @@ namespace LevelManagement
         /// <summary>Opens the skin store (the garage button's target).</summary>
         public void ToGarage()
         {
-            Runtime.Scenes.FindObjectOfType<Store.CarStore>()?.SetActive();
+            if (carStore == null || !carStore) carStore = Runtime.Scenes.FindObjectOfType<Store.CarStore>();
+            carStore?.SetActive();
             OnToGarage?.Invoke();
         }
 
@@ -81,8 +90,6 @@ namespace LevelManagement
         {
             if (launchStartedAction != null) gameStarter.OnLaunchStarted -= launchStartedAction;
             Launched = true;
-            // The first launch makes a returning player: later levels open in the garage.
-            SLS.Data.Tutorial.FirstGamePlayed = true;
             car?.Launch();
             OnLaunchStarted?.Invoke();
         }

@@ -72,9 +72,6 @@ namespace Garage
             {
                 SLS.Data.Upgrades.Init();
                 SLS.Data.Merge.Init();
-                // No garage tutorial runs yet, so the first visit is where it would end: from here on the grids keep
-                // what the player bought instead of starting over at every visit.
-                SLS.Data.Tutorial.MergeTutorComplete = true;
             }
             ClampSavedState();
 

@@ -194,6 +194,7 @@ public sealed class WorldsTests : IDisposable
     public void The_play_button_is_hit_by_a_tap_from_the_garage_viewpoint(int buildIndex)
     {
         SaveLoadSystem.Data.Tutorial.FirstGamePlayed = true;
+        SaveLoadSystem.Data.Tutorial.MergeTutorComplete = true;
         LoadWorld(buildIndex);
         var mode = SceneC.Instance!.modeController!;
         var camera = SceneC.Instance.camera!.camera!;

@@ -88,6 +88,8 @@ public sealed class LevelCycleTests
             {
                 first.RunUntilLevelReady();
                 first.Host.Tap(ScreenMiddle);
+                // Past the first garage's tutorial, which holds the play button until it is done.
+                SLS.Data.Tutorial.MergeTutorComplete = true;
             }
 
             using var session = new GameSession(folder);

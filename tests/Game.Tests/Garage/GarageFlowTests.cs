@@ -301,7 +301,7 @@ public sealed class GarageFlowTests
     }
 
     [Fact]
-    public void AGarageWhoseTutorialIsNotDoneStartsFromTheDefaultAndThenKeepsWhatWasBought()
+    public void AGarageWhoseTutorialIsNotDoneStartsFromTheDefaultAtEveryStart()
     {
         var folder = Directory.CreateTempSubdirectory("ramprush-garage-fresh-").FullName;
         try
@@ -314,14 +314,17 @@ public sealed class GarageFlowTests
             {
                 Assert.Equal(0, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
                 Assert.Null(g.ItemAt(new Vector2Int(0, 0)));
-                Assert.True(SLS.Data.Tutorial.MergeTutorComplete);
-                g.Buy();
-                Assert.NotNull(g.ItemAt(new Vector2Int(0, 0)));
+                Assert.False(SLS.Data.Tutorial.MergeTutorComplete);
+                // What changes before the tutorial is done is not kept.
+                SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[0, 0] = 3;
+                SLS.Data.Upgrades.RotateAngleLevel.Value = 4;
                 SLS.Save();
             }
             using var again = GarageSession.Reopen(folder);
-            Assert.NotNull(again.ItemAt(new Vector2Int(0, 0)));
-            Assert.Equal(0, again.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Equal(-1, SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[0, 0]);
+            Assert.Equal(0, SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[1, 1]);
+            Assert.Equal(0, SLS.Data.Upgrades.RotateAngleLevel.Value);
+            Assert.False(SLS.Data.Tutorial.MergeTutorComplete);
         }
         finally
         {

@@ -21,7 +21,7 @@ internal sealed class GarageSession : IDisposable
 
     public string DataDir => Session.DataDir;
 
-    /// <summary>Plays a first level up to the launch (the merge tutorial counted as done), then reopens in the garage.</summary>
+    /// <summary>Plays a first level up to the launch (the garage tutorials counted as done), then reopens in the garage.</summary>
     public static GarageSession Open(int coins, string? folder = null, Action? beforeReopen = null)
     {
         bool owns = folder == null;
@@ -31,6 +31,8 @@ internal sealed class GarageSession : IDisposable
             first.RunUntilLevelReady();
             first.Host.Tap(new Vector2(270, 480));
             SLS.Data.Tutorial.MergeTutorComplete = true;
+            // Past the store's tutorial too, which holds the tabs on level 3.
+            SLS.Data.Tutorial.SkinShop = true;
             SLS.Data.Progress.Coins.Value = coins;
             beforeReopen?.Invoke();
             SLS.Save();
@@ -38,12 +40,14 @@ internal sealed class GarageSession : IDisposable
         return Reopen(folder, owns);
     }
 
-    /// <summary>A new program start on the same data folder.</summary>
+    /// <summary>A new program start on the same data folder, the engine tab opened (the garage opens on the wheels tab).</summary>
     public static GarageSession Reopen(string folder, bool ownsFolder = false)
     {
         var session = new GameSession(folder);
         session.RunUntilLevelReady();
-        return new GarageSession(session, ownsFolder);
+        var garage = new GarageSession(session, ownsFolder);
+        if (session.Scene.ModeController is { IsMergeMode: true } && SLS.Data.Tutorial.MergeTutorComplete) garage.OpenTab(CarMergeablePartType.Engine);
+        return garage;
     }
 
     public MergeController Merge => Session.Scene.mergeController!;

@@ -17,11 +17,12 @@ namespace RampRush.Content.Garage
     /// <summary>Builds the garage's merge content: tabs with their grids and items, the buy and garage buttons, drag and drop, the stat overlay.</summary>
     internal sealed class GarageBuilder
     {
+        // The engine tab is not the first: the first garage's tutorial starts by asking the player to open it.
         private static readonly (CarMergeablePartType type, string caption, Color colour)[] TabSpecs =
         [
+            (CarMergeablePartType.Wheels, "WHEELS", Color.Hex("#2FBF5B")),
             (CarMergeablePartType.Engine, "ENGINE", Color.Hex("#E0453A")),
             (CarMergeablePartType.Nitro, "NITRO", Color.Hex("#3E8EF7")),
-            (CarMergeablePartType.Wheels, "WHEELS", Color.Hex("#2FBF5B")),
         ];
 
         /// <summary>Pale and faint, so the bonnet reads as a bonnet with something behind it.</summary>
@@ -65,9 +66,9 @@ namespace RampRush.Content.Garage
             for (int i = 0; i < TabSpecs.Length; i++)
                 tabs.tabs[i] = BuildTab(content.Transform, origin, i, out signs[i]);
             merge.tabs = tabs;
-            merge.engineButtonRedSign = signs[0];
-            merge.nitroButtonRedSign = signs[1];
-            merge.wheelsButtonRedSign = signs[2];
+            merge.wheelsButtonRedSign = signs[0];
+            merge.engineButtonRedSign = signs[1];
+            merge.nitroButtonRedSign = signs[2];
 
             merge.buyButton = BuyButton(content.Transform, out var price, out var ad);
             merge.priceText = price;

@@ -53,11 +53,13 @@ namespace RampRush.Content.Run
             {
                 if (Garage != null)
                 {
-                    Garage.Visit();
+                    // A first-time player does what the hints show before shopping on their own.
+                    new AutoplayTutorials(host).Follow();
+                    if (mode.IsMergeMode) Garage.Visit();
                     coinsBefore = SLS.Data.Progress.Coins.Value;
                 }
                 AutoplayGarage.CloseAdverts(host);
-                PressPlay(mode);
+                if (mode.IsMergeMode) PressPlay(mode);
             }
             Prepare();
 

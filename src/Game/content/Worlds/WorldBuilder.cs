@@ -502,6 +502,7 @@ namespace RampRush.Content.Worlds
             sceneC.mergeController = garage;
             sceneC.tierController = car.GameObject.GetComponent<global::Garage.CarTierController>();
             sceneC.EmptyObject = GameObject.CreateTemplate("Anchor");
+            RampRush.Content.Tutorials.LevelTutorialsBuilder.Build(sceneC, garage, playButton, car);
             return sceneC;
         }
     }

@@ -1,0 +1,10 @@
+using Engine;
+
+namespace Tutorials
+{
+    /// <summary>A first-time tutorial of a level scene, started by the scene root when it wires the level.</summary>
+    public abstract class TutorialItem : Behaviour
+    {
+        public virtual void Init() { }
+    }
+}

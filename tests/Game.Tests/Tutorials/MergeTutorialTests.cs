@@ -1,0 +1,163 @@
+using Garage;
+using Tutorials;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The first garage's tutorial from a fresh folder: each step waits for its own action, and only play makes it stick.</summary>
+public sealed class MergeTutorialTests
+{
+    [Fact]
+    public void EachStepAdvancesOnlyOnItsOwnActionAndPlayFinishesIt()
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        var merge = t.Merge;
+        Assert.Equal(MergeTutorialStage.Tab, merge.Stage);
+        Assert.True(merge.switchTabTutorial!.IsPlaying);
+        Assert.True(merge.uiPointer!.GameObject.ActiveSelf);
+        Assert.False(t.Scene.ModeController!.playButton!.Interactable);
+        Assert.False(merge.buyButton!.Interactable);
+
+        t.Press(CarMergeablePartType.Nitro);
+        t.Press(merge.buyButton);
+        t.Press(merge.playButton!);
+        Assert.Equal(MergeTutorialStage.Tab, merge.Stage);
+        Assert.NotEqual(CarMergeablePartType.Nitro, t.Garage.ActiveMergeController!.Type);
+        Assert.True(t.Scene.ModeController.IsMergeMode);
+
+        t.Press(CarMergeablePartType.Engine);
+        Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
+        Assert.False(merge.switchTabTutorial.IsPlaying);
+        Assert.True(merge.buyPart!.IsPlaying);
+        Assert.True(merge.buyButton.Interactable);
+        int coins = t.Coins;
+        int price = t.Garage.ActiveUnit.Price;
+
+        t.Press(merge.buyButton);
+        Assert.Equal(MergeTutorialStage.Merge, merge.Stage);
+        Assert.Equal(coins - price, t.Coins);
+        Assert.True(merge.buyButton.Locked);
+        Assert.False(merge.buyButton.Interactable);
+        Assert.True(merge.mergeItems!.IsPlaying);
+
+        t.Drag(merge.boughtItemCell!.Transform.Position, merge.initialItemCell!.Transform.Position);
+        Assert.Equal(MergeTutorialStage.Apply, merge.Stage);
+        Assert.True(merge.dragToPlace!.IsPlaying);
+
+        t.Drag(merge.initialItemCell.Transform.Position, merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+        Assert.Equal(MergeTutorialStage.Play, merge.Stage);
+        Assert.Equal(1, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+        Assert.True(merge.playButton!.Interactable);
+        Assert.False(SLS.Data.Tutorial.MergeTutorComplete);
+
+        t.Press(merge.playButton);
+        Assert.Equal(MergeTutorialStage.Done, merge.Stage);
+        Assert.True(SLS.Data.Tutorial.MergeTutorComplete);
+        Assert.False(t.Scene.ModeController.IsMergeMode);
+        t.Session.Host.RunSeconds(0.5f);
+        Assert.False(merge.uiPointer.GameObject.ActiveSelf);
+        Assert.Empty(t.Session.Errors);
+    }
+
+    [Theory]
+    [InlineData(500, 374)]
+    [InlineData(375, 374)]
+    [InlineData(374, 374)]
+    [InlineData(300, 300)]
+    [InlineData(275, 275)]
+    [InlineData(100, 275)]
+    [InlineData(0, 275)]
+    public void TheBalanceIsHeldBetweenTheFloorAndTheCeilingWhenTheTutorialStarts(int saved, int shown)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() => SLS.Data.Progress.Coins.Value = saved);
+        Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+        Assert.Equal(shown, t.Coins);
+    }
+
+    [Fact]
+    public void QuittingBeforePlayStartsTheTutorialAgainFromTheDefaultGarage()
+    {
+        string folder;
+        using (var t = TutorialSession.AfterFirstLaunch())
+        {
+            t.Press(CarMergeablePartType.Engine);
+            t.Press(t.Merge.buyButton!);
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+            Assert.Equal(MergeTutorialStage.Play, t.Merge.Stage);
+            Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+            SLS.Save();
+            folder = t.Release();
+        }
+        try
+        {
+            using var again = TutorialSession.Reopen(folder);
+            Assert.Equal(MergeTutorialStage.Tab, again.Merge.Stage);
+            Assert.Equal(0, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+            Assert.Equal(0, SLS.Data.Upgrades.EngineLevel.Value);
+            var engine = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
+            Assert.Equal(0, engine[1, 1]);
+            Assert.Equal(-1, engine[0, 0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AFinishedTutorialKeepsTheGarageAndDoesNotComeBack()
+    {
+        string folder;
+        using (var t = TutorialSession.AfterFirstLaunch())
+        {
+            t.Press(CarMergeablePartType.Engine);
+            t.Press(t.Merge.buyButton!);
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+            t.Press(t.Merge.playButton!);
+            Assert.Equal(MergeTutorialStage.Done, t.Merge.Stage);
+            SLS.Save();
+            folder = t.Release();
+        }
+        try
+        {
+            using var again = TutorialSession.Reopen(folder);
+            Assert.Equal(MergeTutorialStage.Off, again.Merge.Stage);
+            Assert.True(SLS.Data.Tutorial.MergeTutorComplete);
+            Assert.Equal(1, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Engine]);
+            Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+            Assert.False(again.Merge.uiPointer!.GameObject.ActiveSelf);
+            Assert.True(again.Scene.ModeController!.playButton!.Interactable);
+            Assert.True(again.Garage.buyButton!.Interactable || again.Garage.ActiveUnit.Price > again.Coins);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ASaveThatAlreadyCountsTheTutorialDoneKeepsItsGridsAndSeesNoTutorial()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = 2;
+            SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[2, 2] = 1;
+            SLS.Data.Progress.Coins.Value = 900;
+        });
+        Assert.Equal(MergeTutorialStage.Off, t.Merge.Stage);
+        Assert.Equal(900, t.Coins);
+        Assert.Equal(2, SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro]);
+        Assert.Equal(1, SLS.Data.Merge.MergeGrids[CarMergeablePartType.Wheels].StoredItems[2, 2]);
+        Assert.False(t.Merge.switchTabTutorial!.IsPlaying);
+    }
+
+    [Fact]
+    public void TheFirstLevelOfANewPlayerHasNoGarageTutorial()
+    {
+        using var t = TutorialSession.Fresh();
+        Assert.Equal(MergeTutorialStage.Off, t.Merge.Stage);
+        Assert.False(t.Scene.ModeController!.IsMergeMode);
+    }
+}

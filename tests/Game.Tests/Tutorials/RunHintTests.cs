@@ -1,0 +1,209 @@
+using System.Numerics;
+using UpgradePanel = Upgrades.UpgradesUI;
+using Garage;
+using Engine.Hosting;
+using Tutorials;
+using Vantor.UI;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The hints around the first runs: hold to launch, the upgrade panel, and the per-level hint list.</summary>
+public sealed class RunHintTests
+{
+    private static readonly Vector2 LaunchPoint = new(270, 480);
+
+    private static T Tutorial<T>(TutorialSession t) where T : global::Tutorials.TutorialItem
+    {
+        foreach (var item in t.Scene.tutorials)
+            if (item is T found) return found;
+        throw new InvalidOperationException($"The level has no {typeof(T).Name}.");
+    }
+
+    [Fact]
+    public void TheHoldHintIsUpUntilTwoSecondsAfterTheFirstLaunchAndMakesAReturningPlayer()
+    {
+        using var t = TutorialSession.Fresh();
+        var hint = Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        var host = t.Session.Host;
+        Assert.True(hint.IsPlaying);
+        host.RunSeconds(3f);
+        Assert.True(hint.IsPlaying);
+        Assert.False(SLS.Data.Tutorial.FirstGamePlayed);
+        Assert.False(SLS.Data.Tutorial.HoldToPlay);
+
+        host.Tap(LaunchPoint);
+        Assert.True(t.Scene.Launched);
+        Assert.True(SLS.Data.Tutorial.FirstGamePlayed);
+        Assert.True(SLS.Data.Tutorial.HoldToPlay);
+        host.RunSeconds(1.8f);
+        Assert.True(hint.IsPlaying);
+        host.RunSeconds(0.3f);
+        Assert.False(hint.IsPlaying);
+
+        t.Session.Game.RestartLevel();
+        t.Session.RunUntilLevelReady();
+        Assert.False(Tutorial<TutorialHoldToPlay>(t).tutorialItem!.IsPlaying);
+        Assert.True(t.Scene.ModeController!.IsMergeMode);
+        Assert.Empty(t.Session.Errors);
+    }
+
+    [Fact]
+    public void TheNitroHintMarksItselfDoneAtOnceSoTheRunOffersTheNitroButton()
+    {
+        using var t = TutorialSession.Fresh();
+        Assert.True(SLS.Data.Tutorial.UseNitro);
+        var nitro = Tutorial<TutorialUseNitro>(t);
+        nitro.TuttorialTigger();
+        Assert.False(nitro.tutorStarted);
+    }
+
+    public enum Buy { Force, Stamina, Income, WheelsPart }
+
+    [Theory]
+    [InlineData(Buy.Force, true)]
+    [InlineData(Buy.Stamina, true)]
+    [InlineData(Buy.Income, true)]
+    [InlineData(Buy.WheelsPart, false)]
+    public void TheUpgradeHintEndsWithAHealthEngineOrNitroUpgradeOnly(Buy what, bool completes)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Progress.Coins.Value = 5000;
+        });
+        var hint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        Assert.True(hint.IsPlaying);
+        var panel = t.Session.Runtime.Scenes.FindObjectOfType<UpgradePanel>()!;
+        var host = t.Session.Host;
+        switch (what)
+        {
+            case Buy.Force: host.Tap(panel.forceUpgradesButton!.button!.GameObject.RectTransform!); break;
+            case Buy.Stamina: host.Tap(panel.staminaUpgradesButton!.button!.GameObject.RectTransform!); break;
+            case Buy.Income: host.Tap(panel.incomeUpgradesButton!.button!.GameObject.RectTransform!); break;
+            default:
+                t.Press(CarMergeablePartType.Wheels);
+                t.Press(t.Garage.buyButton!);
+                Assert.Equal(1, SLS.Data.Upgrades.RotateAngleLevel.Value);
+                break;
+        }
+        host.RunSeconds(0.3f);
+        Assert.True(SLS.Data.Progress.Coins.Value < 5000, "nothing was bought");
+        Assert.Equal(completes, SLS.Data.Tutorial.Upgrade);
+        Assert.Equal(!completes, hint.IsPlaying);
+    }
+
+    [Fact]
+    public void LaunchingHidesTheUpgradeHintWithoutEndingItSoItComesBackNextLevel()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() => SLS.Data.Tutorial.MergeTutorComplete = true);
+        var host = t.Session.Host;
+        Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+        t.Press(t.Scene.ModeController!.playButton!);
+        host.RunSeconds(0.6f);
+        host.Tap(LaunchPoint);
+        Assert.True(t.Scene.Launched);
+        Assert.False(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+        Assert.False(SLS.Data.Tutorial.Upgrade);
+
+        t.Session.Game.RestartLevel();
+        t.Session.RunUntilLevelReady();
+        Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+    }
+
+    [Fact]
+    public void ATouchHidesTheLevelsHintUntilTheNextLevelLoad()
+    {
+        using var t = TutorialSession.Fresh();
+        var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
+        var hint = controller.tutorialItems[1]!;
+        Assert.True(hint.IsPlaying);
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+
+        t.Session.Host.Tap(LaunchPoint);
+        Assert.False(hint.IsPlaying);
+        t.Session.Host.RunSeconds(1f);
+        t.Session.Host.Tap(LaunchPoint);
+        Assert.False(hint.IsPlaying);
+
+        t.Session.Game.RestartLevel();
+        t.Session.RunUntilLevelReady();
+        Assert.True(hint.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(5, -1)]
+    [InlineData(16, -1)]
+    public void EachLevelShowsItsOwnHintAndLevelsPastTheListShowNone(int level, int shown)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.SkinShop = true;
+            SLS.Data.Progress.Level.Value = level;
+        });
+        var items = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems;
+        for (int i = 0; i < items.Count; i++)
+            Assert.Equal(i == shown, items[i]?.IsPlaying ?? false);
+    }
+
+    [Fact]
+    public void AHintOfALevelThatOpensInTheGarageStillMovesWhenTheRunViewComesUp()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.SkinShop = true;
+            SLS.Data.Progress.Level.Value = 3;
+        });
+        var drift = (Tutorial_DragToMove)t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[3]!;
+        var group = drift.Transform.Parent!.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(t.Scene.ModeController!.IsMergeMode);
+        Assert.Equal(0f, group.Alpha);
+
+        t.Press(t.Scene.ModeController.playButton!);
+        t.Session.Host.RunSeconds(1f);
+        Assert.Equal(1f, group.Alpha);
+        var before = drift.hand!.LocalPosition;
+        t.Session.Host.RunSeconds(0.3f);
+        Assert.NotEqual(before, drift.hand.LocalPosition);
+    }
+
+    [Fact]
+    public void TheUpgradeHintWaitsWhileTheFirstGaragesTutorialRunsWhoseEngineEndsIt()
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        var hint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+        Assert.False(hint.IsPlaying);
+
+        t.Press(CarMergeablePartType.Engine);
+        t.Press(t.Merge.buyButton!);
+        // The engine part shares its level with the panel's income upgrade.
+        Assert.True(SLS.Data.Tutorial.Upgrade);
+        Assert.False(hint.IsPlaying);
+    }
+
+    [Fact]
+    public void AnOlderSaveThatNeverSawTheHoldHintGetsItInTheRunViewNotOverTheGarage()
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.HoldToPlay = false;
+        });
+        var hint = Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        var group = hint.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        Assert.True(hint.IsPlaying);
+        Assert.True(t.Scene.ModeController!.IsMergeMode);
+        Assert.Equal(0f, group.Alpha);
+
+        t.Press(t.Scene.ModeController.playButton!);
+        t.Session.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, group.Alpha);
+        t.Session.Host.Tap(LaunchPoint);
+        Assert.True(SLS.Data.Tutorial.HoldToPlay);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Hosting;
+using Garage;
+using Store;
+using Tutorials;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The store's tutorial: level 3 only, once; what it shuts while it runs and opens again at its end.</summary>
+public sealed class SkinStoreTutorialTests
+{
+    private static TutorialSession AtLevel(int level, int coins = 0, bool done = false) => TutorialSession.AfterFirstLaunch(() =>
+    {
+        SLS.Data.Tutorial.MergeTutorComplete = true;
+        SLS.Data.Tutorial.SkinShop = done;
+        SLS.Data.Progress.Level.Value = level;
+        SLS.Data.Progress.Coins.Value = coins;
+    });
+
+    private static SelectSkinTutorial Skins(TutorialSession t)
+    {
+        foreach (var item in t.Scene.tutorials)
+            if (item is SelectSkinTutorial s) return s;
+        throw new InvalidOperationException("no store tutorial");
+    }
+
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(3, false, true)]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, false)]
+    public void ItRunsOnLevelThreeOnlyAndOnlyUntilItIsDone(int level, bool done, bool runs)
+    {
+        using var t = AtLevel(level, done: done);
+        var skins = Skins(t);
+        Assert.Equal(runs ? SkinTutorialStage.Garage : SkinTutorialStage.Off, skins.Stage);
+        Assert.Equal(runs, skins.clickOnGarageItem!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(100, 500)]
+    [InlineData(500, 500)]
+    [InlineData(800, 800)]
+    public void TheBalanceIsRaisedToWhatAnUpgradeNeedsButNeverLowered(int saved, int shown)
+    {
+        using var t = AtLevel(3, saved);
+        Assert.Equal(shown, t.Coins);
+    }
+
+    [Fact]
+    public void OpenSwipeSelectAndUpgradeEachLeadToTheNextStepAndTheWayBackOpensAtTheEnd()
+    {
+        using var t = AtLevel(3, 100);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+
+        // The tabs look pressable but stay where they are.
+        var active = t.Garage.ActiveMergeController!.Type;
+        t.Press(CarMergeablePartType.Nitro);
+        Assert.Equal(active, t.Garage.ActiveMergeController!.Type);
+
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        Assert.Equal(SkinTutorialStage.Swipe, skins.Stage);
+        Assert.False(skins.clickOnGarageItem!.IsPlaying);
+        Assert.False(skins.swipeToNextCar!.IsPlaying);
+        // The next hint waits a moment after the store has opened.
+        host.RunSeconds(1f);
+        Assert.True(skins.swipeToNextCar.IsPlaying);
+        Assert.False(store.backButton!.Interactable);
+
+        // The way back does nothing while the tutorial runs.
+        host.Tap(store.backButton.GameObject.RectTransform!);
+        host.RunSeconds(1f);
+        Assert.True(store.IsOpen);
+
+        var view = t.Session.Runtime.UI.GetScreenRect(skins.swiper!.GameObject.RectTransform!);
+        host.Drag(new Vector2(view.Center.X + view.Width * 0.3f, view.Center.Y), new Vector2(view.Center.X - view.Width * 0.3f, view.Center.Y), 0.3f);
+        host.RunSeconds(1f);
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        Assert.True(skins.clickSelect!.IsPlaying);
+
+        // The next car is still locked on level 3: selecting it says so, and the carousel goes back to the player's car.
+        Assert.Equal(1, skins.swiper.CurrentChosenSkinTier);
+        host.Tap(skins.selectButton!.GameObject.RectTransform!);
+        host.RunSeconds(1f);
+        Assert.Equal(SkinTutorialStage.Upgrade, skins.Stage);
+        Assert.Equal(0, skins.swiper.CurrentChosenSkinTier);
+        Assert.Same(skins.swiper.panels[0].upgradeButton, skins.UpgradeButton);
+        Assert.True(skins.clickUpgrade!.IsPlaying);
+        Assert.False(SLS.Data.Tutorial.SkinShop);
+        Assert.False(store.backButton.Interactable);
+
+        int coins = t.Coins;
+        host.Tap(skins.UpgradeButton!.GameObject.RectTransform!);
+        host.RunSeconds(0.3f);
+        Assert.Equal(SkinTutorialStage.Done, skins.Stage);
+        Assert.True(t.Coins < coins);
+        Assert.Equal(1, SLS.Data.SkinsData.SkinsTiers[0]);
+        Assert.True(SLS.Data.Tutorial.SkinShop);
+        Assert.False(skins.clickUpgrade.IsPlaying);
+        Assert.True(store.backButton.Interactable);
+
+        host.Tap(store.backButton.GameObject.RectTransform!);
+        Assert.True(host.RunUntil(() => !store.IsOpen, 300));
+        host.RunSeconds(1f);
+        t.Press(CarMergeablePartType.Nitro);
+        Assert.Equal(CarMergeablePartType.Nitro, t.Garage.ActiveMergeController!.Type);
+        Assert.Empty(t.Session.Errors);
+    }
+}

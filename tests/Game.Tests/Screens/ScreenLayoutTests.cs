@@ -131,7 +131,8 @@ public sealed class ScreenLayoutTests
         var store = session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
         merge.garageButton.OnFingerDown();
         Assert.True(session.Host.RunUntil(() => store.IsOpen, 300));
-        session.Host.RunSeconds(0.5f);
+        // The way back opens once the garage door that hides the switch has lifted again.
+        Assert.True(session.Host.RunUntil(() => store.backButton!.Interactable, 300), "the store's back button never came alive");
         screen.AssertReachable(store.selectButton, "the store's SELECT");
         screen.AssertReachable(store.backButton, "the store's back button");
         session.Host.Tap(session.Runtime.UI.GetScreenRect(store.backButton!.GameObject.RectTransform!).Center);

@@ -16,6 +16,8 @@ namespace RampRush.Content
 
         public static void Build(Scene scene)
         {
+            // The log viewer listens from the first line on; it reads no saved data when it wakes.
+            Screens.DeveloperPanelBuilder.Build();
             // The save system comes first: it loads the saved record before anything reads it.
             new GameObject("[SaveLoadSystem]").AddComponent<SaveLoadSystem>();
             new GameObject("[Harbex]").AddComponent<HarbexManager>();

@@ -37,9 +37,11 @@ namespace Vantor.Features.QA
         /// <summary>True while the login rests and ignores every code.</summary>
         public bool IsPaused => Runtime.Time.UnscaledTimeAsDouble < pausedUntil;
 
+        // The program hands the build settings in before the first frame.
+        protected override void Start() => PASSWORD = HarbexServices.Settings.QaAccessCode ?? "";
+
         protected override void Awake()
         {
-            PASSWORD = HarbexServices.Settings.QaAccessCode ?? "";
             if (loginButton != null) loginButton.OnClick += Login;
             if (closeButton != null) closeButton.OnClick += Close;
             if (passwordInputField != null)

@@ -27,11 +27,13 @@ namespace RampRush.Content.Garage
         private readonly WorldKit kit;
         private readonly CarPartModels models;
         private readonly Sprite[] starSprites;
+        private readonly GarageShockWaves waves;
 
         public GarageBuilder(WorldKit kit)
         {
             this.kit = kit;
             models = new CarPartModels(kit);
+            waves = new GarageShockWaves(kit);
             starSprites =
             [
                 SpriteFactory.Star("star_gold", 96, color: Color.Hex("#FFC83A")),
@@ -46,6 +48,7 @@ namespace RampRush.Content.Garage
             var content = WorldKit.Empty("Content", root.Transform, Vector3.Zero);
             var merge = root.AddComponent<MergeController>();
             merge.content = content.Transform;
+            waves.Build(root.Transform, car);
 
             // The mat the grids lie on, under the tab row.
             WorldKit.Part("GridMat", content.Transform, kit.Rounded(CellSize * 3 + 0.5f, 0.06f, CellSize * 3 + 0.5f, 0.12f), kit.Mat(Color.Hex("#2B2F3A")),
@@ -148,6 +151,7 @@ namespace RampRush.Content.Garage
             vfx.mergeableParticles = Sparkles(go.Transform, "Mergeable", Color.Hex("#3EDB5C"), 30f, 0.45f);
             vfx.lastValidTile = Sparkles(go.Transform, "LastValid", Color.Hex("#FFC83A"), 24f, 0.45f);
             cell.vfxController = vfx;
+            waves.Cell(go, tile.Transform);
             return cell;
         }
 
@@ -175,7 +179,6 @@ namespace RampRush.Content.Garage
             var item = template.AddComponent<MergeableItem>();
             item.type = type;
             var model = WorldKit.Empty("Model", template.Transform, Vector3.Zero);
-            item.model = model.Transform;
             item.tierHolders = new GameObject[CarTierStats.PartTiers];
             for (int t = 0; t < CarTierStats.PartTiers; t++)
             {
@@ -216,7 +219,7 @@ namespace RampRush.Content.Garage
             ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
             ps.GravityModifier = 0.8f;
             ps.ShapeAngle = 70f;
-            item.mergeParticles = ps;
+            waves.Item(item, model.Transform, ps);
 
             // Stars: a small world-space panel above the item that turns to the camera.
             var panel = new GameObject("Stars", template.Transform, rect: true);

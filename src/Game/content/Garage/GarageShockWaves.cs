@@ -133,8 +133,8 @@ namespace RampRush.Content.Garage
             var collider = cone.AddComponent<BoxCollider>();
             collider.Size = new Vector3(0.5f, 0.75f, 0.5f);
             collider.Center = new Vector3(0, 0.375f, 0);
-            WorldKit.Part("Base", cone.Transform, kit.Box(0.56f, 0.06f, 0.56f), kit.Mat(Color.Hex("#E0453A")), new Vector3(0, 0.03f, 0));
-            WorldKit.Part("Cone", cone.Transform, kit.Cone(0.24f, 0.7f, 12), kit.Mat(Color.Hex("#FF7A1A")), new Vector3(0, 0.4f, 0));
+            WorldKit.Part("Base", cone.Transform, kit.Box(0.56f, 0.06f, 0.56f), kit.Mat(Color.Hex("#2B2F3A")), new Vector3(0, 0.03f, 0));
+            WorldKit.Part("Cone", cone.Transform, kit.Cone(0.24f, 0.7f, 12), kit.Mat(Color.Hex("#FFC83A")), new Vector3(0, 0.4f, 0));
             WorldKit.Part("Band", cone.Transform, kit.Cylinder(0.17f, 0.1f, 12), kit.Mat(Color.White), new Vector3(0, 0.42f, 0), shadows: false);
             var push = cone.AddComponent<AddForceSWListener>();
             push.swImpactPreset = shove;

@@ -35,8 +35,9 @@ namespace RampRush.Content.Worlds
 
         public void Build(Scene scene)
         {
-            Environment(scene.Environment);
-            Sun();
+            var looks = WorldThemes.Looks(theme);
+            Environment(scene.Environment, looks[0]);
+            Looks(Sun(), looks);
             Ground();
             Garage();
             Ramp();
@@ -55,23 +56,31 @@ namespace RampRush.Content.Worlds
             LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage);
         }
 
-        private void Environment(SceneEnvironment env)
+        /// <summary>The scene's own render settings: its first look; the look changer picks the level's look when it loads.</summary>
+        private void Environment(SceneEnvironment env, Vantor.Quality.LevelVisualSettings look)
         {
             env.SkyGradient = true;
-            env.SkyTop = theme.SkyTop;
-            env.SkyBottom = theme.SkyBottom;
-            env.Background = theme.SkyBottom;
-            env.FogEnabled = true;
-            env.FogColor = theme.FogColor;
-            env.FogStart = theme.FogStart;
-            env.FogEnd = theme.FogEnd;
-            env.AmbientColor = theme.Ambient;
+            env.SkyTop = look.skyboxMaterial!.top;
+            env.SkyBottom = look.skyboxMaterial.bottom;
+            env.Background = look.skyboxMaterial.bottom;
+            env.FogEnabled = look.enableFog;
+            env.FogColor = look.fogColor;
+            env.FogStart = look.fogStartDistance;
+            env.FogEnd = look.fogEndDistance;
+            env.AmbientColor = look.shadowColor;
             env.SunDirection = theme.SunDirection;
-            env.SunColor = theme.SunColor;
-            env.SunIntensity = theme.SunIntensity;
+            env.SunColor = look.lightColor;
+            env.SunIntensity = look.lightIntensity;
         }
 
-        private void Sun()
+        private static void Looks(Light sun, List<Vantor.Quality.LevelVisualSettings> looks)
+        {
+            var changer = new GameObject("VisualSettings").AddComponent<Vantor.Quality.VisualSettingChanger>();
+            changer.directionalLight = sun;
+            changer.levelsVisualSettings = looks;
+        }
+
+        private Light Sun()
         {
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.Type = LightType.Directional;
@@ -79,6 +88,7 @@ namespace RampRush.Content.Worlds
             sun.Color = theme.SunColor;
             sun.Intensity = theme.SunIntensity;
             sun.Shadows = true;
+            return sun;
         }
 
         private void Ground()

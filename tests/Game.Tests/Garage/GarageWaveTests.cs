@@ -10,7 +10,7 @@ public sealed class GarageWaveTests
     private static readonly Vector2Int Centre = new(1, 1);
 
     [Fact]
-    public void AMergeSendsAWaveThatDipsTheCellsJoltsTheCarAndFlashesItsBody()
+    public void AMergeSendsAWaveThatMovesTheCellsJoltsTheCarAndFlashesItsBody()
     {
         using var g = GarageSession.Open(coins: 500);
         g.OpenTab(CarMergeablePartType.Wheels);

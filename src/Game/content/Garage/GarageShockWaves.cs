@@ -12,8 +12,8 @@ using Skarn.ShockWave;
 namespace RampRush.Content.Garage
 {
     /// <summary>
-    /// The garage's waves: a bought or merged item sends one across the floor. The cells dip in turn as it passes,
-    /// the items hop, the loose cones are shoved, and the car on its stand jolts and flashes.
+    /// The garage's waves: a bought or merged item sends one across the floor. The cells ripple in turn as it passes,
+    /// the other items are shoved, the loose cones are shoved, and the car on its stand jolts and flashes.
     /// </summary>
     internal sealed class GarageShockWaves
     {
@@ -24,15 +24,15 @@ namespace RampRush.Content.Garage
         // The scene's data assets, shared by every item and listener of this garage.
         private readonly ShockWaveSourcePreset purchase = new()
         {
-            chanel = Chanel, sourceMultiplier = 0.6f, spreadSpeed = 9f, maxRadius = 9f, impactCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
+            chanel = Chanel, sourceMultiplier = 0.6f, spreadSpeed = 7f, maxRadius = 9f, impactCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
         };
         private readonly ShockWaveSourcePreset merge = new()
         {
-            chanel = Chanel, sourceMultiplier = 1f, spreadSpeed = 9f, maxRadius = 9f, impactCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
+            chanel = Chanel, sourceMultiplier = 1f, spreadSpeed = 7f, maxRadius = 9f, impactCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.3f),
         };
-        private readonly ShockWaveImpactPreset tiles = new() { chanel = Chanel, impactMultiplier = 0.22f };
+        private readonly ShockWaveImpactPreset tiles = new() { chanel = Chanel, impactMultiplier = 0.3f };
         private readonly ShockWaveImpactPreset items = new() { chanel = Chanel, impactMultiplier = 0.35f };
-        private readonly ShockWaveImpactPreset carJolt = new() { chanel = Chanel, impactMultiplier = 0.35f };
+        private readonly ShockWaveImpactPreset carJolt = new() { chanel = Chanel, impactMultiplier = 1.4f };
         private readonly ShockWaveImpactPreset flash = new() { chanel = Chanel, impactMultiplier = 1f };
         private readonly ShockWaveImpactPreset shove = new() { chanel = Chanel, impactMultiplier = 9f };
 
@@ -45,7 +45,8 @@ namespace RampRush.Content.Garage
             Car(car);
             var props = WorldKit.Empty("LooseProps", root, Vector3.Zero).Transform;
             float y = WorldLayout.GarageHeight;
-            foreach (var (x, z) in new[] { (-4.6f, -8.6f), (4.6f, -8.6f), (-4.3f, -11.9f), (4.3f, -11.9f) })
+            // Beside the grid and the car's stand, in the garage view.
+            foreach (var (x, z) in new[] { (-2.55f, -9.2f), (2.6f, -9.35f), (-3.4f, -6.6f), (3.3f, -6.2f) })
                 Cone(props, new Vector3(x, y, z));
         }
 
@@ -79,22 +80,20 @@ namespace RampRush.Content.Garage
                 steps = [FeedbackStep.ScaleTo(Vector3.Zero, 0.15f, Ease.InBack)],
             };
 
-            // The other items hop as the wave passes under them.
+            // The other items are shoved outward as the wave passes under them.
             var hop = item.GameObject.AddComponent<PositionShakerSWListener>();
             hop.swImpactPreset = items;
             hop.impactedModel = model;
-            hop.punchDirection = Vector3.UnitY;
             hop.punchDuration = 0.45f;
             hop.punchVibrato = 4;
         }
 
-        /// <summary>A cell's tile dips as the wave passes.</summary>
+        /// <summary>A cell's tile is pushed out from the wave and springs back; a vertical punch would sink it into the mat.</summary>
         public void Cell(GameObject cell, Transform tile)
         {
             var dip = cell.AddComponent<PositionShakerSWListener>();
             dip.swImpactPreset = tiles;
             dip.impactedModel = tile;
-            dip.punchDirection = -Vector3.UnitY;
             dip.punchDuration = 0.5f;
             dip.punchVibrato = 5;
         }
@@ -107,6 +106,8 @@ namespace RampRush.Content.Garage
             var jolt = model.GameObject.AddComponent<PositionShakerSWListener>();
             jolt.swImpactPreset = carJolt;
             jolt.impactedModel = model;
+            // Back and up, so the jolt reads from the garage camera above and behind the car.
+            jolt.punchDirection = Vector3.Normalize(new Vector3(0f, 0.6f, 1f));
             jolt.punchDuration = 0.6f;
             jolt.punchVibrato = 5;
             var bodies = model.Find("Bodies");
@@ -119,8 +120,8 @@ namespace RampRush.Content.Garage
                 glow.swImpactPreset = flash;
                 glow.meshRenderer = renderer;
                 glow.shakeColor = Color.Hex("#FFF1B8");
-                glow.shakeDuration = 0.7f;
-                glow.shakeCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.12f, 0.85f), new Keyframe(1f, 0f));
+                glow.shakeDuration = 1.1f;
+                glow.shakeCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, 0.9f), new Keyframe(0.35f, 0.7f), new Keyframe(1f, 0f));
             }
         }
 

@@ -34,7 +34,7 @@ public sealed class GarageWaveTests
         for (int frame = 0; frame < 90; frame++)
         {
             host.Step();
-            farMoved = MathF.Max(farMoved, MathF.Abs(far.LocalPosition.Y));
+            farMoved = MathF.Max(farMoved, far.LocalPosition.Length());
             carMoved = MathF.Max(carMoved, car.LocalPosition.Length());
             var c = body.meshRenderer.Material.Color;
             flashed = MathF.Max(flashed, MathF.Abs(c.R - restColour.R) + MathF.Abs(c.G - restColour.G) + MathF.Abs(c.B - restColour.B));

@@ -37,6 +37,8 @@ namespace RampRush.Content
             // The world has no water or effects volume yet: the presets change shadows and resolution.
             game.AddComponent<Vantor.Quality.PerfomanceOptimizator>().universalRenderPipelineAsset = Engine.Rendering.Graphics.Of(scene.Runtime).Quality;
 
+            // Shared by every level: the level scenes lend these effects and get them back before they unload.
+            gameC.Pools = Run.RunEffects.Of(scene.Runtime).BuildSharedPools();
             BuildInterface();
             gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
             BuildHaptics();

@@ -19,7 +19,7 @@ namespace RampRush.Content.Worlds
     {
         private readonly WorldTheme theme;
         private readonly WorldKit kit = new();
-        private readonly Run.RunEffects effects = new();
+        private Run.RunEffects effects = null!;
 
         public WorldBuilder(WorldTheme theme) => this.theme = theme;
 
@@ -35,6 +35,7 @@ namespace RampRush.Content.Worlds
 
         public void Build(Scene scene)
         {
+            effects = Run.RunEffects.Of(scene.Runtime);
             var looks = WorldThemes.Looks(theme);
             Environment(scene.Environment, looks[0]);
             Looks(Sun(), looks);
@@ -45,7 +46,6 @@ namespace RampRush.Content.Worlds
             new WorldProps(kit, theme).Scatter(new GameObject("Props").Transform);
             var finish = FinishGate();
             var record = RecordMarker();
-            effects.BuildPools();
             var carObject = RampRush.Content.Car.CarBuilder.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ));
             var car = Run.CarRig.Setup(carObject, finish.Transform, effects, theme.GroundDetail);
             var garage = new RampRush.Content.Garage.GarageBuilder(kit).Build(carObject);

@@ -48,6 +48,7 @@ namespace RampRush.Content.Worlds
             var record = RecordMarker();
             var carObject = RampRush.Content.Car.CarBuilder.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ));
             var car = Run.CarRig.Setup(carObject, finish.Transform, effects, theme.GroundDetail);
+            Run.BlobShadowBuilder.Under(kit, car.Transform, 1.2f, 2.1f);
             var garage = new RampRush.Content.Garage.GarageBuilder(kit).Build(carObject);
             var playButton = PlayButton();
             var mergePov = MergeViewpoint();

@@ -57,6 +57,11 @@ namespace Garage
                             particles.Play();
                         });
                         break;
+                    case FeedbackStepKind.PartAppear when target != null:
+                        var at = target;
+                        var offset = step.scale;
+                        sequence.AppendCallback(() => PartAppear(at.Position + offset));
+                        break;
                     case FeedbackStepKind.Pause:
                         sequence.AppendInterval(step.duration);
                         break;
@@ -70,6 +75,16 @@ namespace Garage
         {
             owner?.Runtime.Tweens.KillTarget(this);
             IsPlaying = false;
+        }
+
+        // The burst stays under the shared pool in the main scene and plays in world space where the part appears.
+        private static void PartAppear(System.Numerics.Vector3 position)
+        {
+            var pool = GameC.Instance?.Pools.AddPartParticlePool;
+            if (pool == null) return;
+            var burst = pool.PopItem(pool.Transform);
+            burst.Transform.SetPositionAndRotation(position, Engine.Mathematics.MathUtil.Euler(-90f, 0f, 0f));
+            burst.Particle?.Play();
         }
 
         private void Finish()

@@ -56,12 +56,19 @@ public sealed class GarageWaveTests
         var sent = new List<(ShockWaveSourcePreset preset, float at)>();
         waves.OnShockEvent += p => sent.Add((p, g.Session.Runtime.Time.GameTime));
         float pressed = g.Session.Runtime.Time.GameTime;
-        g.Buy();
+        var appear = GameC.Instance!.Pools.AddPartParticlePool!;
+        int idle = appear.IdleCount;
+        g.Press(g.Merge.buyButton!);
+        // The new part's burst came from the shared pool and is still going off.
+        Assert.Equal(idle - 1, appear.IdleCount);
+        g.Session.Host.RunSeconds(0.5f);
         var item = g.ItemAt(new Vector2Int(0, 0))!;
         var (preset, at) = Assert.Single(sent);
         Assert.Same(item.onPurchaseSwPreset, preset);
         Assert.True(preset.sourceMultiplier < item.onMergeSwPreset!.sourceMultiplier);
         Assert.Equal(item.Transform.Position, preset.sourcePosition);
         Assert.InRange(at - pressed, 0.25f, 0.5f);
+        g.Session.Host.RunSeconds(1.5f);
+        Assert.Equal(idle, appear.IdleCount);
     }
 }

@@ -205,21 +205,7 @@ namespace RampRush.Content.Garage
                 }
                 item.tierHolders[t] = holder;
             }
-            var burst = WorldKit.Empty("Pop", template.Transform, new Vector3(0, 0.3f, 0), MathUtil.Euler(-90f, 0, 0));
-            var ps = burst.AddComponent<ParticleSystem>();
-            ps.PlayOnAwake = false;
-            ps.Loop = false;
-            ps.Duration = 0.5f;
-            ps.RateOverTime = 0f;
-            ps.Bursts.Add(new ParticleBurst(0f, 28));
-            ps.StartLifetime = new MinMax(0.35f, 0.7f);
-            ps.StartSpeed = new MinMax(2.5f, 4.5f);
-            ps.StartSize = new MinMax(0.08f, 0.18f);
-            ps.StartColor = Color.Hex("#FFE066");
-            ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-            ps.GravityModifier = 0.8f;
-            ps.ShapeAngle = 70f;
-            waves.Item(item, model.Transform, ps);
+            waves.Item(item, model.Transform);
 
             // Stars: a small world-space panel above the item that turns to the camera.
             var panel = new GameObject("Stars", template.Transform, rect: true);

@@ -36,6 +36,9 @@ namespace RampRush.Content.Garage
         private readonly ShockWaveImpactPreset flash = new() { chanel = Chanel, impactMultiplier = 1f };
         private readonly ShockWaveImpactPreset shove = new() { chanel = Chanel, impactMultiplier = 9f };
 
+        /// <summary>Where a part's appear burst goes off, above the item's base.</summary>
+        private static readonly Vector3 Burst = new(0f, 0.3f, 0f);
+
         public GarageShockWaves(WorldKit kit) => this.kit = kit;
 
         /// <summary>The relay and the loose props, under the garage's root.</summary>
@@ -51,7 +54,7 @@ namespace RampRush.Content.Garage
         }
 
         /// <summary>The item template's wave source and the feedback sequences the scene gives a purchase and a merge.</summary>
-        public void Item(MergeableItem item, Transform model, ParticleSystem burst)
+        public void Item(MergeableItem item, Transform model)
         {
             item.swSource = item.GameObject.AddComponent<ShockWaveSource>();
             item.swSource.defaultSWSourcePreset = purchase;
@@ -61,7 +64,7 @@ namespace RampRush.Content.Garage
             item.purchaseFeedback = new FeedbackPlayer
             {
                 target = model,
-                steps = [FeedbackStep.SetScale(new Vector3(0.01f)), FeedbackStep.Play(burst), FeedbackStep.ScaleTo(Vector3.One, 0.4f, Ease.OutBack)],
+                steps = [FeedbackStep.SetScale(new Vector3(0.01f)), FeedbackStep.PartAppear(Burst), FeedbackStep.ScaleTo(Vector3.One, 0.4f, Ease.OutBack)],
             };
             item.mergeUpFeedback = new FeedbackPlayer
             {
@@ -69,7 +72,7 @@ namespace RampRush.Content.Garage
                 steps =
                 [
                     FeedbackStep.ScaleTo(new Vector3(1.25f, 0.7f, 1.25f), 0.1f, Ease.OutQuad),
-                    FeedbackStep.Play(burst),
+                    FeedbackStep.PartAppear(Burst),
                     FeedbackStep.ScaleTo(new Vector3(0.6f), 0.08f, Ease.InQuad),
                     FeedbackStep.ScaleTo(Vector3.One, 0.3f, Ease.OutBack),
                 ],

@@ -21,6 +21,7 @@ namespace RampRush.Content.Run
         public PooledParticle JunkTrail { get; }
         public PooledParticle SparkleTrail { get; }
         public global::Obstacles.SnowParticle Snow { get; }
+        public PartAppearParticle PartAppear { get; }
 
         private RunEffects()
         {
@@ -29,13 +30,35 @@ namespace RampRush.Content.Run
             JunkTrail = Pooled<PooledParticle>("JunkTrail", Color.Hex("#8C8F99"), 10, 2f, 0.3f, 0.8f, gravity: -0.1f);
             SparkleTrail = Pooled<PooledParticle>("SparkleTrail", Color.Hex("#FFF2B0"), 16, 6f, 0.08f, 0.5f, additive: true, stretch: true);
             Snow = Poolable<global::Obstacles.SnowParticle>("Snow", Color.Hex("#F4FBFF"), 26, 4f, 0.45f, 1.1f, gravity: 0.4f);
+            PartAppear = Appear();
+        }
+
+        /// <summary>The golden pop where a part appears: a cone of sparks thrown up that falls back.</summary>
+        private static PartAppearParticle Appear()
+        {
+            var go = GameObject.CreateTemplate("PartAppear");
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.Loop = false;
+            ps.Duration = 0.5f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 28));
+            ps.StartLifetime = new MinMax(0.35f, 0.7f);
+            ps.StartSpeed = new MinMax(2.5f, 4.5f);
+            ps.StartSize = new MinMax(0.08f, 0.18f);
+            ps.StartColor = Color.Hex("#FFE066");
+            ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
+            ps.GravityModifier = 0.8f;
+            ps.ShapeAngle = 70f;
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+            return go.AddComponent<PartAppearParticle>();
         }
 
         public static RunEffects Of(Runtime runtime) => PerRuntime.GetValue(runtime, static _ => new RunEffects());
 
         /// <summary>
         /// The main scene's pools: the pool manager filled by its generator (sparks and trails, returned at every level
-        /// load) and the shared pools the game controller holds (snow and junk), made before the first level.
+        /// load) and the shared pools the game controller holds (snow, junk, part appear), made before the first level.
         /// </summary>
         public Pools BuildSharedPools()
         {
@@ -52,6 +75,7 @@ namespace RampRush.Content.Run
             {
                 SnowParticlePool = Pool<SnowParticlePool, global::Obstacles.SnowParticle>(root.Transform, "SnowParticlePool", Snow, 16),
                 PartJunkParticlePool = Pool<PartJunkParticlePool, PartJunkParticle>(root.Transform, "PartJunkParticlePool", JunkExplosion, 16),
+                AddPartParticlePool = Pool<PartAppearParticlePool, PartAppearParticle>(root.Transform, "AddPartParticlePool", PartAppear, 6),
             };
         }
 

@@ -28,7 +28,11 @@ namespace Vantor.Features.QA
         private void OnHoldElapsed()
         {
             holdTimer = null;
-            DeveloperPanel.Instance?.TogglePanel();
+            var panel = DeveloperPanel.Instance;
+            if (panel == null || panel.AccessPanel == null || !panel.AccessPanel.HasAccessCode) return;
+            // The settings step aside, so the console that follows does not open under their card.
+            if (settingsUI != null && settingsUI.IsOpened) settingsUI.TogglePanel();
+            panel.TogglePanel();
         }
 
         private void StopTimer()

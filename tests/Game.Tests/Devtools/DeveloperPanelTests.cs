@@ -16,6 +16,7 @@ public sealed class DeveloperPanelTests
         s.OpenSettings();
         s.HoldSpot(seconds);
         Assert.Equal(opens, s.Access.IsShown);
+        Assert.Equal(!opens, s.Settings.IsOpened);
         Assert.False(s.Console.IsShown);
     }
 
@@ -73,6 +74,7 @@ public sealed class DeveloperPanelTests
         s.OpenSettings();
         s.HoldSpot(6f);
         Assert.False(s.Access.IsShown);
+        Assert.True(s.Settings.IsOpened);
         s.Panel.TogglePanel();
         Assert.False(s.Access.IsShown);
     }

@@ -96,7 +96,7 @@ namespace RampRush.Content.Screens
             fps.SetActive(false);
             console.FPSCounter = fps;
 
-            var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0, 580), new Vector2(1000, 860));
+            var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0, 550), new Vector2(1000, 800));
             kit.Sliced(body, kit.Panel, Panel, raycast: true);
             console.content = body;
             var t = body.Transform;
@@ -147,7 +147,8 @@ namespace RampRush.Content.Screens
         {
             var overlay = Overlay("LogCanvas", ReporterOrder);
             var reporter = overlay.AddComponent<LogReporter>();
-            var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(1060, 860));
+            // Clear of the bottom edge, where the banner advert sits.
+            var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 1f), new Vector2(0, -545), new Vector2(1060, 840));
             kit.Sliced(body, kit.Panel, Panel, raycast: true);
             reporter.content = body;
             var t = body.Transform;

@@ -87,6 +87,26 @@ public sealed class LevelLooksTests
         }
     }
 
+    [Theory]
+    [InlineData(1, " day")]
+    [InlineData(3, " day")]
+    [InlineData(16, " dusk")]
+    [InlineData(31, " day")]
+    public void ALoadedLevelWearsItsLapsLook(int level, string look)
+    {
+        using var s = new Game.Tests.Flow.GameSession();
+        s.Host.Step();
+        SLS.Data.Progress.Level.Value = level;
+        s.RunUntilLevelReady();
+        var changer = VisualSettingChanger.Instance!;
+        Assert.NotNull(changer.Current);
+        Assert.Equal("Desert" + look, changer.Current!.name);
+        var env = s.Runtime.Scenes.GetSceneAt(1).Environment;
+        Assert.Equal(changer.Current.skyboxMaterial!.top, env.SkyTop);
+        Assert.Equal(changer.Current.fogColor, env.FogColor);
+        Assert.Equal(changer.Current.lightColor, changer.directionalLight!.Color);
+    }
+
     private static LevelVisualSettings Look(Color c) => new()
     {
         skyboxMaterial = new SkyMaterial { top = c, bottom = c },

@@ -96,8 +96,14 @@ namespace CarCore
             var point = collision.FirstPoint;
             controller?.CommitInjury(type, point);
             if (poolManager == null || controller == null) return;
-            var junk = PoolFx.Take(poolManager, controller.JunkExplosionParticle, Transform);
-            if (junk != null && carInertia.LengthSquared() > 1e-6f) junk.Transform.Rotation = MathUtil.LookRotation(carInertia);
+            var junkPool = GameC.Instance?.Pools.PartJunkParticlePool;
+            if (junkPool != null)
+            {
+                var junk = junkPool.PopItem(Transform);
+                junk.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                if (carInertia.LengthSquared() > 1e-6f) junk.Transform.Rotation = MathUtil.LookRotation(carInertia);
+                junk.Particle?.Play();
+            }
             PoolFx.Take(poolManager, controller.SparklesTrail, Transform);
             PoolFx.Take(poolManager, controller.JunkTrail, Transform);
         }

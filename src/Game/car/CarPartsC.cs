@@ -28,7 +28,7 @@ namespace CarCore
         public float minLightShakeImpact = 2f, minMediumShakeImpact = 8f, minHeavyShakeShakeImpact = 20f;
         public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
         public SlowmotionPreset? heavySlowmotion;
-        public PooledParticle? junkExplosionParticle, junkTrail, sparklesTrail;
+        public PooledParticle? junkTrail, sparklesTrail;
         [NonSerialized] private Car? controller;
         [NonSerialized] private CollisionSolver? collisionSolver;
         [NonSerialized] private UI.HealthUI? healthUI;
@@ -36,7 +36,6 @@ namespace CarCore
         [NonSerialized] private CarPart[] parts = [];
         [NonSerialized] private Action<Collision>? collisionAction;
 
-        public PooledParticle? JunkExplosionParticle => junkExplosionParticle;
         public PooledParticle? JunkTrail => junkTrail;
         public PooledParticle? SparklesTrail => sparklesTrail;
         public float Hp => hp;

@@ -19,6 +19,8 @@ namespace RampRush.Content
 
         public static void Build(Scene scene)
         {
+            // The log viewer listens from the first line on; it reads no saved data when it wakes.
+            Screens.DeveloperPanelBuilder.Build();
             // The save system comes first: it loads the saved record before anything reads it.
             new GameObject("[SaveLoadSystem]").AddComponent<SaveLoadSystem>();
             new GameObject("[Harbex]").AddComponent<HarbexManager>();
@@ -39,6 +41,8 @@ namespace RampRush.Content
             // The world has no water or effects volume yet: the presets change shadows and resolution.
             game.AddComponent<Vantor.Quality.PerfomanceOptimizator>().universalRenderPipelineAsset = Engine.Rendering.Graphics.Of(scene.Runtime).Quality;
 
+            // Shared by every level: the level scenes lend these effects and get them back before they unload.
+            gameC.Pools = Run.RunEffects.Of(scene.Runtime).BuildSharedPools();
             BuildInterface();
             gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
             BuildHaptics();

@@ -19,6 +19,9 @@ public sealed class GameC : MonoSingleton<GameC>
     /// <summary>Coins earned by drifting during the run.</summary>
     public int DriftMoney { get; set; }
 
+    /// <summary>The shared particle pools every level takes its short effects from.</summary>
+    public PellixHelpers.Pooling.Pools Pools { get; set; } = new();
+
     /// <summary>The scene fader used for the quick cover.</summary>
     public Vantor.SceneFaders.SceneFaderContoller? fader;
 

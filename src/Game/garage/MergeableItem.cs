@@ -4,16 +4,21 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Skarn.ShockWave;
 
 namespace Garage
 {
-    /// <summary>A part item on a merge grid: one model per tier, the tier's stars above it, pops on buy and merge.</summary>
+    /// <summary>A part item on a merge grid: one model per tier, the tier's stars above it; a buy and a merge play its feedback and send a wave.</summary>
     public sealed class MergeableItem : Behaviour
     {
         public GameObject[] tierHolders = [];
         public CarMergeablePartType type;
-        public Transform? model;
-        public ParticleSystem? mergeParticles;
+        public FeedbackPlayer mergeUpFeedback = new();
+        public FeedbackPlayer mergeDestroyFeedback = new();
+        public FeedbackPlayer purchaseFeedback = new();
+        public ShockWaveSource? swSource;
+        public ShockWaveSourcePreset? onPurchaseSwPreset;
+        public ShockWaveSourcePreset? onMergeSwPreset;
         public Transform? canvas;
         public Image[] stars = [];
         public Sprite?[] starSprites = [];
@@ -30,6 +35,9 @@ namespace Garage
 
         public void Init(int tierIndex)
         {
+            purchaseFeedback.Initialization(this);
+            mergeUpFeedback.Initialization(this, MergeUpFeedbackCallback);
+            mergeDestroyFeedback.Initialization(this, MergeDestroyFeedbackCallback);
             cameraTransform = Camera.Main(Runtime)?.Transform;
             CurrentTierIndex = Math.Clamp(tierIndex, 0, Math.Max(0, tierHolders.Length - 1));
             UpdateTierMesh();
@@ -46,21 +54,15 @@ namespace Garage
         public void MergeUp()
         {
             Taptic.Light();
+            mergeUpFeedback.PlayFeedbacks();
             SetTier(CurrentTierIndex + 1);
-            // The merge-up sequence: a quick squash, then the new model pops in.
-            var t = model ?? Transform;
-            t.KillTweens(true);
-            t.TweenScale(new Vector3(1.25f, 0.7f, 1.25f), 0.1f).SetEase(Ease.OutQuad).OnComplete(MergeUpFeedbackCallback);
         }
 
         public void MergeUpFeedbackCallback()
         {
             UpdateTierMesh();
             Taptic.Light();
-            mergeParticles?.Play();
-            var t = model ?? Transform;
-            t.LocalScale = new Vector3(0.6f);
-            t.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+            SendWave(onMergeSwPreset);
         }
 
         public void UpdateTierMesh()
@@ -71,19 +73,17 @@ namespace Garage
 
         public void MergeDestroy()
         {
-            var t = model ?? Transform;
-            t.KillTweens(false);
             Transform.KillTweens(false);
-            t.TweenScale(0f, 0.15f).SetEase(Ease.InBack).OnComplete(MergeDestroyFeedbackCallback);
+            mergeUpFeedback.Stop();
+            purchaseFeedback.Stop();
+            mergeDestroyFeedback.PlayFeedbacks();
         }
 
         public void MergeDestroyFeedbackCallback() => Destroy(GameObject);
 
         public void OnPurchase()
         {
-            var t = model ?? Transform;
-            t.LocalScale = new Vector3(0.01f);
-            t.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
+            purchaseFeedback.PlayFeedbacks();
             Runtime.Tweens.DelayedCall(0.25f, OnPurchaseFeedbackCallback).SetTarget(this);
         }
 
@@ -91,10 +91,21 @@ namespace Garage
         {
             if (IsDestroyed) return;
             Taptic.Light();
-            mergeParticles?.Play();
+            SendWave(onPurchaseSwPreset);
         }
 
-        protected override void OnDestroy() => Runtime.Tweens.KillTarget(this);
+        private void SendWave(ShockWaveSourcePreset? preset)
+        {
+            if (swSource != null && preset != null) swSource.InvokeShock(preset);
+        }
+
+        protected override void OnDestroy()
+        {
+            Runtime.Tweens.KillTarget(this);
+            purchaseFeedback.Stop();
+            mergeUpFeedback.Stop();
+            mergeDestroyFeedback.Stop();
+        }
 
         protected override void LateUpdate()
         {

@@ -6,7 +6,6 @@ namespace Obstacles
     public sealed class ObstacleFracturedWithSnow : ObstacleFractured
     {
         public List<Rigidbody> show = new();
-        public PooledParticle? snowTemplate;
 
         public override void FillReferences()
         {
@@ -22,11 +21,16 @@ namespace Obstacles
 
         public override void Destruct()
         {
-            var pool = PoolManager.Instance;
+            var pool = GameC.Instance?.Pools.SnowParticlePool;
             foreach (var piece in show)
             {
-                if (pool != null && snowTemplate != null && pool.IdleCount(snowTemplate.GameObject) > 0)
-                    pool.ReuseObject<SnowParticle>(snowTemplate, piece.Transform.Position, piece.Transform.Rotation);
+                if (pool != null)
+                {
+                    // The puff stays under the pool, in the main scene, so a level unload never takes it along.
+                    var snow = pool.PopItem(pool.Transform);
+                    snow.Transform.SetPositionAndRotation(piece.Transform.Position, piece.Transform.Rotation);
+                    snow.Particle?.Play();
+                }
                 piece.GameObject.SetActive(false);
             }
             base.Destruct();

@@ -1,7 +1,10 @@
+using Engine.Rendering;
+
 namespace Obstacles
 {
-    /// <summary>A pooled puff of snow that returns to its pool when it stops.</summary>
-    public sealed class SnowParticle : PooledParticle
+    /// <summary>A pooled puff of snow that returns to the shared snow pool when it stops.</summary>
+    public sealed class SnowParticle : PoolableParticle
     {
+        protected override void OnParticleSystemStopped(ParticleSystem system) => GameC.Instance?.Pools.SnowParticlePool?.PushItem(this);
     }
 }

@@ -31,11 +31,13 @@ namespace RampRush.Content.Garage
         private readonly WorldKit kit;
         private readonly CarPartModels models;
         private readonly Sprite[] starSprites;
+        private readonly GarageShockWaves waves;
 
         public GarageBuilder(WorldKit kit)
         {
             this.kit = kit;
             models = new CarPartModels(kit);
+            waves = new GarageShockWaves(kit);
             starSprites =
             [
                 SpriteFactory.Star("star_gold", 96, color: Color.Hex("#FFC83A")),
@@ -52,6 +54,7 @@ namespace RampRush.Content.Garage
             var content = WorldKit.Empty("Content", root.Transform, Vector3.Zero);
             var merge = root.AddComponent<MergeController>();
             merge.content = content.Transform;
+            waves.Build(root.Transform, car);
 
             // The mat the grids lie on, under the tab row.
             WorldKit.Part("GridMat", content.Transform, kit.Rounded(CellSize * 3 + 0.5f, 0.06f, CellSize * 3 + 0.5f, 0.12f), kit.Mat(Color.Hex("#2B2F3A")),
@@ -156,6 +159,7 @@ namespace RampRush.Content.Garage
             vfx.mergeableParticles = Sparkles(go.Transform, "Mergeable", Color.Hex("#3EDB5C"), 30f, 0.45f);
             vfx.lastValidTile = Sparkles(go.Transform, "LastValid", Color.Hex("#FFC83A"), 24f, 0.45f);
             cell.vfxController = vfx;
+            waves.Cell(go, tile.Transform);
             return cell;
         }
 
@@ -183,7 +187,6 @@ namespace RampRush.Content.Garage
             var item = template.AddComponent<MergeableItem>();
             item.type = type;
             var model = WorldKit.Empty("Model", template.Transform, Vector3.Zero);
-            item.model = model.Transform;
             item.tierHolders = new GameObject[CarTierStats.PartTiers];
             for (int t = 0; t < CarTierStats.PartTiers; t++)
             {
@@ -210,21 +213,7 @@ namespace RampRush.Content.Garage
                 }
                 item.tierHolders[t] = holder;
             }
-            var burst = WorldKit.Empty("Pop", template.Transform, new Vector3(0, 0.3f, 0), MathUtil.Euler(-90f, 0, 0));
-            var ps = burst.AddComponent<ParticleSystem>();
-            ps.PlayOnAwake = false;
-            ps.Loop = false;
-            ps.Duration = 0.5f;
-            ps.RateOverTime = 0f;
-            ps.Bursts.Add(new ParticleBurst(0f, 28));
-            ps.StartLifetime = new MinMax(0.35f, 0.7f);
-            ps.StartSpeed = new MinMax(2.5f, 4.5f);
-            ps.StartSize = new MinMax(0.08f, 0.18f);
-            ps.StartColor = Color.Hex("#FFE066");
-            ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-            ps.GravityModifier = 0.8f;
-            ps.ShapeAngle = 70f;
-            item.mergeParticles = ps;
+            waves.Item(item, model.Transform);
 
             // Stars: a small world-space panel above the item that turns to the camera.
             var panel = new GameObject("Stars", template.Transform, rect: true);

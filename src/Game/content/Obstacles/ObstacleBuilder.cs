@@ -87,7 +87,6 @@ namespace RampRush.Content.Obstacles
             if (kind == ObstacleKind.Ice)
             {
                 var snowy = root.AddComponent<ObstacleFracturedWithSnow>();
-                snowy.snowTemplate = effects.Snow;
                 obstacle = snowy;
             }
             else obstacle = root.AddComponent<ObstacleFractured>();

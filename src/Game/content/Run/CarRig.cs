@@ -72,7 +72,6 @@ namespace RampRush.Content.Run
             car.stopper.minVelocity = 1.2f;
             car.sparkles.onCollisionTrail = effects.Spark;
             car.sparkles.collisionLayerMask = ~(1 << WorldLayers.Ground);
-            car.parts.junkExplosionParticle = effects.JunkExplosion;
             car.parts.junkTrail = effects.JunkTrail;
             car.parts.sparklesTrail = effects.SparkleTrail;
 

@@ -1,30 +1,111 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using CarCore;
 using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
+using PellixHelpers.Pooling;
 
 namespace RampRush.Content.Run
 {
-    /// <summary>The pooled particle templates of a run: sparks, junk, snow, and the level's pool manager that holds them.</summary>
+    /// <summary>
+    /// The particle templates of a run: sparks, junk, snow. One set per runtime, so the main scene's shared pools and
+    /// every level scene's car and obstacles name the same templates.
+    /// </summary>
     public sealed class RunEffects
     {
+        private static readonly ConditionalWeakTable<Runtime, RunEffects> PerRuntime = new();
+
         public PooledParticle Spark { get; }
-        public PooledParticle JunkExplosion { get; }
+        public PartJunkParticle JunkExplosion { get; }
         public PooledParticle JunkTrail { get; }
         public PooledParticle SparkleTrail { get; }
         public global::Obstacles.SnowParticle Snow { get; }
+        public PartAppearParticle PartAppear { get; }
 
-        public RunEffects()
+        private RunEffects()
         {
-            Spark = Burst<PooledParticle>("Spark", Color.Hex("#FFD35A"), 18, 9f, 0.09f, 0.35f, additive: true, stretch: true);
-            JunkExplosion = Burst<PooledParticle>("JunkExplosion", Color.Hex("#5A5D66"), 14, 7f, 0.22f, 0.9f, gravity: 1.6f);
-            JunkTrail = Burst<PooledParticle>("JunkTrail", Color.Hex("#8C8F99"), 10, 2f, 0.3f, 0.8f, gravity: -0.1f);
-            SparkleTrail = Burst<PooledParticle>("SparkleTrail", Color.Hex("#FFF2B0"), 16, 6f, 0.08f, 0.5f, additive: true, stretch: true);
-            Snow = Burst<global::Obstacles.SnowParticle>("Snow", Color.Hex("#F4FBFF"), 26, 4f, 0.45f, 1.1f, gravity: 0.4f);
+            Spark = Pooled<PooledParticle>("Spark", Color.Hex("#FFD35A"), 18, 9f, 0.09f, 0.35f, additive: true, stretch: true);
+            JunkExplosion = Poolable<PartJunkParticle>("JunkExplosion", Color.Hex("#5A5D66"), 14, 7f, 0.22f, 0.9f, gravity: 1.6f);
+            JunkTrail = Pooled<PooledParticle>("JunkTrail", Color.Hex("#8C8F99"), 10, 2f, 0.3f, 0.8f, gravity: -0.1f);
+            SparkleTrail = Pooled<PooledParticle>("SparkleTrail", Color.Hex("#FFF2B0"), 16, 6f, 0.08f, 0.5f, additive: true, stretch: true);
+            Snow = Poolable<global::Obstacles.SnowParticle>("Snow", Color.Hex("#F4FBFF"), 26, 4f, 0.45f, 1.1f, gravity: 0.4f);
+            PartAppear = Appear();
         }
 
-        private static T Burst<T>(string name, Color color, int count, float speed, float size, float life,
+        /// <summary>The golden pop where a part appears: a cone of sparks thrown up that falls back.</summary>
+        private static PartAppearParticle Appear()
+        {
+            var go = GameObject.CreateTemplate("PartAppear");
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.Loop = false;
+            ps.Duration = 0.5f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 28));
+            ps.StartLifetime = new MinMax(0.35f, 0.7f);
+            ps.StartSpeed = new MinMax(2.5f, 4.5f);
+            ps.StartSize = new MinMax(0.08f, 0.18f);
+            ps.StartColor = Color.Hex("#FFE066");
+            ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
+            ps.GravityModifier = 0.8f;
+            ps.ShapeAngle = 70f;
+            ps.SimulationSpace = ParticleSimulationSpace.World;
+            return go.AddComponent<PartAppearParticle>();
+        }
+
+        public static RunEffects Of(Runtime runtime) => PerRuntime.GetValue(runtime, static _ => new RunEffects());
+
+        /// <summary>
+        /// The main scene's pools: the pool manager filled by its generator (sparks and trails, returned at every level
+        /// load) and the shared pools the game controller holds (snow, junk, part appear), made before the first level.
+        /// </summary>
+        public Pools BuildSharedPools()
+        {
+            var root = new GameObject("[Pools]");
+            root.AddComponent<PoolManager>();
+            var generator = root.AddComponent<PoolGenerator>();
+            generator.pools =
+            [
+                new PoolData { name = "Sparks", template = Spark, count = 6 },
+                new PoolData { name = "Junk trails", template = JunkTrail, count = 12 },
+                new PoolData { name = "Sparkle trails", template = SparkleTrail, count = 12 },
+            ];
+            return new Pools
+            {
+                SnowParticlePool = Pool<SnowParticlePool, global::Obstacles.SnowParticle>(root.Transform, "SnowParticlePool", Snow, 16),
+                PartJunkParticlePool = Pool<PartJunkParticlePool, PartJunkParticle>(root.Transform, "PartJunkParticlePool", JunkExplosion, 16),
+                AddPartParticlePool = Pool<PartAppearParticlePool, PartAppearParticle>(root.Transform, "AddPartParticlePool", PartAppear, 6),
+            };
+        }
+
+        private static TPool Pool<TPool, T>(Transform parent, string name, T template, int prewarm) where TPool : BasePool<T>, new() where T : Engine.Component, IPoolable
+        {
+            var pool = new GameObject(name, parent).AddComponent<TPool>();
+            pool.template = template;
+            pool.prewarm = prewarm;
+            pool.initOnAwake = true;
+            return pool;
+        }
+
+        private static T Pooled<T>(string name, Color color, int count, float speed, float size, float life,
             float gravity = 0f, bool additive = false, bool stretch = false) where T : PooledParticle, new()
+        {
+            var (go, ps) = Burst(name, color, count, speed, size, life, gravity, additive, stretch);
+            var pooled = go.AddComponent<T>();
+            pooled.particle = ps;
+            return pooled;
+        }
+
+        private static T Poolable<T>(string name, Color color, int count, float speed, float size, float life,
+            float gravity = 0f, bool additive = false, bool stretch = false) where T : PoolableParticle, new()
+        {
+            var (go, _) = Burst(name, color, count, speed, size, life, gravity, additive, stretch);
+            return go.AddComponent<T>();
+        }
+
+        private static (GameObject, ParticleSystem) Burst(string name, Color color, int count, float speed, float size, float life,
+            float gravity, bool additive, bool stretch)
         {
             var go = GameObject.CreateTemplate(name);
             var ps = go.AddComponent<ParticleSystem>();
@@ -49,21 +130,7 @@ namespace RampRush.Content.Run
                 ps.RenderMode = ParticleRenderMode.StretchedBillboard;
                 ps.LengthScale = 3f;
             }
-            var pooled = go.AddComponent<T>();
-            pooled.particle = ps;
-            return pooled;
-        }
-
-        /// <summary>The level's pool manager with every template pooled.</summary>
-        public PoolManager BuildPools()
-        {
-            var manager = new GameObject("[Pools]").AddComponent<PoolManager>();
-            manager.CreatePool(Spark, 6);
-            manager.CreatePool(JunkExplosion, 10);
-            manager.CreatePool(JunkTrail, 10);
-            manager.CreatePool(SparkleTrail, 10);
-            manager.CreatePool(Snow, 12);
-            return manager;
+            return (go, ps);
         }
 
         /// <summary>Looping dust behind a wheel, on only while drifting.</summary>

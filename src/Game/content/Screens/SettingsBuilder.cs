@@ -40,6 +40,7 @@ namespace RampRush.Content.Screens
 
             settings.closeSettingsButton = kit.Button("CloseButton", holderGo.Transform, "OK", ScreenKit.Green, ScreenKit.GreenEdge,
                 new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(360, 130), out _, 64);
+            DeveloperPanelBuilder.AddEnabler(holderGo.Transform, settings);
             holderGo.SetActive(false);
             return settings;
         }

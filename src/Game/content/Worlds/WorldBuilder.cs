@@ -19,7 +19,7 @@ namespace RampRush.Content.Worlds
     {
         private readonly WorldTheme theme;
         private readonly WorldKit kit = new();
-        private readonly Run.RunEffects effects = new();
+        private Run.RunEffects effects = null!;
 
         public WorldBuilder(WorldTheme theme) => this.theme = theme;
 
@@ -35,8 +35,10 @@ namespace RampRush.Content.Worlds
 
         public void Build(Scene scene)
         {
-            Environment(scene.Environment);
-            Sun();
+            effects = Run.RunEffects.Of(scene.Runtime);
+            var looks = WorldThemes.Looks(theme);
+            Environment(scene.Environment, looks[0]);
+            Looks(Sun(), looks);
             Ground();
             Garage();
             Ramp();
@@ -44,9 +46,9 @@ namespace RampRush.Content.Worlds
             new WorldProps(kit, theme).Scatter(new GameObject("Props").Transform);
             var finish = FinishGate();
             var record = RecordMarker();
-            effects.BuildPools();
             var carObject = RampRush.Content.Car.CarBuilder.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ));
             var car = Run.CarRig.Setup(carObject, finish.Transform, effects, theme.GroundDetail);
+            Run.BlobShadowBuilder.Under(kit, car.Transform, 1.2f, 2.1f);
             var garage = new RampRush.Content.Garage.GarageBuilder(kit).Build(carObject);
             var playButton = PlayButton();
             var mergePov = MergeViewpoint();
@@ -56,23 +58,31 @@ namespace RampRush.Content.Worlds
             LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage).incomeBooster = incomeBooster;
         }
 
-        private void Environment(SceneEnvironment env)
+        /// <summary>The scene's own render settings: its first look; the look changer picks the level's look when it loads.</summary>
+        private void Environment(SceneEnvironment env, Vantor.Quality.LevelVisualSettings look)
         {
             env.SkyGradient = true;
-            env.SkyTop = theme.SkyTop;
-            env.SkyBottom = theme.SkyBottom;
-            env.Background = theme.SkyBottom;
-            env.FogEnabled = true;
-            env.FogColor = theme.FogColor;
-            env.FogStart = theme.FogStart;
-            env.FogEnd = theme.FogEnd;
-            env.AmbientColor = theme.Ambient;
+            env.SkyTop = look.skyboxMaterial!.top;
+            env.SkyBottom = look.skyboxMaterial.bottom;
+            env.Background = look.skyboxMaterial.bottom;
+            env.FogEnabled = look.enableFog;
+            env.FogColor = look.fogColor;
+            env.FogStart = look.fogStartDistance;
+            env.FogEnd = look.fogEndDistance;
+            env.AmbientColor = look.shadowColor;
             env.SunDirection = theme.SunDirection;
-            env.SunColor = theme.SunColor;
-            env.SunIntensity = theme.SunIntensity;
+            env.SunColor = look.lightColor;
+            env.SunIntensity = look.lightIntensity;
         }
 
-        private void Sun()
+        private static void Looks(Light sun, List<Vantor.Quality.LevelVisualSettings> looks)
+        {
+            var changer = new GameObject("VisualSettings").AddComponent<Vantor.Quality.VisualSettingChanger>();
+            changer.directionalLight = sun;
+            changer.levelsVisualSettings = looks;
+        }
+
+        private Light Sun()
         {
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.Type = LightType.Directional;
@@ -80,6 +90,7 @@ namespace RampRush.Content.Worlds
             sun.Color = theme.SunColor;
             sun.Intensity = theme.SunIntensity;
             sun.Shadows = true;
+            return sun;
         }
 
         private void Ground()

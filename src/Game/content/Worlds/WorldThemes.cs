@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Vantor.Quality;
 
 namespace RampRush.Content.Worlds
 {
@@ -138,6 +139,43 @@ namespace RampRush.Content.Worlds
             Ambient = new Color(0.34f, 0.36f, 0.5f),
             CarBody = Color.Hex("#7CFF4F"),
         };
+
+        /// <summary>
+        /// A world's looks, made fresh for each scene: its day look for the three stages of a first lap and a dusk look
+        /// for the next. The level numbering takes (level − 1) modulo six, and a lap is fifteen levels, so laps take turns.
+        /// </summary>
+        public static List<LevelVisualSettings> Looks(WorldTheme theme)
+        {
+            var day = new LevelVisualSettings
+            {
+                name = theme.Name + " day",
+                skyboxMaterial = new SkyMaterial { top = theme.SkyTop, bottom = theme.SkyBottom },
+                shadowColor = theme.Ambient,
+                lightColor = theme.SunColor,
+                lightIntensity = theme.SunIntensity,
+                enableFog = true,
+                fogColor = theme.FogColor,
+                fogStartDistance = theme.FogStart,
+                fogEndDistance = theme.FogEnd,
+            };
+            // Night has no dusk: its second lap is a colder, clearer night.
+            bool night = theme.Props == WorldPropKind.Night;
+            var skyTint = night ? Color.Hex("#02040F") : Color.Hex("#3A2F6E");
+            var horizon = night ? Color.Hex("#3B2A7A") : Color.Hex("#FF9F66");
+            var dusk = new LevelVisualSettings
+            {
+                name = theme.Name + (night ? " deep night" : " dusk"),
+                skyboxMaterial = new SkyMaterial { top = Color.Lerp(theme.SkyTop, skyTint, 0.55f), bottom = Color.Lerp(theme.SkyBottom, horizon, 0.6f) },
+                shadowColor = Color.Lerp(theme.Ambient, night ? new Color(0.3f, 0.3f, 0.5f) : new Color(0.55f, 0.45f, 0.5f), 0.5f),
+                lightColor = night ? Color.Hex("#C7D2FF") : Color.Hex("#FFB878"),
+                lightIntensity = theme.SunIntensity * (night ? 0.85f : 0.9f),
+                enableFog = true,
+                fogColor = Color.Lerp(theme.FogColor, horizon, 0.5f),
+                fogStartDistance = theme.FogStart * 0.9f,
+                fogEndDistance = theme.FogEnd * 0.95f,
+            };
+            return [day, day, day, dusk, dusk, dusk];
+        }
 
         /// <summary>All worlds; world i plays at build index i + 1.</summary>
         public static IReadOnlyList<WorldTheme> All { get; } = [Desert, Snow, City, Forest, Night];

@@ -40,7 +40,14 @@ namespace PellixHelpers.Pooling
 
         public T PopItem(Transform parent)
         {
-            var item = pool.Count > 0 ? pool.Dequeue() : (T)CreateNewItem();
+            T? item = null;
+            // An idle instance that went down with a level scene it was lent to is dropped, not handed out.
+            while (pool.Count > 0 && item is null)
+            {
+                var next = pool.Dequeue();
+                if (!next.IsDestroyed) item = next;
+            }
+            item ??= (T)CreateNewItem();
             item.Setup(parent);
             return item;
         }

@@ -1,0 +1,10 @@
+using Engine.Rendering;
+
+namespace CarCore
+{
+    /// <summary>The burst where a part appears on the car; back to the shared pool when it stops.</summary>
+    public sealed class PartAppearParticle : PoolableParticle
+    {
+        protected override void OnParticleSystemStopped(ParticleSystem system) => GameC.Instance?.Pools.AddPartParticlePool?.PushItem(this);
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Vantor.Quality
+{
+    /// <summary>Marks an object that wears the level look's shared object material.</summary>
+    public sealed class RecieveMaterialFromVisualSettings : Behaviour
+    {
+        public MeshRenderer? meshRenderer;
+
+        [NonSerialized] private VisualSettingChanger? changer;
+
+        protected override void Awake() => meshRenderer ??= GetComponent<MeshRenderer>();
+
+        protected override void Start()
+        {
+            changer = VisualSettingChanger.Instance;
+            if (changer != null) changer.OnSettingsApply += OnSettingsApply;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (changer != null) changer.OnSettingsApply -= OnSettingsApply;
+        }
+
+        private void OnSettingsApply(Material material)
+        {
+            if (meshRenderer != null) meshRenderer.SharedMaterial = material;
+        }
+    }
+}

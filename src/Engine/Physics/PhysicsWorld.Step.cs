@@ -1,0 +1,221 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private float lastStepLength = -1f;
+    private int awakeBodies;
+    private readonly List<Collider> moved = new(16);
+
+    /// <summary>Advances the simulation by one fixed step and delivers contact and trigger callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (world == null || dt <= 0f) return;
+        if (dt != lastStepLength)
+        {
+            lastStepLength = dt;
+            for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i]);
+        }
+        SyncIn(dt);
+        substepIndex = 0;
+        recordCount = 0;
+        world.Step(dt, MultiThreaded);
+        SyncOut();
+        UpdateContacts();
+        UpdateTriggers();
+        DeliverContacts();
+        DeliverTriggers();
+    }
+
+    private void SyncIn(float dt)
+    {
+        moved.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            var t = rb.tr!;
+            if (t.poseVersion != rb.syncedVersion) TeleportFromTransform(rb);
+            if (rb.hasChildColliders) CheckChildColliders(rb);
+            if (rb.moveRequested || rb.rotateRequested) ApplyMove(rb, body, dt);
+            if (rb.hasPending) ApplyPending(rb, body);
+            rb.preStepVelocity = rb.handle.Data.Velocity.ToNumerics();
+        }
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            if (c.Transform.poseVersion != c.syncedVersion) moved.Add(c);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            var t = c.Transform;
+            if (t.poseVersion == c.syncedVersion) continue;
+            c.syncedVersion = t.poseVersion;
+            if (ResolveOwner(c) != c.owner || t.LossyScale != c.builtScale) moved.Add(c);
+        }
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            if (c.placement == Collider.Placement.Static)
+            {
+                var t = c.Transform;
+                if (ResolveOwner(c) != null || t.LossyScale != c.builtScale)
+                {
+                    Replace(c);
+                    continue;
+                }
+                var rot = t.Rotation;
+                c.staticBody!.Position = (t.Position + Vector3.Transform(c.shapeCenter, rot)).ToJ();
+                c.staticBody.Orientation = (rot * c.shapeAxis).ToJ();
+                c.syncedVersion = t.poseVersion;
+            }
+            else
+            {
+                Replace(c);
+            }
+        }
+        moved.Clear();
+    }
+
+    /// <summary>Child colliders that moved relative to their body, or left it, reshape the compound.</summary>
+    private void CheckChildColliders(Rigidbody rb)
+    {
+        var rbT = rb.Transform;
+        bool reshape = false;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            var ct = c.Transform;
+            if (ct == rbT) continue;
+            if (!IsBelow(ct, rbT) || ResolveOwner(c) != rb) { moved.Add(c); continue; }
+            if (c.placement != Collider.Placement.Body) continue;
+            if (!NearlyEqual(RelativeMatrix(ct, rbT), c.builtRelative)) reshape = true;
+        }
+        if (reshape) RebuildShapes(rb);
+    }
+
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+             + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < 1e-5f;
+    }
+
+    private static void ApplyMove(Rigidbody rb, RigidBody body, float dt)
+    {
+        var curCom = body.Position.ToNumerics();
+        var curRot = body.Orientation.ToNumerics();
+        var targetRot = rb.rotateRequested ? rb.rotateTarget : curRot;
+        var origin = rb.moveRequested ? rb.moveTarget : curCom - Vector3.Transform(rb.com, curRot);
+        var targetCom = origin + Vector3.Transform(rb.com, targetRot);
+        rb.moveRequested = rb.rotateRequested = false;
+        if (rb.IsKinematic && !body.IsActive)
+        {
+            // A sleeping body would only wake after this step: place it now instead.
+            body.Position = targetCom.ToJ();
+            body.Orientation = targetRot.ToJ();
+            body.SetActivationState(true);
+        }
+        else if (rb.IsKinematic)
+        {
+            // A kinematic body travels there during the step, pushing what is in the way.
+            body.Velocity = ((targetCom - curCom) / dt).ToJ();
+            var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse(curRot));
+            if (dq.W < 0) dq = -dq;
+            float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+            var w = Vector3.Zero;
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+                w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+            }
+            body.AngularVelocity = w.ToJ();
+            rb.snapAfterStep = true;
+        }
+        else
+        {
+            body.Position = targetCom.ToJ();
+            body.Orientation = targetRot.ToJ();
+        }
+    }
+
+    private static void ApplyPending(Rigidbody rb, RigidBody body)
+    {
+        if (!rb.IsKinematic)
+        {
+            ref var d = ref body.Data;
+            var v = d.Velocity.ToNumerics() + rb.pendingLinearImpulse / rb.Mass + rb.pendingLinearDelta;
+            var q = d.Orientation;
+            var inertia = body.InverseInertia;
+            var local = JVector.ConjugatedTransform(rb.pendingAngularImpulse.ToJ(), q);
+            local = JVector.Transform(local, inertia);
+            var w = d.AngularVelocity.ToNumerics() + JVector.Transform(local, q).ToNumerics() + rb.pendingAngularDelta;
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+            body.SetActivationState(true);
+        }
+        rb.ClearPending();
+    }
+
+    private void SyncOut()
+    {
+        awakeBodies = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            if (rb.snapAfterStep)
+            {
+                // Kinematic moves last one step.
+                rb.snapAfterStep = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            ref var d = ref rb.handle.Data;
+            rb.awake = d.IsActive;
+            if (!rb.awake)
+            {
+                rb.prevPos = rb.curPos;
+                rb.prevRot = rb.curRot;
+                continue;
+            }
+            awakeBodies++;
+            if (!rb.IsKinematic)
+            {
+                var w = d.AngularVelocity;
+                float max = rb.MaxAngularVelocity;
+                float w2 = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
+                if (w2 > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(w2));
+            }
+            var pos = d.Position.ToNumerics();
+            var rot = d.Orientation.ToNumerics();
+            rb.prevPos = rb.curPos;
+            rb.prevRot = rb.curRot;
+            rb.curPos = pos;
+            rb.curRot = rot;
+            var t = rb.tr!;
+            t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
+            rb.syncedVersion = t.poseVersion;
+        }
+    }
+
+    /// <summary>Moves interpolated bodies' transforms between the last two steps for smooth drawing (0..1 of a step).</summary>
+    internal void Interpolate(float alpha)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate) continue;
+            var t = rb.Transform;
+            if (t.poseVersion != rb.syncedVersion) continue; // moved by code since the step: leave it
+            var pos = Vector3.Lerp(rb.prevPos, rb.curPos, alpha);
+            var rot = Quaternion.Slerp(rb.prevRot, rb.curRot, alpha);
+            t.SetPositionAndRotation(pos - Vector3.Transform(rb.com, rot), rot);
+            rb.syncedVersion = t.poseVersion;
+        }
+    }
+}

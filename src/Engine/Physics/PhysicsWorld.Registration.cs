@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private World EnsureWorld()
     {
         if (world != null) return world;
+        ObjectDisposedException.ThrowIf(disposed, this);
         world = new World
         {
             Gravity = gravity.ToJ(),

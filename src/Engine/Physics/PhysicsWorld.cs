@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// Jitter steps, simulated poses are written back to the transforms, then collision and trigger callbacks run.
 /// Triggers are not part of the Jitter world: their overlaps are tested here after the solver.
 /// </remarks>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private const float DefaultFriction = 0.6f;
 
@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> statics = new(64);
     private readonly List<Collider> triggers = new(16);
     private readonly Dictionary<ulong, Collider> byShape = new(128);
+    private bool disposed;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -30,10 +31,48 @@ public sealed partial class PhysicsWorld
         rayPost = RayPost;
     }
 
-    ~PhysicsWorld() => world?.Dispose();
-
     internal Runtime Runtime => runtime;
 
     /// <summary>The Jitter world, once the first physics object arrived (for diagnostics and benchmarks).</summary>
     internal World? JitterWorld => world;
+
+    /// <summary>Frees the solver's memory; bodies and colliders still in the simulation leave it, and none may join after.</summary>
+    /// <remarks>Queries afterwards find nothing and steps do nothing, as before the first physics object arrived.</remarks>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            for (int k = 0; k < rb.colliders.Count; k++) Detach(rb.colliders[k]);
+            rb.colliders.Clear();
+            rb.body = null;
+            rb.world = null;
+        }
+        for (int i = 0; i < statics.Count; i++) Detach(statics[i]);
+        for (int i = 0; i < triggers.Count; i++) Detach(triggers[i]);
+        bodies.Clear();
+        statics.Clear();
+        triggers.Clear();
+        byShape.Clear();
+        contactPairs.Clear();
+        contactPairList.Clear();
+        triggerPairs.Clear();
+        triggerPairList.Clear();
+        recordCount = 0;
+        world?.Dispose();
+        world = null;
+    }
+
+    private static void Detach(Collider c)
+    {
+        c.placement = Collider.Placement.None;
+        c.shape = null;
+        c.shapeId = 0;
+        c.baseShape = null;
+        c.staticBody = null;
+        c.owner = null;
+        c.world = null;
+    }
 }

@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
 
     private void Unplace(Collider c, bool rebuild)
     {
-        placementVersion++;
+        contactPairs.PlacementChanged();
         switch (c.placement)
         {
             case Collider.Placement.Static:

@@ -20,14 +20,13 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i]);
         }
         SyncIn(dt);
-        substepIndex = 0;
-        recordCount = 0;
+        contactPairs.BeginStep();
         world.Step(dt, MultiThreaded);
         SyncOut();
-        UpdateContacts();
+        contactPairs.Update();
         UpdateTriggers();
-        DeliverContacts();
-        DeliverTriggers();
+        contactPairs.Deliver(world, awakeBodies);
+        triggerPairs.Deliver();
     }
 
     private void SyncIn(float dt)

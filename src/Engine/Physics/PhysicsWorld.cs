@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> statics = new(64);
     private readonly List<Collider> triggers = new(16);
     private readonly Dictionary<ulong, Collider> byShape = new(128);
+    private readonly ContactPairs contactPairs;
+    private readonly World.WorldStep postSubStep;
     private bool disposed;
 
     internal PhysicsWorld(Runtime runtime)
@@ -26,7 +28,8 @@ public sealed partial class PhysicsWorld : IDisposable
         this.runtime = runtime;
         for (int i = 0; i < collideMask.Length; i++) collideMask[i] = ~0u;
         layerFilter = new LayerFilter(this);
-        postSubStep = OnPostSubStep;
+        contactPairs = new ContactPairs(byShape);
+        postSubStep = step => contactPairs.AfterSubstep(world!, step);
         rayPre = RayPre;
         rayPost = RayPost;
     }
@@ -57,10 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers.Clear();
         byShape.Clear();
         contactPairs.Clear();
-        contactPairList.Clear();
         triggerPairs.Clear();
-        triggerPairList.Clear();
-        recordCount = 0;
         world?.Dispose();
         world = null;
     }

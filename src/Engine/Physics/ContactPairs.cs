@@ -4,25 +4,47 @@ using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>The solid contacts of the last step: a new pair enters, a pair found again stays, a lost one exits.</summary>
+/// <remarks>
+/// Impulses are summed over the substeps of a step. A pair the solver no longer reports stays in touch while all
+/// its bodies sleep. Pairs are pooled, so a step with the same contacts allocates nothing.
+/// </remarks>
+internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
 {
-    // Impulses are summed over the substeps of a step.
-    private readonly World.WorldStep postSubStep;
     private int substepIndex;
     private float[] substepImpulses = new float[256 * 12];
-    private ContactRecord[] records = new ContactRecord[256];
+    private Record[] records = new Record[256];
     private int recordCount;
     private int stamp;
     private int placementVersion, deliveredPlacementVersion = -1;
-    private readonly Dictionary<ArbiterKey, ContactPair> contactPairs = new(256, new KeyComparer());
-    private readonly List<ContactPair> contactPairList = new(256);
-    private readonly Stack<ContactPair> contactPool = new();
+    private readonly Dictionary<ArbiterKey, Pair> pairs = new(256, new KeyComparer());
+    private readonly List<Pair> list = new(256);
+    private readonly Stack<Pair> pool = new();
     private readonly Collision collision = new();
 
-    private void OnPostSubStep(TimeStep step)
+    /// <summary>Starts a step: nothing has been summed yet.</summary>
+    public void BeginStep()
+    {
+        substepIndex = 0;
+        recordCount = 0;
+    }
+
+    /// <summary>A collider left its place in the simulation: the next delivery looks at every pair.</summary>
+    public void PlacementChanged() => placementVersion++;
+
+    /// <summary>Forgets every pair without sending exits (the world is going away).</summary>
+    public void Clear()
+    {
+        pairs.Clear();
+        list.Clear();
+        recordCount = 0;
+    }
+
+    /// <summary>Adds one substep's impulses; after the last substep of the step they become this step's records.</summary>
+    public void AfterSubstep(World world, TimeStep step)
     {
         // Each contact's accumulated impulse covers one substep; sum them as scalars (normals hold for the step).
-        var span = world!.RawData.ActiveContacts;
+        var span = world.RawData.ActiveContacts;
         int n = span.Length;
         if (substepImpulses.Length < n * 12) Array.Resize(ref substepImpulses, Math.Max(n * 12, substepImpulses.Length * 2));
         var acc = substepImpulses;
@@ -46,7 +68,7 @@ public sealed partial class PhysicsWorld
             int o = i * 12;
             var sum = Directed(acc, o, ref cd.Contact0) + Directed(acc, o + 3, ref cd.Contact1)
                     + Directed(acc, o + 6, ref cd.Contact2) + Directed(acc, o + 9, ref cd.Contact3);
-            records[i] = new ContactRecord(cd.Key, sum);
+            records[i] = new Record(cd.Key, sum);
         }
         recordCount = n;
     }
@@ -65,14 +87,15 @@ public sealed partial class PhysicsWorld
         return (c.Normal * n + c.Tangent1 * t1 + c.Tangent2 * t2).ToNumerics();
     }
 
-    private void UpdateContacts()
+    /// <summary>Marks every pair the solver reported in this step as seen, making pairs for new ones.</summary>
+    public void Update()
     {
         stamp++;
-        for (int i = 0; i < recordCount; i++) TouchContact(records[i].Key, records[i].Impulse);
+        for (int i = 0; i < recordCount; i++) Touch(records[i].Key, records[i].Impulse);
     }
 
     /// <summary>A pair missing from this step's solver is still in touch while all its bodies sleep.</summary>
-    private static bool Asleep(ContactPair p)
+    private static bool Asleep(Pair p)
     {
         if (!HasShape(p.first, p.key.Key1) || !HasShape(p.second, p.key.Key2)) return false;
         var a = p.first.owner;
@@ -83,31 +106,32 @@ public sealed partial class PhysicsWorld
 
     private static bool HasShape(Collider c, ulong shapeId) => c.shapeId == shapeId;
 
-    private void TouchContact(ArbiterKey key, Vector3 impulse)
+    private void Touch(ArbiterKey key, Vector3 impulse)
     {
-        if (!contactPairs.TryGetValue(key, out var p))
+        if (!pairs.TryGetValue(key, out var p))
         {
             if (!byShape.TryGetValue(key.Key1, out var a) || !byShape.TryGetValue(key.Key2, out var b)) return;
-            p = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
+            p = pool.Count > 0 ? pool.Pop() : new Pair();
             p.key = key;
             p.first = a;
             p.second = b;
             p.entered = false;
-            contactPairs.Add(key, p);
-            contactPairList.Add(p);
+            pairs.Add(key, p);
+            list.Add(p);
         }
         p.seen = stamp;
         p.impulse = impulse;
     }
 
-    private void DeliverContacts()
+    /// <summary>Sends enter, stay and exit to the listeners on both sides of every pair.</summary>
+    public void Deliver(World world, int awakeBodies)
     {
         // Everything asleep and nothing removed: no pair can have changed.
         if (recordCount == 0 && awakeBodies == 0 && placementVersion == deliveredPlacementVersion) return;
         deliveredPlacementVersion = placementVersion;
-        for (int i = 0; i < contactPairList.Count;)
+        for (int i = 0; i < list.Count;)
         {
-            var p = contactPairList[i];
+            var p = list[i];
             if (p.seen != stamp && Asleep(p))
             {
                 i++;
@@ -115,29 +139,29 @@ public sealed partial class PhysicsWorld
             }
             if (p.seen != stamp)
             {
-                int last = contactPairList.Count - 1;
-                contactPairList[i] = contactPairList[last];
-                contactPairList.RemoveAt(last);
-                contactPairs.Remove(p.key);
-                if (p.entered) SendContact(p, ContactEvent.Exit);
+                int last = list.Count - 1;
+                list[i] = list[last];
+                list.RemoveAt(last);
+                pairs.Remove(p.key);
+                if (p.entered) SendContact(world, p, ContactEvent.Exit);
                 p.first = p.second = null!;
-                contactPool.Push(p);
+                pool.Push(p);
                 continue;
             }
             if (!p.entered)
             {
                 p.entered = true;
-                SendContact(p, ContactEvent.Enter);
+                SendContact(world, p, ContactEvent.Enter);
             }
             else
             {
-                SendContact(p, ContactEvent.Stay);
+                SendContact(world, p, ContactEvent.Stay);
             }
             i++;
         }
     }
 
-    private void SendContact(ContactPair p, ContactEvent kind)
+    private void SendContact(World world, Pair p, ContactEvent kind)
     {
         var a = p.first;
         var b = p.second;
@@ -146,7 +170,7 @@ public sealed partial class PhysicsWorld
         bool toB = HasCollisionListener(b, stamp, fresh);
         if (!toA && !toB) return;
         Arbiter? arbiter = null;
-        if (kind != ContactEvent.Exit) world!.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
+        if (kind != ContactEvent.Exit) world.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
         var va = a.owner?.preStepVelocity ?? Vector3.Zero;
         var vb = b.owner?.preStepVelocity ?? Vector3.Zero;
         if (toA)
@@ -225,9 +249,9 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private readonly record struct ContactRecord(ArbiterKey Key, Vector3 Impulse);
+    private readonly record struct Record(ArbiterKey Key, Vector3 Impulse);
 
-    private sealed class ContactPair
+    private sealed class Pair
     {
         public ArbiterKey key;
         public Collider first = null!, second = null!;

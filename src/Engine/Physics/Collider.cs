@@ -88,5 +88,16 @@ public abstract class Collider : Component
 
     internal bool IsSolid => !isTrigger;
 
+    /// <summary>Forgets where the collider was in the simulation; its shapes and bodies are the world's to remove.</summary>
+    internal void ClearPlacement()
+    {
+        placement = Placement.None;
+        shape = null;
+        shapeId = 0;
+        baseShape = null;
+        staticBody = null;
+        owner = null;
+    }
+
     internal enum Placement { None, Static, Body, Trigger }
 }

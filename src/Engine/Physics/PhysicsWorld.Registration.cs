@@ -197,12 +197,7 @@ public sealed partial class PhysicsWorld
                 c.owner?.colliders.Remove(c);
                 break;
         }
-        c.placement = Collider.Placement.None;
-        c.shape = null;
-        c.shapeId = 0;
-        c.baseShape = null;
-        c.staticBody = null;
-        c.owner = null;
+        c.ClearPlacement();
     }
 
     /// <summary>Puts a body's solid colliders on it as one compound, with the body origin at the centre of mass.</summary>

@@ -67,12 +67,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static void Detach(Collider c)
     {
-        c.placement = Collider.Placement.None;
-        c.shape = null;
-        c.shapeId = 0;
-        c.baseShape = null;
-        c.staticBody = null;
-        c.owner = null;
+        c.ClearPlacement();
         c.world = null;
     }
 }

@@ -319,21 +319,6 @@ public sealed partial class PhysicsWorld
         rb.body.Damping = (1f - MathF.Exp(-rb.Drag * dt), 1f - MathF.Exp(-rb.AngularDrag * dt));
     }
 
-    internal void ApplyMotionType(Rigidbody rb)
-    {
-        var body = rb.body;
-        if (body == null) return;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.Velocity = JVector.Zero;
-        body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(true);
-    }
-
-    internal void ApplyConstraints(Rigidbody rb)
-    {
-        if (rb.body != null) rb.body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
-    }
-
     /// <summary>The transform of a body was set through the rigidbody: move the body there now.</summary>
     internal void Teleport(Rigidbody rb)
     {

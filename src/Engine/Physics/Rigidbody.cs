@@ -92,7 +92,11 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            world?.ApplyMotionType(this);
+            if (body == null) return;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
         }
     }
 
@@ -107,7 +111,7 @@ public sealed class Rigidbody : Component
     public RigidbodyConstraints Constraints
     {
         get => constraints;
-        set { constraints = value; world?.ApplyConstraints(this); }
+        set { constraints = value; if (body != null) body.AllowedMotion = ToMotionAxes(value); }
     }
 
     public RigidbodyInterpolation Interpolation

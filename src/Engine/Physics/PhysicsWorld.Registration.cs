@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
             body.Velocity = rb.StoredVelocity.ToJ();
             body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
-        ResetInterpolation(rb);
+        rb.ResetInterpolation();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -340,14 +340,7 @@ public sealed partial class PhysicsWorld
             rb.body.Orientation = rot.ToJ();
             rb.syncedVersion = t.poseVersion;
         }
-        ResetInterpolation(rb);
-    }
-
-    private static void ResetInterpolation(Rigidbody rb)
-    {
-        ref var d = ref rb.body!.Data;
-        rb.prevPos = rb.curPos = d.Position.ToNumerics();
-        rb.prevRot = rb.curRot = d.Orientation.ToNumerics();
+        rb.ResetInterpolation();
     }
 
     private readonly record struct Placed(Collider Collider, RigidBodyShape Shape, Vector3 RelativePosition, Quaternion RelativeRotation);

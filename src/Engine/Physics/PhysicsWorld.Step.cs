@@ -178,8 +178,7 @@ public sealed partial class PhysicsWorld
             rb.awake = d.IsActive;
             if (!rb.awake)
             {
-                rb.prevPos = rb.curPos;
-                rb.prevRot = rb.curRot;
+                rb.HoldStepPose();
                 continue;
             }
             awakeBodies++;
@@ -192,10 +191,7 @@ public sealed partial class PhysicsWorld
             }
             var pos = d.Position.ToNumerics();
             var rot = d.Orientation.ToNumerics();
-            rb.prevPos = rb.curPos;
-            rb.prevRot = rb.curRot;
-            rb.curPos = pos;
-            rb.curRot = rot;
+            rb.RecordStepPose(pos, rot);
             var t = rb.tr!;
             t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
@@ -211,8 +207,7 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate) continue;
             var t = rb.Transform;
             if (t.poseVersion != rb.syncedVersion) continue; // moved by code since the step: leave it
-            var pos = Vector3.Lerp(rb.prevPos, rb.curPos, alpha);
-            var rot = Quaternion.Slerp(rb.prevRot, rb.curRot, alpha);
+            rb.InterpolatedPose(alpha, out var pos, out var rot);
             t.SetPositionAndRotation(pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
         }

@@ -44,13 +44,12 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 moveTarget;
     [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
     [NonSerialized] internal bool snapAfterStep;
-    [NonSerialized] internal Vector3 snapPosition;
-    [NonSerialized] internal Quaternion snapRotation;
     [NonSerialized] internal Vector3 preStepVelocity;
     /// <summary>Whether the body was awake after the last step.</summary>
     [NonSerialized] internal bool awake = true;
-    [NonSerialized] internal Vector3 prevPos, curPos;
-    [NonSerialized] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+    // The body's pose after the last two steps, drawn between them when interpolating.
+    [NonSerialized] private Vector3 prevPos, curPos;
+    [NonSerialized] private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -269,6 +268,37 @@ public sealed class Rigidbody : Component
 
     internal Vector3 StoredVelocity => velocity;
     internal Vector3 StoredAngularVelocity => angularVelocity;
+
+    /// <summary>Starts interpolation afresh at the body's pose: it was put there, not simulated there.</summary>
+    internal void ResetInterpolation()
+    {
+        ref var d = ref body!.Data;
+        prevPos = curPos = d.Position.ToNumerics();
+        prevRot = curRot = d.Orientation.ToNumerics();
+    }
+
+    /// <summary>Notes the pose a step ended at (of the body's centre of mass).</summary>
+    internal void RecordStepPose(Vector3 position, Quaternion rotation)
+    {
+        prevPos = curPos;
+        prevRot = curRot;
+        curPos = position;
+        curRot = rotation;
+    }
+
+    /// <summary>A step that did not move the body (it sleeps): it rests at its last pose.</summary>
+    internal void HoldStepPose()
+    {
+        prevPos = curPos;
+        prevRot = curRot;
+    }
+
+    /// <summary>The centre of mass's pose a fraction of a step after the last but one step.</summary>
+    internal void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Lerp(prevPos, curPos, alpha);
+        rotation = Quaternion.Slerp(prevRot, curRot, alpha);
+    }
 
     internal void ClearPending()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -39,8 +38,7 @@ public sealed partial class PhysicsWorld
             var t = rb.tr!;
             if (t.poseVersion != rb.syncedVersion) TeleportFromTransform(rb);
             if (rb.hasChildColliders) CheckChildColliders(rb);
-            if (rb.moveRequested || rb.rotateRequested) ApplyMove(rb, body, dt);
-            if (rb.hasPending) ApplyPending(rb, body);
+            rb.ApplyRequests(dt);
             rb.preStepVelocity = rb.handle.Data.Velocity.ToNumerics();
         }
         for (int i = 0; i < statics.Count; i++)
@@ -102,62 +100,6 @@ public sealed partial class PhysicsWorld
         var d = a - b;
         return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
              + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < 1e-5f;
-    }
-
-    private static void ApplyMove(Rigidbody rb, RigidBody body, float dt)
-    {
-        var curCom = body.Position.ToNumerics();
-        var curRot = body.Orientation.ToNumerics();
-        var targetRot = rb.rotateRequested ? rb.rotateTarget : curRot;
-        var origin = rb.moveRequested ? rb.moveTarget : curCom - Vector3.Transform(rb.com, curRot);
-        var targetCom = origin + Vector3.Transform(rb.com, targetRot);
-        rb.moveRequested = rb.rotateRequested = false;
-        if (rb.IsKinematic && !body.IsActive)
-        {
-            // A sleeping body would only wake after this step: place it now instead.
-            body.Position = targetCom.ToJ();
-            body.Orientation = targetRot.ToJ();
-            body.SetActivationState(true);
-        }
-        else if (rb.IsKinematic)
-        {
-            // A kinematic body travels there during the step, pushing what is in the way.
-            body.Velocity = ((targetCom - curCom) / dt).ToJ();
-            var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse(curRot));
-            if (dq.W < 0) dq = -dq;
-            float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-            var w = Vector3.Zero;
-            if (sinHalf > 1e-7f)
-            {
-                float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-                w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
-            }
-            body.AngularVelocity = w.ToJ();
-            rb.snapAfterStep = true;
-        }
-        else
-        {
-            body.Position = targetCom.ToJ();
-            body.Orientation = targetRot.ToJ();
-        }
-    }
-
-    private static void ApplyPending(Rigidbody rb, RigidBody body)
-    {
-        if (!rb.IsKinematic)
-        {
-            ref var d = ref body.Data;
-            var v = d.Velocity.ToNumerics() + rb.pendingLinearImpulse / rb.Mass + rb.pendingLinearDelta;
-            var q = d.Orientation;
-            var inertia = body.InverseInertia;
-            var local = JVector.ConjugatedTransform(rb.pendingAngularImpulse.ToJ(), q);
-            local = JVector.Transform(local, inertia);
-            var w = d.AngularVelocity.ToNumerics() + JVector.Transform(local, q).ToNumerics() + rb.pendingAngularDelta;
-            body.Velocity = v.ToJ();
-            body.AngularVelocity = w.ToJ();
-            body.SetActivationState(true);
-        }
-        rb.ClearPending();
     }
 
     private void SyncOut()

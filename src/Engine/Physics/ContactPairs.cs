@@ -166,8 +166,8 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
         var a = p.first;
         var b = p.second;
         bool fresh = kind != ContactEvent.Stay;
-        bool toA = HasCollisionListener(a, stamp, fresh);
-        bool toB = HasCollisionListener(b, stamp, fresh);
+        bool toA = a.HasCollisionListener(stamp, fresh);
+        bool toB = b.HasCollisionListener(stamp, fresh);
         if (!toA && !toB) return;
         Arbiter? arbiter = null;
         if (kind != ContactEvent.Exit) world.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
@@ -221,32 +221,6 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
         go.SendCollision(kind, collision);
         var rb = self.owner;
         if (rb != null && rb.GameObject != go) rb.GameObject.SendCollision(kind, collision);
-    }
-
-    /// <summary>Stay reports use a look that is at most a few steps old; enter and exit look again.</summary>
-    private static bool HasCollisionListener(Collider c, int stamp, bool fresh)
-    {
-        if (c.listenerStamp == stamp || (!fresh && stamp - c.listenerStamp < 8)) return c.hasListener;
-        c.listenerStamp = stamp;
-        return c.hasListener = FindCollisionListener(c);
-    }
-
-    private static bool FindCollisionListener(Collider c)
-    {
-        if (HasHooks(c.GameObject, Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit)) return true;
-        var rb = c.owner;
-        return rb != null && rb.GameObject != c.GameObject && HasHooks(rb.GameObject, Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit);
-    }
-
-    private static bool HasHooks(GameObject go, Hooks mask)
-    {
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.live && (c.hooks & mask) != 0) return true;
-        }
-        return false;
     }
 
     private readonly record struct Record(ArbiterKey Key, Vector3 Impulse);

@@ -145,7 +145,7 @@ public sealed class Runtime
         Lifecycle.SendPause(paused);
     }
 
-    /// <summary>Shuts down: quit hooks, then every object is destroyed (destroy hooks run).</summary>
+    /// <summary>Shuts down: quit hooks, then every object is destroyed (destroy hooks run) and the physics world is freed.</summary>
     public void Quit()
     {
         current = this;
@@ -154,6 +154,7 @@ public sealed class Runtime
         QuitRequested = true;
         Scenes.UnloadAll();
         Destruction.Flush();
+        Physics.Dispose();
         Preferences.Save();
     }
 

@@ -32,8 +32,8 @@ public abstract class Collider : Component
     /// <summary>Where the collider lives in the simulation.</summary>
     [NonSerialized] internal Placement placement;
     [NonSerialized] internal ulong shapeId;
-    [NonSerialized] internal int listenerStamp = -100;
-    [NonSerialized] internal bool hasListener;
+    [NonSerialized] private int listenerStamp = -100;
+    [NonSerialized] private bool hasListener;
 
     /// <summary>Trigger colliders report enter, stay and exit of overlaps instead of colliding.</summary>
     public bool IsTrigger
@@ -87,6 +87,44 @@ public abstract class Collider : Component
     internal void GeometryChanged() => world?.Replace(this);
 
     internal bool IsSolid => !isTrigger;
+
+    /// <summary>Whether this collider's object, or its rigidbody's, has a collision hook.</summary>
+    /// <remarks>Stay reports use a look that is at most a few steps old; enter and exit look again.</remarks>
+    internal bool HasCollisionListener(int stamp, bool fresh)
+    {
+        if (listenerStamp == stamp || (!fresh && stamp - listenerStamp < 8)) return hasListener;
+        listenerStamp = stamp;
+        return hasListener = FindCollisionListener();
+    }
+
+    private bool FindCollisionListener()
+    {
+        if (HasHooks(GameObject, Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit)) return true;
+        var rb = owner;
+        return rb != null && rb.GameObject != GameObject && HasHooks(rb.GameObject, Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit);
+    }
+
+    private static bool HasHooks(GameObject go, Hooks mask)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.live && (c.hooks & mask) != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets where the collider was in the simulation; its shapes and bodies are the world's to remove.</summary>
+    internal void ClearPlacement()
+    {
+        placement = Placement.None;
+        shape = null;
+        shapeId = 0;
+        baseShape = null;
+        staticBody = null;
+        owner = null;
+    }
 
     internal enum Placement { None, Static, Body, Trigger }
 }

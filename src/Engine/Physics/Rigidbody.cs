@@ -38,19 +38,18 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 com;
     [NonSerialized] internal int syncedVersion;
     [NonSerialized] internal Vector3 builtScale;
-    [NonSerialized] internal bool hasPending;
-    [NonSerialized] internal Vector3 pendingLinearImpulse, pendingLinearDelta, pendingAngularImpulse, pendingAngularDelta;
-    [NonSerialized] internal bool moveRequested, rotateRequested;
-    [NonSerialized] internal Vector3 moveTarget;
-    [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
+    [NonSerialized] private bool hasPending;
+    [NonSerialized] private Vector3 pendingLinearImpulse, pendingLinearDelta, pendingAngularImpulse, pendingAngularDelta;
+    [NonSerialized] private bool moveRequested, rotateRequested;
+    [NonSerialized] private Vector3 moveTarget;
+    [NonSerialized] private Quaternion rotateTarget = Quaternion.Identity;
     [NonSerialized] internal bool snapAfterStep;
-    [NonSerialized] internal Vector3 snapPosition;
-    [NonSerialized] internal Quaternion snapRotation;
     [NonSerialized] internal Vector3 preStepVelocity;
     /// <summary>Whether the body was awake after the last step.</summary>
     [NonSerialized] internal bool awake = true;
-    [NonSerialized] internal Vector3 prevPos, curPos;
-    [NonSerialized] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+    // The body's pose after the last two steps, drawn between them when interpolating.
+    [NonSerialized] private Vector3 prevPos, curPos;
+    [NonSerialized] private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -92,7 +91,11 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            world?.ApplyMotionType(this);
+            if (body == null) return;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
         }
     }
 
@@ -107,7 +110,7 @@ public sealed class Rigidbody : Component
     public RigidbodyConstraints Constraints
     {
         get => constraints;
-        set { constraints = value; world?.ApplyConstraints(this); }
+        set { constraints = value; if (body != null) body.AllowedMotion = ToMotionAxes(value); }
     }
 
     public RigidbodyInterpolation Interpolation
@@ -265,6 +268,101 @@ public sealed class Rigidbody : Component
 
     internal Vector3 StoredVelocity => velocity;
     internal Vector3 StoredAngularVelocity => angularVelocity;
+
+    /// <summary>Starts interpolation afresh at the body's pose: it was put there, not simulated there.</summary>
+    internal void ResetInterpolation()
+    {
+        ref var d = ref body!.Data;
+        prevPos = curPos = d.Position.ToNumerics();
+        prevRot = curRot = d.Orientation.ToNumerics();
+    }
+
+    /// <summary>Notes the pose a step ended at (of the body's centre of mass).</summary>
+    internal void RecordStepPose(Vector3 position, Quaternion rotation)
+    {
+        prevPos = curPos;
+        prevRot = curRot;
+        curPos = position;
+        curRot = rotation;
+    }
+
+    /// <summary>A step that did not move the body (it sleeps): it rests at its last pose.</summary>
+    internal void HoldStepPose()
+    {
+        prevPos = curPos;
+        prevRot = curRot;
+    }
+
+    /// <summary>The centre of mass's pose a fraction of a step after the last but one step.</summary>
+    internal void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
+    {
+        position = Vector3.Lerp(prevPos, curPos, alpha);
+        rotation = Quaternion.Slerp(prevRot, curRot, alpha);
+    }
+
+    /// <summary>Carries out what was asked for since the last step: a move or rotation, then forces and velocity changes.</summary>
+    internal void ApplyRequests(float dt)
+    {
+        var b = body!;
+        if (moveRequested || rotateRequested) ApplyMove(b, dt);
+        if (hasPending) ApplyPending(b);
+    }
+
+    private void ApplyMove(RigidBody body, float dt)
+    {
+        var curCom = body.Position.ToNumerics();
+        var curRot = body.Orientation.ToNumerics();
+        var targetRot = rotateRequested ? rotateTarget : curRot;
+        var origin = moveRequested ? moveTarget : curCom - Vector3.Transform(com, curRot);
+        var targetCom = origin + Vector3.Transform(com, targetRot);
+        moveRequested = rotateRequested = false;
+        if (IsKinematic && !body.IsActive)
+        {
+            // A sleeping body would only wake after this step: place it now instead.
+            body.Position = targetCom.ToJ();
+            body.Orientation = targetRot.ToJ();
+            body.SetActivationState(true);
+        }
+        else if (IsKinematic)
+        {
+            // A kinematic body travels there during the step, pushing what is in the way.
+            body.Velocity = ((targetCom - curCom) / dt).ToJ();
+            var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse(curRot));
+            if (dq.W < 0) dq = -dq;
+            float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+            var w = Vector3.Zero;
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+                w = new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (angle / dt);
+            }
+            body.AngularVelocity = w.ToJ();
+            snapAfterStep = true;
+        }
+        else
+        {
+            body.Position = targetCom.ToJ();
+            body.Orientation = targetRot.ToJ();
+        }
+    }
+
+    private void ApplyPending(RigidBody body)
+    {
+        if (!IsKinematic)
+        {
+            ref var d = ref body.Data;
+            var v = d.Velocity.ToNumerics() + pendingLinearImpulse / Mass + pendingLinearDelta;
+            var q = d.Orientation;
+            var inertia = body.InverseInertia;
+            var local = JVector.ConjugatedTransform(pendingAngularImpulse.ToJ(), q);
+            local = JVector.Transform(local, inertia);
+            var w = d.AngularVelocity.ToNumerics() + JVector.Transform(local, q).ToNumerics() + pendingAngularDelta;
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+            body.SetActivationState(true);
+        }
+        ClearPending();
+    }
 
     internal void ClearPending()
     {

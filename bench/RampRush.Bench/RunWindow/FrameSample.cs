@@ -21,4 +21,6 @@ internal struct FrameSample
     public int Renderers;
     public int Particles;
     public bool Collected;
+    /// <summary>Drawn with the compared savings switched off.</summary>
+    public bool Without;
 }

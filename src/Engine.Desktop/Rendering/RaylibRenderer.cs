@@ -28,7 +28,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public Matrix4x4[] Casters = new Matrix4x4[16];
         public int CasterCount;
         public int LastUsed;
+        /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
+        public float Radius;
     }
+
+    // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
+    private const float EdgeFringePixels = 0.6f;
+    private const float EdgeFringeAlpha = 0.5f;
+    private const float EdgeFringeMaxRadius = 12f;
+    private const float FogCullMaxRadius = 2f;
 
     private struct TransparentItem
     {
@@ -60,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private GpuCache? cache;
     private Shader lit, depth;
+    private int locGrow, locCentre, locCamForward;
     private Raylib_cs.Material material, depthMaterial;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
@@ -75,6 +84,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <param name="ui">Draws the interface canvases; null draws none.</param>
     public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
+
+    /// <summary>The cost-saving switches; the host sets the smoothing before the first frame.</summary>
+    public RenderOptions Options { get; } = new();
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -117,6 +129,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
         whiteTexture = material.Maps[0].Texture;
+        locGrow = Raylib.GetShaderLocation(lit, "uGrow");
+        locCentre = Raylib.GetShaderLocation(lit, "uCentre");
+        locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -137,6 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
+        if (ui != null) ui.CullOffscreen = Options.CullInterface;
 
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
@@ -147,7 +163,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var sunColor = sun != null ? sun.Color * sun.Intensity : env.SunColor * env.SunIntensity;
         bool shadows = quality.Shadows && (sun == null || sun.Shadows) && cam != null;
 
-        if (cam != null) Collect(graphics, cam, renderW, renderH, shadows, ref stats);
+        if (cam != null) Collect(graphics, cam, env, renderW, renderH, shadows, ref stats);
 
         Raylib.BeginDrawing();
         if (shadows && cam != null)
@@ -173,6 +189,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
+        }
+        // The sky fills every pixel: let a software rasteriser draw it while the scene is submitted.
+        if (Options.FlushEarly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDriver.Flush();
         }
 
         if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
@@ -220,9 +242,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---------------- collection ----------------
 
-    private void Collect(Graphics graphics, Camera cam, int width, int height, bool shadows, ref RenderStats stats)
+    private void Collect(Graphics graphics, Camera cam, SceneEnvironment env, int width, int height, bool shadows, ref RenderStats stats)
     {
-        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; }
+        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; }
         transparentCount = 0;
         xrayCount = 0;
 
@@ -235,6 +257,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         float cosX = 1f / MathF.Sqrt(1f + tanX * tanX), sinX = tanX * cosX;
         float cosY = 1f / MathF.Sqrt(1f + tanY * tanY), sinY = tanY * cosY;
         float near = cam.NearClip, far = cam.FarClip;
+        // Past the fog's end everything is drawn in the fog colour. A small thing there sits on fog-coloured ground and
+        // cannot be told from it; big ones (buildings, the ground itself) still draw the skyline against the sky.
+        float fogEnd = Options.CullAtFog && env.FogEnabled && env.FogEnd > near ? env.FogEnd : float.MaxValue;
+        bool lod = Options.LevelOfDetail;
         var shadowCentre = camPos + camT.Forward * (graphics.Quality.ShadowDistance * 0.5f);
         float shadowReach = graphics.Quality.ShadowDistance;
         int mask = cam.CullingMask;
@@ -257,12 +283,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
             bool caster = shadows && r.CastShadows && !mat.Transparent && Vector3.DistanceSquared(centre, shadowCentre) < (shadowReach + radius) * (shadowReach + radius);
             var v = Vector3.Transform(centre, engineView);
-            bool visible = v.Z + radius >= near && v.Z - radius <= far
+            bool visible = v.Z + radius >= near && v.Z - radius <= far && (v.Z - radius <= fogEnd || radius >= FogCullMaxRadius)
                 && v.X * cosX - v.Z * sinX <= radius && -v.X * cosX - v.Z * sinX <= radius
                 && v.Y * cosY - v.Z * sinY <= radius && -v.Y * cosY - v.Z * sinY <= radius;
             if (!visible) stats.Culled++;
             if (!visible && !caster) continue;
 
+            if (lod && v.Z > mesh.LodDistance && mesh.Lod is { } standIn) mesh = standIn;
             var rm = GlMath.ToRaylib(m);
             if (visible && layer == Graphics.XRayLayer)
                 Push(ref xray, ref xrayCount, new TransparentItem { Mesh = mesh, Material = mat, Transform = rm, Depth = v.Z });
@@ -272,7 +299,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
             var batch = BatchFor(mesh, mat);
-            if (visible) Append(ref batch.Transforms, ref batch.Count, rm);
+            if (visible)
+            {
+                Append(ref batch.Transforms, ref batch.Count, rm);
+                if (radius > batch.Radius) batch.Radius = radius;
+            }
             if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
         }
         if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, FarFirstComparer);
@@ -401,6 +432,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.SetShaderValue(lit, locSunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbient, Rgb(env.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locCamPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locFogColor, Rgb(env.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFog, new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locShadow, new Vector2(shadows ? 1f : 0f, shadowSize > 0 ? 1f / shadowSize : 0f), ShaderUniformDataType.Vec2);
@@ -411,14 +444,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableTexture(shadows && shadowSize > 0 ? shadowTarget.Depth.Id : whiteTexture.Id);
         Rlgl.ActiveTextureSlot(0);
 
-        // Opaque batches.
+        // Opaque batches, flushed in thirds so rasterising overlaps the rest of the submission.
+        int opaque = 0, drawn = 0;
+        foreach (var b in liveBatches) if (b.Count > 0) opaque++;
         foreach (var b in liveBatches)
         {
             if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
             Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
             stats.DrawCalls++;
+            drawn++;
+            if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
+        if (Options.FlushEarly) GlDriver.Flush();
+        if (Options.EdgeSmoothing) DrawEdgeFringes(cam, height, ref stats);
 
         DrawOutlines(graphics, ref stats);
 
@@ -465,6 +504,31 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         ui?.DrawWorldSpace(runtime, camera3D);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Smooths silhouettes without multisampling and without reading the image back: every opaque batch is drawn again,
+    /// grown by under a pixel and half transparent, without writing depth. Over its own surface the copy blends the same
+    /// colour onto itself; past the silhouette it covers the stair steps with a half-strength fringe.
+    /// </summary>
+    private void DrawEdgeFringes(Camera cam, int height, ref RenderStats stats)
+    {
+        // World units of one pixel per metre of view depth, times the growth in pixels.
+        float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
+        foreach (var b in liveBatches)
+        {
+            if (b.Count == 0 || b.Radius > EdgeFringeMaxRadius || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            Raylib.SetShaderValue(lit, locCentre, b.Mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
+            stats.EdgeDrawCalls++;
+        }
+        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
+        Rlgl.EnableDepthMask();
+        if (Options.FlushEarly) GlDriver.Flush();
     }
 
     private void DrawOutlines(Graphics graphics, ref RenderStats stats)

@@ -28,6 +28,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private Texture2D white;
     private bool ready;
     private bool worldPass;
+    private URect screen;
+    private Vector3 eye, look;
 
     /// <param name="fontDirectory">Where the interface font lives; the shipped resources folder by default.</param>
     public UiRenderer(string? fontDirectory = null)
@@ -35,14 +37,20 @@ public sealed unsafe class UiRenderer : IDisposable
         this.fontDirectory = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
     }
 
+    /// <summary>Skips elements wholly off screen, and world-space elements wholly behind the camera.</summary>
+    public bool CullOffscreen { get; set; } = true;
+
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
 
     /// <summary>Draws world-space canvases inside the 3D pass (between BeginMode3D and EndMode3D).</summary>
     public void DrawWorldSpace(Runtime runtime, Camera3D camera)
     {
-        _ = camera;
         EnsureReady(runtime);
+        eye = camera.Position;
+        // A camera without a direction (no target set) culls nothing.
+        var towards = camera.Target - camera.Position;
+        look = towards.LengthSquared() > 1e-12f ? Vector3.Normalize(towards) : Vector3.Zero;
         var canvases = runtime.UI.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count; i++) any |= canvases[i].RenderMode == RenderMode.WorldSpace;
@@ -65,6 +73,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         EnsureReady(runtime);
         runtime.UI.RefreshCanvases();
+        screen = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvases = runtime.UI.Canvases;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -121,15 +130,30 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- clipping ----------------
 
-    /// <summary>True for an element wholly outside the mask it is drawn in (a scrolled-away list row).</summary>
+    /// <summary>
+    /// True for an element wholly outside the mask it is drawn in (a scrolled-away list row) or, when culling, wholly
+    /// off screen (a panel slid away) or behind the camera (a world-space caption). Only the element itself is skipped:
+    /// its children are tested on their own.
+    /// </summary>
     private bool Culled(RectTransform rt)
     {
-        if (worldPass || scissorDepth == 0 || scissorDepth > scissors.Length) return false;
+        if (worldPass) return CullOffscreen && look != Vector3.Zero && BehindCamera(rt);
+        bool masked = scissorDepth > 0 && scissorDepth <= scissors.Length;
+        if (!masked && !CullOffscreen) return false;
         var bounds = ScreenBounds(rt);
         // Text may overflow its rectangle a little: keep a margin of the rectangle's height.
         float margin = bounds.Height;
-        var clip = scissors[scissorDepth - 1];
+        var clip = masked ? scissors[scissorDepth - 1] : screen;
         return bounds.XMax + margin < clip.X || bounds.X - margin > clip.XMax || bounds.YMax + margin < clip.Y || bounds.Y - margin > clip.YMax;
+    }
+
+    private bool BehindCamera(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        for (int i = 0; i < 4; i++)
+            if (Vector3.Dot(c[i] - eye, look) > 0f) return false;
+        return true;
     }
 
     private static URect ScreenBounds(RectTransform rt)

@@ -183,9 +183,11 @@ internal static class RunWindowBench
             if (screenshot != null && frame == screenshotFrame) host.Renderer.RequestScreenshot(screenshot);
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(car);
+            // What the bot allocates is the stand-in player's, not the game's.
+            long botBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             bool open = host.Step();
             long t1 = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - botBytes;
             var stats = host.Renderer.Stats;
             samples.Add(new FrameSample
             {
@@ -197,6 +199,8 @@ internal static class RunWindowBench
                 FixedSteps = (int)(runtime.Time.FixedStepCount - steps),
                 Fragments = AwakeFragments(obstacles),
                 Bytes = bytes,
+                BotBytes = botBytes,
+                RenderBytes = probe.RenderBytes,
                 DrawCalls = stats.DrawCalls,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,

@@ -46,17 +46,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public float Depth;
     }
 
-    private sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // Sorting a span with a kept delegate allocates nothing (an IComparer makes a new delegate at every sort).
+    private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private static readonly FarFirst FarFirstComparer = new();
+    // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
+    private const int SpareBatchesAtStart = 48;
 
     private readonly UiRenderer? ui;
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> liveBatches = new();
     private readonly List<(EMesh, EMaterial)> deadKeys = new();
+    private readonly Stack<Batch> spareBatches = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
@@ -139,6 +139,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         particleTexture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        for (int i = 0; i < SpareBatchesAtStart; i++) spareBatches.Push(new Batch());
+        batches.EnsureCapacity(256);
+        liveBatches.Capacity = 256;
         ready = true;
     }
 
@@ -306,7 +309,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
         }
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, FarFirstComparer);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
 
         // Forget batches of meshes or materials that have not been drawn for a while.
         if (frame % 120 == 0)
@@ -315,8 +318,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 if (frame - b.LastUsed > 300) deadKeys.Add(key);
             foreach (var key in deadKeys)
             {
-                liveBatches.Remove(batches[key]);
+                var dead = batches[key];
+                liveBatches.Remove(dead);
                 batches.Remove(key);
+                dead.Mesh = null!;
+                dead.Material = null!;
+                spareBatches.Push(dead);
             }
             deadKeys.Clear();
         }
@@ -326,7 +333,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!batches.TryGetValue((mesh, mat), out var batch))
         {
-            batch = new Batch { Mesh = mesh, Material = mat };
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+            batch.Mesh = mesh;
+            batch.Material = mat;
             batches.Add((mesh, mat), batch);
             liveBatches.Add(batch);
         }

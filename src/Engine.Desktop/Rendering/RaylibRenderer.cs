@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int Count;
         public Matrix4x4[] Casters = new Matrix4x4[16];
         public int CasterCount;
+        public InstanceBuffer Visible, Casting;
         public int LastUsed;
         /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
         public float Radius;
@@ -384,7 +385,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var b in liveBatches)
         {
             if (b.CasterCount == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            Raylib.DrawMeshInstanced(gpu, depthMaterial, b.Casters, b.CasterCount);
+            DrawBatch(gpu, depthMaterial, b.Casters, b.CasterCount, ref b.Casting);
         }
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
@@ -460,7 +461,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
-            Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
+            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
             drawn++;
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
@@ -532,12 +533,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (b.Count == 0 || b.Radius > EdgeFringeMaxRadius || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             Raylib.SetShaderValue(lit, locCentre, b.Mesh.BoundsCenter, ShaderUniformDataType.Vec3);
             SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
-            Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
+            // The same instances as the opaque pass: their buffer is already filled this frame.
+            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);
             stats.EdgeDrawCalls++;
         }
         Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableDepthMask();
         if (Options.FlushEarly) GlDriver.Flush();
+    }
+
+    /// <summary>
+    /// One instanced draw of a batch. With kept buffers the instance matrices go into the batch's own buffer (filled
+    /// once a frame, grown when too small); otherwise Raylib makes and frees a buffer for the call.
+    /// </summary>
+    private void DrawBatch(Raylib_cs.Mesh gpu, Raylib_cs.Material mat, Matrix4x4[] transforms, int count, ref InstanceBuffer buffer, bool upload = true)
+    {
+        if (!Options.KeepInstanceBuffers)
+        {
+            Raylib.DrawMeshInstanced(gpu, mat, transforms, count);
+            return;
+        }
+        if (upload || buffer.Frame != frame) buffer.Fill(transforms, count, frame);
+        buffer.Draw(gpu, mat, count);
     }
 
     private void DrawOutlines(Graphics graphics, ref RenderStats stats)
@@ -595,6 +612,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!ready) return;
         ready = false;
+        foreach (var b in liveBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
+        foreach (var b in spareBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         cache?.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);

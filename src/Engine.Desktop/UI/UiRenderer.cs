@@ -30,6 +30,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private bool worldPass;
     private URect screen;
     private Vector3 eye, look;
+    private int quads;
 
     /// <param name="fontDirectory">Where the interface font lives; the shipped resources folder by default.</param>
     public UiRenderer(string? fontDirectory = null)
@@ -39,6 +40,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>Skips elements wholly off screen, and world-space elements wholly behind the camera.</summary>
     public bool CullOffscreen { get; set; } = true;
+
+    /// <summary>Quads the last overlay pass drew (glyphs, slices and wedges count one each).</summary>
+    public int OverlayQuads { get; private set; }
 
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
@@ -74,6 +78,7 @@ public sealed unsafe class UiRenderer : IDisposable
         EnsureReady(runtime);
         runtime.UI.RefreshCanvases();
         screen = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        quads = 0;
         var canvases = runtime.UI.Canvases;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -88,6 +93,7 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.EndScissorMode();
         }
         textures!.EndFrame();
+        OverlayQuads = quads;
     }
 
     private void EnsureReady(Runtime runtime)
@@ -359,6 +365,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0);
             p0 += shift; p1 += shift; p2 += shift; p3 += shift;
         }
+        quads++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -375,6 +382,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>One wedge of a radial fill, as a quad with a repeated corner so it shares the quad batch.</summary>
     private void Triangle(Texture2D tex, URect r, Vector2 a, Vector2 b, Vector2 c, Matrix4x4 m, RColor color)
     {
+        quads++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

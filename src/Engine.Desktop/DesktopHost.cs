@@ -92,8 +92,10 @@ public sealed class DesktopHost : IDisposable
         if (software is { } known) return known;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1, 1, "");
-        DriverName = Raylib.IsWindowReady() ? GlDriver.Renderer() : "";
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        // No window, no answer: ask again next time rather than keep a guess.
+        if (!Raylib.IsWindowReady()) return false;
+        DriverName = GlDriver.Renderer();
+        Raylib.CloseWindow();
         software = GlDriver.IsSoftware(DriverName);
         return software.Value;
     }

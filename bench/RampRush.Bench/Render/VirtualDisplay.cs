@@ -32,10 +32,22 @@ internal sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         if (process == null) return;
-        try { if (!process.HasExited) process.Kill(); } catch (InvalidOperationException) { }
+        // A polite stop lets Xvfb remove its lock and socket; a killed server leaves them behind for every later run.
+        try
+        {
+            if (!process.HasExited)
+            {
+                Kill(process.Id, 15);
+                if (!process.WaitForExit(5000)) process.Kill();
+            }
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }

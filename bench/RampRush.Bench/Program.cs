@@ -16,7 +16,7 @@ internal static class Program
             case "runwindow": return RunWindow.RunWindowBench.Run(rest);
         }
         Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- <benchmark>");
-        Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s]");
+        Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s] [--compare lever] [--off levers] [--screenshot file]");
         return name.Length == 0 ? 0 : 2;
     }
 }

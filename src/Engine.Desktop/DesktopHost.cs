@@ -62,7 +62,11 @@ public sealed class DesktopHost : IDisposable
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Msaa && Graphics.Of(Runtime).Quality.Antialiasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        bool smooth = Options.Msaa && Graphics.Of(Runtime).Quality.Antialiasing > 0;
+        // The window's multisampling is fixed when it opens, so the driver is asked first.
+        bool edgePass = smooth && Options.EdgeSmoothingOnSoftware && SoftwareRasteriser();
+        if (smooth && !edgePass) flags |= ConfigFlags.Msaa4xHint;
+        Renderer.Options.EdgeSmoothing = edgePass;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
@@ -75,6 +79,25 @@ public sealed class DesktopHost : IDisposable
         OpenAudio();
         clock.Restart();
         lastTime = 0;
+    }
+
+    private static bool? software;
+
+    /// <summary>The driver's name: the first call opens a hidden window for a moment to read it, then it is kept.</summary>
+    public static string DriverName { get; private set; } = "";
+
+    /// <summary>True when the OpenGL driver rasterises on the processor (read once per process).</summary>
+    private static bool SoftwareRasteriser()
+    {
+        if (software is { } known) return known;
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1, 1, "");
+        // No window, no answer: ask again next time rather than keep a guess.
+        if (!Raylib.IsWindowReady()) return false;
+        DriverName = GlDriver.Renderer();
+        Raylib.CloseWindow();
+        software = GlDriver.IsSoftware(DriverName);
+        return software.Value;
     }
 
     private void OpenAudio()

@@ -10,6 +10,11 @@ public sealed class DesktopOptions
     public bool HighDpi { get; set; } = true;
     /// <summary>Multisampling; the quality settings' anti-aliasing also asks for it.</summary>
     public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// On a software rasteriser, where four samples a pixel cost more than the rest of the frame, smooth edges with a
+    /// screen pass instead of multisampling.
+    /// </summary>
+    public bool EdgeSmoothingOnSoftware { get; set; } = true;
     public bool VSync { get; set; } = true;
     /// <summary>Frames per second when the runtime does not set a target; 0 runs unthrottled.</summary>
     public int DefaultFrameRate { get; set; } = 60;

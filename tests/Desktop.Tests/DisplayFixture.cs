@@ -53,46 +53,48 @@ public sealed partial class DisplayFixture : IDisposable
     }
 
     /// <summary>
-    /// Starts an Xvfb of our own. Another server can grab the same free number between our check and our start
-    /// (a parallel xvfb-run, say); ours then exits at once, so only a server that is still running counts.
+    /// Starts an Xvfb of our own and lets it choose a free display: it takes the number's lock atomically and names
+    /// the number once it accepts clients. Choosing a number here raced with other processes on the machine (two test
+    /// runs could end up on one server, and the first to finish took the other's windows down with it).
     /// </summary>
     private static Process StartOwnServer(out int display)
     {
-        for (int n = 90; n < 200; n++)
+        Process? server;
+        try
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            Process? server;
-            try
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
             {
-                server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                });
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("Xvfb is not installed; install it (apt-get install xvfb xauth) to run the desktop tests.");
-            }
-            if (server == null) throw new InvalidOperationException("Xvfb could not be started.");
-            server.ErrorDataReceived += (_, _) => { };
-            server.OutputDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-            // Give a server that lost the race for this number time to notice and exit.
-            Thread.Sleep(200);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                display = n;
-                return server;
-            }
-            try { if (!server.HasExited) server.Kill(); } catch (InvalidOperationException) { }
-            server.Dispose();
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
         }
-        throw new InvalidOperationException("No X display number between :90 and :199 could be started.");
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("Xvfb is not installed; install it (apt-get install xvfb xauth) to run the desktop tests.");
+        }
+        if (server == null) throw new InvalidOperationException("Xvfb could not be started.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out display)) return server;
+        Stop(server);
+        throw new InvalidOperationException("Xvfb did not report a display.");
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int NativeKill(int pid, int signal);
+
+    /// <summary>Asks the server to quit (it then removes its lock and socket), killing it only if it does not.</summary>
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (server.HasExited) return;
+            NativeKill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        catch (InvalidOperationException) { }
     }
 
     // The native side (GLFW) reads the process environment, which Environment.SetEnvironmentVariable does not touch on Linux.
@@ -111,8 +113,7 @@ public sealed partial class DisplayFixture : IDisposable
         thread.Join(TimeSpan.FromSeconds(10));
         if (xvfb != null)
         {
-            try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
-            catch (InvalidOperationException) { }
+            Stop(xvfb);
             xvfb.Dispose();
         }
     }

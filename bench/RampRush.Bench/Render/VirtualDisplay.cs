@@ -11,16 +11,19 @@ internal sealed class VirtualDisplay : IDisposable
     public VirtualDisplay(int width, int height)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        int n = 120;
-        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
-        process = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+        // Xvfb picks a free display itself and names it once it accepts clients: guessing a free number races with
+        // other processes on the same machine, and the socket file appears before the server is ready.
+        process = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
         {
             UseShellExecute = false,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         }) ?? throw new InvalidOperationException("Xvfb could not be started.");
-        var sw = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{n}") && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(50);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int n))
+            throw new InvalidOperationException("Xvfb did not report its display.");
         Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
         SetEnv("DISPLAY", $":{n}", 1);
     }
@@ -29,10 +32,22 @@ internal sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         if (process == null) return;
-        try { if (!process.HasExited) process.Kill(); } catch (InvalidOperationException) { }
+        // A polite stop lets Xvfb remove its lock and socket; a killed server leaves them behind for every later run.
+        try
+        {
+            if (!process.HasExited)
+            {
+                Kill(process.Id, 15);
+                if (!process.WaitForExit(5000)) process.Kill();
+            }
+        }
+        catch (InvalidOperationException) { }
         process.Dispose();
     }
 }

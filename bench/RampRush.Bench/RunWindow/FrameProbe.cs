@@ -28,12 +28,17 @@ internal sealed class FrameProbe : IRenderBackend
     /// <summary>Timestamp when the last render call returned (the frame presented).</summary>
     public long RenderEnd { get; private set; }
 
+    /// <summary>Bytes the last render call allocated on this thread.</summary>
+    public long RenderBytes { get; private set; }
+
     public void Render(Runtime runtime)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         RenderStart = Stopwatch.GetTimestamp();
         overlayDone = RenderStart;
         inner.Render(runtime);
         RenderEnd = Stopwatch.GetTimestamp();
+        RenderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (overlayDone < RenderStart) overlayDone = RenderEnd;
     }
 }

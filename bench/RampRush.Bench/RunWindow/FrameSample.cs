@@ -16,9 +16,16 @@ internal struct FrameSample
     public int FixedSteps;
     /// <summary>Fragment rigidbodies of broken obstacles that are awake and simulating.</summary>
     public int Fragments;
+    /// <summary>Bytes the game's frame allocated (the bot's driving not counted).</summary>
     public long Bytes;
+    /// <summary>Bytes the bot allocated while choosing its input.</summary>
+    public long BotBytes;
+    /// <summary>Of <see cref="Bytes"/>, what the render call allocated.</summary>
+    public long RenderBytes;
     public int DrawCalls;
     public int Renderers;
     public int Particles;
     public bool Collected;
+    /// <summary>Drawn with the compared savings switched off.</summary>
+    public bool Without;
 }

@@ -11,6 +11,20 @@ internal sealed class Options
     public QualityPreset Preset { get; private set; } = QualityPreset.Medium;
     public int? Msaa { get; private set; }
     public float? Scale { get; private set; }
+    /// <summary>
+    /// What the run compares: "all" alternates the renderer's savings all on and all off every few frames, a lever's
+    /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was).
+    /// </summary>
+    public string Compare { get; private set; } = "all";
+
+    /// <summary>Where to write a picture of the measured run's frame <see cref="ScreenshotFrame"/>, to compare looks.</summary>
+    public string? Screenshot { get; private set; }
+    public int ScreenshotFrame { get; private set; } = 1;
+
+    /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
+    public List<string> Off { get; } = new();
+
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges"];
 
     public static bool TryParse(string[] args, out Options options)
     {
@@ -32,6 +46,22 @@ internal sealed class Options
                     break;
                 case "--scale" when float.TryParse(value, NumberStyles.Float, inv, out var scale) && scale >= 0.5f && scale <= 1f:
                     options.Scale = scale;
+                    i++;
+                    break;
+                case "--compare" when value != null && Array.IndexOf(Levers, value) >= 0:
+                    options.Compare = value;
+                    i++;
+                    break;
+                case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2):
+                    options.Off.AddRange(value.Split(','));
+                    i++;
+                    break;
+                case "--screenshot" when value != null:
+                    options.Screenshot = value;
+                    i++;
+                    break;
+                case "--screenshot-frame" when int.TryParse(value, NumberStyles.None, inv, out var shot) && shot > 0:
+                    options.ScreenshotFrame = shot;
                     i++;
                     break;
                 default:

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
@@ -23,7 +24,10 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
+
+    // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
+    private const int FramesPerHalf = 8;
 
     public static int Run(string[] args)
     {
@@ -54,10 +58,16 @@ internal static class RunWindowBench
         // Before the window opens: it takes the preset's multisampling when it is created.
         var quality = Graphics.Of(runtime).Quality;
         quality.Apply(options.Preset);
+        // Measure the preset named here: the game's own quality check would otherwise swap it after the first level.
+        quality.Pinned = true;
         // Overrides to find where the frame goes; the figures to report use the plain preset.
         if (options.Msaa is { } msaa) quality.Antialiasing = msaa;
         if (options.Scale is { } scale) quality.RenderScale = scale;
-        var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false });
+        // "--msaa 4" asks for real multisampling even on a software rasteriser (the look the edge pass stands in for).
+        var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false, EdgeSmoothingOnSoftware = options.Msaa != 4,
+        });
         try { host.Open(); }
         catch (DisplayUnavailableException e)
         {
@@ -71,14 +81,15 @@ internal static class RunWindowBench
             if (!LoadLevel(host, level)) return 1;
             var warm = new List<FrameSample>();
             var warmWall = Stopwatch.StartNew();
-            PlayOnce(host, probe, warm);
+            PlayOnce(host, probe, warm, options.Compare);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"warm-up run (not counted): {warm.Count} frames in {warmWall.Elapsed.TotalSeconds:0.0} s"));
 
             if (!LoadLevel(host, level)) return 1;
             var samples = new List<FrameSample>(20000);
-            var outcome = PlayOnce(host, probe, samples);
-            Report(runtime, level, outcome, samples);
+            foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
+            var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
+            Report(runtime, host, level, outcome, samples, options.Compare);
             return 0;
         }
         finally
@@ -136,8 +147,12 @@ internal static class RunWindowBench
     }
 
     /// <summary>Launches, lets the bot drive to the level's end and records every frame from the launch on.</summary>
-    private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples)
+    private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples, string compare, string? screenshot = null, int screenshotFrame = 0)
     {
+        var savings = host.Renderer.Options;
+        var on = new RenderOptions();
+        on.CopyFrom(savings);
+        int frame = 0;
         var runtime = host.Runtime;
         var scene = SceneC.Instance!;
         var car = scene.Car!;
@@ -162,11 +177,17 @@ internal static class RunWindowBench
             long steps = runtime.Time.FixedStepCount;
             int gcs = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            bool without = compare == "off" || (compare != "none" && frame / FramesPerHalf % 2 == 1);
+            frame++;
+            Configure(savings, on, compare, without);
+            if (screenshot != null && frame == screenshotFrame) host.Renderer.RequestScreenshot(screenshot);
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(car);
+            // What the bot allocates is the stand-in player's, not the game's.
+            long botBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             bool open = host.Step();
             long t1 = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes - botBytes;
             var stats = host.Renderer.Stats;
             samples.Add(new FrameSample
             {
@@ -178,14 +199,20 @@ internal static class RunWindowBench
                 FixedSteps = (int)(runtime.Time.FixedStepCount - steps),
                 Fragments = AwakeFragments(obstacles),
                 Bytes = bytes,
+                BotBytes = botBytes,
+                RenderBytes = probe.RenderBytes,
                 DrawCalls = stats.DrawCalls,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
                 Collected = GC.CollectionCount(0) != gcs,
+                Without = without,
             });
             if (!open) break;
         }
         GameC.Instance!.OnLevelEnd -= OnEnd;
+        savings.CopyFrom(on);
+        // Leave through the end screens as a player would: a screen left open would be drawn over the next run.
+        if (ended && !bot.PlayThroughEndScreens(scene)) Console.Error.WriteLine("runwindow: the end screens did not close");
         int broken = 0, released = 0;
         foreach (var o in obstacles)
         {
@@ -195,6 +222,21 @@ internal static class RunWindowBench
         }
         float full = car.CarStopper.FullDistance;
         return new RunOutcome(world, stage, ended, win, full - car.CarStopper.GetProgress() * full, full, obstacles.Count, broken, released);
+    }
+
+    /// <summary>The renderer's savings as measured, with the compared ones off in the other half of the frames.</summary>
+    private static void Configure(RenderOptions savings, RenderOptions on, string compare, bool without)
+    {
+        if (!ReferenceEquals(savings, on)) savings.CopyFrom(on);
+        if (!without) return;
+        bool all = compare is "all" or "off";
+        if (all || compare == "fog") savings.CullAtFog = false;
+        if (all || compare == "interface") savings.CullInterface = false;
+        if (all || compare == "flush") savings.FlushEarly = false;
+        if (all || compare == "lod") savings.LevelOfDetail = false;
+        if (all || compare == "buffers") savings.KeepInstanceBuffers = false;
+        // The edge pass stands in for multisampling: "all" keeps it, as the look must stay; compared alone it shows its cost.
+        if (compare == "edges") savings.EdgeSmoothing = false;
     }
 
     /// <summary>Fragments of broken obstacles still simulating: neither put to rest behind the car nor asleep.</summary>
@@ -215,19 +257,22 @@ internal static class RunWindowBench
         return n;
     }
 
-    private static void Report(Runtime runtime, int level, RunOutcome run, List<FrameSample> samples)
+    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare)
     {
         var quality = Graphics.Of(runtime).Quality;
+        bool edges = host.Renderer.Options.EdgeSmoothing;
+        string smoothing = edges ? "edge pass" : quality.Antialiasing > 0 && host.Options.Msaa ? $"msaa {quality.Antialiasing}" : "none";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, msaa {quality.Antialiasing}), "
-            + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off"));
+            $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, smoothing {smoothing}), "
+            + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off, driver \"{DesktopHost.DriverName}\""));
         if (samples.Count == 0) return;
 
         var whole = new FrameStats();
+        var without = new FrameStats();
         int peak = 0;
         foreach (var s in samples)
         {
-            whole.Add(s);
+            (s.Without && compare != "off" ? without : whole).Add(s);
             peak = Math.Max(peak, s.Fragments);
         }
         // The explosion: frames with at least half the run's peak of awake fragments.
@@ -236,7 +281,7 @@ internal static class RunWindowBench
         float burstFrom = -1, burstTo = -1;
         foreach (var s in samples)
         {
-            if (s.Fragments < threshold) continue;
+            if (s.Fragments < threshold || (s.Without && compare != "off")) continue;
             burst.Add(s);
             if (burstFrom < 0) burstFrom = s.Time;
             burstTo = s.Time;
@@ -245,7 +290,16 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"run from launch to the level end: {last.Time + (float)(last.TotalMs / 1000):0.0} s of game time, {(run.Ended ? run.Won ? "won" : "lost" : "did not end")} "
             + $"after {run.Distance:0} of {run.FullDistance:0} m; {run.Broken} of {run.Obstacles} obstacles broken into {run.Fragments} fragments"));
-        whole.Print("whole run");
+        if (compare == "off") whole.Print("whole run, all savings off");
+        else if (without.Count > 0)
+        {
+            Console.WriteLine($"frames alternate every {FramesPerHalf}: savings on, then {(compare == "all" ? "all savings" : $"\"{compare}\"")} off");
+            whole.Print("whole run, savings on");
+            without.Print($"whole run, {(compare == "all" ? "all" : compare)} off");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"gain from {(compare == "all" ? "all savings" : compare)}: {whole.AverageFps / without.AverageFps:0.00}x frame rate ({without.AverageFps:0.0} -> {whole.AverageFps:0.0} fps)"));
+        }
+        else whole.Print("whole run");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"explosion window: frames with >= {threshold} awake fragments (peak {peak}), between {burstFrom:0.0} s and {burstTo:0.0} s"));
         burst.Print("explosion");

@@ -27,8 +27,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int Count;
         public Matrix4x4[] Casters = new Matrix4x4[16];
         public int CasterCount;
+        public InstanceBuffer Visible, Casting;
         public int LastUsed;
+        /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
+        public float Radius;
     }
+
+    // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
+    private const float EdgeFringePixels = 0.6f;
+    private const float EdgeFringeAlpha = 0.5f;
+    private const float EdgeFringeMaxRadius = 12f;
+    private const float FogCullMaxRadius = 2f;
 
     private struct TransparentItem
     {
@@ -38,17 +47,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public float Depth;
     }
 
-    private sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // Sorting a span with a kept delegate allocates nothing (an IComparer makes a new delegate at every sort).
+    private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private static readonly FarFirst FarFirstComparer = new();
+    // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
+    private const int SpareBatchesAtStart = 48;
 
     private readonly UiRenderer? ui;
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> liveBatches = new();
     private readonly List<(EMesh, EMaterial)> deadKeys = new();
+    private readonly Stack<Batch> spareBatches = new();
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
@@ -60,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private GpuCache? cache;
     private Shader lit, depth;
+    private int locGrow, locCentre, locCamForward;
     private Raylib_cs.Material material, depthMaterial;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
@@ -75,6 +85,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <param name="ui">Draws the interface canvases; null draws none.</param>
     public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
+
+    /// <summary>The cost-saving switches; the host sets the smoothing before the first frame.</summary>
+    public RenderOptions Options { get; } = new();
 
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
@@ -117,6 +130,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
         whiteTexture = material.Maps[0].Texture;
+        locGrow = Raylib.GetShaderLocation(lit, "uGrow");
+        locCentre = Raylib.GetShaderLocation(lit, "uCentre");
+        locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -124,6 +140,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         particleTexture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        for (int i = 0; i < SpareBatchesAtStart; i++) spareBatches.Push(new Batch());
+        batches.EnsureCapacity(256);
+        liveBatches.Capacity = 256;
         ready = true;
     }
 
@@ -137,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
+        if (ui != null) ui.CullOffscreen = Options.CullInterface;
 
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
@@ -147,7 +167,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var sunColor = sun != null ? sun.Color * sun.Intensity : env.SunColor * env.SunIntensity;
         bool shadows = quality.Shadows && (sun == null || sun.Shadows) && cam != null;
 
-        if (cam != null) Collect(graphics, cam, renderW, renderH, shadows, ref stats);
+        if (cam != null) Collect(graphics, cam, env, renderW, renderH, shadows, ref stats);
 
         Raylib.BeginDrawing();
         if (shadows && cam != null)
@@ -173,6 +193,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
+        }
+        // The sky fills every pixel: let a software rasteriser draw it while the scene is submitted.
+        if (Options.FlushEarly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDriver.Flush();
         }
 
         if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
@@ -220,9 +246,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---------------- collection ----------------
 
-    private void Collect(Graphics graphics, Camera cam, int width, int height, bool shadows, ref RenderStats stats)
+    private void Collect(Graphics graphics, Camera cam, SceneEnvironment env, int width, int height, bool shadows, ref RenderStats stats)
     {
-        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; }
+        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; }
         transparentCount = 0;
         xrayCount = 0;
 
@@ -235,6 +261,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         float cosX = 1f / MathF.Sqrt(1f + tanX * tanX), sinX = tanX * cosX;
         float cosY = 1f / MathF.Sqrt(1f + tanY * tanY), sinY = tanY * cosY;
         float near = cam.NearClip, far = cam.FarClip;
+        // Past the fog's end everything is drawn in the fog colour. A small thing there sits on fog-coloured ground and
+        // cannot be told from it; big ones (buildings, the ground itself) still draw the skyline against the sky.
+        float fogEnd = Options.CullAtFog && env.FogEnabled && env.FogEnd > near ? env.FogEnd : float.MaxValue;
+        bool lod = Options.LevelOfDetail;
         var shadowCentre = camPos + camT.Forward * (graphics.Quality.ShadowDistance * 0.5f);
         float shadowReach = graphics.Quality.ShadowDistance;
         int mask = cam.CullingMask;
@@ -257,12 +287,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
             bool caster = shadows && r.CastShadows && !mat.Transparent && Vector3.DistanceSquared(centre, shadowCentre) < (shadowReach + radius) * (shadowReach + radius);
             var v = Vector3.Transform(centre, engineView);
-            bool visible = v.Z + radius >= near && v.Z - radius <= far
+            bool visible = v.Z + radius >= near && v.Z - radius <= far && (v.Z - radius <= fogEnd || radius >= FogCullMaxRadius)
                 && v.X * cosX - v.Z * sinX <= radius && -v.X * cosX - v.Z * sinX <= radius
                 && v.Y * cosY - v.Z * sinY <= radius && -v.Y * cosY - v.Z * sinY <= radius;
             if (!visible) stats.Culled++;
             if (!visible && !caster) continue;
 
+            if (lod && v.Z > mesh.LodDistance && mesh.Lod is { } standIn) mesh = standIn;
             var rm = GlMath.ToRaylib(m);
             if (visible && layer == Graphics.XRayLayer)
                 Push(ref xray, ref xrayCount, new TransparentItem { Mesh = mesh, Material = mat, Transform = rm, Depth = v.Z });
@@ -272,10 +303,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
             var batch = BatchFor(mesh, mat);
-            if (visible) Append(ref batch.Transforms, ref batch.Count, rm);
+            if (visible)
+            {
+                Append(ref batch.Transforms, ref batch.Count, rm);
+                if (radius > batch.Radius) batch.Radius = radius;
+            }
             if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
         }
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, FarFirstComparer);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
 
         // Forget batches of meshes or materials that have not been drawn for a while.
         if (frame % 120 == 0)
@@ -284,8 +319,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 if (frame - b.LastUsed > 300) deadKeys.Add(key);
             foreach (var key in deadKeys)
             {
-                liveBatches.Remove(batches[key]);
+                var dead = batches[key];
+                liveBatches.Remove(dead);
                 batches.Remove(key);
+                dead.Mesh = null!;
+                dead.Material = null!;
+                spareBatches.Push(dead);
             }
             deadKeys.Clear();
         }
@@ -295,7 +334,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!batches.TryGetValue((mesh, mat), out var batch))
         {
-            batch = new Batch { Mesh = mesh, Material = mat };
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+            batch.Mesh = mesh;
+            batch.Material = mat;
             batches.Add((mesh, mat), batch);
             liveBatches.Add(batch);
         }
@@ -344,7 +385,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var b in liveBatches)
         {
             if (b.CasterCount == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            Raylib.DrawMeshInstanced(gpu, depthMaterial, b.Casters, b.CasterCount);
+            DrawBatch(gpu, depthMaterial, b.Casters, b.CasterCount, ref b.Casting);
         }
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
@@ -401,6 +442,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.SetShaderValue(lit, locSunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbient, Rgb(env.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locCamPos, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locFogColor, Rgb(env.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFog, new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locShadow, new Vector2(shadows ? 1f : 0f, shadowSize > 0 ? 1f / shadowSize : 0f), ShaderUniformDataType.Vec2);
@@ -411,14 +454,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableTexture(shadows && shadowSize > 0 ? shadowTarget.Depth.Id : whiteTexture.Id);
         Rlgl.ActiveTextureSlot(0);
 
-        // Opaque batches.
+        // Opaque batches, flushed in thirds so rasterising overlaps the rest of the submission.
+        int opaque = 0, drawn = 0;
+        foreach (var b in liveBatches) if (b.Count > 0) opaque++;
         foreach (var b in liveBatches)
         {
             if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
-            Raylib.DrawMeshInstanced(gpu, material, b.Transforms, b.Count);
+            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
+            drawn++;
+            if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
+        if (Options.FlushEarly) GlDriver.Flush();
+        if (Options.EdgeSmoothing) DrawEdgeFringes(cam, height, ref stats);
 
         DrawOutlines(graphics, ref stats);
 
@@ -465,6 +514,47 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         ui?.DrawWorldSpace(runtime, camera3D);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Smooths silhouettes without multisampling and without reading the image back: every opaque batch is drawn again,
+    /// grown by under a pixel and half transparent, without writing depth. Over its own surface the copy blends the same
+    /// colour onto itself; past the silhouette it covers the stair steps with a half-strength fringe.
+    /// </summary>
+    private void DrawEdgeFringes(Camera cam, int height, ref RenderStats stats)
+    {
+        // World units of one pixel per metre of view depth, times the growth in pixels.
+        float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
+        foreach (var b in liveBatches)
+        {
+            if (b.Count == 0 || b.Radius > EdgeFringeMaxRadius || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            Raylib.SetShaderValue(lit, locCentre, b.Mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            // The same instances as the opaque pass: their buffer is already filled this frame.
+            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);
+            stats.EdgeDrawCalls++;
+        }
+        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
+        Rlgl.EnableDepthMask();
+        if (Options.FlushEarly) GlDriver.Flush();
+    }
+
+    /// <summary>
+    /// One instanced draw of a batch. With kept buffers the instance matrices go into the batch's own buffer (filled
+    /// once a frame, grown when too small); otherwise Raylib makes and frees a buffer for the call.
+    /// </summary>
+    private void DrawBatch(Raylib_cs.Mesh gpu, Raylib_cs.Material mat, Matrix4x4[] transforms, int count, ref InstanceBuffer buffer, bool upload = true)
+    {
+        if (!Options.KeepInstanceBuffers)
+        {
+            Raylib.DrawMeshInstanced(gpu, mat, transforms, count);
+            return;
+        }
+        if (upload || buffer.Frame != frame) buffer.Fill(transforms, count, frame);
+        buffer.Draw(gpu, mat, count);
     }
 
     private void DrawOutlines(Graphics graphics, ref RenderStats stats)
@@ -522,6 +612,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!ready) return;
         ready = false;
+        foreach (var b in liveBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
+        foreach (var b in spareBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         cache?.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);

@@ -6,6 +6,8 @@ public struct RenderStats
     public int Renderers;
     public int Culled;
     public int DrawCalls;
+    /// <summary>Draw calls of the edge-smoothing pass, counted apart so batching shows in <see cref="DrawCalls"/>.</summary>
+    public int EdgeDrawCalls;
     public int Particles;
     public int Trails;
     public bool ShadowPass;

@@ -13,6 +13,12 @@ internal static class Shaders
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        // The edge-smoothing pass draws each mesh again grown by a fraction of a pixel, half transparent, so its
+        // silhouette blends into what lies behind. uGrow is world units per metre of view depth; 0 draws it as is.
+        uniform float uGrow;
+        uniform vec3 uCentre;
+        uniform vec3 uCamPos;
+        uniform vec3 uCamForward;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -20,9 +26,21 @@ internal static class Shaders
         out vec4 fragLight;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 local = vertexPosition;
+            if (uGrow > 0.0)
+            {
+                vec4 at = instanceTransform * vec4(local, 1.0);
+                float grow = uGrow * max(dot(at.xyz - uCamPos, uCamForward), 0.0);
+                vec3 scale = vec3(length(instanceTransform[0].xyz), length(instanceTransform[1].xyz), length(instanceTransform[2].xyz));
+                local += sign(local - uCentre) * grow / max(scale, vec3(1e-4));
+            }
+            vec4 world = instanceTransform * vec4(local, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose up to 1/det: normals are normalised later, so only the
+            // determinant's sign is kept, and no matrix is inverted per vertex.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
             fragLight = lightVP * world;

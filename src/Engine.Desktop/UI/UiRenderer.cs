@@ -28,6 +28,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private Texture2D white;
     private bool ready;
     private bool worldPass;
+    private URect screen;
+    private Vector3 eye, look;
+    private int quads;
 
     /// <param name="fontDirectory">Where the interface font lives; the shipped resources folder by default.</param>
     public UiRenderer(string? fontDirectory = null)
@@ -35,14 +38,23 @@ public sealed unsafe class UiRenderer : IDisposable
         this.fontDirectory = fontDirectory ?? Path.Combine(AppContext.BaseDirectory, "resources", "fonts");
     }
 
+    /// <summary>Skips elements wholly off screen, and world-space elements wholly behind the camera.</summary>
+    public bool CullOffscreen { get; set; } = true;
+
+    /// <summary>Quads the last overlay pass drew (glyphs, slices and wedges count one each).</summary>
+    public int OverlayQuads { get; private set; }
+
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
 
     /// <summary>Draws world-space canvases inside the 3D pass (between BeginMode3D and EndMode3D).</summary>
     public void DrawWorldSpace(Runtime runtime, Camera3D camera)
     {
-        _ = camera;
         EnsureReady(runtime);
+        eye = camera.Position;
+        // A camera without a direction (no target set) culls nothing.
+        var towards = camera.Target - camera.Position;
+        look = towards.LengthSquared() > 1e-12f ? Vector3.Normalize(towards) : Vector3.Zero;
         var canvases = runtime.UI.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count; i++) any |= canvases[i].RenderMode == RenderMode.WorldSpace;
@@ -65,6 +77,8 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         EnsureReady(runtime);
         runtime.UI.RefreshCanvases();
+        screen = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        quads = 0;
         var canvases = runtime.UI.Canvases;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -79,6 +93,7 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.EndScissorMode();
         }
         textures!.EndFrame();
+        OverlayQuads = quads;
     }
 
     private void EnsureReady(Runtime runtime)
@@ -121,15 +136,30 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---------------- clipping ----------------
 
-    /// <summary>True for an element wholly outside the mask it is drawn in (a scrolled-away list row).</summary>
+    /// <summary>
+    /// True for an element wholly outside the mask it is drawn in (a scrolled-away list row) or, when culling, wholly
+    /// off screen (a panel slid away) or behind the camera (a world-space caption). Only the element itself is skipped:
+    /// its children are tested on their own.
+    /// </summary>
     private bool Culled(RectTransform rt)
     {
-        if (worldPass || scissorDepth == 0 || scissorDepth > scissors.Length) return false;
+        if (worldPass) return CullOffscreen && look != Vector3.Zero && BehindCamera(rt);
+        bool masked = scissorDepth > 0 && scissorDepth <= scissors.Length;
+        if (!masked && !CullOffscreen) return false;
         var bounds = ScreenBounds(rt);
         // Text may overflow its rectangle a little: keep a margin of the rectangle's height.
         float margin = bounds.Height;
-        var clip = scissors[scissorDepth - 1];
+        var clip = masked ? scissors[scissorDepth - 1] : screen;
         return bounds.XMax + margin < clip.X || bounds.X - margin > clip.XMax || bounds.YMax + margin < clip.Y || bounds.Y - margin > clip.YMax;
+    }
+
+    private bool BehindCamera(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        for (int i = 0; i < 4; i++)
+            if (Vector3.Dot(c[i] - eye, look) > 0f) return false;
+        return true;
     }
 
     private static URect ScreenBounds(RectTransform rt)
@@ -335,6 +365,7 @@ public sealed unsafe class UiRenderer : IDisposable
             var shift = new Vector3(MathF.Round(p0.X) - p0.X, MathF.Round(p0.Y) - p0.Y, 0);
             p0 += shift; p1 += shift; p2 += shift; p3 += shift;
         }
+        quads++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -351,6 +382,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>One wedge of a radial fill, as a quad with a repeated corner so it shares the quad batch.</summary>
     private void Triangle(Texture2D tex, URect r, Vector2 a, Vector2 b, Vector2 c, Matrix4x4 m, RColor color)
     {
+        quads++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);

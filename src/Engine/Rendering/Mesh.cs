@@ -68,7 +68,33 @@ public sealed class Mesh
     public float BoundsRadius => BoundsSize.Length() * 0.5f;
 
     /// <summary>Tells the backend that the arrays were edited in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        // A changed shape no longer matches its stand-in.
+        plainBoxSize = default;
+        lod = null;
+    }
+
+    private Vector3 plainBoxSize;
+    private Mesh? lod;
+
+    /// <summary>A cheaper stand-in the backend may draw beyond <see cref="LodDistance"/> (a bevelled box's plain box), or null.</summary>
+    public Mesh? Lod
+    {
+        get
+        {
+            if (lod == null && plainBoxSize != default) lod = Primitives.Box(plainBoxSize);
+            return lod;
+        }
+        set => lod = value;
+    }
+
+    /// <summary>Distance along the view axis, in metres, from which <see cref="Lod"/> may stand in.</summary>
+    public float LodDistance { get; set; } = 50f;
+
+    /// <summary>Gives a bevelled box a plain box of the same size as its stand-in; made when first asked for.</summary>
+    internal void UsePlainBoxFarAway(Vector3 size) => plainBoxSize = size;
 
     /// <summary>Replaces all data at once (one version bump), checking that the arrays agree.</summary>
     public void SetData(Vector3[] positions, Vector3[] normals, Vector2[]? uv, int[] triangles, Color[]? colors = null)

@@ -33,7 +33,10 @@ internal static class Primitives
                     mb.Triangle(new(sx * h.X, sy * i.Y, sz * i.Z), new(sx * i.X, sy * h.Y, sz * i.Z), new(sx * i.X, sy * i.Y, sz * h.Z));
             }
         }
-        return mb.ToMesh(name);
+        var mesh = mb.ToMesh(name);
+        // From afar the bevels are under a pixel wide: a plain box looks the same at a quarter of the vertices.
+        if (b > 0f) mesh.UsePlainBoxFarAway(size);
+        return mesh;
     }
 
     public static Mesh Sphere(float radius, int segments, int rings)

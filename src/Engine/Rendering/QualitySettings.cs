@@ -9,6 +9,12 @@ public sealed class QualitySettings
 
     public QualityPreset Preset { get; private set; }
 
+    /// <summary>
+    /// Set when the settings were chosen by hand (a benchmark or a launch option naming a preset): automatic quality
+    /// checks still measure, but leave the settings as they are.
+    /// </summary>
+    public bool Pinned { get; set; }
+
     /// <summary>Sun shadows (a shadow map pass).</summary>
     public bool Shadows { get; set; }
 

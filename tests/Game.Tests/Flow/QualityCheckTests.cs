@@ -29,6 +29,29 @@ public sealed class QualityCheckTests
         Assert.Equal(scale, quality.RenderScale, 0.001f);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void SettingsChosenByHandAreMeasuredButKept(int fps)
+    {
+        using var session = new GameSession();
+        var lines = new List<string>();
+        session.Runtime.Log.MessageLogged += e => { if (e.Message.StartsWith("PerfomanceOptimizator", StringComparison.Ordinal)) lines.Add(e.Message); };
+        session.Host.FrameTime = 1f / fps;
+        var quality = Graphics.Of(session.Runtime).Quality;
+        quality.Apply(QualityPreset.Medium);
+        quality.RenderScale = 0.9f;
+        quality.Pinned = true;
+        session.RunUntilLevelReady();
+
+        session.Host.RunSeconds(3f);
+
+        Assert.Equal(["PerfomanceOptimizator - AverageFPS: "], lines.Select(l => l[..36]));
+        Assert.Equal(QualityPreset.Medium, quality.Preset);
+        Assert.False(quality.Shadows);
+        Assert.Equal(0.9f, quality.RenderScale, 0.001f);
+    }
+
     [Fact]
     public void TheResolutionEasesOverASecondAndTheCheckRunsOnlyOnce()
     {

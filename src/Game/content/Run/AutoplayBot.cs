@@ -127,7 +127,7 @@ namespace RampRush.Content.Run
         /// Presses continue on each end screen as soon as it offers to (closing an advert when it may be closed),
         /// until the level scene goes; false if that did not happen within half a minute.
         /// </summary>
-        private bool PlayThroughEndScreens(SceneC scene)
+        public bool PlayThroughEndScreens(SceneC scene)
         {
             var menu = MenuUI.Instance;
             if (menu == null) return false;

@@ -69,6 +69,8 @@ namespace Vantor.Quality
             }
             AverageFps = count > 0 ? (float)sum / count : 0f;
             Runtime.Log.Info("PerfomanceOptimizator - AverageFPS: " + AverageFps.ToString(CultureInfo.InvariantCulture));
+            // Settings chosen by hand are what is being looked at or measured; the check must not swap them.
+            if (universalRenderPipelineAsset is { Pinned: true }) yield break;
             if (AverageFps > requiredFPSHighQuality)
             {
                 Apply(highQualitySettings);

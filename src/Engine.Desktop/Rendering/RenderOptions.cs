@@ -1,0 +1,42 @@
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's cost-saving switches. Each one can be turned off on its own, so a benchmark can compare a frame
+/// with and without it in the same run.
+/// </summary>
+public sealed class RenderOptions
+{
+    /// <summary>Skips small things wholly beyond the fog's end (drawn in the fog colour on fog-coloured ground, they cannot be seen).</summary>
+    public bool CullAtFog { get; set; } = true;
+
+    /// <summary>Skips interface elements wholly off screen, and world-space panels behind the camera.</summary>
+    public bool CullInterface { get; set; } = true;
+
+    /// <summary>Hands finished parts of the frame to the driver early, so a software rasteriser draws them while we submit the rest.</summary>
+    public bool FlushEarly { get; set; } = true;
+
+    /// <summary>Draws a mesh's plain stand-in (a bevelled box as a plain box) beyond its level-of-detail distance.</summary>
+    public bool LevelOfDetail { get; set; } = true;
+
+    /// <summary>Keeps each batch's instance buffer between frames instead of creating one per draw call.</summary>
+    public bool KeepInstanceBuffers { get; set; } = true;
+
+    /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
+    public bool EdgeSmoothing { get; set; }
+
+    /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
+    public static RenderOptions AllOff() => new()
+    {
+        CullAtFog = false, CullInterface = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, EdgeSmoothing = false,
+    };
+
+    public void CopyFrom(RenderOptions other)
+    {
+        CullAtFog = other.CullAtFog;
+        CullInterface = other.CullInterface;
+        FlushEarly = other.FlushEarly;
+        LevelOfDetail = other.LevelOfDetail;
+        KeepInstanceBuffers = other.KeepInstanceBuffers;
+        EdgeSmoothing = other.EdgeSmoothing;
+    }
+}

@@ -55,7 +55,7 @@ internal static class Cloner
         }
         else
         {
-            var runtime = Runtime.Current ?? srcRoot.runtime;
+            var runtime = Runtime.Current ?? srcRoot.SceneRuntime;
             var scene = runtime?.Scenes.SceneForNewObjects;
             if (scene != null) dstRoot.AttachToScene(scene);
         }

@@ -18,7 +18,8 @@ public sealed class GameObject : EngineObject
     private int layer;
 
     internal Scene? scene;
-    internal Runtime? runtime => scene?.Runtime;
+    /// <summary>The runtime of the scene this object is in; null for a template.</summary>
+    internal Runtime? SceneRuntime => scene?.Runtime;
 
     public GameObject(string name = "GameObject") : this(name, null, false) { }
 
@@ -74,8 +75,8 @@ public sealed class GameObject : EngineObject
     /// <summary>True for an inert template (not in any scene).</summary>
     public bool IsTemplate => scene is null;
 
-    public Runtime Runtime => runtime ?? Runtime.Current ?? throw new InvalidOperationException($"'{Name}' is a template and no runtime is current.");
-    internal override Runtime? RuntimeOrNull => runtime;
+    public Runtime Runtime => SceneRuntime ?? Runtime.Current ?? throw new InvalidOperationException($"'{Name}' is a template and no runtime is current.");
+    internal override Runtime? RuntimeOrNull => SceneRuntime;
 
     /// <summary>Layer index 0..31.</summary>
     public int Layer
@@ -114,7 +115,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
-        if (IsLive && activeInHierarchy) runtime!.Lifecycle.Activate(component);
+        if (IsLive && activeInHierarchy) SceneRuntime!.Lifecycle.Activate(component);
         return component;
     }
 
@@ -200,7 +201,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         if (component.destroyed) return;
-        if (runtime != null) runtime.Lifecycle.Retire(component);
+        if (SceneRuntime != null) SceneRuntime.Lifecycle.Retire(component);
         component.destroyed = true;
         components.Remove(component);
     }
@@ -228,15 +229,15 @@ public sealed class GameObject : EngineObject
         var now = ComputeActiveInHierarchy();
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (IsLive && runtime != null)
+        if (IsLive && SceneRuntime != null)
         {
             if (now)
             {
-                for (int i = 0; i < components.Count; i++) runtime.Lifecycle.Activate(components[i]);
+                for (int i = 0; i < components.Count; i++) SceneRuntime.Lifecycle.Activate(components[i]);
             }
             else
             {
-                for (int i = 0; i < components.Count; i++) runtime.Lifecycle.Deactivate(components[i]);
+                for (int i = 0; i < components.Count; i++) SceneRuntime.Lifecycle.Deactivate(components[i]);
             }
         }
         var children = Transform.children;
@@ -245,17 +246,17 @@ public sealed class GameObject : EngineObject
 
     internal void ComponentEnabledChanged(Component component)
     {
-        if (!IsLive || !activeInHierarchy || runtime == null) return;
-        if (component.Enabled) runtime.Lifecycle.Activate(component);
-        else runtime.Lifecycle.Deactivate(component);
+        if (!IsLive || !activeInHierarchy || SceneRuntime == null) return;
+        if (component.Enabled) SceneRuntime.Lifecycle.Activate(component);
+        else SceneRuntime.Lifecycle.Deactivate(component);
     }
 
     /// <summary>Runs Awake/OnEnable for a subtree that just became live (after a scene build or a copy).</summary>
     internal void ActivateTree()
     {
         activeInHierarchy = ComputeActiveInHierarchy();
-        if (activeInHierarchy && runtime != null)
-            for (int i = 0; i < components.Count; i++) runtime.Lifecycle.Activate(components[i]);
+        if (activeInHierarchy && SceneRuntime != null)
+            for (int i = 0; i < components.Count; i++) SceneRuntime.Lifecycle.Activate(components[i]);
         var children = Transform.children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.ActivateTree();
     }
@@ -280,9 +281,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Keeps this root object (and its children) alive across scene loads.</summary>
     public void DontDestroyOnLoad()
     {
-        if (runtime == null || scene == null) return;
+        if (SceneRuntime == null || scene == null) return;
         if (Transform.Parent != null) Transform.SetParent(null, true);
-        runtime.Scenes.MoveToPersistent(this);
+        SceneRuntime.Scenes.MoveToPersistent(this);
     }
 
     // ---------------- messages ----------------
@@ -321,16 +322,16 @@ public sealed class GameObject : EngineObject
             // A child's OnDestroy may have destroyed its siblings already.
             if (i < children.Count) children[i].GameObject.DestroyNowInternal();
         }
-        if (runtime != null)
+        if (SceneRuntime != null)
         {
             for (int i = components.Count - 1; i >= 0; i--)
             {
                 // A destroy hook may have removed other components of this object.
-                if (i < components.Count) runtime.Lifecycle.Retire(components[i]);
+                if (i < components.Count) SceneRuntime.Lifecycle.Retire(components[i]);
             }
             // The transform is not in the component list, and an object may have no components at all.
-            runtime.Tweens.KillTarget(Transform, false);
-            runtime.Tweens.KillTarget(this, false);
+            SceneRuntime.Tweens.KillTarget(Transform, false);
+            SceneRuntime.Tweens.KillTarget(this, false);
         }
         for (int i = 0; i < components.Count; i++) components[i].destroyed = true;
         components.Clear();

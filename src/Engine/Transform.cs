@@ -237,7 +237,7 @@ public class Transform : Component
         else go.scene?.RemoveRoot(this.GameObject);
 
         parent = newParent;
-        var newScene = newParent != null ? newParent.GameObject.scene : (go.scene ?? go.runtime?.Scenes.SceneForNewObjects);
+        var newScene = newParent != null ? newParent.GameObject.scene : (go.scene ?? go.SceneRuntime?.Scenes.SceneForNewObjects);
         if (newParent != null) newParent.children.Add(this);
         if (newScene != go.scene)
         {

@@ -56,7 +56,7 @@ internal static class PhysicsBench
         Console.WriteLine($"allocated   : {stats.BytesPerTickSettled:F1} bytes per step through Runtime.Tick once settled, "
                           + $"{stats.BytesPerStepSettled:F1} in the physics step alone, {stats.BytesPerStepActive:F1} while piling up");
         Console.WriteLine($"queries     : raycast {stats.RaycastUs:F2} us, overlap sphere {stats.OverlapUs:F2} us, {stats.QueryBytes:F1} bytes allocated per query");
-        Console.WriteLine($"same simulation: sum of heights raw {LastRawHeightSum:F4}, engine {LastEngineHeightSum:F4}");
+        Console.WriteLine($"same simulation: sum of heights raw {lastRawHeightSum:F4}, engine {lastEngineHeightSum:F4}");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
         return 0;
     }
@@ -154,7 +154,7 @@ internal static class PhysicsBench
             stats.LowestY = lowest;
             double sum = -0.5;
             foreach (var b in boxes) sum += b.Transform.Position.Y;
-            LastEngineHeightSum = sum;
+            lastEngineHeightSum = sum;
         }
         runtime.Quit();
         return sw.Elapsed.TotalSeconds;
@@ -202,12 +202,12 @@ internal static class PhysicsBench
         {
             double sum = 0;
             foreach (var b in world.RigidBodies) sum += b.Position.Y;
-            LastRawHeightSum = sum;
+            lastRawHeightSum = sum;
         }
         return sw.Elapsed.TotalSeconds;
     }
 
-    private static double LastRawHeightSum, LastEngineHeightSum;
+    private static double lastRawHeightSum, lastEngineHeightSum;
 
     private static JVector ToJVector(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

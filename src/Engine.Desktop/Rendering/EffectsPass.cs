@@ -8,11 +8,11 @@ using EColor = Engine.Mathematics.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>Particles as camera-facing (or stretched) quads and trails as ribbons, batched through rlgl.</summary>
-internal sealed class EffectsPass
+internal static class EffectsPass
 {
     private const int Quads = 0x0007;
 
-    public void Draw(Graphics graphics, Camera cam, Texture2D particleTexture, ref RenderStats stats)
+    public static void Draw(Graphics graphics, Camera cam, Texture2D particleTexture, ref RenderStats stats)
     {
         var systems = graphics.ParticleSystems;
         var trails = graphics.Trails;

@@ -65,7 +65,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<MeshRenderer> outlineTargets = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private readonly EffectsPass effects = new();
 
     private GpuCache? cache;
     private Shader lit, depth;
@@ -487,7 +486,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        effects.Draw(graphics, cam, particleTexture, ref stats);
+        EffectsPass.Draw(graphics, cam, particleTexture, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
         if (xrayCount > 0)

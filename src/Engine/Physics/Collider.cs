@@ -62,17 +62,17 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => owner;
 
     /// <summary>World-space box around the collider; empty while it is not in the simulation.</summary>
-    public Bounds Bounds => world?.BoundsOf(this) ?? new Bounds(Transform.Position, Vector3.Zero);
+    public Bounds Bounds => world != null ? PhysicsWorld.BoundsOf(this) : new Bounds(Transform.Position, Vector3.Zero);
 
     /// <summary>Casts a ray against this collider only.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        return world != null && world.RaycastCollider(this, ray.Origin, ray.Direction, maxDistance, out hit);
+        return world != null && PhysicsWorld.RaycastCollider(this, ray.Origin, ray.Direction, maxDistance, out hit);
     }
 
     /// <summary>The point of this collider nearest to <paramref name="position"/> (the position itself if inside).</summary>
-    public Vector3 ClosestPoint(Vector3 position) => world?.ClosestPoint(this, position) ?? position;
+    public Vector3 ClosestPoint(Vector3 position) => world != null ? PhysicsWorld.ClosestPoint(this, position) : position;
 
     protected override void OnEnable() => Runtime.Physics.Register(this);
 

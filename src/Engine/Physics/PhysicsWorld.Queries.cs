@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
     // A ray that starts inside a shape reports a zero normal: such shapes are not hit, as in the solver's view.
     private bool RayPost(DynamicTree.RayCastResult result) => result.Normal.X != 0 || result.Normal.Y != 0 || result.Normal.Z != 0;
 
-    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    internal static bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         var o = origin.ToJ();
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    internal Bounds BoundsOf(Collider c)
+    internal static Bounds BoundsOf(Collider c)
     {
         JBoundingBox box;
         if (c.placement == Collider.Placement.Trigger)
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
     }
 
-    internal Vector3 ClosestPoint(Collider c, Vector3 position)
+    internal static Vector3 ClosestPoint(Collider c, Vector3 position)
     {
         RigidBodyShape? shape;
         JVector pos;

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly TriggerPairs triggerPairs = new();
 
-    private void TriggerPose(Collider c, out JVector position, out JQuaternion orientation)
+    private static void TriggerPose(Collider c, out JVector position, out JQuaternion orientation)
     {
         var t = c.Transform;
         var rot = t.Rotation;

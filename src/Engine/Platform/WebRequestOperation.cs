@@ -3,7 +3,7 @@ using Engine.Routines;
 namespace Engine.Platform;
 
 /// <summary>A web request in flight; its results are set, and <see cref="AsyncOperation.Completed"/> raised, on the main thread.</summary>
-public sealed class WebRequestOperation : AsyncOperation
+public sealed class WebRequestOperation : AsyncOperation, IDisposable
 {
     private static readonly IReadOnlyDictionary<string, string> NoHeaders = new Dictionary<string, string>();
 
@@ -47,6 +47,16 @@ public sealed class WebRequestOperation : AsyncOperation
     public void Abort()
     {
         if (!IsDone) abort.Cancel();
+    }
+
+    /// <summary>
+    /// Gives up on a request still in flight (it releases its token source when it completes, as the worker may
+    /// still be reading the token); a finished request has released it already.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDone) abort.Dispose();
+        else abort.Cancel();
     }
 
     internal void Finish(WebRequestResult result, int status, byte[]? data, string? text, string? error,

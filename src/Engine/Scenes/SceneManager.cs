@@ -38,7 +38,7 @@ public sealed class SceneManager
     /// <summary>Registers (or replaces) the builder for a build index.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         builders[buildIndex] = (name, build);
     }
 

@@ -23,15 +23,15 @@ internal static class Primitives
         if (b > 0f)
         {
             for (int sx = -1; sx <= 1; sx += 2)
-            for (int sy = -1; sy <= 1; sy += 2)
-            {
-                // Edges along Z, X and Y.
-                mb.Quad(new(sx * h.X, sy * i.Y, -i.Z), new(sx * h.X, sy * i.Y, i.Z), new(sx * i.X, sy * h.Y, i.Z), new(sx * i.X, sy * h.Y, -i.Z));
-                mb.Quad(new(-i.X, sx * h.Y, sy * i.Z), new(i.X, sx * h.Y, sy * i.Z), new(i.X, sx * i.Y, sy * h.Z), new(-i.X, sx * i.Y, sy * h.Z));
-                mb.Quad(new(sx * h.X, -i.Y, sy * i.Z), new(sx * h.X, i.Y, sy * i.Z), new(sx * i.X, i.Y, sy * h.Z), new(sx * i.X, -i.Y, sy * h.Z));
-                for (int sz = -1; sz <= 1; sz += 2)
-                    mb.Triangle(new(sx * h.X, sy * i.Y, sz * i.Z), new(sx * i.X, sy * h.Y, sz * i.Z), new(sx * i.X, sy * i.Y, sz * h.Z));
-            }
+                for (int sy = -1; sy <= 1; sy += 2)
+                {
+                    // Edges along Z, X and Y.
+                    mb.Quad(new(sx * h.X, sy * i.Y, -i.Z), new(sx * h.X, sy * i.Y, i.Z), new(sx * i.X, sy * h.Y, i.Z), new(sx * i.X, sy * h.Y, -i.Z));
+                    mb.Quad(new(-i.X, sx * h.Y, sy * i.Z), new(i.X, sx * h.Y, sy * i.Z), new(i.X, sx * i.Y, sy * h.Z), new(-i.X, sx * i.Y, sy * h.Z));
+                    mb.Quad(new(sx * h.X, -i.Y, sy * i.Z), new(sx * h.X, i.Y, sy * i.Z), new(sx * i.X, i.Y, sy * h.Z), new(sx * i.X, -i.Y, sy * h.Z));
+                    for (int sz = -1; sz <= 1; sz += 2)
+                        mb.Triangle(new(sx * h.X, sy * i.Y, sz * i.Z), new(sx * i.X, sy * h.Y, sz * i.Z), new(sx * i.X, sy * i.Y, sz * h.Z));
+                }
         }
         var mesh = mb.ToMesh(name);
         // From afar the bevels are under a pixel wide: a plain box looks the same at a quarter of the vertices.
@@ -123,13 +123,13 @@ internal static class Primitives
         int n = Math.Max(1, subdivisions);
         var mb = new MeshBuilder();
         for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-        {
-            float x0 = -width / 2 + width * x / n, x1 = -width / 2 + width * (x + 1) / n;
-            float z0 = -depth / 2 + depth * z / n, z1 = -depth / 2 + depth * (z + 1) / n;
-            // Clockwise seen from above: the face points up.
-            mb.Quad(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0));
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float x0 = -width / 2 + width * x / n, x1 = -width / 2 + width * (x + 1) / n;
+                float z0 = -depth / 2 + depth * z / n, z1 = -depth / 2 + depth * (z + 1) / n;
+                // Clockwise seen from above: the face points up.
+                mb.Quad(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0));
+            }
         return mb.ToMesh("Plane");
     }
 }

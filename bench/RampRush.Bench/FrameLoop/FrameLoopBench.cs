@@ -20,7 +20,7 @@ internal static class FrameLoopBench
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 1200;
 
-    public static int Run()
+    public static int Run(Targets targets)
     {
         var host = new HeadlessHost(frameTime: 1f / 60f);
         var runtime = host.Runtime;
@@ -77,7 +77,8 @@ internal static class FrameLoopBench
         Console.WriteLine($"frameloop: warm-up {WarmupFrames} frames, measured {MeasuredFrames} frames");
         Console.WriteLine($"frameloop: mean frame {msPerFrame:F3} ms ({1000.0 / msPerFrame:F0} frames/s)");
         Console.WriteLine($"frameloop: allocated {bytesPerFrame:F1} bytes/frame ({bytes} bytes total), gen0 collections {gcs}");
-        TweenChurnBench.Run();
+        targets.Require("frameloop", $"0 bytes allocated per frame in steady state (measured {bytesPerFrame:F1})", bytes == 0);
+        TweenChurnBench.Run(targets);
         return 0;
     }
 

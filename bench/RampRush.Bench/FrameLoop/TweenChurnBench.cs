@@ -34,19 +34,19 @@ internal static class TweenChurnBench
         }
     }
 
-    public static void Run()
+    public static void Run(Targets targets)
     {
         Console.WriteLine($"tween churn: {PerFrame} calls per frame, each living about 0.3 s; warm-up {WarmupFrames} frames, measured {MeasuredFrames} frames");
-        Measure("local position Y, OutBack", static (s, i, r) => Recycle(s.Objects[i].TweenLocalPositionY(i % 2, 0.3f).SetEase(Ease.OutBack), r));
-        Measure("scale", static (s, i, r) => Recycle(s.Objects[i].TweenScale(1f + i % 2, 0.3f), r));
-        Measure("ui fade (graphic and group)", static (s, i, r) =>
+        Measure(targets, "local position Y, OutBack", static (s, i, r) => Recycle(s.Objects[i].TweenLocalPositionY(i % 2, 0.3f).SetEase(Ease.OutBack), r));
+        Measure(targets, "scale", static (s, i, r) => Recycle(s.Objects[i].TweenScale(1f + i % 2, 0.3f), r));
+        Measure(targets, "ui fade (graphic and group)", static (s, i, r) =>
         {
             if ((i & 1) == 0) Recycle(s.Image.TweenFade(i % 4 == 0 ? 0f : 1f, 0.3f), r);
             else Recycle(s.Group.TweenFade(i % 4 == 1 ? 0f : 1f, 0.3f), r);
         });
-        Measure("delayed call, cached action", static (s, i, r) => Recycle(s.Objects[i].Runtime.Tweens.DelayedCall(0.3f, s.Callback), r));
-        Measure("virtual, cached action", static (s, i, r) => Recycle(s.Objects[i].Runtime.Tweens.Virtual(0f, 1f, 0.3f, s.OnValue), r));
-        Measure("sequence of two nested tweens", static (s, i, r) =>
+        Measure(targets, "delayed call, cached action", static (s, i, r) => Recycle(s.Objects[i].Runtime.Tweens.DelayedCall(0.3f, s.Callback), r));
+        Measure(targets, "virtual, cached action", static (s, i, r) => Recycle(s.Objects[i].Runtime.Tweens.Virtual(0f, 1f, 0.3f, s.OnValue), r));
+        Measure(targets, "sequence of two nested tweens", static (s, i, r) =>
         {
             var t = s.Objects[i];
             var tweens = t.Runtime.Tweens;
@@ -54,18 +54,19 @@ internal static class TweenChurnBench
                 .Append(Recycle(t.TweenScale(1.2f, 0.15f), r))
                 .Append(Recycle(t.TweenScale(1f, 0.15f), r)), r);
         });
-        Measure("punch scale (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenPunchScale(new Vector3(0.2f), 0.3f), r));
-        Measure("shake position (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenShakePosition(0.3f, 0.2f), r));
-        Measure("jump (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenJump(new Vector3(i, 1f, 0f), 1f, 1, 0.3f), r));
+        Measure(targets, "punch scale (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenPunchScale(new Vector3(0.2f), 0.3f), r));
+        Measure(targets, "shake position (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenShakePosition(0.3f, 0.2f), r));
+        Measure(targets, "jump (shape)", static (s, i, r) => Recycle(s.Objects[i].TweenJump(new Vector3(i, 1f, 0f), 1f, 1, 0.3f), r));
     }
 
     private static T Recycle<T>(T tween, bool recyclable) where T : Tween => recyclable ? tween.SetRecyclable() : tween;
 
-    private static void Measure(string name, Action<Scene, int, bool> spawn)
+    private static void Measure(Targets targets, string name, Action<Scene, int, bool> spawn)
     {
         var plain = BytesPerTween(spawn, recyclable: false);
         var recycled = BytesPerTween(spawn, recyclable: true);
         Console.WriteLine($"tween churn: {name,-32} plain {plain,7:F1} B/call, recyclable {recycled,7:F1} B/call");
+        targets.Require("tween churn", $"{name}: 0 bytes per recyclable tween once its pool is warm (measured {recycled:F1})", recycled == 0);
     }
 
     private static double BytesPerTween(Action<Scene, int, bool> spawn, bool recyclable)

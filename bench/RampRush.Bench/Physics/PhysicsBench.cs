@@ -16,11 +16,13 @@ internal static class PhysicsBench
     private const float Step = 0.02f;
     private const int Steps = 400;      // 8 simulated seconds: falling, piling, then resting
     private const int Rounds = 7;
+    private const int SmokeRounds = 1;
     private const int ActiveSteps = 150;  // roughly when the pile has come to rest
 
-    public static int Run(string[] args)
+    public static int Run(Targets targets)
     {
-        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, {Rounds} rounds");
+        int rounds = targets.Smoke ? SmokeRounds : Rounds;
+        Console.WriteLine($"physics: {BoxCount} boxes settling on a plane, {Steps} steps of {Step} s, {rounds} rounds");
         // Warm-up so that both sides run jitted code.
         RunEngine(50, out _, out _);
         RunRaw(50, out _);
@@ -28,7 +30,7 @@ internal static class PhysicsBench
         double bestEngine = double.MaxValue, bestRaw = double.MaxValue, bestEngineActive = double.MaxValue, bestRawActive = double.MaxValue;
         EngineStats stats = default;
         var ratios = new List<double>();
-        for (int r = 0; r < Rounds; r++)
+        for (int r = 0; r < rounds; r++)
         {
             // Alternate the order so neither side always runs on a warmer machine.
             double raw = 0, rawActive = 0, eng, engActive;
@@ -58,6 +60,11 @@ internal static class PhysicsBench
         Console.WriteLine($"queries     : raycast {stats.RaycastUs:F2} us, overlap sphere {stats.OverlapUs:F2} us, {stats.QueryBytes:F1} bytes allocated per query");
         Console.WriteLine($"same simulation: sum of heights raw {lastRawHeightSum:F4}, engine {lastEngineHeightSum:F4}");
         Console.WriteLine($"awake bodies at the end: {stats.Awake}, resting height of the lowest layer {stats.LowestY:F3}");
+
+        targets.Require("physics", $"the engine and raw Jitter2 run the same simulation (heights {lastRawHeightSum:F4} and {lastEngineHeightSum:F4})",
+            Math.Abs(lastRawHeightSum - lastEngineHeightSum) <= SameSimulationTolerance);
+        targets.Require("physics", $"0 bytes per step once settled (measured {stats.BytesPerStepSettled:F1})", stats.BytesPerStepSettled == 0);
+        targets.RequireTiming("physics", $"engine overhead under 10 % (median {(median - 1) * 100:F1} %)", median < 1.10);
         return 0;
     }
 
@@ -208,6 +215,10 @@ internal static class PhysicsBench
     }
 
     private static double lastRawHeightSum, lastEngineHeightSum;
+
+    // Both worlds start bit for bit alike and come out alike; rounding-level drift is allowed, while one box that
+    // settles differently moves the sum by far more.
+    private const double SameSimulationTolerance = 1e-3;
 
     private static JVector ToJVector(this Vector3 v) => new(v.X, v.Y, v.Z);
 }

@@ -22,9 +22,15 @@ internal static class RenderBench
     private const int Quads = 300;
     private const int Warmup = 150;
     private const int Frames = 300;
+    private const int AllocationFrames = 100;
+    private const int SmokeWarmup = 20;
+    private const int SmokeFrames = 30;
 
-    public static int Run()
+    private static int warmup = Warmup, frames = Frames;
+
+    public static int Run(Targets targets)
     {
+        if (targets.Smoke) (warmup, frames) = (SmokeWarmup, SmokeFrames);
         using var display = new VirtualDisplay(1280, 1024);
         var runtime = new Runtime();
         runtime.Scenes.Register(0, "Bench", Build);
@@ -35,6 +41,7 @@ internal static class RenderBench
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine($"render: {e.Message}");
+            targets.Failed("render", "no display: " + e.Message);
             return 1;
         }
         host.Renderer.OverlayDrawn += DrawQuads;
@@ -46,8 +53,8 @@ internal static class RenderBench
 
         double ours = Measure(() => host.Step());
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) host.Step();
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        for (int i = 0; i < AllocationFrames; i++) host.Step();
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / AllocationFrames;
         Console.WriteLine($"draw calls per frame (ours): {host.Renderer.Stats.DrawCalls}, renderers {host.Renderer.Stats.Renderers}, culled {host.Renderer.Stats.Culled}");
         Graphics.Of(runtime).Quality.Apply(QualityPreset.High);
         double oursHigh = Measure(() => host.Step());
@@ -58,15 +65,17 @@ internal static class RenderBench
         Console.WriteLine($"plain raylib loop:         {baseline:F2} ms/frame  ({1000.0 / baseline:F1} fps)");
         Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= 1.25)");
         Console.WriteLine($"managed allocation per frame (ours): {perFrame} bytes");
+        targets.Require("render", $"0 bytes allocated per frame (measured {perFrame})", perFrame == 0);
+        targets.RequireTiming("render", $"ours against the plain loop at most 1.25 (measured {ours / baseline:F2})", ours / baseline <= 1.25);
         return 0;
     }
 
     private static double Measure(Action frame)
     {
-        for (int i = 0; i < Warmup; i++) frame();
+        for (int i = 0; i < warmup; i++) frame();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) frame();
-        return sw.Elapsed.TotalMilliseconds / Frames;
+        for (int i = 0; i < frames; i++) frame();
+        return sw.Elapsed.TotalMilliseconds / frames;
     }
 
     private static readonly Raylib_cs.Color[] QuadColors =

@@ -23,19 +23,22 @@ internal static class RunBench
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n >= 0 ? n : fallback;
 
-    public static int Run()
+    public static int Run(Targets targets)
     {
+        // The smoke pass plays one cold run: it shows the level still loads, runs and ends.
+        int warmups = targets.Smoke ? 0 : Warmups, runs = targets.Smoke ? 1 : Runs;
         var dir = Directory.CreateTempSubdirectory("ramprush-bench-run-").FullName;
         try
         {
             double totalSim = 0, totalWall = 0;
             long bytes = 0, frames = 0;
-            for (int i = 0; i < Warmups + Runs; i++)
+            for (int i = 0; i < warmups + runs; i++)
             {
-                var (sim, wall, b, f) = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
-                bool warmup = i < Warmups;
+                var (sim, wall, b, f, ended) = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
+                bool warmup = i < warmups;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{(warmup ? "warm-up" : "run")} {i + 1}: {sim:0.0} s simulated in {wall:0.000} s wall = {sim / wall:0} x, {(f > 0 ? (double)b / f : 0):0} bytes/frame over {f} frames"));
+                targets.Require("run", $"run {i + 1} reaches the level's end", ended);
                 if (warmup) continue;
                 totalSim += sim;
                 totalWall += wall;
@@ -43,8 +46,10 @@ internal static class RunBench
                 frames += f;
             }
             if (totalWall <= 0) return 0;
+            double speed = totalSim / totalWall;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run: {totalSim / totalWall:0} simulated seconds per wall second (target >= 100), {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes allocated per frame under way (target 0)"));
+                $"run: {speed:0} simulated seconds per wall second (target >= 100), {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes allocated per frame under way (target 0)"));
+            targets.RequireTiming("run", string.Create(CultureInfo.InvariantCulture, $"at least 100 simulated seconds per wall second in steady state (measured {speed:0})"), speed >= 100);
             return 0;
         }
         finally
@@ -53,7 +58,7 @@ internal static class RunBench
         }
     }
 
-    private static (double sim, double wall, long bytes, long frames) OneRun(string dataDir)
+    private static (double sim, double wall, long bytes, long frames, bool ended) OneRun(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
@@ -94,6 +99,6 @@ internal static class RunBench
         wall.Stop();
         double sim = runtime.Time.GameTime - simStart;
         runtime.Quit();
-        return (sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames);
+        return (sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames, ended);
     }
 }

@@ -6,9 +6,10 @@ namespace RampRush.Bench.Save;
 /// <summary>Time and managed memory to save the game's root record and to load it back.</summary>
 internal static class SaveBench
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args, Targets targets)
     {
-        int iterations = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 2000;
+        int iterations = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : targets.Smoke ? 100 : 2000;
+        int warmUpMs = targets.Smoke ? 100 : 1000;
         string folder = Path.Combine(Path.GetTempPath(), "ramprush-bench-save-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -33,7 +34,7 @@ internal static class SaveBench
             foreach (var c in cases)
             {
                 var warmUp = Stopwatch.StartNew();
-                while (warmUp.ElapsedMilliseconds < 1000) c.action();
+                while (warmUp.ElapsedMilliseconds < warmUpMs) c.action();
             }
             strategy.Flush(TimeSpan.FromSeconds(30));
             foreach (var c in cases)

@@ -354,18 +354,25 @@ public sealed class WebRequestsTests : IDisposable
         Assert.True(server.Requests.IsEmpty);
     }
 
-    [Fact]
-    public void AnAbortedRequestEndsAsAConnectionError()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAbortedRequestEndsAsAConnectionError(bool byDisposing)
     {
         using var server = new TinyHttpServer(_ => null);
         var op = Web.Get(server.Url("/hang"), timeout: TimeSpan.FromSeconds(30));
         var clock = Stopwatch.StartNew();
         while (server.Requests.IsEmpty && clock.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
 
-        op.Abort();
+        if (byDisposing) op.Dispose();
+        else op.Abort();
         StepUntilDone(op);
 
         Assert.Equal(WebRequestResult.ConnectionError, op.Result);
         Assert.Contains("aborted", op.Error);
+        // Released once finished; giving up again changes nothing.
+        op.Dispose();
+        op.Abort();
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
     }
 }

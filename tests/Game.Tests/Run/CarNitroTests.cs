@@ -37,7 +37,7 @@ public sealed class CarNitroTests
     public void HoldingBeforeTheLaunchDoesNothing()
     {
         using var run = new RunSession();
-        run.Car.CarNitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.5f);
         Assert.False(run.Car.CarNitro.NitroUsing);
         Assert.Equal(0f, run.Car.CarNitro.NitroAmount);
@@ -49,7 +49,7 @@ public sealed class CarNitroTests
         using var run = new RunSession();
         run.Launch();
         var nitro = run.Car.CarNitro;
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(nitro.NitroFullTime + 0.3f);
 
         Assert.False(nitro.HasNitro);
@@ -62,7 +62,7 @@ public sealed class CarNitroTests
         run.Seconds(0.05f);
         Assert.True(nitro.NitroUsing);
 
-        nitro.botPressing = false;
+        run.HoldNitro(false);
         nitro.AddNitro(100f);
         Assert.Equal(nitro.NitroFullTime, nitro.NitroTimeLast);
         Assert.Equal(1f, nitro.NitroAmount);
@@ -74,7 +74,7 @@ public sealed class CarNitroTests
         using var run = new RunSession();
         run.Launch();
         var nitro = run.Car.CarNitro;
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.2f);
         Assert.True(nitro.NitroUsing);
 
@@ -124,7 +124,7 @@ public sealed class CarNitroTests
         float fovBefore = camera.FieldOfView;
         int linesBefore = lines.animeEffect!.ParticleCount;
 
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.1f);
         Assert.True(nitro.NitroUsing);
         Assert.NotEmpty(nitro.NitroParticles);
@@ -133,7 +133,7 @@ public sealed class CarNitroTests
         Assert.True(lines.animeEffect.ParticleCount >= linesBefore + lines.boostBurst / 2, $"{linesBefore} -> {lines.animeEffect.ParticleCount} lines");
         Assert.True(camera.FieldOfView > fovBefore + 3f, $"fov {fovBefore} -> {camera.FieldOfView}");
 
-        nitro.botPressing = false;
+        run.HoldNitro(false);
         run.Seconds(0.5f);
         Assert.False(nitro.NitroUsing);
         Assert.False(lines.Boosted);

@@ -27,6 +27,21 @@ public sealed class AutoplayControlsTests
     }
 
     [Fact]
+    public void TappingTheLaunchAreaLaunchesTheCarUnlessSomethingCoversIt()
+    {
+        using var run = new RunSession();
+        var cover = RampRush.Content.UiBuild.Stretch("Cover", run.Menu.LaunchTrigger!.Transform);
+        RampRush.Content.UiBuild.Image(cover, null, Engine.Mathematics.Color.Clear);
+        Assert.False(run.Controls.TapLaunch());
+        run.Seconds(0.2f);
+        Assert.False(run.Session.Scene.Launched);
+
+        cover.SetActive(false);
+        Assert.True(run.Controls.TapLaunch());
+        Assert.True(run.Session.Scene.Launched);
+    }
+
+    [Fact]
     public void ReleasingLetsGoOfTheStickAndTheNitroSoTheNextTapIsAFreshPress()
     {
         using var run = new RunSession();

@@ -69,9 +69,13 @@ namespace RampRush.Content.Run
             void OnEnd(bool w) { ended = true; won = w; }
             game.OnLevelEnd += OnEnd;
             float simStart = runtime.Time.GameTime;
-            var launch = MenuUI.Instance!.LaunchTrigger!;
-            launch.OnPointerDown(new Engine.UI.PointerEventData());
-            launch.OnPointerUp(new Engine.UI.PointerEventData());
+            if (!controls.TapLaunch())
+            {
+                // A card still lies over the launch area: press the area itself, as the bot always could.
+                var launch = MenuUI.Instance!.LaunchTrigger!;
+                launch.OnPointerDown(new Engine.UI.PointerEventData());
+                launch.OnPointerUp(new Engine.UI.PointerEventData());
+            }
             int frames = 0, maxFrames = (int)(maxSimSeconds / host.FrameTime);
             while (!ended && frames++ < maxFrames)
             {

@@ -50,6 +50,25 @@ namespace RampRush.Content.Run
             input.FeedPointerPosition(point);
         }
 
+        /// <summary>Taps the launch area a little above the screen's middle, clear of the stick and the buttons;
+        /// false (and no tap) when something else lies there.</summary>
+        public bool TapLaunch()
+        {
+            var area = MenuUI.Instance?.LaunchTrigger;
+            if (area == null || !area || area.GameObject.RectTransform is not { } rect) return false;
+            var ui = host.Runtime.UI;
+            var r = ui.GetScreenRect(rect);
+            var point = new Vector2(r.Center.X, r.Y + r.Height * 0.44f);
+            if (ui.Raycast(point) != area.GameObject) return false;
+            if (pointerHeld)
+            {
+                LiftThumb();
+                host.Step();
+            }
+            host.Tap(point);
+            return true;
+        }
+
         /// <summary>Holds or lets go of the nitro key.</summary>
         public void Nitro(bool held)
         {

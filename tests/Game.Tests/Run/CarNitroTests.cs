@@ -34,6 +34,24 @@ public sealed class CarNitroTests
     }
 
     [Fact]
+    public void TheNitroKeyKeepsFiringAfterTheTouchLetsGoAndStopsWhenItIsReleased()
+    {
+        using var run = new RunSession();
+        var host = run.Session.Host;
+        host.PointerDown(run.LaunchPoint);
+        host.RunFrames(3);
+        run.HoldNitro(true);
+        host.RunFrames(2);
+        host.PointerUp();
+        run.Seconds(0.2f);
+        Assert.True(run.Car.CarNitro.NitroUsing);
+
+        run.HoldNitro(false);
+        host.RunFrames(2);
+        Assert.False(run.Car.CarNitro.NitroUsing);
+    }
+
+    [Fact]
     public void HoldingBeforeTheLaunchDoesNothing()
     {
         using var run = new RunSession();

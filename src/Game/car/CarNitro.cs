@@ -33,8 +33,8 @@ namespace CarCore
         public float kickFov = 9f;
         public float kickDuration = 0.6f;
 
-        /// <summary>Set by a driver other than the player's hands (the autoplay bot): held while true.</summary>
-        [NonSerialized] public bool botPressing;
+        /// <summary>The desktop's key that holds nitro, beside the on-screen input.</summary>
+        public const Key NitroKey = Key.N;
 
         public float NitroAmount => nitroFullTime > 0 ? nitroTimeLast / nitroFullTime : 0f;
         public float NitroTimeLast => nitroTimeLast;
@@ -96,9 +96,6 @@ namespace CarCore
         private void OnUpdate()
         {
             if (rigidbody == null) return;
-            var input = rigidbody.Runtime.Input;
-            if (input.GetKeyDown(Key.N)) isPressing = true;
-            else if (input.GetKeyUp(Key.N)) isPressing = false;
             if (!nitroUsing) return;
             nitroTimeLast -= rigidbody.Runtime.Time.DeltaTime;
             if (hasNitro && nitroTimeLast <= 0)
@@ -113,7 +110,9 @@ namespace CarCore
         {
             if (!canUseNitro || rigidbody == null || transform == null) return;
             bool dead = controller != null && controller.IsZeroHp;
-            if (hasNitro && (isPressing || botPressing) && !dead)
+            // The key is read as held, not by its edges, so letting go of the touch does not cancel a key still down.
+            bool held = isPressing || rigidbody.Runtime.Input.GetKey(NitroKey);
+            if (hasNitro && held && !dead)
             {
                 if (!nitroUsing)
                 {

@@ -59,9 +59,6 @@ namespace CarCore
         [NonSerialized] private float wallUntil;
         [NonSerialized] private Action<Collision>? collisionAction;
 
-        /// <summary>Steering from a driver other than the stick (the autoplay bot); used when set.</summary>
-        [NonSerialized] public float? botHorizontal;
-
         public float DriftScore => driftScore;
         public bool IsDrifting => isDrifting;
         public float DriftTimer => driftTimer;
@@ -104,7 +101,6 @@ namespace CarCore
         /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
         public float Horizontal()
         {
-            if (botHorizontal is { } bot) return bot;
             float h = joystick != null && joystick ? joystick.Horizontal : 0f;
             return h != 0 ? h : keyAxis;
         }

@@ -34,10 +34,28 @@ public sealed class CarNitroTests
     }
 
     [Fact]
+    public void TheNitroKeyKeepsFiringAfterTheTouchLetsGoAndStopsWhenItIsReleased()
+    {
+        using var run = new RunSession();
+        var host = run.Session.Host;
+        host.PointerDown(run.LaunchPoint);
+        host.RunFrames(3);
+        run.HoldNitro(true);
+        host.RunFrames(2);
+        host.PointerUp();
+        run.Seconds(0.2f);
+        Assert.True(run.Car.CarNitro.NitroUsing);
+
+        run.HoldNitro(false);
+        host.RunFrames(2);
+        Assert.False(run.Car.CarNitro.NitroUsing);
+    }
+
+    [Fact]
     public void HoldingBeforeTheLaunchDoesNothing()
     {
         using var run = new RunSession();
-        run.Car.CarNitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.5f);
         Assert.False(run.Car.CarNitro.NitroUsing);
         Assert.Equal(0f, run.Car.CarNitro.NitroAmount);
@@ -49,7 +67,7 @@ public sealed class CarNitroTests
         using var run = new RunSession();
         run.Launch();
         var nitro = run.Car.CarNitro;
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(nitro.NitroFullTime + 0.3f);
 
         Assert.False(nitro.HasNitro);
@@ -62,7 +80,7 @@ public sealed class CarNitroTests
         run.Seconds(0.05f);
         Assert.True(nitro.NitroUsing);
 
-        nitro.botPressing = false;
+        run.HoldNitro(false);
         nitro.AddNitro(100f);
         Assert.Equal(nitro.NitroFullTime, nitro.NitroTimeLast);
         Assert.Equal(1f, nitro.NitroAmount);
@@ -74,7 +92,7 @@ public sealed class CarNitroTests
         using var run = new RunSession();
         run.Launch();
         var nitro = run.Car.CarNitro;
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.2f);
         Assert.True(nitro.NitroUsing);
 
@@ -124,7 +142,7 @@ public sealed class CarNitroTests
         float fovBefore = camera.FieldOfView;
         int linesBefore = lines.animeEffect!.ParticleCount;
 
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(0.1f);
         Assert.True(nitro.NitroUsing);
         Assert.NotEmpty(nitro.NitroParticles);
@@ -133,7 +151,7 @@ public sealed class CarNitroTests
         Assert.True(lines.animeEffect.ParticleCount >= linesBefore + lines.boostBurst / 2, $"{linesBefore} -> {lines.animeEffect.ParticleCount} lines");
         Assert.True(camera.FieldOfView > fovBefore + 3f, $"fov {fovBefore} -> {camera.FieldOfView}");
 
-        nitro.botPressing = false;
+        run.HoldNitro(false);
         run.Seconds(0.5f);
         Assert.False(nitro.NitroUsing);
         Assert.False(lines.Boosted);

@@ -73,7 +73,7 @@ public sealed class CarPushTests
         run.Seconds(2.5f);
         Assert.False(run.Car.pusher.DustUsing);
 
-        run.Car.rotator.botHorizontal = 1f;
+        run.Steer(1f);
         Assert.True(run.Session.Host.RunUntil(() => run.Car.rotator.IsDrifting, 120), "no drift");
         run.Seconds(0.05f);
         Assert.True(run.Car.pusher.DustUsing);

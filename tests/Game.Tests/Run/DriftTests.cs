@@ -28,15 +28,15 @@ public sealed class DriftTests
         var rotator = run.Car.rotator;
         var nitro = run.Car.CarNitro;
         // Spend some nitro so a refill shows.
-        nitro.botPressing = true;
+        run.HoldNitro(true);
         run.Seconds(1f);
-        nitro.botPressing = false;
+        run.HoldNitro(false);
         run.Session.Host.PointerUp();
         float before = nitro.NitroTimeLast;
 
         // Out on the open ground beside the track there is room for a long slide.
         run.Place(new Vector3(-80f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
-        rotator.botHorizontal = 1f;
+        run.Steer(1f);
         Assert.True(run.Session.Host.RunUntil(() => rotator.IsDrifting, 120), "no drift");
         Assert.True(run.Session.Host.RunUntil(() => rotator.Modifier >= 2, 240), $"multiplier stuck at {rotator.Modifier}");
 
@@ -55,9 +55,9 @@ public sealed class DriftTests
         run.Seconds(2.5f);
         var rotator = run.Car.rotator;
         run.Place(new Vector3(-80f, 0.15f, run.Car.Transform.Position.Z), new Vector3(0, 0, run.Body.Velocity.Z));
-        rotator.botHorizontal = 1f;
+        run.Steer(1f);
         Assert.True(run.Session.Host.RunUntil(() => rotator.DriftTimer > 0.5f, 240), $"timer {rotator.DriftTimer}");
-        rotator.botHorizontal = 0f;
+        run.Steer(0f);
 
         Assert.True(run.Session.Host.RunUntil(() => !rotator.IsDrifting, 300));
         Assert.Equal(0f, rotator.DriftTimer);
@@ -71,11 +71,11 @@ public sealed class DriftTests
         Sturdy(run);
         run.Launch();
         run.Seconds(2.5f);
-        run.Car.rotator.botHorizontal = 1f;
+        run.Steer(1f);
         run.Seconds(1.5f);
         float score = run.Car.rotator.DriftScore;
         Assert.True(score > 0);
-        run.Car.rotator.botHorizontal = 0f;
+        run.Steer(0f);
         // Read it as the run is reported: the end screen takes the money a few frames later.
         int money = -1;
         run.Car.CarStopper.OnCarStopped += (_, _, _) => money = run.Session.Game.DriftMoney;
@@ -95,7 +95,7 @@ public sealed class DriftTests
         run.Car.parts.Hit(new CarImpact(new Vector3(1e6f, 0, 0), run.Car.Transform.Position, run.Car.Transform.Position));
         Assert.True(run.Car.IsZeroHp);
         float yaw = run.Car.Transform.EulerAngles.Y;
-        run.Car.rotator.botHorizontal = 1f;
+        run.Steer(1f);
         run.Seconds(0.5f);
 
         Assert.Equal(0f, MathUtil.DeltaAngle(yaw, run.Car.Transform.EulerAngles.Y), 1f);

@@ -32,6 +32,16 @@ internal sealed class RunSession : IDisposable
         Assert.True(Session.Scene.Launched);
     }
 
+    /// <summary>The player's hands: the thumb on the on-screen stick and the nitro key.</summary>
+    public RampRush.Content.Run.AutoplayControls Controls => controls ??= new(Session.Host);
+    private RampRush.Content.Run.AutoplayControls? controls;
+
+    /// <summary>Holds the stick over by a deflection (-1..1) until told otherwise.</summary>
+    public void Steer(float horizontal) => Controls.Steer(horizontal);
+
+    /// <summary>Holds or lets go of the nitro key.</summary>
+    public void HoldNitro(bool held) => Controls.Nitro(held);
+
     public void Seconds(float seconds) => Session.Host.RunSeconds(seconds);
 
     /// <summary>Holds the car still where it is from now on.</summary>

@@ -20,11 +20,13 @@ namespace RampRush.Content.Run
         private readonly List<ObstacleFractured> obstacles = new();
         private readonly List<float> heft = new();
         private readonly float[] laneCounts = new float[3];
+        private readonly AutoplayControls controls;
 
         public AutoplayBot(HeadlessHost host, int seed)
         {
             this.host = host;
             random = new Random(seed);
+            controls = new AutoplayControls(host);
         }
 
         /// <summary>What one level came to.</summary>
@@ -67,9 +69,13 @@ namespace RampRush.Content.Run
             void OnEnd(bool w) { ended = true; won = w; }
             game.OnLevelEnd += OnEnd;
             float simStart = runtime.Time.GameTime;
-            var launch = MenuUI.Instance!.LaunchTrigger!;
-            launch.OnPointerDown(new Engine.UI.PointerEventData());
-            launch.OnPointerUp(new Engine.UI.PointerEventData());
+            if (!controls.TapLaunch())
+            {
+                // A card still lies over the launch area: press the area itself, as the bot always could.
+                var launch = MenuUI.Instance!.LaunchTrigger!;
+                launch.OnPointerDown(new Engine.UI.PointerEventData());
+                launch.OnPointerUp(new Engine.UI.PointerEventData());
+            }
             int frames = 0, maxFrames = (int)(maxSimSeconds / host.FrameTime);
             while (!ended && frames++ < maxFrames)
             {
@@ -77,6 +83,9 @@ namespace RampRush.Content.Run
                 host.Step();
             }
             game.OnLevelEnd -= OnEnd;
+            // Hands off the stick and the nitro key: the end screens want fresh taps.
+            controls.Release();
+            host.Step();
             float full = car.CarStopper.FullDistance;
             float left = car.CarStopper.GetProgress() * full;
             int parts = car.parts.BrokenCount;
@@ -201,8 +210,8 @@ namespace RampRush.Content.Run
             float targetX = ObstacleRows.LaneX[best];
             float h = Math.Clamp((targetX - p.X) * 0.45f - v.X * 0.12f, -1f, 1f);
             if (MathF.Abs(h) < 0.08f) h = 0f;
-            car.rotator.botHorizontal = h;
-            car.nitro.botPressing = MathF.Abs(h) < 0.35f && laneCounts[current] < 0.1f && random.NextDouble() < 0.98;
+            controls.Steer(h);
+            controls.Nitro(MathF.Abs(h) < 0.35f && laneCounts[current] < 0.1f && random.NextDouble() < 0.98);
         }
 
         private static int NearestLane(float x)

@@ -111,6 +111,10 @@ internal static class RunWindowBench
         StepFor(host, 1.5f);
         var loaded = SceneC.Instance;
         SLS.Data.Progress.Level.Value = level;
+        // A player this far has been through the garage's hints; one showing would hold the play button.
+        var tutorial = SLS.Data.Tutorial;
+        tutorial.FirstGamePlayed = tutorial.MergeTutorComplete = tutorial.HoldToPlay = tutorial.UseNitro = tutorial.Upgrade = tutorial.SkinShop = true;
+        SLS.Data.Tutorial = tutorial;
         GameC.Instance!.RestartLevel();
         if (!StepUntil(host, () => SceneC.Instance != loaded && Ready(), 60))
         {

@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -239,6 +239,7 @@ internal static class RunWindowBench
         if (all || compare == "flush") savings.FlushEarly = false;
         if (all || compare == "lod") savings.LevelOfDetail = false;
         if (all || compare == "buffers") savings.KeepInstanceBuffers = false;
+        if (all || compare == "outlines") savings.PrebuiltOutlines = false;
         // The edge pass stands in for multisampling: "all" keeps it, as the look must stay; compared alone it shows its cost.
         if (compare == "edges") savings.EdgeSmoothing = false;
     }

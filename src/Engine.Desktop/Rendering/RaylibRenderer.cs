@@ -156,7 +156,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
-        if (ui != null) ui.CullOffscreen = Options.CullInterface;
+        if (ui != null)
+        {
+            ui.CullOffscreen = Options.CullInterface;
+            ui.PrebuiltOutlines = Options.PrebuiltOutlines;
+        }
 
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());

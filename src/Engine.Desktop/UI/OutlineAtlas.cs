@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
@@ -15,16 +16,23 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     // Clear texels around every glyph, so the filter never reaches into a neighbour.
     private const int Gap = 2;
 
+    private readonly Font font;
+    private readonly float distance;
     private readonly Rectangle[] recs;
+    private Task? building;
+    private byte[]? pixels;
+    private int width, height;
+    private Texture2D texture;
 
-    private OutlineAtlas(Texture2D texture, Rectangle[] recs, int margin)
+    private OutlineAtlas(Font font, float distance)
     {
-        Texture = texture;
-        this.recs = recs;
-        Margin = margin;
+        this.font = font;
+        this.distance = distance;
+        recs = new Rectangle[font.GlyphCount];
+        Margin = (int)MathF.Ceiling(distance) + 1;
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture => texture;
 
     /// <summary>How far an outlined glyph's image reaches beyond the plain glyph's on every side, in atlas texels.</summary>
     public int Margin { get; }
@@ -34,44 +42,83 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     public Rectangle Rec(int glyph) => recs[glyph];
 
+    /// <summary>
+    /// Starts drawing the outlined glyphs on a worker thread: building one takes tens of milliseconds, which a label
+    /// growing through font sizes would otherwise cost the frame. Until <see cref="TryFinish"/> succeeds, draw the copies.
+    /// </summary>
     /// <param name="distance">The outline's reach in the atlas's texels (the diagonal copies reach 0.7071 of it).</param>
     /// <returns>Null for a font without glyph images (the built-in one), which then draws copy by copy.</returns>
-    public static OutlineAtlas? Build(Font font, float distance)
+    public static OutlineAtlas? Start(Font font, float distance)
+    {
+        if (font.Glyphs == null || font.GlyphCount == 0 || !(distance > 0f)) return null;
+        var atlas = new OutlineAtlas(font, distance);
+        atlas.building = Task.Run(atlas.Rasterise);
+        return atlas;
+    }
+
+    /// <summary>Sends the finished image to the driver (on the drawing thread); false while it is still being drawn.</summary>
+    public bool TryFinish()
+    {
+        if (texture.Id != 0) return true;
+        if (building == null || !building.IsCompleted) return false;
+        if (building.IsFaulted || pixels == null)
+        {
+            building = null;
+            return false;
+        }
+        building = null;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        ArrayPool<byte>.Shared.Return(pixels);
+        pixels = null;
+        return true;
+    }
+
+    private void Rasterise()
     {
         int count = font.GlyphCount;
-        if (font.Glyphs == null || count == 0) return null;
-        int margin = (int)MathF.Ceiling(distance) + 1;
-        var sizes = new (int W, int H)[count];
+        int margin = Margin;
         long area = 0;
         for (int i = 0; i < count; i++)
         {
             var img = font.Glyphs[i].Image;
-            sizes[i] = (img.Width + 2 * margin, img.Height + 2 * margin);
-            area += (long)(sizes[i].W + 2 * Gap) * (sizes[i].H + 2 * Gap);
+            area += (long)(img.Width + 2 * margin + 2 * Gap) * (img.Height + 2 * margin + 2 * Gap);
         }
-        int width = 64;
-        while ((long)width * width < area * 5 / 4) width *= 2;
+        int w = 64;
+        while ((long)w * w < area * 5 / 4) w *= 2;
 
         // Rows left to right; a glyph that does not fit starts the next row.
-        var recs = new Rectangle[count];
         int x = 0, y = 0, row = 0;
         for (int i = 0; i < count; i++)
         {
-            int w = sizes[i].W + 2 * Gap, h = sizes[i].H + 2 * Gap;
-            if (x + w > width)
+            var img = font.Glyphs[i].Image;
+            int gw = img.Width + 2 * margin, gh = img.Height + 2 * margin;
+            if (x + gw + 2 * Gap > w)
             {
                 x = 0;
                 y += row;
                 row = 0;
             }
-            recs[i] = new Rectangle(x + Gap, y + Gap, sizes[i].W, sizes[i].H);
-            x += w;
-            row = Math.Max(row, h);
+            recs[i] = new Rectangle(x + Gap, y + Gap, gw, gh);
+            x += gw + 2 * Gap;
+            row = Math.Max(row, gh + 2 * Gap);
         }
-        int height = 1;
-        while (height < y + row) height *= 2;
+        int h = 1;
+        while (h < y + row) h *= 2;
 
-        var pixels = new byte[width * height * 2];
+        int size = w * h * 2;
+        // Pooled: a label tweened through many font sizes makes several of these.
+        var buffer = ArrayPool<byte>.Shared.Rent(size);
+        // The clear texels are white, so the filter fades an edge to transparent white rather than to black.
+        for (int i = 0; i < size; i += 2)
+        {
+            buffer[i] = 255;
+            buffer[i + 1] = 0;
+        }
         float diag = distance * 0.7071f;
         Span<float> dx = stackalloc float[8];
         Span<float> dy = stackalloc float[8];
@@ -91,29 +138,19 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             // A glyph the font lacks has no coverage image: its outline stays clear.
             if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
             var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
-            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
-            for (int py = 0; py < sizes[i].H; py++)
-                for (int px = 0; px < sizes[i].W; px++)
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y, gw = (int)recs[i].Width, gh = (int)recs[i].Height;
+            for (int py = 0; py < gh; py++)
+                for (int px = 0; px < gw; px++)
                 {
                     float clear = 1f;
                     for (int c = 0; c < 8; c++)
                         clear *= 1f - Sample(src, img.Width, img.Height, px - margin - dx[c], py - margin - dy[c]);
-                    int at = ((ry + py) * width + rx + px) * 2;
-                    pixels[at] = 255;
-                    pixels[at + 1] = (byte)Math.Clamp((1f - clear) * 255f + 0.5f, 0f, 255f);
+                    buffer[((ry + py) * w + rx + px) * 2 + 1] = (byte)Math.Clamp((1f - clear) * 255f + 0.5f, 0f, 255f);
                 }
         }
-        // The clear texels stay white, so the filter fades the edge to transparent white rather than black.
-        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
-
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new OutlineAtlas(texture, recs, margin);
+        width = w;
+        height = h;
+        pixels = buffer;
     }
 
     /// <summary>Coverage between texel centres, as the bilinear filter reads it; nothing outside the glyph.</summary>
@@ -129,5 +166,14 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private static float Texel(ReadOnlySpan<byte> src, int w, int h, int x, int y) =>
         (uint)x < (uint)w && (uint)y < (uint)h ? src[y * w + x] / 255f : 0f;
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        // The worker reads the font's glyph images, which go with the font: let it finish first.
+        try { building?.Wait(); } catch (AggregateException) { }
+        building = null;
+        if (pixels != null) ArrayPool<byte>.Shared.Return(pixels);
+        pixels = null;
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = default;
+    }
 }

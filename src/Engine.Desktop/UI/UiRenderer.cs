@@ -442,10 +442,10 @@ public sealed unsafe class UiRenderer : IDisposable
         var key = (font.Texture.Id, quarters);
         if (!outlines.TryGetValue(key, out var atlas))
         {
-            atlas = quarters > 0 ? OutlineAtlas.Build(font, quarters / 4f) : null;
+            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
             outlines[key] = atlas;
         }
-        return atlas;
+        return atlas != null && atlas.TryFinish() ? atlas : null;
     }
 
     // ---------------- primitives ----------------

@@ -42,7 +42,14 @@ public class UiOutlineTests
             using var renderer = new UiRenderer();
 
             var copies = Draw(host, renderer, prebuilt: false, out int copyQuads);
+            // The outlined glyphs are drawn on a worker: until they are ready the copies stand in.
             var prebuilt = Draw(host, renderer, prebuilt: true, out int prebuiltQuads);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (prebuiltQuads == copyQuads && waited.Elapsed.TotalSeconds < 20)
+            {
+                Thread.Sleep(5);
+                prebuilt = Draw(host, renderer, prebuilt: true, out prebuiltQuads);
+            }
 
             // Eight copies and the glyph against one outline and the glyph.
             Assert.Equal(copyQuads * 2, prebuiltQuads * 9);

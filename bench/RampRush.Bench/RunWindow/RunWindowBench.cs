@@ -205,9 +205,11 @@ internal static class RunWindowBench
                 Bytes = bytes,
                 BotBytes = botBytes,
                 RenderBytes = probe.RenderBytes,
+                InterfaceBytes = stats.InterfaceBytes,
                 DrawCalls = stats.DrawCalls,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
+                MeshUploads = stats.MeshUploads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
             });
@@ -312,6 +314,14 @@ internal static class RunWindowBench
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
 
+        int uploads = 0, uploadFrames = 0;
+        foreach (var s in samples)
+        {
+            uploads += s.MeshUploads;
+            if (s.MeshUploads > 0) uploadFrames++;
+        }
+        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
+
         PrintTimeline(samples);
         PrintWorst(samples, 12);
     }
@@ -344,12 +354,12 @@ internal static class RunWindowBench
         var order = new int[samples.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => samples[b].TotalMs.CompareTo(samples[a].TotalMs));
-        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc");
+        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads");
         for (int k = 0; k < Math.Min(count, order.Length); k++)
         {
             var s = samples[order[k]];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")}"));
+                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads}"));
         }
     }
 }

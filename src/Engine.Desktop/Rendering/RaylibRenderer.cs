@@ -156,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
+        int uploads = cache.Uploads;
         if (ui != null)
         {
             ui.CullOffscreen = Options.CullInterface;
@@ -215,7 +216,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawTexturePro(scaledTarget.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         ui?.DrawOverlay(runtime);
+        stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)
@@ -225,6 +228,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             SaveScreenshot(runtime, path);
         }
         Raylib.EndDrawing();
+        stats.MeshUploads = cache.Uploads - uploads;
         Stats = stats;
     }
 

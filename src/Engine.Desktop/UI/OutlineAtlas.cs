@@ -19,6 +19,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private readonly Font font;
     private readonly float distance;
     private readonly Rectangle[] recs;
+    private readonly Rectangle[] plainRecs;
     private Task? building;
     private byte[]? pixels;
     private int width, height;
@@ -29,6 +30,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         this.font = font;
         this.distance = distance;
         recs = new Rectangle[font.GlyphCount];
+        plainRecs = new Rectangle[font.GlyphCount];
         Margin = (int)MathF.Ceiling(distance) + 1;
     }
 
@@ -41,6 +43,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     public static int Padding => Gap;
 
     public Rectangle Rec(int glyph) => recs[glyph];
+
+    /// <summary>The plain glyph's rectangle: the text over its outline comes from the same texture, so a label stays one batch.</summary>
+    public Rectangle PlainRec(int glyph) => plainRecs[glyph];
 
     /// <summary>
     /// Starts drawing the outlined glyphs on a worker thread: building one takes tens of milliseconds, which a label
@@ -87,23 +92,25 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         {
             var img = font.Glyphs[i].Image;
             area += (long)(img.Width + 2 * margin + 2 * Gap) * (img.Height + 2 * margin + 2 * Gap);
+            area += (long)(img.Width + 2 * Gap) * (img.Height + 2 * Gap);
         }
         int w = 64;
         while ((long)w * w < area * 5 / 4) w *= 2;
 
         // Rows left to right; a glyph that does not fit starts the next row.
         int x = 0, y = 0, row = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < 2 * count; i++)
         {
-            var img = font.Glyphs[i].Image;
-            int gw = img.Width + 2 * margin, gh = img.Height + 2 * margin;
+            var img = font.Glyphs[i % count].Image;
+            int grow = i < count ? margin : 0;
+            int gw = img.Width + 2 * grow, gh = img.Height + 2 * grow;
             if (x + gw + 2 * Gap > w)
             {
                 x = 0;
                 y += row;
                 row = 0;
             }
-            recs[i] = new Rectangle(x + Gap, y + Gap, gw, gh);
+            (i < count ? recs : plainRecs)[i % count] = new Rectangle(x + Gap, y + Gap, gw, gh);
             x += gw + 2 * Gap;
             row = Math.Max(row, gh + 2 * Gap);
         }
@@ -147,6 +154,10 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                         clear *= 1f - Sample(src, img.Width, img.Height, px - margin - dx[c], py - margin - dy[c]);
                     buffer[((ry + py) * w + rx + px) * 2 + 1] = (byte)Math.Clamp((1f - clear) * 255f + 0.5f, 0f, 255f);
                 }
+            int qx = (int)plainRecs[i].X, qy = (int)plainRecs[i].Y;
+            for (int py = 0; py < img.Height; py++)
+                for (int px = 0; px < img.Width; px++)
+                    buffer[((qy + py) * w + qx + px) * 2 + 1] = src[py * img.Width + px];
         }
         width = w;
         height = h;

@@ -306,10 +306,12 @@ public sealed unsafe class UiRenderer : IDisposable
                             DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha, true);
             }
         }
-        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false);
+        bool prebuilt = label.Effect == TextEffect.Outline && PrebuiltOutlines && !worldPass && label.EffectColor.A * alpha > 0f;
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false, prebuilt ? label.EffectDistance.X : 0f);
     }
 
-    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect)
+    /// <param name="outlineReach">The outline drawn prebuilt under these glyphs, in label units; 0 for none.</param>
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect, float outlineReach = 0f)
     {
         var items = layout.Items;
         var tint = label.TintColor;
@@ -337,8 +339,11 @@ public sealed unsafe class UiRenderer : IDisposable
             if (color.A == 0) continue;
             var font = fonts!.Get(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;
-            float pad = font.GlyphPadding;
-            float tw = font.Texture.Width, th = font.Texture.Height;
+            // Over a prebuilt outline the glyphs come from the outline's texture, so the label stays one batch.
+            var atlas = outlineReach > 0f && !effect ? Outlined(font, (int)MathF.Round(outlineReach / scale * 4f)) : null;
+            var tex = atlas != null ? atlas.Texture : font.Texture;
+            float pad = atlas != null ? OutlineAtlas.Padding : font.GlyphPadding;
+            float tw = tex.Width, th = tex.Height;
             float pen = item.X + offset.X;
             var text = run.Text;
             int end = item.Start + item.Length;
@@ -349,10 +354,10 @@ public sealed unsafe class UiRenderer : IDisposable
                 {
                     int gi = fonts.GlyphIndex(font, ch);
                     var g = font.Glyphs[gi];
-                    var rec = font.Recs[gi];
+                    var rec = atlas != null ? atlas.PlainRec(gi) : font.Recs[gi];
                     var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
                     var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
+                    Quad(tex, dest, uv, m, color, snap: !worldPass);
                 }
                 pen += fonts.Advance(ch, bold) * size;
             }

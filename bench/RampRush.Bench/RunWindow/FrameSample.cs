@@ -22,9 +22,12 @@ internal struct FrameSample
     public long BotBytes;
     /// <summary>Of <see cref="Bytes"/>, what the render call allocated.</summary>
     public long RenderBytes;
+    /// <summary>Of <see cref="RenderBytes"/>, what the interface pass allocated.</summary>
+    public long InterfaceBytes;
     public int DrawCalls;
     public int Renderers;
     public int Particles;
+    public int MeshUploads;
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>
     public bool Without;

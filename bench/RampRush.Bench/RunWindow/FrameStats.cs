@@ -7,7 +7,7 @@ internal sealed class FrameStats
 {
     private readonly List<double> totals = new();
     private double sum, sim, submit, present;
-    private long bytes, renderBytes, botBytes;
+    private long bytes, renderBytes, interfaceBytes, botBytes;
     private int collections;
 
     public int Count => totals.Count;
@@ -26,6 +26,7 @@ internal sealed class FrameStats
         present += s.PresentMs;
         bytes += s.Bytes;
         renderBytes += s.RenderBytes;
+        interfaceBytes += s.InterfaceBytes;
         botBytes += s.BotBytes;
         if (s.Collected) collections++;
         if (s.TotalMs > WorstMs) WorstMs = s.TotalMs;
@@ -53,6 +54,6 @@ internal sealed class FrameStats
             $"{label}: {Count} frames, {AverageFps:0.0} fps average ({sum / n:0.00} ms), worst {WorstMs:0.0} ms, p50 {Percentile(0.5):0.0} / p95 {Percentile(0.95):0.0} / p99 {Percentile(0.99):0.0} ms, "
             + $"over 33 ms: {Over33}, over 16.7 ms: {Over16}, {BytesPerFrame:0} bytes/frame, {collections} frames with a GC"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{new string(' ', label.Length)}  where the time goes (ms/frame): simulation {sim / n:0.00}, render submit {submit / n:0.00}, present {present / n:0.00}; bytes/frame: render {renderBytes / n:0}, the rest of the frame {(bytes - renderBytes) / n:0} (and the bot {botBytes / n:0})"));
+            $"{new string(' ', label.Length)}  where the time goes (ms/frame): simulation {sim / n:0.00}, render submit {submit / n:0.00}, present {present / n:0.00}; bytes/frame: render {renderBytes / n:0} (interface {interfaceBytes / n:0}), the rest of the frame {(bytes - renderBytes) / n:0} (and the bot {botBytes / n:0})"));
     }
 }

@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -111,6 +111,10 @@ internal static class RunWindowBench
         StepFor(host, 1.5f);
         var loaded = SceneC.Instance;
         SLS.Data.Progress.Level.Value = level;
+        // A player this far has been through the garage's hints; one showing would hold the play button.
+        var tutorial = SLS.Data.Tutorial;
+        tutorial.FirstGamePlayed = tutorial.MergeTutorComplete = tutorial.HoldToPlay = tutorial.UseNitro = tutorial.Upgrade = tutorial.SkinShop = true;
+        SLS.Data.Tutorial = tutorial;
         GameC.Instance!.RestartLevel();
         if (!StepUntil(host, () => SceneC.Instance != loaded && Ready(), 60))
         {
@@ -201,9 +205,11 @@ internal static class RunWindowBench
                 Bytes = bytes,
                 BotBytes = botBytes,
                 RenderBytes = probe.RenderBytes,
+                InterfaceBytes = stats.InterfaceBytes,
                 DrawCalls = stats.DrawCalls,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
+                MeshUploads = stats.MeshUploads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
             });
@@ -235,6 +241,7 @@ internal static class RunWindowBench
         if (all || compare == "flush") savings.FlushEarly = false;
         if (all || compare == "lod") savings.LevelOfDetail = false;
         if (all || compare == "buffers") savings.KeepInstanceBuffers = false;
+        if (all || compare == "outlines") savings.PrebuiltOutlines = false;
         // The edge pass stands in for multisampling: "all" keeps it, as the look must stay; compared alone it shows its cost.
         if (compare == "edges") savings.EdgeSmoothing = false;
     }
@@ -307,6 +314,14 @@ internal static class RunWindowBench
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
 
+        int uploads = 0, uploadFrames = 0;
+        foreach (var s in samples)
+        {
+            uploads += s.MeshUploads;
+            if (s.MeshUploads > 0) uploadFrames++;
+        }
+        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
+
         PrintTimeline(samples);
         PrintWorst(samples, 12);
     }
@@ -339,12 +354,12 @@ internal static class RunWindowBench
         var order = new int[samples.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => samples[b].TotalMs.CompareTo(samples[a].TotalMs));
-        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc");
+        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads");
         for (int k = 0; k < Math.Min(count, order.Length); k++)
         {
             var s = samples[order[k]];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")}"));
+                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads}"));
         }
     }
 }

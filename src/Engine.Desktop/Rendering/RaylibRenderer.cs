@@ -155,7 +155,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
-        if (ui != null) ui.CullOffscreen = Options.CullInterface;
+        int uploads = cache.Uploads;
+        if (ui != null)
+        {
+            ui.CullOffscreen = Options.CullInterface;
+            ui.PrebuiltOutlines = Options.PrebuiltOutlines;
+        }
 
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
@@ -210,7 +215,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawTexturePro(scaledTarget.Texture, src, dst, Vector2.Zero, 0f, RColor.White);
         }
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         ui?.DrawOverlay(runtime);
+        stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)
@@ -220,6 +227,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             SaveScreenshot(runtime, path);
         }
         Raylib.EndDrawing();
+        stats.MeshUploads = cache.Uploads - uploads;
         Stats = stats;
     }
 

@@ -21,13 +21,16 @@ public sealed class RenderOptions
     /// <summary>Keeps each batch's instance buffer between frames instead of creating one per draw call.</summary>
     public bool KeepInstanceBuffers { get; set; } = true;
 
+    /// <summary>Draws outlined text from glyphs with the outline drawn in, one quad a glyph instead of nine.</summary>
+    public bool PrebuiltOutlines { get; set; } = true;
+
     /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
     public bool EdgeSmoothing { get; set; }
 
     /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
     public static RenderOptions AllOff() => new()
     {
-        CullAtFog = false, CullInterface = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, EdgeSmoothing = false,
+        CullAtFog = false, CullInterface = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
     };
 
     public void CopyFrom(RenderOptions other)
@@ -37,6 +40,7 @@ public sealed class RenderOptions
         FlushEarly = other.FlushEarly;
         LevelOfDetail = other.LevelOfDetail;
         KeepInstanceBuffers = other.KeepInstanceBuffers;
+        PrebuiltOutlines = other.PrebuiltOutlines;
         EdgeSmoothing = other.EdgeSmoothing;
     }
 }

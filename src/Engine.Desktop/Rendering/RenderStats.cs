@@ -11,4 +11,8 @@ public struct RenderStats
     public int Particles;
     public int Trails;
     public bool ShadowPass;
+    /// <summary>Meshes sent to the driver this frame (first drawn, changed, or back after being dropped).</summary>
+    public int MeshUploads;
+    /// <summary>Managed bytes the interface pass allocated (text laid out again after a change, mostly).</summary>
+    public long InterfaceBytes;
 }

@@ -21,6 +21,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly string fontDirectory;
     private readonly List<Vector2> fan = new(16);
     private readonly URect[] scissors = new URect[16];
+    private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new();
     private int scissorDepth;
     private SpriteTextures? textures;
     private UiFonts? fonts;
@@ -40,6 +41,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>Skips elements wholly off screen, and world-space elements wholly behind the camera.</summary>
     public bool CullOffscreen { get; set; } = true;
+
+    /// <summary>Draws an outline from glyphs with the outline drawn in (one quad a glyph) rather than as eight shifted copies.</summary>
+    public bool PrebuiltOutlines { get; set; } = true;
 
     /// <summary>Quads the last overlay pass drew (glyphs, slices and wedges count one each).</summary>
     public int OverlayQuads { get; private set; }
@@ -289,6 +293,10 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, alpha, true);
             }
+            else if (PrebuiltOutlines && !worldPass)
+            {
+                DrawOutline(label, layout, runs, m, pixelsPerUnit, d.X, ec);
+            }
             else
             {
                 float k = d.X, diag = d.X * 0.7071f;
@@ -298,10 +306,12 @@ public sealed unsafe class UiRenderer : IDisposable
                             DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha, true);
             }
         }
-        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false);
+        bool prebuilt = label.Effect == TextEffect.Outline && PrebuiltOutlines && !worldPass && label.EffectColor.A * alpha > 0f;
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false, prebuilt ? label.EffectDistance.X : 0f);
     }
 
-    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect)
+    /// <param name="outlineReach">The outline drawn prebuilt under these glyphs, in label units; 0 for none.</param>
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect, float outlineReach = 0f)
     {
         var items = layout.Items;
         var tint = label.TintColor;
@@ -329,8 +339,11 @@ public sealed unsafe class UiRenderer : IDisposable
             if (color.A == 0) continue;
             var font = fonts!.Get(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;
-            float pad = font.GlyphPadding;
-            float tw = font.Texture.Width, th = font.Texture.Height;
+            // Over a prebuilt outline the glyphs come from the outline's texture, so the label stays one batch.
+            var atlas = outlineReach > 0f && !effect ? Outlined(font, (int)MathF.Round(outlineReach / scale * 4f)) : null;
+            var tex = atlas != null ? atlas.Texture : font.Texture;
+            float pad = atlas != null ? OutlineAtlas.Padding : font.GlyphPadding;
+            float tw = tex.Width, th = tex.Height;
             float pen = item.X + offset.X;
             var text = run.Text;
             int end = item.Start + item.Length;
@@ -341,14 +354,103 @@ public sealed unsafe class UiRenderer : IDisposable
                 {
                     int gi = fonts.GlyphIndex(font, ch);
                     var g = font.Glyphs[gi];
-                    var rec = font.Recs[gi];
+                    var rec = atlas != null ? atlas.PlainRec(gi) : font.Recs[gi];
                     var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
                     var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
+                    Quad(tex, dest, uv, m, color, snap: !worldPass);
                 }
                 pen += fonts.Advance(ch, bold) * size;
             }
         }
+    }
+
+    /// <summary>The outline from the outlined atlases, one quad a glyph; sizes without one fall back to the copies.</summary>
+    private void DrawOutline(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, float distance, RColor color)
+    {
+        if (color.A == 0) return;
+        var items = layout.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var run = runs[item.Run];
+            if (run.IsSprite) continue;
+            float size = item.Size;
+            bool bold = label.Bold || run.Bold;
+            var font = fonts!.Get(size * pixelsPerUnit, bold);
+            float scale = size / font.BaseSize;
+            // The outline's reach in atlas texels, in quarters: close sizes share one atlas.
+            int quarters = (int)MathF.Round(distance / scale * 4f);
+            var atlas = Outlined(font, quarters);
+            float top = item.Y + (item.Height - size) * 0.5f;
+            if (atlas == null)
+            {
+                float diag = distance * 0.7071f;
+                for (int oy = -1; oy <= 1; oy++)
+                    for (int ox = -1; ox <= 1; ox++)
+                        if (ox != 0 || oy != 0)
+                            DrawItem(item, run, font, bold, m, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : distance), color);
+                continue;
+            }
+            float pad = OutlineAtlas.Padding;
+            float reach = atlas.Margin + pad;
+            var tex = atlas.Texture;
+            float tw = tex.Width, th = tex.Height;
+            float pen = item.X;
+            var text = run.Text;
+            int end = item.Start + item.Length;
+            for (int k = item.Start; k < end; k++)
+            {
+                char ch = text[k];
+                if (ch != ' ')
+                {
+                    int gi = fonts.GlyphIndex(font, ch);
+                    var g = font.Glyphs[gi];
+                    var rec = atlas.Rec(gi);
+                    var dest = new URect(pen + (g.OffsetX - reach) * scale, top + (g.OffsetY - reach) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                    var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
+                    Quad(tex, dest, uv, m, color, snap: true);
+                }
+                pen += fonts.Advance(ch, bold) * size;
+            }
+        }
+    }
+
+    /// <summary>One layout item's glyphs at an offset, in one colour (an outline copy).</summary>
+    private void DrawItem(TextLayoutItem item, TextRun run, Font font, bool bold, Matrix4x4 m, Vector2 offset, RColor color)
+    {
+        float size = item.Size;
+        float top = item.Y + (item.Height - size) * 0.5f + offset.Y;
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float pen = item.X + offset.X;
+        var text = run.Text;
+        int end = item.Start + item.Length;
+        for (int k = item.Start; k < end; k++)
+        {
+            char ch = text[k];
+            if (ch != ' ')
+            {
+                int gi = fonts!.GlyphIndex(font, ch);
+                var g = font.Glyphs[gi];
+                var rec = font.Recs[gi];
+                var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
+                Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
+            }
+            pen += fonts!.Advance(ch, bold) * size;
+        }
+    }
+
+    private OutlineAtlas? Outlined(Font font, int quarters)
+    {
+        var key = (font.Texture.Id, quarters);
+        if (!outlines.TryGetValue(key, out var atlas))
+        {
+            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
+            outlines[key] = atlas;
+        }
+        return atlas != null && atlas.TryFinish() ? atlas : null;
     }
 
     // ---------------- primitives ----------------
@@ -419,6 +521,8 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Dispose()
     {
         textures?.Dispose();
+        foreach (var atlas in outlines.Values) atlas?.Dispose();
+        outlines.Clear();
         fonts?.Dispose();
         if (ready) Raylib.UnloadTexture(white);
         textures = null;

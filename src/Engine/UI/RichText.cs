@@ -16,6 +16,12 @@ public static class RichText
     public static void Parse(string text, SpriteSheet? sprites, List<TextRun> runs)
     {
         runs.Clear();
+        // Plain text (counters, most captions) is one run of the text itself: nothing to copy or allocate.
+        if (text.IndexOf('<') < 0)
+        {
+            if (text.Length > 0) runs.Add(new TextRun(text, false, null, 0f, null));
+            return;
+        }
         var sb = new StringBuilder();
         int boldDepth = 0;
         var colors = new Stack<Color>();

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         };
         if (ignoredPairs > 0) world.BroadPhaseFilter = layerFilter;
         world.PostSubStep += postSubStep;
+        ShrinkPairTable(world);
         return world;
     }
 

@@ -34,6 +34,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ACrowdLargerThanThePairTableStillCollides()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        // 10 x 10 touching boxes overlap several hundred neighbours' bounds: more than the table's first size holds.
+        for (int i = 0; i < 100; i++) boxes.Add(s.Box(new Vector3(i % 10 * 1.01f, 0.5f + i / 10 * 1.01f, 0)));
+
+        s.Seconds(2f);
+
+        Assert.True(s.Physics.PairTableLength > PhysicsWorld.PairTableSlots, $"table of {s.Physics.PairTableLength} never grew");
+        foreach (var b in boxes) Assert.True(b.Transform.Position.Y > 0.4f, $"{b.Name} sank to {b.Transform.Position}");
+        Assert.True(boxes.Max(b => b.Transform.Position.Y) > 8f, "the pile fell through itself");
+    }
+
+    [Fact]
     public void BodyFallsUnderGravityAndWritesItsTransform()
     {
         var s = new PhysicsScene();

@@ -40,9 +40,9 @@ namespace RampRush.Content.Garage
             waves = new GarageShockWaves(kit);
             starSprites =
             [
-                SpriteFactory.Star("star_gold", 96, color: Color.Hex("#FFC83A")),
-                SpriteFactory.Star("star_teal", 96, color: Color.Hex("#36E0C8")),
-                SpriteFactory.Star("star_pink", 96, color: Color.Hex("#FF4FD8")),
+                SpriteTemplates.Get("star_gold", () => SpriteFactory.Star("star_gold", 96, color: Color.Hex("#FFC83A"))),
+                SpriteTemplates.Get("star_teal", () => SpriteFactory.Star("star_teal", 96, color: Color.Hex("#36E0C8"))),
+                SpriteTemplates.Get("star_pink", () => SpriteFactory.Star("star_pink", 96, color: Color.Hex("#FF4FD8"))),
             ];
         }
 

@@ -28,8 +28,8 @@ namespace RampRush.Content.Garage
 
             // A strip between the car and the grids: the bars sit next to what they describe, clear of the top bar.
             var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(960, 128));
-            UiBuild.Image(panel, SpriteFactory.PressablePanel("stats_panel", 960, 128, 36, 8, new Color(0.1f, 0.11f, 0.16f, 0.72f),
-                new Color(0.04f, 0.05f, 0.08f, 0.8f)), Color.White, raycastTarget: false);
+            UiBuild.Image(panel, SpriteTemplates.Get("stats_panel", () => SpriteFactory.PressablePanel("stats_panel", 960, 128, 36, 8,
+                new Color(0.1f, 0.11f, 0.16f, 0.72f), new Color(0.04f, 0.05f, 0.08f, 0.8f))), Color.White, raycastTarget: false);
             var clearance = root.AddComponent<global::Garage.StatsPanelClearance>();
             clearance.panel = panel.RectTransform;
             clearance.gridFarEdge = gridFarEdge;

@@ -42,7 +42,7 @@ namespace RampRush.Content.Run
             var wall = Stopwatch.StartNew();
             if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
             host.RunSeconds(1.2f);
-            DismissRateWindow();
+            DismissRateWindow(host);
             var scene = SceneC.Instance!;
             var car = scene.Car!;
             var game = GameC.Instance!;
@@ -111,7 +111,7 @@ namespace RampRush.Content.Run
         }
 
         /// <summary>Answers the one-time rating window as a player would ("not now"), so it does not cover the rest of the session.</summary>
-        private void DismissRateWindow()
+        public static void DismissRateWindow(HeadlessHost host)
         {
             var window = host.Runtime.Scenes.FindObjectOfType<Vantor.Features.RatePopup.CustomRatePopupUI>();
             if (window?.cancelButton == null || window.IsClosing || window.canvasGroup is { Interactable: false }) return;
@@ -144,7 +144,7 @@ namespace RampRush.Content.Run
             for (int i = 0; i < frames; i++)
             {
                 if (SceneC.Instance != scene) return true;
-                DismissRateWindow();
+                DismissRateWindow(host);
                 if (HarbexAds.Mediation is Game.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != Game.Platform.Ads.SimulatedAdKind.None)
                 {
                     if (ads.CanClose) ads.PressClose();

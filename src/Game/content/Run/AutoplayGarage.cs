@@ -47,6 +47,8 @@ namespace RampRush.Content.Run
             CloseAdverts(host);
             for (int guard = 0; guard < maxActions && Actions < maxActions; guard++)
             {
+                // The rating window can open in the middle of a visit; until it is answered it takes every tap.
+                AutoplayBot.DismissRateWindow(host);
                 if (Tidy(merge, tiers)) continue;
                 var store = StoreOffer(merge, out int upgradePrice, out bool betterSkin);
                 var (part, partPrice) = CheapestPart(merge);
@@ -74,8 +76,8 @@ namespace RampRush.Content.Run
                 }
                 if (!partAffordable) break;
                 OpenTab(merge, part!.Value);
+                // The press's own pause outlasts the price label's count (a buy while it counts is refused).
                 Press(merge.buyButton);
-                host.RunSeconds(0.5f);
                 Count("parts", coins);
             }
         }
@@ -272,10 +274,7 @@ namespace RampRush.Content.Run
         {
             foreach (var tab in merge.Tabs.tabs)
                 if (tab.MergeController.Type == type && tab != merge.Tabs.ActiveTab)
-                {
-                    Press(tab.tabButton);
-                    host.RunSeconds(0.3f);
-                }
+                    Press(tab.tabButton); // its pause outlasts the tab's slide and the price label's count
         }
 
         /// <summary>Taps a 3D button where the player sees its cap.</summary>
@@ -302,7 +301,10 @@ namespace RampRush.Content.Run
             Actions++;
         }
 
-        /// <summary>Picks an item up, carries it across in small steps and lets go; then waits for the tweens.</summary>
+        /// <summary>
+        /// Picks an item up, carries it across in small steps and lets go. The grid and the car take the drop at once; the
+        /// short pause only lets the item start its glide, as the next drag may pick it up again anyway.
+        /// </summary>
         private void Drag(Vector3 fromWorld, Vector3 toWorld)
         {
             var from = Screen(fromWorld);
@@ -312,7 +314,7 @@ namespace RampRush.Content.Run
             host.RunFrames(4);
             host.PointerUp();
             Actions++;
-            host.RunSeconds(0.7f);
+            host.RunSeconds(0.3f);
         }
 
         private Vector2 Screen(Vector3 world)

@@ -13,8 +13,8 @@ namespace RampRush.Content.Tutorials
         public const float HandSize = 190f;
         public const float TextSize = 64f;
 
-        public Sprite Hand { get; } = HandArt.Hand(192);
-        public Sprite Ring { get; } = HandArt.TapRing(160);
+        public Sprite Hand { get; } = SpriteTemplates.Get("tutorial_hand", () => HandArt.Hand(192));
+        public Sprite Ring { get; } = SpriteTemplates.Get("tutorial_ring", () => HandArt.TapRing(160));
 
         /// <summary>A full-screen overlay canvas above the interface and below the fader.</summary>
         public static GameObject Canvas(string name, int sortingOrder)

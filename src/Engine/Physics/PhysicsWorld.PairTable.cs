@@ -1,0 +1,39 @@
+using System.Reflection;
+using Jitter2;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Slots the broad phase's pair table starts with; it still doubles on its own once it fills up.</summary>
+    internal const int PairTableSlots = 512;
+
+    /// <summary>
+    /// Jitter starts its table of overlapping pairs at 16,384 slots and walks every slot on every step, which costs more
+    /// than the rest of a step with our few dozen bodies. A fresh, empty table can start smaller: it is open addressing over
+    /// a power-of-two array and grows and shrinks by itself. If a Jitter version lays its table out differently the default
+    /// is simply kept.
+    /// </summary>
+    private static void ShrinkPairTable(World world)
+    {
+        try
+        {
+            var tree = world.DynamicTree;
+            var table = tree.GetType().GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tree);
+            var slots = table?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+            if (table == null || slots?.GetValue(table) is not Array current || current.Length <= PairTableSlots) return;
+            if (table.GetType().GetProperty("Count")?.GetValue(table) is not int count || count != 0) return;
+            var elementType = current.GetType().GetElementType();
+            if (elementType == null || !elementType.IsValueType) return;
+            slots.SetValue(table, Array.CreateInstance(elementType, PairTableSlots));
+        }
+        catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or NotSupportedException)
+        {
+            // Keep Jitter's own table: slower, same results.
+        }
+    }
+
+    /// <summary>Slots in the broad phase's pair table (for tests and benchmarks); 0 without a world.</summary>
+    internal int PairTableLength =>
+        world?.DynamicTree.HashSetInfo.TotalSize ?? 0;
+}

@@ -225,8 +225,11 @@ namespace Tutorials
         {
             PointerTarget = world;
             var target = Screen(world);
-            // The hand is as tall as the offset: above a button near the top it would leave the screen or hide the counters.
-            bool below = target.Y - pointingOffset.Y - pointingAmplitude < pointingOffset.Y * 0.5f;
+            // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
+            // button near the top it would leave the screen or hide the counters, which take about one more hand's
+            // height; a banner shrinks the canvas's scale, so this is judged in canvas units, not a fixed pixel line.
+            float handTop = target.Y - pointingOffset.Y * 1.5f - pointingAmplitude;
+            bool below = handTop < pointingOffset.Y;
             var pointer = ShowPointer(below ? -20f : -200f);
             if (pointer == null) return;
             var offset = Down(pointingOffset);

@@ -142,6 +142,14 @@ public sealed class ScreenLayoutTests
         // The run.
         session.Scene.ModeController!.playButton!.OnFingerDown();
         session.Host.RunSeconds(0.5f);
+        // Before the launch the joystick waits at the bottom: nothing else the player can tap lies on it.
+        var stick = session.Runtime.UI.GetScreenRect(ScreenSession.Menu.Joystick!.GameObject.RectTransform!);
+        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
+        {
+            var r = session.Runtime.UI.GetScreenRect(upgrade.button!.GameObject.RectTransform!);
+            bool overlap = r.X < stick.XMax && stick.X < r.XMax && r.Y < stick.YMax && stick.Y < r.YMax && r.Y < screen.Bottom;
+            Assert.False(overlap, $"an upgrade button {r} lies on the joystick {stick} before the launch");
+        }
         session.Host.Tap(new Vector2(width * 0.5f, screen.Bottom * 0.4f));
         session.Host.RunSeconds(1f);
         Assert.True(session.Scene.Launched, "the tap did not launch the car");

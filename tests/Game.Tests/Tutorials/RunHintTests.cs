@@ -97,9 +97,16 @@ public sealed class RunHintTests
     {
         using var t = TutorialSession.AfterFirstLaunch(() => SLS.Data.Tutorial.MergeTutorComplete = true);
         var host = t.Session.Host;
-        Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+        var upgradeHint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        Assert.True(upgradeHint.IsPlaying);
+        var hintGroup = upgradeHint.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        var panel = t.Session.Runtime.Scenes.FindObjectOfType<UpgradePanel>()!;
+        Assert.True(panel.Shown && hintGroup.Alpha > 0.5f, "the garage shows no upgrade hint");
         t.Press(t.Scene.ModeController!.playButton!);
         host.RunSeconds(0.6f);
+        // The run view has no upgrade buttons: the hint that points at them goes with them.
+        Assert.False(panel.Shown);
+        Assert.Equal(0f, hintGroup.Alpha);
         host.Tap(LaunchPoint);
         Assert.True(t.Scene.Launched);
         Assert.False(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);

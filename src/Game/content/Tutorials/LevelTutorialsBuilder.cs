@@ -62,6 +62,11 @@ namespace RampRush.Content.Tutorials
         private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
         {
             var holder = TutorialKit.Holder("Upgrade", canvas);
+            // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
+            var visibility = holder.AddComponent<TutorialVisibility>();
+            visibility.group = holder.AddComponent<CanvasGroup>();
+            visibility.withLaunchArea = true;
+            visibility.invert = true;
             var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
             var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
             var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);

@@ -17,6 +17,9 @@ namespace RampRush.Content.Tutorials
         /// <summary>Above the interface and the garage overlay, below the fader.</summary>
         public const int SortingOrder = 50;
 
+        /// <summary>The store's own steps draw over the store, which is one of the pop-up screens.</summary>
+        public const int StoreSortingOrder = MainScene.ScreensSortingOrder + 10;
+
         private static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Middle = new(0.5f);
 
         public static void Build(SceneC sceneC, MergeController garage, WorldSpaceButton playButton, CarCore.Car car)
@@ -32,7 +35,7 @@ namespace RampRush.Content.Tutorials
             var nitro = root.AddComponent<TutorialUseNitro>();
             RampVolume(nitro);
             var skins = root.AddComponent<SelectSkinTutorial>();
-            StoreHints(kit, canvas.Transform, skins, garage);
+            StoreHints(kit, canvas.Transform, TutorialKit.Canvas("[StoreTutorials]", StoreSortingOrder).Transform, skins, garage);
             sceneC.tutorials = [hold, upgrade, nitro, skins];
             sceneC.dragAndDropTutorial = MergeTutorial(kit, canvas.Transform, root, garage, playButton, car);
         }
@@ -131,7 +134,7 @@ namespace RampRush.Content.Tutorials
             return TutorialKit.Bouncing<BouncedText>(holder, text);
         }
 
-        private static void StoreHints(TutorialKit kit, Transform canvas, SelectSkinTutorial skins, MergeController garage)
+        private static void StoreHints(TutorialKit kit, Transform canvas, Transform storeCanvas, SelectSkinTutorial skins, MergeController garage)
         {
             skins.garageButton = garage.garageButton;
             var others = new List<WorldSpaceButton>();
@@ -154,7 +157,7 @@ namespace RampRush.Content.Tutorials
             click.interval = 0.2f;
             skins.clickOnGarageItem = click;
 
-            var swipeHint = TutorialKit.Holder("SwipeHint", canvas);
+            var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
             var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
             var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
             var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
@@ -166,8 +169,8 @@ namespace RampRush.Content.Tutorials
             swipe.moveTime = 1.1f;
             skins.swipeToNextCar = swipe;
 
-            skins.clickSelect = PressHint(kit, canvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
-            skins.clickUpgrade = PressHint(kit, canvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
+            skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
+            skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
         }
 
         /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>

@@ -117,6 +117,31 @@ public sealed class RunHintTests
         Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void TheFirstStartsLaunchHandKeepsOffTheSteeringHintsWords(int width, int height)
+    {
+        using var t = TutorialSession.Fresh();
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        t.Session.Host.RunFrames(3);
+        var ui = t.Session.Runtime.UI;
+        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem as Tutorial_TapToPlay;
+        Assert.NotNull(hold);
+        Assert.True(hold!.IsPlaying);
+        var steer = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[1]!;
+        Assert.True(steer.IsPlaying);
+        var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
+        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        {
+            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
+            // The labels' boxes span the window's width: the hand stays out of the rows the words take.
+            bool overlap = hand.Y < r.YMax && r.Y < hand.YMax && hand.X < r.XMax && r.X < hand.XMax;
+            Assert.False(overlap, $"the launch hand {hand} lies on \"{words.Text}\" at {r} in a {width} x {height} window");
+        }
+    }
+
     [Fact]
     public void ATouchHidesTheLevelsHintUntilTheNextLevelLoad()
     {

@@ -62,6 +62,40 @@ public sealed class MergeTutorialTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        t.Session.Host.RunFrames(3);
+        var merge = t.Merge;
+        var ui = t.Session.Runtime.UI;
+        var pointer = merge.uiPointer!;
+        t.Press(CarMergeablePartType.Engine);
+        Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
+        AssertTouches(merge.buyButton!.Transform.Position, "the BUY key");
+
+        t.Press(merge.buyButton);
+        Assert.Equal(MergeTutorialStage.Merge, merge.Stage);
+        // The demonstration starts on the bought part: it shows the hand picking that part up.
+        AssertTouches(merge.boughtItemCell!.Transform.Position, "the bought part");
+
+        void AssertTouches(Vector3 world, string what)
+        {
+            var target = t.Screen(world);
+            bool touched = false;
+            for (int i = 0; i < 40 && !touched; i++)
+            {
+                t.Session.Host.RunSeconds(0.05f);
+                if (pointer.Alpha < 0.5f) continue;
+                touched = ui.GetScreenRect(pointer.GameObject.RectTransform!).Contains(target);
+            }
+            Assert.True(touched, $"the hand at {ui.GetScreenRect(pointer.GameObject.RectTransform!)} never reaches {what} at {target}");
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ThePlayStepsHandPointsAtThePlayKeyWithoutCoveringTheCoins(bool banner)

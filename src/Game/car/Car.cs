@@ -55,6 +55,8 @@ namespace CarCore
             stopper.OnCarStopped += onCarStoppedAction;
             onZeroHpAction = OnZeroHp;
             parts.OnZeroHp += onZeroHpAction;
+            // The hit points are counted at the launch, but the bar outlives the last run's car: this one is untouched.
+            MenuUI.Instance?.HealthUI?.SetHp(1f, 1f);
         }
 
         /// <summary>The run begins: the body goes dynamic and the run's sub-components start.</summary>

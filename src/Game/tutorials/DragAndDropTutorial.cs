@@ -225,11 +225,14 @@ namespace Tutorials
         {
             PointerTarget = world;
             var target = Screen(world);
-            // The hand is as tall as the offset: above a button near the top it would leave the screen or hide the counters.
-            bool below = target.Y - pointingOffset.Y - pointingAmplitude < pointingOffset.Y * 0.5f;
+            // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
+            // button near the top it would leave the screen or hide the counters, which take about one more hand's
+            // height; a banner shrinks the canvas's scale, so this is judged in canvas units, not a fixed pixel line.
+            float handTop = target.Y - pointingOffset.Y * 1.5f - pointingAmplitude;
+            bool below = handTop < pointingOffset.Y;
             var pointer = ShowPointer(below ? -20f : -200f);
             if (pointer == null) return;
-            var offset = Down(pointingOffset);
+            var offset = Down(pointingOffset) + new Vector2(0, TipReach());
             var bob = Down(new Vector2(0, pointingAmplitude));
             if (below)
             {
@@ -252,8 +255,9 @@ namespace Tutorials
             pointer.Transform.KillTweens();
             pointer.GameObject.SetActive(true);
             pointer.Alpha = 0f;
-            var a = Screen(fromWorld) + Down(pointingOffset);
-            var b = Screen(toWorld) + Down(pointingOffset);
+            var lift = Down(pointingOffset) + new Vector2(0, TipReach());
+            var a = Screen(fromWorld) + lift;
+            var b = Screen(toWorld) + lift;
             rect.AnchoredPosition = a;
             pointerDragSequence?.Kill();
             pointerDragTween = rect.TweenAnchorPos(b, pointerDragDuration).SetEase(Ease.InOutCubic);
@@ -287,6 +291,16 @@ namespace Tutorials
             if (mainCamera == null || canvas == null) return Vector2.Zero;
             var p = mainCamera.WorldToScreenPoint(world);
             return new Vector2(p.X, p.Y) / canvas.ScaleFactor;
+        }
+
+        /// <summary>
+        /// How far the fingertip of the downward hand reaches below the point it is placed at. The offsets are measured to
+        /// the fingertip, but the hand is placed by its middle, half its height away.
+        /// </summary>
+        private float TipReach()
+        {
+            var rect = uiPointer?.GameObject.RectTransform;
+            return rect == null ? 0f : rect.SizeDelta.Y * 0.5f;
         }
 
         // Designer offsets point up the screen; the canvas counts down from the top.

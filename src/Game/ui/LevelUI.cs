@@ -64,6 +64,10 @@ namespace Vantor.UI
             }
             else
             {
+                // The upgrade buttons are bought in the garage: in the run view they would lie under the joystick and the
+                // steering hints at the bottom of a tall window.
+                var upgrades = Upgrades.UpgradesC.Instance?.upgradesUI;
+                if (upgrades != null && upgrades.Shown) upgrades.Hide();
                 menuUI?.HealthUI?.Show();
                 menuUI?.NitroSliderUI?.Show();
                 levelProgressUI?.Show();

@@ -97,6 +97,25 @@ public sealed class CarDamageTests
     }
 
     [Fact]
+    public void TheNextLevelShowsAFullHealthBarBeforeItsLaunch()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        var parts = run.Car.parts;
+        parts.Hit(Side(run, parts.Hp * 2f / parts.collisionImpactMul, run.Car.Transform.Position));
+        run.Seconds(1f);
+        var bar = run.Menu.HealthUI!.slider.slider!;
+        Assert.True(bar.FillAmount < 0.2f, $"the drained bar is at {bar.FillAmount}");
+
+        run.Session.Game.RestartLevel();
+        run.Session.RunUntilLevelReady();
+        run.Seconds(1.5f);
+        Assert.False(run.Session.Scene.Launched);
+        // The new car has not been touched: a bar left empty by the last run would tell the player otherwise.
+        Assert.True(bar.FillAmount > 0.95f, $"before the launch the bar is at {bar.FillAmount}");
+    }
+
+    [Fact]
     public void ShakesFollowTheImpactClassAndASmallHitDoesNotShake()
     {
         using var run = new RunSession();

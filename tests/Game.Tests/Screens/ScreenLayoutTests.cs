@@ -116,6 +116,23 @@ public sealed class ScreenLayoutTests
             }
         }
 
+        // The double-income offer under the coin counter, when it comes up in the garage, leaves the 3D keys to be tapped.
+        var offer = session.Runtime.Scenes.FindObjectOfType<Lumo_package.Notifications.UINotification>()!;
+        offer.ShowNotification();
+        session.Host.RunSeconds(0.6f);
+        screen.AssertReachable(offer.notificationButton, "the x2 coins offer");
+        var offerRect = session.Runtime.UI.GetScreenRect(offer.notificationButton!.GameObject.RectTransform!);
+        keys.Add((session.Scene.ModeController!.playButton!, "PLAY"));
+        foreach (var (key, name) in keys)
+        {
+            var p = cam.WorldToScreenPoint(key.model!.Position);
+            Assert.False(offerRect.Contains(new Vector2(p.X, p.Y)), $"the x2 coins offer {offerRect} covers the {name} key at ({p.X:0}, {p.Y:0})");
+        }
+        var strip = session.Runtime.UI.GetScreenRect(statStrip);
+        bool onStrip = offerRect.X < strip.XMax && strip.X < offerRect.XMax && offerRect.Y < strip.YMax && strip.Y < offerRect.YMax;
+        Assert.False(onStrip, $"the x2 coins offer {offerRect} lies on the garage's stat strip {strip}");
+        offer.HideInstant();
+
         // Settings over the garage, opened and closed by taps.
         session.Host.Tap(session.Runtime.UI.GetScreenRect(settings.settingsButton!.GameObject.RectTransform!).Center);
         session.Host.RunSeconds(0.6f);
@@ -142,6 +159,14 @@ public sealed class ScreenLayoutTests
         // The run.
         session.Scene.ModeController!.playButton!.OnFingerDown();
         session.Host.RunSeconds(0.5f);
+        // Before the launch the joystick waits at the bottom: nothing else the player can tap lies on it.
+        var stick = session.Runtime.UI.GetScreenRect(ScreenSession.Menu.Joystick!.GameObject.RectTransform!);
+        foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
+        {
+            var r = session.Runtime.UI.GetScreenRect(upgrade.button!.GameObject.RectTransform!);
+            bool overlap = r.X < stick.XMax && stick.X < r.XMax && r.Y < stick.YMax && stick.Y < r.YMax && r.Y < screen.Bottom;
+            Assert.False(overlap, $"an upgrade button {r} lies on the joystick {stick} before the launch");
+        }
         session.Host.Tap(new Vector2(width * 0.5f, screen.Bottom * 0.4f));
         session.Host.RunSeconds(1f);
         Assert.True(session.Scene.Launched, "the tap did not launch the car");

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Garage;
+using Game.Platform.Ads;
+using Vantor.UI;
 using Tutorials;
 
 namespace Game.Tests.Tutorials;
@@ -56,6 +59,75 @@ public sealed class MergeTutorialTests
         t.Session.Host.RunSeconds(0.5f);
         Assert.False(merge.uiPointer.GameObject.ActiveSelf);
         Assert.Empty(t.Session.Errors);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        t.Session.Host.RunFrames(3);
+        var merge = t.Merge;
+        var ui = t.Session.Runtime.UI;
+        var pointer = merge.uiPointer!;
+        t.Press(CarMergeablePartType.Engine);
+        Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
+        AssertTouches(merge.buyButton!.Transform.Position, "the BUY key");
+
+        t.Press(merge.buyButton);
+        Assert.Equal(MergeTutorialStage.Merge, merge.Stage);
+        // The demonstration starts on the bought part: it shows the hand picking that part up.
+        AssertTouches(merge.boughtItemCell!.Transform.Position, "the bought part");
+
+        void AssertTouches(Vector3 world, string what)
+        {
+            var target = t.Screen(world);
+            bool touched = false;
+            for (int i = 0; i < 40 && !touched; i++)
+            {
+                t.Session.Host.RunSeconds(0.05f);
+                if (pointer.Alpha < 0.5f) continue;
+                touched = ui.GetScreenRect(pointer.GameObject.RectTransform!).Contains(target);
+            }
+            Assert.True(touched, $"the hand at {ui.GetScreenRect(pointer.GameObject.RectTransform!)} never reaches {what} at {target}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayStepsHandPointsAtThePlayKeyWithoutCoveringTheCoins(bool banner)
+    {
+        using var t = TutorialSession.AfterFirstLaunch();
+        var merge = t.Merge;
+        var ui = t.Session.Runtime.UI;
+        if (banner)
+        {
+            var host = t.Session.Runtime.Scenes.FindObjectOfType<SimulatedMediationHost>();
+            ((SimulatedAdCanvas)host!.mediation!.View).ShowBanner("SimNet");
+            t.Session.Host.RunFrames(2);
+        }
+        t.Press(CarMergeablePartType.Engine);
+        t.Press(merge.buyButton!);
+        t.Drag(merge.boughtItemCell!.Transform.Position, merge.initialItemCell!.Transform.Position);
+        t.Drag(merge.initialItemCell.Transform.Position, merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+        Assert.Equal(MergeTutorialStage.Play, merge.Stage);
+
+        var coins = t.Session.Runtime.Scenes.FindObjectsOfType<CoinsUI>().Find(c => c.GameObject.ActiveInHierarchy);
+        Assert.NotNull(coins);
+        var counter = ui.GetScreenRect(coins!.GameObject.RectTransform!);
+        var key = t.Screen(merge.playButton!.model!.Position);
+        // Through the whole bob the hand stays off the counter and within reach of the key it points at.
+        for (int i = 0; i < 12; i++)
+        {
+            t.Session.Host.RunSeconds(0.1f);
+            var hand = ui.GetScreenRect(merge.uiPointer!.GameObject.RectTransform!);
+            bool overlaps = hand.X < counter.XMax && counter.X < hand.XMax && hand.Y < counter.YMax && counter.Y < hand.YMax;
+            Assert.False(overlaps, $"the hand at {hand} covers the coin counter at {counter}");
+            Assert.True(Vector2.Distance(hand.Center, key) < hand.Height * 1.5f, $"the hand at {hand} is far from the play key at {key}");
+        }
     }
 
     [Theory]

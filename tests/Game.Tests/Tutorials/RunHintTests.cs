@@ -97,9 +97,16 @@ public sealed class RunHintTests
     {
         using var t = TutorialSession.AfterFirstLaunch(() => SLS.Data.Tutorial.MergeTutorComplete = true);
         var host = t.Session.Host;
-        Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+        var upgradeHint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        Assert.True(upgradeHint.IsPlaying);
+        var hintGroup = upgradeHint.GameObject.GetComponent<Engine.UI.CanvasGroup>()!;
+        var panel = t.Session.Runtime.Scenes.FindObjectOfType<UpgradePanel>()!;
+        Assert.True(panel.Shown && hintGroup.Alpha > 0.5f, "the garage shows no upgrade hint");
         t.Press(t.Scene.ModeController!.playButton!);
         host.RunSeconds(0.6f);
+        // The run view has no upgrade buttons: the hint that points at them goes with them.
+        Assert.False(panel.Shown);
+        Assert.Equal(0f, hintGroup.Alpha);
         host.Tap(LaunchPoint);
         Assert.True(t.Scene.Launched);
         Assert.False(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
@@ -108,6 +115,31 @@ public sealed class RunHintTests
         t.Session.Game.RestartLevel();
         t.Session.RunUntilLevelReady();
         Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void TheFirstStartsLaunchHandKeepsOffTheSteeringHintsWords(int width, int height)
+    {
+        using var t = TutorialSession.Fresh();
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        t.Session.Host.RunFrames(3);
+        var ui = t.Session.Runtime.UI;
+        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem as Tutorial_TapToPlay;
+        Assert.NotNull(hold);
+        Assert.True(hold!.IsPlaying);
+        var steer = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[1]!;
+        Assert.True(steer.IsPlaying);
+        var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
+        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        {
+            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
+            // The labels' boxes span the window's width: the hand stays out of the rows the words take.
+            bool overlap = hand.Y < r.YMax && r.Y < hand.YMax && hand.X < r.XMax && r.X < hand.XMax;
+            Assert.False(overlap, $"the launch hand {hand} lies on \"{words.Text}\" at {r} in a {width} x {height} window");
+        }
     }
 
     [Fact]

@@ -24,6 +24,15 @@ public sealed class SkinStoreTutorialTests
         throw new InvalidOperationException("no store tutorial");
     }
 
+    /// <summary>A hint inside the open store is on a canvas drawn after the store's, so its hand is not hidden by the cards.</summary>
+    private static void AssertDrawnOverTheStore(Vantor.UI.TutorialItem hint, CarStore store)
+    {
+        var hintCanvas = hint.GameObject.RectTransform!.Canvas!;
+        var storeCanvas = store.GameObject.RectTransform!.Canvas!;
+        Assert.True(hintCanvas.SortingOrder > storeCanvas.SortingOrder,
+            $"{hint.GameObject.Name} is drawn at {hintCanvas.SortingOrder}, under the store at {storeCanvas.SortingOrder}");
+    }
+
     [Theory]
     [InlineData(2, false, false)]
     [InlineData(3, false, true)]
@@ -68,6 +77,7 @@ public sealed class SkinStoreTutorialTests
         // The next hint waits a moment after the store has opened.
         host.RunSeconds(1f);
         Assert.True(skins.swipeToNextCar.IsPlaying);
+        AssertDrawnOverTheStore(skins.swipeToNextCar, store);
         Assert.False(store.backButton!.Interactable);
 
         // The way back does nothing while the tutorial runs.
@@ -80,6 +90,7 @@ public sealed class SkinStoreTutorialTests
         host.RunSeconds(1f);
         Assert.Equal(SkinTutorialStage.Select, skins.Stage);
         Assert.True(skins.clickSelect!.IsPlaying);
+        AssertDrawnOverTheStore(skins.clickSelect, store);
 
         // The next car is still locked on level 3: selecting it says so, and the carousel goes back to the player's car.
         Assert.Equal(1, skins.swiper.CurrentChosenSkinTier);
@@ -89,6 +100,7 @@ public sealed class SkinStoreTutorialTests
         Assert.Equal(0, skins.swiper.CurrentChosenSkinTier);
         Assert.Same(skins.swiper.panels[0].upgradeButton, skins.UpgradeButton);
         Assert.True(skins.clickUpgrade!.IsPlaying);
+        AssertDrawnOverTheStore(skins.clickUpgrade, store);
         Assert.False(SLS.Data.Tutorial.SkinShop);
         Assert.False(store.backButton.Interactable);
 

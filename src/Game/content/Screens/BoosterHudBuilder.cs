@@ -8,16 +8,20 @@ using Timer;
 
 namespace RampRush.Content.Screens
 {
-    /// <summary>The level screen's booster pieces under the coin counter: the running booster's countdown and the offer button.</summary>
+    /// <summary>
+    /// The level screen's booster pieces on the left, a third of the way down: the running booster's countdown and the
+    /// offer button. Right under the coin counter they would lie on the garage's 3D play key in a tall window, and the
+    /// key sits lower the narrower the window, so they hang from a share of the height rather than from the top.
+    /// </summary>
     internal static class BoosterHudBuilder
     {
         public static BoosterHud Build(ScreenKit kit, Transform levelScreen)
         {
-            var root = ScreenKit.Element("Boosters", levelScreen, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            var root = ScreenKit.Element("Boosters", levelScreen, new Vector2(0f, 0.34f), Vector2.Zero, Vector2.Zero);
             var hud = root.AddComponent<BoosterHud>();
 
             // Countdown: a green pill "x2  04:59", flattened away while no booster runs.
-            var pill = kit.CardPanel("BoosterTimer", root.Transform, Vector2.Zero, new Vector2(200, 278), new Vector2(270, 90), ScreenKit.Green);
+            var pill = kit.CardPanel("BoosterTimer", root.Transform, Vector2.Zero, new Vector2(200, -45), new Vector2(270, 90), ScreenKit.Green);
             var x2 = ScreenKit.Text("Multiplier", pill.Transform, "x2", 50, ScreenKit.Gold, new Vector2(0f, 0.5f), new Vector2(58, -4), new Vector2(90, 70));
             x2.EffectColor = ScreenKit.GreenEdge;
             var time = ScreenKit.Text("Time", pill.Transform, "05:00", 50, Color.White, new Vector2(0f, 0.5f), new Vector2(175, -4), new Vector2(150, 70));
@@ -29,7 +33,7 @@ namespace RampRush.Content.Screens
             hud.timer = timer;
 
             // Offer: a gold button "x2 COINS" with the advert tag.
-            var holder = ScreenKit.Element("BoosterOffer", root.Transform, Vector2.Zero, new Vector2(190, 418), new Vector2(240, 130));
+            var holder = ScreenKit.Element("BoosterOffer", root.Transform, Vector2.Zero, new Vector2(190, 75), new Vector2(240, 130));
             var button = kit.Button("Button", holder.Transform, "", ScreenKit.Gold, ScreenKit.GoldEdge, new Vector2(0.5f), Vector2.Zero, new Vector2(240, 130), out _);
             ScreenKit.Icon("Coin", button.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -8), 74);
             var big = ScreenKit.Text("Multiplier", button.Transform, "x2", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(158, -26), new Vector2(140, 70));

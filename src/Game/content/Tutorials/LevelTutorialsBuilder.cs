@@ -17,6 +17,9 @@ namespace RampRush.Content.Tutorials
         /// <summary>Above the interface and the garage overlay, below the fader.</summary>
         public const int SortingOrder = 50;
 
+        /// <summary>The store's own steps draw over the store, which is one of the pop-up screens.</summary>
+        public const int StoreSortingOrder = MainScene.ScreensSortingOrder + 10;
+
         private static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Middle = new(0.5f);
 
         public static void Build(SceneC sceneC, MergeController garage, WorldSpaceButton playButton, CarCore.Car car)
@@ -32,7 +35,7 @@ namespace RampRush.Content.Tutorials
             var nitro = root.AddComponent<TutorialUseNitro>();
             RampVolume(nitro);
             var skins = root.AddComponent<SelectSkinTutorial>();
-            StoreHints(kit, canvas.Transform, skins, garage);
+            StoreHints(kit, canvas.Transform, TutorialKit.Canvas("[StoreTutorials]", StoreSortingOrder).Transform, skins, garage);
             sceneC.tutorials = [hold, upgrade, nitro, skins];
             sceneC.dragAndDropTutorial = MergeTutorial(kit, canvas.Transform, root, garage, playButton, car);
         }
@@ -50,6 +53,11 @@ namespace RampRush.Content.Tutorials
             var circle = UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0f), raycastTarget: false);
             // The fingertip, at the top of the hand's box, lands on the ring.
             var hand = kit.HandImage("Hand", holder.Transform, Middle, new Vector2(20, 60 + TutorialKit.HandSize * 0.45f));
+            // A wide window has little height between the launch text and the steering hint's words: the tap goes higher.
+            const float landscapeRingY = -280f;
+            ring.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(0, landscapeRingY), new Vector2(170, 170));
+            hand.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(20, landscapeRingY + TutorialKit.HandSize * 0.45f),
+                new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
             var item = holder.AddComponent<Tutorial_TapToPlay>();
             item.hand = hand.Transform;
             item.circle = circle;
@@ -62,6 +70,11 @@ namespace RampRush.Content.Tutorials
         private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
         {
             var holder = TutorialKit.Holder("Upgrade", canvas);
+            // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
+            var visibility = holder.AddComponent<TutorialVisibility>();
+            visibility.group = holder.AddComponent<CanvasGroup>();
+            visibility.withLaunchArea = true;
+            visibility.invert = true;
             var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
             var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
             var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
@@ -126,7 +139,7 @@ namespace RampRush.Content.Tutorials
             return TutorialKit.Bouncing<BouncedText>(holder, text);
         }
 
-        private static void StoreHints(TutorialKit kit, Transform canvas, SelectSkinTutorial skins, MergeController garage)
+        private static void StoreHints(TutorialKit kit, Transform canvas, Transform storeCanvas, SelectSkinTutorial skins, MergeController garage)
         {
             skins.garageButton = garage.garageButton;
             var others = new List<WorldSpaceButton>();
@@ -149,7 +162,7 @@ namespace RampRush.Content.Tutorials
             click.interval = 0.2f;
             skins.clickOnGarageItem = click;
 
-            var swipeHint = TutorialKit.Holder("SwipeHint", canvas);
+            var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
             var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
             var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
             var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
@@ -161,8 +174,8 @@ namespace RampRush.Content.Tutorials
             swipe.moveTime = 1.1f;
             skins.swipeToNextCar = swipe;
 
-            skins.clickSelect = PressHint(kit, canvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
-            skins.clickUpgrade = PressHint(kit, canvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
+            skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
+            skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
         }
 
         /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>

@@ -48,17 +48,16 @@ namespace RampRush.Content.Tutorials
         }
 
         /// <summary>
-        /// A hand pressing a picture of the nitro button, which itself only comes up once the car is off (and would sit
-        /// under the upgrade panel until then).
+        /// A hand holding the screen beside the car: the launch area itself is the nitro input, so there is no button to
+        /// picture, and the spot keeps clear of the upgrade panel and the joystick.
         /// </summary>
         private static Vantor.UI.TutorialItem Nitro(TutorialKit kit, Transform parent)
         {
             var holder = TutorialKit.Holder("Nitro", parent);
             var right = new Vector2(1f, 0.5f);
-            var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH,\nHOLD THIS FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
-            var ghost = UiBuild.Element("NitroButton", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
-            UiBuild.Image(ghost, SpriteFactory.Circle("nitro_hint", 170, Color.Hex("#3EC8FF")), Color.White.WithAlpha(0.9f), raycastTarget: false);
-            TutorialKit.Text("N2O", ghost.Transform, "N2O", new Vector2(0.5f), Vector2.Zero, 44, 170f);
+            var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH, HOLD\nTHE SCREEN FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
+            var ring = UiBuild.Element("HoldRing", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
+            UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0.9f), raycastTarget: false);
             var hand = kit.HandImage("Hand", holder.Transform, right, new Vector2(-120, 150 + TutorialKit.HandSize * 0.45f), size: 170f);
             var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
             item.hand = hand.Transform;

@@ -13,12 +13,15 @@ namespace Vantor.UI
         public GameObject? visibleWith;
         /// <summary>With no object set, follow the launch area of the main scene's interface (a level scene cannot be given it).</summary>
         public bool withLaunchArea;
+        /// <summary>Show while the object is hidden instead: a garage hint stays out of the run view.</summary>
+        public bool invert;
 
         protected override void LateUpdate()
         {
             if (group == null) return;
             if ((visibleWith == null || !visibleWith) && withLaunchArea) visibleWith = MenuUI.Instance?.LaunchTrigger?.GameObject;
-            group.Alpha = visibleWith != null && visibleWith && visibleWith.ActiveInHierarchy ? 1f : 0f;
+            bool shown = visibleWith != null && visibleWith && visibleWith.ActiveInHierarchy;
+            group.Alpha = shown != invert ? 1f : 0f;
         }
     }
 }

@@ -35,9 +35,10 @@ internal static class Program
             return 0;
         }
 
+        BuildSettings settings;
         try
         {
-            HarbexServices.Settings = BuildSettings.Load(options.SettingsFile);
+            settings = BuildSettings.Load(options.SettingsFile);
         }
         catch (BuildSettingsException e)
         {
@@ -54,6 +55,8 @@ internal static class Program
         options.DataDir = folder.Path;
 
         var runtime = new Runtime(Startup.Options(options));
+        // The SDK's services belong to the runtime they serve.
+        HarbexServices.Settings = settings;
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         Startup.Register(runtime, options);
 

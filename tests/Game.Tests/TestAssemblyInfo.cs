@@ -1,2 +1,2 @@
-// The game keeps process-wide fronts (the save system, the SDK, singletons): its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own engine, and the game's static fronts forward to the current one: test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

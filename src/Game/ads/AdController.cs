@@ -21,7 +21,17 @@ namespace Lumo.Ads
         public event Action? OnAdVideoStarted;
         public event Action? OnAdVideoEnded;
 
-        private static AdController? instance;
+        // The gate found for the current runtime; each engine finds its own.
+        private static AdController? instance
+        {
+            get => PerRuntime<Slot>.Current.Instance;
+            set => PerRuntime<Slot>.Current.Instance = value;
+        }
+
+        private sealed class Slot
+        {
+            public AdController? Instance;
+        }
 
         public int startAdCooldownFirstOpe => _settings.startAdCooldownForFirstOpe;
         public int startAdCooldown => _settings.startAdCooldown;
@@ -166,8 +176,5 @@ namespace Lumo.Ads
             adCanPlayTime = time;
             EventManager.SendInterstitialDelayUpdate(adCanPlayTime);
         }
-
-        /// <summary>Forgets the recorded instance (a fresh process as far as the gate goes).</summary>
-        internal static void ResetInstance() => instance = null;
     }
 }

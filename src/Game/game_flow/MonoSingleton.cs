@@ -1,22 +1,20 @@
 using Engine;
 
 /// <summary>Component singleton base: the first registered instance wins; Instance never searches or creates.</summary>
+/// <remarks>The registration belongs to the current runtime, so every engine starts from none.</remarks>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? instance;
-    private static bool tracked;
-
     /// <summary>The registered instance, or null when none is registered or it was destroyed.</summary>
-    public static T? Instance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static T? Instance => PerRuntime<Slot>.Current.Instance is { IsDestroyed: false } instance ? instance : null;
 
     protected override void Awake()
     {
-        if (instance is null || instance.IsDestroyed) instance = (T)this;
-        if (tracked) return;
-        tracked = true;
-        SingletonRegistry.Track(ResetForTests);
+        var slot = PerRuntime<Slot>.Of(Runtime);
+        if (slot.Instance is null || slot.Instance.IsDestroyed) slot.Instance = (T)this;
     }
 
-    /// <summary>Forgets the registered instance (a fresh engine per test starts from none).</summary>
-    internal static void ResetForTests() => instance = null;
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 }

@@ -5,7 +5,12 @@ namespace Lumo.Helpers
     /// <summary>Singleton base where the newest registration wins and Instance finds or creates one that survives loads.</summary>
     public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
     {
-        private static T? instance;
+        // The registration belongs to the current runtime, so every engine starts from none.
+        private static T? instance
+        {
+            get => PerRuntime<Slot>.Current.Instance;
+            set => PerRuntime<Slot>.Current.Instance = value;
+        }
 
         public static T Instance
         {
@@ -27,6 +32,11 @@ namespace Lumo.Helpers
         /// <summary>True when an instance is registered and alive, without creating one.</summary>
         public static bool HasInstance => instance is not null && !instance.IsDestroyed;
 
-        protected override void Awake() => instance = (T)this;
+        protected override void Awake() => PerRuntime<Slot>.Of(Runtime).Instance = (T)this;
+
+        private sealed class Slot
+        {
+            public T? Instance;
+        }
     }
 }

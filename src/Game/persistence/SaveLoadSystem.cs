@@ -6,8 +6,18 @@ public sealed class SaveLoadSystem : Behaviour
     // Long enough for a few kilobytes on a slow disk; the process is ending and must not hang.
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(3);
 
-    private static SaveLoadData? data;
-    private static ISaveLoadStrategy? saveLoadStrategy;
+    // The record and its storage belong to the current runtime: two engines never share a save.
+    private static SaveLoadData? data
+    {
+        get => PerRuntime<Held>.Current.Data;
+        set => PerRuntime<Held>.Current.Data = value;
+    }
+
+    private static ISaveLoadStrategy? saveLoadStrategy
+    {
+        get => PerRuntime<Held>.Current.Strategy;
+        set => PerRuntime<Held>.Current.Strategy = value;
+    }
 
     // Set while this thread makes a fresh record: its resets ask for saves before the record is anyone's.
     [ThreadStatic] private static int makingFreshRecord;
@@ -28,8 +38,9 @@ public sealed class SaveLoadSystem : Behaviour
     /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
     public static void Save()
     {
-        if (makingFreshRecord > 0 || data is null || saveLoadStrategy is null) return;
-        saveLoadStrategy.SaveAsync(data);
+        var held = PerRuntime<Held>.Current;
+        if (makingFreshRecord > 0 || held.Data is null || held.Strategy is null) return;
+        held.Strategy.SaveAsync(held.Data);
     }
 
     internal static void BeginFreshRecord() => makingFreshRecord++;
@@ -38,8 +49,9 @@ public sealed class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        saveLoadStrategy = GetNewStrategy();
-        Data = saveLoadStrategy.Load().data;
+        var held = PerRuntime<Held>.Of(Runtime);
+        held.Strategy = GetNewStrategy();
+        held.Data = held.Strategy.Load().data;
         GameObject.DontDestroyOnLoad();
     }
 
@@ -54,6 +66,12 @@ public sealed class SaveLoadSystem : Behaviour
     {
         Save();
         // The write runs in the background; the process must not end under it.
-        saveLoadStrategy?.Flush(ShutdownWait);
+        PerRuntime<Held>.Of(Runtime).Strategy?.Flush(ShutdownWait);
+    }
+
+    private sealed class Held
+    {
+        public SaveLoadData? Data;
+        public ISaveLoadStrategy? Strategy;
     }
 }

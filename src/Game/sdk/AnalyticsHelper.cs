@@ -9,19 +9,23 @@ public static class AnalyticsHelper
 {
     public const string LevelKey = "AH_GA_Level";
 
-    public static bool levelWasStarted;
+    public static bool levelWasStarted { get => State.levelWasStarted; set => State.levelWasStarted = value; }
 
-    private static int memoryLaunches;
+    private static int memoryLaunches { get => State.memoryLaunches; set => State.memoryLaunches = value; }
 
     /// <summary>Reads the saved progress value <c>Launches</c> (kept in memory while no save system runs, as in SDK tests).</summary>
-    public static Func<int> ReadLaunches = static () => SaveLoadSystem.HasData ? SLS.Data.Progress.Launches.Value : memoryLaunches;
+    public static Func<int> ReadLaunches { get => State.ReadLaunches; set => State.ReadLaunches = value; }
 
     /// <summary>Writes the saved progress value <c>Launches</c>.</summary>
-    public static Action<int> WriteLaunches = static v =>
+    public static Action<int> WriteLaunches { get => State.WriteLaunches; set => State.WriteLaunches = value; }
+
+    private static int ReadSavedLaunches() => SaveLoadSystem.HasData ? SLS.Data.Progress.Launches.Value : memoryLaunches;
+
+    private static void WriteSavedLaunches(int value)
     {
-        if (SaveLoadSystem.HasData) SLS.Data.Progress.Launches.Value = v;
-        else memoryLaunches = v;
-    };
+        if (SaveLoadSystem.HasData) SLS.Data.Progress.Launches.Value = value;
+        else memoryLaunches = value;
+    }
 
     private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
 
@@ -88,11 +92,14 @@ public static class AnalyticsHelper
 
     public static string GetColoredMessage(string message) => message;
 
-    internal static void Reset()
+    private static AnalyticsState State => PerRuntime<AnalyticsState>.Current;
+
+    /// <summary>One runtime's analytics bookkeeping.</summary>
+    private sealed class AnalyticsState
     {
-        levelWasStarted = false;
-        memoryLaunches = 0;
-        ReadLaunches = static () => memoryLaunches;
-        WriteLaunches = static v => memoryLaunches = v;
+        public bool levelWasStarted;
+        public int memoryLaunches;
+        public Func<int> ReadLaunches = ReadSavedLaunches;
+        public Action<int> WriteLaunches = WriteSavedLaunches;
     }
 }

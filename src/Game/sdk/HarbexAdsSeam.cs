@@ -8,7 +8,7 @@ public static class HarbexAdsSeam
     public static readonly IHarbexAds None = new NoAds();
 
     /// <summary>The advert side in use; set before <see cref="Harbex.Init"/> (a module initializer works).</summary>
-    public static IHarbexAds Ads { get; set; } = None;
+    public static IHarbexAds Ads { get => State.Ads; set => State.Ads = value; }
 
     /// <summary>Whether <see cref="Ads"/> still is the no-advert stand-in.</summary>
     public static bool IsNoAds => Ads is NoAds;
@@ -32,5 +32,13 @@ public static class HarbexAdsSeam
         public bool RewardedAvailable(string placement) => false;
         public void ShowRewarded(string placement, Action<bool>? onRewardedCallback) => onRewardedCallback?.Invoke(false);
         public void ShowMediationDebugger() { }
+    }
+
+    private static SeamState State => PerRuntime<SeamState>.Current;
+
+    /// <summary>The advert service one runtime plugged in.</summary>
+    private sealed class SeamState
+    {
+        public IHarbexAds Ads = None;
     }
 }

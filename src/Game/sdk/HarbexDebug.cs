@@ -13,20 +13,25 @@ public static class HarbexDebug
         public string stackTrace = "";
     }
 
-    private static double lastSent = double.NegativeInfinity;
-    private static bool sending;
+    private static double lastSent { get => State.lastSent; set => State.lastSent = value; }
+    private static bool sending { get => State.sending; set => State.sending = value; }
 
     public static void LogCallback(LogEntry entry)
     {
-        if (entry.Level != LogLevel.Exception || sending) return;
-        var rt = HarbexManager.CurrentRuntime;
-        if (rt == null) return;
-        if (Environment.CurrentManagedThreadId != HarbexManager.MainThreadId)
+        if (HarbexManager.CurrentRuntime is { } rt) Forward(rt, entry);
+    }
+
+    /// <summary>Sends an exception logged in <paramref name="rt"/>, from whichever thread logged it.</summary>
+    internal static void Forward(Runtime rt, LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Exception) return;
+        if (Runtime.Current != rt)
         {
             // Logged from a worker: the event is sent from the main thread, like every other.
-            rt.Dispatcher.Enqueue(() => LogCallback(entry));
+            rt.Dispatcher.Enqueue(() => Forward(rt, entry));
             return;
         }
+        if (sending) return;
         double now = rt.Time.UnscaledTimeAsDouble;
         if (!(now - lastSent > 5.0)) return;
         lastSent = now;
@@ -51,9 +56,12 @@ public static class HarbexDebug
         }
     }
 
-    internal static void Reset()
+    private static DebugState State => PerRuntime<DebugState>.Current;
+
+    /// <summary>One runtime's log-forwarding state.</summary>
+    private sealed class DebugState
     {
-        lastSent = double.NegativeInfinity;
-        sending = false;
+        public double lastSent = double.NegativeInfinity;
+        public bool sending;
     }
 }

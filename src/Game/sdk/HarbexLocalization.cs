@@ -2,7 +2,7 @@
 public static class HarbexLocalization
 {
     private static readonly Dictionary<string, LocalizationData> Texts = new(StringComparer.Ordinal);
-    private static string? language;
+    private static string? language { get => State.language; set => State.language = value; }
 
     public static void SetData(List<LocalizationData>? records)
     {
@@ -27,9 +27,11 @@ public static class HarbexLocalization
         return string.IsNullOrEmpty(text) ? (string.IsNullOrEmpty(r.en) ? key : r.en) : text;
     }
 
-    internal static void Reset()
+    private static LocalizationState State => PerRuntime<LocalizationState>.Current;
+
+    /// <summary>The language one runtime chose.</summary>
+    private sealed class LocalizationState
     {
-        Texts.Clear();
-        language = null;
+        public string? language;
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class HarbexManager
     {
         if (instance != null && !instance.IsDestroyed && instance != this)
         {
-            // One manager per process; a second one from a reloaded scene removes itself.
+            // One manager per engine; a second one from a reloaded scene removes itself.
             Destroy(this);
             return;
         }
@@ -22,7 +22,7 @@ public sealed partial class HarbexManager
         if (!initStarted) HarbexConfig.init();
     }
 
-    /// <summary>Starts the SDK once per process; needs a loaded scene (or a scene being built) to put "[Harbex]" in.</summary>
+    /// <summary>Starts the SDK once per engine; needs a loaded scene (or a scene being built) to put "[Harbex]" in.</summary>
     public static void Init()
     {
         if (initStarted) return;

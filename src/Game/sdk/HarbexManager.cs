@@ -4,7 +4,7 @@ using Engine.Storage;
 
 /// <summary>
 /// The publisher SDK's manager: start-up sequence, saved settings, the facts stamped on every analytics event,
-/// the frame-rate ping and the event interface. All state is static; the component on "[Harbex]" runs the routines.
+/// the frame-rate ping and the event interface. Its static fronts read the current runtime's state; the component on "[Harbex]" runs the routines.
 /// A scene builder only adds this component (or calls <see cref="HarbexConfig.init"/>) to start the SDK.
 /// </summary>
 public sealed partial class HarbexManager : Behaviour
@@ -19,47 +19,48 @@ public sealed partial class HarbexManager : Behaviour
     // Ten years: any saved offline time beyond that is not one.
     private const float MaxOfflineSeconds = 10 * 365 * 24 * 3600f;
 
-    public static string harbexVersion = "18-04-2024";
-    public static HarbexManager? instance;
-    public static HarbexSavedSettings harbexSavedSettings = new();
+    public static string harbexVersion { get => State.harbexVersion; set => State.harbexVersion = value; }
+    public static HarbexManager? instance { get => State.instance; set => State.instance = value; }
+    public static HarbexSavedSettings harbexSavedSettings { get => State.harbexSavedSettings; set => State.harbexSavedSettings = value; }
     /// <summary>Set once, at the end of the SDK's start-up routine; the game waits for it.</summary>
-    public static bool initialized;
-    public static bool initStarted;
-    public static string trackingPopupStatus = "";
-    public static string googleCMPPopupStatus = "";
-    public static string FCMTokenFromIos = "";
-    public static Stopwatch? stopwatch;
-    public static RemoteGameConfig remoteConfig = new();
-    public static int framesCountFPS;
-    public static int timePause;
-    public static string appVersion = "";
-    public static string device = "";
-    public static string deviceId = "";
-    public static string deviceIDFA = "";
-    public static string deviceOS = "";
-    public static string harbexSavePath = "";
-    public static bool _level_started;
-    public static string source = "";
-    public static string campaign = "";
-    public static string creative = "";
-    public static string tracker = "";
-    public static string externalDeviceId = "";
-    public static string sourceAppId = "";
-    public static string installStore = "";
-    public static float offlineTime;
-    public static float offStartTime;
-    public static float offlineWaitForSeconds = 10;
-    public static int gameStartCount;
-    public static bool isLoadTimeAlreadySent;
+    public static bool initialized { get => State.initialized; set => State.initialized = value; }
+    public static bool initStarted { get => State.initStarted; set => State.initStarted = value; }
+    public static string trackingPopupStatus { get => State.trackingPopupStatus; set => State.trackingPopupStatus = value; }
+    public static string googleCMPPopupStatus { get => State.googleCMPPopupStatus; set => State.googleCMPPopupStatus = value; }
+    public static string FCMTokenFromIos { get => State.FCMTokenFromIos; set => State.FCMTokenFromIos = value; }
+    public static Stopwatch? stopwatch { get => State.stopwatch; set => State.stopwatch = value; }
+    public static RemoteGameConfig remoteConfig { get => State.remoteConfig; set => State.remoteConfig = value; }
+    public static int framesCountFPS { get => State.framesCountFPS; set => State.framesCountFPS = value; }
+    public static int timePause { get => State.timePause; set => State.timePause = value; }
+    public static string appVersion { get => State.appVersion; set => State.appVersion = value; }
+    public static string device { get => State.device; set => State.device = value; }
+    public static string deviceId { get => State.deviceId; set => State.deviceId = value; }
+    public static string deviceIDFA { get => State.deviceIDFA; set => State.deviceIDFA = value; }
+    public static string deviceOS { get => State.deviceOS; set => State.deviceOS = value; }
+    public static string harbexSavePath { get => State.harbexSavePath; set => State.harbexSavePath = value; }
+    public static bool _level_started { get => State._level_started; set => State._level_started = value; }
+    public static string source { get => State.source; set => State.source = value; }
+    public static string campaign { get => State.campaign; set => State.campaign = value; }
+    public static string creative { get => State.creative; set => State.creative = value; }
+    public static string tracker { get => State.tracker; set => State.tracker = value; }
+    public static string externalDeviceId { get => State.externalDeviceId; set => State.externalDeviceId = value; }
+    public static string sourceAppId { get => State.sourceAppId; set => State.sourceAppId = value; }
+    public static string installStore { get => State.installStore; set => State.installStore = value; }
+    public static float offlineTime { get => State.offlineTime; set => State.offlineTime = value; }
+    public static float offStartTime { get => State.offStartTime; set => State.offStartTime = value; }
+    public static float offlineWaitForSeconds { get => State.offlineWaitForSeconds; set => State.offlineWaitForSeconds = value; }
+    public static int gameStartCount { get => State.gameStartCount; set => State.gameStartCount = value; }
+    public static bool isLoadTimeAlreadySent { get => State.isLoadTimeAlreadySent; set => State.isLoadTimeAlreadySent = value; }
     public const string HARBEX_GAME_START_COUNT = "harbex_game_start_count";
     /// <summary>The native plugin (its main, messaging and activity classes behind one interface).</summary>
-    public static IHarbexPlugin HarbexJava = NullPlugin.Instance;
+    public static IHarbexPlugin HarbexJava { get => State.HarbexJava; set => State.HarbexJava = value; }
 
-    private static Runtime? runtime;
-    private static bool logSubscribed;
+    private static Runtime? runtime { get => State.runtime; set => State.runtime = value; }
+    // The log hook holds its runtime: entries logged on a worker thread find their engine through it.
+    private static Action<LogEntry>? logForwarder { get => State.logForwarder; set => State.logForwarder = value; }
 
     /// <summary>The thread the SDK started on: the engine's main thread.</summary>
-    internal static int MainThreadId { get; private set; }
+    internal static int MainThreadId { get => State.MainThreadId; private set => State.MainThreadId = value; }
 
     /// <summary>The publisher access token: 36 characters in GUID form.</summary>
     public static string appToken => HarbexServices.Settings.AppToken;
@@ -73,16 +74,17 @@ public sealed partial class HarbexManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (instance != this || logSubscribed || runtime == null) return;
-        runtime.Log.MessageLogged += HarbexDebug.LogCallback;
-        logSubscribed = true;
+        if (instance != this || logForwarder != null || runtime == null) return;
+        var rt = runtime;
+        logForwarder = entry => HarbexDebug.Forward(rt, entry);
+        rt.Log.MessageLogged += logForwarder;
     }
 
     protected override void OnDisable()
     {
         if (instance != this) return;
-        if (logSubscribed && runtime != null) runtime.Log.MessageLogged -= HarbexDebug.LogCallback;
-        logSubscribed = false;
+        if (logForwarder != null && runtime != null) runtime.Log.MessageLogged -= logForwarder;
+        logForwarder = null;
         HarbexOfflineManager.CancelOfflineTask();
     }
 
@@ -119,7 +121,10 @@ public sealed partial class HarbexManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        // The engine is ending: its plugin's files close with it.
+        if (HarbexJava is IDisposable d) d.Dispose();
     }
 
     /// <summary>Unix seconds now, rounded to the nearest second.</summary>
@@ -206,40 +211,45 @@ public sealed partial class HarbexManager : Behaviour
         }
     }
 
-    /// <summary>Back to the state of a fresh process; for tests.</summary>
-    internal static void ResetForTests()
+    private static ManagerState State => PerRuntime<ManagerState>.Current;
+
+    /// <summary>What the SDK's manager knows in one runtime: a fresh engine starts from a fresh process's.</summary>
+    private sealed class ManagerState
     {
-        if (instance != null && !instance.IsDestroyed) instance.StopAllRoutines();
-        if (logSubscribed && runtime != null) runtime.Log.MessageLogged -= HarbexDebug.LogCallback;
-        logSubscribed = false;
-        if (HarbexJava is IDisposable d) d.Dispose();
-        harbexVersion = "18-04-2024";
-        instance = null;
-        harbexSavedSettings = new HarbexSavedSettings();
-        initialized = false;
-        initStarted = false;
-        trackingPopupStatus = "";
-        googleCMPPopupStatus = "";
-        FCMTokenFromIos = "";
-        stopwatch = null;
-        remoteConfig = new RemoteGameConfig();
-        framesCountFPS = 0;
-        timePause = 0;
-        appVersion = device = deviceId = deviceIDFA = deviceOS = harbexSavePath = "";
-        _level_started = false;
-        source = campaign = creative = tracker = externalDeviceId = sourceAppId = installStore = "";
-        offlineTime = 0;
-        offStartTime = 0;
-        offlineWaitForSeconds = 10;
-        gameStartCount = 0;
-        isLoadTimeAlreadySent = false;
-        HarbexJava = NullPlugin.Instance;
-        runtime = null;
-        HarbexDebug.Reset();
-        HarbexRemoteConfig.Reset();
-        HarbexOfflineManager.Reset();
-        HarbexOrbis.Reset();
-        AnalyticsHelper.Reset();
-        HarbexServices.Reset();
+        public string harbexVersion = "18-04-2024";
+        public HarbexManager? instance;
+        public HarbexSavedSettings harbexSavedSettings = new();
+        public bool initialized;
+        public bool initStarted;
+        public string trackingPopupStatus = "";
+        public string googleCMPPopupStatus = "";
+        public string FCMTokenFromIos = "";
+        public Stopwatch? stopwatch;
+        public RemoteGameConfig remoteConfig = new();
+        public int framesCountFPS;
+        public int timePause;
+        public string appVersion = "";
+        public string device = "";
+        public string deviceId = "";
+        public string deviceIDFA = "";
+        public string deviceOS = "";
+        public string harbexSavePath = "";
+        public bool _level_started;
+        public string source = "";
+        public string campaign = "";
+        public string creative = "";
+        public string tracker = "";
+        public string externalDeviceId = "";
+        public string sourceAppId = "";
+        public string installStore = "";
+        public float offlineTime;
+        public float offStartTime;
+        public float offlineWaitForSeconds = 10;
+        public int gameStartCount;
+        public bool isLoadTimeAlreadySent;
+        public IHarbexPlugin HarbexJava = NullPlugin.Instance;
+        public Runtime? runtime;
+        public Action<LogEntry>? logForwarder;
+        public int MainThreadId;
     }
 }

@@ -8,13 +8,13 @@ using Engine.Routines;
 /// </summary>
 public static class HarbexOfflineManager
 {
-    public static float WaitForSecounds = 10;
-    public static HarbexSavedSettings SavedSettings = new();
-    public static string SavePath = "";
+    public static float WaitForSecounds { get => State.WaitForSecounds; set => State.WaitForSecounds = value; }
+    public static HarbexSavedSettings SavedSettings { get => State.SavedSettings; set => State.SavedSettings = value; }
+    public static string SavePath { get => State.SavePath; set => State.SavePath = value; }
 
-    private static CancellationTokenSource? _offlineTokenSource;
-    private static float _startTime;
-    private static bool _isServerOffline;
+    private static CancellationTokenSource? _offlineTokenSource { get => State._offlineTokenSource; set => State._offlineTokenSource = value; }
+    private static float _startTime { get => State._startTime; set => State._startTime = value; }
+    private static bool _isServerOffline { get => State._isServerOffline; set => State._isServerOffline = value; }
 
     /// <summary>Whether the last probe found the server unreachable.</summary>
     public static bool IsOffline => _isServerOffline;
@@ -90,13 +90,16 @@ public static class HarbexOfflineManager
 
     private static void SaveOfflineTime() => HarbexManager.SaveSettings(SavedSettings, SavePath);
 
-    internal static void Reset()
+    private static OfflineState State => PerRuntime<OfflineState>.Current;
+
+    /// <summary>One runtime's offline bookkeeping.</summary>
+    private sealed class OfflineState
     {
-        CancelRunning();
-        WaitForSecounds = 10;
-        SavedSettings = new HarbexSavedSettings();
-        SavePath = "";
-        _startTime = 0;
-        _isServerOffline = false;
+        public float WaitForSecounds = 10;
+        public HarbexSavedSettings SavedSettings = new();
+        public string SavePath = "";
+        public CancellationTokenSource? _offlineTokenSource;
+        public float _startTime;
+        public bool _isServerOffline;
     }
 }

@@ -14,13 +14,13 @@ public sealed class HarbexOrbis : Behaviour
     public const string ObjectName = "[Orbis]";
 
     /// <summary>The component, once started.</summary>
-    public static HarbexOrbis? instance;
+    public static HarbexOrbis? instance { get => State.instance; set => State.instance = value; }
 
     /// <summary>The attribution SDK in use.</summary>
-    public static IOrbisSdk? sdk;
+    public static IOrbisSdk? sdk { get => State.sdk; set => State.sdk = value; }
 
     /// <summary>Number of asks that returned no attribution so far.</summary>
-    public static int tryCount;
+    public static int tryCount { get => State.tryCount; set => State.tryCount = value; }
 
     /// <summary>Creates the attribution object and starts its start routine.</summary>
     public static void Init()
@@ -156,11 +156,13 @@ public sealed class HarbexOrbis : Behaviour
         if (instance == this) instance = null;
     }
 
-    internal static void Reset()
+    private static OrbisState State => PerRuntime<OrbisState>.Current;
+
+    /// <summary>One runtime's attribution bridge.</summary>
+    private sealed class OrbisState
     {
-        if (instance != null && !instance.IsDestroyed) instance.StopAllRoutines();
-        instance = null;
-        sdk = null;
-        tryCount = 0;
+        public HarbexOrbis? instance;
+        public IOrbisSdk? sdk;
+        public int tryCount;
     }
 }

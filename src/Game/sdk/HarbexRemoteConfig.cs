@@ -20,20 +20,20 @@ public static class HarbexRemoteConfig
     /// <summary>Largest configuration body accepted.</summary>
     public const long MaxBodyBytes = 1024 * 1024;
 
-    public static HarbexRemoteJSONConfig remoteJsonConfig = new();
-    public static HarbexGameSettings gameSettings = new();
-    public static HarbexGameInternals gameInternalSettings = new();
-    public static HarbexAdsConfig adsConfig = new();
-    public static HarbexAdsInternals adsInternalSettings = new();
-    public static List<HarbexAdsPlacments>? adsPlacmentSettings;
-    public static string version = "";
-    public static bool debug;
-    public static bool mediation_debugger;
-    public static bool gdpr;
-    public static bool initialized;
+    public static HarbexRemoteJSONConfig remoteJsonConfig { get => State.remoteJsonConfig; set => State.remoteJsonConfig = value; }
+    public static HarbexGameSettings gameSettings { get => State.gameSettings; set => State.gameSettings = value; }
+    public static HarbexGameInternals gameInternalSettings { get => State.gameInternalSettings; set => State.gameInternalSettings = value; }
+    public static HarbexAdsConfig adsConfig { get => State.adsConfig; set => State.adsConfig = value; }
+    public static HarbexAdsInternals adsInternalSettings { get => State.adsInternalSettings; set => State.adsInternalSettings = value; }
+    public static List<HarbexAdsPlacments>? adsPlacmentSettings { get => State.adsPlacmentSettings; set => State.adsPlacmentSettings = value; }
+    public static string version { get => State.version; set => State.version = value; }
+    public static bool debug { get => State.debug; set => State.debug = value; }
+    public static bool mediation_debugger { get => State.mediation_debugger; set => State.mediation_debugger = value; }
+    public static bool gdpr { get => State.gdpr; set => State.gdpr = value; }
+    public static bool initialized { get => State.initialized; set => State.initialized = value; }
 
     /// <summary>The "game_config" section as JSON text ("{}" when none was applied); the game's remote data reads it.</summary>
-    public static string gameConfigJson = "{}";
+    public static string gameConfigJson { get => State.gameConfigJson; set => State.gameConfigJson = value; }
 
     private static readonly Random RequestIds = new();
 
@@ -348,18 +348,22 @@ public static class HarbexRemoteConfig
             && v.ValueKind == JsonValueKind.Object ? v.GetRawText() : "{}";
     }
 
-    internal static void Reset()
+    private static RemoteConfigState State => PerRuntime<RemoteConfigState>.Current;
+
+    /// <summary>The remote configuration one runtime received.</summary>
+    private sealed class RemoteConfigState
     {
-        remoteJsonConfig = new HarbexRemoteJSONConfig();
-        gameSettings = new HarbexGameSettings();
-        gameInternalSettings = new HarbexGameInternals();
-        adsConfig = new HarbexAdsConfig();
-        adsInternalSettings = new HarbexAdsInternals();
-        adsPlacmentSettings = null;
-        version = "";
-        debug = mediation_debugger = gdpr = false;
-        initialized = false;
-        gameConfigJson = "{}";
-        HarbexLocalization.Reset();
+        public HarbexRemoteJSONConfig remoteJsonConfig = new();
+        public HarbexGameSettings gameSettings = new();
+        public HarbexGameInternals gameInternalSettings = new();
+        public HarbexAdsConfig adsConfig = new();
+        public HarbexAdsInternals adsInternalSettings = new();
+        public List<HarbexAdsPlacments>? adsPlacmentSettings;
+        public string version = "";
+        public bool debug;
+        public bool mediation_debugger;
+        public bool gdpr;
+        public bool initialized;
+        public string gameConfigJson = "{}";
     }
 }

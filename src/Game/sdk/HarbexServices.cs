@@ -8,39 +8,41 @@ using Game.Platform;
 public static class HarbexServices
 {
     /// <summary>The build settings; the development placeholders unless the program handed others in.</summary>
-    public static BuildSettings Settings { get; set; } = BuildSettings.Development;
+    public static BuildSettings Settings { get => State.Settings; set => State.Settings = value; }
 
     /// <summary>The native plugin; null makes <see cref="HarbexManager.Init"/> create the desktop stand-in.</summary>
-    public static IHarbexPlugin? Plugin { get; set; }
+    public static IHarbexPlugin? Plugin { get => State.Plugin; set => State.Plugin = value; }
 
     /// <summary>The attribution SDK; null makes the attribution start create the local stand-in.</summary>
-    public static IOrbisSdk? Orbis { get; set; }
+    public static IOrbisSdk? Orbis { get => State.Orbis; set => State.Orbis = value; }
 
     /// <summary>The consent window the desktop plugin opens; null picks the drawn one, or the headless one without a renderer.</summary>
-    public static IConsentWindow? ConsentWindow { get; set; }
+    public static IConsentWindow? ConsentWindow { get => State.ConsentWindow; set => State.ConsentWindow = value; }
 
     /// <summary>Limit of each configuration request.</summary>
-    public static TimeSpan ConfigRequestTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan ConfigRequestTimeout { get => State.ConfigRequestTimeout; set => State.ConfigRequestTimeout = value; }
 
     /// <summary>Limit of each server time probe.</summary>
-    public static TimeSpan ServerTimeTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan ServerTimeTimeout { get => State.ServerTimeTimeout; set => State.ServerTimeTimeout = value; }
 
     /// <summary>Hosts the configuration's second address may name besides the configuration host itself.</summary>
-    public static List<string> AllowedConfigHosts { get; } = new();
+    public static List<string> AllowedConfigHosts { get => State.AllowedConfigHosts; }
 
     /// <summary>The wall clock (UTC); tests move it.</summary>
-    public static Func<DateTimeOffset> UtcNow { get; set; } = static () => DateTimeOffset.UtcNow;
+    public static Func<DateTimeOffset> UtcNow { get => State.UtcNow; set => State.UtcNow = value; }
 
-    /// <summary>Puts every service back to its default; for tests.</summary>
-    internal static void Reset()
+    private static ServicesState State => PerRuntime<ServicesState>.Current;
+
+    /// <summary>The services one runtime's SDK was given.</summary>
+    private sealed class ServicesState
     {
-        Settings = BuildSettings.Development;
-        Plugin = null;
-        Orbis = null;
-        ConsentWindow = null;
-        ConfigRequestTimeout = TimeSpan.FromSeconds(10);
-        ServerTimeTimeout = TimeSpan.FromSeconds(3);
-        AllowedConfigHosts.Clear();
-        UtcNow = static () => DateTimeOffset.UtcNow;
+        public BuildSettings Settings = BuildSettings.Development;
+        public IHarbexPlugin? Plugin;
+        public IOrbisSdk? Orbis;
+        public IConsentWindow? ConsentWindow;
+        public TimeSpan ConfigRequestTimeout = TimeSpan.FromSeconds(10);
+        public TimeSpan ServerTimeTimeout = TimeSpan.FromSeconds(3);
+        public List<string> AllowedConfigHosts = new();
+        public Func<DateTimeOffset> UtcNow = static () => DateTimeOffset.UtcNow;
     }
 }

@@ -19,7 +19,6 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow(int width, int height)
     {
-        ResetStatics();
         dataDir = Directory.CreateTempSubdirectory("ramprush-screens-").FullName;
         Runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
         Runtime.Log.ConsoleLevel = null;
@@ -103,18 +102,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The screen-pixel rectangle of an element as laid out now.</summary>
     public Engine.UI.Rect ScreenRect(GameObject go) => Runtime.UI.GetScreenRect(go.RectTransform!);
 
-    private static void ResetStatics()
-    {
-        SingletonRegistry.ResetAllForTests();
-        HarbexManager.ResetForTests();
-        HarbexAds.ResetState();
-        AdController.ResetInstance();
-    }
-
     public void Dispose()
     {
         Host.Close();
-        ResetStatics();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

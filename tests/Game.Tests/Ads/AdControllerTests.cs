@@ -12,10 +12,12 @@ public sealed class AdControllerTests
     private static string Timings(int afterFirstStart, int afterStart, int between) =>
         "{\"after_start\":" + afterStart + ",\"after_first_start\":" + afterFirstStart + ",\"between_interstitial\":" + between + ",\"after_rewarded\":0}";
 
-    private static AdsWorld Started(string adConfig, bool openedBefore = false, int bannerActiveTime = 60, Action<SimulatedMediation>? script = null)
+    private static AdsWorld Started(string adConfig, bool openedBefore = false, int bannerActiveTime = 60, Action<SimulatedMediation>? script = null,
+        Action? beforeStart = null)
     {
         var w = new AdsWorld(adConfig: adConfig, withController: true, settings: new AdsSettings { bannerActiveTime = bannerActiveTime },
             preferences: p => { if (openedBefore) p.SetInt(AdController.FIRST_OPEN_KEY, 1); });
+        beforeStart?.Invoke();
         script?.Invoke(w.Mediation);
         w.Start(waitForLoads: script == null);
         // The controller notices the SDK within a frame of its start-up.
@@ -32,32 +34,24 @@ public sealed class AdControllerTests
     public void The_start_cooldown_depends_on_the_first_open(bool openedBefore, int afterFirstStart, int afterStart, int expected)
     {
         var announced = new List<float>();
-        Action<float> listener = announced.Add;
-        EventManager.OnInterstitialDelayUpdate.AddListener(listener);
-        try
-        {
-            using var w = Started(Timings(afterFirstStart, afterStart, 35), openedBefore);
-            var c = w.Controller!;
-            Assert.Equal(1, w.Runtime.Preferences.GetInt(AdController.FIRST_OPEN_KEY, 0));
-            Assert.Equal(afterFirstStart, c.startAdCooldownFirstOpe);
-            Assert.Equal(afterStart, c.startAdCooldown);
-            Assert.Equal(35, c.adCooldown);
-            Assert.Equal(expected, c.adCanPlayTime - HarbexAds.gameStartTime, 0);
-            Assert.Equal(new[] { c.adCanPlayTime }, announced);
+        using var w = Started(Timings(afterFirstStart, afterStart, 35), openedBefore,
+            beforeStart: () => EventManager.OnInterstitialDelayUpdate.AddListener(announced.Add));
+        var c = w.Controller!;
+        Assert.Equal(1, w.Runtime.Preferences.GetInt(AdController.FIRST_OPEN_KEY, 0));
+        Assert.Equal(afterFirstStart, c.startAdCooldownFirstOpe);
+        Assert.Equal(afterStart, c.startAdCooldown);
+        Assert.Equal(35, c.adCooldown);
+        Assert.Equal(expected, c.adCanPlayTime - HarbexAds.gameStartTime, 0);
+        Assert.Equal(new[] { c.adCanPlayTime }, announced);
 
-            if (expected > 0)
-            {
-                w.RunUntilTime(c.adCanPlayTime - 0.5f);
-                Assert.True(c.IsAdOnCooldown());
-                Assert.False(c.IsInterstitialAdAvailable("int_after_level"));
-            }
-            w.RunUntilTime(c.adCanPlayTime + 0.1f);
-            Assert.False(c.IsAdOnCooldown());
-        }
-        finally
+        if (expected > 0)
         {
-            EventManager.OnInterstitialDelayUpdate.RemoveListener(listener);
+            w.RunUntilTime(c.adCanPlayTime - 0.5f);
+            Assert.True(c.IsAdOnCooldown());
+            Assert.False(c.IsInterstitialAdAvailable("int_after_level"));
         }
+        w.RunUntilTime(c.adCanPlayTime + 0.1f);
+        Assert.False(c.IsAdOnCooldown());
     }
 
     [Fact]
@@ -262,7 +256,6 @@ public sealed class AdControllerTests
     {
         using (var w = Started(Timings(0, 0, 35)))
         {
-            AdController.ResetInstance();
             Assert.Same(w.Controller, AdController.Instance);
         }
         var host = new HeadlessHost();
@@ -277,20 +270,11 @@ public sealed class AdControllerTests
     [Fact]
     public void The_controller_plugs_the_adverts_into_the_sdk_when_it_wakes()
     {
-        var original = HarbexAdsSeam.Ads;
+        var host = new HeadlessHost();
         Assert.True(HarbexAdsSeam.IsNoAds);
-        try
-        {
-            var host = new HeadlessHost();
-            host.Runtime.Scenes.Register(0, "main", _ => new GameObject("AdController").AddComponent<AdController>());
-            host.Runtime.Scenes.LoadScene(0);
-            Assert.IsType<HarbexAdsService>(HarbexAdsSeam.Ads);
-        }
-        finally
-        {
-            HarbexAdsSeam.Ads = original;
-            AdController.ResetInstance();
-        }
+        host.Runtime.Scenes.Register(0, "main", _ => new GameObject("AdController").AddComponent<AdController>());
+        host.Runtime.Scenes.LoadScene(0);
+        Assert.IsType<HarbexAdsService>(HarbexAdsSeam.Ads);
     }
 
     [Fact]

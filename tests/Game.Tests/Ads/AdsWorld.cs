@@ -18,15 +18,14 @@ internal sealed class AdsWorld : IDisposable
     public const string BannerUnit = "unit-banner";
 
     private readonly string folder;
-    private readonly IHarbexAds previousAds = HarbexAdsSeam.Ads;
 
     public AdsWorld(float frameTime = 0.05f, string? adConfig = null, string? internals = null, string? placements = null,
         bool withController = false, AdsSettings? settings = null, Action<Engine.Storage.Preferences>? preferences = null)
     {
-        ResetStatics();
         folder = Path.Combine(Path.GetTempPath(), "ramprush-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
         Host = new HeadlessHost(new Runtime(new RuntimeOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = Path.Combine(folder, "resources") }), frameTime);
+        HarbexAdsSeam.Ads = new HarbexAdsService();
         Directory.CreateDirectory(Runtime.Application.PersistentDataPath);
         WriteConfig(adConfig, internals, placements);
         preferences?.Invoke(Runtime.Preferences);
@@ -147,18 +146,8 @@ internal sealed class AdsWorld : IDisposable
         File.WriteAllText(Path.Combine(Runtime.Application.PersistentDataPath, name), json);
     }
 
-    private static void ResetStatics()
-    {
-        HarbexManager.ResetForTests();
-        HarbexAds.ResetState();
-        AdController.ResetInstance();
-        HarbexAdsSeam.Ads = new HarbexAdsService();
-    }
-
     public void Dispose()
     {
-        ResetStatics();
-        HarbexAdsSeam.Ads = previousAds;
         try { Directory.Delete(folder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

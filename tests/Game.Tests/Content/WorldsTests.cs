@@ -18,10 +18,6 @@ public sealed class WorldsTests : IDisposable
 
     public WorldsTests()
     {
-        MonoSingleton<SceneC>.ResetForTests();
-        MonoSingleton<GameC>.ResetForTests();
-        MonoSingleton<LevelsController>.ResetForTests();
-        MonoSingleton<MenuUI>.ResetForTests();
         previousData = SaveLoadSystem.Data;
         SaveLoadSystem.Data = new SaveLoadData();
         host.Runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Warning) problems.Add(e); };
@@ -34,7 +30,6 @@ public sealed class WorldsTests : IDisposable
     public void Dispose()
     {
         SaveLoadSystem.Data = previousData!;
-        MonoSingleton<SceneC>.ResetForTests();
     }
 
     public static TheoryData<int> Worlds => [1, 2, 3, 4, 5];

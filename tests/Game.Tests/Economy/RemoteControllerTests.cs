@@ -4,22 +4,10 @@ using Lumo.Remote;
 
 namespace Game.Tests.Economy;
 
-public sealed class RemoteControllerTests : IDisposable
+public sealed class RemoteControllerTests
 {
     private readonly HeadlessHost host = new();
     private readonly List<string> updates = new();
-
-    public RemoteControllerTests()
-    {
-        HarbexManager.ResetForTests();
-        RemoteController.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        HarbexManager.ResetForTests();
-        RemoteController.ResetForTests();
-    }
 
     private sealed class Recorder(string name, List<string> log) : IObjectWithRemoteData
     {

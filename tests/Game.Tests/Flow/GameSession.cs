@@ -10,11 +10,9 @@ namespace Game.Tests.Flow;
 internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
-    private readonly IHarbexAds previousAds = HarbexAdsSeam.Ads;
 
     public GameSession(string? dataDir = null)
     {
-        ResetStatics();
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
         var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
@@ -67,22 +65,11 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The SDK and the advert gate keep process-wide state: every session starts from a fresh process's.</summary>
-    private static void ResetStatics()
-    {
-        SingletonRegistry.ResetAllForTests();
-        HarbexManager.ResetForTests();
-        HarbexAds.ResetState();
-        AdController.ResetInstance();
-    }
-
     public SceneC Scene => SceneC.Instance ?? throw new InvalidOperationException("No level scene.");
 
     public void Dispose()
     {
         Runtime.Quit();
-        ResetStatics();
-        HarbexAdsSeam.Ads = previousAds;
         if (ownsFolder)
         {
             try { Directory.Delete(DataDir, true); } catch (IOException) { }

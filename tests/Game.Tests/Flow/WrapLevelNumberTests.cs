@@ -18,7 +18,6 @@ public sealed class WrapLevelNumberTests
 
     private static (LevelsController controller, FixedProvider provider) Controller(int offset)
     {
-        MonoSingleton<LevelsController>.ResetForTests();
         var host = new HeadlessHost();
         host.Runtime.Scenes.Register(0, "t", _ =>
         {
@@ -73,7 +72,6 @@ public sealed class WrapLevelNumberTests
     [Fact]
     public void WithoutProviderNothingLoadsAndAWarningIsLogged()
     {
-        MonoSingleton<LevelsController>.ResetForTests();
         var host = new HeadlessHost();
         var warnings = new List<string>();
         host.Runtime.Log.ConsoleLevel = null;

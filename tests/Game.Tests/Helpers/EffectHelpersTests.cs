@@ -11,12 +11,6 @@ internal sealed class TestParticlePool : PellixHelpers.Pooling.BasePool<Poolable
 
 public class EffectHelpersTests
 {
-    public EffectHelpersTests()
-    {
-        MonoSingleton<PoolManager>.ResetForTests();
-        ProtectedMonoSingleton<ColorGlower>.ResetForTests();
-    }
-
     [Fact]
     public void BounceDuringABounceDoesNotRestartIt()
     {

@@ -23,7 +23,6 @@ public sealed class HapticsTests : IDisposable
 
     public HapticsTests()
     {
-        ProtectedMonoSingleton<PellixHelpers.Vibrate>.ResetForTests();
         global::Taptic.tapticOn = true;
         Lumo.Taptic.tapticOn = true;
         RecordingHaptics recorder = null!;
@@ -39,7 +38,6 @@ public sealed class HapticsTests : IDisposable
     {
         global::Taptic.tapticOn = true;
         Lumo.Taptic.tapticOn = true;
-        ProtectedMonoSingleton<PellixHelpers.Vibrate>.ResetForTests();
     }
 
     public static TheoryData<string, Action> TapticOperations => new()

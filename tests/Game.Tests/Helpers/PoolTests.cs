@@ -21,12 +21,6 @@ internal sealed class TestPool : BasePool<TestPoolable> { }
 
 public class PoolTests
 {
-    public PoolTests()
-    {
-        MonoSingleton<PoolManager>.ResetForTests();
-        MonoSingleton<GameC>.ResetForTests();
-    }
-
     private static (HelperScene scene, TestPool pool) BasePoolScene(int predefined = 0, bool initOnAwake = false)
     {
         TestPool pool = null!;

@@ -210,18 +210,18 @@ public class SmallHelpersTests
     [Fact]
     public void ProtectedSingletonKeepsTheFirstAndFallsBackToASearch()
     {
-        ProtectedMonoSingleton<Glow>.ResetForTests();
-        Glow first = null!;
-        _ = new HelperScene(build: _ =>
+        Glow first = null!, second = null!;
+        var scene = new HelperScene(build: _ =>
         {
             first = new GameObject("g1").AddComponent<Glow>();
-            new GameObject("g2").AddComponent<Glow>();
+            second = new GameObject("g2").AddComponent<Glow>();
         });
         Assert.Same(first, Glow.Instance);
 
-        ProtectedMonoSingleton<Glow>.ResetForTests();
-        Assert.Same(first, Glow.Instance);
-        ProtectedMonoSingleton<Glow>.ResetForTests();
+        // The recorded one gone, the search finds the one still loaded.
+        EngineObject.Destroy(first.GameObject);
+        scene.Host.Step();
+        Assert.Same(second, Glow.Instance);
     }
 
     public sealed class TestResource : ResourceSingleton<TestResource>
@@ -309,7 +309,6 @@ public class SmallHelpersTests
     [Fact]
     public void LookAtCameraFacesTheCameraAndHoldsWhileALevelLoads()
     {
-        MonoSingleton<GameC>.ResetForTests();
         Camera camera = null!;
         LookAtCamera look = null!;
         GameC game = null!;
@@ -342,7 +341,6 @@ public class SmallHelpersTests
         game.InvokeOnLevelLoaded(1);
         scene.Host.Step();
         Assert.Equal(1f, look.Transform.Forward.X, 4);
-        MonoSingleton<GameC>.ResetForTests();
     }
 
     [Fact]

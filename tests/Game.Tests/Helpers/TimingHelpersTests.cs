@@ -11,8 +11,6 @@ namespace Game.Tests.Helpers;
 
 public class TimingHelpersTests
 {
-    public TimingHelpersTests() => MonoSingleton<GlobalFrameEvents>.ResetForTests();
-
     [Fact]
     public void WaitForFramesZeroRunsInsideTheStartingCall()
     {
@@ -404,6 +402,8 @@ public class TimingHelpersTests
     [Fact]
     public void InterstitialEventsReachPersistentAndRunTimeListeners()
     {
+        // The events belong to the current engine: a fresh one of its own.
+        _ = new Runtime();
         var got = new List<string>();
         Action<float> persistent = v => got.Add($"p{v}");
         Action<float> runtime = v => got.Add($"r{v}");

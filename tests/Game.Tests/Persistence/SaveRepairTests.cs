@@ -211,6 +211,8 @@ public class SaveRepairTests
 
         // A blocked open would never return; the guard is real time.
         using var world = await Task.Run(() => new SaveWorld(folder)).WaitAsync(TimeSpan.FromSeconds(10));
+        // Made on a pool thread: a frame here makes this thread the engine's again.
+        world.Runtime.Tick(0f);
         Assert.Equal(1, SLS.Data.Progress.Level.Value);
         SLS.Save();
         world.Settle();

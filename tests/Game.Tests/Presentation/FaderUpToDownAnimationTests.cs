@@ -17,11 +17,10 @@ public class FaderUpToDownAnimationTests : IDisposable
 
     public FaderUpToDownAnimationTests()
     {
-        MonoSingleton<GameC>.ResetForTests();
-        HarbexManager.initialized = true;
         Directory.CreateDirectory(dataPath);
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         runtime.Log.ConsoleLevel = null;
+        HarbexManager.initialized = true;
         host = new HeadlessHost(runtime, frameTime: 1f / 60);
         host.Runtime.Scenes.Register(0, "Main", _ =>
         {
@@ -90,8 +89,6 @@ public class FaderUpToDownAnimationTests : IDisposable
 
     public void Dispose()
     {
-        HarbexManager.ResetForTests();
-        MonoSingleton<GameC>.ResetForTests();
         SaveLoadSystem.Strategy?.Flush(TimeSpan.FromSeconds(10));
         try { Directory.Delete(dataPath, recursive: true); }
         catch (IOException) { }

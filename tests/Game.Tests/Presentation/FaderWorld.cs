@@ -15,12 +15,11 @@ internal sealed class FaderWorld : IDisposable
 
     public FaderWorld(Action<FaderBlackScreenAnimation>? configure = null)
     {
-        MonoSingleton<GameC>.ResetForTests();
-        HarbexManager.initialized = true;
         dataPath = Path.Combine(Path.GetTempPath(), "ramprush-fader-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         runtime.Log.ConsoleLevel = null;
+        HarbexManager.initialized = true;
         Host = new HeadlessHost(runtime, frameTime: 1f / 60);
         Host.Runtime.Scenes.Register(0, "Main", _ =>
         {
@@ -70,8 +69,6 @@ internal sealed class FaderWorld : IDisposable
 
     public void Dispose()
     {
-        HarbexManager.ResetForTests();
-        MonoSingleton<GameC>.ResetForTests();
         SaveLoadSystem.Strategy?.Flush(TimeSpan.FromSeconds(10));
         try { Directory.Delete(dataPath, recursive: true); }
         catch (IOException) { }

@@ -11,7 +11,6 @@ public sealed class LevelLooksTests
 {
     private static (HelperScene scene, VisualSettingChanger changer, MeshRenderer marked) Scene(params LevelVisualSettings[] looks)
     {
-        SingletonRegistry.ResetAllForTests();
         VisualSettingChanger changer = null!;
         MeshRenderer marked = null!;
         var scene = new HelperScene(build: _ =>

@@ -31,7 +31,6 @@ public sealed class ShockWaveTests
 
         public Wave(params (Vector3 at, int chanel)[] listeners)
         {
-            SingletonRegistry.ResetAllForTests();
             var made = new List<RecordingListener>();
             Scene = new HelperScene(build: _ =>
             {
@@ -135,7 +134,6 @@ public sealed class ShockWaveTests
     [InlineData(0f, 1f, 0f, 3f, 0f, 0f, 0f, 1f, 0f)]
     public void PunchesGoAlongTheSetDirectionOrAwayFromTheSource(float dx, float dy, float dz, float lx, float ly, float lz, float ex, float ey, float ez)
     {
-        SingletonRegistry.ResetAllForTests();
         PositionShakerSWListener punch = null!;
         ShockWaveSource source = null!;
         var preset = new ShockWaveSourcePreset { spreadSpeed = 0f, maxRadius = 10f, impactCurve = AnimationCurve.Constant(0f, 1f, 0.5f) };

@@ -57,7 +57,7 @@ public sealed class CoinsKeptTests
                 if (how != Leaving.Close)
                 {
                     // A kill leaves the files as the last finished write left them.
-                    SaveLoadSystem.Strategy!.Flush(TimeSpan.FromSeconds(5));
+                    Assert.True(SaveLoadSystem.Strategy!.Flush(TimeSpan.FromSeconds(30)), "the last save did not finish");
                     CopyFolder(folder, killed);
                 }
             }

@@ -36,35 +36,27 @@ public sealed class HarbexAdsSeamTests
     [Fact]
     public void StartupAsksForTheBannerAndStartsAdvertsAfterTheConfigurationBeforeItIsReady()
     {
-        var previous = HarbexAdsSeam.Ads;
         var ads = new RecordingAds();
+        using var h = new SdkHarness();
         HarbexAdsSeam.Ads = ads;
-        try
-        {
-            using var h = new SdkHarness();
-            h.LoadMainScene();
-            Assert.Equal(new[] { "ShowBanner" }, ads.Calls);
-            h.Start();
-            Assert.Equal(new[] { "ShowBanner", "Init" }, ads.Calls);
-            Assert.True(ads.ConfigReadyAtInit);
-            Assert.False(ads.SdkReadyAtInit);
+        h.LoadMainScene();
+        Assert.Equal(new[] { "ShowBanner" }, ads.Calls);
+        h.Start();
+        Assert.Equal(new[] { "ShowBanner", "Init" }, ads.Calls);
+        Assert.True(ads.ConfigReadyAtInit);
+        Assert.False(ads.SdkReadyAtInit);
 
-            Assert.True(Harbex.ShowInterstitial("p1"));
-            Harbex.ShowRewarded("p2", null);
-            Harbex.HideBanner();
-            Assert.Equal(new[] { "ShowBanner", "Init", "ShowInterstitial:p1", "ShowRewarded:p2", "HideBanner" }, ads.Calls);
+        Assert.True(Harbex.ShowInterstitial("p1"));
+        Harbex.ShowRewarded("p2", null);
+        Harbex.HideBanner();
+        Assert.Equal(new[] { "ShowBanner", "Init", "ShowInterstitial:p1", "ShowRewarded:p2", "HideBanner" }, ads.Calls);
 
-            Harbex.RewardedButtonActive("ready");
-            Harbex.RewardedButtonActive("empty");
-            var pre = SdkHarness.Payload(Assert.Single(h.EventsNamed("rew_pre")));
-            Assert.Equal("ready", pre.GetProperty("placement").GetString());
-            Assert.Equal("ready", pre.GetProperty("context").GetString());
-            Assert.Equal("empty", SdkHarness.Payload(Assert.Single(h.EventsNamed("rew_nofill"))).GetProperty("placement").GetString());
-        }
-        finally
-        {
-            HarbexAdsSeam.Ads = previous;
-        }
+        Harbex.RewardedButtonActive("ready");
+        Harbex.RewardedButtonActive("empty");
+        var pre = SdkHarness.Payload(Assert.Single(h.EventsNamed("rew_pre")));
+        Assert.Equal("ready", pre.GetProperty("placement").GetString());
+        Assert.Equal("ready", pre.GetProperty("context").GetString());
+        Assert.Equal("empty", SdkHarness.Payload(Assert.Single(h.EventsNamed("rew_nofill"))).GetProperty("placement").GetString());
     }
 
     [Fact]

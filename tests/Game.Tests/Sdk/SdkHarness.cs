@@ -8,7 +8,7 @@ namespace Game.Tests.Sdk;
 
 /// <summary>
 /// A main-scene-like set-up for the SDK: a temporary data folder, a headless host, and scene 0 whose builder adds
-/// the SDK's manager, as the game's main scene does. Disposing resets the SDK's process-wide state.
+/// the SDK's manager, as the game's main scene does. Disposing ends the engine and removes the folder.
 /// </summary>
 public sealed class SdkHarness : IDisposable
 {
@@ -21,7 +21,6 @@ public sealed class SdkHarness : IDisposable
 
     public SdkHarness(string? dataFolder = null, string configHost = "", string serverHost = "", float frameTime = 1f / 60f, string version = "1.0.0")
     {
-        HarbexManager.ResetForTests();
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "ramprush-sdk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -34,13 +33,13 @@ public sealed class SdkHarness : IDisposable
             ["configHost"] = configHost,
             ["serverHost"] = serverHost,
         }));
-        HarbexServices.Settings = Settings;
         var runtime = new Runtime(new RuntimeOptions
         {
             DataPath = DataFolder,
             ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources"),
             Version = version,
         });
+        HarbexServices.Settings = Settings;
         runtime.Log.ConsoleLevel = null;
         runtime.Log.MessageLogged += e => Log.Add(e);
         Host = new HeadlessHost(runtime, frameTime);
@@ -114,7 +113,6 @@ public sealed class SdkHarness : IDisposable
     public void Dispose()
     {
         try { Runtime.Quit(); } catch (Exception) { }
-        HarbexManager.ResetForTests();
         if (ownsFolder)
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

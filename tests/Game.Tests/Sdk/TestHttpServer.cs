@@ -12,15 +12,30 @@ public sealed class TestHttpServer : IDisposable
 
     public sealed record Answer(int Status, string Body, bool Hang = false);
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
 
     public TestHttpServer()
     {
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        // Tests run side by side: another server can take the probed port before this one binds it.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            // A port that spells the test QA code would read as that secret leaking into a log line.
+            if (Port.ToString(System.Globalization.CultureInfo.InvariantCulture).Contains(SdkHarness.TestQaCode, StringComparison.Ordinal)) continue;
+            listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
+        }
         loop = Task.Run(ServeAsync);
     }
 

@@ -3,13 +3,16 @@ using Engine;
 /// <summary>The haptics front that the vibration setting switches.</summary>
 public static class Taptic
 {
-    private static bool hapticsEnabled = true;
-
-    /// <summary>The haptics library's global switch.</summary>
+    /// <summary>The haptics library's switch, one per runtime.</summary>
     public static bool tapticOn
     {
-        get => hapticsEnabled;
-        set => hapticsEnabled = value;
+        get => PerRuntime<Switch>.Current.On;
+        set => PerRuntime<Switch>.Current.On = value;
+    }
+
+    private sealed class Switch
+    {
+        public bool On = true;
     }
 
     public static void Selection() => Play(HapticPreset.Selection);

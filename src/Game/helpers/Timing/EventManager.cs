@@ -1,13 +1,19 @@
 namespace Lumo.Helpers
 {
-    /// <summary>Process-wide interstitial events; only build-time wiring listens to them.</summary>
+    /// <summary>The interstitial events of the current runtime; only build-time wiring listens to them.</summary>
     public static class EventManager
     {
-        public static readonly EngineEvent<float> OnInterstitialDelayUpdate = new();
-        public static readonly EngineEvent<bool> OnInterstitialPlayebleStatusChange = new();
+        public static EngineEvent<float> OnInterstitialDelayUpdate => PerRuntime<Events>.Current.DelayUpdate;
+        public static EngineEvent<bool> OnInterstitialPlayebleStatusChange => PerRuntime<Events>.Current.PlayableStatusChange;
 
         public static void SendInterstitialDelayUpdate(float adCanPlayTime) => OnInterstitialDelayUpdate.Invoke(adCanPlayTime);
 
         public static void SendInterstitialPlayebleStatusChange(bool isCanPlayed) => OnInterstitialPlayebleStatusChange.Invoke(isCanPlayed);
+
+        private sealed class Events
+        {
+            public readonly EngineEvent<float> DelayUpdate = new();
+            public readonly EngineEvent<bool> PlayableStatusChange = new();
+        }
     }
 }

@@ -6,7 +6,11 @@ namespace Lumo.SaveSystem.Base
     public sealed class SaveLoadSystem : Behaviour
     {
         /// <summary>The newest instance that woke.</summary>
-        public static SaveLoadSystem? Instance { get; private set; }
+        public static SaveLoadSystem? Instance
+        {
+            get => PerRuntime<Slot>.Current.Instance;
+            private set => PerRuntime<Slot>.Current.Instance = value;
+        }
 
         public SaveLoadData Data { get; private set; } = null!;
 
@@ -20,6 +24,11 @@ namespace Lumo.SaveSystem.Base
         protected override void OnDestroy()
         {
             if (Instance == this) Instance = null;
+        }
+
+        private sealed class Slot
+        {
+            public SaveLoadSystem? Instance;
         }
     }
 }

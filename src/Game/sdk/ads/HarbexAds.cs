@@ -6,46 +6,62 @@ using Engine.Routines;
 /// Drives the ad mediation SDK: keeps one interstitial and one rewarded advert loaded, gates interstitials,
 /// shows adverts with a completion callback, runs the bottom banner and reports every step of an advert's life.
 /// </summary>
-/// <remarks>All state is static and process-wide; the component on "[Ads]" only hosts the timed routines.</remarks>
+/// <remarks>The static fronts read the current runtime's state; the component on "[Ads]" only hosts the timed routines.</remarks>
 public sealed partial class HarbexAds : Behaviour
 {
     public const string FIRST_INSTALLATION_KEY = "firstInstallation";
     public const string TEST_AD_UNIT = "testId";
 
-    public static HarbexAds? adsInstance;
-    public static bool adsSdkInitialized;
-    public static bool interstitialFetching, interstitialFetched;
-    private static bool _skipStartInterstitialAds;
-    public static float fetchRewardDelay, fetchInterstitialDelay;
-    public static float gameStartTime;
-    public static float timeSinceLastInterstitial, timeSinceLastRewarded;
-    public static float timeBetweenFetch = 35;
-    public static List<int>? betweenInterstitialArray;
-    public static int interstitalCounter;
-    public static float interstitialFetchCount, rewardedFetchCount;
-    public static Action? CloseInterstitialCallback;
-    public static Action<bool>? ShowRewardedCallback;
-    public static bool rewarded;
-    public static bool rewardedFetching, rewardedFetched, rewardedShowing;
-    public static string interstitial_placement = "", rewarded_placement = "";
-    public static string bannerAdUnits = "", interstitialAdUnits = "", rewardedVideoAdUnits = "";
-    public static bool shouldShowBanner, bannerInitialized, bannerShowing;
+    public static HarbexAds? adsInstance { get => State.adsInstance; set => State.adsInstance = value; }
+    public static bool adsSdkInitialized { get => State.adsSdkInitialized; set => State.adsSdkInitialized = value; }
+    public static bool interstitialFetching { get => State.interstitialFetching; set => State.interstitialFetching = value; }
+    public static bool interstitialFetched { get => State.interstitialFetched; set => State.interstitialFetched = value; }
+    private static bool _skipStartInterstitialAds { get => State._skipStartInterstitialAds; set => State._skipStartInterstitialAds = value; }
+    public static float fetchRewardDelay { get => State.fetchRewardDelay; set => State.fetchRewardDelay = value; }
+    public static float fetchInterstitialDelay { get => State.fetchInterstitialDelay; set => State.fetchInterstitialDelay = value; }
+    public static float gameStartTime { get => State.gameStartTime; set => State.gameStartTime = value; }
+    public static float timeSinceLastInterstitial { get => State.timeSinceLastInterstitial; set => State.timeSinceLastInterstitial = value; }
+    public static float timeSinceLastRewarded { get => State.timeSinceLastRewarded; set => State.timeSinceLastRewarded = value; }
+    public static float timeBetweenFetch { get => State.timeBetweenFetch; set => State.timeBetweenFetch = value; }
+    public static List<int>? betweenInterstitialArray { get => State.betweenInterstitialArray; set => State.betweenInterstitialArray = value; }
+    public static int interstitalCounter { get => State.interstitalCounter; set => State.interstitalCounter = value; }
+    public static float interstitialFetchCount { get => State.interstitialFetchCount; set => State.interstitialFetchCount = value; }
+    public static float rewardedFetchCount { get => State.rewardedFetchCount; set => State.rewardedFetchCount = value; }
+    public static Action? CloseInterstitialCallback { get => State.CloseInterstitialCallback; set => State.CloseInterstitialCallback = value; }
+    public static Action<bool>? ShowRewardedCallback { get => State.ShowRewardedCallback; set => State.ShowRewardedCallback = value; }
+    public static bool rewarded { get => State.rewarded; set => State.rewarded = value; }
+    public static bool rewardedFetching { get => State.rewardedFetching; set => State.rewardedFetching = value; }
+    public static bool rewardedFetched { get => State.rewardedFetched; set => State.rewardedFetched = value; }
+    public static bool rewardedShowing { get => State.rewardedShowing; set => State.rewardedShowing = value; }
+    public static string interstitial_placement { get => State.interstitial_placement; set => State.interstitial_placement = value; }
+    public static string rewarded_placement { get => State.rewarded_placement; set => State.rewarded_placement = value; }
+    public static string bannerAdUnits { get => State.bannerAdUnits; set => State.bannerAdUnits = value; }
+    public static string interstitialAdUnits { get => State.interstitialAdUnits; set => State.interstitialAdUnits = value; }
+    public static string rewardedVideoAdUnits { get => State.rewardedVideoAdUnits; set => State.rewardedVideoAdUnits = value; }
+    public static bool shouldShowBanner { get => State.shouldShowBanner; set => State.shouldShowBanner = value; }
+    public static bool bannerInitialized { get => State.bannerInitialized; set => State.bannerInitialized = value; }
+    public static bool bannerShowing { get => State.bannerShowing; set => State.bannerShowing = value; }
 
     /// <summary>
     /// True once the interstitial the SDK last accepted was really on screen; false while it is pending and
     /// when its display failed. The ad controller reads it when the interstitial's callback runs.
     /// </summary>
-    public static bool interstitialDisplayed;
+    public static bool interstitialDisplayed { get => State.interstitialDisplayed; set => State.interstitialDisplayed = value; }
 
     /// <summary>The mediation SDK in use; the desktop build's simulation unless a test or the program sets another.</summary>
-    public static IAdMediation? Mediation { get; set; }
+    public static IAdMediation? Mediation { get => State.Mediation; set => State.Mediation = value; }
 
     /// <summary>Makes the mediation SDK when <see cref="Init"/> finds none; the desktop default builds the simulation.</summary>
-    public static Func<Runtime, IAdMediation>? MediationFactory { get; set; } = static rt => new Game.Platform.Ads.SimulatedMediation(rt);
+    public static Func<Runtime, IAdMediation>? MediationFactory { get => State.MediationFactory; set => State.MediationFactory = value; }
 
-    private static float timeBeforeInterstitialShow;
-    private static bool interstitialSubscribed, rewardedSubscribed, bannerSubscribed, revenueSubscribed;
-    private static Routine? interstitialLoop, rewardedLoop, bannerRoutine;
+    private static float timeBeforeInterstitialShow { get => State.timeBeforeInterstitialShow; set => State.timeBeforeInterstitialShow = value; }
+    private static bool interstitialSubscribed { get => State.interstitialSubscribed; set => State.interstitialSubscribed = value; }
+    private static bool rewardedSubscribed { get => State.rewardedSubscribed; set => State.rewardedSubscribed = value; }
+    private static bool bannerSubscribed { get => State.bannerSubscribed; set => State.bannerSubscribed = value; }
+    private static bool revenueSubscribed { get => State.revenueSubscribed; set => State.revenueSubscribed = value; }
+    private static Routine? interstitialLoop { get => State.interstitialLoop; set => State.interstitialLoop = value; }
+    private static Routine? rewardedLoop { get => State.rewardedLoop; set => State.rewardedLoop = value; }
+    private static Routine? bannerRoutine { get => State.bannerRoutine; set => State.bannerRoutine = value; }
 
     public static string MediationSdkKey => HarbexAdsHost.mediationSdkKey;
 
@@ -69,12 +85,7 @@ public sealed partial class HarbexAds : Behaviour
     public static void Init()
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("Adverts need a running engine.");
-        if (adsInstance)
-        {
-            if (adsInstance!.Runtime == rt) return;
-            // Left over from an engine instance that is gone (a test process makes many): start afresh.
-            ResetState();
-        }
+        if (adsInstance) return;
         var go = new GameObject("[Ads]");
         go.DontDestroyOnLoad();
         adsInstance = go.AddComponent<HarbexAds>();
@@ -177,29 +188,50 @@ public sealed partial class HarbexAds : Behaviour
         if (adsInstance == this) adsInstance = null;
     }
 
-    /// <summary>Forgets every static of the advert side (a new process, as far as adverts go).</summary>
-    internal static void ResetState()
+    private static AdsState State => PerRuntime<AdsState>.Current;
+
+    /// <summary>What the advert layer knows in one runtime: a fresh engine starts from a fresh process's.</summary>
+    private sealed class AdsState
     {
-        adsInstance = null;
-        adsSdkInitialized = false;
-        interstitialFetching = interstitialFetched = false;
-        _skipStartInterstitialAds = false;
-        fetchRewardDelay = fetchInterstitialDelay = 0;
-        gameStartTime = timeSinceLastInterstitial = timeSinceLastRewarded = timeBeforeInterstitialShow = 0;
-        timeBetweenFetch = 35;
-        betweenInterstitialArray = null;
-        interstitalCounter = 0;
-        interstitialFetchCount = rewardedFetchCount = 0;
-        CloseInterstitialCallback = null;
-        ShowRewardedCallback = null;
-        rewarded = false;
-        rewardedFetching = rewardedFetched = rewardedShowing = false;
-        interstitial_placement = rewarded_placement = "";
-        bannerAdUnits = interstitialAdUnits = rewardedVideoAdUnits = "";
-        shouldShowBanner = bannerInitialized = bannerShowing = false;
-        interstitialDisplayed = false;
-        interstitialSubscribed = rewardedSubscribed = bannerSubscribed = revenueSubscribed = false;
-        interstitialLoop = rewardedLoop = bannerRoutine = null;
-        Mediation = null;
+        public HarbexAds? adsInstance;
+        public bool adsSdkInitialized;
+        public bool interstitialFetching;
+        public bool interstitialFetched;
+        public bool _skipStartInterstitialAds;
+        public float fetchRewardDelay;
+        public float fetchInterstitialDelay;
+        public float gameStartTime;
+        public float timeSinceLastInterstitial;
+        public float timeSinceLastRewarded;
+        public float timeBetweenFetch = 35;
+        public List<int>? betweenInterstitialArray;
+        public int interstitalCounter;
+        public float interstitialFetchCount;
+        public float rewardedFetchCount;
+        public Action? CloseInterstitialCallback;
+        public Action<bool>? ShowRewardedCallback;
+        public bool rewarded;
+        public bool rewardedFetching;
+        public bool rewardedFetched;
+        public bool rewardedShowing;
+        public string interstitial_placement = "";
+        public string rewarded_placement = "";
+        public string bannerAdUnits = "";
+        public string interstitialAdUnits = "";
+        public string rewardedVideoAdUnits = "";
+        public bool shouldShowBanner;
+        public bool bannerInitialized;
+        public bool bannerShowing;
+        public bool interstitialDisplayed;
+        public IAdMediation? Mediation;
+        public Func<Runtime, IAdMediation>? MediationFactory = static rt => new Game.Platform.Ads.SimulatedMediation(rt);
+        public float timeBeforeInterstitialShow;
+        public bool interstitialSubscribed;
+        public bool rewardedSubscribed;
+        public bool bannerSubscribed;
+        public bool revenueSubscribed;
+        public Routine? interstitialLoop;
+        public Routine? rewardedLoop;
+        public Routine? bannerRoutine;
     }
 }

@@ -5,12 +5,16 @@ namespace Lumo
     /// <summary>Fixed vibrator pulses with their own switch, independent of the vibration setting.</summary>
     public static class Taptic
     {
-        private static bool enabled = true;
-
+        /// <summary>The pulses' switch, one per runtime.</summary>
         public static bool tapticOn
         {
-            get => enabled;
-            set => enabled = value;
+            get => PerRuntime<Switch>.Current.On;
+            set => PerRuntime<Switch>.Current.On = value;
+        }
+
+        private sealed class Switch
+        {
+            public bool On = true;
         }
 
         public static void Selection() => Haptic(0);

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+/// <summary>
+/// State the game's static fronts (the save system, the SDK, the singletons) keep for one engine instance, so two
+/// runtimes on two threads never see each other's.
+/// </summary>
+/// <remarks>
+/// A thread without a runtime gets a state of its own. Work that runs on another thread (a pool thread, a
+/// continuation) captures the state object with <see cref="Of"/> or <see cref="Current"/> before it leaves.
+/// </remarks>
+internal static class PerRuntime<T> where T : class, new()
+{
+    private static readonly ConditionalWeakTable<Runtime, T> Table = new();
+
+    // The last lookup on this thread: fronts are read many times a frame, always for the same runtime.
+    [ThreadStatic] private static Runtime? lastRuntime;
+    [ThreadStatic] private static T? lastState;
+    [ThreadStatic] private static T? detached;
+
+    /// <summary>The state of the runtime current on this thread, made on first use.</summary>
+    public static T Current
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (runtime is null) return detached ??= new T();
+            if (ReferenceEquals(runtime, lastRuntime)) return lastState!;
+            var state = Of(runtime);
+            lastRuntime = runtime;
+            lastState = state;
+            return state;
+        }
+    }
+
+    /// <summary>The state of that runtime, made on first use.</summary>
+    public static T Of(Runtime runtime) => Table.GetValue(runtime, static _ => new T());
+}

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Game.Tests.Helpers;
+
+/// <summary>The game's static fronts answer for the engine current on the calling thread, never for another one.</summary>
+public sealed class PerRuntimeStateTests
+{
+    private sealed class Marker : MonoSingleton<Marker> { }
+
+    private static (HelperScene scene, Marker marker) WithMarker()
+    {
+        Marker marker = null!;
+        var scene = new HelperScene(build: _ => marker = new GameObject("marker").AddComponent<Marker>());
+        return (scene, marker);
+    }
+
+    [Fact]
+    public void TwoEnginesOnOneThreadEachKeepTheirOwnSingletonSaveAndSdkState()
+    {
+        var (first, firstMarker) = WithMarker();
+        SaveLoadSystem.Data = new SaveLoadData();
+        HarbexManager.initialized = true;
+
+        var (second, secondMarker) = WithMarker();
+        Assert.Same(secondMarker, Marker.Instance);
+        Assert.False(SaveLoadSystem.HasData);
+        Assert.False(HarbexManager.initialized);
+
+        // A frame of the first engine makes it the current one again, with everything it had.
+        first.Host.Step();
+        Assert.Same(firstMarker, Marker.Instance);
+        Assert.True(SaveLoadSystem.HasData);
+        Assert.True(HarbexManager.initialized);
+
+        second.Host.Step();
+        Assert.Same(secondMarker, Marker.Instance);
+    }
+
+    [Fact]
+    public void AnEngineOnAnotherThreadStartsFromNothing()
+    {
+        var (_, marker) = WithMarker();
+        HarbexAdsSeam.Ads = new HarbexAdsService();
+
+        bool? sawMarker = null, sawAds = null, sawOwn = null;
+        var other = new Thread(() =>
+        {
+            sawMarker = Marker.Instance != null;
+            sawAds = !HarbexAdsSeam.IsNoAds;
+            var (_, own) = WithMarker();
+            sawOwn = ReferenceEquals(own, Marker.Instance);
+        });
+        other.Start();
+        other.Join();
+
+        Assert.False(sawMarker);
+        Assert.False(sawAds);
+        Assert.True(sawOwn);
+        Assert.Same(marker, Marker.Instance);
+        Assert.False(HarbexAdsSeam.IsNoAds);
+    }
+}

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
-using Game.Platform;
+using RampRush.Platform;
 
 namespace RampRush;
 

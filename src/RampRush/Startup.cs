@@ -15,7 +15,7 @@ internal static class Startup
         _ = options;
         GameScenes.Register(runtime);
         // The real program plans its reminders with the desktop's own means.
-        Vantor.Features.Notifications.NotificationsController.notificationsProvider = new Game.Platform.DesktopNotificationsProvider(runtime);
+        Vantor.Features.Notifications.NotificationsController.notificationsProvider = new RampRush.Platform.DesktopNotificationsProvider(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
     }
 }

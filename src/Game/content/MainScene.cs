@@ -55,7 +55,7 @@ namespace RampRush.Content
             canvas.SortingOrder = 2000;
             canvas.FitsSafeArea = false;
             var flash = UiBuild.Stretch("Flash", overlay.Transform);
-            var haptics = overlay.AddComponent<RampRush.Platform.DesktopHaptics>();
+            var haptics = overlay.AddComponent<RampRush.Platform.Haptics.DesktopHaptics>();
             haptics.flash = UiBuild.Image(flash, null, Color.Clear, raycastTarget: false);
         }
 

@@ -17,7 +17,7 @@ namespace Vantor.Features
         // A start that quits at once still leaves its plan behind.
         protected override void OnApplicationQuit()
         {
-            if (NotificationsController.notificationsProvider is Game.Platform.DesktopNotificationsProvider desktop)
+            if (NotificationsController.notificationsProvider is RampRush.Platform.DesktopNotificationsProvider desktop)
                 desktop.WhenIdle().Wait(TimeSpan.FromSeconds(2));
         }
     }

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// Appends one JSON line per analytics event to "analytics.jsonl" in the data folder. Events collect in memory and

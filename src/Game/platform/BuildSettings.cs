@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Engine.Platform;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// The values that must not live in the source: publisher ids and keys, the QA access code and the server hosts.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// The consent pop-up drawn by the game: a modal window over a dimmed screen with two choices. Either choice closes

@@ -1,7 +1,7 @@
 using Engine;
 using Vantor.Features.RatePopup;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>The desktop's rating window: the game's own, made from the "CustomRatePopupUI" resource and kept across scene loads.</summary>
 public sealed class DesktopCustomRatePopupProvider(Runtime runtime) : IRatePopupProvider

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// The native plugin on the desktop: events go to "analytics.jsonl", crash keys stay in memory (and the log at debug

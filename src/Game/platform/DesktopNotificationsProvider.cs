@@ -6,7 +6,7 @@ using Engine.Storage;
 using Vantor.Features.Notifications;
 using DueTimer = System.Threading.Timer;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// Local notifications on the desktop. On Linux with a user service manager each one becomes a timer unit that raises it

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// A local attribution source: once started it has a device id from the next frame on, and after a few asks it

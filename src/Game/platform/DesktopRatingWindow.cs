@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>The rating dialog drawn by the game; the desktop has no store page, so either button just closes it.</summary>
 public sealed class DesktopRatingWindow(Runtime runtime) : IRatingWindow

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>
 /// Opens a web page with the desktop's own opener (xdg-open, open, or the Windows shell's protocol handler), the address

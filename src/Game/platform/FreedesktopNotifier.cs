@@ -1,6 +1,6 @@
 using Tmds.DBus.Protocol;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>Raises and looks for desktop notifications through the freedesktop notification service on a session bus.</summary>
 public static class FreedesktopNotifier

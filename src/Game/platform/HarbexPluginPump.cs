@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>Gives the desktop plugin its frame: flushes the analytics file after each frame and closes it on quit.</summary>
 public sealed class HarbexPluginPump : Behaviour

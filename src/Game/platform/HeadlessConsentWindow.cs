@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>The consent pop-up without a screen: it answers "done" on the next frame.</summary>
 public sealed class HeadlessConsentWindow(Runtime runtime) : IConsentWindow

@@ -1,4 +1,4 @@
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>The consent pop-up the desktop plugin shows; it calls <c>onDone</c> once, on a later frame, whichever button ends it.</summary>
 public interface IConsentWindow

@@ -1,4 +1,4 @@
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>The store rating dialog the desktop plugin opens in place of the phone's.</summary>
 public interface IRatingWindow

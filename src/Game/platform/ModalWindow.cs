@@ -3,7 +3,7 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 
-namespace Game.Platform;
+namespace RampRush.Platform;
 
 /// <summary>Builds the small modal windows of the desktop stand-ins: a shade that takes every pointer, a panel, texts and buttons.</summary>
 internal static class ModalWindow

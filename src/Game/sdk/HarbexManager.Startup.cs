@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Routines;
-using Game.Platform;
+using RampRush.Platform;
 
 public sealed partial class HarbexManager
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 using Engine;
 using Engine.Routines;
 using Engine.Storage;
-using Game.Platform;
+using RampRush.Platform;
 
 /// <summary>
 /// Starts the attribution SDK once the SDK is up, polls it for the attribution with growing pauses, turns a social

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Platform;
 using Engine.Storage;
-using Game.Platform;
+using RampRush.Platform;
 
 /// <summary>
 /// The publisher's configuration for this game and app version: the saved or shipped copy first, then the

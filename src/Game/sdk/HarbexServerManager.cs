@@ -20,7 +20,7 @@ public static class HarbexServerManager
         var request = new ServerTimeRequest();
         var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
         string host = HarbexServices.Settings.ServerHost;
-        if (rt == null || host.Length == 0 || !Game.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
+        if (rt == null || host.Length == 0 || !RampRush.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
         {
             request.Finish(-1);
             return request;

@@ -1,4 +1,4 @@
-using Game.Platform;
+using RampRush.Platform;
 
 /// <summary>
 /// What the SDK is handed at start-up: the build settings and the platform's plugin, attribution source and

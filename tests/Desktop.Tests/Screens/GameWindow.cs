@@ -77,7 +77,7 @@ internal sealed class GameWindow : IDisposable
     public void ShowBanner()
     {
         Harbex.ShowBanner();
-        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<Game.Platform.Ads.SimulatedMediationHost>() is { } h
+        Assert.True(StepUntil(() => Runtime.Scenes.FindObjectOfType<RampRush.Platform.Ads.SimulatedMediationHost>() is { } h
             && h.mediation?.View.IsBannerVisible == true, 30), "the banner did not show");
         StepFor(0.2f);
     }

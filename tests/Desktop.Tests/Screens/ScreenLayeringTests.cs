@@ -59,8 +59,8 @@ public sealed class ScreenLayeringTests
 
             // A run and its end screen with the banner: the controls sit above it.
             game.ShowBanner();
-            var banner = game.Runtime.Scenes.FindObjectOfType<Game.Platform.Ads.SimulatedMediationHost>()!.mediation!.View;
-            var strip = game.ScreenRect(((Game.Platform.Ads.SimulatedAdCanvas)banner).BannerStrip.GameObject);
+            var banner = game.Runtime.Scenes.FindObjectOfType<RampRush.Platform.Ads.SimulatedMediationHost>()!.mediation!.View;
+            var strip = game.ScreenRect(((RampRush.Platform.Ads.SimulatedAdCanvas)banner).BannerStrip.GameObject);
             play.OnFingerDown();
             game.StepFor(1f);
             var data = new PointerEventData();

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 
 namespace Game.Tests.Ads;
 

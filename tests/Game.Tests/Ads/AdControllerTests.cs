@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Hosting;
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 using Lumo.Ads;
 using Lumo.Helpers;
 

@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using System.Globalization;
 using System.Text.Json;
-using Game.Platform;
-using Game.Platform.Ads;
+using RampRush.Platform;
+using RampRush.Platform.Ads;
 
 namespace Game.Tests.Ads;
 

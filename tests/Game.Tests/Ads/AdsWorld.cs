@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
-using Game.Platform;
-using Game.Platform.Ads;
+using RampRush.Platform;
+using RampRush.Platform.Ads;
 using Lumo.Ads;
 
 namespace Game.Tests.Ads;

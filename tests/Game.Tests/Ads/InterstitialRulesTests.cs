@@ -123,7 +123,7 @@ public sealed class InterstitialRulesTests
     public void Interstitials_are_not_available_while_a_load_is_in_flight()
     {
         using var w = new AdsWorld(adConfig: "{\"after_start\":0,\"between_interstitial\":0,\"after_rewarded\":0}");
-        w.Mediation.Interstitial.Fill = Game.Platform.Ads.SimulatedFill.Never;
+        w.Mediation.Interstitial.Fill = RampRush.Platform.Ads.SimulatedFill.Never;
         w.Start(waitForLoads: false);
         w.RunSeconds(2);
         Assert.True(HarbexAds.interstitialFetching);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 
 namespace Game.Tests.Ads;
 

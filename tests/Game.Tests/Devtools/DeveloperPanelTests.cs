@@ -1,5 +1,5 @@
 using Engine;
-using Game.Platform;
+using RampRush.Platform;
 using LevelManagement;
 using Vantor.Features.QA;
 

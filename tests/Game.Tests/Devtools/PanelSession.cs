@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
-using Game.Platform;
+using RampRush.Platform;
 using Game.Tests.Flow;
 using Vantor.Features.QA;
 using Vantor.UI;

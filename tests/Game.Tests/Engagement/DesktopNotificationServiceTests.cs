@@ -1,4 +1,4 @@
-using Game.Platform;
+using RampRush.Platform;
 using Game.Tests.Flow;
 using Vantor.Features.Notifications;
 

@@ -13,7 +13,7 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
 
     public ConcurrentQueue<(string App, string Summary, string Body)> Received { get; } = new();
 
-    public string Path => Game.Platform.FreedesktopNotifier.ObjectPath;
+    public string Path => RampRush.Platform.FreedesktopNotifier.ObjectPath;
 
     public bool HandlesChildPaths => false;
 
@@ -23,14 +23,14 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
         await connection.ConnectAsync();
         var service = new FakeNotificationService(connection);
         connection.AddMethodHandler(service);
-        await connection.RequestNameAsync(Game.Platform.FreedesktopNotifier.Service, RequestNameOptions.Default);
+        await connection.RequestNameAsync(RampRush.Platform.FreedesktopNotifier.Service, RequestNameOptions.Default);
         return service;
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
-        if (request.InterfaceAsString != Game.Platform.FreedesktopNotifier.Service || request.MemberAsString != "Notify")
+        if (request.InterfaceAsString != RampRush.Platform.FreedesktopNotifier.Service || request.MemberAsString != "Notify")
         {
             context.ReplyUnknownMethodError();
             return default;

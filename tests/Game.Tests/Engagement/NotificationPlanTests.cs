@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Game.Platform;
+using RampRush.Platform;
 using Game.Tests.Flow;
 using Vantor.Features.Notifications;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Hosting;
-using Game.Platform;
+using RampRush.Platform;
 using Game.Tests.Flow;
 using Vantor.Features.RatePopup;
 

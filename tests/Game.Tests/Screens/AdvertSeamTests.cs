@@ -1,4 +1,4 @@
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 using Game.Tests.Flow;
 using Lumo.Ads;
 using Vantor.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 using Game.Tests.Flow;
 using Game.Tests.Garage;
 using Store;

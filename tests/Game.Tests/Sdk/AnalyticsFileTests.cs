@@ -1,5 +1,5 @@
 using Engine;
-using Game.Platform;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 

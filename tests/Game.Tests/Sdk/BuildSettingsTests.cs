@@ -1,4 +1,4 @@
-using Game.Platform;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 

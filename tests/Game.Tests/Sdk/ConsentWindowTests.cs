@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Platform;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 

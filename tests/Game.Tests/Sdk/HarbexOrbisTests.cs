@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Game.Platform;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 

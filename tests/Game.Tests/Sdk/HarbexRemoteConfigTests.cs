@@ -285,7 +285,7 @@ public sealed class HarbexRemoteConfigTests : IDisposable
     public void NoConfigurationHostMeansNoRequestAndTheShippedCopy()
     {
         using var h = new SdkHarness();
-        HarbexServices.Settings = Game.Platform.BuildSettings.Development;
+        HarbexServices.Settings = RampRush.Platform.BuildSettings.Development;
         int maxActive = 0;
         h.LoadMainScene();
         Assert.True(h.RunUntil(() =>
@@ -304,8 +304,8 @@ public sealed class HarbexRemoteConfigTests : IDisposable
     public void ASavedCopyThatDoesNotParseFallsBackToTheShippedCopy()
     {
         using var h = new SdkHarness();
-        HarbexServices.Settings = Game.Platform.BuildSettings.Development;
-        File.WriteAllText(Path.Combine(h.DataFolder, "GameConfig_" + Game.Platform.BuildSettings.Development.GameId + "_1.0.0"), "{ broken");
+        HarbexServices.Settings = RampRush.Platform.BuildSettings.Development;
+        File.WriteAllText(Path.Combine(h.DataFolder, "GameConfig_" + RampRush.Platform.BuildSettings.Development.GameId + "_1.0.0"), "{ broken");
         h.Start();
         Assert.True(h.Logged("LoadLocalGameConfig Resources exception: "));
         Assert.Equal("desktop-local", HarbexRemoteConfig.gameSettings.orbis_id);

@@ -271,7 +271,7 @@ public sealed class HarbexStartupTests
     public void LevelEndConversionsFollowTheRemoteSettings()
     {
         using var h = new SdkHarness();
-        var orbis = new Game.Platform.DesktopOrbisSdk(h.Runtime);
+        var orbis = new RampRush.Platform.DesktopOrbisSdk(h.Runtime);
         HarbexServices.Orbis = orbis;
         h.Start();
         HarbexRemoteConfig.gameSettings.nimbo_level_end = 3;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
-using Game.Platform;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 

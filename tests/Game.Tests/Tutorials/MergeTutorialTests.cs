@@ -1,6 +1,6 @@
 using System.Numerics;
 using Garage;
-using Game.Platform.Ads;
+using RampRush.Platform.Ads;
 using Vantor.UI;
 using Tutorials;
 

@@ -145,7 +145,7 @@ namespace RampRush.Content.Run
             {
                 if (SceneC.Instance != scene) return true;
                 DismissRateWindow(host);
-                if (HarbexAds.Mediation is Game.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != Game.Platform.Ads.SimulatedAdKind.None)
+                if (HarbexAds.Mediation is RampRush.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != RampRush.Platform.Ads.SimulatedAdKind.None)
                 {
                     if (ads.CanClose) ads.PressClose();
                 }

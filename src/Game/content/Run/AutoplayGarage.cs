@@ -103,7 +103,7 @@ namespace RampRush.Content.Run
         {
             for (int i = 0; i < (int)(maxSeconds / host.FrameTime); i++)
             {
-                if (HarbexAds.Mediation is not Game.Platform.Ads.SimulatedMediation ads || ads.ActiveAd == Game.Platform.Ads.SimulatedAdKind.None) return;
+                if (HarbexAds.Mediation is not RampRush.Platform.Ads.SimulatedMediation ads || ads.ActiveAd == RampRush.Platform.Ads.SimulatedAdKind.None) return;
                 if (ads.CanClose) ads.PressClose();
                 host.Step();
             }

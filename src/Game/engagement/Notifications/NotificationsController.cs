@@ -42,7 +42,7 @@ namespace Vantor.Features.Notifications
         {
             var rt = Runtime.Current;
             if (rt == null) return;
-            var provider = notificationsProvider ??= Game.Platform.DesktopNotificationsProvider.PlanOnly(rt);
+            var provider = notificationsProvider ??= RampRush.Platform.DesktopNotificationsProvider.PlanOnly(rt);
             provider.Init();
             provider.CancelAllScheduledNotifications();
             ScheduleDailyNotifications();

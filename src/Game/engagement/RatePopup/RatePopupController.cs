@@ -45,8 +45,8 @@ namespace Vantor.Features.RatePopup
         {
             var rt = Runtime.Current;
             if (rt == null) return;
-            ratePopupProvider ??= new Game.Platform.DesktopCustomRatePopupProvider(rt);
-            urlOpener ??= new Game.Platform.DesktopUrlOpener(rt.Log);
+            ratePopupProvider ??= new RampRush.Platform.DesktopCustomRatePopupProvider(rt);
+            urlOpener ??= new RampRush.Platform.DesktopUrlOpener(rt.Log);
         }
 
         public static bool IsRatePopupShown => Runtime.Current is { } rt && rt.Preferences.GetInt(RatePopupShownKey) == 1;

@@ -224,7 +224,7 @@ public sealed partial class HarbexAds : Behaviour
         public bool bannerShowing;
         public bool interstitialDisplayed;
         public IAdMediation? Mediation;
-        public Func<Runtime, IAdMediation>? MediationFactory = static rt => new Game.Platform.Ads.SimulatedMediation(rt);
+        public Func<Runtime, IAdMediation>? MediationFactory = static rt => new RampRush.Platform.Ads.SimulatedMediation(rt);
         public float timeBeforeInterstitialShow;
         public bool interstitialSubscribed;
         public bool rewardedSubscribed;

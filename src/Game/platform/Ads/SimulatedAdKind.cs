@@ -1,4 +1,4 @@
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>Which full-screen advert the simulation is showing.</summary>
 public enum SimulatedAdKind

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>Gives the simulated mediation its frame: timers, countdowns and notice delivery.</summary>
 public sealed class SimulatedMediationHost : Behaviour

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 
-namespace RampRush.Platform
+namespace RampRush.Platform.Haptics
 {
     /// <summary>Haptics on the desktop: a short flash over the window content, stronger for heavier presets.</summary>
     public sealed class DesktopHaptics : Behaviour, IHapticsOutput

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>
 /// Placeholder adverts drawn on a canvas above everything else: a full-screen card with a countdown and a close

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Mathematics;
 
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>
 /// The desktop's ad mediation SDK: simulated interstitial, rewarded and banner adverts with scriptable latency,

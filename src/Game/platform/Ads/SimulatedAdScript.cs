@@ -1,4 +1,4 @@
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>How one simulated advert format behaves: latency, fill, revenue and display faults.</summary>
 public sealed class SimulatedAdScript

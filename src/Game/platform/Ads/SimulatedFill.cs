@@ -1,4 +1,4 @@
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>How the simulated networks answer load requests.</summary>
 public enum SimulatedFill

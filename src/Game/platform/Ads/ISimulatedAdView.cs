@@ -1,4 +1,4 @@
-namespace Game.Platform.Ads;
+namespace RampRush.Platform.Ads;
 
 /// <summary>What the player sees of the simulated adverts; the simulation drives it and listens to its buttons.</summary>
 public interface ISimulatedAdView

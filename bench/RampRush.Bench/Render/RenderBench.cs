@@ -5,8 +5,8 @@ using Engine.Desktop;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Raylib_cs;
-using Color = Engine.Mathematics.Color;
 using Camera = Engine.Rendering.Camera;
+using Color = Engine.Mathematics.Color;
 using EMaterial = Engine.Rendering.Material;
 using EMesh = Engine.Rendering.Mesh;
 

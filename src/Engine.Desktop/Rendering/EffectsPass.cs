@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using Camera = Engine.Rendering.Camera;
 using EColor = Engine.Mathematics.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop.Rendering;
 

@@ -3,8 +3,8 @@ using Engine.UI;
 using Raylib_cs;
 using EColor = Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
-using URect = Engine.UI.Rect;
 using UImage = Engine.UI.Image;
+using URect = Engine.UI.Rect;
 
 namespace Engine.Desktop.UI;
 

@@ -3,178 +3,177 @@ using Engine;
 using Engine.Routines;
 using Lumo.Helpers;
 
-namespace Lumo.Ads
+namespace Lumo.Ads;
+
+/// <summary>
+/// The game's single gate to adverts: adds the game's interstitial cooldown on top of the SDK's rules,
+/// raises events around every advert and schedules the first banner.
+/// </summary>
+public sealed class AdController : Behaviour
 {
-    /// <summary>
-    /// The game's single gate to adverts: adds the game's interstitial cooldown on top of the SDK's rules,
-    /// raises events around every advert and schedules the first banner.
-    /// </summary>
-    public sealed class AdController : Behaviour
+    public AdsSettings _settings = new();
+    public const string FIRST_OPEN_KEY = "first_open";
+    public bool bannerStarted;
+    public bool bannerShowed;
+    public bool isInterstitialSuccess;
+    public float adCanPlayTime;
+
+    public event Action? OnAdVideoStarted;
+    public event Action? OnAdVideoEnded;
+
+    // The gate found for the current runtime; each engine finds its own.
+    private static AdController? instance
     {
-        public AdsSettings _settings = new();
-        public const string FIRST_OPEN_KEY = "first_open";
-        public bool bannerStarted;
-        public bool bannerShowed;
-        public bool isInterstitialSuccess;
-        public float adCanPlayTime;
+        get => PerRuntime<Slot>.Current.Instance;
+        set => PerRuntime<Slot>.Current.Instance = value;
+    }
 
-        public event Action? OnAdVideoStarted;
-        public event Action? OnAdVideoEnded;
+    private sealed class Slot
+    {
+        public AdController? Instance;
+    }
 
-        // The gate found for the current runtime; each engine finds its own.
-        private static AdController? instance
+    public int startAdCooldownFirstOpe => _settings.startAdCooldownForFirstOpe;
+    public int startAdCooldown => _settings.startAdCooldown;
+    public int adCooldown => _settings.adCooldown;
+    public int bannerActiveTime => _settings.bannerActiveTime;
+
+    public static AdController? Instance
+    {
+        get
         {
-            get => PerRuntime<Slot>.Current.Instance;
-            set => PerRuntime<Slot>.Current.Instance = value;
-        }
-
-        private sealed class Slot
-        {
-            public AdController? Instance;
-        }
-
-        public int startAdCooldownFirstOpe => _settings.startAdCooldownForFirstOpe;
-        public int startAdCooldown => _settings.startAdCooldown;
-        public int adCooldown => _settings.adCooldown;
-        public int bannerActiveTime => _settings.bannerActiveTime;
-
-        public static AdController? Instance
-        {
-            get
+            if (instance) return instance;
+            var rt = Runtime.Current;
+            instance = rt?.Scenes.FindObjectOfType<AdController>();
+            if (!instance)
             {
-                if (instance) return instance;
-                var rt = Runtime.Current;
-                instance = rt?.Scenes.FindObjectOfType<AdController>();
-                if (!instance)
-                {
-                    var message = string.Format("{0} AdController is null", typeof(AdController).FullName);
-                    if (rt != null) rt.Log.Error(message);
-                    else Console.Error.WriteLine(message);
-                    return null;
-                }
-                return instance;
+                var message = string.Format("{0} AdController is null", typeof(AdController).FullName);
+                if (rt != null) rt.Log.Error(message);
+                else Console.Error.WriteLine(message);
+                return null;
             }
+            return instance;
         }
+    }
 
-        private float Now => Runtime.Time.GameTime;
+    private float Now => Runtime.Time.GameTime;
 
-        protected override void Awake()
+    protected override void Awake()
+    {
+        if (instance && instance != this)
         {
-            if (instance && instance != this)
-            {
-                // One gate per process: a copy from a reloaded scene removes itself.
-                Destroy(this);
-                return;
-            }
-            instance = this;
-            if (Transform.Parent == null) GameObject.DontDestroyOnLoad();
-            // The gate needs the SDK's advert side; the SDK's start-up reaches its advert step frames later.
-            HarbexAdsService.Register();
+            // One gate per process: a copy from a reloaded scene removes itself.
+            Destroy(this);
+            return;
         }
+        instance = this;
+        if (Transform.Parent == null) GameObject.DontDestroyOnLoad();
+        // The gate needs the SDK's advert side; the SDK's start-up reaches its advert step frames later.
+        HarbexAdsService.Register();
+    }
 
-        protected override void Start() => StartRoutine(WaitForSdk());
+    protected override void Start() => StartRoutine(WaitForSdk());
 
-        protected override void OnDestroy()
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator WaitForSdk()
+    {
+        yield return new WaitForSeconds(0.1f);
+        while (!Harbex.initialized) yield return null;
+        OnCorvaneLoaded();
+    }
+
+    private void OnCorvaneLoaded()
+    {
+        _settings.GetRemoteSettings();
+        var prefs = Runtime.Preferences;
+        int startCooldown;
+        if (prefs.GetInt(FIRST_OPEN_KEY, 0) == 0)
         {
-            if (instance == this) instance = null;
+            startCooldown = startAdCooldownFirstOpe;
+            prefs.SetInt(FIRST_OPEN_KEY, 1);
+            prefs.Save();
         }
-
-        private IEnumerator WaitForSdk()
+        else
         {
-            yield return new WaitForSeconds(0.1f);
-            while (!Harbex.initialized) yield return null;
-            OnCorvaneLoaded();
+            startCooldown = startAdCooldown;
         }
+        SetCanPlayTime(Now + startCooldown);
+        Lumo.CoroutineTemplate.WaitAndDoCoroutine(this, bannerActiveTime, StartBanner);
+    }
 
-        private void OnCorvaneLoaded()
+    private void StartBanner()
+    {
+        bannerStarted = true;
+        if (bannerShowed) return;
+        Harbex.ShowBanner();
+        bannerShowed = true;
+    }
+
+    /// <summary>An interstitial with the game cooldown; the callback gets true only when an advert was really shown.</summary>
+    public void ShowInterstitialAd(string placementName, Action<bool>? onInterstitialClosed)
+    {
+        if (Now < adCanPlayTime)
         {
-            _settings.GetRemoteSettings();
-            var prefs = Runtime.Preferences;
-            int startCooldown;
-            if (prefs.GetInt(FIRST_OPEN_KEY, 0) == 0)
-            {
-                startCooldown = startAdCooldownFirstOpe;
-                prefs.SetInt(FIRST_OPEN_KEY, 1);
-                prefs.Save();
-            }
-            else
-            {
-                startCooldown = startAdCooldown;
-            }
-            SetCanPlayTime(Now + startCooldown);
-            Lumo.CoroutineTemplate.WaitAndDoCoroutine(this, bannerActiveTime, StartBanner);
+            onInterstitialClosed?.Invoke(false);
+            return;
         }
-
-        private void StartBanner()
+        isInterstitialSuccess = false;
+        OnAdVideoStarted?.Invoke();
+        SetCanPlayTime(Now + adCooldown);
+        isInterstitialSuccess = ShowInterstitial(placementName, () =>
         {
-            bannerStarted = true;
-            if (bannerShowed) return;
-            Harbex.ShowBanner();
-            bannerShowed = true;
-        }
+            // The SDK may accept an advert that then fails to reach the screen: that is no success.
+            bool shown = isInterstitialSuccess && HarbexAds.interstitialDisplayed;
+            try { onInterstitialClosed?.Invoke(shown); }
+            finally { OnAdVideoEnded?.Invoke(); }
+        });
+    }
 
-        /// <summary>An interstitial with the game cooldown; the callback gets true only when an advert was really shown.</summary>
-        public void ShowInterstitialAd(string placementName, Action<bool>? onInterstitialClosed)
+    /// <summary>A rewarded advert; also restarts the interstitial cooldown, shown or not.</summary>
+    public void ShowRewardedAd(string placementName, Action<bool>? rewardedFinished)
+    {
+        OnAdVideoStarted?.Invoke();
+        SetCanPlayTime(Now + adCooldown);
+        ShowRewarded(placementName, success =>
         {
-            if (Now < adCanPlayTime)
-            {
-                onInterstitialClosed?.Invoke(false);
-                return;
-            }
-            isInterstitialSuccess = false;
-            OnAdVideoStarted?.Invoke();
-            SetCanPlayTime(Now + adCooldown);
-            isInterstitialSuccess = ShowInterstitial(placementName, () =>
-            {
-                // The SDK may accept an advert that then fails to reach the screen: that is no success.
-                bool shown = isInterstitialSuccess && HarbexAds.interstitialDisplayed;
-                try { onInterstitialClosed?.Invoke(shown); }
-                finally { OnAdVideoEnded?.Invoke(); }
-            });
-        }
+            try { rewardedFinished?.Invoke(success); }
+            finally { OnAdVideoEnded?.Invoke(); }
+        });
+    }
 
-        /// <summary>A rewarded advert; also restarts the interstitial cooldown, shown or not.</summary>
-        public void ShowRewardedAd(string placementName, Action<bool>? rewardedFinished)
-        {
-            OnAdVideoStarted?.Invoke();
-            SetCanPlayTime(Now + adCooldown);
-            ShowRewarded(placementName, success =>
-            {
-                try { rewardedFinished?.Invoke(success); }
-                finally { OnAdVideoEnded?.Invoke(); }
-            });
-        }
+    public bool IsInterstitialAdAvailable(string place) => Harbex.InterstitialAvailable(place) && Now >= adCanPlayTime;
 
-        public bool IsInterstitialAdAvailable(string place) => Harbex.InterstitialAvailable(place) && Now >= adCanPlayTime;
+    public bool IsRewardedAdAvailable(string place) => Harbex.RewardedAvailable(place);
 
-        public bool IsRewardedAdAvailable(string place) => Harbex.RewardedAvailable(place);
+    public bool IsAdOnCooldown() => Now < adCanPlayTime;
 
-        public bool IsAdOnCooldown() => Now < adCanPlayTime;
+    public void SetInterstitialDelay(int time) => SetCanPlayTime(Now + time);
 
-        public void SetInterstitialDelay(int time) => SetCanPlayTime(Now + time);
+    public void ShowBanner()
+    {
+        if (bannerShowed || !bannerStarted) return;
+        Harbex.ShowBanner();
+        bannerShowed = true;
+    }
 
-        public void ShowBanner()
-        {
-            if (bannerShowed || !bannerStarted) return;
-            Harbex.ShowBanner();
-            bannerShowed = true;
-        }
+    public void HideBanner()
+    {
+        if (!bannerShowed) return;
+        Harbex.HideBanner();
+        bannerShowed = false;
+    }
 
-        public void HideBanner()
-        {
-            if (!bannerShowed) return;
-            Harbex.HideBanner();
-            bannerShowed = false;
-        }
+    private bool ShowInterstitial(string placement, Action callback) => Harbex.ShowInterstitial(placement, callback);
 
-        private bool ShowInterstitial(string placement, Action callback) => Harbex.ShowInterstitial(placement, callback);
+    private void ShowRewarded(string placement, Action<bool> callback) => Harbex.ShowRewarded(placement, callback);
 
-        private void ShowRewarded(string placement, Action<bool> callback) => Harbex.ShowRewarded(placement, callback);
-
-        private void SetCanPlayTime(float time)
-        {
-            adCanPlayTime = time;
-            EventManager.SendInterstitialDelayUpdate(adCanPlayTime);
-        }
+    private void SetCanPlayTime(float time)
+    {
+        adCanPlayTime = time;
+        EventManager.SendInterstitialDelayUpdate(adCanPlayTime);
     }
 }

@@ -1,8 +1,7 @@
-namespace CarCore
+namespace CarCore;
+
+/// <summary>Short front of the camera shaker.</summary>
+public static class CS
 {
-    /// <summary>Short front of the camera shaker.</summary>
-    public static class CS
-    {
-        public static void Shake(CameraShakePreset preset) => CameraShaker.Instance?.Shake(preset);
-    }
+    public static void Shake(CameraShakePreset preset) => CameraShaker.Instance?.Shake(preset);
 }

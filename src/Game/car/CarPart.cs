@@ -6,130 +6,129 @@ using Engine.Physics;
 using Engine.Rendering;
 using LevelManagement;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>A visible part of the car that owns a share of the hit points and breaks when it is used up.</summary>
+public abstract class CarPart : Behaviour
 {
-    /// <summary>A visible part of the car that owns a share of the hit points and breaks when it is used up.</summary>
-    public abstract class CarPart : Behaviour
+    public InjuryType type;
+    public Rigidbody? rigidbody;
+    public Collider? collider;
+    public bool useGravity = true;
+    public MeshRenderer? meshRenderer;
+    [NonSerialized] protected CarPartsC? controller;
+    [NonSerialized] protected Transform? carTransform;
+    [NonSerialized] protected Rigidbody? carRigidbody;
+    [NonSerialized] protected PoolManager? poolManager;
+    [NonSerialized] protected bool broken;
+    [NonSerialized] protected Transform? parent;
+    [NonSerialized] private Material? defaultMaterial;
+    public float hp;
+    [NonSerialized] private int defaultLayer, xrayLayer;
+
+    public float Hp { get => hp; set => hp = value; }
+
+    /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
+    protected Random Random => controller?.Random ?? System.Random.Shared;
+    public float RelativeHp { get; set; }
+    public bool Broken => broken;
+    /// <summary>The dent component of parts that dent.</summary>
+    public virtual ImpactDeformable? Deformable => null;
+
+    public virtual void FillReferences()
     {
-        public InjuryType type;
-        public Rigidbody? rigidbody;
-        public Collider? collider;
-        public bool useGravity = true;
-        public MeshRenderer? meshRenderer;
-        [NonSerialized] protected CarPartsC? controller;
-        [NonSerialized] protected Transform? carTransform;
-        [NonSerialized] protected Rigidbody? carRigidbody;
-        [NonSerialized] protected PoolManager? poolManager;
-        [NonSerialized] protected bool broken;
-        [NonSerialized] protected Transform? parent;
-        [NonSerialized] private Material? defaultMaterial;
-        public float hp;
-        [NonSerialized] private int defaultLayer, xrayLayer;
+        rigidbody ??= GetComponent<Rigidbody>();
+        collider ??= GetComponent<Collider>();
+        meshRenderer ??= GetComponent<MeshRenderer>();
+    }
 
-        public float Hp { get => hp; set => hp = value; }
-
-        /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
-        protected Random Random => controller?.Random ?? System.Random.Shared;
-        public float RelativeHp { get; set; }
-        public bool Broken => broken;
-        /// <summary>The dent component of parts that dent.</summary>
-        public virtual ImpactDeformable? Deformable => null;
-
-        public virtual void FillReferences()
+    public virtual void Init(CarPartsC owner)
+    {
+        FillReferences();
+        controller = owner;
+        var car = SceneC.Instance?.Car;
+        carTransform = car?.Transform ?? Transform.Parent;
+        carRigidbody = car?.Rigidbody;
+        var template = SceneC.Instance?.EmptyObject;
+        var anchor = template != null ? Instantiate(template) : new GameObject("Anchor");
+        anchor.Name = Name + " Anchor";
+        parent = anchor.Transform;
+        parent.SetParent(carTransform, false);
+        parent.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        StartRoutine(Align());
+        poolManager = PoolManager.Instance;
+        defaultLayer = GameObject.Layer;
+        xrayLayer = Runtime.Physics.NameToLayer("XRay");
+        if (useGravity)
         {
-            rigidbody ??= GetComponent<Rigidbody>();
-            collider ??= GetComponent<Collider>();
-            meshRenderer ??= GetComponent<MeshRenderer>();
+            if (rigidbody != null) rigidbody.IsKinematic = true;
+            if (collider != null) collider.Enabled = false;
         }
+    }
 
-        public virtual void Init(CarPartsC owner)
+    private IEnumerator Align()
+    {
+        while (!broken && parent != null)
         {
-            FillReferences();
-            controller = owner;
-            var car = SceneC.Instance?.Car;
-            carTransform = car?.Transform ?? Transform.Parent;
-            carRigidbody = car?.Rigidbody;
-            var template = SceneC.Instance?.EmptyObject;
-            var anchor = template != null ? Instantiate(template) : new GameObject("Anchor");
-            anchor.Name = Name + " Anchor";
-            parent = anchor.Transform;
-            parent.SetParent(carTransform, false);
-            parent.SetPositionAndRotation(Transform.Position, Transform.Rotation);
-            StartRoutine(Align());
-            poolManager = PoolManager.Instance;
-            defaultLayer = GameObject.Layer;
-            xrayLayer = Runtime.Physics.NameToLayer("XRay");
-            if (useGravity)
-            {
-                if (rigidbody != null) rigidbody.IsKinematic = true;
-                if (collider != null) collider.Enabled = false;
-            }
+            if (Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
+            yield return null;
         }
+    }
 
-        private IEnumerator Align()
+    public virtual void Reparent(Transform newParent) { }
+
+    /// <summary>Takes what it can of a damage share; returns what is left for the next part.</summary>
+    public float ApplyDamage(float incomeDamage, Collision collision) => ApplyDamage(incomeDamage, CarImpact.From(collision));
+
+    public float ApplyDamage(float incomeDamage, in CarImpact collision)
+    {
+        float r = RelativeHp;
+        if (r <= 0) return incomeDamage;
+        RelativeHp = r - incomeDamage;
+        if (RelativeHp <= 0) BreakPart(collision, carRigidbody?.Velocity ?? Vector3.Zero);
+        return MathF.Max(0, incomeDamage - r);
+    }
+
+    public void BreakPart(Collision collision, Vector3 carInertia) => BreakPart(CarImpact.From(collision), carInertia);
+
+    public virtual void BreakPart(in CarImpact collision, Vector3 carInertia)
+    {
+        var point = collision.FirstPoint;
+        controller?.CommitInjury(type, point);
+        if (poolManager == null || controller == null) return;
+        var junkPool = GameC.Instance?.Pools.PartJunkParticlePool;
+        if (junkPool != null)
         {
-            while (!broken && parent != null)
-            {
-                if (Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
-                yield return null;
-            }
+            var junk = junkPool.PopItem(Transform);
+            junk.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            if (carInertia.LengthSquared() > 1e-6f) junk.Transform.Rotation = MathUtil.LookRotation(carInertia);
+            junk.Particle?.Play();
         }
+        PoolFx.Take(poolManager, controller.SparklesTrail, Transform);
+        PoolFx.Take(poolManager, controller.JunkTrail, Transform);
+    }
 
-        public virtual void Reparent(Transform newParent) { }
+    public void TurnXRay(bool on, Material xRayMat)
+    {
+        if (meshRenderer == null) return;
+        defaultMaterial ??= meshRenderer.SharedMaterial;
+        meshRenderer.SharedMaterial = on ? xRayMat : defaultMaterial;
+        GameObject.Layer = on ? xrayLayer : defaultLayer;
+    }
 
-        /// <summary>Takes what it can of a damage share; returns what is left for the next part.</summary>
-        public float ApplyDamage(float incomeDamage, Collision collision) => ApplyDamage(incomeDamage, CarImpact.From(collision));
-
-        public float ApplyDamage(float incomeDamage, in CarImpact collision)
+    /// <summary>Lets the part go: a free body with its collider on.</summary>
+    protected void Release()
+    {
+        broken = true;
+        rigidbody ??= GameObject.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = false;
+        if (collider == null && meshRenderer?.Mesh is { } mesh)
         {
-            float r = RelativeHp;
-            if (r <= 0) return incomeDamage;
-            RelativeHp = r - incomeDamage;
-            if (RelativeHp <= 0) BreakPart(collision, carRigidbody?.Velocity ?? Vector3.Zero);
-            return MathF.Max(0, incomeDamage - r);
+            var box = GameObject.AddComponent<BoxCollider>();
+            box.Size = Vector3.Max(mesh.BoundsSize, new Vector3(0.05f));
+            box.Center = mesh.BoundsCenter;
+            collider = box;
         }
-
-        public void BreakPart(Collision collision, Vector3 carInertia) => BreakPart(CarImpact.From(collision), carInertia);
-
-        public virtual void BreakPart(in CarImpact collision, Vector3 carInertia)
-        {
-            var point = collision.FirstPoint;
-            controller?.CommitInjury(type, point);
-            if (poolManager == null || controller == null) return;
-            var junkPool = GameC.Instance?.Pools.PartJunkParticlePool;
-            if (junkPool != null)
-            {
-                var junk = junkPool.PopItem(Transform);
-                junk.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-                if (carInertia.LengthSquared() > 1e-6f) junk.Transform.Rotation = MathUtil.LookRotation(carInertia);
-                junk.Particle?.Play();
-            }
-            PoolFx.Take(poolManager, controller.SparklesTrail, Transform);
-            PoolFx.Take(poolManager, controller.JunkTrail, Transform);
-        }
-
-        public void TurnXRay(bool on, Material xRayMat)
-        {
-            if (meshRenderer == null) return;
-            defaultMaterial ??= meshRenderer.SharedMaterial;
-            meshRenderer.SharedMaterial = on ? xRayMat : defaultMaterial;
-            GameObject.Layer = on ? xrayLayer : defaultLayer;
-        }
-
-        /// <summary>Lets the part go: a free body with its collider on.</summary>
-        protected void Release()
-        {
-            broken = true;
-            rigidbody ??= GameObject.AddComponent<Rigidbody>();
-            rigidbody.IsKinematic = false;
-            if (collider == null && meshRenderer?.Mesh is { } mesh)
-            {
-                var box = GameObject.AddComponent<BoxCollider>();
-                box.Size = Vector3.Max(mesh.BoundsSize, new Vector3(0.05f));
-                box.Center = mesh.BoundsCenter;
-                collider = box;
-            }
-            if (collider != null) collider.Enabled = true;
-        }
+        if (collider != null) collider.Enabled = true;
     }
 }

@@ -7,217 +7,216 @@ using Engine.Tweening;
 using Engine.UI;
 using PellixHelpers;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>Steering toward the joystick's heading, the sideways push, and drift detection and scoring.</summary>
+[Serializable]
+public sealed class CarRotator : ICarComponent
 {
-    /// <summary>Steering toward the joystick's heading, the sideways push, and drift detection and scoring.</summary>
-    [Serializable]
-    public sealed class CarRotator : ICarComponent
+    public const float DriftAngle = 15f;
+
+    public float forwardOffset;
+    public float rotationSpeed = 2f;
+    public float alignmentSpeed = 1f;
+    public float forceMultiplier = 16f;
+    public float airForceMultiplier = 6f;
+    public float contactDistance = 1.2f;
+    public float rayOffset = 0.6f;
+    public int groundMask = ~0;
+    public float startingAlignmentDuration = 1f;
+    public float TurningAngle;
+
+    /// <summary>Seconds a held arrow key takes to reach full steer, and a released one to come back to centre:
+    /// a short tap nudges the car over a little instead of throwing it across the road.</summary>
+    public float keyRiseTime = 0.4f;
+    public float keyFallTime = 0.12f;
+
+    /// <summary>How fast (per second, on the ground) the tyres take away sliding across the car's heading,
+    /// so the car keeps the lane it was steered into.</summary>
+    public float grip = 3f;
+
+    /// <summary>Sideways speed (m/s) at least with which a side wall sends the car back, and how long after a hit
+    /// the stick cannot press the car into that wall again.</summary>
+    public float wallGlanceSpeed = 2.5f;
+    public float wallGlanceTime = 0.3f;
+
+    /// <summary>Degrees away from a side wall the car's nose points after glancing off it.</summary>
+    public const float GlanceAngle = 3f;
+    [NonSerialized] private Car? controller;
+    [NonSerialized] private UI.CarDriftUI? driftUI;
+    [NonSerialized] private Joystick? joystick;
+    [NonSerialized] private Rigidbody? rigidbody;
+    [NonSerialized] private Transform? transform;
+    [NonSerialized] private bool died;
+    [NonSerialized] private float driftScore;
+    [NonSerialized] private bool isDrifting;
+    [NonSerialized] private float driftTimer;
+    [NonSerialized] private float initialAlignmentSpeed;
+    [NonSerialized] private Action? fixedUpdateAction;
+    [NonSerialized] private GlobalFrameEvents? relay;
+    [NonSerialized] private float keyAxis;
+    [NonSerialized] private float wallSide;
+    [NonSerialized] private float wallUntil;
+    [NonSerialized] private Action<Collision>? collisionAction;
+
+    public float DriftScore => driftScore;
+    public bool IsDrifting => isDrifting;
+    public float DriftTimer => driftTimer;
+    public int Modifier => (int)driftTimer + 1;
+
+    public void Setup(Car car) => controller = car;
+
+    public void Init(Car car)
     {
-        public const float DriftAngle = 15f;
+        controller = car;
+        driftUI = car.CarDriftUI;
+        rigidbody = car.Rigidbody;
+        transform = car.Transform;
+        joystick = MenuUI.Instance?.Joystick;
+        car.OnObjDestroy += OnDestroy;
+        car.ZeroHp += () => died = true;
+        fixedUpdateAction = OnFixedUpdate;
+        relay = GlobalFrameEvents.Instance;
+        if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
+        TurningAngle = car.TierController.TurningAngle;
+        car.TierController.OnChanged += OnTiersChanged;
+        collisionAction = OnCollision;
+        car.CollisionEnter += collisionAction;
+    }
 
-        public float forwardOffset;
-        public float rotationSpeed = 2f;
-        public float alignmentSpeed = 1f;
-        public float forceMultiplier = 16f;
-        public float airForceMultiplier = 6f;
-        public float contactDistance = 1.2f;
-        public float rayOffset = 0.6f;
-        public int groundMask = ~0;
-        public float startingAlignmentDuration = 1f;
-        public float TurningAngle;
+    private void OnTiersChanged()
+    {
+        if (controller != null) TurningAngle = controller.TierController.TurningAngle;
+    }
 
-        /// <summary>Seconds a held arrow key takes to reach full steer, and a released one to come back to centre:
-        /// a short tap nudges the car over a little instead of throwing it across the road.</summary>
-        public float keyRiseTime = 0.4f;
-        public float keyFallTime = 0.12f;
+    public void OnLaunchStarted()
+    {
+        initialAlignmentSpeed = alignmentSpeed;
+        alignmentSpeed = rotationSpeed;
+        if (controller == null) return;
+        controller.Runtime.Tweens.Virtual(0f, 1f, startingAlignmentDuration, _ => { })
+            .SetTarget(controller).OnComplete(() => alignmentSpeed = initialAlignmentSpeed);
+    }
 
-        /// <summary>How fast (per second, on the ground) the tyres take away sliding across the car's heading,
-        /// so the car keeps the lane it was steered into.</summary>
-        public float grip = 3f;
+    /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
+    public float Horizontal()
+    {
+        float h = joystick != null && joystick ? joystick.Horizontal : 0f;
+        return h != 0 ? h : keyAxis;
+    }
 
-        /// <summary>Sideways speed (m/s) at least with which a side wall sends the car back, and how long after a hit
-        /// the stick cannot press the car into that wall again.</summary>
-        public float wallGlanceSpeed = 2.5f;
-        public float wallGlanceTime = 0.3f;
+    /// <summary>Moves the keyboard's axis one physics step toward the keys held now.</summary>
+    private void StepKeys(float dt)
+    {
+        if (rigidbody == null) return;
+        var input = rigidbody.Runtime.Input;
+        float goal = 0f;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) goal -= 1f;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) goal += 1f;
+        // Rising toward a key (or across centre) is gradual; letting go comes back quickly.
+        bool rising = goal != 0 && (keyAxis == 0 || MathF.Sign(goal) == MathF.Sign(keyAxis)) && MathF.Abs(goal) > MathF.Abs(keyAxis);
+        float rate = rising ? 1f / MathF.Max(keyRiseTime, 1e-3f) : 1f / MathF.Max(keyFallTime, 1e-3f);
+        float step = rate * dt;
+        keyAxis = MathF.Abs(goal - keyAxis) <= step ? goal : keyAxis + MathF.Sign(goal - keyAxis) * step;
+    }
 
-        /// <summary>Degrees away from a side wall the car's nose points after glancing off it.</summary>
-        public const float GlanceAngle = 3f;
-        [NonSerialized] private Car? controller;
-        [NonSerialized] private UI.CarDriftUI? driftUI;
-        [NonSerialized] private Joystick? joystick;
-        [NonSerialized] private Rigidbody? rigidbody;
-        [NonSerialized] private Transform? transform;
-        [NonSerialized] private bool died;
-        [NonSerialized] private float driftScore;
-        [NonSerialized] private bool isDrifting;
-        [NonSerialized] private float driftTimer;
-        [NonSerialized] private float initialAlignmentSpeed;
-        [NonSerialized] private Action? fixedUpdateAction;
-        [NonSerialized] private GlobalFrameEvents? relay;
-        [NonSerialized] private float keyAxis;
-        [NonSerialized] private float wallSide;
-        [NonSerialized] private float wallUntil;
-        [NonSerialized] private Action<Collision>? collisionAction;
+    /// <summary>A side wall (ground-layer geometry beside the car rather than under it) glances the car back toward the road.</summary>
+    private void OnCollision(Collision collision)
+    {
+        if (rigidbody == null || transform == null || died) return;
+        if ((groundMask & (1 << collision.GameObject.Layer)) == 0) return;
+        var pos = transform.Position;
+        var d = pos - collision.Collider.ClosestPoint(pos);
+        float across = MathF.Abs(d.X);
+        if (across < 0.05f || across < 0.7f * MathF.Sqrt(d.X * d.X + d.Z * d.Z) || MathF.Abs(d.Y) > across) return;
+        wallSide = MathF.Sign(d.X);
+        wallUntil = rigidbody.Runtime.Time.GameTime + wallGlanceTime;
+        var v = rigidbody.Velocity;
+        float away = MathF.Max(MathF.Abs(v.X) * 0.5f, wallGlanceSpeed);
+        rigidbody.Velocity = new Vector3(wallSide * away, MathF.Min(v.Y, 0f), v.Z);
+        // A scrape must not lever the car onto its side or set it spinning, and a nose pointed into the wall
+        // is turned to run along it, a little away, so the car glances off rather than grinding on.
+        rigidbody.AngularVelocity = Vector3.Zero;
+        float yaw = Wrap(MathUtil.Repeat360(transform.EulerAngles.Y) - forwardOffset);
+        if (MathF.Sign(yaw) == -wallSide || yaw == 0f)
+            rigidbody.Rotation = MathUtil.Euler(0f, forwardOffset + wallSide * GlanceAngle, 0f);
+    }
 
-        public float DriftScore => driftScore;
-        public bool IsDrifting => isDrifting;
-        public float DriftTimer => driftTimer;
-        public int Modifier => (int)driftTimer + 1;
+    public static float Wrap(float angle)
+    {
+        if (angle > 180f) angle -= 360f;
+        else if (angle < -180f) angle += 360f;
+        return angle;
+    }
 
-        public void Setup(Car car) => controller = car;
-
-        public void Init(Car car)
+    private void OnFixedUpdate()
+    {
+        if (died || rigidbody == null || transform == null || controller == null) return;
+        forwardOffset = Wrap(forwardOffset);
+        float dt = rigidbody.Runtime.Time.FixedDeltaTime;
+        StepKeys(dt);
+        var up = transform.Up;
+        float h = Horizontal();
+        float gain;
+        if (!rigidbody.Runtime.Physics.Raycast(transform.Position + up * rayOffset, -up, out _, contactDistance, groundMask))
         {
-            controller = car;
-            driftUI = car.CarDriftUI;
-            rigidbody = car.Rigidbody;
-            transform = car.Transform;
-            joystick = MenuUI.Instance?.Joystick;
-            car.OnObjDestroy += OnDestroy;
-            car.ZeroHp += () => died = true;
-            fixedUpdateAction = OnFixedUpdate;
-            relay = GlobalFrameEvents.Instance;
-            if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
-            TurningAngle = car.TierController.TurningAngle;
-            car.TierController.OnChanged += OnTiersChanged;
-            collisionAction = OnCollision;
-            car.CollisionEnter += collisionAction;
+            gain = airForceMultiplier;
         }
-
-        private void OnTiersChanged()
+        else
         {
-            if (controller != null) TurningAngle = controller.TierController.TurningAngle;
-        }
-
-        public void OnLaunchStarted()
-        {
-            initialAlignmentSpeed = alignmentSpeed;
-            alignmentSpeed = rotationSpeed;
-            if (controller == null) return;
-            controller.Runtime.Tweens.Virtual(0f, 1f, startingAlignmentDuration, _ => { })
-                .SetTarget(controller).OnComplete(() => alignmentSpeed = initialAlignmentSpeed);
-        }
-
-        /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
-        public float Horizontal()
-        {
-            float h = joystick != null && joystick ? joystick.Horizontal : 0f;
-            return h != 0 ? h : keyAxis;
-        }
-
-        /// <summary>Moves the keyboard's axis one physics step toward the keys held now.</summary>
-        private void StepKeys(float dt)
-        {
-            if (rigidbody == null) return;
-            var input = rigidbody.Runtime.Input;
-            float goal = 0f;
-            if (input.GetKey(Key.Left) || input.GetKey(Key.A)) goal -= 1f;
-            if (input.GetKey(Key.Right) || input.GetKey(Key.D)) goal += 1f;
-            // Rising toward a key (or across centre) is gradual; letting go comes back quickly.
-            bool rising = goal != 0 && (keyAxis == 0 || MathF.Sign(goal) == MathF.Sign(keyAxis)) && MathF.Abs(goal) > MathF.Abs(keyAxis);
-            float rate = rising ? 1f / MathF.Max(keyRiseTime, 1e-3f) : 1f / MathF.Max(keyFallTime, 1e-3f);
-            float step = rate * dt;
-            keyAxis = MathF.Abs(goal - keyAxis) <= step ? goal : keyAxis + MathF.Sign(goal - keyAxis) * step;
-        }
-
-        /// <summary>A side wall (ground-layer geometry beside the car rather than under it) glances the car back toward the road.</summary>
-        private void OnCollision(Collision collision)
-        {
-            if (rigidbody == null || transform == null || died) return;
-            if ((groundMask & (1 << collision.GameObject.Layer)) == 0) return;
-            var pos = transform.Position;
-            var d = pos - collision.Collider.ClosestPoint(pos);
-            float across = MathF.Abs(d.X);
-            if (across < 0.05f || across < 0.7f * MathF.Sqrt(d.X * d.X + d.Z * d.Z) || MathF.Abs(d.Y) > across) return;
-            wallSide = MathF.Sign(d.X);
-            wallUntil = rigidbody.Runtime.Time.GameTime + wallGlanceTime;
-            var v = rigidbody.Velocity;
-            float away = MathF.Max(MathF.Abs(v.X) * 0.5f, wallGlanceSpeed);
-            rigidbody.Velocity = new Vector3(wallSide * away, MathF.Min(v.Y, 0f), v.Z);
-            // A scrape must not lever the car onto its side or set it spinning, and a nose pointed into the wall
-            // is turned to run along it, a little away, so the car glances off rather than grinding on.
-            rigidbody.AngularVelocity = Vector3.Zero;
-            float yaw = Wrap(MathUtil.Repeat360(transform.EulerAngles.Y) - forwardOffset);
-            if (MathF.Sign(yaw) == -wallSide || yaw == 0f)
-                rigidbody.Rotation = MathUtil.Euler(0f, forwardOffset + wallSide * GlanceAngle, 0f);
-        }
-
-        public static float Wrap(float angle)
-        {
-            if (angle > 180f) angle -= 360f;
-            else if (angle < -180f) angle += 360f;
-            return angle;
-        }
-
-        private void OnFixedUpdate()
-        {
-            if (died || rigidbody == null || transform == null || controller == null) return;
-            forwardOffset = Wrap(forwardOffset);
-            float dt = rigidbody.Runtime.Time.FixedDeltaTime;
-            StepKeys(dt);
-            var up = transform.Up;
-            float h = Horizontal();
-            float gain;
-            if (!rigidbody.Runtime.Physics.Raycast(transform.Position + up * rayOffset, -up, out _, contactDistance, groundMask))
+            if (rigidbody.Velocity.Length() < 1f) return;
+            float yaw = MathUtil.Repeat360(transform.EulerAngles.Y);
+            float target = forwardOffset + h * TurningAngle;
+            float error = Wrap(target - yaw);
+            float heading = Wrap(yaw);
+            if (MathF.Abs(heading - forwardOffset) > DriftAngle)
             {
-                gain = airForceMultiplier;
+                isDrifting = true;
+                float step = dt;
+                if (driftTimer > 1f) step = step / (driftTimer * 0.5f + 1f);
+                driftTimer += step;
+                driftScore += dt * (7 * (int)driftTimer + 7);
+                controller.SetDrifting(true);
             }
             else
             {
-                if (rigidbody.Velocity.Length() < 1f) return;
-                float yaw = MathUtil.Repeat360(transform.EulerAngles.Y);
-                float target = forwardOffset + h * TurningAngle;
-                float error = Wrap(target - yaw);
-                float heading = Wrap(yaw);
-                if (MathF.Abs(heading - forwardOffset) > DriftAngle)
+                controller.SetDrifting(false);
+                driftTimer -= dt;
+                if (driftTimer < 0)
                 {
-                    isDrifting = true;
-                    float step = dt;
-                    if (driftTimer > 1f) step = step / (driftTimer * 0.5f + 1f);
-                    driftTimer += step;
-                    driftScore += dt * (7 * (int)driftTimer + 7);
-                    controller.SetDrifting(true);
+                    driftTimer = 0;
+                    isDrifting = false;
                 }
-                else
-                {
-                    controller.SetDrifting(false);
-                    driftTimer -= dt;
-                    if (driftTimer < 0)
-                    {
-                        driftTimer = 0;
-                        isDrifting = false;
-                    }
-                }
-                driftUI?.UpdateUI((int)driftScore, (int)driftTimer + 1, driftTimer - (int)driftTimer);
-                driftUI?.SetContentActive(isDrifting);
-                float turnGain = h != 0 ? rotationSpeed : alignmentSpeed;
-                rigidbody.MoveRotation(rigidbody.Rotation * MathUtil.Euler(0, error * turnGain * dt, 0));
-                Grip(dt);
-                gain = forceMultiplier;
             }
-            // Just after a wall hit the stick cannot push the car back into that wall.
-            float push = h;
-            if (rigidbody.Runtime.Time.GameTime < wallUntil && MathF.Sign(push) == -wallSide) push = 0f;
-            rigidbody.AddForce(Vector3.UnitX * (gain * push), ForceMode.Acceleration);
+            driftUI?.UpdateUI((int)driftScore, (int)driftTimer + 1, driftTimer - (int)driftTimer);
+            driftUI?.SetContentActive(isDrifting);
+            float turnGain = h != 0 ? rotationSpeed : alignmentSpeed;
+            rigidbody.MoveRotation(rigidbody.Rotation * MathUtil.Euler(0, error * turnGain * dt, 0));
+            Grip(dt);
+            gain = forceMultiplier;
         }
+        // Just after a wall hit the stick cannot push the car back into that wall.
+        float push = h;
+        if (rigidbody.Runtime.Time.GameTime < wallUntil && MathF.Sign(push) == -wallSide) push = 0f;
+        rigidbody.AddForce(Vector3.UnitX * (gain * push), ForceMode.Acceleration);
+    }
 
-        /// <summary>Takes away part of the sideways slide: what is left moves the car along its heading.</summary>
-        private void Grip(float dt)
-        {
-            if (rigidbody == null || transform == null) return;
-            var f = transform.Forward;
-            var v = rigidbody.Velocity;
-            if (f.Z < 0.3f || v.Z <= 0f) return;
-            float along = v.Z * f.X / f.Z;
-            float slip = v.X - along;
-            rigidbody.Velocity = new Vector3(v.X - slip * MathF.Min(1f, grip * dt), v.Y, v.Z);
-        }
+    /// <summary>Takes away part of the sideways slide: what is left moves the car along its heading.</summary>
+    private void Grip(float dt)
+    {
+        if (rigidbody == null || transform == null) return;
+        var f = transform.Forward;
+        var v = rigidbody.Velocity;
+        if (f.Z < 0.3f || v.Z <= 0f) return;
+        float along = v.Z * f.X / f.Z;
+        float slip = v.X - along;
+        rigidbody.Velocity = new Vector3(v.X - slip * MathF.Min(1f, grip * dt), v.Y, v.Z);
+    }
 
-        private void OnDestroy()
-        {
-            if (controller != null && collisionAction != null) controller.CollisionEnter -= collisionAction;
-            if (relay != null && fixedUpdateAction != null) relay.OnFixedUpdate -= fixedUpdateAction;
-            if (controller != null) controller.TierController.OnChanged -= OnTiersChanged;
-        }
+    private void OnDestroy()
+    {
+        if (controller != null && collisionAction != null) controller.CollisionEnter -= collisionAction;
+        if (relay != null && fixedUpdateAction != null) relay.OnFixedUpdate -= fixedUpdateAction;
+        if (controller != null) controller.TierController.OnChanged -= OnTiersChanged;
     }
 }

@@ -5,106 +5,105 @@ using Engine.Physics;
 using Engine.Routines;
 using PellixHelpers;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>Ends the run once: when the car has come to rest (armed 2 s after launch) or 5 s after its hit points ran out.</summary>
+[Serializable]
+public sealed class CarStopper : ICarComponent
 {
-    /// <summary>Ends the run once: when the car has come to rest (armed 2 s after launch) or 5 s after its hit points ran out.</summary>
-    [Serializable]
-    public sealed class CarStopper : ICarComponent
+    public event Action<bool, float, float>? OnCarStopped;
+
+    public int winTriggerLayer;
+    public float minVelocity = 0.5f;
+    public float maxTime = 5f;
+    public Transform? finishPoint;
+    [NonSerialized] private float fullDistance;
+    [NonSerialized] private Car? controller;
+    [NonSerialized] private Transform? transform;
+    [NonSerialized] private Rigidbody? rigidbody;
+    [NonSerialized] private bool checkVelocity;
+    [NonSerialized] private bool checkTime;
+    [NonSerialized] private bool winFlag;
+    [NonSerialized] private Action? fixedUpdateAction;
+    [NonSerialized] private Action<int>? onLevelStartLoadingAction;
+    [NonSerialized] private float deathTime;
+    [NonSerialized] private GlobalFrameEvents? relay;
+    [NonSerialized] private GameC? game;
+
+    public float FullDistance => fullDistance;
+    public bool WinFlag => winFlag;
+    public bool Armed => checkVelocity;
+
+    public void Setup(Car car) => controller = car;
+
+    public void Init(Car car)
     {
-        public event Action<bool, float, float>? OnCarStopped;
+        controller = car;
+        transform = car.Transform;
+        rigidbody = car.Rigidbody;
+        fullDistance = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
+        if (finishPoint != null) MenuUI.Instance?.LevelUI?.LevelProgressUI?.InitValues(transform, finishPoint.Position);
+        fixedUpdateAction = OnFixedUpdate;
+        onLevelStartLoadingAction = OnLevelStartLoading;
+        car.OnObjDestroy += OnDestroy;
+        car.TriggerEnter += OnTriggerEnter;
+        car.OnLeaveRamp += OnLeaveRamp;
+        relay = GlobalFrameEvents.Instance;
+        if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
+        game = GameC.Instance;
+        if (game != null) game.OnLevelStartLoading += onLevelStartLoadingAction;
+        car.ZeroHp += OnZeroHp;
+    }
 
-        public int winTriggerLayer;
-        public float minVelocity = 0.5f;
-        public float maxTime = 5f;
-        public Transform? finishPoint;
-        [NonSerialized] private float fullDistance;
-        [NonSerialized] private Car? controller;
-        [NonSerialized] private Transform? transform;
-        [NonSerialized] private Rigidbody? rigidbody;
-        [NonSerialized] private bool checkVelocity;
-        [NonSerialized] private bool checkTime;
-        [NonSerialized] private bool winFlag;
-        [NonSerialized] private Action? fixedUpdateAction;
-        [NonSerialized] private Action<int>? onLevelStartLoadingAction;
-        [NonSerialized] private float deathTime;
-        [NonSerialized] private GlobalFrameEvents? relay;
-        [NonSerialized] private GameC? game;
+    /// <summary>Distance still to go over the full distance: 1 at the start, 0 at the finish.</summary>
+    public float GetProgress()
+    {
+        if (finishPoint == null || transform == null || fullDistance <= 0) return 0f;
+        return Vector3.Distance(transform.Position, finishPoint.Position) / fullDistance;
+    }
 
-        public float FullDistance => fullDistance;
-        public bool WinFlag => winFlag;
-        public bool Armed => checkVelocity;
+    private void OnLeaveRamp()
+    {
+        controller?.StartRoutine(Arm());
+    }
 
-        public void Setup(Car car) => controller = car;
+    private IEnumerator Arm()
+    {
+        yield return new WaitForSeconds(2f);
+        checkVelocity = true;
+    }
 
-        public void Init(Car car)
-        {
-            controller = car;
-            transform = car.Transform;
-            rigidbody = car.Rigidbody;
-            fullDistance = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
-            if (finishPoint != null) MenuUI.Instance?.LevelUI?.LevelProgressUI?.InitValues(transform, finishPoint.Position);
-            fixedUpdateAction = OnFixedUpdate;
-            onLevelStartLoadingAction = OnLevelStartLoading;
-            car.OnObjDestroy += OnDestroy;
-            car.TriggerEnter += OnTriggerEnter;
-            car.OnLeaveRamp += OnLeaveRamp;
-            relay = GlobalFrameEvents.Instance;
-            if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
-            game = GameC.Instance;
-            if (game != null) game.OnLevelStartLoading += onLevelStartLoadingAction;
-            car.ZeroHp += OnZeroHp;
-        }
+    private void OnTriggerEnter(Collider other)
+    {
+        if ((winTriggerLayer & (1 << other.GameObject.Layer)) != 0) winFlag = true;
+    }
 
-        /// <summary>Distance still to go over the full distance: 1 at the start, 0 at the finish.</summary>
-        public float GetProgress()
-        {
-            if (finishPoint == null || transform == null || fullDistance <= 0) return 0f;
-            return Vector3.Distance(transform.Position, finishPoint.Position) / fullDistance;
-        }
+    private void OnZeroHp()
+    {
+        checkTime = true;
+        deathTime = rigidbody?.Runtime.Time.GameTime ?? 0f;
+    }
 
-        private void OnLeaveRamp()
-        {
-            controller?.StartRoutine(Arm());
-        }
+    private void OnFixedUpdate()
+    {
+        if (!checkVelocity || rigidbody == null || transform == null) return;
+        float speed = rigidbody.Velocity.Length();
+        bool stopped = speed <= minVelocity || (checkTime && rigidbody.Runtime.Time.GameTime > deathTime + maxTime);
+        if (!stopped) return;
+        checkVelocity = false;
+        float total = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
+        OnCarStopped?.Invoke(winFlag, total, fullDistance);
+    }
 
-        private IEnumerator Arm()
-        {
-            yield return new WaitForSeconds(2f);
-            checkVelocity = true;
-        }
+    private void OnLevelStartLoading(int level)
+    {
+        checkVelocity = false;
+        checkTime = false;
+    }
 
-        private void OnTriggerEnter(Collider other)
-        {
-            if ((winTriggerLayer & (1 << other.GameObject.Layer)) != 0) winFlag = true;
-        }
-
-        private void OnZeroHp()
-        {
-            checkTime = true;
-            deathTime = rigidbody?.Runtime.Time.GameTime ?? 0f;
-        }
-
-        private void OnFixedUpdate()
-        {
-            if (!checkVelocity || rigidbody == null || transform == null) return;
-            float speed = rigidbody.Velocity.Length();
-            bool stopped = speed <= minVelocity || (checkTime && rigidbody.Runtime.Time.GameTime > deathTime + maxTime);
-            if (!stopped) return;
-            checkVelocity = false;
-            float total = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
-            OnCarStopped?.Invoke(winFlag, total, fullDistance);
-        }
-
-        private void OnLevelStartLoading(int level)
-        {
-            checkVelocity = false;
-            checkTime = false;
-        }
-
-        private void OnDestroy()
-        {
-            if (relay != null && fixedUpdateAction != null) relay.OnFixedUpdate -= fixedUpdateAction;
-            if (game != null && onLevelStartLoadingAction != null) game.OnLevelStartLoading -= onLevelStartLoadingAction;
-        }
+    private void OnDestroy()
+    {
+        if (relay != null && fixedUpdateAction != null) relay.OnFixedUpdate -= fixedUpdateAction;
+        if (game != null && onLevelStartLoadingAction != null) game.OnLevelStartLoading -= onLevelStartLoadingAction;
     }
 }

@@ -1,11 +1,10 @@
 using Engine;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>What the speed lines follow.</summary>
+public interface IAnimeTarget
 {
-    /// <summary>What the speed lines follow.</summary>
-    public interface IAnimeTarget
-    {
-        Transform Transform { get; }
-        float ForwardSpeed { get; }
-    }
+    Transform Transform { get; }
+    float ForwardSpeed { get; }
 }

@@ -1,37 +1,36 @@
 using Engine;
 using Engine.Rendering;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>What the run needs of the fitted tiers: push, nitro, turning and health figures, and the fitted parts' objects.</summary>
+public interface ICarStats
 {
-    /// <summary>What the run needs of the fitted tiers: push, nitro, turning and health figures, and the fitted parts' objects.</summary>
-    public interface ICarStats
-    {
-        float EnginePushForce { get; }
-        float WheelsPushForce { get; }
-        float TimeToLoseForce { get; }
-        float NitroDuration { get; }
-        float NitroPower { get; }
-        float TurningAngle { get; }
-        float HealthMultiplier { get; }
+    float EnginePushForce { get; }
+    float WheelsPushForce { get; }
+    float TimeToLoseForce { get; }
+    float NitroDuration { get; }
+    float NitroPower { get; }
+    float TurningAngle { get; }
+    float HealthMultiplier { get; }
 
-        /// <summary>The fitted nitro's flames and glows.</summary>
-        ParticleSystem[] NitroParticles { get; }
-        GameObject[] NitroGlow { get; }
+    /// <summary>The fitted nitro's flames and glows.</summary>
+    ParticleSystem[] NitroParticles { get; }
+    GameObject[] NitroGlow { get; }
 
-        /// <summary>The spinning parts of the fitted wheels, and the front wheels that steer.</summary>
-        Transform[] SpinningWheels { get; }
-        Transform[] FrontWheels { get; }
+    /// <summary>The spinning parts of the fitted wheels, and the front wheels that steer.</summary>
+    Transform[] SpinningWheels { get; }
+    Transform[] FrontWheels { get; }
 
-        /// <summary>Where the fitted body's wheel trails and dust sit.</summary>
-        Transform[] WheelTrailPositions { get; }
+    /// <summary>Where the fitted body's wheel trails and dust sit.</summary>
+    Transform[] WheelTrailPositions { get; }
 
-        /// <summary>Raised when another tier is fitted.</summary>
-        event Action? OnChanged;
+    /// <summary>Raised when another tier is fitted.</summary>
+    event Action? OnChanged;
 
-        /// <summary>Restores the fitted tiers (level scene start).</summary>
-        void Init();
+    /// <summary>Restores the fitted tiers (level scene start).</summary>
+    void Init();
 
-        /// <summary>The breakable parts of the fitted tiers.</summary>
-        void CollectParts(List<CarPart> into);
-    }
+    /// <summary>The breakable parts of the fitted tiers.</summary>
+    void CollectParts(List<CarPart> into);
 }

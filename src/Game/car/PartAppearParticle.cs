@@ -1,10 +1,9 @@
 using Engine.Rendering;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>The burst where a part appears on the car; back to the shared pool when it stops.</summary>
+public sealed class PartAppearParticle : PoolableParticle
 {
-    /// <summary>The burst where a part appears on the car; back to the shared pool when it stops.</summary>
-    public sealed class PartAppearParticle : PoolableParticle
-    {
-        protected override void OnParticleSystemStopped(ParticleSystem system) => GameC.Instance?.Pools.AddPartParticlePool?.PushItem(this);
-    }
+    protected override void OnParticleSystemStopped(ParticleSystem system) => GameC.Instance?.Pools.AddPartParticlePool?.PushItem(this);
 }

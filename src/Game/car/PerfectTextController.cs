@@ -5,79 +5,78 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>A praise text that jumps and wobbles, with an optional particle burst.</summary>
+public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 {
-    /// <summary>A praise text that jumps and wobbles, with an optional particle burst.</summary>
-    public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
+    public List<string> perfectPhrases = new();
+    public List<string> ordinaryPhrases = new();
+    public Label? perfectText;
+    public ParticleSystem? perfectEffectParticles;
+    public float showTime = 1f;
+    public float jumpScale = 1.5f;
+    public float jumpTime = 0.3f;
+    public Vector2 leftZRotate = new(8, 14), rightZRotate = new(-14, -8);
+    public float rotateTime = 0.1f;
+    public bool unscaledTime = true;
+    [NonSerialized] private string? oldPerfectPhase, oldOrdinaryPhase;
+    [NonSerialized] private Sequence? jumpSequence, rotateSequence;
+
+    public string? LastShown => perfectText?.Text;
+
+    protected override void Start()
     {
-        public List<string> perfectPhrases = new();
-        public List<string> ordinaryPhrases = new();
-        public Label? perfectText;
-        public ParticleSystem? perfectEffectParticles;
-        public float showTime = 1f;
-        public float jumpScale = 1.5f;
-        public float jumpTime = 0.3f;
-        public Vector2 leftZRotate = new(8, 14), rightZRotate = new(-14, -8);
-        public float rotateTime = 0.1f;
-        public bool unscaledTime = true;
-        [NonSerialized] private string? oldPerfectPhase, oldOrdinaryPhase;
-        [NonSerialized] private Sequence? jumpSequence, rotateSequence;
-
-        public string? LastShown => perfectText?.Text;
-
-        protected override void Start()
-        {
-            if (perfectText != null) perfectText.Text = "";
-            perfectEffectParticles?.GameObject.SetActive(false);
-        }
-
-        public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
-
-        public void ShowPerfect()
-        {
-            if (perfectEffectParticles != null)
-            {
-                perfectEffectParticles.GameObject.SetActive(true);
-                perfectEffectParticles.Play();
-            }
-            Show(Pick(perfectPhrases, ref oldPerfectPhase));
-        }
-
-        private static string Pick(List<string> phrases, ref string? last)
-        {
-            if (phrases.Count == 0) phrases.Add("Amazing!");
-            if (phrases.Count == 1) return last = phrases[0];
-            string pick;
-            do pick = phrases[Random.Shared.Next(phrases.Count)];
-            while (pick == last);
-            return last = pick;
-        }
-
-        private void Show(string phrase)
-        {
-            if (perfectText == null) return;
-            var t = perfectText.Transform;
-            perfectText.Text = phrase;
-            perfectText.Color = perfectText.Color.WithAlpha(1f);
-            perfectText.GameObject.SetActive(true);
-            jumpSequence?.Kill();
-            rotateSequence?.Kill();
-            var tweens = Runtime.Tweens;
-            jumpSequence = tweens.Sequence()
-                .Append(t.TweenScale(jumpScale, jumpTime))
-                .Append(t.TweenScale(1f, jumpTime))
-                .AppendInterval(showTime)
-                .Append(perfectText.TweenFade(0f, showTime * 0.5f))
-                .AppendCallback(() => perfectText.GameObject.SetActive(false));
-            jumpSequence.SetUpdate(unscaledTime);
-            float l = Range(leftZRotate), r = Range(rightZRotate);
-            rotateSequence = tweens.Sequence()
-                .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, l), rotateTime))
-                .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, r), rotateTime))
-                .Append(t.TweenLocalRotation(Quaternion.Identity, rotateTime));
-            rotateSequence.SetUpdate(unscaledTime);
-        }
-
-        private static float Range(Vector2 range) => range.X + (float)Random.Shared.NextDouble() * (range.Y - range.X);
+        if (perfectText != null) perfectText.Text = "";
+        perfectEffectParticles?.GameObject.SetActive(false);
     }
+
+    public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
+
+    public void ShowPerfect()
+    {
+        if (perfectEffectParticles != null)
+        {
+            perfectEffectParticles.GameObject.SetActive(true);
+            perfectEffectParticles.Play();
+        }
+        Show(Pick(perfectPhrases, ref oldPerfectPhase));
+    }
+
+    private static string Pick(List<string> phrases, ref string? last)
+    {
+        if (phrases.Count == 0) phrases.Add("Amazing!");
+        if (phrases.Count == 1) return last = phrases[0];
+        string pick;
+        do pick = phrases[Random.Shared.Next(phrases.Count)];
+        while (pick == last);
+        return last = pick;
+    }
+
+    private void Show(string phrase)
+    {
+        if (perfectText == null) return;
+        var t = perfectText.Transform;
+        perfectText.Text = phrase;
+        perfectText.Color = perfectText.Color.WithAlpha(1f);
+        perfectText.GameObject.SetActive(true);
+        jumpSequence?.Kill();
+        rotateSequence?.Kill();
+        var tweens = Runtime.Tweens;
+        jumpSequence = tweens.Sequence()
+            .Append(t.TweenScale(jumpScale, jumpTime))
+            .Append(t.TweenScale(1f, jumpTime))
+            .AppendInterval(showTime)
+            .Append(perfectText.TweenFade(0f, showTime * 0.5f))
+            .AppendCallback(() => perfectText.GameObject.SetActive(false));
+        jumpSequence.SetUpdate(unscaledTime);
+        float l = Range(leftZRotate), r = Range(rightZRotate);
+        rotateSequence = tweens.Sequence()
+            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, l), rotateTime))
+            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, r), rotateTime))
+            .Append(t.TweenLocalRotation(Quaternion.Identity, rotateTime));
+        rotateSequence.SetUpdate(unscaledTime);
+    }
+
+    private static float Range(Vector2 range) => range.X + (float)Random.Shared.NextDouble() * (range.Y - range.X);
 }

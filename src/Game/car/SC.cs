@@ -1,10 +1,9 @@
-namespace CarCore
+namespace CarCore;
+
+/// <summary>Short front of the slow-motion controller.</summary>
+public static class SC
 {
-    /// <summary>Short front of the slow-motion controller.</summary>
-    public static class SC
-    {
-        public static void DoSlowmotion(SlowmotionPreset preset, Action? onCompleted) => SlowmotionController.Instance?.DoSlowmotion(preset, onCompleted);
-        public static void StopSlowmotionSmoothly() => SlowmotionController.Instance?.StopSlowmotionSmoothly();
-        public static void StopSlowmotionInstant() => SlowmotionController.Instance?.StopSlowmotionInstant();
-    }
+    public static void DoSlowmotion(SlowmotionPreset preset, Action? onCompleted) => SlowmotionController.Instance?.DoSlowmotion(preset, onCompleted);
+    public static void StopSlowmotionSmoothly() => SlowmotionController.Instance?.StopSlowmotionSmoothly();
+    public static void StopSlowmotionInstant() => SlowmotionController.Instance?.StopSlowmotionInstant();
 }

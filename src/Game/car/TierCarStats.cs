@@ -2,77 +2,76 @@ using Engine;
 using Engine.Rendering;
 using Garage;
 
-namespace CarCore
+namespace CarCore;
+
+/// <summary>The run's view of the garage's tier controller: the fitted engine, wheels, nitro and body.</summary>
+public sealed class TierCarStats : ICarStats
 {
-    /// <summary>The run's view of the garage's tier controller: the fitted engine, wheels, nitro and body.</summary>
-    public sealed class TierCarStats : ICarStats
+    private static readonly CarMergeablePartType[] Types =
+        [CarMergeablePartType.Body, CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels];
+
+    private readonly CarTierController controller;
+    private readonly Action<CarMergeableElement> changed;
+    private readonly List<Transform> spin = new();
+    private Transform[] spinning = [];
+
+    public TierCarStats(CarTierController controller)
     {
-        private static readonly CarMergeablePartType[] Types =
-            [CarMergeablePartType.Body, CarMergeablePartType.Engine, CarMergeablePartType.Nitro, CarMergeablePartType.Wheels];
+        this.controller = controller;
+        changed = _ => OnTierChanged();
+    }
 
-        private readonly CarTierController controller;
-        private readonly Action<CarMergeableElement> changed;
-        private readonly List<Transform> spin = new();
-        private Transform[] spinning = [];
+    public event Action? OnChanged;
 
-        public TierCarStats(CarTierController controller)
+    public CarTierController Controller => controller;
+
+    private T Tier<T>(CarMergeablePartType type) where T : CarMergeableElement => (T)controller.GetCurrentTier(type);
+
+    public float EnginePushForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).pushForce;
+    public float WheelsPushForce => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).pushForce;
+    public float TimeToLoseForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).timeToLoseForce;
+    public float NitroDuration => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroDuration;
+    public float NitroPower => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroPower;
+    public float TurningAngle => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).turningAngle;
+    public float HealthMultiplier => Tier<CarMergeableBody>(CarMergeablePartType.Body).HealthMultiplier;
+    public ParticleSystem[] NitroParticles => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroParticles;
+    public GameObject[] NitroGlow => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).glowObjects;
+    public Transform[] FrontWheels => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).frontWheels;
+    public Transform[] WheelTrailPositions => Tier<CarMergeableBody>(CarMergeablePartType.Body).wheelTrailsPos;
+
+    /// <summary>The "Spin" pivot of every fitted wheel (the wheel itself when it has none).</summary>
+    public Transform[] SpinningWheels
+    {
+        get
         {
-            this.controller = controller;
-            changed = _ => OnTierChanged();
+            if (spinning.Length == 0) Refresh();
+            return spinning;
         }
+    }
 
-        public event Action? OnChanged;
+    private void Refresh()
+    {
+        spin.Clear();
+        foreach (var wheel in Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).wheels)
+            spin.Add(wheel.Transform.Find("Spin") ?? wheel.Transform);
+        spinning = spin.ToArray();
+    }
 
-        public CarTierController Controller => controller;
+    public void Init()
+    {
+        controller.Init();
+        foreach (var type in Types) controller[type].OnTierChanged += changed;
+    }
 
-        private T Tier<T>(CarMergeablePartType type) where T : CarMergeableElement => (T)controller.GetCurrentTier(type);
+    private void OnTierChanged()
+    {
+        spinning = [];
+        OnChanged?.Invoke();
+    }
 
-        public float EnginePushForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).pushForce;
-        public float WheelsPushForce => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).pushForce;
-        public float TimeToLoseForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).timeToLoseForce;
-        public float NitroDuration => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroDuration;
-        public float NitroPower => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroPower;
-        public float TurningAngle => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).turningAngle;
-        public float HealthMultiplier => Tier<CarMergeableBody>(CarMergeablePartType.Body).HealthMultiplier;
-        public ParticleSystem[] NitroParticles => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroParticles;
-        public GameObject[] NitroGlow => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).glowObjects;
-        public Transform[] FrontWheels => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).frontWheels;
-        public Transform[] WheelTrailPositions => Tier<CarMergeableBody>(CarMergeablePartType.Body).wheelTrailsPos;
-
-        /// <summary>The "Spin" pivot of every fitted wheel (the wheel itself when it has none).</summary>
-        public Transform[] SpinningWheels
-        {
-            get
-            {
-                if (spinning.Length == 0) Refresh();
-                return spinning;
-            }
-        }
-
-        private void Refresh()
-        {
-            spin.Clear();
-            foreach (var wheel in Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).wheels)
-                spin.Add(wheel.Transform.Find("Spin") ?? wheel.Transform);
-            spinning = spin.ToArray();
-        }
-
-        public void Init()
-        {
-            controller.Init();
-            foreach (var type in Types) controller[type].OnTierChanged += changed;
-        }
-
-        private void OnTierChanged()
-        {
-            spinning = [];
-            OnChanged?.Invoke();
-        }
-
-        public void CollectParts(List<CarPart> into)
-        {
-            foreach (var go in controller.GetCurrentParts())
-                if (go.GetComponent<CarPart>() is { } part) into.Add(part);
-        }
+    public void CollectParts(List<CarPart> into)
+    {
+        foreach (var go in controller.GetCurrentParts())
+            if (go.GetComponent<CarPart>() is { } part) into.Add(part);
     }
 }

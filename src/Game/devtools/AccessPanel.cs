@@ -1,127 +1,126 @@
 using Engine;
 using Engine.UI;
 
-namespace Vantor.Features.QA
+namespace Vantor.Features.QA;
+
+/// <summary>
+/// The login in front of the QA console. The code is the build's setting: with none set the panel never opens.
+/// What is typed shows masked, and after a few wrong codes the login rests a while before it takes another.
+/// </summary>
+public sealed class AccessPanel : Behaviour
 {
-    /// <summary>
-    /// The login in front of the QA console. The code is the build's setting: with none set the panel never opens.
-    /// What is typed shows masked, and after a few wrong codes the login rests a while before it takes another.
-    /// </summary>
-    public sealed class AccessPanel : Behaviour
+    public GameObject? content;
+    public Button? loginButton;
+    public Button? closeButton;
+    public InputField? passwordInputField;
+    /// <summary>Shows one mark per typed character instead of the text.</summary>
+    public Label? maskedText;
+    /// <summary>Shown while the login rests after too many wrong codes.</summary>
+    public Label? statusText;
+    public int attemptsBeforePause = 3;
+    /// <summary>Seconds of real time the login rests after <see cref="attemptsBeforePause"/> wrong codes in a row.</summary>
+    public float pauseSeconds = 5f;
+
+    public event Action? OnAccessGranted;
+    public event Action? OnExit;
+
+    // The access code, from the build settings; it is never written to the log, the screen or analytics.
+    [NonSerialized] private string PASSWORD = "";
+    [NonSerialized] private int misses;
+    [NonSerialized] private double pausedUntil = double.NegativeInfinity;
+
+    /// <summary>False when the build carries no access code: the panel then never shows.</summary>
+    public bool HasAccessCode => PASSWORD.Length > 0;
+
+    public bool IsShown => content != null && content.ActiveSelf;
+
+    /// <summary>True while the login rests and ignores every code.</summary>
+    public bool IsPaused => Runtime.Time.UnscaledTimeAsDouble < pausedUntil;
+
+    // The program hands the build settings in before the first frame.
+    protected override void Start() => PASSWORD = HarbexServices.Settings.QaAccessCode ?? "";
+
+    protected override void Awake()
     {
-        public GameObject? content;
-        public Button? loginButton;
-        public Button? closeButton;
-        public InputField? passwordInputField;
-        /// <summary>Shows one mark per typed character instead of the text.</summary>
-        public Label? maskedText;
-        /// <summary>Shown while the login rests after too many wrong codes.</summary>
-        public Label? statusText;
-        public int attemptsBeforePause = 3;
-        /// <summary>Seconds of real time the login rests after <see cref="attemptsBeforePause"/> wrong codes in a row.</summary>
-        public float pauseSeconds = 5f;
-
-        public event Action? OnAccessGranted;
-        public event Action? OnExit;
-
-        // The access code, from the build settings; it is never written to the log, the screen or analytics.
-        [NonSerialized] private string PASSWORD = "";
-        [NonSerialized] private int misses;
-        [NonSerialized] private double pausedUntil = double.NegativeInfinity;
-
-        /// <summary>False when the build carries no access code: the panel then never shows.</summary>
-        public bool HasAccessCode => PASSWORD.Length > 0;
-
-        public bool IsShown => content != null && content.ActiveSelf;
-
-        /// <summary>True while the login rests and ignores every code.</summary>
-        public bool IsPaused => Runtime.Time.UnscaledTimeAsDouble < pausedUntil;
-
-        // The program hands the build settings in before the first frame.
-        protected override void Start() => PASSWORD = HarbexServices.Settings.QaAccessCode ?? "";
-
-        protected override void Awake()
+        if (loginButton != null) loginButton.OnClick += Login;
+        if (closeButton != null) closeButton.OnClick += Close;
+        if (passwordInputField != null)
         {
-            if (loginButton != null) loginButton.OnClick += Login;
-            if (closeButton != null) closeButton.OnClick += Close;
-            if (passwordInputField != null)
-            {
-                passwordInputField.OnValueChanged += OnTyped;
-                passwordInputField.OnSubmit += OnSubmit;
-            }
-            content?.SetActive(false);
+            passwordInputField.OnValueChanged += OnTyped;
+            passwordInputField.OnSubmit += OnSubmit;
         }
+        content?.SetActive(false);
+    }
 
-        protected override void OnDestroy()
+    protected override void OnDestroy()
+    {
+        if (loginButton != null) loginButton.OnClick -= Login;
+        if (closeButton != null) closeButton.OnClick -= Close;
+        if (passwordInputField != null)
         {
-            if (loginButton != null) loginButton.OnClick -= Login;
-            if (closeButton != null) closeButton.OnClick -= Close;
-            if (passwordInputField != null)
-            {
-                passwordInputField.OnValueChanged -= OnTyped;
-                passwordInputField.OnSubmit -= OnSubmit;
-            }
+            passwordInputField.OnValueChanged -= OnTyped;
+            passwordInputField.OnSubmit -= OnSubmit;
         }
+    }
 
-        public void Show()
-        {
-            if (!HasAccessCode) return;
-            ClearField();
-            content?.SetActive(true);
-            passwordInputField?.Focus();
-        }
+    public void Show()
+    {
+        if (!HasAccessCode) return;
+        ClearField();
+        content?.SetActive(true);
+        passwordInputField?.Focus();
+    }
 
-        public void Hide()
-        {
-            ClearField();
-            passwordInputField?.Unfocus();
-            content?.SetActive(false);
-        }
+    public void Hide()
+    {
+        ClearField();
+        passwordInputField?.Unfocus();
+        content?.SetActive(false);
+    }
 
-        /// <summary>Compares the field with the access code; a wrong code is ignored without a message.</summary>
-        public void Login()
+    /// <summary>Compares the field with the access code; a wrong code is ignored without a message.</summary>
+    public void Login()
+    {
+        if (!HasAccessCode || !IsShown) return;
+        string typed = passwordInputField?.Text ?? "";
+        ClearField();
+        if (IsPaused) return;
+        if (AccessCode.Matches(typed, PASSWORD))
         {
-            if (!HasAccessCode || !IsShown) return;
-            string typed = passwordInputField?.Text ?? "";
-            ClearField();
-            if (IsPaused) return;
-            if (AccessCode.Matches(typed, PASSWORD))
-            {
-                misses = 0;
-                Hide();
-                OnAccessGranted?.Invoke();
-                return;
-            }
-            if (++misses < Math.Max(1, attemptsBeforePause)) return;
             misses = 0;
-            pausedUntil = Runtime.Time.UnscaledTimeAsDouble + pauseSeconds;
-            Runtime.Log.Info("AccessPanel - too many wrong codes, login paused");
-        }
-
-        public void Close()
-        {
             Hide();
-            OnExit?.Invoke();
+            OnAccessGranted?.Invoke();
+            return;
         }
+        if (++misses < Math.Max(1, attemptsBeforePause)) return;
+        misses = 0;
+        pausedUntil = Runtime.Time.UnscaledTimeAsDouble + pauseSeconds;
+        Runtime.Log.Info("AccessPanel - too many wrong codes, login paused");
+    }
 
-        protected override void Update()
-        {
-            if (statusText == null || !IsShown) return;
-            bool paused = IsPaused;
-            if (statusText.Enabled != paused) statusText.Enabled = paused;
-        }
+    public void Close()
+    {
+        Hide();
+        OnExit?.Invoke();
+    }
 
-        private void OnSubmit(string _) => Login();
+    protected override void Update()
+    {
+        if (statusText == null || !IsShown) return;
+        bool paused = IsPaused;
+        if (statusText.Enabled != paused) statusText.Enabled = paused;
+    }
 
-        private void OnTyped(string text)
-        {
-            if (maskedText != null) maskedText.Text = new string('*', text.Length);
-        }
+    private void OnSubmit(string _) => Login();
 
-        private void ClearField()
-        {
-            if (passwordInputField != null) passwordInputField.Text = "";
-            if (maskedText != null) maskedText.Text = "";
-        }
+    private void OnTyped(string text)
+    {
+        if (maskedText != null) maskedText.Text = new string('*', text.Length);
+    }
+
+    private void ClearField()
+    {
+        if (passwordInputField != null) passwordInputField.Text = "";
+        if (maskedText != null) maskedText.Text = "";
     }
 }

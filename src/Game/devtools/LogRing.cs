@@ -1,60 +1,59 @@
 using Engine;
 
-namespace Vantor.Features.QA
+namespace Vantor.Features.QA;
+
+/// <summary>The last entries of the log stream in a fixed array: adding never allocates, the oldest entry makes room.</summary>
+public sealed class LogRing
 {
-    /// <summary>The last entries of the log stream in a fixed array: adding never allocates, the oldest entry makes room.</summary>
-    public sealed class LogRing
+    private readonly LogEntry[] entries;
+    private readonly int[] perLevel = new int[5];
+    private int start;
+
+    public LogRing(int capacity)
     {
-        private readonly LogEntry[] entries;
-        private readonly int[] perLevel = new int[5];
-        private int start;
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), "A log ring holds at least one entry.");
+        entries = new LogEntry[capacity];
+    }
 
-        public LogRing(int capacity)
+    public int Capacity => entries.Length;
+
+    /// <summary>Entries held now, at most <see cref="Capacity"/>.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Entry i, 0 the oldest held.</summary>
+    public LogEntry this[int index]
+    {
+        get
         {
-            if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), "A log ring holds at least one entry.");
-            entries = new LogEntry[capacity];
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return entries[(start + index) % entries.Length];
         }
+    }
 
-        public int Capacity => entries.Length;
+    /// <summary>How many held entries have this level.</summary>
+    public int CountOf(LogLevel level) => perLevel[(int)level];
 
-        /// <summary>Entries held now, at most <see cref="Capacity"/>.</summary>
-        public int Count { get; private set; }
-
-        /// <summary>Entry i, 0 the oldest held.</summary>
-        public LogEntry this[int index]
+    public void Add(in LogEntry entry)
+    {
+        if (Count == entries.Length)
         {
-            get
-            {
-                if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
-                return entries[(start + index) % entries.Length];
-            }
+            perLevel[(int)entries[start].Level]--;
+            entries[start] = entry;
+            start = (start + 1) % entries.Length;
         }
-
-        /// <summary>How many held entries have this level.</summary>
-        public int CountOf(LogLevel level) => perLevel[(int)level];
-
-        public void Add(in LogEntry entry)
+        else
         {
-            if (Count == entries.Length)
-            {
-                perLevel[(int)entries[start].Level]--;
-                entries[start] = entry;
-                start = (start + 1) % entries.Length;
-            }
-            else
-            {
-                entries[(start + Count) % entries.Length] = entry;
-                Count++;
-            }
-            perLevel[(int)entry.Level]++;
+            entries[(start + Count) % entries.Length] = entry;
+            Count++;
         }
+        perLevel[(int)entry.Level]++;
+    }
 
-        public void Clear()
-        {
-            Array.Clear(entries);
-            Array.Clear(perLevel);
-            start = 0;
-            Count = 0;
-        }
+    public void Clear()
+    {
+        Array.Clear(entries);
+        Array.Clear(perLevel);
+        start = 0;
+        Count = 0;
     }
 }

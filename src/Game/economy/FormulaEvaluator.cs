@@ -1,15 +1,14 @@
-namespace Lumo.Remote
-{
-    /// <summary>Compiles price formulas written in one variable "x".</summary>
-    public static class FormulaEvaluator
-    {
-        public const string Parameter = "x";
+namespace Lumo.Remote;
 
-        /// <summary>Declares the single parameter "x"; no formula text is turned into an evaluator, so the result is always none.</summary>
-        public static Func<double, double>? CompileFormula(string formula)
-        {
-            _ = formula;
-            return null;
-        }
+/// <summary>Compiles price formulas written in one variable "x".</summary>
+public static class FormulaEvaluator
+{
+    public const string Parameter = "x";
+
+    /// <summary>Declares the single parameter "x"; no formula text is turned into an evaluator, so the result is always none.</summary>
+    public static Func<double, double>? CompileFormula(string formula)
+    {
+        _ = formula;
+        return null;
     }
 }

@@ -1,8 +1,7 @@
-namespace Lumo.Remote
+namespace Lumo.Remote;
+
+/// <summary>A record that can make a fresh copy of its built-in defaults.</summary>
+public interface IObjectWithDefaultData<T>
 {
-    /// <summary>A record that can make a fresh copy of its built-in defaults.</summary>
-    public interface IObjectWithDefaultData<T>
-    {
-        T GetDefaultData();
-    }
+    T GetDefaultData();
 }

@@ -1,27 +1,26 @@
 using Engine;
 using Engine.Storage;
 
-namespace Lumo.Helpers
+namespace Lumo.Helpers;
+
+/// <summary>Parses JSON into a record, logging instead of throwing.</summary>
+public static class JsonHelper
 {
-    /// <summary>Parses JSON into a record, logging instead of throwing.</summary>
-    public static class JsonHelper
+    public static bool FromJson<T>(string? json, out T? fromJson)
     {
-        public static bool FromJson<T>(string? json, out T? fromJson)
+        fromJson = default;
+        try
+        {
+            if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text.");
+            fromJson = JsonUtility.FromJson<T>(json);
+            if (fromJson == null) throw new FormatException("The JSON text holds null.");
+            return true;
+        }
+        catch (Exception e)
         {
             fromJson = default;
-            try
-            {
-                if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text.");
-                fromJson = JsonUtility.FromJson<T>(json);
-                if (fromJson == null) throw new FormatException("The JSON text holds null.");
-                return true;
-            }
-            catch (Exception e)
-            {
-                fromJson = default;
-                Runtime.Current?.Log.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + e.Message);
-                return false;
-            }
+            Runtime.Current?.Log.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + e.Message);
+            return false;
         }
     }
 }

@@ -1,28 +1,27 @@
 using Engine;
 
-namespace Lumo.Remote
+namespace Lumo.Remote;
+
+/// <summary>Evaluates a remote price formula at x, falling back to 50·x when it cannot be evaluated.</summary>
+public static class RemoteFormulaParser
 {
-    /// <summary>Evaluates a remote price formula at x, falling back to 50·x when it cannot be evaluated.</summary>
-    public static class RemoteFormulaParser
+    public static float GetValue(string? formula, float x)
     {
-        public static float GetValue(string? formula, float x)
+        if (string.IsNullOrEmpty(formula)) return 0f;
+        try
         {
-            if (string.IsNullOrEmpty(formula)) return 0f;
-            try
-            {
-                var compiled = FormulaEvaluator.CompileFormula(formula) ?? throw new InvalidOperationException("The formula '" + formula + "' has no evaluator.");
-                return (float)compiled(x);
-            }
-            catch (Exception e)
-            {
-                Runtime.Current?.Log.Warning("RemoteFormulaParser: " + e.Message);
-                return DefaultFormula(x);
-            }
+            var compiled = FormulaEvaluator.CompileFormula(formula) ?? throw new InvalidOperationException("The formula '" + formula + "' has no evaluator.");
+            return (float)compiled(x);
         }
-
-        public static int GetValue(string? formula, int x) =>
-            (int)Math.Round((double)GetValue(formula, (float)x), MidpointRounding.ToEven);
-
-        private static float DefaultFormula(float x) => x * 100f * 0.5f;
+        catch (Exception e)
+        {
+            Runtime.Current?.Log.Warning("RemoteFormulaParser: " + e.Message);
+            return DefaultFormula(x);
+        }
     }
+
+    public static int GetValue(string? formula, int x) =>
+        (int)Math.Round((double)GetValue(formula, (float)x), MidpointRounding.ToEven);
+
+    private static float DefaultFormula(float x) => x * 100f * 0.5f;
 }

@@ -2,45 +2,44 @@ using Engine;
 using Lumo.Helpers;
 using Lumo.Remote;
 
-namespace Upgrades
+namespace Upgrades;
+
+/// <summary>Data asset of one upgrade unit: its key in the remote game configuration and its coefficients.</summary>
+[Serializable]
+public sealed class UpgradeRemoteData : DataAssetWithOutputJson, IObjectWithRemoteData
 {
-    /// <summary>Data asset of one upgrade unit: its key in the remote game configuration and its coefficients.</summary>
-    [Serializable]
-    public sealed class UpgradeRemoteData : DataAssetWithOutputJson, IObjectWithRemoteData
+    public string upgradeName = "";
+    public UpgradeData upgradeData = new();
+
+    public override object GetObject() => upgradeData;
+
+    public void UpdateData()
     {
-        public string upgradeName = "";
-        public UpgradeData upgradeData = new();
-
-        public override object GetObject() => upgradeData;
-
-        public void UpdateData()
+        if (!RemoteController.TryGetRemoteJsonData<UpgradeData>(upgradeName, out var data) || data == null) return;
+        if (!data.IsValid(out var problem))
         {
-            if (!RemoteController.TryGetRemoteJsonData<UpgradeData>(upgradeName, out var data) || data == null) return;
-            if (!data.IsValid(out var problem))
-            {
-                Runtime.Current?.Log.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
-                return;
-            }
-            upgradeData = data;
+            Runtime.Current?.Log.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
+            return;
         }
+        upgradeData = data;
+    }
 
-        /// <summary>The shipped asset "data/{assetName}" (JSON), or the given built-in defaults when it is missing or broken.</summary>
-        public static UpgradeRemoteData Load(string assetName, string key, UpgradeData defaults)
+    /// <summary>The shipped asset "data/{assetName}" (JSON), or the given built-in defaults when it is missing or broken.</summary>
+    public static UpgradeRemoteData Load(string assetName, string key, UpgradeData defaults)
+    {
+        var asset = new UpgradeRemoteData { name = assetName, upgradeName = key, upgradeData = defaults.Copy() };
+        var text = Runtime.Current?.Resources.LoadText("data/" + assetName);
+        if (text == null) return asset;
+        if (JsonHelper.FromJson<UpgradeRemoteData>(text, out var shipped) && shipped != null && shipped.upgradeData != null)
         {
-            var asset = new UpgradeRemoteData { name = assetName, upgradeName = key, upgradeData = defaults.Copy() };
-            var text = Runtime.Current?.Resources.LoadText("data/" + assetName);
-            if (text == null) return asset;
-            if (JsonHelper.FromJson<UpgradeRemoteData>(text, out var shipped) && shipped != null && shipped.upgradeData != null)
+            if (!shipped.upgradeData.IsValid(out var problem))
             {
-                if (!shipped.upgradeData.IsValid(out var problem))
-                {
-                    Runtime.Current?.Log.Warning("UpgradeRemoteData " + assetName + ": " + problem + "; keeping the built-in defaults.");
-                    return asset;
-                }
-                asset.upgradeData = shipped.upgradeData;
-                if (shipped.upgradeName.Length > 0) asset.upgradeName = shipped.upgradeName;
+                Runtime.Current?.Log.Warning("UpgradeRemoteData " + assetName + ": " + problem + "; keeping the built-in defaults.");
+                return asset;
             }
-            return asset;
+            asset.upgradeData = shipped.upgradeData;
+            if (shipped.upgradeName.Length > 0) asset.upgradeName = shipped.upgradeName;
         }
+        return asset;
     }
 }

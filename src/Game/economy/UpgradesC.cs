@@ -1,81 +1,80 @@
 using Engine;
 using Lumo.Remote;
 
-namespace Upgrades
+namespace Upgrades;
+
+/// <summary>The three stat upgrades bought on the level screen: force, stamina and income.</summary>
+public sealed class UpgradesC : MonoSingleton<UpgradesC>
 {
-    /// <summary>The three stat upgrades bought on the level screen: force, stamina and income.</summary>
-    public sealed class UpgradesC : MonoSingleton<UpgradesC>
+    public UpgradesUI? upgradesUI;
+    public UpgradeUnit wheelsUpgrades = new();
+    public UpgradeUnit nitroUpgrades = new();
+    public UpgradeUnit engineUpgrades = new();
+    [NonSerialized] private StoredValue<int>? healthLevel;
+    [NonSerialized] private GameC? game;
+
+    /// <summary>Factor on the car's hit points.</summary>
+    public float Force { get { EnsureBound(); return wheelsUpgrades.Value; } }
+
+    /// <summary>Factor on the nitro budget.</summary>
+    public float Stamina { get { EnsureBound(); return nitroUpgrades.Value; } }
+
+    /// <summary>Factor on the run's part income, and through it on the distance reward (<see cref="RunIncome"/>).</summary>
+    public float Income { get { EnsureBound(); return engineUpgrades.Value; } }
+    public UpgradeUnit WheelsUpgrades => wheelsUpgrades;
+    public UpgradeUnit NitroUpgrades => nitroUpgrades;
+    public UpgradeUnit EngineUpgrades => engineUpgrades;
+
+    /// <summary>Units with the shipped coefficients of the three upgrade assets.</summary>
+    public void UseShippedData()
     {
-        public UpgradesUI? upgradesUI;
-        public UpgradeUnit wheelsUpgrades = new();
-        public UpgradeUnit nitroUpgrades = new();
-        public UpgradeUnit engineUpgrades = new();
-        [NonSerialized] private StoredValue<int>? healthLevel;
-        [NonSerialized] private GameC? game;
-
-        /// <summary>Factor on the car's hit points.</summary>
-        public float Force { get { EnsureBound(); return wheelsUpgrades.Value; } }
-
-        /// <summary>Factor on the nitro budget.</summary>
-        public float Stamina { get { EnsureBound(); return nitroUpgrades.Value; } }
-
-        /// <summary>Factor on the run's part income, and through it on the distance reward (<see cref="RunIncome"/>).</summary>
-        public float Income { get { EnsureBound(); return engineUpgrades.Value; } }
-        public UpgradeUnit WheelsUpgrades => wheelsUpgrades;
-        public UpgradeUnit NitroUpgrades => nitroUpgrades;
-        public UpgradeUnit EngineUpgrades => engineUpgrades;
-
-        /// <summary>Units with the shipped coefficients of the three upgrade assets.</summary>
-        public void UseShippedData()
-        {
-            wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.ForceUpgrade));
-            nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.StaminaUpgrade));
-            engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.IncomeUpgrade));
-        }
-
-        protected override void Start()
-        {
-            Bind();
-            var delegates = new UpgradesDelegates
-            {
-                GetForceValues = (out int l, out int p) => { EnsureBound(); wheelsUpgrades.GetValues(out l, out p); },
-                GetStaminaValues = (out int l, out int p) => { EnsureBound(); nitroUpgrades.GetValues(out l, out p); },
-                GetIncomeValues = (out int l, out int p) => { EnsureBound(); engineUpgrades.GetValues(out l, out p); },
-                TryForceUpgrade = () => { EnsureBound(); return wheelsUpgrades.TryPurchaseUpgrade(); },
-                TryStaminaUpgrade = () => { EnsureBound(); return nitroUpgrades.TryPurchaseUpgrade(); },
-                TryIncomeUpgrade = () => { EnsureBound(); return engineUpgrades.TryPurchaseUpgrade(); },
-            };
-            upgradesUI?.Init(delegates);
-            // A level start before the merge tutorial is done renews the saved cells: bind to the new ones.
-            game = GameC.Instance;
-            if (game != null) game.OnLevelLoaded += OnLevelLoaded;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (game != null) game.OnLevelLoaded -= OnLevelLoaded;
-            if (healthLevel != null) healthLevel.OnValueChanged -= CountPartBought;
-        }
-
-        private void OnLevelLoaded(int sceneId) => upgradesUI?.RefreshValues();
-
-        private void EnsureBound()
-        {
-            if (!ReferenceEquals(healthLevel, SLS.Data.Upgrades.HealthLevel)) Bind();
-        }
-
-        private void Bind()
-        {
-            ref var data = ref SLS.Data.Upgrades;
-            if (healthLevel != null) healthLevel.OnValueChanged -= CountPartBought;
-            healthLevel = data.HealthLevel;
-            healthLevel.OnValueChanged += CountPartBought;
-            var coins = SLS.Data.Progress.Coins;
-            wheelsUpgrades.Init(data.HealthLevel, coins);
-            nitroUpgrades.Init(data.NitroLevel, coins);
-            engineUpgrades.Init(data.EngineLevel, coins);
-        }
-
-        private void CountPartBought(int level) => SLS.Data.Upgrades.PartsBought.Value += 1;
+        wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.ForceUpgrade));
+        nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.StaminaUpgrade));
+        engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.IncomeUpgrade));
     }
+
+    protected override void Start()
+    {
+        Bind();
+        var delegates = new UpgradesDelegates
+        {
+            GetForceValues = (out int l, out int p) => { EnsureBound(); wheelsUpgrades.GetValues(out l, out p); },
+            GetStaminaValues = (out int l, out int p) => { EnsureBound(); nitroUpgrades.GetValues(out l, out p); },
+            GetIncomeValues = (out int l, out int p) => { EnsureBound(); engineUpgrades.GetValues(out l, out p); },
+            TryForceUpgrade = () => { EnsureBound(); return wheelsUpgrades.TryPurchaseUpgrade(); },
+            TryStaminaUpgrade = () => { EnsureBound(); return nitroUpgrades.TryPurchaseUpgrade(); },
+            TryIncomeUpgrade = () => { EnsureBound(); return engineUpgrades.TryPurchaseUpgrade(); },
+        };
+        upgradesUI?.Init(delegates);
+        // A level start before the merge tutorial is done renews the saved cells: bind to the new ones.
+        game = GameC.Instance;
+        if (game != null) game.OnLevelLoaded += OnLevelLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (game != null) game.OnLevelLoaded -= OnLevelLoaded;
+        if (healthLevel != null) healthLevel.OnValueChanged -= CountPartBought;
+    }
+
+    private void OnLevelLoaded(int sceneId) => upgradesUI?.RefreshValues();
+
+    private void EnsureBound()
+    {
+        if (!ReferenceEquals(healthLevel, SLS.Data.Upgrades.HealthLevel)) Bind();
+    }
+
+    private void Bind()
+    {
+        ref var data = ref SLS.Data.Upgrades;
+        if (healthLevel != null) healthLevel.OnValueChanged -= CountPartBought;
+        healthLevel = data.HealthLevel;
+        healthLevel.OnValueChanged += CountPartBought;
+        var coins = SLS.Data.Progress.Coins;
+        wheelsUpgrades.Init(data.HealthLevel, coins);
+        nitroUpgrades.Init(data.NitroLevel, coins);
+        engineUpgrades.Init(data.EngineLevel, coins);
+    }
+
+    private void CountPartBought(int level) => SLS.Data.Upgrades.PartsBought.Value += 1;
 }

@@ -2,92 +2,91 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Upgrades
+namespace Upgrades;
+
+/// <summary>The panel of the three upgrade buttons: shown after a level loads (once the first run was played), hidden at launch.</summary>
+public sealed class UpgradesUI : Behaviour
 {
-    /// <summary>The panel of the three upgrade buttons: shown after a level loads (once the first run was played), hidden at launch.</summary>
-    public sealed class UpgradesUI : Behaviour
+    /// <summary>Duration and easing of the hide slide.</summary>
+    [Serializable]
+    public sealed class HideParams
     {
-        /// <summary>Duration and easing of the hide slide.</summary>
-        [Serializable]
-        public sealed class HideParams
+        public float Duration = 0.3f;
+        public Ease Ease = Ease.InBack;
+    }
+
+    public UpgradesButton? forceUpgradesButton;
+    public UpgradesButton? staminaUpgradesButton;
+    public UpgradesButton? incomeUpgradesButton;
+    public HideParams hideParams = new();
+    public float hideYPos = 400f;
+    [NonSerialized] private RectTransform? rect;
+    [NonSerialized] private float showYPos;
+    [NonSerialized] private GameC? game;
+
+    public bool Shown { get; private set; }
+
+    public void Init(UpgradesDelegates delegates)
+    {
+        rect = Transform as RectTransform;
+        showYPos = rect?.AnchoredPosition.Y ?? 0f;
+        SetY(hideYPos);
+        forceUpgradesButton?.Init(delegates.GetForceValues!, delegates.TryForceUpgrade!);
+        staminaUpgradesButton?.Init(delegates.GetStaminaValues!, delegates.TryStaminaUpgrade!);
+        incomeUpgradesButton?.Init(delegates.GetIncomeValues!, delegates.TryIncomeUpgrade!);
+        SetInteractable(false);
+        game = GameC.Instance;
+        if (game != null)
         {
-            public float Duration = 0.3f;
-            public Ease Ease = Ease.InBack;
+            game.OnLevelStarted += Hide;
+            game.OnLevelLoaded += Show;
         }
+    }
 
-        public UpgradesButton? forceUpgradesButton;
-        public UpgradesButton? staminaUpgradesButton;
-        public UpgradesButton? incomeUpgradesButton;
-        public HideParams hideParams = new();
-        public float hideYPos = 400f;
-        [NonSerialized] private RectTransform? rect;
-        [NonSerialized] private float showYPos;
-        [NonSerialized] private GameC? game;
+    protected override void OnDestroy()
+    {
+        if (game == null) return;
+        game.OnLevelStarted -= Hide;
+        game.OnLevelLoaded -= Show;
+    }
 
-        public bool Shown { get; private set; }
+    public void RefreshValues()
+    {
+        forceUpgradesButton?.UpdateValues();
+        staminaUpgradesButton?.UpdateValues();
+        incomeUpgradesButton?.UpdateValues();
+    }
 
-        public void Init(UpgradesDelegates delegates)
-        {
-            rect = Transform as RectTransform;
-            showYPos = rect?.AnchoredPosition.Y ?? 0f;
-            SetY(hideYPos);
-            forceUpgradesButton?.Init(delegates.GetForceValues!, delegates.TryForceUpgrade!);
-            staminaUpgradesButton?.Init(delegates.GetStaminaValues!, delegates.TryStaminaUpgrade!);
-            incomeUpgradesButton?.Init(delegates.GetIncomeValues!, delegates.TryIncomeUpgrade!);
-            SetInteractable(false);
-            game = GameC.Instance;
-            if (game != null)
-            {
-                game.OnLevelStarted += Hide;
-                game.OnLevelLoaded += Show;
-            }
-        }
+    public void Show(int sceneId)
+    {
+        if (!SLS.Data.Tutorial.FirstGamePlayed) return;
+        SetInteractable(true);
+        if (rect != null) Runtime.Tweens.KillTarget(rect);
+        SetY(showYPos);
+        Shown = true;
+    }
 
-        protected override void OnDestroy()
-        {
-            if (game == null) return;
-            game.OnLevelStarted -= Hide;
-            game.OnLevelLoaded -= Show;
-        }
+    public void Hide()
+    {
+        SetInteractable(false);
+        Shown = false;
+        if (rect == null) return;
+        Runtime.Tweens.KillTarget(rect);
+        rect.TweenAnchorPosY(hideYPos, hideParams.Duration).SetEase(hideParams.Ease);
+    }
 
-        public void RefreshValues()
-        {
-            forceUpgradesButton?.UpdateValues();
-            staminaUpgradesButton?.UpdateValues();
-            incomeUpgradesButton?.UpdateValues();
-        }
+    private void SetInteractable(bool on)
+    {
+        forceUpgradesButton?.SetButtonInteractable(on);
+        staminaUpgradesButton?.SetButtonInteractable(on);
+        incomeUpgradesButton?.SetButtonInteractable(on);
+    }
 
-        public void Show(int sceneId)
-        {
-            if (!SLS.Data.Tutorial.FirstGamePlayed) return;
-            SetInteractable(true);
-            if (rect != null) Runtime.Tweens.KillTarget(rect);
-            SetY(showYPos);
-            Shown = true;
-        }
-
-        public void Hide()
-        {
-            SetInteractable(false);
-            Shown = false;
-            if (rect == null) return;
-            Runtime.Tweens.KillTarget(rect);
-            rect.TweenAnchorPosY(hideYPos, hideParams.Duration).SetEase(hideParams.Ease);
-        }
-
-        private void SetInteractable(bool on)
-        {
-            forceUpgradesButton?.SetButtonInteractable(on);
-            staminaUpgradesButton?.SetButtonInteractable(on);
-            incomeUpgradesButton?.SetButtonInteractable(on);
-        }
-
-        private void SetY(float y)
-        {
-            if (rect == null) return;
-            var p = rect.AnchoredPosition;
-            p.Y = y;
-            rect.AnchoredPosition = p;
-        }
+    private void SetY(float y)
+    {
+        if (rect == null) return;
+        var p = rect.AnchoredPosition;
+        p.Y = y;
+        rect.AnchoredPosition = p;
     }
 }

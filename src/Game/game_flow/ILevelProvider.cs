@@ -1,12 +1,11 @@
-namespace LevelManagement
+namespace LevelManagement;
+
+/// <summary>Loads level scenes by build index and reports when one has loaded.</summary>
+public interface ILevelProvider
 {
-    /// <summary>Loads level scenes by build index and reports when one has loaded.</summary>
-    public interface ILevelProvider
-    {
-        event Action<int> OnLevelLoaded;
+    event Action<int> OnLevelLoaded;
 
-        int LevelsCount { get; }
+    int LevelsCount { get; }
 
-        void LoadLevel(int number);
-    }
+    void LoadLevel(int number);
 }

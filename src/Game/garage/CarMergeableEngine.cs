@@ -1,12 +1,11 @@
-namespace Garage
-{
-    /// <summary>An engine tier: the launch push and how long it lasts.</summary>
-    public sealed class CarMergeableEngine : CarMergeableElement
-    {
-        public float pushForce;
-        public float timeToLoseForce;
+namespace Garage;
 
-        public float PushForce => pushForce;
-        public float TimeToLoseForce => timeToLoseForce;
-    }
+/// <summary>An engine tier: the launch push and how long it lasts.</summary>
+public sealed class CarMergeableEngine : CarMergeableElement
+{
+    public float pushForce;
+    public float timeToLoseForce;
+
+    public float PushForce => pushForce;
+    public float TimeToLoseForce => timeToLoseForce;
 }

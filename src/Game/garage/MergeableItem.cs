@@ -6,113 +6,112 @@ using Engine.Tweening;
 using Engine.UI;
 using Skarn.ShockWave;
 
-namespace Garage
+namespace Garage;
+
+/// <summary>A part item on a merge grid: one model per tier, the tier's stars above it; a buy and a merge play its feedback and send a wave.</summary>
+public sealed class MergeableItem : Behaviour
 {
-    /// <summary>A part item on a merge grid: one model per tier, the tier's stars above it; a buy and a merge play its feedback and send a wave.</summary>
-    public sealed class MergeableItem : Behaviour
+    public GameObject[] tierHolders = [];
+    public CarMergeablePartType type;
+    public FeedbackPlayer mergeUpFeedback = new();
+    public FeedbackPlayer mergeDestroyFeedback = new();
+    public FeedbackPlayer purchaseFeedback = new();
+    public ShockWaveSource? swSource;
+    public ShockWaveSourcePreset? onPurchaseSwPreset;
+    public ShockWaveSourcePreset? onMergeSwPreset;
+    public Transform? canvas;
+    public Image[] stars = [];
+    public Sprite?[] starSprites = [];
+    /// <summary>Faint stars behind <see cref="stars"/>: the empty places of the current group.</summary>
+    public Image[] starSlots = [];
+    [NonSerialized] public int CurrentTierIndex;
+    [NonSerialized] private Transform? cameraTransform;
+
+    public float Progress => tierHolders.Length == 0 ? 0f : (float)CurrentTierIndex / tierHolders.Length;
+
+    public CarMergeablePartType PartType => type;
+
+    public int TierCount => tierHolders.Length;
+
+    public void Init(int tierIndex)
     {
-        public GameObject[] tierHolders = [];
-        public CarMergeablePartType type;
-        public FeedbackPlayer mergeUpFeedback = new();
-        public FeedbackPlayer mergeDestroyFeedback = new();
-        public FeedbackPlayer purchaseFeedback = new();
-        public ShockWaveSource? swSource;
-        public ShockWaveSourcePreset? onPurchaseSwPreset;
-        public ShockWaveSourcePreset? onMergeSwPreset;
-        public Transform? canvas;
-        public Image[] stars = [];
-        public Sprite?[] starSprites = [];
-        /// <summary>Faint stars behind <see cref="stars"/>: the empty places of the current group.</summary>
-        public Image[] starSlots = [];
-        [NonSerialized] public int CurrentTierIndex;
-        [NonSerialized] private Transform? cameraTransform;
+        purchaseFeedback.Initialization(this);
+        mergeUpFeedback.Initialization(this, MergeUpFeedbackCallback);
+        mergeDestroyFeedback.Initialization(this, MergeDestroyFeedbackCallback);
+        cameraTransform = Camera.Main(Runtime)?.Transform;
+        CurrentTierIndex = Math.Clamp(tierIndex, 0, Math.Max(0, tierHolders.Length - 1));
+        UpdateTierMesh();
+    }
 
-        public float Progress => tierHolders.Length == 0 ? 0f : (float)CurrentTierIndex / tierHolders.Length;
+    public void SetUI(int tierIndex) => StarRow.Show(stars, starSlots, starSprites, tierIndex);
 
-        public CarMergeablePartType PartType => type;
+    public void SetTier(int tierIndex)
+    {
+        if (tierIndex == CurrentTierIndex) return;
+        CurrentTierIndex = Math.Clamp(tierIndex, 0, tierHolders.Length - 1);
+    }
 
-        public int TierCount => tierHolders.Length;
+    public void MergeUp()
+    {
+        Taptic.Light();
+        mergeUpFeedback.PlayFeedbacks();
+        SetTier(CurrentTierIndex + 1);
+    }
 
-        public void Init(int tierIndex)
-        {
-            purchaseFeedback.Initialization(this);
-            mergeUpFeedback.Initialization(this, MergeUpFeedbackCallback);
-            mergeDestroyFeedback.Initialization(this, MergeDestroyFeedbackCallback);
-            cameraTransform = Camera.Main(Runtime)?.Transform;
-            CurrentTierIndex = Math.Clamp(tierIndex, 0, Math.Max(0, tierHolders.Length - 1));
-            UpdateTierMesh();
-        }
+    public void MergeUpFeedbackCallback()
+    {
+        UpdateTierMesh();
+        Taptic.Light();
+        SendWave(onMergeSwPreset);
+    }
 
-        public void SetUI(int tierIndex) => StarRow.Show(stars, starSlots, starSprites, tierIndex);
+    public void UpdateTierMesh()
+    {
+        for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].SetActive(i == CurrentTierIndex);
+        SetUI(CurrentTierIndex);
+    }
 
-        public void SetTier(int tierIndex)
-        {
-            if (tierIndex == CurrentTierIndex) return;
-            CurrentTierIndex = Math.Clamp(tierIndex, 0, tierHolders.Length - 1);
-        }
+    public void MergeDestroy()
+    {
+        Transform.KillTweens(false);
+        mergeUpFeedback.Stop();
+        purchaseFeedback.Stop();
+        mergeDestroyFeedback.PlayFeedbacks();
+    }
 
-        public void MergeUp()
-        {
-            Taptic.Light();
-            mergeUpFeedback.PlayFeedbacks();
-            SetTier(CurrentTierIndex + 1);
-        }
+    public void MergeDestroyFeedbackCallback() => Destroy(GameObject);
 
-        public void MergeUpFeedbackCallback()
-        {
-            UpdateTierMesh();
-            Taptic.Light();
-            SendWave(onMergeSwPreset);
-        }
+    public void OnPurchase()
+    {
+        purchaseFeedback.PlayFeedbacks();
+        Runtime.Tweens.DelayedCall(0.25f, OnPurchaseFeedbackCallback).SetTarget(this);
+    }
 
-        public void UpdateTierMesh()
-        {
-            for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].SetActive(i == CurrentTierIndex);
-            SetUI(CurrentTierIndex);
-        }
+    public void OnPurchaseFeedbackCallback()
+    {
+        if (IsDestroyed) return;
+        Taptic.Light();
+        SendWave(onPurchaseSwPreset);
+    }
 
-        public void MergeDestroy()
-        {
-            Transform.KillTweens(false);
-            mergeUpFeedback.Stop();
-            purchaseFeedback.Stop();
-            mergeDestroyFeedback.PlayFeedbacks();
-        }
+    private void SendWave(ShockWaveSourcePreset? preset)
+    {
+        if (swSource != null && preset != null) swSource.InvokeShock(preset);
+    }
 
-        public void MergeDestroyFeedbackCallback() => Destroy(GameObject);
+    protected override void OnDestroy()
+    {
+        Runtime.Tweens.KillTarget(this);
+        purchaseFeedback.Stop();
+        mergeUpFeedback.Stop();
+        mergeDestroyFeedback.Stop();
+    }
 
-        public void OnPurchase()
-        {
-            purchaseFeedback.PlayFeedbacks();
-            Runtime.Tweens.DelayedCall(0.25f, OnPurchaseFeedbackCallback).SetTarget(this);
-        }
-
-        public void OnPurchaseFeedbackCallback()
-        {
-            if (IsDestroyed) return;
-            Taptic.Light();
-            SendWave(onPurchaseSwPreset);
-        }
-
-        private void SendWave(ShockWaveSourcePreset? preset)
-        {
-            if (swSource != null && preset != null) swSource.InvokeShock(preset);
-        }
-
-        protected override void OnDestroy()
-        {
-            Runtime.Tweens.KillTarget(this);
-            purchaseFeedback.Stop();
-            mergeUpFeedback.Stop();
-            mergeDestroyFeedback.Stop();
-        }
-
-        protected override void LateUpdate()
-        {
-            if (canvas == null || cameraTransform == null || !cameraTransform) return;
-            var direction = Transform.Position - cameraTransform.Position;
-            direction.X = 0;
-            if (direction.LengthSquared() > 1e-8f) canvas.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
-        }
+    protected override void LateUpdate()
+    {
+        if (canvas == null || cameraTransform == null || !cameraTransform) return;
+        var direction = Transform.Position - cameraTransform.Position;
+        direction.X = 0;
+        if (direction.LengthSquared() > 1e-8f) canvas.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
     }
 }

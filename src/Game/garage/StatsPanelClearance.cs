@@ -3,44 +3,43 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Garage
+namespace Garage;
+
+/// <summary>Keeps the garage's stat panel above the merge grid whatever the window's shape: when the panel's
+/// place would cover the grid's far edge on screen, the panel moves up until it clears it.</summary>
+public sealed class StatsPanelClearance : Behaviour
 {
-    /// <summary>Keeps the garage's stat panel above the merge grid whatever the window's shape: when the panel's
-    /// place would cover the grid's far edge on screen, the panel moves up until it clears it.</summary>
-    public sealed class StatsPanelClearance : Behaviour
+    public RectTransform? panel;
+    /// <summary>The grid's far edge in the world (the top of the grid on screen).</summary>
+    public Transform? gridFarEdge;
+    /// <summary>Screen pixels kept free between the panel and the grid.</summary>
+    public float margin = 6f;
+    [NonSerialized] private float designedY;
+    [NonSerialized] private bool started;
+
+    protected override void Start()
     {
-        public RectTransform? panel;
-        /// <summary>The grid's far edge in the world (the top of the grid on screen).</summary>
-        public Transform? gridFarEdge;
-        /// <summary>Screen pixels kept free between the panel and the grid.</summary>
-        public float margin = 6f;
-        [NonSerialized] private float designedY;
-        [NonSerialized] private bool started;
+        if (panel == null) return;
+        designedY = panel.AnchoredPosition.Y;
+        started = true;
+    }
 
-        protected override void Start()
-        {
-            if (panel == null) return;
-            designedY = panel.AnchoredPosition.Y;
-            started = true;
-        }
-
-        protected override void LateUpdate()
-        {
-            if (!started || panel == null || gridFarEdge == null) return;
-            var camera = Camera.Main(Runtime);
-            if (camera == null) return;
-            var edge = camera.WorldToScreenPoint(gridFarEdge.Position);
-            if (edge.Z <= 0) return;
-            var rect = Runtime.UI.GetScreenRect(panel);
-            if (rect.Height <= 0) return;
-            // Canvas units per screen pixel along y, from the panel's own size.
-            float perPixel = panel.SizeDelta.Y / rect.Height;
-            float now = panel.AnchoredPosition.Y;
-            // Where the panel's bottom would be on screen at its designed place (canvas y runs down, like the screen's).
-            float bottomAtDesign = rect.YMax + (designedY - now) / perPixel;
-            float over = bottomAtDesign - (edge.Y - margin);
-            float y = over > 0 ? designedY - over * perPixel : designedY;
-            if (MathF.Abs(y - now) > 0.01f) panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y);
-        }
+    protected override void LateUpdate()
+    {
+        if (!started || panel == null || gridFarEdge == null) return;
+        var camera = Camera.Main(Runtime);
+        if (camera == null) return;
+        var edge = camera.WorldToScreenPoint(gridFarEdge.Position);
+        if (edge.Z <= 0) return;
+        var rect = Runtime.UI.GetScreenRect(panel);
+        if (rect.Height <= 0) return;
+        // Canvas units per screen pixel along y, from the panel's own size.
+        float perPixel = panel.SizeDelta.Y / rect.Height;
+        float now = panel.AnchoredPosition.Y;
+        // Where the panel's bottom would be on screen at its designed place (canvas y runs down, like the screen's).
+        float bottomAtDesign = rect.YMax + (designedY - now) / perPixel;
+        float over = bottomAtDesign - (edge.Y - margin);
+        float y = over > 0 ? designedY - over * perPixel : designedY;
+        if (MathF.Abs(y - now) > 0.01f) panel.AnchoredPosition = new Vector2(panel.AnchoredPosition.X, y);
     }
 }

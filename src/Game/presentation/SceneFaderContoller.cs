@@ -1,84 +1,83 @@
 using Engine;
 using Engine.UI;
 
-namespace Vantor.SceneFaders
+namespace Vantor.SceneFaders;
+
+/// <summary>Ties a fader look to the level cycle: covers before every level load, opens when the level has loaded.</summary>
+public sealed class SceneFaderContoller : Behaviour
 {
-    /// <summary>Ties a fader look to the level cycle: covers before every level load, opens when the level has loaded.</summary>
-    public sealed class SceneFaderContoller : Behaviour
+    public GameObject? iosFader;
+    public GameObject? androidFader;
+    [NonSerialized] public ISceneFaderAnimation? fader;
+    [NonSerialized] public CanvasGroup? canvasGroup;
+
+    [NonSerialized] private GameC? subscribedTo;
+
+    protected override void Awake()
     {
-        public GameObject? iosFader;
-        public GameObject? androidFader;
-        [NonSerialized] public ISceneFaderAnimation? fader;
-        [NonSerialized] public CanvasGroup? canvasGroup;
+        canvasGroup = GetComponent<CanvasGroup>();
+        // Desktop builds play the Android look.
+        fader = androidFader?.GetComponent<ISceneFaderAnimation>();
+    }
 
-        [NonSerialized] private GameC? subscribedTo;
+    protected override void Start()
+    {
+        ShowImmediately();
+        var game = GameC.Instance;
+        if (game == null) return;
+        subscribedTo = game;
+        game.OnShowFadeUI += Show;
+        game.OnLevelLoaded += OnLevelLoaded;
+    }
 
-        protected override void Awake()
-        {
-            canvasGroup = GetComponent<CanvasGroup>();
-            // Desktop builds play the Android look.
-            fader = androidFader?.GetComponent<ISceneFaderAnimation>();
-        }
+    protected override void OnDestroy()
+    {
+        if (subscribedTo == null) return;
+        subscribedTo.OnShowFadeUI -= Show;
+        subscribedTo.OnLevelLoaded -= OnLevelLoaded;
+        subscribedTo = null;
+    }
 
-        protected override void Start()
-        {
-            ShowImmediately();
-            var game = GameC.Instance;
-            if (game == null) return;
-            subscribedTo = game;
-            game.OnShowFadeUI += Show;
-            game.OnLevelLoaded += OnLevelLoaded;
-        }
+    private void OnLevelLoaded(int sceneId) => Hide();
 
-        protected override void OnDestroy()
-        {
-            if (subscribedTo == null) return;
-            subscribedTo.OnShowFadeUI -= Show;
-            subscribedTo.OnLevelLoaded -= OnLevelLoaded;
-            subscribedTo = null;
-        }
+    public void Show()
+    {
+        if (fader == null || canvasGroup == null) return;
+        fader.Show(StartLevelLoading);
+        canvasGroup.BlocksPointer = true;
+    }
 
-        private void OnLevelLoaded(int sceneId) => Hide();
+    public void Hide()
+    {
+        if (fader == null || canvasGroup == null) return;
+        fader.Hide(UnblockTouches);
+    }
 
-        public void Show()
-        {
-            if (fader == null || canvasGroup == null) return;
-            fader.Show(StartLevelLoading);
-            canvasGroup.BlocksPointer = true;
-        }
+    public void ShowImmediately()
+    {
+        if (fader == null || canvasGroup == null) return;
+        fader.ShowImmediately();
+        canvasGroup.BlocksPointer = true;
+    }
 
-        public void Hide()
-        {
-            if (fader == null || canvasGroup == null) return;
-            fader.Hide(UnblockTouches);
-        }
+    public void HideImmediately()
+    {
+        if (fader == null || canvasGroup == null) return;
+        fader.HideImmediately();
+        canvasGroup.BlocksPointer = false;
+    }
 
-        public void ShowImmediately()
-        {
-            if (fader == null || canvasGroup == null) return;
-            fader.ShowImmediately();
-            canvasGroup.BlocksPointer = true;
-        }
+    /// <summary>The quick cover of the garage's view changes.</summary>
+    public void PlayFaderAnimation()
+    {
+        if (fader == null || canvasGroup == null) return;
+        fader.PlayFaderAnimation();
+    }
 
-        public void HideImmediately()
-        {
-            if (fader == null || canvasGroup == null) return;
-            fader.HideImmediately();
-            canvasGroup.BlocksPointer = false;
-        }
+    private static void StartLevelLoading() => GameC.Instance?.InvokeOnStartLevelLoading();
 
-        /// <summary>The quick cover of the garage's view changes.</summary>
-        public void PlayFaderAnimation()
-        {
-            if (fader == null || canvasGroup == null) return;
-            fader.PlayFaderAnimation();
-        }
-
-        private static void StartLevelLoading() => GameC.Instance?.InvokeOnStartLevelLoading();
-
-        private void UnblockTouches()
-        {
-            if (canvasGroup != null) canvasGroup.BlocksPointer = false;
-        }
+    private void UnblockTouches()
+    {
+        if (canvasGroup != null) canvasGroup.BlocksPointer = false;
     }
 }

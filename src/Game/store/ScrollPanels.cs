@@ -4,137 +4,136 @@ using Engine.Tweening;
 using Engine.UI;
 using Vantor.UI;
 
-namespace Store
+namespace Store;
+
+/// <summary>One skin card of the store: lock, durability bar and the upgrade button with its price.</summary>
+public sealed class ScrollPanels : ImprovedComponent
 {
-    /// <summary>One skin card of the store: lock, durability bar and the upgrade button with its price.</summary>
-    public sealed class ScrollPanels : ImprovedComponent
+    public Image? slider;
+    public Image? sliderBack;
+    public Image? UnAvailable;
+    public Sprite? yellowUpgrade, greyUpgrade;
+    public GameObject[] frame = Array.Empty<GameObject>();
+    public Button? upgradeButton;
+    public Button? panelButton;
+    public Label? _upgradeValueText;
+    public int upgradesCount = 6;
+    public int baseValue = 375;
+    public float costModifier = 1f;
+    public int carTier;
+    public float fillBarDuration = 0.3f;
+    [NonSerialized] public ScrollSwipe? controller;
+    public int currentTier;
+    public bool isAvailable;
+
+    private int Level => SLS.Data.SkinsData.SkinsTiers[carTier];
+
+    /// <summary>The price of the next durability upgrade.</summary>
+    public int CurrentValue => PriceAt(Level);
+
+    public int PriceAt(int level) => (int)(costModifier * (level * (float)baseValue) + baseValue);
+
+    /// <summary>The durability bar's fill of this skin at an upgrade level.</summary>
+    public float FillAt(int level) => carTier / 10f + 0.1f + level * 0.05f;
+
+    protected override void OnEnable()
     {
-        public Image? slider;
-        public Image? sliderBack;
-        public Image? UnAvailable;
-        public Sprite? yellowUpgrade, greyUpgrade;
-        public GameObject[] frame = Array.Empty<GameObject>();
-        public Button? upgradeButton;
-        public Button? panelButton;
-        public Label? _upgradeValueText;
-        public int upgradesCount = 6;
-        public int baseValue = 375;
-        public float costModifier = 1f;
-        public int carTier;
-        public float fillBarDuration = 0.3f;
-        [NonSerialized] public ScrollSwipe? controller;
-        public int currentTier;
-        public bool isAvailable;
+        if (upgradeButton != null) upgradeButton.OnClick += OnUpgradeButton;
+        if (panelButton != null) panelButton.OnClick += OnClickSelect;
+    }
 
-        private int Level => SLS.Data.SkinsData.SkinsTiers[carTier];
+    protected override void OnDisable()
+    {
+        if (upgradeButton != null) upgradeButton.OnClick -= OnUpgradeButton;
+        if (panelButton != null) panelButton.OnClick -= OnClickSelect;
+    }
 
-        /// <summary>The price of the next durability upgrade.</summary>
-        public int CurrentValue => PriceAt(Level);
-
-        public int PriceAt(int level) => (int)(costModifier * (level * (float)baseValue) + baseValue);
-
-        /// <summary>The durability bar's fill of this skin at an upgrade level.</summary>
-        public float FillAt(int level) => carTier / 10f + 0.1f + level * 0.05f;
-
-        protected override void OnEnable()
+    public void Init(int availableTier, ScrollSwipe carousel)
+    {
+        SetYellowShield();
+        controller = carousel;
+        currentTier = Level;
+        if (availableTier >= carTier)
         {
-            if (upgradeButton != null) upgradeButton.OnClick += OnUpgradeButton;
-            if (panelButton != null) panelButton.OnClick += OnClickSelect;
+            isAvailable = true;
+            UnAvailable?.GameObject.SetActive(false);
         }
-
-        protected override void OnDisable()
+        else if (!isAvailable)
         {
-            if (upgradeButton != null) upgradeButton.OnClick -= OnUpgradeButton;
-            if (panelButton != null) panelButton.OnClick -= OnClickSelect;
+            UnAvailable?.GameObject.SetActive(true);
         }
+        // A locked skin's upgrade lies under the lock: it cannot be pressed through it.
+        if (upgradeButton != null) upgradeButton.Interactable = isAvailable;
+    }
 
-        public void Init(int availableTier, ScrollSwipe carousel)
+    public void SetYellowShield()
+    {
+        if (slider == null) return;
+        Runtime.Tweens.KillTarget(slider);
+        slider.TweenFillAmount(FillAt(Level), fillBarDuration);
+    }
+
+    public void OnClickSelect()
+    {
+        GameSounds.Play(GameSound.Button);
+        controller?.ShowByTierOrSelect(carTier);
+    }
+
+    public void Select()
+    {
+        if (!isAvailable) return;
+        for (int i = 0; i < frame.Length; i++) frame[i].SetActive(true);
+        int level = Level;
+        bool grey = SLS.Data.Progress.Coins.Value < CurrentValue || level >= upgradesCount;
+        if (upgradeButton?.GameObject.GetComponent<Image>() is { } look) look.Sprite = grey ? greyUpgrade : yellowUpgrade;
+        if (_upgradeValueText != null)
+            _upgradeValueText.Text = level < upgradesCount ? CurrentValue.ToString(CultureInfo.InvariantCulture) : "MAX";
+        ShowPotentialProgress();
+    }
+
+    public void ShowPotentialProgress()
+    {
+        if (sliderBack == null || Level >= upgradesCount) return;
+        Runtime.Tweens.KillTarget(sliderBack);
+        sliderBack.TweenFillAmount(FillAt(Level + 1), fillBarDuration);
+    }
+
+    public void UnSelect()
+    {
+        for (int i = 0; i < frame.Length; i++)
         {
+            frame[i].SetActive(false);
+            HidePotentialProgress();
+        }
+    }
+
+    public void HidePotentialProgress()
+    {
+        if (sliderBack == null) return;
+        Runtime.Tweens.KillTarget(sliderBack);
+        sliderBack.FillAmount = FillAt(Level);
+    }
+
+    public void OnUpgradeButton()
+    {
+        var coins = SLS.Data.Progress.Coins;
+        int price = CurrentValue;
+        if (coins.Value >= price && Level < upgradesCount)
+        {
+            coins.Value -= price;
+            SLS.Data.SkinsData.SkinsTiers[carTier] += 1;
+            currentTier += 1;
+            SLS.Save();
+            GameSounds.Play(GameSound.Buy);
+            Select();
             SetYellowShield();
-            controller = carousel;
-            currentTier = Level;
-            if (availableTier >= carTier)
-            {
-                isAvailable = true;
-                UnAvailable?.GameObject.SetActive(false);
-            }
-            else if (!isAvailable)
-            {
-                UnAvailable?.GameObject.SetActive(true);
-            }
-            // A locked skin's upgrade lies under the lock: it cannot be pressed through it.
-            if (upgradeButton != null) upgradeButton.Interactable = isAvailable;
-        }
-
-        public void SetYellowShield()
-        {
-            if (slider == null) return;
-            Runtime.Tweens.KillTarget(slider);
-            slider.TweenFillAmount(FillAt(Level), fillBarDuration);
-        }
-
-        public void OnClickSelect()
-        {
-            GameSounds.Play(GameSound.Button);
-            controller?.ShowByTierOrSelect(carTier);
-        }
-
-        public void Select()
-        {
-            if (!isAvailable) return;
-            for (int i = 0; i < frame.Length; i++) frame[i].SetActive(true);
-            int level = Level;
-            bool grey = SLS.Data.Progress.Coins.Value < CurrentValue || level >= upgradesCount;
-            if (upgradeButton?.GameObject.GetComponent<Image>() is { } look) look.Sprite = grey ? greyUpgrade : yellowUpgrade;
-            if (_upgradeValueText != null)
-                _upgradeValueText.Text = level < upgradesCount ? CurrentValue.ToString(CultureInfo.InvariantCulture) : "MAX";
+            controller?.UpgradeDurability();
             ShowPotentialProgress();
-        }
-
-        public void ShowPotentialProgress()
-        {
-            if (sliderBack == null || Level >= upgradesCount) return;
-            Runtime.Tweens.KillTarget(sliderBack);
-            sliderBack.TweenFillAmount(FillAt(Level + 1), fillBarDuration);
-        }
-
-        public void UnSelect()
-        {
-            for (int i = 0; i < frame.Length; i++)
-            {
-                frame[i].SetActive(false);
-                HidePotentialProgress();
-            }
-        }
-
-        public void HidePotentialProgress()
-        {
-            if (sliderBack == null) return;
-            Runtime.Tweens.KillTarget(sliderBack);
-            sliderBack.FillAmount = FillAt(Level);
-        }
-
-        public void OnUpgradeButton()
-        {
-            var coins = SLS.Data.Progress.Coins;
-            int price = CurrentValue;
-            if (coins.Value >= price && Level < upgradesCount)
-            {
-                coins.Value -= price;
-                SLS.Data.SkinsData.SkinsTiers[carTier] += 1;
-                currentTier += 1;
-                SLS.Save();
-                GameSounds.Play(GameSound.Buy);
-                Select();
-                SetYellowShield();
-                controller?.UpgradeDurability();
-                ShowPotentialProgress();
-                Taptic.Light();
-                return;
-            }
-            GameSounds.Play(GameSound.Button);
             Taptic.Light();
-            if (coins.Value < price) controller?.NotEnoughMoney();
+            return;
         }
+        GameSounds.Play(GameSound.Button);
+        Taptic.Light();
+        if (coins.Value < price) controller?.NotEnoughMoney();
     }
 }

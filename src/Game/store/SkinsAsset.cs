@@ -1,8 +1,7 @@
-namespace Store
+namespace Store;
+
+/// <summary>The skins' data asset; the skins themselves are in <see cref="SkinCatalog"/>.</summary>
+[Serializable]
+public sealed class SkinsAsset
 {
-    /// <summary>The skins' data asset; the skins themselves are in <see cref="SkinCatalog"/>.</summary>
-    [Serializable]
-    public sealed class SkinsAsset
-    {
-    }
 }

@@ -7,303 +7,302 @@ using Engine.UI;
 using Garage;
 using LevelManagement;
 
-namespace Tutorials
+namespace Tutorials;
+
+/// <summary>
+/// The first garage, step by step: open the engine tab, buy an engine, merge it with the one on the grid, fit the result
+/// on the car, press play. Each step waits for its own action; only the press of play makes the garage's progress stick.
+/// </summary>
+public sealed class DragAndDropTutorial : ImprovedComponent
 {
-    /// <summary>
-    /// The first garage, step by step: open the engine tab, buy an engine, merge it with the one on the grid, fit the result
-    /// on the car, press play. Each step waits for its own action; only the press of play makes the garage's progress stick.
-    /// </summary>
-    public sealed class DragAndDropTutorial : ImprovedComponent
+    /// <summary>The balance is capped one coin short of a second purchase, so the only thing to buy is the one part.</summary>
+    public const int CoinsCeiling = 374;
+
+    public int tutorialCoins = 275;
+    public WorldSpaceButton? playButton;
+    public WorldSpaceButton? targetTabButton;
+    public WorldSpaceButton[] otherTabButtons = [];
+    public WorldSpaceButton? buyButton;
+    public GridCell? boughtItemCell;
+    public GridCell? initialItemCell;
+    public TabGroup? tabController;
+    public DragAndDropController? dragAndDropController;
+    public Transform? car;
+    public float switchDuration = 0.25f;
+    public Image? uiPointer;
+    /// <summary>Offsets and distances in canvas units, y up the screen as a designer reads them.</summary>
+    public Vector2 pointingOffset = new(0, 200);
+    public float pointingAmplitude = 100f;
+    public float pointingFrequency = 1f;
+    public float pointerDragDuration = 3f;
+    public float dragInterval = 0.1f;
+    public Vantor.UI.TutorialItem? switchTabTutorial;
+    public Vantor.UI.TutorialItem? buyPart;
+    public Vantor.UI.TutorialItem? mergeItems;
+    public Vantor.UI.TutorialItem? dragToPlace;
+    [NonSerialized] public Tween? pointerDragTween;
+    [NonSerialized] public Sequence? pointerDragSequence;
+    [NonSerialized] private Camera? mainCamera;
+    [NonSerialized] private CarMergeableElementsManager? engineManager;
+    [NonSerialized] private Action<CarMergeableElement>? tierAction;
+    [NonSerialized] private Action? pointerAnimation;
+    [NonSerialized] private int screenWidth, screenHeight;
+
+    public MergeTutorialStage Stage { get; private set; }
+
+    /// <summary>The world point the pointer shows now (its drag's start during the drag stages).</summary>
+    public Vector3 PointerTarget { get; private set; }
+
+    public void Init()
     {
-        /// <summary>The balance is capped one coin short of a second purchase, so the only thing to buy is the one part.</summary>
-        public const int CoinsCeiling = 374;
+        var tutorial = SLS.Data.Tutorial;
+        if (!tutorial.FirstGamePlayed || tutorial.MergeTutorComplete) return;
 
-        public int tutorialCoins = 275;
-        public WorldSpaceButton? playButton;
-        public WorldSpaceButton? targetTabButton;
-        public WorldSpaceButton[] otherTabButtons = [];
-        public WorldSpaceButton? buyButton;
-        public GridCell? boughtItemCell;
-        public GridCell? initialItemCell;
-        public TabGroup? tabController;
-        public DragAndDropController? dragAndDropController;
-        public Transform? car;
-        public float switchDuration = 0.25f;
-        public Image? uiPointer;
-        /// <summary>Offsets and distances in canvas units, y up the screen as a designer reads them.</summary>
-        public Vector2 pointingOffset = new(0, 200);
-        public float pointingAmplitude = 100f;
-        public float pointingFrequency = 1f;
-        public float pointerDragDuration = 3f;
-        public float dragInterval = 0.1f;
-        public Vantor.UI.TutorialItem? switchTabTutorial;
-        public Vantor.UI.TutorialItem? buyPart;
-        public Vantor.UI.TutorialItem? mergeItems;
-        public Vantor.UI.TutorialItem? dragToPlace;
-        [NonSerialized] public Tween? pointerDragTween;
-        [NonSerialized] public Sequence? pointerDragSequence;
-        [NonSerialized] private Camera? mainCamera;
-        [NonSerialized] private CarMergeableElementsManager? engineManager;
-        [NonSerialized] private Action<CarMergeableElement>? tierAction;
-        [NonSerialized] private Action? pointerAnimation;
-        [NonSerialized] private int screenWidth, screenHeight;
+        var coins = SLS.Data.Progress.Coins;
+        if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
+        else if (coins.Value > CoinsCeiling) coins.Value = CoinsCeiling;
 
-        public MergeTutorialStage Stage { get; private set; }
+        mainCamera = Camera.Main(Runtime);
+        playButton?.ChangeState(false);
+        buyButton?.ChangeState(false);
 
-        /// <summary>The world point the pointer shows now (its drag's start during the drag stages).</summary>
-        public Vector3 PointerTarget { get; private set; }
-
-        public void Init()
+        Stage = MergeTutorialStage.Tab;
+        IgnoreOtherTabs();
+        if (tabController?.ActiveTab?.tabButton == targetTabButton && targetTabButton != null)
         {
-            var tutorial = SLS.Data.Tutorial;
-            if (!tutorial.FirstGamePlayed || tutorial.MergeTutorComplete) return;
-
-            var coins = SLS.Data.Progress.Coins;
-            if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
-            else if (coins.Value > CoinsCeiling) coins.Value = CoinsCeiling;
-
-            mainCamera = Camera.Main(Runtime);
-            playButton?.ChangeState(false);
-            buyButton?.ChangeState(false);
-
-            Stage = MergeTutorialStage.Tab;
-            IgnoreOtherTabs();
-            if (tabController?.ActiveTab?.tabButton == targetTabButton && targetTabButton != null)
-            {
-                // The engine tab is already open: there is nothing to switch to.
-                StartBuyStage();
-                return;
-            }
-            if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position));
-            switchTabTutorial?.Play();
-            if (tabController != null) tabController.OnTabChanged += OnTabChanged;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (tabController != null) tabController.OnTabChanged -= OnTabChanged;
-            if (buyButton != null) buyButton.OnButtonClick -= OnBuy;
-            if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
-            if (engineManager != null && tierAction != null) engineManager.OnTierChanged -= tierAction;
-            if (playButton != null) playButton.OnButtonClick -= OnPlay;
-        }
-
-        /// <summary>The other tabs look pressable but a click on them changes nothing.</summary>
-        private void IgnoreOtherTabs()
-        {
-            foreach (var button in otherTabButtons)
-            {
-                button.ChangeButtonStateMaterial(false);
-                button.Interactable = false;
-            }
-        }
-
-        private void OnTabChanged(Tab tab)
-        {
-            if (tab.tabButton != targetTabButton) return;
-            switchTabTutorial?.Stop();
-            if (tabController != null) tabController.OnTabChanged -= OnTabChanged;
-            // Hiding the old tab made its button pressable again.
-            IgnoreOtherTabs();
+            // The engine tab is already open: there is nothing to switch to.
             StartBuyStage();
+            return;
         }
+        if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position));
+        switchTabTutorial?.Play();
+        if (tabController != null) tabController.OnTabChanged += OnTabChanged;
+    }
 
-        private void StartBuyStage()
+    protected override void OnDestroy()
+    {
+        if (tabController != null) tabController.OnTabChanged -= OnTabChanged;
+        if (buyButton != null) buyButton.OnButtonClick -= OnBuy;
+        if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
+        if (engineManager != null && tierAction != null) engineManager.OnTierChanged -= tierAction;
+        if (playButton != null) playButton.OnButtonClick -= OnPlay;
+    }
+
+    /// <summary>The other tabs look pressable but a click on them changes nothing.</summary>
+    private void IgnoreOtherTabs()
+    {
+        foreach (var button in otherTabButtons)
         {
-            Stage = MergeTutorialStage.Buy;
-            if (buyButton != null)
-            {
-                Animate(() => PointAt(buyButton.Transform.Position));
-                buyButton.OnButtonClick += OnBuy;
-            }
-            buyPart?.Play();
+            button.ChangeButtonStateMaterial(false);
+            button.Interactable = false;
         }
+    }
 
-        // The merge front handles the click first, so the part has been bought when this runs.
-        private void OnBuy()
+    private void OnTabChanged(Tab tab)
+    {
+        if (tab.tabButton != targetTabButton) return;
+        switchTabTutorial?.Stop();
+        if (tabController != null) tabController.OnTabChanged -= OnTabChanged;
+        // Hiding the old tab made its button pressable again.
+        IgnoreOtherTabs();
+        StartBuyStage();
+    }
+
+    private void StartBuyStage()
+    {
+        Stage = MergeTutorialStage.Buy;
+        if (buyButton != null)
         {
-            if (buyButton != null)
-            {
-                buyButton.ChangeState(false);
-                buyButton.Locked = true;
-                buyButton.OnButtonClick -= OnBuy;
-            }
-            buyPart?.Stop();
-            Stage = MergeTutorialStage.Merge;
-            if (boughtItemCell != null && initialItemCell != null) Animate(() => DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position));
-            mergeItems?.Play();
-            if (dragAndDropController != null) dragAndDropController.OnItemMerged += OnMerged;
+            Animate(() => PointAt(buyButton.Transform.Position));
+            buyButton.OnButtonClick += OnBuy;
         }
+        buyPart?.Play();
+    }
 
-        private void OnMerged(MergeableItem item)
+    // The merge front handles the click first, so the part has been bought when this runs.
+    private void OnBuy()
+    {
+        if (buyButton != null)
         {
-            if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
-            mergeItems?.Stop();
-            Stage = MergeTutorialStage.Apply;
-            if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position));
-            dragToPlace?.Play();
-            var tiers = SceneC.Instance?.TierController;
-            if (tiers != null && tiers.ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Engine, out var manager))
-            {
-                engineManager = manager;
-                tierAction = OnEngineTierChanged;
-                manager.OnTierChanged += tierAction;
-            }
+            buyButton.ChangeState(false);
+            buyButton.Locked = true;
+            buyButton.OnButtonClick -= OnBuy;
         }
+        buyPart?.Stop();
+        Stage = MergeTutorialStage.Merge;
+        if (boughtItemCell != null && initialItemCell != null) Animate(() => DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position));
+        mergeItems?.Play();
+        if (dragAndDropController != null) dragAndDropController.OnItemMerged += OnMerged;
+    }
 
-        private void OnEngineTierChanged(CarMergeableElement element)
+    private void OnMerged(MergeableItem item)
+    {
+        if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
+        mergeItems?.Stop();
+        Stage = MergeTutorialStage.Apply;
+        if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position));
+        dragToPlace?.Play();
+        var tiers = SceneC.Instance?.TierController;
+        if (tiers != null && tiers.ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Engine, out var manager))
         {
-            if (engineManager != null && tierAction != null) engineManager.OnTierChanged -= tierAction;
-            engineManager = null;
-            Stage = MergeTutorialStage.Play;
-            playButton?.ChangeState(true);
-            dragToPlace?.Stop();
-            if (playButton != null)
-            {
-                Animate(() => PointAt(playButton.Transform.Position));
-                playButton.OnButtonClick += OnPlay;
-            }
+            engineManager = manager;
+            tierAction = OnEngineTierChanged;
+            manager.OnTierChanged += tierAction;
         }
+    }
 
-        private void OnPlay()
+    private void OnEngineTierChanged(CarMergeableElement element)
+    {
+        if (engineManager != null && tierAction != null) engineManager.OnTierChanged -= tierAction;
+        engineManager = null;
+        Stage = MergeTutorialStage.Play;
+        playButton?.ChangeState(true);
+        dragToPlace?.Stop();
+        if (playButton != null)
         {
-            if (playButton != null) playButton.OnButtonClick -= OnPlay;
-            SLS.Data.Tutorial.MergeTutorComplete = true;
-            Stage = MergeTutorialStage.Done;
-            pointerAnimation = null;
-            HidePointer();
+            Animate(() => PointAt(playButton.Transform.Position));
+            playButton.OnButtonClick += OnPlay;
         }
+    }
 
-        // ---------------- the pointer hand ----------------
+    private void OnPlay()
+    {
+        if (playButton != null) playButton.OnButtonClick -= OnPlay;
+        SLS.Data.Tutorial.MergeTutorComplete = true;
+        Stage = MergeTutorialStage.Done;
+        pointerAnimation = null;
+        HidePointer();
+    }
 
-        /// <summary>Starts a stage's pointer animation and keeps it to start again when the window changes shape.</summary>
-        private void Animate(Action animation)
+    // ---------------- the pointer hand ----------------
+
+    /// <summary>Starts a stage's pointer animation and keeps it to start again when the window changes shape.</summary>
+    private void Animate(Action animation)
+    {
+        pointerAnimation = animation;
+        screenWidth = Runtime.Input.ScreenWidth;
+        screenHeight = Runtime.Input.ScreenHeight;
+        animation();
+    }
+
+    // The pointer's path is laid out in screen points of 3D targets, which move on the screen when the window is resized.
+    protected override void LateUpdate()
+    {
+        if (pointerAnimation == null) return;
+        var input = Runtime.Input;
+        if (input.ScreenWidth == screenWidth && input.ScreenHeight == screenHeight) return;
+        Animate(pointerAnimation);
+    }
+
+    private void HidePointer()
+    {
+        pointerDragSequence?.Kill();
+        pointerDragSequence = null;
+        if (uiPointer == null) return;
+        var pointer = uiPointer;
+        pointer.TweenFade(0f, switchDuration).SetEase(Ease.InCubic).OnComplete(() =>
         {
-            pointerAnimation = animation;
-            screenWidth = Runtime.Input.ScreenWidth;
-            screenHeight = Runtime.Input.ScreenHeight;
-            animation();
-        }
-
-        // The pointer's path is laid out in screen points of 3D targets, which move on the screen when the window is resized.
-        protected override void LateUpdate()
-        {
-            if (pointerAnimation == null) return;
-            var input = Runtime.Input;
-            if (input.ScreenWidth == screenWidth && input.ScreenHeight == screenHeight) return;
-            Animate(pointerAnimation);
-        }
-
-        private void HidePointer()
-        {
-            pointerDragSequence?.Kill();
-            pointerDragSequence = null;
-            if (uiPointer == null) return;
-            var pointer = uiPointer;
-            pointer.TweenFade(0f, switchDuration).SetEase(Ease.InCubic).OnComplete(() =>
-            {
-                Runtime.Tweens.KillTarget(pointer);
-                pointer.Transform.KillTweens();
-                pointer.GameObject.SetActive(false);
-            });
-        }
-
-        /// <summary>Points at the engine tab from below right, sweeping away and back along the diagonal.</summary>
-        private void PointAtTab(Vector3 world)
-        {
-            PointerTarget = world;
-            var pointer = ShowPointer(15f);
-            if (pointer == null) return;
-            var start = Screen(world) + Down(new Vector2(20, -50));
-            pointer.RectTransform.AnchoredPosition = start;
-            pointer.RectTransform.TweenAnchorPos(start + Down(new Vector2(pointingAmplitude, -pointingAmplitude)), pointingFrequency)
-                .SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        /// <summary>Points down at a button from above it, bobbing up and back; from below when the button is at the top of the screen.</summary>
-        private void PointAt(Vector3 world)
-        {
-            PointerTarget = world;
-            var target = Screen(world);
-            // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
-            // button near the top it would leave the screen or hide the counters, which take about one more hand's
-            // height; a banner shrinks the canvas's scale, so this is judged in canvas units, not a fixed pixel line.
-            float handTop = target.Y - pointingOffset.Y * 1.5f - pointingAmplitude;
-            bool below = handTop < pointingOffset.Y;
-            var pointer = ShowPointer(below ? -20f : -200f);
-            if (pointer == null) return;
-            var offset = Down(pointingOffset) + new Vector2(0, TipReach());
-            var bob = Down(new Vector2(0, pointingAmplitude));
-            if (below)
-            {
-                offset = -offset;
-                bob = -bob;
-            }
-            var start = target + offset;
-            pointer.RectTransform.AnchoredPosition = start;
-            pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        /// <summary>Shows the hand carrying something from A to B, again and again.</summary>
-        private void DragPointer(Vector3 fromWorld, Vector3 toWorld)
-        {
-            PointerTarget = fromWorld;
-            if (uiPointer == null) return;
-            var pointer = uiPointer;
-            var rect = pointer.GameObject.RectTransform!;
             Runtime.Tweens.KillTarget(pointer);
             pointer.Transform.KillTweens();
-            pointer.GameObject.SetActive(true);
-            pointer.Alpha = 0f;
-            var lift = Down(pointingOffset) + new Vector2(0, TipReach());
-            var a = Screen(fromWorld) + lift;
-            var b = Screen(toWorld) + lift;
-            rect.AnchoredPosition = a;
-            pointerDragSequence?.Kill();
-            pointerDragTween = rect.TweenAnchorPos(b, pointerDragDuration).SetEase(Ease.InOutCubic);
-            pointerDragSequence = Runtime.Tweens.Sequence().SetTarget(pointer)
-                .Append(rect.TweenAnchorPos(a, dragInterval))
-                .Append(pointer.TweenFade(1f, switchDuration).SetEase(Ease.InOutCubic))
-                .Append(pointerDragTween)
-                .Append(pointer.TweenFade(0f, switchDuration).SetEase(Ease.InOutCubic))
-                .SetLoops(-1);
-        }
-
-        private Image? ShowPointer(float angle)
-        {
-            if (uiPointer == null) return null;
-            pointerDragSequence?.Kill();
-            pointerDragSequence = null;
-            Runtime.Tweens.KillTarget(uiPointer);
-            uiPointer.Transform.KillTweens();
-            uiPointer.GameObject.SetActive(true);
-            uiPointer.Alpha = 0f;
-            uiPointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
-            uiPointer.TweenFade(1f, switchDuration).SetEase(Ease.OutCubic);
-            return uiPointer;
-        }
-
-        /// <summary>The canvas point (from its top left) where the camera shows a world point.</summary>
-        private Vector2 Screen(Vector3 world)
-        {
-            if (mainCamera == null || !mainCamera) mainCamera = Camera.Main(Runtime);
-            var canvas = uiPointer?.GameObject.RectTransform?.Canvas;
-            if (mainCamera == null || canvas == null) return Vector2.Zero;
-            var p = mainCamera.WorldToScreenPoint(world);
-            return new Vector2(p.X, p.Y) / canvas.ScaleFactor;
-        }
-
-        /// <summary>
-        /// How far the fingertip of the downward hand reaches below the point it is placed at. The offsets are measured to
-        /// the fingertip, but the hand is placed by its middle, half its height away.
-        /// </summary>
-        private float TipReach()
-        {
-            var rect = uiPointer?.GameObject.RectTransform;
-            return rect == null ? 0f : rect.SizeDelta.Y * 0.5f;
-        }
-
-        // Designer offsets point up the screen; the canvas counts down from the top.
-        private static Vector2 Down(Vector2 designer) => new(designer.X, -designer.Y);
+            pointer.GameObject.SetActive(false);
+        });
     }
+
+    /// <summary>Points at the engine tab from below right, sweeping away and back along the diagonal.</summary>
+    private void PointAtTab(Vector3 world)
+    {
+        PointerTarget = world;
+        var pointer = ShowPointer(15f);
+        if (pointer == null) return;
+        var start = Screen(world) + Down(new Vector2(20, -50));
+        pointer.RectTransform.AnchoredPosition = start;
+        pointer.RectTransform.TweenAnchorPos(start + Down(new Vector2(pointingAmplitude, -pointingAmplitude)), pointingFrequency)
+            .SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Points down at a button from above it, bobbing up and back; from below when the button is at the top of the screen.</summary>
+    private void PointAt(Vector3 world)
+    {
+        PointerTarget = world;
+        var target = Screen(world);
+        // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
+        // button near the top it would leave the screen or hide the counters, which take about one more hand's
+        // height; a banner shrinks the canvas's scale, so this is judged in canvas units, not a fixed pixel line.
+        float handTop = target.Y - pointingOffset.Y * 1.5f - pointingAmplitude;
+        bool below = handTop < pointingOffset.Y;
+        var pointer = ShowPointer(below ? -20f : -200f);
+        if (pointer == null) return;
+        var offset = Down(pointingOffset) + new Vector2(0, TipReach());
+        var bob = Down(new Vector2(0, pointingAmplitude));
+        if (below)
+        {
+            offset = -offset;
+            bob = -bob;
+        }
+        var start = target + offset;
+        pointer.RectTransform.AnchoredPosition = start;
+        pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Shows the hand carrying something from A to B, again and again.</summary>
+    private void DragPointer(Vector3 fromWorld, Vector3 toWorld)
+    {
+        PointerTarget = fromWorld;
+        if (uiPointer == null) return;
+        var pointer = uiPointer;
+        var rect = pointer.GameObject.RectTransform!;
+        Runtime.Tweens.KillTarget(pointer);
+        pointer.Transform.KillTweens();
+        pointer.GameObject.SetActive(true);
+        pointer.Alpha = 0f;
+        var lift = Down(pointingOffset) + new Vector2(0, TipReach());
+        var a = Screen(fromWorld) + lift;
+        var b = Screen(toWorld) + lift;
+        rect.AnchoredPosition = a;
+        pointerDragSequence?.Kill();
+        pointerDragTween = rect.TweenAnchorPos(b, pointerDragDuration).SetEase(Ease.InOutCubic);
+        pointerDragSequence = Runtime.Tweens.Sequence().SetTarget(pointer)
+            .Append(rect.TweenAnchorPos(a, dragInterval))
+            .Append(pointer.TweenFade(1f, switchDuration).SetEase(Ease.InOutCubic))
+            .Append(pointerDragTween)
+            .Append(pointer.TweenFade(0f, switchDuration).SetEase(Ease.InOutCubic))
+            .SetLoops(-1);
+    }
+
+    private Image? ShowPointer(float angle)
+    {
+        if (uiPointer == null) return null;
+        pointerDragSequence?.Kill();
+        pointerDragSequence = null;
+        Runtime.Tweens.KillTarget(uiPointer);
+        uiPointer.Transform.KillTweens();
+        uiPointer.GameObject.SetActive(true);
+        uiPointer.Alpha = 0f;
+        uiPointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, angle);
+        uiPointer.TweenFade(1f, switchDuration).SetEase(Ease.OutCubic);
+        return uiPointer;
+    }
+
+    /// <summary>The canvas point (from its top left) where the camera shows a world point.</summary>
+    private Vector2 Screen(Vector3 world)
+    {
+        if (mainCamera == null || !mainCamera) mainCamera = Camera.Main(Runtime);
+        var canvas = uiPointer?.GameObject.RectTransform?.Canvas;
+        if (mainCamera == null || canvas == null) return Vector2.Zero;
+        var p = mainCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y) / canvas.ScaleFactor;
+    }
+
+    /// <summary>
+    /// How far the fingertip of the downward hand reaches below the point it is placed at. The offsets are measured to
+    /// the fingertip, but the hand is placed by its middle, half its height away.
+    /// </summary>
+    private float TipReach()
+    {
+        var rect = uiPointer?.GameObject.RectTransform;
+        return rect == null ? 0f : rect.SizeDelta.Y * 0.5f;
+    }
+
+    // Designer offsets point up the screen; the canvas counts down from the top.
+    private static Vector2 Down(Vector2 designer) => new(designer.X, -designer.Y);
 }

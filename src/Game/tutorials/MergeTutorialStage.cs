@@ -1,14 +1,13 @@
-namespace Tutorials
+namespace Tutorials;
+
+/// <summary>Where the merge tutorial is: the one action that the pointer asks for next.</summary>
+public enum MergeTutorialStage
 {
-    /// <summary>Where the merge tutorial is: the one action that the pointer asks for next.</summary>
-    public enum MergeTutorialStage
-    {
-        Off = 0,
-        Tab,
-        Buy,
-        Merge,
-        Apply,
-        Play,
-        Done,
-    }
+    Off = 0,
+    Tab,
+    Buy,
+    Merge,
+    Apply,
+    Play,
+    Done,
 }

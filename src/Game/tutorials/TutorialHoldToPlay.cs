@@ -1,39 +1,38 @@
 using LevelManagement;
 
-namespace Tutorials
+namespace Tutorials;
+
+/// <summary>The very first hint: up from the level start until a moment after the first launch, which makes a returning player.</summary>
+public sealed class TutorialHoldToPlay : TutorialItem
 {
-    /// <summary>The very first hint: up from the level start until a moment after the first launch, which makes a returning player.</summary>
-    public sealed class TutorialHoldToPlay : TutorialItem
+    public Vantor.UI.TutorialItem? tutorialItem;
+    public float tutorialDuration = 2f;
+    [NonSerialized] private Action? onLaunchStartedAction;
+    [NonSerialized] private SceneC? scene;
+
+    public override void Init()
     {
-        public Vantor.UI.TutorialItem? tutorialItem;
-        public float tutorialDuration = 2f;
-        [NonSerialized] private Action? onLaunchStartedAction;
-        [NonSerialized] private SceneC? scene;
-
-        public override void Init()
-        {
-            if (SLS.Data.Tutorial.HoldToPlay) return;
-            tutorialItem?.Play();
-            scene = SceneC.Instance;
-            onLaunchStartedAction = OnLaunchStarted;
-            if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
-        }
-
-        private void OnLaunchStarted()
-        {
-            Unsubscribe();
-            SLS.Data.Tutorial.FirstGamePlayed = true;
-            SLS.Data.Tutorial.HoldToPlay = true;
-            // The hand stays a moment into the run, so the player sees the touch was what launched the car.
-            CoroutineTemplate.WaitAndDoCoroutine(this, tutorialDuration, () => tutorialItem?.Stop());
-        }
-
-        private void Unsubscribe()
-        {
-            if (scene != null && onLaunchStartedAction != null) scene.OnLaunchStarted -= onLaunchStartedAction;
-            scene = null;
-        }
-
-        protected override void OnDestroy() => Unsubscribe();
+        if (SLS.Data.Tutorial.HoldToPlay) return;
+        tutorialItem?.Play();
+        scene = SceneC.Instance;
+        onLaunchStartedAction = OnLaunchStarted;
+        if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
     }
+
+    private void OnLaunchStarted()
+    {
+        Unsubscribe();
+        SLS.Data.Tutorial.FirstGamePlayed = true;
+        SLS.Data.Tutorial.HoldToPlay = true;
+        // The hand stays a moment into the run, so the player sees the touch was what launched the car.
+        CoroutineTemplate.WaitAndDoCoroutine(this, tutorialDuration, () => tutorialItem?.Stop());
+    }
+
+    private void Unsubscribe()
+    {
+        if (scene != null && onLaunchStartedAction != null) scene.OnLaunchStarted -= onLaunchStartedAction;
+        scene = null;
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
 }

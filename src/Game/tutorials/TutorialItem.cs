@@ -1,10 +1,9 @@
 using Engine;
 
-namespace Tutorials
+namespace Tutorials;
+
+/// <summary>A first-time tutorial of a level scene, started by the scene root when it wires the level.</summary>
+public abstract class TutorialItem : Behaviour
 {
-    /// <summary>A first-time tutorial of a level scene, started by the scene root when it wires the level.</summary>
-    public abstract class TutorialItem : Behaviour
-    {
-        public virtual void Init() { }
-    }
+    public virtual void Init() { }
 }

@@ -1,28 +1,27 @@
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>A fading screen whose panels pop in one after another.</summary>
+public class AnimatedPanelsScreenUI : BaseCanvasGroupUI
 {
-    /// <summary>A fading screen whose panels pop in one after another.</summary>
-    public class AnimatedPanelsScreenUI : BaseCanvasGroupUI
+    public List<UIElementAppearData> panels = new();
+
+    public override void Show(bool win)
     {
-        public List<UIElementAppearData> panels = new();
+        base.Show(win);
+        StartRoutine(PanelPops.Appear(panels));
+    }
 
-        public override void Show(bool win)
-        {
-            base.Show(win);
-            StartRoutine(PanelPops.Appear(panels));
-        }
+    public override void Hide()
+    {
+        PanelPops.Kill(panels);
+        base.Hide();
+    }
 
-        public override void Hide()
-        {
-            PanelPops.Kill(panels);
-            base.Hide();
-        }
-
-        public override void HideInstant()
-        {
-            PanelPops.Kill(panels);
-            base.HideInstant();
-            PanelPops.Collapse(panels);
-        }
+    public override void HideInstant()
+    {
+        PanelPops.Kill(panels);
+        base.HideInstant();
+        PanelPops.Collapse(panels);
     }
 }

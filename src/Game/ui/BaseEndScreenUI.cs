@@ -1,7 +1,6 @@
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>Common base of the end screens.</summary>
+public class BaseEndScreenUI : AnimatedPanelsScreenUI
 {
-    /// <summary>Common base of the end screens.</summary>
-    public class BaseEndScreenUI : AnimatedPanelsScreenUI
-    {
-    }
 }

@@ -2,83 +2,82 @@ using Engine;
 using Engine.Audio;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The sound and vibration switches: saved, and applied whenever the settings start.</summary>
+public abstract class BaseSettingsUI : Behaviour
 {
-    /// <summary>The sound and vibration switches: saved, and applied whenever the settings start.</summary>
-    public abstract class BaseSettingsUI : Behaviour
+    public bool showSoundButton = true;
+    public bool showVibrationButton = true;
+    public Button? settingsButton;
+    public Button? soundButton;
+    public Button? vibrationButton;
+    public Image? sound;
+    public Image? vibration;
+    public Image? background;
+    public Sprite? soundOn, soundOff, vibrationOn, vibrationOff;
+
+    public bool IsOpened { get; protected set; }
+
+    protected override void Start() => Init();
+
+    public abstract void TogglePanel();
+
+    public virtual void Init()
     {
-        public bool showSoundButton = true;
-        public bool showVibrationButton = true;
-        public Button? settingsButton;
-        public Button? soundButton;
-        public Button? vibrationButton;
-        public Image? sound;
-        public Image? vibration;
-        public Image? background;
-        public Sprite? soundOn, soundOff, vibrationOn, vibrationOff;
+        if (settingsButton != null) settingsButton.OnClick += OnSettingsButonClicked;
+        if (soundButton != null) soundButton.OnClick += OnSoundButtonClicked;
+        if (vibrationButton != null) vibrationButton.OnClick += OnVibrationButtonClicked;
+        SetSound(SLS.Data.Settings.SoundEnabled.Value);
+        SetVibration(SLS.Data.Settings.VibrationEnabled.Value);
+    }
 
-        public bool IsOpened { get; protected set; }
+    protected override void OnDestroy()
+    {
+        if (settingsButton != null) settingsButton.OnClick -= OnSettingsButonClicked;
+        if (soundButton != null) soundButton.OnClick -= OnSoundButtonClicked;
+        if (vibrationButton != null) vibrationButton.OnClick -= OnVibrationButtonClicked;
+    }
 
-        protected override void Start() => Init();
+    /// <summary>Keyboard comfort on the desktop: Esc opens and closes the settings like the gear button.</summary>
+    protected override void Update()
+    {
+        if (settingsButton != null && settingsButton.Interactable && Runtime.Input.GetKeyDown(Engine.Input.Key.Escape))
+            OnSettingsButonClicked();
+    }
 
-        public abstract void TogglePanel();
+    public virtual void OnSettingsButonClicked()
+    {
+        GameSounds.Play(GameSound.Button);
+        TogglePanel();
+        Taptic.Selection();
+    }
 
-        public virtual void Init()
-        {
-            if (settingsButton != null) settingsButton.OnClick += OnSettingsButonClicked;
-            if (soundButton != null) soundButton.OnClick += OnSoundButtonClicked;
-            if (vibrationButton != null) vibrationButton.OnClick += OnVibrationButtonClicked;
-            SetSound(SLS.Data.Settings.SoundEnabled.Value);
-            SetVibration(SLS.Data.Settings.VibrationEnabled.Value);
-        }
+    public virtual void OnSoundButtonClicked()
+    {
+        SetSound(!SLS.Data.Settings.SoundEnabled.Value);
+        GameSounds.Play(GameSound.Button);
+        Taptic.Selection();
+    }
 
-        protected override void OnDestroy()
-        {
-            if (settingsButton != null) settingsButton.OnClick -= OnSettingsButonClicked;
-            if (soundButton != null) soundButton.OnClick -= OnSoundButtonClicked;
-            if (vibrationButton != null) vibrationButton.OnClick -= OnVibrationButtonClicked;
-        }
+    public virtual void OnVibrationButtonClicked()
+    {
+        GameSounds.Play(GameSound.Button);
+        SetVibration(!SLS.Data.Settings.VibrationEnabled.Value);
+        Taptic.Selection();
+    }
 
-        /// <summary>Keyboard comfort on the desktop: Esc opens and closes the settings like the gear button.</summary>
-        protected override void Update()
-        {
-            if (settingsButton != null && settingsButton.Interactable && Runtime.Input.GetKeyDown(Engine.Input.Key.Escape))
-                OnSettingsButonClicked();
-        }
+    public virtual void SetVibration(bool enable)
+    {
+        SLS.Data.Settings.VibrationEnabled.Value = enable;
+        if (vibration != null) vibration.Sprite = enable ? vibrationOn : vibrationOff;
+        Taptic.tapticOn = enable;
+    }
 
-        public virtual void OnSettingsButonClicked()
-        {
-            GameSounds.Play(GameSound.Button);
-            TogglePanel();
-            Taptic.Selection();
-        }
-
-        public virtual void OnSoundButtonClicked()
-        {
-            SetSound(!SLS.Data.Settings.SoundEnabled.Value);
-            GameSounds.Play(GameSound.Button);
-            Taptic.Selection();
-        }
-
-        public virtual void OnVibrationButtonClicked()
-        {
-            GameSounds.Play(GameSound.Button);
-            SetVibration(!SLS.Data.Settings.VibrationEnabled.Value);
-            Taptic.Selection();
-        }
-
-        public virtual void SetVibration(bool enable)
-        {
-            SLS.Data.Settings.VibrationEnabled.Value = enable;
-            if (vibration != null) vibration.Sprite = enable ? vibrationOn : vibrationOff;
-            Taptic.tapticOn = enable;
-        }
-
-        public virtual void SetSound(bool enable)
-        {
-            SLS.Data.Settings.SoundEnabled.Value = enable;
-            if (sound != null) sound.Sprite = enable ? soundOn : soundOff;
-            AudioSystem.Of(Runtime).MasterVolume = enable ? 1f : 0f;
-        }
+    public virtual void SetSound(bool enable)
+    {
+        SLS.Data.Settings.SoundEnabled.Value = enable;
+        if (sound != null) sound.Sprite = enable ? soundOn : soundOff;
+        AudioSystem.Of(Runtime).MasterVolume = enable ? 1f : 0f;
     }
 }

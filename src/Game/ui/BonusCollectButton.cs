@@ -3,101 +3,100 @@ using Engine;
 using Engine.UI;
 using Vantor.UI;
 
-namespace Lumo.RV
+namespace Lumo.RV;
+
+/// <summary>The tap-timer's collect button: stops the arrow and offers the zone's multiple for a rewarded advert.</summary>
+public sealed class BonusCollectButton : Behaviour
 {
-    /// <summary>The tap-timer's collect button: stops the arrow and offers the zone's multiple for a rewarded advert.</summary>
-    public sealed class BonusCollectButton : Behaviour
+    public const string COLLECT_TEXT_FORMAT = "Collect X0";
+    public const string RewardPlacement = "rew_tap_timer_reward";
+
+    public Button? collectButton;
+    public Label? textAtButton;
+    public TapTimerExtensionBar? tapTimeBar;
+    public Label? rewardText;
+    public int multiplayerValue;
+    public int rewardValue;
+    public bool isCollected;
+
+    /// <summary>Where the rewarded advert comes from.</summary>
+    [NonSerialized] public IRewardAdverts adverts = ScreenAdverts.Default;
+
+    public event Action<int>? OnSuccess;
+    public event Action? OnFailed;
+
+    protected override void Awake()
     {
-        public const string COLLECT_TEXT_FORMAT = "Collect X0";
-        public const string RewardPlacement = "rew_tap_timer_reward";
+        if (collectButton != null) collectButton.OnClick += Collect;
+    }
 
-        public Button? collectButton;
-        public Label? textAtButton;
-        public TapTimerExtensionBar? tapTimeBar;
-        public Label? rewardText;
-        public int multiplayerValue;
-        public int rewardValue;
-        public bool isCollected;
+    protected override void OnDestroy()
+    {
+        if (collectButton != null) collectButton.OnClick -= Collect;
+        if (tapTimeBar != null) tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
+    }
 
-        /// <summary>Where the rewarded advert comes from.</summary>
-        [NonSerialized] public IRewardAdverts adverts = ScreenAdverts.Default;
+    public void Show()
+    {
+        isCollected = false;
+        GameObject.SetActive(true);
+        if (tapTimeBar == null) return;
+        tapTimeBar.Expand();
+        tapTimeBar.Show();
+        tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
+        tapTimeBar.OnMultiplierChanged += OnMultiplierChanged;
+    }
 
-        public event Action<int>? OnSuccess;
-        public event Action? OnFailed;
+    public void Hide()
+    {
+        if (tapTimeBar == null) return;
+        tapTimeBar.ResetMultiplier();
+        tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
+        tapTimeBar.Hide();
+    }
 
-        protected override void Awake()
+    public void SetRewardCount(int value) => rewardValue = value;
+
+    public void SetMultiplier(int value) => tapTimeBar?.SetMultiplier(value);
+
+    private void OnMultiplierChanged(int m)
+    {
+        multiplayerValue = m;
+        UpdateTexts(m);
+    }
+
+    private void UpdateTexts(int m)
+    {
+        if (textAtButton != null) textAtButton.Text = m.ToString(COLLECT_TEXT_FORMAT, CultureInfo.InvariantCulture);
+        if (rewardText != null) rewardText.Text = (m * rewardValue).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Collect()
+    {
+        if (isCollected || tapTimeBar == null) return;
+        GameSounds.Play(GameSound.Button);
+        tapTimeBar.Stop();
+        tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
+        int m = tapTimeBar.GetMultiplier();
+        multiplayerValue = m;
+        UpdateTexts(m);
+        Lumo.Taptic.Selection();
+        if (adverts.IsRewardedAdAvailable(RewardPlacement)) adverts.ShowRewardedAd(RewardPlacement, OnRewardShowed);
+        else OnFailed?.Invoke();
+    }
+
+    public void OnRewardShowed(bool isComplete)
+    {
+        isCollected = true;
+        if (isComplete && tapTimeBar != null)
         {
-            if (collectButton != null) collectButton.OnClick += Collect;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (collectButton != null) collectButton.OnClick -= Collect;
-            if (tapTimeBar != null) tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
-        }
-
-        public void Show()
-        {
-            isCollected = false;
-            GameObject.SetActive(true);
-            if (tapTimeBar == null) return;
-            tapTimeBar.Expand();
-            tapTimeBar.Show();
-            tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
-            tapTimeBar.OnMultiplierChanged += OnMultiplierChanged;
-        }
-
-        public void Hide()
-        {
-            if (tapTimeBar == null) return;
             tapTimeBar.ResetMultiplier();
-            tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
-            tapTimeBar.Hide();
+            tapTimeBar.DetectMultiplierValue();
+            OnSuccess?.Invoke(multiplayerValue);
         }
-
-        public void SetRewardCount(int value) => rewardValue = value;
-
-        public void SetMultiplier(int value) => tapTimeBar?.SetMultiplier(value);
-
-        private void OnMultiplierChanged(int m)
+        else
         {
-            multiplayerValue = m;
-            UpdateTexts(m);
-        }
-
-        private void UpdateTexts(int m)
-        {
-            if (textAtButton != null) textAtButton.Text = m.ToString(COLLECT_TEXT_FORMAT, CultureInfo.InvariantCulture);
-            if (rewardText != null) rewardText.Text = (m * rewardValue).ToString(CultureInfo.InvariantCulture);
-        }
-
-        public void Collect()
-        {
-            if (isCollected || tapTimeBar == null) return;
-            GameSounds.Play(GameSound.Button);
-            tapTimeBar.Stop();
-            tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
-            int m = tapTimeBar.GetMultiplier();
-            multiplayerValue = m;
-            UpdateTexts(m);
-            Lumo.Taptic.Selection();
-            if (adverts.IsRewardedAdAvailable(RewardPlacement)) adverts.ShowRewardedAd(RewardPlacement, OnRewardShowed);
-            else OnFailed?.Invoke();
-        }
-
-        public void OnRewardShowed(bool isComplete)
-        {
-            isCollected = true;
-            if (isComplete && tapTimeBar != null)
-            {
-                tapTimeBar.ResetMultiplier();
-                tapTimeBar.DetectMultiplierValue();
-                OnSuccess?.Invoke(multiplayerValue);
-            }
-            else
-            {
-                OnFailed?.Invoke();
-            }
+            OnFailed?.Invoke();
         }
     }
 }

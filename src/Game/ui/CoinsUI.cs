@@ -1,46 +1,45 @@
 using System.Globalization;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The coin counter: follows the saved coins.</summary>
+public sealed class CoinsUI : BaseUIBehaviour
 {
-    /// <summary>The coin counter: follows the saved coins.</summary>
-    public sealed class CoinsUI : BaseUIBehaviour
+    public Label? coinsText;
+    [NonSerialized] private StoredValue<int>? coins;
+
+    public override void Init()
     {
-        public Label? coinsText;
-        [NonSerialized] private StoredValue<int>? coins;
+        if (hideOnInit) HideInstant();
+        Bind();
+    }
 
-        public override void Init()
-        {
-            if (hideOnInit) HideInstant();
-            Bind();
-        }
+    // A counter on a screen that was hidden before the game finished starting binds when it first shows.
+    protected override void OnEnable()
+    {
+        if (SLS.Data is not null) Bind();
+    }
 
-        // A counter on a screen that was hidden before the game finished starting binds when it first shows.
-        protected override void OnEnable()
-        {
-            if (SLS.Data is not null) Bind();
-        }
-
-        private void Bind()
-        {
-            var cell = SLS.Data.Progress.Coins;
-            if (coins != cell)
-            {
-                if (coins != null) coins.OnValueChanged -= SetCoinsText;
-                coins = cell;
-                coins.OnValueChanged += SetCoinsText;
-            }
-            SetCoinsText(coins.Value);
-        }
-
-        protected override void OnDestroy()
+    private void Bind()
+    {
+        var cell = SLS.Data.Progress.Coins;
+        if (coins != cell)
         {
             if (coins != null) coins.OnValueChanged -= SetCoinsText;
+            coins = cell;
+            coins.OnValueChanged += SetCoinsText;
         }
+        SetCoinsText(coins.Value);
+    }
 
-        public void SetCoinsText(int value)
-        {
-            if (coinsText != null) coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
-        }
+    protected override void OnDestroy()
+    {
+        if (coins != null) coins.OnValueChanged -= SetCoinsText;
+    }
+
+    public void SetCoinsText(int value)
+    {
+        if (coinsText != null) coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

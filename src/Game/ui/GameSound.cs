@@ -1,8 +1,7 @@
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The game's short sound effects.</summary>
+public enum GameSound
 {
-    /// <summary>The game's short sound effects.</summary>
-    public enum GameSound
-    {
-        Button, Buy, Merge, Fit, Launch, Impact, PartBreak, Coin, Nitro, Win, Lose,
-    }
+    Button, Buy, Merge, Fit, Launch, Impact, PartBreak, Coin, Nitro, Win, Lose,
 }

@@ -1,26 +1,25 @@
 using Engine;
 using Engine.Audio;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>Plays the game's effects once through the runtime's audio, so the sound switch silences them all.</summary>
+public static class GameSounds
 {
-    /// <summary>Plays the game's effects once through the runtime's audio, so the sound switch silences them all.</summary>
-    public static class GameSounds
+    private static readonly AudioClip[] Clips =
     {
-        private static readonly AudioClip[] Clips =
-        {
-            new("sounds/button", 0.08f), new("sounds/buy", 0.3f), new("sounds/merge", 0.35f), new("sounds/fit", 0.2f),
-            new("sounds/launch", 0.6f), new("sounds/impact", 0.25f), new("sounds/part_break", 0.35f), new("sounds/coin", 0.2f),
-            new("sounds/nitro", 0.7f), new("sounds/win", 1.1f), new("sounds/lose", 0.9f),
-        };
+        new("sounds/button", 0.08f), new("sounds/buy", 0.3f), new("sounds/merge", 0.35f), new("sounds/fit", 0.2f),
+        new("sounds/launch", 0.6f), new("sounds/impact", 0.25f), new("sounds/part_break", 0.35f), new("sounds/coin", 0.2f),
+        new("sounds/nitro", 0.7f), new("sounds/win", 1.1f), new("sounds/lose", 0.9f),
+    };
 
-        /// <summary>The clip of an effect (resource name "sounds/..." under the resources folder).</summary>
-        public static AudioClip Clip(GameSound sound) => Clips[(int)sound];
+    /// <summary>The clip of an effect (resource name "sounds/..." under the resources folder).</summary>
+    public static AudioClip Clip(GameSound sound) => Clips[(int)sound];
 
-        public static void Play(GameSound sound, float volume = 1f)
-        {
-            var runtime = Runtime.Current;
-            if (runtime == null) return;
-            AudioSystem.Of(runtime).PlayOneShot(Clips[(int)sound], volume);
-        }
+    public static void Play(GameSound sound, float volume = 1f)
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return;
+        AudioSystem.Of(runtime).PlayOneShot(Clips[(int)sound], volume);
     }
 }

@@ -1,29 +1,28 @@
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>A lose screen sample with a fixed score that doubles after a rewarded advert.</summary>
+public sealed class GetX3RewardLoseUI : BaseRewardLoseUI
 {
-    /// <summary>A lose screen sample with a fixed score that doubles after a rewarded advert.</summary>
-    public sealed class GetX3RewardLoseUI : BaseRewardLoseUI
+    public UILevelScore? score;
+    public float scoreAnimationDelay = 1f;
+
+    public override void Show(bool win)
     {
-        public UILevelScore? score;
-        public float scoreAnimationDelay = 1f;
-
-        public override void Show(bool win)
-        {
-            base.Show(win);
-            score?.SetScore(100f);
-        }
-
-        public override void OnNoThanksButtonClicked()
-        {
-            OnRestartButtonClicked();
-            Taptic.Selection();
-        }
-
-        public override void OnRewardedAdShown()
-        {
-            base.OnRewardedAdShown();
-            score?.SetScore(200f);
-        }
-
-        public override void OnRewardButtonClicked() => Taptic.Selection();
+        base.Show(win);
+        score?.SetScore(100f);
     }
+
+    public override void OnNoThanksButtonClicked()
+    {
+        OnRestartButtonClicked();
+        Taptic.Selection();
+    }
+
+    public override void OnRewardedAdShown()
+    {
+        base.OnRewardedAdShown();
+        score?.SetScore(200f);
+    }
+
+    public override void OnRewardButtonClicked() => Taptic.Selection();
 }

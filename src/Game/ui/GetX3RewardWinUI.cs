@@ -1,29 +1,28 @@
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>A reward end screen sample with a fixed score that doubles after a rewarded advert.</summary>
+public sealed class GetX3RewardWinUI : BaseRewardWinUI
 {
-    /// <summary>A reward end screen sample with a fixed score that doubles after a rewarded advert.</summary>
-    public sealed class GetX3RewardWinUI : BaseRewardWinUI
+    public UILevelScore? score;
+    public float scoreAnimationDelay = 1f;
+
+    public override void Show(bool win)
     {
-        public UILevelScore? score;
-        public float scoreAnimationDelay = 1f;
-
-        public override void Show(bool win)
-        {
-            base.Show(win);
-            score?.SetScore(100f);
-        }
-
-        public override void OnRewardedAdShown()
-        {
-            base.OnRewardedAdShown();
-            score?.SetScore(200f);
-        }
-
-        public override void NoThanksButtonClicked()
-        {
-            OnContinueButtonClicked();
-            Taptic.Selection();
-        }
-
-        public override void OnRewardButtonClicked() => Taptic.Selection();
+        base.Show(win);
+        score?.SetScore(100f);
     }
+
+    public override void OnRewardedAdShown()
+    {
+        base.OnRewardedAdShown();
+        score?.SetScore(200f);
+    }
+
+    public override void NoThanksButtonClicked()
+    {
+        OnContinueButtonClicked();
+        Taptic.Selection();
+    }
+
+    public override void OnRewardButtonClicked() => Taptic.Selection();
 }

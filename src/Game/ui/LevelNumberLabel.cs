@@ -2,32 +2,31 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>Writes the current level number ("LEVEL 3") whenever a level has loaded.</summary>
+public sealed class LevelNumberLabel : Behaviour
 {
-    /// <summary>Writes the current level number ("LEVEL 3") whenever a level has loaded.</summary>
-    public sealed class LevelNumberLabel : Behaviour
+    public Label? label;
+    public string format = "LEVEL {0}";
+    [NonSerialized] private GameC? game;
+
+    protected override void Start()
     {
-        public Label? label;
-        public string format = "LEVEL {0}";
-        [NonSerialized] private GameC? game;
+        game = GameC.Instance;
+        if (game != null) game.OnLevelLoaded += OnLevelLoaded;
+        Refresh();
+    }
 
-        protected override void Start()
-        {
-            game = GameC.Instance;
-            if (game != null) game.OnLevelLoaded += OnLevelLoaded;
-            Refresh();
-        }
+    protected override void OnDestroy()
+    {
+        if (game != null) game.OnLevelLoaded -= OnLevelLoaded;
+    }
 
-        protected override void OnDestroy()
-        {
-            if (game != null) game.OnLevelLoaded -= OnLevelLoaded;
-        }
+    private void OnLevelLoaded(int sceneId) => Refresh();
 
-        private void OnLevelLoaded(int sceneId) => Refresh();
-
-        public void Refresh()
-        {
-            if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, format, SLS.Data.Progress.Level.Value);
-        }
+    public void Refresh()
+    {
+        if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, format, SLS.Data.Progress.Level.Value);
     }
 }

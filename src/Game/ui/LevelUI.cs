@@ -1,77 +1,76 @@
 using Engine;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The level screen: the restart button, the run bars and the launch area, which exists only outside the garage.</summary>
+public sealed class LevelUI : BaseUIBehaviour
 {
-    /// <summary>The level screen: the restart button, the run bars and the launch area, which exists only outside the garage.</summary>
-    public sealed class LevelUI : BaseUIBehaviour
+    public Button? restartButton;
+    public LevelProgressUI? levelProgressUI;
+    public GameObject? launchTrigger;
+    [NonSerialized] public MenuUI? menuUI;
+    [NonSerialized] private GameC? game;
+
+    public LevelProgressUI? LevelProgressUI => levelProgressUI;
+
+    public override void Init()
     {
-        public Button? restartButton;
-        public LevelProgressUI? levelProgressUI;
-        public GameObject? launchTrigger;
-        [NonSerialized] public MenuUI? menuUI;
-        [NonSerialized] private GameC? game;
-
-        public LevelProgressUI? LevelProgressUI => levelProgressUI;
-
-        public override void Init()
+        base.Init();
+        menuUI = MenuUI.Instance;
+        if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
+        game = GameC.Instance;
+        if (game != null)
         {
-            base.Init();
-            menuUI = MenuUI.Instance;
-            if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
-            game = GameC.Instance;
-            if (game != null)
-            {
-                game.OnLevelLoaded += OnLevelLoaded;
-                game.OnLevelStartLoading += OnLevelStartLoading;
-            }
+            game.OnLevelLoaded += OnLevelLoaded;
+            game.OnLevelStartLoading += OnLevelStartLoading;
         }
+    }
 
-        protected override void OnDestroy()
+    protected override void OnDestroy()
+    {
+        if (restartButton != null) restartButton.OnClick -= OnRestartButtonClicked;
+        if (game == null) return;
+        game.OnLevelLoaded -= OnLevelLoaded;
+        game.OnLevelStartLoading -= OnLevelStartLoading;
+    }
+
+    private void OnLevelLoaded(int sceneId)
+    {
+        if (restartButton != null) restartButton.Interactable = true;
+    }
+
+    private void OnLevelStartLoading(int level)
+    {
+        if (restartButton != null) restartButton.Interactable = false;
+    }
+
+    public void OnRestartButtonClicked()
+    {
+        GameSounds.Play(GameSound.Button);
+        GameC.Instance?.RestartLevel();
+        Taptic.Selection();
+    }
+
+    public void OnMergeMode(bool isMergeMode)
+    {
+        menuUI ??= MenuUI.Instance;
+        launchTrigger?.SetActive(!isMergeMode);
+        if (isMergeMode)
         {
-            if (restartButton != null) restartButton.OnClick -= OnRestartButtonClicked;
-            if (game == null) return;
-            game.OnLevelLoaded -= OnLevelLoaded;
-            game.OnLevelStartLoading -= OnLevelStartLoading;
+            menuUI?.HealthUI?.Hide();
+            menuUI?.NitroSliderUI?.Hide();
+            levelProgressUI?.Hide();
         }
-
-        private void OnLevelLoaded(int sceneId)
+        else
         {
-            if (restartButton != null) restartButton.Interactable = true;
-        }
-
-        private void OnLevelStartLoading(int level)
-        {
-            if (restartButton != null) restartButton.Interactable = false;
-        }
-
-        public void OnRestartButtonClicked()
-        {
-            GameSounds.Play(GameSound.Button);
-            GameC.Instance?.RestartLevel();
-            Taptic.Selection();
-        }
-
-        public void OnMergeMode(bool isMergeMode)
-        {
-            menuUI ??= MenuUI.Instance;
-            launchTrigger?.SetActive(!isMergeMode);
-            if (isMergeMode)
-            {
-                menuUI?.HealthUI?.Hide();
-                menuUI?.NitroSliderUI?.Hide();
-                levelProgressUI?.Hide();
-            }
-            else
-            {
-                // The upgrade buttons are bought in the garage: in the run view they would lie under the joystick and the
-                // steering hints at the bottom of a tall window.
-                var upgrades = Upgrades.UpgradesC.Instance?.upgradesUI;
-                if (upgrades != null && upgrades.Shown) upgrades.Hide();
-                menuUI?.HealthUI?.Show();
-                menuUI?.NitroSliderUI?.Show();
-                levelProgressUI?.Show();
-            }
+            // The upgrade buttons are bought in the garage: in the run view they would lie under the joystick and the
+            // steering hints at the bottom of a tall window.
+            var upgrades = Upgrades.UpgradesC.Instance?.upgradesUI;
+            if (upgrades != null && upgrades.Shown) upgrades.Hide();
+            menuUI?.HealthUI?.Show();
+            menuUI?.NitroSliderUI?.Show();
+            levelProgressUI?.Show();
         }
     }
 }

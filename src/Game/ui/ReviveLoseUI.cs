@@ -1,36 +1,35 @@
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>A lose screen offering a revive within a ten-second countdown.</summary>
+public sealed class ReviveLoseUI : BaseRewardLoseUI
 {
-    /// <summary>A lose screen offering a revive within a ten-second countdown.</summary>
-    public sealed class ReviveLoseUI : BaseRewardLoseUI
+    public ReviveTimerUI? reviveTimerUI;
+
+    public override void Show(bool win)
     {
-        public ReviveTimerUI? reviveTimerUI;
-
-        public override void Show(bool win)
-        {
-            base.Show(win);
-            reviveTimerUI?.StartTimer();
-        }
-
-        public override void OnRestartButtonClicked()
-        {
-            GameSounds.Play(GameSound.Button);
-            Hide();
-            Taptic.Selection();
-        }
-
-        public override void OnNoThanksButtonClicked()
-        {
-            RestartLevel();
-            reviveTimerUI?.StopTimer();
-            Taptic.Selection();
-        }
-
-        public override void OnRewardedAdShown()
-        {
-            base.OnRewardedAdShown();
-            reviveTimerUI?.StopTimer();
-        }
-
-        public override void OnRewardButtonClicked() => Taptic.Selection();
+        base.Show(win);
+        reviveTimerUI?.StartTimer();
     }
+
+    public override void OnRestartButtonClicked()
+    {
+        GameSounds.Play(GameSound.Button);
+        Hide();
+        Taptic.Selection();
+    }
+
+    public override void OnNoThanksButtonClicked()
+    {
+        RestartLevel();
+        reviveTimerUI?.StopTimer();
+        Taptic.Selection();
+    }
+
+    public override void OnRewardedAdShown()
+    {
+        base.OnRewardedAdShown();
+        reviveTimerUI?.StopTimer();
+    }
+
+    public override void OnRewardButtonClicked() => Taptic.Selection();
 }

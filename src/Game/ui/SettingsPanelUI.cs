@@ -2,75 +2,74 @@ using System.Numerics;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The settings as a pop-up panel over a dimmed background.</summary>
+public sealed class SettingsPanelUI : BaseSettingsUI
 {
-    /// <summary>The settings as a pop-up panel over a dimmed background.</summary>
-    public sealed class SettingsPanelUI : BaseSettingsUI
+    public bool showPrivacyPolicyButton;
+    public CanvasGroup? settingsHolder;
+    public Button? closeSettingsButton;
+    public Button? privacyPolicyButton;
+    public Ease fadeEase = Ease.InOutCubic;
+    public float fadeDuration = 0.5f;
+    public float maxBackgroundFadeAlpha = 0.75f;
+
+    public override void Init()
     {
-        public bool showPrivacyPolicyButton;
-        public CanvasGroup? settingsHolder;
-        public Button? closeSettingsButton;
-        public Button? privacyPolicyButton;
-        public Ease fadeEase = Ease.InOutCubic;
-        public float fadeDuration = 0.5f;
-        public float maxBackgroundFadeAlpha = 0.75f;
-
-        public override void Init()
+        base.Init();
+        if (closeSettingsButton != null) closeSettingsButton.OnClick += OnCloseSettingsButtonClicked;
+        if (privacyPolicyButton != null)
         {
-            base.Init();
-            if (closeSettingsButton != null) closeSettingsButton.OnClick += OnCloseSettingsButtonClicked;
-            if (privacyPolicyButton != null)
+            privacyPolicyButton.OnClick += Taptic.Selection;
+            privacyPolicyButton.GameObject.SetActive(showPrivacyPolicyButton);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (closeSettingsButton != null) closeSettingsButton.OnClick -= OnCloseSettingsButtonClicked;
+        if (privacyPolicyButton != null) privacyPolicyButton.OnClick -= Taptic.Selection;
+    }
+
+    public void OnCloseSettingsButtonClicked()
+    {
+        GameSounds.Play(GameSound.Button);
+        TogglePanel();
+        Taptic.Selection();
+    }
+
+    public override void TogglePanel()
+    {
+        IsOpened = !IsOpened;
+        if (settingsHolder == null) return;
+        var holder = settingsHolder;
+        Runtime.Tweens.KillTarget(holder);
+        holder.Transform.KillTweens();
+        if (background != null) Runtime.Tweens.KillTarget(background);
+        if (IsOpened)
+        {
+            holder.GameObject.SetActive(true);
+            holder.Alpha = 1f;
+            holder.Transform.LocalScale = new Vector3(0.5f);
+            holder.Transform.TweenScale(1f, fadeDuration).SetEase(fadeEase);
+            if (background != null)
             {
-                privacyPolicyButton.OnClick += Taptic.Selection;
-                privacyPolicyButton.GameObject.SetActive(showPrivacyPolicyButton);
+                background.GameObject.SetActive(true);
+                background.Alpha = 0f;
+                background.TweenFade(maxBackgroundFadeAlpha, fadeDuration).SetEase(fadeEase);
             }
         }
-
-        protected override void OnDestroy()
+        else
         {
-            base.OnDestroy();
-            if (closeSettingsButton != null) closeSettingsButton.OnClick -= OnCloseSettingsButtonClicked;
-            if (privacyPolicyButton != null) privacyPolicyButton.OnClick -= Taptic.Selection;
-        }
-
-        public void OnCloseSettingsButtonClicked()
-        {
-            GameSounds.Play(GameSound.Button);
-            TogglePanel();
-            Taptic.Selection();
-        }
-
-        public override void TogglePanel()
-        {
-            IsOpened = !IsOpened;
-            if (settingsHolder == null) return;
-            var holder = settingsHolder;
-            Runtime.Tweens.KillTarget(holder);
-            holder.Transform.KillTweens();
-            if (background != null) Runtime.Tweens.KillTarget(background);
-            if (IsOpened)
+            holder.Alpha = 1f;
+            holder.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => holder.GameObject.SetActive(false));
+            if (background != null)
             {
-                holder.GameObject.SetActive(true);
-                holder.Alpha = 1f;
-                holder.Transform.LocalScale = new Vector3(0.5f);
-                holder.Transform.TweenScale(1f, fadeDuration).SetEase(fadeEase);
-                if (background != null)
-                {
-                    background.GameObject.SetActive(true);
-                    background.Alpha = 0f;
-                    background.TweenFade(maxBackgroundFadeAlpha, fadeDuration).SetEase(fadeEase);
-                }
-            }
-            else
-            {
-                holder.Alpha = 1f;
-                holder.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => holder.GameObject.SetActive(false));
-                if (background != null)
-                {
-                    var bg = background;
-                    bg.Alpha = maxBackgroundFadeAlpha;
-                    bg.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => bg.GameObject.SetActive(false));
-                }
+                var bg = background;
+                bg.Alpha = maxBackgroundFadeAlpha;
+                bg.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => bg.GameObject.SetActive(false));
             }
         }
     }

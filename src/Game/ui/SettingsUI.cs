@@ -1,55 +1,54 @@
 using System.Collections;
 using Engine.UI;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>The settings as two switches that fade in beside the settings button.</summary>
+public sealed class SettingsUI : BaseSettingsUI
 {
-    /// <summary>The settings as two switches that fade in beside the settings button.</summary>
-    public sealed class SettingsUI : BaseSettingsUI
+    private const float Duration = 0.2f;
+
+    public override void TogglePanel()
     {
-        private const float Duration = 0.2f;
+        IsOpened = !IsOpened;
+        StopAllRoutines();
+        StartRoutine(OpenClose(IsOpened));
+    }
 
-        public override void TogglePanel()
+    private IEnumerator OpenClose(bool open)
+    {
+        float t = 0f;
+        if (open)
         {
-            IsOpened = !IsOpened;
-            StopAllRoutines();
-            StartRoutine(OpenClose(IsOpened));
+            if (showSoundButton) soundButton?.GameObject.SetActive(true);
+            if (showVibrationButton) vibrationButton?.GameObject.SetActive(true);
         }
+        while (t < Duration)
+        {
+            t += Runtime.Time.DeltaTime;
+            float a = open ? t / Duration : 1f - t / Duration;
+            SetAlpha(Math.Clamp(a, 0f, 1f));
+            yield return null;
+        }
+        SetAlpha(open ? 1f : 0f);
+        if (!open)
+        {
+            soundButton?.GameObject.SetActive(false);
+            vibrationButton?.GameObject.SetActive(false);
+        }
+    }
 
-        private IEnumerator OpenClose(bool open)
-        {
-            float t = 0f;
-            if (open)
-            {
-                if (showSoundButton) soundButton?.GameObject.SetActive(true);
-                if (showVibrationButton) vibrationButton?.GameObject.SetActive(true);
-            }
-            while (t < Duration)
-            {
-                t += Runtime.Time.DeltaTime;
-                float a = open ? t / Duration : 1f - t / Duration;
-                SetAlpha(Math.Clamp(a, 0f, 1f));
-                yield return null;
-            }
-            SetAlpha(open ? 1f : 0f);
-            if (!open)
-            {
-                soundButton?.GameObject.SetActive(false);
-                vibrationButton?.GameObject.SetActive(false);
-            }
-        }
+    private void SetAlpha(float a)
+    {
+        if (background != null) background.Alpha = a;
+        if (sound != null) sound.Alpha = a;
+        if (vibration != null) vibration.Alpha = a;
+        SetButtonAlpha(soundButton, a);
+        SetButtonAlpha(vibrationButton, a);
+    }
 
-        private void SetAlpha(float a)
-        {
-            if (background != null) background.Alpha = a;
-            if (sound != null) sound.Alpha = a;
-            if (vibration != null) vibration.Alpha = a;
-            SetButtonAlpha(soundButton, a);
-            SetButtonAlpha(vibrationButton, a);
-        }
-
-        private static void SetButtonAlpha(Button? button, float a)
-        {
-            if (button?.GameObject.GetComponent<Image>() is { } image) image.Alpha = a;
-        }
+    private static void SetButtonAlpha(Button? button, float a)
+    {
+        if (button?.GameObject.GetComponent<Image>() is { } image) image.Alpha = a;
     }
 }

@@ -1,17 +1,16 @@
 using Engine;
 using Engine.UI;
 
-namespace Vantor.UI
-{
-    /// <summary>A row of stars, the first few filled.</summary>
-    public sealed class StarsUI : Behaviour
-    {
-        public List<Image> stars = new();
-        public Sprite? starIcon, starBackgroundIcon;
+namespace Vantor.UI;
 
-        public void SetCount(int count)
-        {
-            for (int i = 0; i < stars.Count; i++) stars[i].Sprite = i < count ? starIcon : starBackgroundIcon;
-        }
+/// <summary>A row of stars, the first few filled.</summary>
+public sealed class StarsUI : Behaviour
+{
+    public List<Image> stars = new();
+    public Sprite? starIcon, starBackgroundIcon;
+
+    public void SetCount(int count)
+    {
+        for (int i = 0; i < stars.Count; i++) stars[i].Sprite = i < count ? starIcon : starBackgroundIcon;
     }
 }

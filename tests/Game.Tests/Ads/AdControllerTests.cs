@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Hosting;
-using RampRush.Platform.Ads;
 using Lumo.Ads;
 using Lumo.Helpers;
+using RampRush.Platform.Ads;
 
 namespace Game.Tests.Ads;
 

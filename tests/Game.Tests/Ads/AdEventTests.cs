@@ -1,6 +1,6 @@
-using Engine.Hosting;
 using System.Globalization;
 using System.Text.Json;
+using Engine.Hosting;
 using RampRush.Platform;
 using RampRush.Platform.Ads;
 

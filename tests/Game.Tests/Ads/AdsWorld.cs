@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
+using Lumo.Ads;
 using RampRush.Platform;
 using RampRush.Platform.Ads;
-using Lumo.Ads;
 
 namespace Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using Engine;
-using RampRush.Platform;
 using LevelManagement;
+using RampRush.Platform;
 using Vantor.Features.QA;
 
 namespace Game.Tests.Devtools;

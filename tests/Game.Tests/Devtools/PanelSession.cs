@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
-using RampRush.Platform;
 using Game.Tests.Flow;
+using RampRush.Platform;
 using Vantor.Features.QA;
 using Vantor.UI;
 

@@ -1,5 +1,5 @@
-using RampRush.Platform;
 using Game.Tests.Flow;
+using RampRush.Platform;
 using Vantor.Features.Notifications;
 
 namespace Game.Tests.Engagement;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using RampRush.Platform;
 using Game.Tests.Flow;
+using RampRush.Platform;
 using Vantor.Features.Notifications;
 
 namespace Game.Tests.Engagement;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Hosting;
-using RampRush.Platform;
 using Game.Tests.Flow;
+using RampRush.Platform;
 using Vantor.Features.RatePopup;
 
 namespace Game.Tests.Engagement;

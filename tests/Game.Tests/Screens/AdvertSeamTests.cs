@@ -1,6 +1,6 @@
-using RampRush.Platform.Ads;
 using Game.Tests.Flow;
 using Lumo.Ads;
+using RampRush.Platform.Ads;
 using Vantor.UI;
 
 namespace Game.Tests.Screens;

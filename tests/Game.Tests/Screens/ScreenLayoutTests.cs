@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using RampRush.Platform.Ads;
 using Game.Tests.Flow;
 using Game.Tests.Garage;
+using RampRush.Platform.Ads;
 using Store;
 using Vantor.UI;
 

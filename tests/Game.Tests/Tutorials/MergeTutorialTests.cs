@@ -1,8 +1,8 @@
 using System.Numerics;
 using Garage;
 using RampRush.Platform.Ads;
-using Vantor.UI;
 using Tutorials;
+using Vantor.UI;
 
 namespace Game.Tests.Tutorials;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using UpgradePanel = Upgrades.UpgradesUI;
-using Garage;
 using Engine.Hosting;
+using Garage;
 using Tutorials;
 using Vantor.UI;
+using UpgradePanel = Upgrades.UpgradesUI;
 
 namespace Game.Tests.Tutorials;
 

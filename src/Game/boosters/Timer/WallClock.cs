@@ -1,18 +1,17 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace Timer
+namespace Timer;
+
+/// <summary>The device's local wall clock as the timers read it; one per runtime so a test can move its own.</summary>
+public sealed class WallClock
 {
-    /// <summary>The device's local wall clock as the timers read it; one per runtime so a test can move its own.</summary>
-    public sealed class WallClock
-    {
-        private static readonly ConditionalWeakTable<Runtime, WallClock> Table = new();
+    private static readonly ConditionalWeakTable<Runtime, WallClock> Table = new();
 
-        /// <summary>The clock of that runtime, the system's local time until someone replaces <see cref="Source"/>.</summary>
-        public static WallClock Of(Runtime runtime) => Table.GetValue(runtime, static _ => new WallClock());
+    /// <summary>The clock of that runtime, the system's local time until someone replaces <see cref="Source"/>.</summary>
+    public static WallClock Of(Runtime runtime) => Table.GetValue(runtime, static _ => new WallClock());
 
-        public Func<DateTime> Source { get; set; } = static () => DateTime.Now;
+    public Func<DateTime> Source { get; set; } = static () => DateTime.Now;
 
-        public DateTime Now => Source();
-    }
+    public DateTime Now => Source();
 }

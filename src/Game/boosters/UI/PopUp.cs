@@ -1,18 +1,17 @@
 using Engine.UI;
 
-namespace Lumo_package.Boosters.UI
-{
-    /// <summary>A fading pop-up whose exit and background buttons close it. Whoever shows it calls <see cref="Init"/> once first.</summary>
-    public class PopUp : FadingUI
-    {
-        public Button? exitButton;
-        public Button? backGroundButton;
+namespace Lumo_package.Boosters.UI;
 
-        public virtual void Init()
-        {
-            HideInstant();
-            if (exitButton != null) exitButton.OnClick += Hide;
-            if (backGroundButton != null) backGroundButton.OnClick += Hide;
-        }
+/// <summary>A fading pop-up whose exit and background buttons close it. Whoever shows it calls <see cref="Init"/> once first.</summary>
+public class PopUp : FadingUI
+{
+    public Button? exitButton;
+    public Button? backGroundButton;
+
+    public virtual void Init()
+    {
+        HideInstant();
+        if (exitButton != null) exitButton.OnClick += Hide;
+        if (backGroundButton != null) backGroundButton.OnClick += Hide;
     }
 }

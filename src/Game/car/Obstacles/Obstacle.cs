@@ -1,9 +1,8 @@
 using Engine;
 
-namespace Obstacles
+namespace Obstacles;
+
+/// <summary>Base of the track's breakable obstacles.</summary>
+public abstract class Obstacle : Behaviour
 {
-    /// <summary>Base of the track's breakable obstacles.</summary>
-    public abstract class Obstacle : Behaviour
-    {
-    }
 }

@@ -7,124 +7,123 @@ using Engine.Tweening;
 using Engine.UI;
 using LevelManagement;
 
-namespace CarCore.UI
+namespace CarCore.UI;
+
+/// <summary>The drift display above the car: score, multiplier and the timer bar.</summary>
+public sealed class CarDriftUI : Behaviour
 {
-    /// <summary>The drift display above the car: score, multiplier and the timer bar.</summary>
-    public sealed class CarDriftUI : Behaviour
+    public Label? modifierText;
+    public Label? scoreText;
+    public string modifierFormat = "drift x{0}";
+    public Image? cooldownImage;
+    public Image? cooldownImageBackground;
+    public Transform? content;
+    public Label? _driftComboText;
+    public AnimationCurve? _modifierBlinkCurve;
+    public Color _modifierBlinkColor = Color.Hex("#FFD23A");
+    public float _modifierScaleSize = 1.35f;
+    public float _modifierBlinkDuration = 0.3f;
+    public List<Color> _barTiers = new() { Color.Hex("#7CE3FF"), Color.Hex("#7DFF8A"), Color.Hex("#FFE15A"), Color.Hex("#FF9A3C"), Color.Hex("#FF4D6D") };
+    [NonSerialized] private bool currentState = true;
+    [NonSerialized] private int previousModifier;
+    [NonSerialized] private Car? carController;
+    [NonSerialized] private CarNitro? carNitro;
+    [NonSerialized] private Camera? mainCamera;
+    [NonSerialized] private Transform? cameraTransform;
+    [NonSerialized] private readonly string[] modifierTexts = new string[16];
+    [NonSerialized] private readonly Dictionary<int, string> scoreTexts = new();
+
+    public bool CurrentState => currentState;
+
+    public void Init(Car car)
     {
-        public Label? modifierText;
-        public Label? scoreText;
-        public string modifierFormat = "drift x{0}";
-        public Image? cooldownImage;
-        public Image? cooldownImageBackground;
-        public Transform? content;
-        public Label? _driftComboText;
-        public AnimationCurve? _modifierBlinkCurve;
-        public Color _modifierBlinkColor = Color.Hex("#FFD23A");
-        public float _modifierScaleSize = 1.35f;
-        public float _modifierBlinkDuration = 0.3f;
-        public List<Color> _barTiers = new() { Color.Hex("#7CE3FF"), Color.Hex("#7DFF8A"), Color.Hex("#FFE15A"), Color.Hex("#FF9A3C"), Color.Hex("#FF4D6D") };
-        [NonSerialized] private bool currentState = true;
-        [NonSerialized] private int previousModifier;
-        [NonSerialized] private Car? carController;
-        [NonSerialized] private CarNitro? carNitro;
-        [NonSerialized] private Camera? mainCamera;
-        [NonSerialized] private Transform? cameraTransform;
-        [NonSerialized] private readonly string[] modifierTexts = new string[16];
-        [NonSerialized] private readonly Dictionary<int, string> scoreTexts = new();
+        carController = car;
+        carNitro = car.CarNitro;
+        SetContentActive(false);
+        mainCamera = Camera.Main(Runtime);
+        cameraTransform = mainCamera?.Transform;
+    }
 
-        public bool CurrentState => currentState;
+    protected override void Update()
+    {
+        if (content == null || cameraTransform == null) return;
+        var dir = content.Position - cameraTransform.Position;
+        dir.X = 0;
+        if (dir.LengthSquared() > 1e-6f) content.Rotation = MathUtil.LookRotation(dir);
+    }
 
-        public void Init(Car car)
+    public void SetContentActive(bool isActive)
+    {
+        if (isActive == currentState) return;
+        currentState = isActive;
+        modifierText?.GameObject.SetActive(isActive);
+        scoreText?.GameObject.SetActive(isActive);
+        cooldownImage?.GameObject.SetActive(isActive);
+        cooldownImageBackground?.GameObject.SetActive(isActive);
+        _driftComboText?.GameObject.SetActive(isActive);
+    }
+
+    public void UpdateUI(int score, int modifier, float cooldownTimer)
+    {
+        if (currentState)
         {
-            carController = car;
-            carNitro = car.CarNitro;
-            SetContentActive(false);
-            mainCamera = Camera.Main(Runtime);
-            cameraTransform = mainCamera?.Transform;
-        }
-
-        protected override void Update()
-        {
-            if (content == null || cameraTransform == null) return;
-            var dir = content.Position - cameraTransform.Position;
-            dir.X = 0;
-            if (dir.LengthSquared() > 1e-6f) content.Rotation = MathUtil.LookRotation(dir);
-        }
-
-        public void SetContentActive(bool isActive)
-        {
-            if (isActive == currentState) return;
-            currentState = isActive;
-            modifierText?.GameObject.SetActive(isActive);
-            scoreText?.GameObject.SetActive(isActive);
-            cooldownImage?.GameObject.SetActive(isActive);
-            cooldownImageBackground?.GameObject.SetActive(isActive);
-            _driftComboText?.GameObject.SetActive(isActive);
-        }
-
-        public void UpdateUI(int score, int modifier, float cooldownTimer)
-        {
-            if (currentState)
+            if (scoreText != null) scoreText.Text = ScoreText(score);
+            if (modifier != previousModifier)
             {
-                if (scoreText != null) scoreText.Text = ScoreText(score);
-                if (modifier != previousModifier)
+                if (modifier > previousModifier && carNitro != null)
                 {
-                    if (modifier > previousModifier && carNitro != null)
-                    {
-                        carNitro.AddNitro(0.15f);
-                        if (carNitro.NitroAmount < 1f && NitroSliderAnimator.Instance is { } animator)
-                            animator.Animate(ScreenPosition(), null);
-                        BounceModifier();
-                    }
-                    if (modifierText != null) modifierText.Text = ModifierText(modifier);
-                    previousModifier = modifier;
-                    SetBarColor(modifier);
+                    carNitro.AddNitro(0.15f);
+                    if (carNitro.NitroAmount < 1f && NitroSliderAnimator.Instance is { } animator)
+                        animator.Animate(ScreenPosition(), null);
+                    BounceModifier();
                 }
+                if (modifierText != null) modifierText.Text = ModifierText(modifier);
+                previousModifier = modifier;
+                SetBarColor(modifier);
             }
-            if (cooldownImage != null) cooldownImage.FillAmount = cooldownTimer;
         }
+        if (cooldownImage != null) cooldownImage.FillAmount = cooldownTimer;
+    }
 
-        private string ModifierText(int modifier)
-        {
-            if ((uint)modifier >= modifierTexts.Length) return string.Format(modifierFormat, modifier);
-            return modifierTexts[modifier] ??= string.Format(modifierFormat, modifier);
-        }
+    private string ModifierText(int modifier)
+    {
+        if ((uint)modifier >= modifierTexts.Length) return string.Format(modifierFormat, modifier);
+        return modifierTexts[modifier] ??= string.Format(modifierFormat, modifier);
+    }
 
-        private string ScoreText(int score)
+    private string ScoreText(int score)
+    {
+        if (!scoreTexts.TryGetValue(score, out var text))
         {
-            if (!scoreTexts.TryGetValue(score, out var text))
-            {
-                text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (scoreTexts.Count < 4096) scoreTexts[score] = text;
-            }
-            return text;
+            text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (scoreTexts.Count < 4096) scoreTexts[score] = text;
         }
+        return text;
+    }
 
-        private Vector3 ScreenPosition()
-        {
-            if (modifierText == null || mainCamera == null) return Vector3.Zero;
-            var p = mainCamera.WorldToScreenPoint(modifierText.Transform.Position);
-            return new Vector3(p.X, p.Y, 0);
-        }
+    private Vector3 ScreenPosition()
+    {
+        if (modifierText == null || mainCamera == null) return Vector3.Zero;
+        var p = mainCamera.WorldToScreenPoint(modifierText.Transform.Position);
+        return new Vector3(p.X, p.Y, 0);
+    }
 
-        public void BounceModifier()
-        {
-            if (modifierText == null) return;
-            Runtime.Tweens.KillTarget(modifierText, true);
-            modifierText.Transform.KillTweens(true);
-            modifierText.Transform.LocalScale = Vector3.One;
-            var baseColor = modifierText.Color;
-            var curve = _modifierBlinkCurve ?? AnimationCurve.EaseInOut(0, 0, 1, 1);
-            modifierText.Transform.TweenScale(_modifierScaleSize, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo);
-            modifierText.TweenColor(_modifierBlinkColor, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo)
-                .OnComplete(() => modifierText.Color = baseColor);
-        }
+    public void BounceModifier()
+    {
+        if (modifierText == null) return;
+        Runtime.Tweens.KillTarget(modifierText, true);
+        modifierText.Transform.KillTweens(true);
+        modifierText.Transform.LocalScale = Vector3.One;
+        var baseColor = modifierText.Color;
+        var curve = _modifierBlinkCurve ?? AnimationCurve.EaseInOut(0, 0, 1, 1);
+        modifierText.Transform.TweenScale(_modifierScaleSize, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo);
+        modifierText.TweenColor(_modifierBlinkColor, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo)
+            .OnComplete(() => modifierText.Color = baseColor);
+    }
 
-        public void SetBarColor(int tier)
-        {
-            if (cooldownImage == null || _barTiers.Count == 0) return;
-            cooldownImage.Color = _barTiers[Math.Clamp(tier - 1, 0, _barTiers.Count - 1)];
-        }
+    public void SetBarColor(int tier)
+    {
+        if (cooldownImage == null || _barTiers.Count == 0) return;
+        cooldownImage.Color = _barTiers[Math.Clamp(tier - 1, 0, _barTiers.Count - 1)];
     }
 }

@@ -4,143 +4,142 @@ using Engine;
 using Engine.Routines;
 using LevelManagement;
 
-namespace CarCore.UI
+namespace CarCore.UI;
+
+/// <summary>Turns broken car parts into coins: a money text at once, then one icon after another, all paid by the level's end.</summary>
+public sealed class CarPartsUI : Behaviour
 {
-    /// <summary>Turns broken car parts into coins: a money text at once, then one icon after another, all paid by the level's end.</summary>
-    public sealed class CarPartsUI : Behaviour
+    public float checkInterval = 0.2f;
+    public float spawnInterval = 0.1f;
+    public Transform? partsParent;
+    public CarPartsUIPool? pool;
+    public PartsConfig partsConfig = PartsConfig.Default();
+    public CarPartsUIAnimationConfig animationConfig = new();
+    public Progression distanceProgression = new() { minMultiplier = 3f, maxMultiplier = 1f };
+    public Progression walkthroughProgression = new() { minMultiplier = 1f, maxMultiplier = 6f };
+    [NonSerialized] private readonly Queue<InjuryType> queuedParts = new();
+    [NonSerialized] private readonly List<CarPartUI> spawnedParts = new();
+    [NonSerialized] private Action<CarPartUI>? partCompletedAction;
+    [NonSerialized] private CarStopper? carStopper;
+    [NonSerialized] private GameC? game;
+    [NonSerialized] private bool inited;
+
+    /// <summary>Where the floating money text goes; the level screen plugs its text spawner in.</summary>
+    public event Action<int, Vector3>? OnMoneyText;
+
+    public CarPartsUIPool? Pool => pool;
+    public int QueuedCount => queuedParts.Count;
+    public int SpawnedCount => spawnedParts.Count;
+
+    public void Init()
     {
-        public float checkInterval = 0.2f;
-        public float spawnInterval = 0.1f;
-        public Transform? partsParent;
-        public CarPartsUIPool? pool;
-        public PartsConfig partsConfig = PartsConfig.Default();
-        public CarPartsUIAnimationConfig animationConfig = new();
-        public Progression distanceProgression = new() { minMultiplier = 3f, maxMultiplier = 1f };
-        public Progression walkthroughProgression = new() { minMultiplier = 1f, maxMultiplier = 6f };
-        [NonSerialized] private readonly Queue<InjuryType> queuedParts = new();
-        [NonSerialized] private readonly List<CarPartUI> spawnedParts = new();
-        [NonSerialized] private Action<CarPartUI>? partCompletedAction;
-        [NonSerialized] private CarStopper? carStopper;
-        [NonSerialized] private GameC? game;
-        [NonSerialized] private bool inited;
-
-        /// <summary>Where the floating money text goes; the level screen plugs its text spawner in.</summary>
-        public event Action<int, Vector3>? OnMoneyText;
-
-        public CarPartsUIPool? Pool => pool;
-        public int QueuedCount => queuedParts.Count;
-        public int SpawnedCount => spawnedParts.Count;
-
-        public void Init()
+        if (inited) return;
+        inited = true;
+        pool?.Init();
+        StartRoutine(Spawner());
+        partCompletedAction = OnPartCompleted;
+        game = GameC.Instance;
+        if (game != null)
         {
-            if (inited) return;
-            inited = true;
-            pool?.Init();
-            StartRoutine(Spawner());
-            partCompletedAction = OnPartCompleted;
-            game = GameC.Instance;
-            if (game != null)
+            game.OnLevelEnd += Settle;
+            game.OnLevelLoaded += SettleLoaded;
+        }
+    }
+
+    private CarStopper? Stopper()
+    {
+        var car = SceneC.Instance?.Car;
+        if (car != null) carStopper = car.CarStopper;
+        return carStopper;
+    }
+
+    public float GetDistanceMultiplier() => distanceProgression.Evaluate(Stopper()?.GetProgress() ?? 0f);
+
+    public float GetWalkthroughMultiplier()
+    {
+        int perWorld = LevelsController.Instance?.LevelsPerWorld ?? 3;
+        int worlds = Math.Max(1, Runtime.Scenes.BuildCount - 1);
+        float value = (SLS.Data.Progress.Level.Value - 1) / (float)(perWorld * worlds);
+        return walkthroughProgression.Evaluate(value);
+    }
+
+    private int Coins(InjuryType type, float distance, float walkthrough) =>
+        Upgrades.RunIncome.Of(partsConfig.GetDataByType(type).cost * distance * walkthrough);
+
+    public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
+
+    public void CommitInjury(InjuryType type, Vector3 partPos)
+    {
+        queuedParts.Enqueue(type);
+        OnMoneyText?.Invoke(CoinsOf(type), partPos);
+    }
+
+    private IEnumerator Spawner()
+    {
+        var check = new WaitForSecondsRealtime(checkInterval);
+        var idle = new WaitForSecondsRealtime(spawnInterval);
+        while (true)
+        {
+            // No spare icon: wait for one to come back rather than build one in the middle of a run.
+            if (queuedParts.Count > 0 && (pool == null || pool.IdleCount > 0))
             {
-                game.OnLevelEnd += Settle;
-                game.OnLevelLoaded += SettleLoaded;
+                SpawnPart(queuedParts.Dequeue());
+                yield return check;
             }
+            else yield return idle;
         }
+    }
 
-        private CarStopper? Stopper()
+    public void SpawnPart(InjuryType type)
+    {
+        var data = partsConfig.GetDataByType(type);
+        int income = CoinsOf(type);
+        if (pool == null)
         {
-            var car = SceneC.Instance?.Car;
-            if (car != null) carStopper = car.CarStopper;
-            return carStopper;
+            Pay(income);
+            return;
         }
+        var icon = pool.PopItem(partsParent ?? Transform);
+        // The icon goes back to this pool when it has paid, so the spares made at load last the whole game.
+        icon.Setup(pool);
+        spawnedParts.Add(icon);
+        icon.Animate(animationConfig, data.uiSprite, income, partCompletedAction!);
+    }
 
-        public float GetDistanceMultiplier() => distanceProgression.Evaluate(Stopper()?.GetProgress() ?? 0f);
+    private void Pay(int coins)
+    {
+        SLS.Data.Progress.Coins.Value += coins;
+        if (game != null) game.AccumulatedMoney += coins;
+    }
 
-        public float GetWalkthroughMultiplier()
+    public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);
+
+    private void SettleLoaded(int sceneId) => PayOutstanding();
+
+    // The run is over: every coin the counter has counted goes into the save now, not only when the player
+    // leaves the end screen, so a game killed on that screen keeps them.
+    private void Settle(bool won)
+    {
+        PayOutstanding();
+        SLS.Save();
+    }
+
+    private void PayOutstanding()
+    {
+        for (int i = 0; i < spawnedParts.Count; i++) spawnedParts[i].ForceComplete();
+        if (queuedParts.Count > 0)
         {
-            int perWorld = LevelsController.Instance?.LevelsPerWorld ?? 3;
-            int worlds = Math.Max(1, Runtime.Scenes.BuildCount - 1);
-            float value = (SLS.Data.Progress.Level.Value - 1) / (float)(perWorld * worlds);
-            return walkthroughProgression.Evaluate(value);
+            float distance = GetDistanceMultiplier(), walkthrough = GetWalkthroughMultiplier();
+            foreach (var type in queuedParts) Pay(Coins(type, distance, walkthrough));
         }
+        spawnedParts.Clear();
+        queuedParts.Clear();
+    }
 
-        private int Coins(InjuryType type, float distance, float walkthrough) =>
-            Upgrades.RunIncome.Of(partsConfig.GetDataByType(type).cost * distance * walkthrough);
-
-        public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
-
-        public void CommitInjury(InjuryType type, Vector3 partPos)
-        {
-            queuedParts.Enqueue(type);
-            OnMoneyText?.Invoke(CoinsOf(type), partPos);
-        }
-
-        private IEnumerator Spawner()
-        {
-            var check = new WaitForSecondsRealtime(checkInterval);
-            var idle = new WaitForSecondsRealtime(spawnInterval);
-            while (true)
-            {
-                // No spare icon: wait for one to come back rather than build one in the middle of a run.
-                if (queuedParts.Count > 0 && (pool == null || pool.IdleCount > 0))
-                {
-                    SpawnPart(queuedParts.Dequeue());
-                    yield return check;
-                }
-                else yield return idle;
-            }
-        }
-
-        public void SpawnPart(InjuryType type)
-        {
-            var data = partsConfig.GetDataByType(type);
-            int income = CoinsOf(type);
-            if (pool == null)
-            {
-                Pay(income);
-                return;
-            }
-            var icon = pool.PopItem(partsParent ?? Transform);
-            // The icon goes back to this pool when it has paid, so the spares made at load last the whole game.
-            icon.Setup(pool);
-            spawnedParts.Add(icon);
-            icon.Animate(animationConfig, data.uiSprite, income, partCompletedAction!);
-        }
-
-        private void Pay(int coins)
-        {
-            SLS.Data.Progress.Coins.Value += coins;
-            if (game != null) game.AccumulatedMoney += coins;
-        }
-
-        public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);
-
-        private void SettleLoaded(int sceneId) => PayOutstanding();
-
-        // The run is over: every coin the counter has counted goes into the save now, not only when the player
-        // leaves the end screen, so a game killed on that screen keeps them.
-        private void Settle(bool won)
-        {
-            PayOutstanding();
-            SLS.Save();
-        }
-
-        private void PayOutstanding()
-        {
-            for (int i = 0; i < spawnedParts.Count; i++) spawnedParts[i].ForceComplete();
-            if (queuedParts.Count > 0)
-            {
-                float distance = GetDistanceMultiplier(), walkthrough = GetWalkthroughMultiplier();
-                foreach (var type in queuedParts) Pay(Coins(type, distance, walkthrough));
-            }
-            spawnedParts.Clear();
-            queuedParts.Clear();
-        }
-
-        protected override void OnDestroy()
-        {
-            if (game == null) return;
-            game.OnLevelEnd -= Settle;
-            game.OnLevelLoaded -= SettleLoaded;
-        }
+    protected override void OnDestroy()
+    {
+        if (game == null) return;
+        game.OnLevelEnd -= Settle;
+        game.OnLevelLoaded -= SettleLoaded;
     }
 }

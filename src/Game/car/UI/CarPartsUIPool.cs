@@ -1,9 +1,8 @@
 using PellixHelpers.Pooling;
 
-namespace CarCore.UI
+namespace CarCore.UI;
+
+/// <summary>The pool of part icons.</summary>
+public sealed class CarPartsUIPool : BasePool<CarPartUI>
 {
-    /// <summary>The pool of part icons.</summary>
-    public sealed class CarPartsUIPool : BasePool<CarPartUI>
-    {
-    }
 }

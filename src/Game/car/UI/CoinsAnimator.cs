@@ -1,8 +1,7 @@
-namespace LevelManagement
+namespace LevelManagement;
+
+/// <summary>The coin icons that fly into the coin counter.</summary>
+public sealed class CoinsAnimator : CoinBurst<CoinsAnimator>
 {
-    /// <summary>The coin icons that fly into the coin counter.</summary>
-    public sealed class CoinsAnimator : CoinBurst<CoinsAnimator>
-    {
-        protected override int CoinCount => 10;
-    }
+    protected override int CoinCount => 10;
 }

@@ -4,127 +4,126 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace CarCore.UI
+namespace CarCore.UI;
+
+/// <summary>"+12" texts that rise from a broken part's place on the screen and fade.</summary>
+/// <remarks>Labels are made up front and animated from Update, so a crash shows its texts without allocating.</remarks>
+public sealed class FloatingMoneyText : Behaviour
 {
-    /// <summary>"+12" texts that rise from a broken part's place on the screen and fade.</summary>
-    /// <remarks>Labels are made up front and animated from Update, so a crash shows its texts without allocating.</remarks>
-    public sealed class FloatingMoneyText : Behaviour
+    public Label? template;
+    public float riseHeight = 140f;
+    public float duration = 0.9f;
+    /// <summary>Labels made before the first crash; more are made only if a crash shows more at once.</summary>
+    public int prewarm = 12;
+    [NonSerialized] private readonly Stack<Label> spare = new();
+    [NonSerialized] private readonly List<Flying> flying = new();
+    [NonSerialized] private readonly Dictionary<int, string> texts = new();
+    [NonSerialized] private CarPartsUI? source;
+    /// <summary>Texts younger than this, and within <see cref="stackRadius"/> of a new one, count as the same moment:
+    /// the new one stacks above them instead of landing on top.</summary>
+    public float stackWindow = 0.6f;
+    public float stackRadius = 220f;
+    /// <summary>Rows of a stack, apart by more than a text's height so no two overlap.</summary>
+    public float rowHeight = 92f;
+    public int maxRows = 5;
+
+    private struct Flying
     {
-        public Label? template;
-        public float riseHeight = 140f;
-        public float duration = 0.9f;
-        /// <summary>Labels made before the first crash; more are made only if a crash shows more at once.</summary>
-        public int prewarm = 12;
-        [NonSerialized] private readonly Stack<Label> spare = new();
-        [NonSerialized] private readonly List<Flying> flying = new();
-        [NonSerialized] private readonly Dictionary<int, string> texts = new();
-        [NonSerialized] private CarPartsUI? source;
-        /// <summary>Texts younger than this, and within <see cref="stackRadius"/> of a new one, count as the same moment:
-        /// the new one stacks above them instead of landing on top.</summary>
-        public float stackWindow = 0.6f;
-        public float stackRadius = 220f;
-        /// <summary>Rows of a stack, apart by more than a text's height so no two overlap.</summary>
-        public float rowHeight = 92f;
-        public int maxRows = 5;
+        public Label Label;
+        public RectTransform Rect;
+        public float Elapsed;
+        public float StartY;
+        public Vector2 Origin;
+    }
 
-        private struct Flying
+    /// <summary>Texts on the screen right now.</summary>
+    public int ShownCount => flying.Count;
+
+    public void Bind(CarPartsUI parts)
+    {
+        source = parts;
+        parts.OnMoneyText += Show;
+    }
+
+    protected override void Start()
+    {
+        if (template == null) return;
+        while (spare.Count < prewarm) spare.Push(MakeLabel());
+        if (flying.Capacity < prewarm) flying.Capacity = prewarm;
+    }
+
+    private Label MakeLabel()
+    {
+        var label = Instantiate(template!.GameObject, Transform).GetComponent<Label>()!;
+        label.GameObject.SetActive(false);
+        return label;
+    }
+
+    public void Show(int amount, Vector3 worldPosition)
+    {
+        var camera = Camera.Main(Runtime);
+        if (template == null || camera == null || amount <= 0) return;
+        var screen = camera.WorldToScreenPoint(worldPosition);
+        if (screen.Z <= 0) return;
+        var label = spare.Count > 0 ? spare.Pop() : MakeLabel();
+        if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Text = text;
+        label.GameObject.SetActive(true);
+        var rt = label.GameObject.RectTransform!;
+        var scale = Runtime.Input.ScreenWidth > 0 ? 1080f / Runtime.Input.ScreenWidth : 1f;
+        var origin = new Vector2(screen.X * scale, screen.Y * scale);
+        // Texts of one crash stack in rows above the first, a little zig-zagged, instead of piling on one spot.
+        int row = RowFor(origin);
+        var at = new Vector2(origin.X + (row % 2 == 0 ? -30f : 30f), origin.Y - row * rowHeight);
+        rt.AnchoredPosition = at;
+        rt.LocalScale = new Vector3(0.4f);
+        label.Color = label.Color.WithAlpha(1f);
+        flying.Add(new Flying { Label = label, Rect = rt, StartY = at.Y, Origin = origin });
+    }
+
+    /// <summary>The first free row among the young texts around a spot.</summary>
+    private int RowFor(Vector2 origin)
+    {
+        int taken = 0;
+        for (int i = 0; i < flying.Count; i++)
         {
-            public Label Label;
-            public RectTransform Rect;
-            public float Elapsed;
-            public float StartY;
-            public Vector2 Origin;
+            var f = flying[i];
+            if (f.Elapsed > stackWindow || Vector2.Distance(f.Origin, origin) > stackRadius) continue;
+            int r = (int)MathF.Round((f.Origin.Y - f.StartY) / rowHeight);
+            if (r >= 0 && r < 32) taken |= 1 << r;
         }
+        for (int r = 0; r < maxRows; r++)
+            if ((taken & (1 << r)) == 0) return r;
+        return maxRows - 1;
+    }
 
-        /// <summary>Texts on the screen right now.</summary>
-        public int ShownCount => flying.Count;
-
-        public void Bind(CarPartsUI parts)
+    protected override void Update()
+    {
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        for (int i = flying.Count - 1; i >= 0; i--)
         {
-            source = parts;
-            parts.OnMoneyText += Show;
-        }
-
-        protected override void Start()
-        {
-            if (template == null) return;
-            while (spare.Count < prewarm) spare.Push(MakeLabel());
-            if (flying.Capacity < prewarm) flying.Capacity = prewarm;
-        }
-
-        private Label MakeLabel()
-        {
-            var label = Instantiate(template!.GameObject, Transform).GetComponent<Label>()!;
-            label.GameObject.SetActive(false);
-            return label;
-        }
-
-        public void Show(int amount, Vector3 worldPosition)
-        {
-            var camera = Camera.Main(Runtime);
-            if (template == null || camera == null || amount <= 0) return;
-            var screen = camera.WorldToScreenPoint(worldPosition);
-            if (screen.Z <= 0) return;
-            var label = spare.Count > 0 ? spare.Pop() : MakeLabel();
-            if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.Text = text;
-            label.GameObject.SetActive(true);
-            var rt = label.GameObject.RectTransform!;
-            var scale = Runtime.Input.ScreenWidth > 0 ? 1080f / Runtime.Input.ScreenWidth : 1f;
-            var origin = new Vector2(screen.X * scale, screen.Y * scale);
-            // Texts of one crash stack in rows above the first, a little zig-zagged, instead of piling on one spot.
-            int row = RowFor(origin);
-            var at = new Vector2(origin.X + (row % 2 == 0 ? -30f : 30f), origin.Y - row * rowHeight);
-            rt.AnchoredPosition = at;
-            rt.LocalScale = new Vector3(0.4f);
-            label.Color = label.Color.WithAlpha(1f);
-            flying.Add(new Flying { Label = label, Rect = rt, StartY = at.Y, Origin = origin });
-        }
-
-        /// <summary>The first free row among the young texts around a spot.</summary>
-        private int RowFor(Vector2 origin)
-        {
-            int taken = 0;
-            for (int i = 0; i < flying.Count; i++)
+            var f = flying[i];
+            f.Elapsed += dt;
+            float total = Math.Max(1e-3f, duration);
+            float k = Math.Min(1f, f.Elapsed / total);
+            f.Rect.LocalScale = new Vector3(0.4f + 0.6f * EaseFunctions.Evaluate(Ease.OutBack, Math.Min(1f, f.Elapsed / 0.25f)));
+            var p = f.Rect.AnchoredPosition;
+            f.Rect.AnchoredPosition = new Vector2(p.X, f.StartY - riseHeight * EaseFunctions.Evaluate(Ease.OutCubic, k));
+            // The text holds for the first half, then fades over the second.
+            float fade = Math.Clamp((f.Elapsed - total * 0.5f) / (total * 0.5f), 0f, 1f);
+            f.Label.Color = f.Label.Color.WithAlpha(1f - EaseFunctions.Evaluate(Ease.OutQuad, fade));
+            if (k >= 1f)
             {
-                var f = flying[i];
-                if (f.Elapsed > stackWindow || Vector2.Distance(f.Origin, origin) > stackRadius) continue;
-                int r = (int)MathF.Round((f.Origin.Y - f.StartY) / rowHeight);
-                if (r >= 0 && r < 32) taken |= 1 << r;
+                f.Label.GameObject.SetActive(false);
+                spare.Push(f.Label);
+                flying.RemoveAt(i);
             }
-            for (int r = 0; r < maxRows; r++)
-                if ((taken & (1 << r)) == 0) return r;
-            return maxRows - 1;
+            else flying[i] = f;
         }
+    }
 
-        protected override void Update()
-        {
-            float dt = Runtime.Time.UnscaledDeltaTime;
-            for (int i = flying.Count - 1; i >= 0; i--)
-            {
-                var f = flying[i];
-                f.Elapsed += dt;
-                float total = Math.Max(1e-3f, duration);
-                float k = Math.Min(1f, f.Elapsed / total);
-                f.Rect.LocalScale = new Vector3(0.4f + 0.6f * EaseFunctions.Evaluate(Ease.OutBack, Math.Min(1f, f.Elapsed / 0.25f)));
-                var p = f.Rect.AnchoredPosition;
-                f.Rect.AnchoredPosition = new Vector2(p.X, f.StartY - riseHeight * EaseFunctions.Evaluate(Ease.OutCubic, k));
-                // The text holds for the first half, then fades over the second.
-                float fade = Math.Clamp((f.Elapsed - total * 0.5f) / (total * 0.5f), 0f, 1f);
-                f.Label.Color = f.Label.Color.WithAlpha(1f - EaseFunctions.Evaluate(Ease.OutQuad, fade));
-                if (k >= 1f)
-                {
-                    f.Label.GameObject.SetActive(false);
-                    spare.Push(f.Label);
-                    flying.RemoveAt(i);
-                }
-                else flying[i] = f;
-            }
-        }
-
-        protected override void OnDestroy()
-        {
-            if (source != null) source.OnMoneyText -= Show;
-        }
+    protected override void OnDestroy()
+    {
+        if (source != null) source.OnMoneyText -= Show;
     }
 }

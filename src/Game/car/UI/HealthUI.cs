@@ -3,61 +3,60 @@ using Engine.Tweening;
 using Engine.UI;
 using PellixHelpers.Springs;
 
-namespace CarCore.UI
+namespace CarCore.UI;
+
+/// <summary>The run's health bar: a spring-driven fill and a bounce when health is upgraded.</summary>
+public sealed class HealthUI : Behaviour
 {
-    /// <summary>The run's health bar: a spring-driven fill and a bounce when health is upgraded.</summary>
-    public sealed class HealthUI : Behaviour
+    public HealthUISlider slider = new();
+    public SpringFloatHandler scaleSpring = new();
+    public float fxVelocity = 6f;
+    public Transform? scaleObj;
+    public CanvasGroup? canvasGroup;
+    [NonSerialized] private bool inited;
+
+    public void Init()
     {
-        public HealthUISlider slider = new();
-        public SpringFloatHandler scaleSpring = new();
-        public float fxVelocity = 6f;
-        public Transform? scaleObj;
-        public CanvasGroup? canvasGroup;
-        [NonSerialized] private bool inited;
+        if (inited) return;
+        if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
+        SLS.Data.Upgrades.HealthLevel.OnValueChanged += OnUpgrade;
+        slider.spring.Value = slider.spring.GoalValue = 1f;
+        inited = true;
+    }
 
-        public void Init()
-        {
-            if (inited) return;
-            if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
-            SLS.Data.Upgrades.HealthLevel.OnValueChanged += OnUpgrade;
-            slider.spring.Value = slider.spring.GoalValue = 1f;
-            inited = true;
-        }
+    private void OnUpgrade(int level) => scaleSpring.Velocity += fxVelocity;
 
-        private void OnUpgrade(int level) => scaleSpring.Velocity += fxVelocity;
+    public void SetHp(float currentHp, float fullHp) => slider.SetHp(currentHp, fullHp);
 
-        public void SetHp(float currentHp, float fullHp) => slider.SetHp(currentHp, fullHp);
+    protected override void Update()
+    {
+        if (!inited || scaleObj == null) return;
+        scaleSpring.Value = scaleObj.LocalScale.X;
+        scaleSpring.Update();
+        float s = scaleSpring.Value;
+        scaleObj.LocalScale = new System.Numerics.Vector3(s, s, s);
+    }
 
-        protected override void Update()
-        {
-            if (!inited || scaleObj == null) return;
-            scaleSpring.Value = scaleObj.LocalScale.X;
-            scaleSpring.Update();
-            float s = scaleSpring.Value;
-            scaleObj.LocalScale = new System.Numerics.Vector3(s, s, s);
-        }
+    protected override void LateUpdate()
+    {
+        if (slider.slider == null) return;
+        slider.spring.Value = slider.slider.FillAmount;
+        slider.spring.Update();
+        slider.slider.FillAmount = Math.Clamp(slider.spring.Value, 0f, 1f);
+    }
 
-        protected override void LateUpdate()
-        {
-            if (slider.slider == null) return;
-            slider.spring.Value = slider.slider.FillAmount;
-            slider.spring.Update();
-            slider.slider.FillAmount = Math.Clamp(slider.spring.Value, 0f, 1f);
-        }
+    public void Show() => Fade(1f);
+    public void Hide() => Fade(0f);
 
-        public void Show() => Fade(1f);
-        public void Hide() => Fade(0f);
+    private void Fade(float alpha)
+    {
+        if (canvasGroup == null) return;
+        Runtime.Tweens.KillTarget(canvasGroup);
+        canvasGroup.TweenFade(alpha, 0.5f).SetEase(Ease.InOutCubic);
+    }
 
-        private void Fade(float alpha)
-        {
-            if (canvasGroup == null) return;
-            Runtime.Tweens.KillTarget(canvasGroup);
-            canvasGroup.TweenFade(alpha, 0.5f).SetEase(Ease.InOutCubic);
-        }
-
-        protected override void OnDestroy()
-        {
-            if (inited) SLS.Data.Upgrades.HealthLevel.OnValueChanged -= OnUpgrade;
-        }
+    protected override void OnDestroy()
+    {
+        if (inited) SLS.Data.Upgrades.HealthLevel.OnValueChanged -= OnUpgrade;
     }
 }

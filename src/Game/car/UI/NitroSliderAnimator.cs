@@ -1,8 +1,7 @@
-namespace LevelManagement
+namespace LevelManagement;
+
+/// <summary>The coin icons that fly into the nitro bar when a drift refills nitro.</summary>
+public sealed class NitroSliderAnimator : CoinBurst<NitroSliderAnimator>
 {
-    /// <summary>The coin icons that fly into the nitro bar when a drift refills nitro.</summary>
-    public sealed class NitroSliderAnimator : CoinBurst<NitroSliderAnimator>
-    {
-        protected override int CoinCount => 20;
-    }
+    protected override int CoinCount => 20;
 }

@@ -4,79 +4,78 @@ using Engine.Tweening;
 using Engine.UI;
 using PellixHelpers.Springs;
 
-namespace LevelManagement
+namespace LevelManagement;
+
+/// <summary>The nitro bar: a fill that tweens after a back bar, bouncing when nitro is upgraded.</summary>
+public sealed class NitroSliderUI : Behaviour
 {
-    /// <summary>The nitro bar: a fill that tweens after a back bar, bouncing when nitro is upgraded.</summary>
-    public sealed class NitroSliderUI : Behaviour
+    public float sliderMinValue = 0.04f;
+    public Image? slider;
+    public Image? sliderBack;
+    public SpringFloatHandler scaleSpring = new();
+    public float fxVelocity = 6f;
+    public Transform? scaleObj;
+    public CanvasGroup? canvasGroup;
+    public float fillDuration = 0.35f;
+    public Ease fillEase = Ease.OutCubic;
+    [NonSerialized] private GameC? game;
+
+    protected override void Start()
     {
-        public float sliderMinValue = 0.04f;
-        public Image? slider;
-        public Image? sliderBack;
-        public SpringFloatHandler scaleSpring = new();
-        public float fxVelocity = 6f;
-        public Transform? scaleObj;
-        public CanvasGroup? canvasGroup;
-        public float fillDuration = 0.35f;
-        public Ease fillEase = Ease.OutCubic;
-        [NonSerialized] private GameC? game;
+        if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
+        game = GameC.Instance;
+        if (game != null) game.OnLevelLoaded += OnLoaded;
+        SLS.Data.Upgrades.NitroLevel.OnValueChanged += UpgradeFX;
+    }
 
-        protected override void Start()
-        {
-            if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
-            game = GameC.Instance;
-            if (game != null) game.OnLevelLoaded += OnLoaded;
-            SLS.Data.Upgrades.NitroLevel.OnValueChanged += UpgradeFX;
-        }
+    public void OnLoaded(int sceneId)
+    {
+        if (slider != null) slider.FillAmount = 1f;
+    }
 
-        public void OnLoaded(int sceneId)
-        {
-            if (slider != null) slider.FillAmount = 1f;
-        }
+    public void UpgradeFX(int level) => scaleSpring.Velocity += fxVelocity;
 
-        public void UpgradeFX(int level) => scaleSpring.Velocity += fxVelocity;
+    protected override void Update()
+    {
+        if (scaleObj == null) return;
+        scaleSpring.Value = scaleObj.LocalScale.X;
+        scaleSpring.Update();
+        float s = scaleSpring.Value;
+        scaleObj.LocalScale = new Vector3(s, s, s);
+    }
 
-        protected override void Update()
-        {
-            if (scaleObj == null) return;
-            scaleSpring.Value = scaleObj.LocalScale.X;
-            scaleSpring.Update();
-            float s = scaleSpring.Value;
-            scaleObj.LocalScale = new Vector3(s, s, s);
-        }
+    private float Fill(float v) => sliderMinValue + (1 - sliderMinValue) * Math.Clamp(v, 0f, 1f);
 
-        private float Fill(float v) => sliderMinValue + (1 - sliderMinValue) * Math.Clamp(v, 0f, 1f);
+    public void SetValue(float value)
+    {
+        if (slider == null) return;
+        Runtime.Tweens.KillTarget(slider);
+        slider.FillAmount = Fill(value);
+        if (sliderBack != null) sliderBack.FillAmount = slider.FillAmount;
+    }
 
-        public void SetValue(float value)
-        {
-            if (slider == null) return;
-            Runtime.Tweens.KillTarget(slider);
-            slider.FillAmount = Fill(value);
-            if (sliderBack != null) sliderBack.FillAmount = slider.FillAmount;
-        }
+    public void AddValue(float value)
+    {
+        float f = Fill(value);
+        if (sliderBack != null) sliderBack.FillAmount = f;
+        if (slider == null) return;
+        Runtime.Tweens.KillTarget(slider);
+        slider.TweenFillAmount(f, fillDuration).SetEase(fillEase);
+    }
 
-        public void AddValue(float value)
-        {
-            float f = Fill(value);
-            if (sliderBack != null) sliderBack.FillAmount = f;
-            if (slider == null) return;
-            Runtime.Tweens.KillTarget(slider);
-            slider.TweenFillAmount(f, fillDuration).SetEase(fillEase);
-        }
+    public void Show() => Fade(1f);
+    public void Hide() => Fade(0f);
 
-        public void Show() => Fade(1f);
-        public void Hide() => Fade(0f);
+    private void Fade(float alpha)
+    {
+        if (canvasGroup == null) return;
+        Runtime.Tweens.KillTarget(canvasGroup);
+        canvasGroup.TweenFade(alpha, 0.5f).SetEase(Ease.InOutCubic);
+    }
 
-        private void Fade(float alpha)
-        {
-            if (canvasGroup == null) return;
-            Runtime.Tweens.KillTarget(canvasGroup);
-            canvasGroup.TweenFade(alpha, 0.5f).SetEase(Ease.InOutCubic);
-        }
-
-        protected override void OnDestroy()
-        {
-            if (game != null) game.OnLevelLoaded -= OnLoaded;
-            SLS.Data.Upgrades.NitroLevel.OnValueChanged -= UpgradeFX;
-        }
+    protected override void OnDestroy()
+    {
+        if (game != null) game.OnLevelLoaded -= OnLoaded;
+        SLS.Data.Upgrades.NitroLevel.OnValueChanged -= UpgradeFX;
     }
 }

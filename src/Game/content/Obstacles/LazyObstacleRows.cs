@@ -1,60 +1,59 @@
 using Engine;
 using LevelManagement;
 
-namespace RampRush.Content.Obstacles
+namespace RampRush.Content.Obstacles;
+
+/// <summary>Builds a stage's obstacles the first time the stage is switched on, and their fragments when the run starts,
+/// so unplayed stages and unbroken obstacles cost nothing in the garage.</summary>
+public sealed class LazyObstacleRows : Behaviour
 {
-    /// <summary>Builds a stage's obstacles the first time the stage is switched on, and their fragments when the run starts,
-    /// so unplayed stages and unbroken obstacles cost nothing in the garage.</summary>
-    public sealed class LazyObstacleRows : Behaviour
+    [NonSerialized] public Func<Transform, Action>? build;
+    [NonSerialized] private Action? buildFragments;
+    [NonSerialized] private SceneC? scene;
+
+    [NonSerialized] private readonly List<global::Obstacles.ObstacleFractured> obstacles = new();
+    [NonSerialized] private int next;
+
+    public bool Built { get; private set; }
+    public bool FragmentsBuilt { get; private set; }
+
+    protected override void OnEnable()
     {
-        [NonSerialized] public Func<Transform, Action>? build;
-        [NonSerialized] private Action? buildFragments;
-        [NonSerialized] private SceneC? scene;
+        if (Built || build == null) return;
+        Built = true;
+        buildFragments = build(Transform);
+        build = null;
+        scene = SceneC.Instance;
+        if (scene != null && scene.Launched) BuildFragments();
+        else if (scene != null) scene.OnLaunchStarted += BuildFragments;
+    }
 
-        [NonSerialized] private readonly List<global::Obstacles.ObstacleFractured> obstacles = new();
-        [NonSerialized] private int next;
+    /// <summary>Cuts every obstacle into its fragments (hidden until it breaks).</summary>
+    public void BuildFragments()
+    {
+        if (scene != null) scene.OnLaunchStarted -= BuildFragments;
+        if (FragmentsBuilt || buildFragments == null) return;
+        FragmentsBuilt = true;
+        buildFragments();
+        buildFragments = null;
+        GameObject.GetComponentsInChildren(obstacles, true);
+    }
 
-        public bool Built { get; private set; }
-        public bool FragmentsBuilt { get; private set; }
-
-        protected override void OnEnable()
+    protected override void Update()
+    {
+        // A few obstacles a frame: the ones the car has left far behind stop simulating.
+        var car = scene != null ? scene.Car : null;
+        if (obstacles.Count == 0 || car == null) return;
+        float z = car.Transform.Position.Z;
+        for (int k = 0; k < 4; k++)
         {
-            if (Built || build == null) return;
-            Built = true;
-            buildFragments = build(Transform);
-            build = null;
-            scene = SceneC.Instance;
-            if (scene != null && scene.Launched) BuildFragments();
-            else if (scene != null) scene.OnLaunchStarted += BuildFragments;
+            next = (next + 1) % obstacles.Count;
+            obstacles[next].RestIfBehind(z);
         }
+    }
 
-        /// <summary>Cuts every obstacle into its fragments (hidden until it breaks).</summary>
-        public void BuildFragments()
-        {
-            if (scene != null) scene.OnLaunchStarted -= BuildFragments;
-            if (FragmentsBuilt || buildFragments == null) return;
-            FragmentsBuilt = true;
-            buildFragments();
-            buildFragments = null;
-            GameObject.GetComponentsInChildren(obstacles, true);
-        }
-
-        protected override void Update()
-        {
-            // A few obstacles a frame: the ones the car has left far behind stop simulating.
-            var car = scene != null ? scene.Car : null;
-            if (obstacles.Count == 0 || car == null) return;
-            float z = car.Transform.Position.Z;
-            for (int k = 0; k < 4; k++)
-            {
-                next = (next + 1) % obstacles.Count;
-                obstacles[next].RestIfBehind(z);
-            }
-        }
-
-        protected override void OnDestroy()
-        {
-            if (scene != null) scene.OnLaunchStarted -= BuildFragments;
-        }
+    protected override void OnDestroy()
+    {
+        if (scene != null) scene.OnLaunchStarted -= BuildFragments;
     }
 }

@@ -1,5 +1,4 @@
-namespace RampRush.Content.Obstacles
-{
-    /// <summary>The breakable things a row is made of.</summary>
-    public enum ObstacleKind { Crate, Barrel, BoxStack, Fence, Ice, Cone, BrickWall }
-}
+namespace RampRush.Content.Obstacles;
+
+/// <summary>The breakable things a row is made of.</summary>
+public enum ObstacleKind { Crate, Barrel, BoxStack, Fence, Ice, Cone, BrickWall }

@@ -5,149 +5,148 @@ using Engine.UI;
 using Store;
 using Vantor.UI;
 
-namespace RampRush.Content.Screens
+namespace RampRush.Content.Screens;
+
+/// <summary>Builds the skin store (carousel, select and back buttons, feedback) and its button on the level screen.</summary>
+public static class SkinStoreBuilder
 {
-    /// <summary>Builds the skin store (carousel, select and back buttons, feedback) and its button on the level screen.</summary>
-    public static class SkinStoreBuilder
+    public const float CardWidth = 450f;
+    public const float CardHeight = 560f;
+    /// <summary>First durability upgrade of the first skin; each further upgrade of a skin adds its first price again.</summary>
+    public const int DurabilityBasePrice = 375;
+
+    public static CarStore Build(Transform parent, Transform levelScreen)
     {
-        public const float CardWidth = 450f;
-        public const float CardHeight = 560f;
-        /// <summary>First durability upgrade of the first skin; each further upgrade of a skin adds its first price again.</summary>
-        public const int DurabilityBasePrice = 375;
+        var kit = new ScreenKit();
+        var holder = UiBuild.Stretch("SkinStore", parent);
+        var store = holder.AddComponent<CarStore>();
+        var root = UiBuild.Stretch("Content", holder.Transform);
+        store.content = root;
+        var column = ScreenKit.Column(root.Transform, 90, 1830);
 
-        public static CarStore Build(Transform parent, Transform levelScreen)
-        {
-            var kit = new ScreenKit();
-            var holder = UiBuild.Stretch("SkinStore", parent);
-            var store = holder.AddComponent<CarStore>();
-            var root = UiBuild.Stretch("Content", holder.Transform);
-            store.content = root;
-            var column = ScreenKit.Column(root.Transform, 90, 1830);
+        var top = new Vector2(0.5f, 0f);
+        var bottom = new Vector2(0.5f, 1f);
+        // The upper half stays clear for the turntable; the lower half carries the cards.
+        // Both bands reach past the column's sides so that a wide window shows no garage beside them.
+        var shade = ScreenKit.Element("Shade", column, bottom, new Vector2(0, -420), new Vector2(6000, 840));
+        UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
+        // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
+        var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
+        UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
+        var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
+        title.EffectColor = ScreenKit.BlueEdge;
 
-            var top = new Vector2(0.5f, 0f);
-            var bottom = new Vector2(0.5f, 1f);
-            // The upper half stays clear for the turntable; the lower half carries the cards.
-            // Both bands reach past the column's sides so that a wide window shows no garage beside them.
-            var shade = ScreenKit.Element("Shade", column, bottom, new Vector2(0, -420), new Vector2(6000, 840));
-            UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
-            // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
-            var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
-            UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
-            var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
-            title.EffectColor = ScreenKit.BlueEdge;
+        store.backButton = kit.IconButton("BackButton", column, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
+        backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
 
-            store.backButton = kit.IconButton("BackButton", column, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
-            backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
+        var coinsPanel = kit.CardPanel("Coins", column, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
+        ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
+        // The figure starts right of the coin (which spans 16..100), not under it.
+        var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
+        coinsText.Alignment = TextAlignment.MiddleLeft;
+        var coins = coinsPanel.GameObject.AddComponent<CoinsUI>();
+        coins.coinsText = coinsText;
 
-            var coinsPanel = kit.CardPanel("Coins", column, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
-            ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
-            // The figure starts right of the coin (which spans 16..100), not under it.
-            var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
-            coinsText.Alignment = TextAlignment.MiddleLeft;
-            var coins = coinsPanel.GameObject.AddComponent<CoinsUI>();
-            coins.coinsText = coinsText;
+        // The carousel: a masked view, one page per card.
+        var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
+        UiBuild.Image(view, null, Color.Clear, raycastTarget: true);
+        view.AddComponent<RectMask>();
+        var contentGo = new GameObject("Cards", view.Transform, rect: true);
+        var content = contentGo.RectTransform!;
+        content.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1080, CardHeight + 40));
+        var layout = contentGo.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 40f;
+        layout.FitToContent = true;
+        layout.ChildAlignment = TextAlignment.MiddleLeft;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Vertical = false;
+        scroll.SnapToPages = true;
 
-            // The carousel: a masked view, one page per card.
-            var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
-            UiBuild.Image(view, null, Color.Clear, raycastTarget: true);
-            view.AddComponent<RectMask>();
-            var contentGo = new GameObject("Cards", view.Transform, rect: true);
-            var content = contentGo.RectTransform!;
-            content.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1080, CardHeight + 40));
-            var layout = contentGo.AddComponent<HorizontalLayoutGroup>();
-            layout.Spacing = 40f;
-            layout.FitToContent = true;
-            layout.ChildAlignment = TextAlignment.MiddleLeft;
-            var scroll = view.AddComponent<ScrollRect>();
-            scroll.Content = content;
-            scroll.Vertical = false;
-            scroll.SnapToPages = true;
+        var swipe = view.AddComponent<ScrollSwipe>();
+        swipe.cardsWidth = (int)CardWidth;
+        swipe.layoutGroup = layout;
+        swipe.scrollbar = scroll;
+        var table = SkinCatalog.LevelsToUnlock();
+        swipe.panels = new ScrollPanels[SkinCatalog.Count];
+        for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.UnlockLevel(i, table));
+        store.scrollController = swipe;
 
-            var swipe = view.AddComponent<ScrollSwipe>();
-            swipe.cardsWidth = (int)CardWidth;
-            swipe.layoutGroup = layout;
-            swipe.scrollbar = scroll;
-            var table = SkinCatalog.LevelsToUnlock();
-            swipe.panels = new ScrollPanels[SkinCatalog.Count];
-            for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.UnlockLevel(i, table));
-            store.scrollController = swipe;
+        store.selectButton = kit.Button("SelectButton", column, store.selectText, ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out var selectCaption, 60);
+        store.selectCaption = selectCaption;
+        store.selectLive = kit.Pressable(ScreenKit.Green, ScreenKit.GreenEdge);
+        store.selectLocked = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
+        store.selectLiveEdge = ScreenKit.GreenEdge;
+        store.selectLockedEdge = ScreenKit.GreyEdge;
+        store.moneyNotEnoughText = Feedback(column, "NOT ENOUGH COINS", ScreenKit.Red);
+        store.needMoreLevelsText = Feedback(column, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
+        root.SetActive(false);
 
-            store.selectButton = kit.Button("SelectButton", column, store.selectText, ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out var selectCaption, 60);
-            store.selectCaption = selectCaption;
-            store.selectLive = kit.Pressable(ScreenKit.Green, ScreenKit.GreenEdge);
-            store.selectLocked = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
-            store.selectLiveEdge = ScreenKit.GreenEdge;
-            store.selectLockedEdge = ScreenKit.GreyEdge;
-            store.moneyNotEnoughText = Feedback(column, "NOT ENOUGH COINS", ScreenKit.Red);
-            store.needMoreLevelsText = Feedback(column, "PLAY MORE LEVELS TO UNLOCK", ScreenKit.Gold);
-            root.SetActive(false);
+        store.OnStoreShown += shown => levelScreen.GameObject.SetActive(!shown);
+        return store;
+    }
 
-            store.OnStoreShown += shown => levelScreen.GameObject.SetActive(!shown);
-            return store;
-        }
+    private static Label Feedback(Transform parent, string text, Color color)
+    {
+        var label = ScreenKit.Text(text, parent, text, 60, color, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1000, 90));
+        label.GameObject.SetActive(false);
+        return label;
+    }
 
-        private static Label Feedback(Transform parent, string text, Color color)
-        {
-            var label = ScreenKit.Text(text, parent, text, 60, color, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1000, 90));
-            label.GameObject.SetActive(false);
-            return label;
-        }
+    private static ScrollPanels Card(ScreenKit kit, RectTransform content, int tier, int unlockLevel)
+    {
+        var skin = SkinCatalog.Skins[tier];
+        var go = ScreenKit.Element("Card " + skin.Name, content, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        var frame = ScreenKit.Element("Frame", go.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(CardWidth + 24, CardHeight + 24));
+        kit.Sliced(frame, kit.Panel, ScreenKit.Green);
+        var face = UiBuild.Stretch("Face", go.Transform);
+        kit.Sliced(face, kit.Pressable(ScreenKit.Card, ScreenKit.CardEdge), Color.White, raycast: true);
+        var cardButton = go.AddComponent<Button>();
+        cardButton.PressScale = 1f;
+        cardButton.TargetGraphic = face.GetComponent<Image>();
 
-        private static ScrollPanels Card(ScreenKit kit, RectTransform content, int tier, int unlockLevel)
-        {
-            var skin = SkinCatalog.Skins[tier];
-            var go = ScreenKit.Element("Card " + skin.Name, content, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
-            var frame = ScreenKit.Element("Frame", go.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(CardWidth + 24, CardHeight + 24));
-            kit.Sliced(frame, kit.Panel, ScreenKit.Green);
-            var face = UiBuild.Stretch("Face", go.Transform);
-            kit.Sliced(face, kit.Pressable(ScreenKit.Card, ScreenKit.CardEdge), Color.White, raycast: true);
-            var cardButton = go.AddComponent<Button>();
-            cardButton.PressScale = 1f;
-            cardButton.TargetGraphic = face.GetComponent<Image>();
+        ScreenKit.Text("Name", go.Transform, skin.Name, 56, Color.Lerp(skin.Color, ScreenKit.Ink, 0.3f), new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(420, 80), outline: false);
+        ScreenKit.Icon("Car", go.Transform, kit.CarIcon, new Vector2(0.5f, 0f), new Vector2(0, 215), 250, skin.Color);
 
-            ScreenKit.Text("Name", go.Transform, skin.Name, 56, Color.Lerp(skin.Color, ScreenKit.Ink, 0.3f), new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(420, 80), outline: false);
-            ScreenKit.Icon("Car", go.Transform, kit.CarIcon, new Vector2(0.5f, 0f), new Vector2(0, 215), 250, skin.Color);
+        // Durability: the bar now, and (behind it) the bar after the next upgrade.
+        ScreenKit.Icon("Shield", go.Transform, kit.Shield, new Vector2(0f, 0f), new Vector2(62, 360), 56, ScreenKit.Blue);
+        var track = ScreenKit.Element("Durability", go.Transform, new Vector2(0f, 0f), new Vector2(250, 360), new Vector2(300, 40));
+        kit.Sliced(track, kit.SmallPanel, Color.Hex("#E3E8EF"));
+        var barSprite = SpriteFactory.RoundedRectangle("durability", 150, 20, 9);
+        var back = UiBuild.Image(UiBuild.Stretch("Preview", track.Transform), barSprite, ScreenKit.Green.WithAlpha(0.4f), raycastTarget: false);
+        back.Type = ImageType.Filled;
+        var fill = UiBuild.Image(UiBuild.Stretch("Fill", track.Transform), barSprite, ScreenKit.Green, raycastTarget: false);
+        fill.Type = ImageType.Filled;
 
-            // Durability: the bar now, and (behind it) the bar after the next upgrade.
-            ScreenKit.Icon("Shield", go.Transform, kit.Shield, new Vector2(0f, 0f), new Vector2(62, 360), 56, ScreenKit.Blue);
-            var track = ScreenKit.Element("Durability", go.Transform, new Vector2(0f, 0f), new Vector2(250, 360), new Vector2(300, 40));
-            kit.Sliced(track, kit.SmallPanel, Color.Hex("#E3E8EF"));
-            var barSprite = SpriteFactory.RoundedRectangle("durability", 150, 20, 9);
-            var back = UiBuild.Image(UiBuild.Stretch("Preview", track.Transform), barSprite, ScreenKit.Green.WithAlpha(0.4f), raycastTarget: false);
-            back.Type = ImageType.Filled;
-            var fill = UiBuild.Image(UiBuild.Stretch("Fill", track.Transform), barSprite, ScreenKit.Green, raycastTarget: false);
-            fill.Type = ImageType.Filled;
+        var yellow = kit.Pressable(ScreenKit.Gold, ScreenKit.GoldEdge);
+        var grey = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
+        var upgrade = ScreenKit.Element("UpgradeButton", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(340, 112));
+        var upgradeImage = kit.Sliced(upgrade, yellow, Color.White, raycast: true);
+        var upgradeButton = upgrade.AddComponent<Button>();
+        upgradeButton.TargetGraphic = upgradeImage;
+        ScreenKit.Icon("Coin", upgrade.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(70, -6), 64);
+        var price = ScreenKit.Text("Price", upgrade.Transform, "375", 54, Color.White, new Vector2(0f, 0.5f), new Vector2(210, -6), new Vector2(220, 80));
+        price.EffectColor = ScreenKit.GoldEdge;
 
-            var yellow = kit.Pressable(ScreenKit.Gold, ScreenKit.GoldEdge);
-            var grey = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
-            var upgrade = ScreenKit.Element("UpgradeButton", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -85), new Vector2(340, 112));
-            var upgradeImage = kit.Sliced(upgrade, yellow, Color.White, raycast: true);
-            var upgradeButton = upgrade.AddComponent<Button>();
-            upgradeButton.TargetGraphic = upgradeImage;
-            ScreenKit.Icon("Coin", upgrade.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(70, -6), 64);
-            var price = ScreenKit.Text("Price", upgrade.Transform, "375", 54, Color.White, new Vector2(0f, 0.5f), new Vector2(210, -6), new Vector2(220, 80));
-            price.EffectColor = ScreenKit.GoldEdge;
+        var locked = UiBuild.Stretch("Locked", go.Transform);
+        var lockImage = kit.Sliced(locked, kit.Panel, ScreenKit.Grey.WithAlpha(0.94f), raycast: false);
+        ScreenKit.Icon("Lock", locked.Transform, kit.Lock, new Vector2(0.5f), new Vector2(0, -60), 170);
+        ScreenKit.Text("Level", locked.Transform, "LEVEL " + unlockLevel, 56, Color.White, new Vector2(0.5f), new Vector2(0, 90), new Vector2(420, 80));
 
-            var locked = UiBuild.Stretch("Locked", go.Transform);
-            var lockImage = kit.Sliced(locked, kit.Panel, ScreenKit.Grey.WithAlpha(0.94f), raycast: false);
-            ScreenKit.Icon("Lock", locked.Transform, kit.Lock, new Vector2(0.5f), new Vector2(0, -60), 170);
-            ScreenKit.Text("Level", locked.Transform, "LEVEL " + unlockLevel, 56, Color.White, new Vector2(0.5f), new Vector2(0, 90), new Vector2(420, 80));
-
-            var card = go.AddComponent<ScrollPanels>();
-            card.carTier = tier;
-            // Later skins are unlocked when the runs pay more: their upgrades cost a third more per skin.
-            card.baseValue = DurabilityBasePrice + DurabilityBasePrice * tier / 3;
-            card.slider = fill;
-            card.sliderBack = back;
-            card.UnAvailable = lockImage;
-            card.yellowUpgrade = yellow;
-            card.greyUpgrade = grey;
-            card.frame = new[] { frame };
-            card.upgradeButton = upgradeButton;
-            card.panelButton = cardButton;
-            card._upgradeValueText = price;
-            frame.SetActive(false);
-            return card;
-        }
+        var card = go.AddComponent<ScrollPanels>();
+        card.carTier = tier;
+        // Later skins are unlocked when the runs pay more: their upgrades cost a third more per skin.
+        card.baseValue = DurabilityBasePrice + DurabilityBasePrice * tier / 3;
+        card.slider = fill;
+        card.sliderBack = back;
+        card.UnAvailable = lockImage;
+        card.yellowUpgrade = yellow;
+        card.greyUpgrade = grey;
+        card.frame = new[] { frame };
+        card.upgradeButton = upgradeButton;
+        card.panelButton = cardButton;
+        card._upgradeValueText = price;
+        frame.SetActive(false);
+        return card;
     }
 }

@@ -5,188 +5,187 @@ using Engine.Physics;
 using Engine.UI;
 using Garage;
 using LevelManagement;
+using RampRush.Content.Worlds;
 using Tutorials;
 using Vantor.UI;
-using RampRush.Content.Worlds;
 
-namespace RampRush.Content.Tutorials
+namespace RampRush.Content.Tutorials;
+
+/// <summary>Builds a level's first-time tutorials and their hint overlays: launch, upgrades, the first garage, the store.</summary>
+public static class LevelTutorialsBuilder
 {
-    /// <summary>Builds a level's first-time tutorials and their hint overlays: launch, upgrades, the first garage, the store.</summary>
-    public static class LevelTutorialsBuilder
+    /// <summary>Above the interface and the garage overlay, below the fader.</summary>
+    public const int SortingOrder = 50;
+
+    /// <summary>The store's own steps draw over the store, which is one of the pop-up screens.</summary>
+    public const int StoreSortingOrder = MainScene.ScreensSortingOrder + 10;
+
+    private static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Middle = new(0.5f);
+
+    public static void Build(SceneC sceneC, MergeController garage, WorldSpaceButton playButton, CarCore.Car car)
     {
-        /// <summary>Above the interface and the garage overlay, below the fader.</summary>
-        public const int SortingOrder = 50;
+        var kit = new TutorialKit();
+        var canvas = TutorialKit.Canvas("[Tutorials]", SortingOrder);
+        var root = new GameObject("Tutorials", sceneC.Transform);
 
-        /// <summary>The store's own steps draw over the store, which is one of the pop-up screens.</summary>
-        public const int StoreSortingOrder = MainScene.ScreensSortingOrder + 10;
+        var hold = root.AddComponent<TutorialHoldToPlay>();
+        hold.tutorialItem = HoldHint(kit, canvas.Transform);
+        var upgrade = root.AddComponent<TutorialUpgrade>();
+        upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform);
+        var nitro = root.AddComponent<TutorialUseNitro>();
+        RampVolume(nitro);
+        var skins = root.AddComponent<SelectSkinTutorial>();
+        StoreHints(kit, canvas.Transform, TutorialKit.Canvas("[StoreTutorials]", StoreSortingOrder).Transform, skins, garage);
+        sceneC.tutorials = [hold, upgrade, nitro, skins];
+        sceneC.dragAndDropTutorial = MergeTutorial(kit, canvas.Transform, root, garage, playButton, car);
+    }
 
-        private static readonly Vector2 Top = new(0.5f, 0f), Bottom = new(0.5f, 1f), Middle = new(0.5f);
+    /// <summary>A hand tapping the middle of the screen under the level screen's "tap to launch".</summary>
+    private static Vantor.UI.TutorialItem HoldHint(TutorialKit kit, Transform canvas)
+    {
+        var holder = TutorialKit.Holder("HoldToPlay", canvas);
+        // A save from before this hint existed has a returning player who may open in the garage: the hand waits for the run view.
+        var visibility = holder.AddComponent<TutorialVisibility>();
+        visibility.group = holder.AddComponent<CanvasGroup>();
+        visibility.group.Alpha = 0f;
+        visibility.withLaunchArea = true;
+        var ring = UiBuild.Element("Ring", holder.Transform, Middle, new Vector2(0, 60), new Vector2(170, 170));
+        var circle = UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0f), raycastTarget: false);
+        // The fingertip, at the top of the hand's box, lands on the ring.
+        var hand = kit.HandImage("Hand", holder.Transform, Middle, new Vector2(20, 60 + TutorialKit.HandSize * 0.45f));
+        // A wide window has little height between the launch text and the steering hint's words: the tap goes higher.
+        const float landscapeRingY = -280f;
+        ring.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(0, landscapeRingY), new Vector2(170, 170));
+        hand.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(20, landscapeRingY + TutorialKit.HandSize * 0.45f),
+            new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
+        var item = holder.AddComponent<Tutorial_TapToPlay>();
+        item.hand = hand.Transform;
+        item.circle = circle;
+        item.moveTime = 0.35f;
+        item.interval = 0.5f;
+        return item;
+    }
 
-        public static void Build(SceneC sceneC, MergeController garage, WorldSpaceButton playButton, CarCore.Car car)
+    /// <summary>A hand pressing down on the upgrade panel's first button, with a bouncing call to upgrade.</summary>
+    private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
+    {
+        var holder = TutorialKit.Holder("Upgrade", canvas);
+        // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
+        var visibility = holder.AddComponent<TutorialVisibility>();
+        visibility.group = holder.AddComponent<CanvasGroup>();
+        visibility.withLaunchArea = true;
+        visibility.invert = true;
+        var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
+        var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
+        var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
+        item.hand = hand.Transform;
+        return item;
+    }
+
+    /// <summary>The ramp's volume for the nitro hint, which is switched off.</summary>
+    private static void RampVolume(TutorialUseNitro nitro)
+    {
+        var go = WorldKit.Empty("RampTutorialVolume", nitro.Transform, new Vector3(0, 1.5f, WorldLayout.RampEndZ - 1.5f));
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(WorldLayout.RampWidth, 3f, 3f);
+        box.IsTrigger = true;
+        go.AddComponent<RampTuttorialTrigger>().tutorial = nitro;
+    }
+
+    private static DragAndDropTutorial MergeTutorial(TutorialKit kit, Transform canvas, GameObject root, MergeController garage,
+        WorldSpaceButton playButton, CarCore.Car car)
+    {
+        var tutorial = root.AddComponent<DragAndDropTutorial>();
+        tutorial.playButton = playButton;
+        tutorial.buyButton = garage.buyButton;
+        tutorial.tabController = garage.tabs;
+        tutorial.dragAndDropController = garage.GameObject.GetComponent<DragAndDropController>();
+        tutorial.car = car.Transform;
+        var others = new List<WorldSpaceButton>();
+        foreach (var tab in garage.Tabs.tabs)
         {
-            var kit = new TutorialKit();
-            var canvas = TutorialKit.Canvas("[Tutorials]", SortingOrder);
-            var root = new GameObject("Tutorials", sceneC.Transform);
-
-            var hold = root.AddComponent<TutorialHoldToPlay>();
-            hold.tutorialItem = HoldHint(kit, canvas.Transform);
-            var upgrade = root.AddComponent<TutorialUpgrade>();
-            upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform);
-            var nitro = root.AddComponent<TutorialUseNitro>();
-            RampVolume(nitro);
-            var skins = root.AddComponent<SelectSkinTutorial>();
-            StoreHints(kit, canvas.Transform, TutorialKit.Canvas("[StoreTutorials]", StoreSortingOrder).Transform, skins, garage);
-            sceneC.tutorials = [hold, upgrade, nitro, skins];
-            sceneC.dragAndDropTutorial = MergeTutorial(kit, canvas.Transform, root, garage, playButton, car);
-        }
-
-        /// <summary>A hand tapping the middle of the screen under the level screen's "tap to launch".</summary>
-        private static Vantor.UI.TutorialItem HoldHint(TutorialKit kit, Transform canvas)
-        {
-            var holder = TutorialKit.Holder("HoldToPlay", canvas);
-            // A save from before this hint existed has a returning player who may open in the garage: the hand waits for the run view.
-            var visibility = holder.AddComponent<TutorialVisibility>();
-            visibility.group = holder.AddComponent<CanvasGroup>();
-            visibility.group.Alpha = 0f;
-            visibility.withLaunchArea = true;
-            var ring = UiBuild.Element("Ring", holder.Transform, Middle, new Vector2(0, 60), new Vector2(170, 170));
-            var circle = UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0f), raycastTarget: false);
-            // The fingertip, at the top of the hand's box, lands on the ring.
-            var hand = kit.HandImage("Hand", holder.Transform, Middle, new Vector2(20, 60 + TutorialKit.HandSize * 0.45f));
-            // A wide window has little height between the launch text and the steering hint's words: the tap goes higher.
-            const float landscapeRingY = -280f;
-            ring.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(0, landscapeRingY), new Vector2(170, 170));
-            hand.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(20, landscapeRingY + TutorialKit.HandSize * 0.45f),
-                new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
-            var item = holder.AddComponent<Tutorial_TapToPlay>();
-            item.hand = hand.Transform;
-            item.circle = circle;
-            item.moveTime = 0.35f;
-            item.interval = 0.5f;
-            return item;
-        }
-
-        /// <summary>A hand pressing down on the upgrade panel's first button, with a bouncing call to upgrade.</summary>
-        private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
-        {
-            var holder = TutorialKit.Holder("Upgrade", canvas);
-            // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
-            var visibility = holder.AddComponent<TutorialVisibility>();
-            visibility.group = holder.AddComponent<CanvasGroup>();
-            visibility.withLaunchArea = true;
-            visibility.invert = true;
-            var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
-            var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
-            var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
-            item.hand = hand.Transform;
-            return item;
-        }
-
-        /// <summary>The ramp's volume for the nitro hint, which is switched off.</summary>
-        private static void RampVolume(TutorialUseNitro nitro)
-        {
-            var go = WorldKit.Empty("RampTutorialVolume", nitro.Transform, new Vector3(0, 1.5f, WorldLayout.RampEndZ - 1.5f));
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = new Vector3(WorldLayout.RampWidth, 3f, 3f);
-            box.IsTrigger = true;
-            go.AddComponent<RampTuttorialTrigger>().tutorial = nitro;
-        }
-
-        private static DragAndDropTutorial MergeTutorial(TutorialKit kit, Transform canvas, GameObject root, MergeController garage,
-            WorldSpaceButton playButton, CarCore.Car car)
-        {
-            var tutorial = root.AddComponent<DragAndDropTutorial>();
-            tutorial.playButton = playButton;
-            tutorial.buyButton = garage.buyButton;
-            tutorial.tabController = garage.tabs;
-            tutorial.dragAndDropController = garage.GameObject.GetComponent<DragAndDropController>();
-            tutorial.car = car.Transform;
-            var others = new List<WorldSpaceButton>();
-            foreach (var tab in garage.Tabs.tabs)
+            if (tab.MergeController.Type == CarMergeablePartType.Engine)
             {
-                if (tab.MergeController.Type == CarMergeablePartType.Engine)
-                {
-                    tutorial.targetTabButton = tab.tabButton;
-                    var cells = tab.MergeController.MergeGrid.cellsTemplate;
-                    // Cells are listed row after row: [0] is cell (0, 0), where a bought part lands; [4] the centre.
-                    tutorial.boughtItemCell = cells[0];
-                    tutorial.initialItemCell = cells[4];
-                }
-                else if (tab.tabButton != null)
-                {
-                    others.Add(tab.tabButton);
-                }
+                tutorial.targetTabButton = tab.tabButton;
+                var cells = tab.MergeController.MergeGrid.cellsTemplate;
+                // Cells are listed row after row: [0] is cell (0, 0), where a bought part lands; [4] the centre.
+                tutorial.boughtItemCell = cells[0];
+                tutorial.initialItemCell = cells[4];
             }
-            tutorial.otherTabButtons = [.. others];
-
-            var pointer = kit.HandImage("Pointer", canvas, Vector2.Zero, Vector2.Zero);
-            pointer.GameObject.SetActive(false);
-            tutorial.uiPointer = pointer;
-            tutorial.switchTabTutorial = Step(canvas, "TabHint", "OPEN THE ENGINES");
-            tutorial.buyPart = Step(canvas, "BuyHint", "BUY AN ENGINE");
-            tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE\nSAME PART TO MERGE");
-            tutorial.dragToPlace = Step(canvas, "ApplyHint", "NOW DRAG IT ONTO THE CAR");
-            // The pointer goes over the step texts.
-            pointer.Transform.SetAsLastSibling();
-            return tutorial;
+            else if (tab.tabButton != null)
+            {
+                others.Add(tab.tabButton);
+            }
         }
+        tutorial.otherTabButtons = [.. others];
 
-        /// <summary>One step's bouncing text, high on the screen over the garage.</summary>
-        private static BouncedText Step(Transform canvas, string name, string words)
-        {
-            var holder = TutorialKit.Holder(name, canvas);
-            var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
-            return TutorialKit.Bouncing<BouncedText>(holder, text);
-        }
+        var pointer = kit.HandImage("Pointer", canvas, Vector2.Zero, Vector2.Zero);
+        pointer.GameObject.SetActive(false);
+        tutorial.uiPointer = pointer;
+        tutorial.switchTabTutorial = Step(canvas, "TabHint", "OPEN THE ENGINES");
+        tutorial.buyPart = Step(canvas, "BuyHint", "BUY AN ENGINE");
+        tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE\nSAME PART TO MERGE");
+        tutorial.dragToPlace = Step(canvas, "ApplyHint", "NOW DRAG IT ONTO THE CAR");
+        // The pointer goes over the step texts.
+        pointer.Transform.SetAsLastSibling();
+        return tutorial;
+    }
 
-        private static void StoreHints(TutorialKit kit, Transform canvas, Transform storeCanvas, SelectSkinTutorial skins, MergeController garage)
-        {
-            skins.garageButton = garage.garageButton;
-            var others = new List<WorldSpaceButton>();
-            foreach (var tab in garage.Tabs.tabs)
-                if (tab.tabButton != null) others.Add(tab.tabButton);
-            skins.otherTabButtons = [.. others];
+    /// <summary>One step's bouncing text, high on the screen over the garage.</summary>
+    private static BouncedText Step(Transform canvas, string name, string words)
+    {
+        var holder = TutorialKit.Holder(name, canvas);
+        var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
+        return TutorialKit.Bouncing<BouncedText>(holder, text);
+    }
 
-            // The garage's skins key: a text over it and a hand at its right, jabbing left at it wherever the window puts it.
-            var garageHint = TutorialKit.Holder("OpenStoreHint", canvas);
-            var follow = UiBuild.Element("OverKey", garageHint.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
-            var anchor = follow.AddComponent<TutorialWorldAnchor>();
-            anchor.target = garage.garageButton?.model ?? garage.garageButton?.Transform;
-            var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(200, -130), 60, 500f);
-            var hand = kit.HandImage("Hand", follow.Transform, Middle, new Vector2(200, 0), angle: -90f, size: 150f);
-            var click = garageHint.AddComponent<Tutorial_ClickGarageButton>();
-            click.text = text.Transform;
-            click.pointerUI = hand;
-            click.jumpLeftOffset = 50f;
-            click.moveTime = 0.6f;
-            click.interval = 0.2f;
-            skins.clickOnGarageItem = click;
+    private static void StoreHints(TutorialKit kit, Transform canvas, Transform storeCanvas, SelectSkinTutorial skins, MergeController garage)
+    {
+        skins.garageButton = garage.garageButton;
+        var others = new List<WorldSpaceButton>();
+        foreach (var tab in garage.Tabs.tabs)
+            if (tab.tabButton != null) others.Add(tab.tabButton);
+        skins.otherTabButtons = [.. others];
 
-            var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
-            var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
-            var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
-            var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
-            var swipeHand = kit.HandImage("Hand", swipeHint.Transform, Bottom, new Vector2(260, -470));
-            var swipe = TutorialKit.Bouncing<Tutorial_ScrollToNextSkin>(swipeHint, swipeText);
-            swipe.hand = swipeHand.Transform;
-            swipe.moveFrom = from.Transform;
-            swipe.moveTo = to.Transform;
-            swipe.moveTime = 1.1f;
-            skins.swipeToNextCar = swipe;
+        // The garage's skins key: a text over it and a hand at its right, jabbing left at it wherever the window puts it.
+        var garageHint = TutorialKit.Holder("OpenStoreHint", canvas);
+        var follow = UiBuild.Element("OverKey", garageHint.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
+        var anchor = follow.AddComponent<TutorialWorldAnchor>();
+        anchor.target = garage.garageButton?.model ?? garage.garageButton?.Transform;
+        var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(200, -130), 60, 500f);
+        var hand = kit.HandImage("Hand", follow.Transform, Middle, new Vector2(200, 0), angle: -90f, size: 150f);
+        var click = garageHint.AddComponent<Tutorial_ClickGarageButton>();
+        click.text = text.Transform;
+        click.pointerUI = hand;
+        click.jumpLeftOffset = 50f;
+        click.moveTime = 0.6f;
+        click.interval = 0.2f;
+        skins.clickOnGarageItem = click;
 
-            skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
-            skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
-        }
+        var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
+        var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
+        var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
+        var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
+        var swipeHand = kit.HandImage("Hand", swipeHint.Transform, Bottom, new Vector2(260, -470));
+        var swipe = TutorialKit.Bouncing<Tutorial_ScrollToNextSkin>(swipeHint, swipeText);
+        swipe.hand = swipeHand.Transform;
+        swipe.moveFrom = from.Transform;
+        swipe.moveTo = to.Transform;
+        swipe.moveTime = 1.1f;
+        skins.swipeToNextCar = swipe;
 
-        /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>
-        private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt)
-        {
-            var holder = TutorialKit.Holder(name, canvas);
-            var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 440), 60);
-            var hand = kit.HandImage("Hand", holder.Transform, Bottom, handAt, angle: -90f, size: 160f);
-            var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
-            item.hand = hand.Transform;
-            return item;
-        }
+        skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
+        skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
+    }
+
+    /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>
+    private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt)
+    {
+        var holder = TutorialKit.Holder(name, canvas);
+        var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 440), 60);
+        var hand = kit.HandImage("Hand", holder.Transform, Bottom, handAt, angle: -90f, size: 160f);
+        var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
+        item.hand = hand.Transform;
+        return item;
     }
 }

@@ -4,94 +4,93 @@ using Engine.Mathematics;
 using Engine.UI;
 using Vantor.UI;
 
-namespace RampRush.Content.Tutorials
+namespace RampRush.Content.Tutorials;
+
+/// <summary>
+/// The per-level hints of the first levels, over the launch area: seen in run mode before the launch and gone at the
+/// first touch. Level 1 steering, level 2 nitro, level 3 drifting, level 4 what the part icons mean.
+/// </summary>
+public static class RunHintsBuilder
 {
-    /// <summary>
-    /// The per-level hints of the first levels, over the launch area: seen in run mode before the launch and gone at the
-    /// first touch. Level 1 steering, level 2 nitro, level 3 drifting, level 4 what the part icons mean.
-    /// </summary>
-    public static class RunHintsBuilder
+    private static readonly Vector2 Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
+
+    public static TutorialController Build(Transform interfaceRoot, GameObject launchArea)
     {
-        private static readonly Vector2 Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
+        var kit = new TutorialKit();
+        // Beside the launch area rather than in it: it is hidden in the garage, where a level may start, and hiding
+        // would stop both the controller and the hints' animations. The hints show only while the launch area does.
+        var root = UiBuild.Stretch("RunHints", interfaceRoot);
+        var group = root.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        var visibility = root.AddComponent<TutorialVisibility>();
+        visibility.group = group;
+        visibility.visibleWith = launchArea;
+        var controller = root.AddComponent<TutorialController>();
+        controller.tutorialItems = [null, Steer(kit, root.Transform), Nitro(kit, root.Transform), Drift(kit, root.Transform), PartIcons(kit, root.Transform)];
+        return controller;
+    }
 
-        public static TutorialController Build(Transform interfaceRoot, GameObject launchArea)
-        {
-            var kit = new TutorialKit();
-            // Beside the launch area rather than in it: it is hidden in the garage, where a level may start, and hiding
-            // would stop both the controller and the hints' animations. The hints show only while the launch area does.
-            var root = UiBuild.Stretch("RunHints", interfaceRoot);
-            var group = root.AddComponent<CanvasGroup>();
-            group.BlocksPointer = false;
-            var visibility = root.AddComponent<TutorialVisibility>();
-            visibility.group = group;
-            visibility.visibleWith = launchArea;
-            var controller = root.AddComponent<TutorialController>();
-            controller.tutorialItems = [null, Steer(kit, root.Transform), Nitro(kit, root.Transform), Drift(kit, root.Transform), PartIcons(kit, root.Transform)];
-            return controller;
-        }
+    /// <summary>A hand pressing the joystick and sliding it left and right.</summary>
+    private static Vantor.UI.TutorialItem Steer(TutorialKit kit, Transform parent)
+    {
+        var holder = TutorialKit.Holder("Steer", parent);
+        TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
+        TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
+        // The box spans the stick's travel; moving its pivot slides the hand inside it.
+        var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
+        UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);
+        var item = holder.AddComponent<Tutorial_HoldToMove>();
+        item.hand = track.RectTransform;
+        item.moveTime = 1.2f;
+        item.pressTime = 0.2f;
+        item.interval = 0.3f;
+        return item;
+    }
 
-        /// <summary>A hand pressing the joystick and sliding it left and right.</summary>
-        private static Vantor.UI.TutorialItem Steer(TutorialKit kit, Transform parent)
-        {
-            var holder = TutorialKit.Holder("Steer", parent);
-            TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
-            TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
-            // The box spans the stick's travel; moving its pivot slides the hand inside it.
-            var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
-            UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);
-            var item = holder.AddComponent<Tutorial_HoldToMove>();
-            item.hand = track.RectTransform;
-            item.moveTime = 1.2f;
-            item.pressTime = 0.2f;
-            item.interval = 0.3f;
-            return item;
-        }
+    /// <summary>
+    /// A hand holding the screen beside the car: the launch area itself is the nitro input, so there is no button to
+    /// picture, and the spot keeps clear of the upgrade panel and the joystick.
+    /// </summary>
+    private static Vantor.UI.TutorialItem Nitro(TutorialKit kit, Transform parent)
+    {
+        var holder = TutorialKit.Holder("Nitro", parent);
+        var right = new Vector2(1f, 0.5f);
+        var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH, HOLD\nTHE SCREEN FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
+        var ring = UiBuild.Element("HoldRing", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
+        UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0.9f), raycastTarget: false);
+        var hand = kit.HandImage("Hand", holder.Transform, right, new Vector2(-120, 150 + TutorialKit.HandSize * 0.45f), size: 170f);
+        var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
+        item.hand = hand.Transform;
+        return item;
+    }
 
-        /// <summary>
-        /// A hand holding the screen beside the car: the launch area itself is the nitro input, so there is no button to
-        /// picture, and the spot keeps clear of the upgrade panel and the joystick.
-        /// </summary>
-        private static Vantor.UI.TutorialItem Nitro(TutorialKit kit, Transform parent)
-        {
-            var holder = TutorialKit.Holder("Nitro", parent);
-            var right = new Vector2(1f, 0.5f);
-            var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH, HOLD\nTHE SCREEN FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
-            var ring = UiBuild.Element("HoldRing", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
-            UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0.9f), raycastTarget: false);
-            var hand = kit.HandImage("Hand", holder.Transform, right, new Vector2(-120, 150 + TutorialKit.HandSize * 0.45f), size: 170f);
-            var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
-            item.hand = hand.Transform;
-            return item;
-        }
+    /// <summary>A hand tracing a figure of eight over the joystick: hard turns make drifts.</summary>
+    private static Vantor.UI.TutorialItem Drift(TutorialKit kit, Transform parent)
+    {
+        var holder = TutorialKit.Holder("Drift", parent);
+        TutorialKit.Text("Text", holder.Transform, "STEER HARD TO DRIFT", Bottom, new Vector2(0, -500));
+        TutorialKit.Text("More", holder.Transform, "DRIFTS PAY COINS AND FILL NITRO", Bottom, new Vector2(0, -425), 44);
+        var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(0, -110), size: 170f);
+        var left = UiBuild.Element("LeftLoop", holder.Transform, Bottom, new Vector2(-110, -110), new Vector2(10, 10));
+        var right = UiBuild.Element("RightLoop", holder.Transform, Bottom, new Vector2(110, -110), new Vector2(10, 10));
+        var item = holder.AddComponent<Tutorial_DragToMove>();
+        item.hand = hand.Transform;
+        item.leftInfinityCenter = left.Transform;
+        item.rightInfinityCenter = right.Transform;
+        item.moveTime = 2.4f;
+        return item;
+    }
 
-        /// <summary>A hand tracing a figure of eight over the joystick: hard turns make drifts.</summary>
-        private static Vantor.UI.TutorialItem Drift(TutorialKit kit, Transform parent)
-        {
-            var holder = TutorialKit.Holder("Drift", parent);
-            TutorialKit.Text("Text", holder.Transform, "STEER HARD TO DRIFT", Bottom, new Vector2(0, -500));
-            TutorialKit.Text("More", holder.Transform, "DRIFTS PAY COINS AND FILL NITRO", Bottom, new Vector2(0, -425), 44);
-            var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(0, -110), size: 170f);
-            var left = UiBuild.Element("LeftLoop", holder.Transform, Bottom, new Vector2(-110, -110), new Vector2(10, 10));
-            var right = UiBuild.Element("RightLoop", holder.Transform, Bottom, new Vector2(110, -110), new Vector2(10, 10));
-            var item = holder.AddComponent<Tutorial_DragToMove>();
-            item.hand = hand.Transform;
-            item.leftInfinityCenter = left.Transform;
-            item.rightInfinityCenter = right.Transform;
-            item.moveTime = 2.4f;
-            return item;
-        }
-
-        /// <summary>A typed line saying what the icons piling up at the right mean, with a hand pointing at where they come.</summary>
-        private static Vantor.UI.TutorialItem PartIcons(TutorialKit kit, Transform parent)
-        {
-            var holder = TutorialKit.Holder("PartIcons", parent);
-            var text = TutorialKit.Text("Text", holder.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f, 0.42f), new Vector2(-90, 0), 50);
-            kit.HandImage("Hand", holder.Transform, new Vector2(1f, 0.42f), new Vector2(-110, 0), angle: 90f, size: 150f);
-            var item = holder.AddComponent<Tutorial_TypeText>();
-            item.text = text;
-            item.time = 1.2f;
-            item.timeType = TimeType.FullTime;
-            return item;
-        }
+    /// <summary>A typed line saying what the icons piling up at the right mean, with a hand pointing at where they come.</summary>
+    private static Vantor.UI.TutorialItem PartIcons(TutorialKit kit, Transform parent)
+    {
+        var holder = TutorialKit.Holder("PartIcons", parent);
+        var text = TutorialKit.Text("Text", holder.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f, 0.42f), new Vector2(-90, 0), 50);
+        kit.HandImage("Hand", holder.Transform, new Vector2(1f, 0.42f), new Vector2(-110, 0), angle: 90f, size: 150f);
+        var item = holder.AddComponent<Tutorial_TypeText>();
+        item.text = text;
+        item.time = 1.2f;
+        item.timeType = TimeType.FullTime;
+        return item;
     }
 }

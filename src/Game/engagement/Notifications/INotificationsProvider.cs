@@ -1,10 +1,9 @@
-namespace Vantor.Features.Notifications
+namespace Vantor.Features.Notifications;
+
+/// <summary>The platform's local-notification service as the controller uses it.</summary>
+public interface INotificationsProvider
 {
-    /// <summary>The platform's local-notification service as the controller uses it.</summary>
-    public interface INotificationsProvider
-    {
-        void Init();
-        void ScheduleNotification(NotificationData data);
-        void CancelAllScheduledNotifications();
-    }
+    void Init();
+    void ScheduleNotification(NotificationData data);
+    void CancelAllScheduledNotifications();
 }

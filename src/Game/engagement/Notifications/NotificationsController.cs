@@ -1,66 +1,65 @@
 using System.Runtime.CompilerServices;
 using Engine;
 
-namespace Vantor.Features.Notifications
+namespace Vantor.Features.Notifications;
+
+/// <summary>At every start: cancels the previous plan and plans one random notification per category of the shipped table.</summary>
+public static class NotificationsController
 {
-    /// <summary>At every start: cancels the previous plan and plans one random notification per category of the shipped table.</summary>
-    public static class NotificationsController
+    public const string TableResource = "Notifications";
+    public const string ChannelId = "schedule_channel_id";
+    public const string ChannelName = "Default Channel";
+    public const string ChannelDescription = "Generic notifications";
+
+    private sealed class State
     {
-        public const string TableResource = "Notifications";
-        public const string ChannelId = "schedule_channel_id";
-        public const string ChannelName = "Default Channel";
-        public const string ChannelDescription = "Generic notifications";
+        public INotificationsProvider? Provider;
+        public Random Random = new();
+    }
 
-        private sealed class State
+    private static readonly ConditionalWeakTable<Runtime, State> States = new();
+
+    private static State? Current => Runtime.Current is { } rt ? States.GetValue(rt, static _ => new State()) : null;
+
+    /// <summary>
+    /// The platform provider. The program sets the desktop's before the first scene; left unset (a test, a tool) it is
+    /// the desktop's plan-only form, which touches nothing outside the data folder.
+    /// </summary>
+    public static INotificationsProvider? notificationsProvider
+    {
+        get => Current?.Provider;
+        set { if (Current is { } s) s.Provider = value; }
+    }
+
+    /// <summary>The picks' source, replaceable for a repeatable start.</summary>
+    public static Random? random
+    {
+        get => Current?.Random;
+        set { if (Current is { } s && value != null) s.Random = value; }
+    }
+
+    public static void Initialize()
+    {
+        var rt = Runtime.Current;
+        if (rt == null) return;
+        var provider = notificationsProvider ??= RampRush.Platform.DesktopNotificationsProvider.PlanOnly(rt);
+        provider.Init();
+        provider.CancelAllScheduledNotifications();
+        ScheduleDailyNotifications();
+    }
+
+    public static void ScheduleDailyNotifications()
+    {
+        var rt = Runtime.Current;
+        var provider = notificationsProvider;
+        if (rt == null || provider == null) return;
+        var table = NotificationTextAssetParser.Parse(rt.Resources.LoadText(TableResource));
+        if (table.Count == 0)
         {
-            public INotificationsProvider? Provider;
-            public Random Random = new();
+            rt.Log.Warning("Notifications: the table \"" + TableResource + "\" is missing or empty; nothing planned.");
+            return;
         }
-
-        private static readonly ConditionalWeakTable<Runtime, State> States = new();
-
-        private static State? Current => Runtime.Current is { } rt ? States.GetValue(rt, static _ => new State()) : null;
-
-        /// <summary>
-        /// The platform provider. The program sets the desktop's before the first scene; left unset (a test, a tool) it is
-        /// the desktop's plan-only form, which touches nothing outside the data folder.
-        /// </summary>
-        public static INotificationsProvider? notificationsProvider
-        {
-            get => Current?.Provider;
-            set { if (Current is { } s) s.Provider = value; }
-        }
-
-        /// <summary>The picks' source, replaceable for a repeatable start.</summary>
-        public static Random? random
-        {
-            get => Current?.Random;
-            set { if (Current is { } s && value != null) s.Random = value; }
-        }
-
-        public static void Initialize()
-        {
-            var rt = Runtime.Current;
-            if (rt == null) return;
-            var provider = notificationsProvider ??= RampRush.Platform.DesktopNotificationsProvider.PlanOnly(rt);
-            provider.Init();
-            provider.CancelAllScheduledNotifications();
-            ScheduleDailyNotifications();
-        }
-
-        public static void ScheduleDailyNotifications()
-        {
-            var rt = Runtime.Current;
-            var provider = notificationsProvider;
-            if (rt == null || provider == null) return;
-            var table = NotificationTextAssetParser.Parse(rt.Resources.LoadText(TableResource));
-            if (table.Count == 0)
-            {
-                rt.Log.Warning("Notifications: the table \"" + TableResource + "\" is missing or empty; nothing planned.");
-                return;
-            }
-            var rng = random ?? Random.Shared;
-            foreach (var (_, rows) in table) provider.ScheduleNotification(rows[rng.Next(rows.Count)]);
-        }
+        var rng = random ?? Random.Shared;
+        foreach (var (_, rows) in table) provider.ScheduleNotification(rows[rng.Next(rows.Count)]);
     }
 }

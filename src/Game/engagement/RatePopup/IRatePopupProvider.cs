@@ -1,8 +1,7 @@
-namespace Vantor.Features.RatePopup
+namespace Vantor.Features.RatePopup;
+
+/// <summary>Shows the platform's rating window.</summary>
+public interface IRatePopupProvider
 {
-    /// <summary>Shows the platform's rating window.</summary>
-    public interface IRatePopupProvider
-    {
-        void ShowRatePopup();
-    }
+    void ShowRatePopup();
 }

@@ -1,8 +1,7 @@
-namespace Vantor.Features.RatePopup
+namespace Vantor.Features.RatePopup;
+
+/// <summary>Hands a web address to the operating system's opener.</summary>
+public interface IUrlOpener
 {
-    /// <summary>Hands a web address to the operating system's opener.</summary>
-    public interface IUrlOpener
-    {
-        void Open(string url);
-    }
+    void Open(string url);
 }

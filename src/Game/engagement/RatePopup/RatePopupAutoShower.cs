@@ -2,40 +2,39 @@ using System.Collections;
 using Engine;
 using Engine.Routines;
 
-namespace Vantor.Features.RatePopup
+namespace Vantor.Features.RatePopup;
+
+/// <summary>Opens the rating window once, three minutes of real time after the first scene, unless it was ever shown here.</summary>
+public sealed class RatePopupAutoShower : Behaviour
 {
-    /// <summary>Opens the rating window once, three minutes of real time after the first scene, unless it was ever shown here.</summary>
-    public sealed class RatePopupAutoShower : Behaviour
+    public const float RatePopupShowDelay = 180f;
+    public const string ObjectName = "[RatePopupAutoShower]";
+
+    [NonSerialized] private Action? shownAction;
+
+    public static void Initialize()
     {
-        public const float RatePopupShowDelay = 180f;
-        public const string ObjectName = "[RatePopupAutoShower]";
+        if (RatePopupController.IsRatePopupShown) return;
+        var go = new GameObject(ObjectName);
+        if (go.Scene != null) go.DontDestroyOnLoad();
+        go.AddComponent<RatePopupAutoShower>();
+    }
 
-        [NonSerialized] private Action? shownAction;
+    protected override void OnEnable()
+    {
+        shownAction ??= OnShown;
+        RatePopupController.OnRatePopupShown += shownAction;
+    }
 
-        public static void Initialize()
-        {
-            if (RatePopupController.IsRatePopupShown) return;
-            var go = new GameObject(ObjectName);
-            if (go.Scene != null) go.DontDestroyOnLoad();
-            go.AddComponent<RatePopupAutoShower>();
-        }
+    protected override void OnDisable() => RatePopupController.OnRatePopupShown -= shownAction;
 
-        protected override void OnEnable()
-        {
-            shownAction ??= OnShown;
-            RatePopupController.OnRatePopupShown += shownAction;
-        }
+    private void OnShown() => Destroy(GameObject);
 
-        protected override void OnDisable() => RatePopupController.OnRatePopupShown -= shownAction;
+    protected override void Start() => StartRoutine(ShowLater());
 
-        private void OnShown() => Destroy(GameObject);
-
-        protected override void Start() => StartRoutine(ShowLater());
-
-        private IEnumerator ShowLater()
-        {
-            yield return new WaitForSecondsRealtime(RatePopupShowDelay);
-            RatePopupController.ShowRatePopup();
-        }
+    private IEnumerator ShowLater()
+    {
+        yield return new WaitForSecondsRealtime(RatePopupShowDelay);
+        RatePopupController.ShowRatePopup();
     }
 }

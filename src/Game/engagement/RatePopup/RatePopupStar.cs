@@ -1,12 +1,11 @@
 using Engine.UI;
 
-namespace Vantor.Features.RatePopup
+namespace Vantor.Features.RatePopup;
+
+/// <summary>One star of the rating window: its image and its shine.</summary>
+[Serializable]
+public sealed class RatePopupStar
 {
-    /// <summary>One star of the rating window: its image and its shine.</summary>
-    [Serializable]
-    public sealed class RatePopupStar
-    {
-        public Image? icon;
-        public StarShineAnimator? animator;
-    }
+    public Image? icon;
+    public StarShineAnimator? animator;
 }

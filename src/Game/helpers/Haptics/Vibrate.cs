@@ -1,49 +1,48 @@
 using Engine.Routines;
 using PellixHelpers.ExtensionsAndDS;
 
-namespace PellixHelpers
+namespace PellixHelpers;
+
+/// <summary>Rate-limited haptic pulses: at most one per <see cref="hapticsCooldown"/> seconds of game time.</summary>
+public class Vibrate : ProtectedMonoSingleton<Vibrate>
 {
-    /// <summary>Rate-limited haptic pulses: at most one per <see cref="hapticsCooldown"/> seconds of game time.</summary>
-    public class Vibrate : ProtectedMonoSingleton<Vibrate>
+    public float hapticsCooldown = 0.4f;
+    public bool canHaptic = true;
+    protected WaitForSeconds? hapticsCooldownWait;
+    protected Action? allowHapticAction;
+
+    protected override void Awake()
     {
-        public float hapticsCooldown = 0.4f;
-        public bool canHaptic = true;
-        protected WaitForSeconds? hapticsCooldownWait;
-        protected Action? allowHapticAction;
+        base.Awake();
+        hapticsCooldownWait = new WaitForSeconds(hapticsCooldown);
+        allowHapticAction = () => canHaptic = true;
+    }
 
-        protected override void Awake()
-        {
-            base.Awake();
-            hapticsCooldownWait = new WaitForSeconds(hapticsCooldown);
-            allowHapticAction = () => canHaptic = true;
-        }
+    public static void Light() => Instance?.HapticLight();
 
-        public static void Light() => Instance?.HapticLight();
+    public static void Error() => Instance?.HapticMedium();
 
-        public static void Error() => Instance?.HapticMedium();
+    public void HapticLight()
+    {
+        if (!canHaptic) return;
+        canHaptic = false;
+        Taptic.Light();
+        StartCooldown();
+    }
 
-        public void HapticLight()
-        {
-            if (!canHaptic) return;
-            canHaptic = false;
-            Taptic.Light();
-            StartCooldown();
-        }
+    public void HapticMedium()
+    {
+        if (!canHaptic) return;
+        canHaptic = false;
+        Taptic.Medium();
+        StartCooldown();
+    }
 
-        public void HapticMedium()
-        {
-            if (!canHaptic) return;
-            canHaptic = false;
-            Taptic.Medium();
-            StartCooldown();
-        }
-
-        private void StartCooldown()
-        {
-            hapticsCooldownWait ??= new WaitForSeconds(hapticsCooldown);
-            // The prepared wait follows a cooldown changed after creation.
-            hapticsCooldownWait.Seconds = hapticsCooldown;
-            SimpleCoroutines.WaitForSeconds(this, hapticsCooldownWait, allowHapticAction);
-        }
+    private void StartCooldown()
+    {
+        hapticsCooldownWait ??= new WaitForSeconds(hapticsCooldown);
+        // The prepared wait follows a cooldown changed after creation.
+        hapticsCooldownWait.Seconds = hapticsCooldown;
+        SimpleCoroutines.WaitForSeconds(this, hapticsCooldownWait, allowHapticAction);
     }
 }

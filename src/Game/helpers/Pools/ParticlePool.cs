@@ -1,5 +1,4 @@
-namespace PellixHelpers.Pooling
-{
-    /// <summary>The shared pool of plain particle bursts.</summary>
-    public sealed class ParticlePool : BasePool<PoolableParticle> { }
-}
+namespace PellixHelpers.Pooling;
+
+/// <summary>The shared pool of plain particle bursts.</summary>
+public sealed class ParticlePool : BasePool<PoolableParticle> { }

@@ -1,56 +1,55 @@
 using System.Text.Json;
 using Engine;
 
-namespace Lumo.Helpers
+namespace Lumo.Helpers;
+
+/// <summary>A data asset loaded once from "Assets/Resources/Lumo"; a missing or broken file gives the code defaults.</summary>
+public abstract class ResourceSingleton<T> where T : ResourceSingleton<T>, new()
 {
-    /// <summary>A data asset loaded once from "Assets/Resources/Lumo"; a missing or broken file gives the code defaults.</summary>
-    public abstract class ResourceSingleton<T> where T : ResourceSingleton<T>, new()
+    public const string ResourcesFolder = "Assets/Resources/Lumo";
+
+    protected static T? instance;
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    /// <summary>The folder that "Assets/Resources/Lumo" is found under; the program's own folder by default.</summary>
+    internal static string RootFolder { get; set; } = AppContext.BaseDirectory;
+
+    public static T Instance
     {
-        public const string ResourcesFolder = "Assets/Resources/Lumo";
-
-        protected static T? instance;
-
-        private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
-        /// <summary>The folder that "Assets/Resources/Lumo" is found under; the program's own folder by default.</summary>
-        internal static string RootFolder { get; set; } = AppContext.BaseDirectory;
-
-        public static T Instance
+        get
         {
-            get
-            {
-                if (instance is not null) return instance;
-                instance = Load();
-                instance.OnInstanceLoaded();
-                return instance;
-            }
+            if (instance is not null) return instance;
+            instance = Load();
+            instance.OnInstanceLoaded();
+            return instance;
         }
+    }
 
-        public static void ClearInstance() => instance = null;
+    public static void ClearInstance() => instance = null;
 
-        protected virtual void OnInstanceLoaded() { }
+    protected virtual void OnInstanceLoaded() { }
 
-        // Authoring operations: assets are made outside the running game, so these do nothing at run time.
-        public static void Make() { }
-        public static void CreateAsset() { }
-        public static void Save() { }
-        public static void MoveAsset() { }
+    // Authoring operations: assets are made outside the running game, so these do nothing at run time.
+    public static void Make() { }
+    public static void CreateAsset() { }
+    public static void Save() { }
+    public static void MoveAsset() { }
 
-        private static T Load()
+    private static T Load()
+    {
+        var folder = Path.Combine(RootFolder, ResourcesFolder);
+        var path = Path.Combine(folder, typeof(T).Name + ".asset");
+        try
         {
-            var folder = Path.Combine(RootFolder, ResourcesFolder);
-            var path = Path.Combine(folder, typeof(T).Name + ".asset");
-            try
-            {
-                Directory.CreateDirectory(folder);
-                if (File.Exists(path))
-                    return JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions) ?? new T();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-            {
-                Runtime.Current?.Log.Warning($"{typeof(T).Name}: could not load {path} ({e.Message}); using defaults.");
-            }
-            return new T();
+            Directory.CreateDirectory(folder);
+            if (File.Exists(path))
+                return JsonSerializer.Deserialize<T>(File.ReadAllText(path), JsonOptions) ?? new T();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Runtime.Current?.Log.Warning($"{typeof(T).Name}: could not load {path} ({e.Message}); using defaults.");
+        }
+        return new T();
     }
 }

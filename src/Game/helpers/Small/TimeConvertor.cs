@@ -1,13 +1,12 @@
-namespace Lumo.Helpers
+namespace Lumo.Helpers;
+
+/// <summary>Dates as whole seconds since 1970-01-01 00:00:00.</summary>
+public static class TimeConvertor
 {
-    /// <summary>Dates as whole seconds since 1970-01-01 00:00:00.</summary>
-    public static class TimeConvertor
-    {
-        private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);
 
-        public static long ConvertToTimeSpan(DateTime date) =>
-            (long)Math.Round((date - Epoch).TotalSeconds, MidpointRounding.ToEven);
+    public static long ConvertToTimeSpan(DateTime date) =>
+        (long)Math.Round((date - Epoch).TotalSeconds, MidpointRounding.ToEven);
 
-        public static long ConvertToTimeSpanNextDay(DateTime date) => ConvertToTimeSpan(date.AddDays(1));
-    }
+    public static long ConvertToTimeSpanNextDay(DateTime date) => ConvertToTimeSpan(date.AddDays(1));
 }

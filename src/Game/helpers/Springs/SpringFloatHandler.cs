@@ -1,8 +1,7 @@
-namespace PellixHelpers.Springs
+namespace PellixHelpers.Springs;
+
+[Serializable]
+public class SpringFloatHandler : SpringBaseHandler<float>
 {
-    [Serializable]
-    public class SpringFloatHandler : SpringBaseHandler<float>
-    {
-        public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
-    }
+    public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
 }

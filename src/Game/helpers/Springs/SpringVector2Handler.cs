@@ -1,10 +1,9 @@
 using System.Numerics;
 
-namespace PellixHelpers.Springs
+namespace PellixHelpers.Springs;
+
+[Serializable]
+public class SpringVector2Handler : SpringBaseHandler<Vector2>
 {
-    [Serializable]
-    public class SpringVector2Handler : SpringBaseHandler<Vector2>
-    {
-        public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
-    }
+    public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
 }

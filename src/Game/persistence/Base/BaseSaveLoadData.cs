@@ -1,75 +1,74 @@
 using Engine.Storage;
 
-namespace Lumo.SaveSystem.Base
+namespace Lumo.SaveSystem.Base;
+
+/// <summary>Base of a feature record kept in a file of its own; by default its public fields are stored as JSON text.</summary>
+[Serializable]
+public abstract class BaseSaveLoadData
 {
-    /// <summary>Base of a feature record kept in a file of its own; by default its public fields are stored as JSON text.</summary>
-    [Serializable]
-    public abstract class BaseSaveLoadData
+    public const string ACTUAL_VERSION = "1.2.0";
+
+    [NonSerialized] public string DataKey;
+    [NonSerialized] public Type Type;
+    [NonSerialized] protected BinarySaveSystem binarySaveSystem;
+
+    protected BaseSaveLoadData()
     {
-        public const string ACTUAL_VERSION = "1.2.0";
+        Type = GetType();
+        DataKey = Type.Name;
+        binarySaveSystem = new BinarySaveSystem();
+    }
 
-        [NonSerialized] public string DataKey;
-        [NonSerialized] public Type Type;
-        [NonSerialized] protected BinarySaveSystem binarySaveSystem;
+    /// <summary>Always the current format version; writing it changes nothing.</summary>
+    public string version
+    {
+        get => ACTUAL_VERSION;
+        set { }
+    }
 
-        protected BaseSaveLoadData()
-        {
-            Type = GetType();
-            DataKey = Type.Name;
-            binarySaveSystem = new BinarySaveSystem();
-        }
+    /// <summary>Reads the stored record if there is one, else sets the record up from scratch.</summary>
+    public virtual void Load()
+    {
+        if (IsHasSave()) LoadFromJson();
+        else LoadInternal();
+    }
 
-        /// <summary>Always the current format version; writing it changes nothing.</summary>
-        public string version
-        {
-            get => ACTUAL_VERSION;
-            set { }
-        }
+    /// <summary>Nothing stored yet: the record keeps its defaults.</summary>
+    public virtual void LoadInternal() { }
 
-        /// <summary>Reads the stored record if there is one, else sets the record up from scratch.</summary>
-        public virtual void Load()
-        {
-            if (IsHasSave()) LoadFromJson();
-            else LoadInternal();
-        }
+    public virtual void LoadFromJson()
+    {
+        string? text = GetDataString();
+        if (text != null) Deserialize(text);
+    }
 
-        /// <summary>Nothing stored yet: the record keeps its defaults.</summary>
-        public virtual void LoadInternal() { }
+    public virtual bool IsHasSave() => binarySaveSystem.IsHasFile(Type, DataKey);
 
-        public virtual void LoadFromJson()
-        {
-            string? text = GetDataString();
-            if (text != null) Deserialize(text);
-        }
+    public virtual void Save() => binarySaveSystem.SaveString(this, DataKey);
 
-        public virtual bool IsHasSave() => binarySaveSystem.IsHasFile(Type, DataKey);
+    public virtual string Serialize() => JsonUtility.ToJson(this);
 
-        public virtual void Save() => binarySaveSystem.SaveString(this, DataKey);
+    public virtual void Deserialize(string data) => JsonUtility.FromJsonOverwrite(data, this);
 
-        public virtual string Serialize() => JsonUtility.ToJson(this);
+    protected object? GetData() => binarySaveSystem.Load(Type, DataKey);
 
-        public virtual void Deserialize(string data) => JsonUtility.FromJsonOverwrite(data, this);
+    protected string? GetDataString() => binarySaveSystem.LoadString(Type, DataKey);
 
-        protected object? GetData() => binarySaveSystem.Load(Type, DataKey);
+    /// <summary>The stored form of a sub-record's text.</summary>
+    protected static byte[] SerializeField(BaseSaveLoadData field) => NrbfWriter.Serialize(field.Serialize());
 
-        protected string? GetDataString() => binarySaveSystem.LoadString(Type, DataKey);
+    protected static void DeserializeField(BaseSaveLoadData field, byte[] data)
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        field.Deserialize(NrbfReader.Read<string>(stream));
+    }
 
-        /// <summary>The stored form of a sub-record's text.</summary>
-        protected static byte[] SerializeField(BaseSaveLoadData field) => NrbfWriter.Serialize(field.Serialize());
+    /// <summary>The stored form of a value itself.</summary>
+    protected static byte[] SerializeFieldSimple(object value) => NrbfWriter.Serialize(value);
 
-        protected static void DeserializeField(BaseSaveLoadData field, byte[] data)
-        {
-            using var stream = new MemoryStream(data, writable: false);
-            field.Deserialize(NrbfReader.Read<string>(stream));
-        }
-
-        /// <summary>The stored form of a value itself.</summary>
-        protected static byte[] SerializeFieldSimple(object value) => NrbfWriter.Serialize(value);
-
-        protected static T DeserializeFieldSimple<T>(byte[] data)
-        {
-            using var stream = new MemoryStream(data, writable: false);
-            return NrbfReader.Read<T>(stream);
-        }
+    protected static T DeserializeFieldSimple<T>(byte[] data)
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        return NrbfReader.Read<T>(stream);
     }
 }

@@ -3,189 +3,188 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
 
-namespace Lumo.SaveSystem.Base
+namespace Lumo.SaveSystem.Base;
+
+/// <summary>
+/// Reads an MS-NRBF payload into a type the caller names, through the platform's safe decoder.
+/// </summary>
+/// <remarks>
+/// Nothing named in the file is ever created: every object is of the expected type (or of a field's declared
+/// type), and each record must carry that type's name (the library name is not compared, so files written by
+/// another build or tool still load). Anything else is an <see cref="InvalidDataException"/>.
+/// </remarks>
+internal sealed class NrbfReader
 {
+    private const int MaxDepth = 32;
+    private const int MaxElements = 1 << 16;
+    // Shared records are visited once per reference; this bounds the work a crafted file can ask for.
+    private const int MaxVisits = 1 << 20;
+
+    private int visits;
+
+    // Set when reading leniently: a member that cannot be read takes the template's value and is noted here.
+    private List<string>? problems;
+
+    public static T Read<T>(Stream stream) => (T)Read(stream, typeof(T))!;
+
+    public static object? Read(Stream stream, Type expected) => Read(stream, expected, null, null);
+
     /// <summary>
-    /// Reads an MS-NRBF payload into a type the caller names, through the platform's safe decoder.
+    /// Reads a <typeparamref name="T"/>, keeping what can be read: a member that is missing or of another type
+    /// takes the value of the same member of <paramref name="template"/> and its path is added to
+    /// <paramref name="problems"/>. The root itself must still be a <typeparamref name="T"/>.
     /// </summary>
-    /// <remarks>
-    /// Nothing named in the file is ever created: every object is of the expected type (or of a field's declared
-    /// type), and each record must carry that type's name (the library name is not compared, so files written by
-    /// another build or tool still load). Anything else is an <see cref="InvalidDataException"/>.
-    /// </remarks>
-    internal sealed class NrbfReader
+    public static T ReadKeeping<T>(Stream stream, T template, List<string> problems) where T : class =>
+        (T)Read(stream, typeof(T), template, problems)!;
+
+    private static object? Read(Stream stream, Type expected, object? template, List<string>? problems)
     {
-        private const int MaxDepth = 32;
-        private const int MaxElements = 1 << 16;
-        // Shared records are visited once per reference; this bounds the work a crafted file can ask for.
-        private const int MaxVisits = 1 << 20;
-
-        private int visits;
-
-        // Set when reading leniently: a member that cannot be read takes the template's value and is noted here.
-        private List<string>? problems;
-
-        public static T Read<T>(Stream stream) => (T)Read(stream, typeof(T))!;
-
-        public static object? Read(Stream stream, Type expected) => Read(stream, expected, null, null);
-
-        /// <summary>
-        /// Reads a <typeparamref name="T"/>, keeping what can be read: a member that is missing or of another type
-        /// takes the value of the same member of <paramref name="template"/> and its path is added to
-        /// <paramref name="problems"/>. The root itself must still be a <typeparamref name="T"/>.
-        /// </summary>
-        public static T ReadKeeping<T>(Stream stream, T template, List<string> problems) where T : class =>
-            (T)Read(stream, typeof(T), template, problems)!;
-
-        private static object? Read(Stream stream, Type expected, object? template, List<string>? problems)
+        SerializationRecord root;
+        try
         {
-            SerializationRecord root;
+            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            throw new InvalidDataException($"Not a readable object graph: {e.Message}", e);
+        }
+        return new NrbfReader { problems = problems }.ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0, template);
+    }
+
+    private object? ReadValue(object? raw, Type type, string path, int depth, object? template = null)
+    {
+        if (depth > MaxDepth) throw new InvalidDataException($"{path}: the graph is nested too deeply.");
+        if (++visits > MaxVisits) throw new InvalidDataException("The graph has more values than a save can have.");
+        if (raw is PrimitiveTypeRecord primitive) raw = primitive.Value;
+        if (raw is null)
+        {
+            if (type.IsValueType) throw new InvalidDataException($"{path}: a {type.Name} cannot be null.");
+            return null;
+        }
+        if (type.IsPrimitive || type == typeof(string))
+        {
+            if (raw.GetType() != type) throw Mismatch(path, type, raw);
+            return raw;
+        }
+        if (type.IsEnum)
+        {
+            if (raw is ClassRecord boxed && NameMatches(boxed.TypeName, type) && boxed.HasMember("value__"))
+                return Enum.ToObject(type, ReadValue(boxed.GetRawValue("value__"), Enum.GetUnderlyingType(type), path, depth + 1)!);
+            throw Mismatch(path, type, raw);
+        }
+        if (type.IsArray)
+        {
+            if (raw is not ArrayRecord array || !NameMatches(array.TypeName, type)) throw Mismatch(path, type, raw);
+            return ReadArray(array, type, path, depth);
+        }
+        if (raw is not ClassRecord record || !NameMatches(record.TypeName, type)) throw Mismatch(path, type, raw);
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(Dictionary<,>)) return ReadDictionary(record, type, path, depth);
+            if (definition == typeof(List<>)) return ReadList(record, type, path, depth);
+        }
+        if (!NrbfWriter.IsSerializable(type) || type.IsAbstract)
+            throw new InvalidDataException($"{path}: {type.Name} cannot be read.");
+
+        var target = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var (name, field) in NrbfWriter.Members(type))
+        {
+            object? memberTemplate = template != null ? field.GetValue(template) : null;
             try
             {
-                root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+                if (!record.HasMember(name)) throw new InvalidDataException($"{path}: member '{name}' of {type.Name} is missing.");
+                field.SetValue(target, ReadValue(record.GetRawValue(name), field.FieldType, $"{path}.{name}", depth + 1, memberTemplate));
             }
-            catch (Exception e) when (e is not InvalidDataException)
+            catch (InvalidDataException e) when (problems != null && template != null)
             {
-                throw new InvalidDataException($"Not a readable object graph: {e.Message}", e);
+                problems.Add(e.Message);
+                field.SetValue(target, memberTemplate);
             }
-            return new NrbfReader { problems = problems }.ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0, template);
         }
+        return target;
+    }
 
-        private object? ReadValue(object? raw, Type type, string path, int depth, object? template = null)
+    private Array ReadArray(ArrayRecord array, Type type, string path, int depth)
+    {
+        long total = 1;
+        foreach (int length in array.Lengths) total *= length;
+        if (total > MaxElements) throw new InvalidDataException($"{path}: {total} elements are more than allowed.");
+        var element = type.GetElementType()!;
+        if (element.IsPrimitive) return array.GetArray(type, allowNulls: false);
+        if (!type.IsSZArray || array is not SZArrayRecord<SerializationRecord> records)
+            throw new InvalidDataException($"{path}: arrays of {element.Name} must have one dimension.");
+        var items = records.GetArray();
+        var result = Array.CreateInstance(element, items.Length);
+        for (int i = 0; i < items.Length; i++) result.SetValue(ReadValue(items[i], element, $"{path}[{i}]", depth + 1), i);
+        return result;
+    }
+
+    private object ReadDictionary(ClassRecord record, Type type, string path, int depth)
+    {
+        var args = type.GetGenericArguments();
+        var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+        if (!record.HasMember("KeyValuePairs")) throw new InvalidDataException($"{path}: the dictionary has no pairs.");
+        var pairsRaw = record.GetRawValue("KeyValuePairs");
+        if (pairsRaw is null) return dictionary;
+        if (pairsRaw is not SZArrayRecord<SerializationRecord> pairs) throw Mismatch(path, type, pairsRaw);
+        if (pairs.Length > MaxElements) throw new InvalidDataException($"{path}: too many pairs.");
+        var pairType = typeof(KeyValuePair<,>).MakeGenericType(args);
+        var items = pairs.GetArray();
+        for (int i = 0; i < items.Length; i++)
         {
-            if (depth > MaxDepth) throw new InvalidDataException($"{path}: the graph is nested too deeply.");
-            if (++visits > MaxVisits) throw new InvalidDataException("The graph has more values than a save can have.");
-            if (raw is PrimitiveTypeRecord primitive) raw = primitive.Value;
-            if (raw is null)
-            {
-                if (type.IsValueType) throw new InvalidDataException($"{path}: a {type.Name} cannot be null.");
-                return null;
-            }
-            if (type.IsPrimitive || type == typeof(string))
-            {
-                if (raw.GetType() != type) throw Mismatch(path, type, raw);
-                return raw;
-            }
-            if (type.IsEnum)
-            {
-                if (raw is ClassRecord boxed && NameMatches(boxed.TypeName, type) && boxed.HasMember("value__"))
-                    return Enum.ToObject(type, ReadValue(boxed.GetRawValue("value__"), Enum.GetUnderlyingType(type), path, depth + 1)!);
-                throw Mismatch(path, type, raw);
-            }
-            if (type.IsArray)
-            {
-                if (raw is not ArrayRecord array || !NameMatches(array.TypeName, type)) throw Mismatch(path, type, raw);
-                return ReadArray(array, type, path, depth);
-            }
-            if (raw is not ClassRecord record || !NameMatches(record.TypeName, type)) throw Mismatch(path, type, raw);
-            if (type.IsGenericType)
-            {
-                var definition = type.GetGenericTypeDefinition();
-                if (definition == typeof(Dictionary<,>)) return ReadDictionary(record, type, path, depth);
-                if (definition == typeof(List<>)) return ReadList(record, type, path, depth);
-            }
-            if (!NrbfWriter.IsSerializable(type) || type.IsAbstract)
-                throw new InvalidDataException($"{path}: {type.Name} cannot be read.");
-
-            var target = RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var (name, field) in NrbfWriter.Members(type))
-            {
-                object? memberTemplate = template != null ? field.GetValue(template) : null;
-                try
-                {
-                    if (!record.HasMember(name)) throw new InvalidDataException($"{path}: member '{name}' of {type.Name} is missing.");
-                    field.SetValue(target, ReadValue(record.GetRawValue(name), field.FieldType, $"{path}.{name}", depth + 1, memberTemplate));
-                }
-                catch (InvalidDataException e) when (problems != null && template != null)
-                {
-                    problems.Add(e.Message);
-                    field.SetValue(target, memberTemplate);
-                }
-            }
-            return target;
+            if (items[i] is not ClassRecord pair || !NameMatches(pair.TypeName, pairType) || !pair.HasMember("key") || !pair.HasMember("value"))
+                throw new InvalidDataException($"{path}[{i}] is not a key/value pair.");
+            var key = ReadValue(pair.GetRawValue("key"), args[0], $"{path}[{i}].key", depth + 1)!;
+            if (dictionary.Contains(key)) throw new InvalidDataException($"{path}: key {key} is there twice.");
+            dictionary.Add(key, ReadValue(pair.GetRawValue("value"), args[1], $"{path}[{i}].value", depth + 1));
         }
+        return dictionary;
+    }
 
-        private Array ReadArray(ArrayRecord array, Type type, string path, int depth)
+    private object ReadList(ClassRecord record, Type type, string path, int depth)
+    {
+        var element = type.GetGenericArguments()[0];
+        if (!record.HasMember("_items") || !record.HasMember("_size")) throw new InvalidDataException($"{path}: the list has no items.");
+        var items = (Array?)ReadValue(record.GetRawValue("_items"), element.MakeArrayType(), $"{path}._items", depth + 1);
+        int size = (int)ReadValue(record.GetRawValue("_size"), typeof(int), $"{path}._size", depth + 1)!;
+        if (size < 0 || size > (items?.Length ?? 0)) throw new InvalidDataException($"{path}: size {size} does not fit the items.");
+        var list = (IList)Activator.CreateInstance(type, size)!;
+        for (int i = 0; i < size; i++) list.Add(items!.GetValue(i));
+        return list;
+    }
+
+    /// <summary>Whether a recorded type name names <paramref name="type"/>, whatever library it was written from.</summary>
+    internal static bool NameMatches(TypeName name, Type type)
+    {
+        if (type.IsArray)
         {
-            long total = 1;
-            foreach (int length in array.Lengths) total *= length;
-            if (total > MaxElements) throw new InvalidDataException($"{path}: {total} elements are more than allowed.");
-            var element = type.GetElementType()!;
-            if (element.IsPrimitive) return array.GetArray(type, allowNulls: false);
-            if (!type.IsSZArray || array is not SZArrayRecord<SerializationRecord> records)
-                throw new InvalidDataException($"{path}: arrays of {element.Name} must have one dimension.");
-            var items = records.GetArray();
-            var result = Array.CreateInstance(element, items.Length);
-            for (int i = 0; i < items.Length; i++) result.SetValue(ReadValue(items[i], element, $"{path}[{i}]", depth + 1), i);
-            return result;
+            if (!name.IsArray || name.GetArrayRank() != type.GetArrayRank() || name.IsSZArray != type.IsSZArray) return false;
+            return NameMatches(name.GetElementType(), type.GetElementType()!);
         }
-
-        private object ReadDictionary(ClassRecord record, Type type, string path, int depth)
+        if (type.IsConstructedGenericType)
         {
-            var args = type.GetGenericArguments();
-            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
-            if (!record.HasMember("KeyValuePairs")) throw new InvalidDataException($"{path}: the dictionary has no pairs.");
-            var pairsRaw = record.GetRawValue("KeyValuePairs");
-            if (pairsRaw is null) return dictionary;
-            if (pairsRaw is not SZArrayRecord<SerializationRecord> pairs) throw Mismatch(path, type, pairsRaw);
-            if (pairs.Length > MaxElements) throw new InvalidDataException($"{path}: too many pairs.");
-            var pairType = typeof(KeyValuePair<,>).MakeGenericType(args);
-            var items = pairs.GetArray();
-            for (int i = 0; i < items.Length; i++)
-            {
-                if (items[i] is not ClassRecord pair || !NameMatches(pair.TypeName, pairType) || !pair.HasMember("key") || !pair.HasMember("value"))
-                    throw new InvalidDataException($"{path}[{i}] is not a key/value pair.");
-                var key = ReadValue(pair.GetRawValue("key"), args[0], $"{path}[{i}].key", depth + 1)!;
-                if (dictionary.Contains(key)) throw new InvalidDataException($"{path}: key {key} is there twice.");
-                dictionary.Add(key, ReadValue(pair.GetRawValue("value"), args[1], $"{path}[{i}].value", depth + 1));
-            }
-            return dictionary;
+            if (!name.IsConstructedGenericType) return false;
+            if (name.GetGenericTypeDefinition().FullName != type.GetGenericTypeDefinition().FullName) return false;
+            var expected = type.GetGenericArguments();
+            var actual = name.GetGenericArguments();
+            if (expected.Length != actual.Length) return false;
+            for (int i = 0; i < expected.Length; i++)
+                if (!NameMatches(actual[i], expected[i])) return false;
+            return true;
         }
+        return !name.IsArray && !name.IsConstructedGenericType && name.FullName == type.FullName;
+    }
 
-        private object ReadList(ClassRecord record, Type type, string path, int depth)
+    private static InvalidDataException Mismatch(string path, Type expected, object raw)
+    {
+        string found = raw switch
         {
-            var element = type.GetGenericArguments()[0];
-            if (!record.HasMember("_items") || !record.HasMember("_size")) throw new InvalidDataException($"{path}: the list has no items.");
-            var items = (Array?)ReadValue(record.GetRawValue("_items"), element.MakeArrayType(), $"{path}._items", depth + 1);
-            int size = (int)ReadValue(record.GetRawValue("_size"), typeof(int), $"{path}._size", depth + 1)!;
-            if (size < 0 || size > (items?.Length ?? 0)) throw new InvalidDataException($"{path}: size {size} does not fit the items.");
-            var list = (IList)Activator.CreateInstance(type, size)!;
-            for (int i = 0; i < size; i++) list.Add(items!.GetValue(i));
-            return list;
-        }
-
-        /// <summary>Whether a recorded type name names <paramref name="type"/>, whatever library it was written from.</summary>
-        internal static bool NameMatches(TypeName name, Type type)
-        {
-            if (type.IsArray)
-            {
-                if (!name.IsArray || name.GetArrayRank() != type.GetArrayRank() || name.IsSZArray != type.IsSZArray) return false;
-                return NameMatches(name.GetElementType(), type.GetElementType()!);
-            }
-            if (type.IsConstructedGenericType)
-            {
-                if (!name.IsConstructedGenericType) return false;
-                if (name.GetGenericTypeDefinition().FullName != type.GetGenericTypeDefinition().FullName) return false;
-                var expected = type.GetGenericArguments();
-                var actual = name.GetGenericArguments();
-                if (expected.Length != actual.Length) return false;
-                for (int i = 0; i < expected.Length; i++)
-                    if (!NameMatches(actual[i], expected[i])) return false;
-                return true;
-            }
-            return !name.IsArray && !name.IsConstructedGenericType && name.FullName == type.FullName;
-        }
-
-        private static InvalidDataException Mismatch(string path, Type expected, object raw)
-        {
-            string found = raw switch
-            {
-                ClassRecord c => c.TypeName.FullName,
-                ArrayRecord a => a.TypeName.FullName,
-                SerializationRecord r => r.RecordType.ToString(),
-                _ => raw.GetType().Name,
-            };
-            return new InvalidDataException($"{path}: expected {expected.Name}, found {found}.");
-        }
+            ClassRecord c => c.TypeName.FullName,
+            ArrayRecord a => a.TypeName.FullName,
+            SerializationRecord r => r.RecordType.ToString(),
+            _ => raw.GetType().Name,
+        };
+        return new InvalidDataException($"{path}: expected {expected.Name}, found {found}.");
     }
 }

@@ -1,34 +1,33 @@
 using Engine;
 
-namespace Lumo.SaveSystem.Base
+namespace Lumo.SaveSystem.Base;
+
+/// <summary>The framework's save singleton: holds an empty framework root record for the process and stores nothing.</summary>
+public sealed class SaveLoadSystem : Behaviour
 {
-    /// <summary>The framework's save singleton: holds an empty framework root record for the process and stores nothing.</summary>
-    public sealed class SaveLoadSystem : Behaviour
+    /// <summary>The newest instance that woke.</summary>
+    public static SaveLoadSystem? Instance
     {
-        /// <summary>The newest instance that woke.</summary>
-        public static SaveLoadSystem? Instance
-        {
-            get => PerRuntime<Slot>.Current.Instance;
-            private set => PerRuntime<Slot>.Current.Instance = value;
-        }
+        get => PerRuntime<Slot>.Current.Instance;
+        private set => PerRuntime<Slot>.Current.Instance = value;
+    }
 
-        public SaveLoadData Data { get; private set; } = null!;
+    public SaveLoadData Data { get; private set; } = null!;
 
-        protected override void Awake()
-        {
-            Instance = this;
-            Data = new SaveLoadData();
-            GameObject.DontDestroyOnLoad();
-        }
+    protected override void Awake()
+    {
+        Instance = this;
+        Data = new SaveLoadData();
+        GameObject.DontDestroyOnLoad();
+    }
 
-        protected override void OnDestroy()
-        {
-            if (Instance == this) Instance = null;
-        }
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
-        private sealed class Slot
-        {
-            public SaveLoadSystem? Instance;
-        }
+    private sealed class Slot
+    {
+        public SaveLoadSystem? Instance;
     }
 }

@@ -1,31 +1,30 @@
 using Engine;
 using Engine.Rendering;
 
-namespace Vantor.Quality
+namespace Vantor.Quality;
+
+/// <summary>Marks an object that wears the level look's shared object material.</summary>
+public sealed class RecieveMaterialFromVisualSettings : Behaviour
 {
-    /// <summary>Marks an object that wears the level look's shared object material.</summary>
-    public sealed class RecieveMaterialFromVisualSettings : Behaviour
+    public MeshRenderer? meshRenderer;
+
+    [NonSerialized] private VisualSettingChanger? changer;
+
+    protected override void Awake() => meshRenderer ??= GetComponent<MeshRenderer>();
+
+    protected override void Start()
     {
-        public MeshRenderer? meshRenderer;
+        changer = VisualSettingChanger.Instance;
+        if (changer != null) changer.OnSettingsApply += OnSettingsApply;
+    }
 
-        [NonSerialized] private VisualSettingChanger? changer;
+    protected override void OnDestroy()
+    {
+        if (changer != null) changer.OnSettingsApply -= OnSettingsApply;
+    }
 
-        protected override void Awake() => meshRenderer ??= GetComponent<MeshRenderer>();
-
-        protected override void Start()
-        {
-            changer = VisualSettingChanger.Instance;
-            if (changer != null) changer.OnSettingsApply += OnSettingsApply;
-        }
-
-        protected override void OnDestroy()
-        {
-            if (changer != null) changer.OnSettingsApply -= OnSettingsApply;
-        }
-
-        private void OnSettingsApply(Material material)
-        {
-            if (meshRenderer != null) meshRenderer.SharedMaterial = material;
-        }
+    private void OnSettingsApply(Material material)
+    {
+        if (meshRenderer != null) meshRenderer.SharedMaterial = material;
     }
 }

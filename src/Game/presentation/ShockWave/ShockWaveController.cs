@@ -1,10 +1,9 @@
-namespace Skarn.ShockWave
-{
-    /// <summary>The level's wave relay: sources raise a wave here, every listener hears it.</summary>
-    public sealed class ShockWaveController : MonoSingleton<ShockWaveController>
-    {
-        public event Action<ShockWaveSourcePreset>? OnShockEvent;
+namespace Skarn.ShockWave;
 
-        public void InvokeShockWave(ShockWaveSourcePreset preset) => OnShockEvent?.Invoke(preset);
-    }
+/// <summary>The level's wave relay: sources raise a wave here, every listener hears it.</summary>
+public sealed class ShockWaveController : MonoSingleton<ShockWaveController>
+{
+    public event Action<ShockWaveSourcePreset>? OnShockEvent;
+
+    public void InvokeShockWave(ShockWaveSourcePreset preset) => OnShockEvent?.Invoke(preset);
 }

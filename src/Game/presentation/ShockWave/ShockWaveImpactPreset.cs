@@ -1,9 +1,8 @@
-namespace Skarn.ShockWave
+namespace Skarn.ShockWave;
+
+/// <summary>What a listener hears: its channel and how strongly it answers.</summary>
+public sealed class ShockWaveImpactPreset
 {
-    /// <summary>What a listener hears: its channel and how strongly it answers.</summary>
-    public sealed class ShockWaveImpactPreset
-    {
-        public int chanel;
-        public float impactMultiplier = 1f;
-    }
+    public int chanel;
+    public float impactMultiplier = 1f;
 }

@@ -1,16 +1,15 @@
 using Engine;
 
-namespace Vantor.UI
+namespace Vantor.UI;
+
+/// <summary>A hint overlay: Play shows it and starts its animation, Stop hides it and ends the animation.</summary>
+public class TutorialItem : Behaviour
 {
-    /// <summary>A hint overlay: Play shows it and starts its animation, Stop hides it and ends the animation.</summary>
-    public class TutorialItem : Behaviour
-    {
-        /// <summary>The overlay is on screen (its own object is active).</summary>
-        public bool IsPlaying => GameObject.ActiveSelf;
+    /// <summary>The overlay is on screen (its own object is active).</summary>
+    public bool IsPlaying => GameObject.ActiveSelf;
 
-        public virtual void Play() => GameObject.SetActive(true);
+    public virtual void Play() => GameObject.SetActive(true);
 
-        /// <summary>Deactivating the object also ends the routines hosted here.</summary>
-        public virtual void Stop() => GameObject.SetActive(false);
-    }
+    /// <summary>Deactivating the object also ends the routines hosted here.</summary>
+    public virtual void Stop() => GameObject.SetActive(false);
 }

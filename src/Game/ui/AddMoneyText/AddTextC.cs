@@ -2,24 +2,23 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 
-namespace PellixHelpers.AddMoneyText
-{
-    /// <summary>Floating coin texts that rise from the screen point of where the coins were earned.</summary>
-    public sealed class AddTextC : AddTextCBase
-    {
-        public Transform? holdParent;
-        public float textAddY = 120f;
-        public float textUpDuration = 1f;
-        public Ease textUpEase = Ease.OutSine;
-        public float textYUp = 100f;
+namespace PellixHelpers.AddMoneyText;
 
-        public void GenerateText(int cost, Vector3 pointOnScene)
-        {
-            if (pool == null || holdParent == null) return;
-            var text = pool.PopItem(holdParent);
-            var screen = Runtime.UI.WorldToScreenPoint(pointOnScene);
-            var start = new Vector3(screen.X, screen.Y - textAddY, 0f);
-            text.Move(start, Format(cost), textUpDuration, textUpEase, textYUp);
-        }
+/// <summary>Floating coin texts that rise from the screen point of where the coins were earned.</summary>
+public sealed class AddTextC : AddTextCBase
+{
+    public Transform? holdParent;
+    public float textAddY = 120f;
+    public float textUpDuration = 1f;
+    public Ease textUpEase = Ease.OutSine;
+    public float textYUp = 100f;
+
+    public void GenerateText(int cost, Vector3 pointOnScene)
+    {
+        if (pool == null || holdParent == null) return;
+        var text = pool.PopItem(holdParent);
+        var screen = Runtime.UI.WorldToScreenPoint(pointOnScene);
+        var start = new Vector3(screen.X, screen.Y - textAddY, 0f);
+        text.Move(start, Format(cost), textUpDuration, textUpEase, textYUp);
     }
 }

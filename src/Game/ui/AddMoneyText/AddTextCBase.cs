@@ -1,15 +1,14 @@
 using System.Globalization;
 
-namespace PellixHelpers.AddMoneyText
+namespace PellixHelpers.AddMoneyText;
+
+/// <summary>The one place floating coin texts come from: their pool and their pattern.</summary>
+public abstract class AddTextCBase : MonoSingleton<AddTextCBase>
 {
-    /// <summary>The one place floating coin texts come from: their pool and their pattern.</summary>
-    public abstract class AddTextCBase : MonoSingleton<AddTextCBase>
-    {
-        public AddTextPool? pool;
-        public string textPattern = "+{0}<sprite name=\"vnt_money\">";
+    public AddTextPool? pool;
+    public string textPattern = "+{0}<sprite name=\"vnt_money\">";
 
-        public AddTextPool? Pool => pool;
+    public AddTextPool? Pool => pool;
 
-        protected string Format(int cost) => string.Format(CultureInfo.InvariantCulture, textPattern, cost);
-    }
+    protected string Format(int cost) => string.Format(CultureInfo.InvariantCulture, textPattern, cost);
 }

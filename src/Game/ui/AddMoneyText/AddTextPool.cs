@@ -1,9 +1,8 @@
 using PellixHelpers.Pooling;
 
-namespace PellixHelpers.AddMoneyText
+namespace PellixHelpers.AddMoneyText;
+
+/// <summary>The pool of floating coin texts.</summary>
+public sealed class AddTextPool : BasePool<AddText>
 {
-    /// <summary>The pool of floating coin texts.</summary>
-    public sealed class AddTextPool : BasePool<AddText>
-    {
-    }
 }

@@ -1,30 +1,29 @@
 using Lumo_package.Boosters.UI;
 using Vantor.UI;
 
-namespace Lumo.UI
+namespace Lumo.UI;
+
+/// <summary>A fading pop-up whose panels pop in one after another.</summary>
+public class AnimatedPanelsScreenUI : FadingUI
 {
-    /// <summary>A fading pop-up whose panels pop in one after another.</summary>
-    public class AnimatedPanelsScreenUI : FadingUI
+    public List<Lumo.UIElementAppearData> panels = new();
+
+    public override void Show()
     {
-        public List<Lumo.UIElementAppearData> panels = new();
+        base.Show();
+        StartRoutine(PanelPops.Appear(panels));
+    }
 
-        public override void Show()
-        {
-            base.Show();
-            StartRoutine(PanelPops.Appear(panels));
-        }
+    public override void Hide()
+    {
+        PanelPops.Kill(panels);
+        base.Hide();
+    }
 
-        public override void Hide()
-        {
-            PanelPops.Kill(panels);
-            base.Hide();
-        }
-
-        public override void HideInstant()
-        {
-            PanelPops.Kill(panels);
-            base.HideInstant();
-            PanelPops.Collapse(panels);
-        }
+    public override void HideInstant()
+    {
+        PanelPops.Kill(panels);
+        base.HideInstant();
+        PanelPops.Collapse(panels);
     }
 }

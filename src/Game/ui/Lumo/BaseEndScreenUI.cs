@@ -1,7 +1,6 @@
-namespace Lumo.UI
+namespace Lumo.UI;
+
+/// <summary>Common base of the booster end pop-ups.</summary>
+public class BaseEndScreenUI : AnimatedPanelsScreenUI
 {
-    /// <summary>Common base of the booster end pop-ups.</summary>
-    public class BaseEndScreenUI : AnimatedPanelsScreenUI
-    {
-    }
 }

@@ -1,53 +1,52 @@
 using Engine;
 
-namespace Lumo_package.Boosters.UI
+namespace Lumo_package.Boosters.UI;
+
+/// <summary>A pop-up that keeps whether it is shown; show and hide do nothing when already in that state.</summary>
+public class BasicUI : Behaviour
 {
-    /// <summary>A pop-up that keeps whether it is shown; show and hide do nothing when already in that state.</summary>
-    public class BasicUI : Behaviour
+    public Transform? content;
+    public bool showOnInit;
+
+    public bool IsShown { get; private set; }
+
+    public event Action? OnShown;
+    public event Action? OnHidden;
+
+    protected override void Start()
     {
-        public Transform? content;
-        public bool showOnInit;
-
-        public bool IsShown { get; private set; }
-
-        public event Action? OnShown;
-        public event Action? OnHidden;
-
-        protected override void Start()
-        {
-            if (showOnInit) ShowInstant();
-            else HideInstant();
-        }
-
-        public virtual void Show() => ShowInstant();
-
-        public virtual void Hide() => HideInstant();
-
-        public virtual void ShowInstant()
-        {
-            content?.GameObject.SetActive(true);
-            InvokeOnShown();
-        }
-
-        public virtual void HideInstant()
-        {
-            content?.GameObject.SetActive(false);
-            InvokeOnHidden();
-        }
-
-        public virtual void InvokeOnShown()
-        {
-            IsShown = true;
-            OnShown?.Invoke();
-        }
-
-        public virtual void InvokeOnHidden()
-        {
-            IsShown = false;
-            OnHidden?.Invoke();
-        }
-
-        /// <summary>Clears the shown flag while a fade-out still runs.</summary>
-        protected void ClearShown() => IsShown = false;
+        if (showOnInit) ShowInstant();
+        else HideInstant();
     }
+
+    public virtual void Show() => ShowInstant();
+
+    public virtual void Hide() => HideInstant();
+
+    public virtual void ShowInstant()
+    {
+        content?.GameObject.SetActive(true);
+        InvokeOnShown();
+    }
+
+    public virtual void HideInstant()
+    {
+        content?.GameObject.SetActive(false);
+        InvokeOnHidden();
+    }
+
+    public virtual void InvokeOnShown()
+    {
+        IsShown = true;
+        OnShown?.Invoke();
+    }
+
+    public virtual void InvokeOnHidden()
+    {
+        IsShown = false;
+        OnHidden?.Invoke();
+    }
+
+    /// <summary>Clears the shown flag while a fade-out still runs.</summary>
+    protected void ClearShown() => IsShown = false;
 }

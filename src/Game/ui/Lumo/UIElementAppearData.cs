@@ -1,8 +1,7 @@
-namespace Lumo
+namespace Lumo;
+
+/// <summary>The pop-in settings of one panel element of the booster screens: the same record as the end screens'.</summary>
+[Serializable]
+public class UIElementAppearData : Vantor.UI.UIElementAppearData
 {
-    /// <summary>The pop-in settings of one panel element of the booster screens: the same record as the end screens'.</summary>
-    [Serializable]
-    public class UIElementAppearData : Vantor.UI.UIElementAppearData
-    {
-    }
 }

@@ -1,12 +1,11 @@
 using Engine.Tweening;
 
-namespace PellixHelpers
+namespace PellixHelpers;
+
+/// <summary>Duration and easing of one scale animation.</summary>
+[Serializable]
+public class DoAnimationParams
 {
-    /// <summary>Duration and easing of one scale animation.</summary>
-    [Serializable]
-    public class DoAnimationParams
-    {
-        public float Duration = 0.3f;
-        public Ease Ease = Ease.OutBack;
-    }
+    public float Duration = 0.3f;
+    public Ease Ease = Ease.OutBack;
 }

@@ -1,54 +1,53 @@
 using Engine;
 
-namespace Lumo
+namespace Lumo;
+
+/// <summary>Drives the device vibrator with fixed pulses and patterns.</summary>
+public static class AndroidTaptic
 {
-    /// <summary>Drives the device vibrator with fixed pulses and patterns.</summary>
-    public static class AndroidTaptic
+    public const long LightDuration = 20;
+    public const long MediumDuration = 40;
+    public const long HeavyDuration = 80;
+    public const int LightAmplitude = 40;
+    public const int MediumAmplitude = 120;
+    public const int HeavyAmplitude = 255;
+
+    private static readonly long[] SuccessTimings = { 0, LightDuration, LightDuration, HeavyDuration };
+    private static readonly int[] SuccessAmplitudes = { 0, LightAmplitude, 0, HeavyAmplitude };
+    private static readonly long[] WarningTimings = { 0, HeavyDuration, LightDuration, MediumDuration };
+    private static readonly int[] WarningAmplitudes = { 0, HeavyAmplitude, 0, MediumAmplitude };
+    private static readonly long[] FailureTimings = { 0, MediumDuration, LightDuration, MediumDuration, LightDuration, HeavyDuration, LightDuration, LightDuration };
+    private static readonly int[] FailureAmplitudes = { 0, MediumAmplitude, 0, MediumAmplitude, 0, HeavyAmplitude, 0, LightAmplitude };
+
+    /// <summary>0 and 4 light, 5 medium, 6 heavy pulse; 1, 2, 3 the success, warning and failure patterns; others nothing.</summary>
+    public static void Haptic(int type)
     {
-        public const long LightDuration = 20;
-        public const long MediumDuration = 40;
-        public const long HeavyDuration = 80;
-        public const int LightAmplitude = 40;
-        public const int MediumAmplitude = 120;
-        public const int HeavyAmplitude = 255;
-
-        private static readonly long[] SuccessTimings = { 0, LightDuration, LightDuration, HeavyDuration };
-        private static readonly int[] SuccessAmplitudes = { 0, LightAmplitude, 0, HeavyAmplitude };
-        private static readonly long[] WarningTimings = { 0, HeavyDuration, LightDuration, MediumDuration };
-        private static readonly int[] WarningAmplitudes = { 0, HeavyAmplitude, 0, MediumAmplitude };
-        private static readonly long[] FailureTimings = { 0, MediumDuration, LightDuration, MediumDuration, LightDuration, HeavyDuration, LightDuration, LightDuration };
-        private static readonly int[] FailureAmplitudes = { 0, MediumAmplitude, 0, MediumAmplitude, 0, HeavyAmplitude, 0, LightAmplitude };
-
-        /// <summary>0 and 4 light, 5 medium, 6 heavy pulse; 1, 2, 3 the success, warning and failure patterns; others nothing.</summary>
-        public static void Haptic(int type)
+        switch (type)
         {
-            switch (type)
-            {
-                case 0:
-                case 4: Pulse(LightDuration, LightAmplitude); break;
-                case 5: Pulse(MediumDuration, MediumAmplitude); break;
-                case 6: Pulse(HeavyDuration, HeavyAmplitude); break;
-                case 1: Pattern("success", SuccessTimings, SuccessAmplitudes); break;
-                case 2: Pattern("warning", WarningTimings, WarningAmplitudes); break;
-                case 3: Pattern("failure", FailureTimings, FailureAmplitudes); break;
-            }
+            case 0:
+            case 4: Pulse(LightDuration, LightAmplitude); break;
+            case 5: Pulse(MediumDuration, MediumAmplitude); break;
+            case 6: Pulse(HeavyDuration, HeavyAmplitude); break;
+            case 1: Pattern("success", SuccessTimings, SuccessAmplitudes); break;
+            case 2: Pattern("warning", WarningTimings, WarningAmplitudes); break;
+            case 3: Pattern("failure", FailureTimings, FailureAmplitudes); break;
         }
+    }
 
-        private static void Pulse(long milliseconds, int amplitude)
-        {
-            var runtime = Runtime.Current;
-            if (runtime is null) return;
-            runtime.Log.Debug($"Vibrator: {milliseconds} ms at {amplitude}");
-            global::Taptic.FindOutput(runtime)?.Vibrate(milliseconds, amplitude);
-        }
+    private static void Pulse(long milliseconds, int amplitude)
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        runtime.Log.Debug($"Vibrator: {milliseconds} ms at {amplitude}");
+        global::Taptic.FindOutput(runtime)?.Vibrate(milliseconds, amplitude);
+    }
 
-        private static void Pattern(string name, long[] timings, int[] amplitudes)
-        {
-            var runtime = Runtime.Current;
-            if (runtime is null) return;
-            runtime.Log.Debug($"Vibrator: {name} pattern");
-            // Copies, so an output cannot change the shared patterns.
-            global::Taptic.FindOutput(runtime)?.Vibrate((long[])timings.Clone(), (int[])amplitudes.Clone(), -1);
-        }
+    private static void Pattern(string name, long[] timings, int[] amplitudes)
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        runtime.Log.Debug($"Vibrator: {name} pattern");
+        // Copies, so an output cannot change the shared patterns.
+        global::Taptic.FindOutput(runtime)?.Vibrate((long[])timings.Clone(), (int[])amplitudes.Clone(), -1);
     }
 }

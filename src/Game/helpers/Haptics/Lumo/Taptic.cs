@@ -1,48 +1,47 @@
 using Engine;
 
-namespace Lumo
+namespace Lumo;
+
+/// <summary>Fixed vibrator pulses with their own switch, independent of the vibration setting.</summary>
+public static class Taptic
 {
-    /// <summary>Fixed vibrator pulses with their own switch, independent of the vibration setting.</summary>
-    public static class Taptic
+    /// <summary>The pulses' switch, one per runtime.</summary>
+    public static bool tapticOn
     {
-        /// <summary>The pulses' switch, one per runtime.</summary>
-        public static bool tapticOn
-        {
-            get => PerRuntime<Switch>.Current.On;
-            set => PerRuntime<Switch>.Current.On = value;
-        }
+        get => PerRuntime<Switch>.Current.On;
+        set => PerRuntime<Switch>.Current.On = value;
+    }
 
-        private sealed class Switch
-        {
-            public bool On = true;
-        }
+    private sealed class Switch
+    {
+        public bool On = true;
+    }
 
-        public static void Selection() => Haptic(0);
-        public static void Success() => Haptic(1);
-        public static void Warning() => Haptic(2);
-        public static void Failure() => Haptic(3);
-        public static void Light() => Haptic(4);
-        public static void Medium() => Haptic(5);
-        public static void Heavy() => Haptic(6);
+    public static void Selection() => Haptic(0);
+    public static void Success() => Haptic(1);
+    public static void Warning() => Haptic(2);
+    public static void Failure() => Haptic(3);
+    public static void Light() => Haptic(4);
+    public static void Medium() => Haptic(5);
+    public static void Heavy() => Haptic(6);
 
-        public static void Default()
-        {
-            if (!tapticOn || Runtime.Current is not { } runtime) return;
-            runtime.Log.Debug("Vibrator: default vibration");
-            global::Taptic.FindOutput(runtime)?.PlayDefault();
-        }
+    public static void Default()
+    {
+        if (!tapticOn || Runtime.Current is not { } runtime) return;
+        runtime.Log.Debug("Vibrator: default vibration");
+        global::Taptic.FindOutput(runtime)?.PlayDefault();
+    }
 
-        /// <summary>A plain device vibration.</summary>
-        public static void Vibrate()
-        {
-            if (!tapticOn || Runtime.Current is not { } runtime) return;
-            runtime.Log.Debug("Vibrator: vibrate");
-            global::Taptic.FindOutput(runtime)?.PlayDefault();
-        }
+    /// <summary>A plain device vibration.</summary>
+    public static void Vibrate()
+    {
+        if (!tapticOn || Runtime.Current is not { } runtime) return;
+        runtime.Log.Debug("Vibrator: vibrate");
+        global::Taptic.FindOutput(runtime)?.PlayDefault();
+    }
 
-        private static void Haptic(int type)
-        {
-            if (tapticOn) AndroidTaptic.Haptic(type);
-        }
+    private static void Haptic(int type)
+    {
+        if (tapticOn) AndroidTaptic.Haptic(type);
     }
 }

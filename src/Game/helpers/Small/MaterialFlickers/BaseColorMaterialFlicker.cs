@@ -1,23 +1,22 @@
 using Engine.Rendering;
 using Engine.Tweening;
 
-namespace PellixHelpers.MaterialFlickers
-{
-    /// <summary>Flicks the material's base colour.</summary>
-    public class BaseColorMaterialFlicker : MaterialFlicker
-    {
-        public BaseColorMaterialFlicker(MeshRenderer renderer, FlickParams parameters) : base(renderer, parameters) { }
+namespace PellixHelpers.MaterialFlickers;
 
-        protected override void DoFlick()
-        {
-            var material = Material!;
-            var tweens = Renderer.Runtime.Tweens;
-            var original = material.Color;
-            tweens.Sequence()
-                .Append(tweens.To(() => material.Color, c => material.Color = c, Params.targetColor, Params.inDuration).SetEase(Params.inEase))
-                .Append(tweens.To(() => material.Color, c => material.Color = c, original, Params.outDuration).SetEase(Params.outEase))
-                .SetTarget(Renderer)
-                .OnComplete(OnFlickComplete!);
-        }
+/// <summary>Flicks the material's base colour.</summary>
+public class BaseColorMaterialFlicker : MaterialFlicker
+{
+    public BaseColorMaterialFlicker(MeshRenderer renderer, FlickParams parameters) : base(renderer, parameters) { }
+
+    protected override void DoFlick()
+    {
+        var material = Material!;
+        var tweens = Renderer.Runtime.Tweens;
+        var original = material.Color;
+        tweens.Sequence()
+            .Append(tweens.To(() => material.Color, c => material.Color = c, Params.targetColor, Params.inDuration).SetEase(Params.inEase))
+            .Append(tweens.To(() => material.Color, c => material.Color = c, original, Params.outDuration).SetEase(Params.outEase))
+            .SetTarget(Renderer)
+            .OnComplete(OnFlickComplete!);
     }
 }

@@ -1,19 +1,18 @@
 using Engine;
 
-namespace PellixHelpers.TransformModifiers
-{
-    /// <summary>Faces the camera, then holds fixed Euler Y and X angles.</summary>
-    public class LookAtCameraWithXFixation : LookAtCamera
-    {
-        public float alignAngle;
-        public float xFixationValue;
+namespace PellixHelpers.TransformModifiers;
 
-        protected override void AfterFacing(Transform camera)
-        {
-            var e = transform!.EulerAngles;
-            e.Y = alignAngle;
-            e.X = xFixationValue;
-            transform.EulerAngles = e;
-        }
+/// <summary>Faces the camera, then holds fixed Euler Y and X angles.</summary>
+public class LookAtCameraWithXFixation : LookAtCamera
+{
+    public float alignAngle;
+    public float xFixationValue;
+
+    protected override void AfterFacing(Transform camera)
+    {
+        var e = transform!.EulerAngles;
+        e.Y = alignAngle;
+        e.X = xFixationValue;
+        transform.EulerAngles = e;
     }
 }

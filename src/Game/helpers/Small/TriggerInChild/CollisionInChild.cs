@@ -1,21 +1,20 @@
 using Engine;
 using Engine.Physics;
 
-namespace PellixHelpers.TriggerInChild
+namespace PellixHelpers.TriggerInChild;
+
+/// <summary>Forwards this child's collision enter and exit to a receiver above it.</summary>
+public class CollisionInChild : Behaviour
 {
-    /// <summary>Forwards this child's collision enter and exit to a receiver above it.</summary>
-    public class CollisionInChild : Behaviour
-    {
-        public int triggerNumber;
-        public bool overrideParent;
-        public Transform? parent;
-        protected IHasCollisionInChild? parentInterface;
+    public int triggerNumber;
+    public bool overrideParent;
+    public Transform? parent;
+    protected IHasCollisionInChild? parentInterface;
 
-        protected override void Awake() =>
-            parentInterface = (overrideParent ? parent : Transform.Parent)?.GetComponent<IHasCollisionInChild>();
+    protected override void Awake() =>
+        parentInterface = (overrideParent ? parent : Transform.Parent)?.GetComponent<IHasCollisionInChild>();
 
-        protected override void OnCollisionEnter(Collision collision) => parentInterface?.OnSomeCollisionEnter(triggerNumber, collision);
+    protected override void OnCollisionEnter(Collision collision) => parentInterface?.OnSomeCollisionEnter(triggerNumber, collision);
 
-        protected override void OnCollisionExit(Collision collision) => parentInterface?.OnSomeCollisionExit(triggerNumber, collision);
-    }
+    protected override void OnCollisionExit(Collision collision) => parentInterface?.OnSomeCollisionExit(triggerNumber, collision);
 }

@@ -1,11 +1,10 @@
 using Engine.Physics;
 
-namespace PellixHelpers.TriggerInChild
+namespace PellixHelpers.TriggerInChild;
+
+/// <summary>Receives contact events that a child object forwards.</summary>
+public interface IHasCollisionInChild
 {
-    /// <summary>Receives contact events that a child object forwards.</summary>
-    public interface IHasCollisionInChild
-    {
-        void OnSomeCollisionEnter(int triggerNumber, Collision collision);
-        void OnSomeCollisionExit(int triggerNumber, Collision collision);
-    }
+    void OnSomeCollisionEnter(int triggerNumber, Collision collision);
+    void OnSomeCollisionExit(int triggerNumber, Collision collision);
 }

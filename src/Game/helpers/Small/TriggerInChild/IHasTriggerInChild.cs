@@ -1,11 +1,10 @@
 using Engine.Physics;
 
-namespace PellixHelpers.TriggerInChild
+namespace PellixHelpers.TriggerInChild;
+
+/// <summary>Receives contact events that a child object forwards.</summary>
+public interface IHasTriggerInChild
 {
-    /// <summary>Receives contact events that a child object forwards.</summary>
-    public interface IHasTriggerInChild
-    {
-        void OnSomeTriggerEnter(int triggerNumber, Collider other);
-        void OnSomeTriggerExit(int triggerNumber, Collider other);
-    }
+    void OnSomeTriggerEnter(int triggerNumber, Collider other);
+    void OnSomeTriggerExit(int triggerNumber, Collider other);
 }

@@ -1,10 +1,9 @@
 using Engine.Physics;
 
-namespace PellixHelpers.TriggerInChild
+namespace PellixHelpers.TriggerInChild;
+
+/// <summary>Receives contact events that a child object forwards.</summary>
+public interface IHasTriggerStayInChild
 {
-    /// <summary>Receives contact events that a child object forwards.</summary>
-    public interface IHasTriggerStayInChild
-    {
-        void OnSomeTriggerStay(int triggerNumber, Collider other);
-    }
+    void OnSomeTriggerStay(int triggerNumber, Collider other);
 }

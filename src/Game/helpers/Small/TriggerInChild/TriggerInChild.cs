@@ -1,21 +1,20 @@
 using Engine;
 using Engine.Physics;
 
-namespace PellixHelpers.TriggerInChild
+namespace PellixHelpers.TriggerInChild;
+
+/// <summary>Forwards this child's trigger enter and exit to a receiver above it.</summary>
+public class TriggerInChild : Behaviour
 {
-    /// <summary>Forwards this child's trigger enter and exit to a receiver above it.</summary>
-    public class TriggerInChild : Behaviour
-    {
-        public int triggerNumber;
-        public bool overrideParent;
-        public Transform? parent;
-        protected IHasTriggerInChild? parentInterface;
+    public int triggerNumber;
+    public bool overrideParent;
+    public Transform? parent;
+    protected IHasTriggerInChild? parentInterface;
 
-        protected override void Awake() =>
-            parentInterface = (overrideParent ? parent : Transform.Parent)?.GetComponent<IHasTriggerInChild>();
+    protected override void Awake() =>
+        parentInterface = (overrideParent ? parent : Transform.Parent)?.GetComponent<IHasTriggerInChild>();
 
-        protected override void OnTriggerEnter(Collider other) => parentInterface?.OnSomeTriggerEnter(triggerNumber, other);
+    protected override void OnTriggerEnter(Collider other) => parentInterface?.OnSomeTriggerEnter(triggerNumber, other);
 
-        protected override void OnTriggerExit(Collider other) => parentInterface?.OnSomeTriggerExit(triggerNumber, other);
-    }
+    protected override void OnTriggerExit(Collider other) => parentInterface?.OnSomeTriggerExit(triggerNumber, other);
 }

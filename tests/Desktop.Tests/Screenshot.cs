@@ -37,13 +37,13 @@ internal sealed class Screenshot
         var sum = Vector3.Zero;
         int n = 0;
         for (int y = (int)at.Y - radius; y <= (int)at.Y + radius; y++)
-        for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
-        {
-            if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) continue;
-            var c = pixels[y * Width + x];
-            sum += new Vector3(c.R, c.G, c.B) / 255f;
-            n++;
-        }
+            for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
+            {
+                if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) continue;
+                var c = pixels[y * Width + x];
+                sum += new Vector3(c.R, c.G, c.B) / 255f;
+                n++;
+            }
         if (n == 0) throw new ArgumentOutOfRangeException(nameof(at), $"{at} is outside the {Width}x{Height} picture.");
         return sum / n;
     }
@@ -53,12 +53,12 @@ internal sealed class Screenshot
     {
         int n = 0;
         for (int y = (int)at.Y - radius; y <= (int)at.Y + radius; y++)
-        for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
-        {
-            if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) continue;
-            var c = pixels[y * Width + x];
-            if (match(new Vector3(c.R, c.G, c.B) / 255f)) n++;
-        }
+            for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
+            {
+                if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) continue;
+                var c = pixels[y * Width + x];
+                if (match(new Vector3(c.R, c.G, c.B) / 255f)) n++;
+            }
         return n;
     }
 }

@@ -21,8 +21,19 @@ public static class HarbexLocalization
         if (!Texts.TryGetValue(key, out var r)) return key;
         string text = (language ?? "en") switch
         {
-            "ar" => r.ar, "de" => r.de, "fr" => r.fr, "hi" => r.hi, "it" => r.it, "jp" => r.jp, "ko" => r.ko,
-            "pt" => r.pt, "ru" => r.ru, "sp" => r.sp, "tr" => r.tr, "zh" => r.zh, _ => r.en,
+            "ar" => r.ar,
+            "de" => r.de,
+            "fr" => r.fr,
+            "hi" => r.hi,
+            "it" => r.it,
+            "jp" => r.jp,
+            "ko" => r.ko,
+            "pt" => r.pt,
+            "ru" => r.ru,
+            "sp" => r.sp,
+            "tr" => r.tr,
+            "zh" => r.zh,
+            _ => r.en,
         };
         return string.IsNullOrEmpty(text) ? (string.IsNullOrEmpty(r.en) ? key : r.en) : text;
     }

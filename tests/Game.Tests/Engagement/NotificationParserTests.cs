@@ -49,14 +49,14 @@ public sealed class NotificationParserTests
         var table = NotificationTextAssetParser.Parse(File.ReadAllText(path));
         Assert.True(table.Count >= 3);
         foreach (var (_, rows) in table)
-        foreach (var row in rows)
-        {
-            Assert.InRange(row.title.Length, 3, 40);
-            Assert.InRange(row.body.Length, 10, 80);
-            Assert.DoesNotContain('"', row.body);
-            Assert.True(RampRush.Platform.DesktopNotificationsProvider.IsPlainText(row.title + row.body));
-            Assert.True(row.Delay >= TimeSpan.FromHours(1));
-        }
+            foreach (var row in rows)
+            {
+                Assert.InRange(row.title.Length, 3, 40);
+                Assert.InRange(row.body.Length, 10, 80);
+                Assert.DoesNotContain('"', row.body);
+                Assert.True(RampRush.Platform.DesktopNotificationsProvider.IsPlainText(row.title + row.body));
+                Assert.True(row.Delay >= TimeSpan.FromHours(1));
+            }
         Assert.Equal(table.Values.Sum(r => r.Count), table.Values.SelectMany(r => r).Select(r => r.id).Distinct().Count());
     }
 }

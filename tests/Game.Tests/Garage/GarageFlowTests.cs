@@ -532,11 +532,11 @@ public sealed class GarageFlowTests
         float cell = RampRush.Content.Garage.GarageLayout.CellSize;
         var centre = RampRush.Content.Garage.GarageLayout.GridCentre;
         foreach (float x in new[] { -1.5f, 1.5f })
-        foreach (float z in new[] { 1.5f, -1.5f })
-        {
-            var p = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x * cell, 0, z * cell));
-            Assert.True(p.Y > panelRect.YMax, $"grid corner ({x}, {z}) at y {p.Y:F0} is under the panel ending at {panelRect.YMax:F0} ({width}x{height})");
-        }
+            foreach (float z in new[] { 1.5f, -1.5f })
+            {
+                var p = camera.WorldToScreenPoint(centre + new System.Numerics.Vector3(x * cell, 0, z * cell));
+                Assert.True(p.Y > panelRect.YMax, $"grid corner ({x}, {z}) at y {p.Y:F0} is under the panel ending at {panelRect.YMax:F0} ({width}x{height})");
+            }
         Assert.True(panelRect.Y >= 0);
     }
 

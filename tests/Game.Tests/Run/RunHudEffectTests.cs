@@ -97,8 +97,8 @@ public sealed class RunHudEffectTests
             }
             Assert.Equal(parts, rects.Count);
             for (int a = 0; a < rects.Count; a++)
-            for (int b = a + 1; b < rects.Count; b++)
-                Assert.False(Overlap(rects[a], rects[b]), $"texts {a} and {b} overlap after {wait} s: {rects[a]} / {rects[b]}");
+                for (int b = a + 1; b < rects.Count; b++)
+                    Assert.False(Overlap(rects[a], rects[b]), $"texts {a} and {b} overlap after {wait} s: {rects[a]} / {rects[b]}");
         }
     }
 

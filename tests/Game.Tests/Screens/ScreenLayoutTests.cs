@@ -184,15 +184,15 @@ public sealed class ScreenLayoutTests
         var camera = Camera.Main(session.Runtime)!;
         var bars = new[] { ScreenSession.Menu.HealthUI!.GameObject, ScreenSession.Menu.NitroSliderUI!.GameObject };
         foreach (float ahead in new[] { 10f, 20f, 30f, 45f, 70f, 120f, 200f })
-        foreach (float up in new[] { 0f, 3f, 6f, 9.3f, 11f })
-        {
-            var p = camera.WorldToScreenPoint(car.Position + new Vector3(0, up, ahead));
-            foreach (var bar in bars)
+            foreach (float up in new[] { 0f, 3f, 6f, 9.3f, 11f })
             {
-                var r = session.Runtime.UI.GetScreenRect(bar.RectTransform!);
-                Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"{bar.Name} {r} hides the track {ahead} m ahead, {up} m up, at ({p.X:0}, {p.Y:0})");
+                var p = camera.WorldToScreenPoint(car.Position + new Vector3(0, up, ahead));
+                foreach (var bar in bars)
+                {
+                    var r = session.Runtime.UI.GetScreenRect(bar.RectTransform!);
+                    Assert.False(r.Contains(new Vector2(p.X, p.Y)), $"{bar.Name} {r} hides the track {ahead} m ahead, {up} m up, at ({p.X:0}, {p.Y:0})");
+                }
             }
-        }
 
         // The end screen, once its continue button has come.
         session.EndRun(false, 200, 600, coins: 40);

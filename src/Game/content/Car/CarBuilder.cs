@@ -187,8 +187,8 @@ internal static class CarBuilder
             parts.Add(WorldKit.Part("Seat", t, kit.Rounded(0.9f, 0.5f, 0.6f, 0.1f), dark, new Vector3(0, deckY + 0.25f, s.CabinOffset - 0.2f)));
             var post = kit.Cylinder(0.06f, s.CabinHeight + 0.1f, 8);
             for (int x = -1; x <= 1; x += 2)
-            for (int z = -1; z <= 1; z += 2)
-                parts.Add(WorldKit.Part("CagePost", t, post, chrome, new Vector3(x * halfW * 0.75f, cabinY, s.CabinOffset + z * s.CabinLength / 2)));
+                for (int z = -1; z <= 1; z += 2)
+                    parts.Add(WorldKit.Part("CagePost", t, post, chrome, new Vector3(x * halfW * 0.75f, cabinY, s.CabinOffset + z * s.CabinLength / 2)));
             parts.Add(WorldKit.Part("Cage", t, kit.Rounded(s.Width * 0.8f, 0.1f, s.CabinLength + 0.1f, 0.05f), chrome,
                 new Vector3(0, deckY + s.CabinHeight + 0.05f, s.CabinOffset)));
         }

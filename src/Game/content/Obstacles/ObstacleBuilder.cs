@@ -113,9 +113,9 @@ internal sealed class ObstacleBuilder
                 break;
             case ObstacleKind.BoxStack:
                 for (int y = 0; y < 2; y++)
-                for (int x = 0; x < 2; x++)
-                    Fragment(root, kit.Rounded(1.08f, 1.08f, 1.08f, 0.05f), (x + y) % 2 == 0 ? BoxA : BoxB,
-                        new Vector3(-0.55f + x * 1.1f, 0.55f + y * 1.1f, 0), new Vector3(1.08f), 35f);
+                    for (int x = 0; x < 2; x++)
+                        Fragment(root, kit.Rounded(1.08f, 1.08f, 1.08f, 0.05f), (x + y) % 2 == 0 ? BoxA : BoxB,
+                            new Vector3(-0.55f + x * 1.1f, 0.55f + y * 1.1f, 0), new Vector3(1.08f), 35f);
                 break;
             case ObstacleKind.Fence:
                 for (int i = 0; i < 5; i++)
@@ -127,9 +127,9 @@ internal sealed class ObstacleBuilder
                 break;
             case ObstacleKind.BrickWall:
                 for (int y = 0; y < 2; y++)
-                for (int x = 0; x < 4; x++)
-                    Fragment(root, kit.Rounded(0.84f, 0.78f, 0.6f, 0.04f), (x + y) % 2 == 0 ? Brick : Brick2,
-                        new Vector3(-1.275f + x * 0.85f, 0.4f + y * 0.8f, 0), new Vector3(0.84f, 0.78f, 0.6f), 30f);
+                    for (int x = 0; x < 4; x++)
+                        Fragment(root, kit.Rounded(0.84f, 0.78f, 0.6f, 0.04f), (x + y) % 2 == 0 ? Brick : Brick2,
+                            new Vector3(-1.275f + x * 0.85f, 0.4f + y * 0.8f, 0), new Vector3(0.84f, 0.78f, 0.6f), 30f);
                 break;
             default:
                 Grid(root, 2, 2, 1, new Vector3(0.88f, 0.74f, 1.76f), Ice, 28f, new Vector3(0, 0.37f, 0));
@@ -146,12 +146,12 @@ internal sealed class ObstacleBuilder
         var mesh = kit.Rounded(cell.X * 0.98f, cell.Y * 0.98f, cell.Z * 0.98f, 0.04f);
         int n = 0;
         for (int y = 0; y < ny; y++)
-        for (int x = 0; x < nx; x++)
-        for (int z = 0; z < nz; z++)
-        {
-            var p = baseOffset + new Vector3((x - (nx - 1) / 2f) * cell.X, y * cell.Y, (z - (nz - 1) / 2f) * cell.Z);
-            Fragment(parent, mesh, second != null && n++ % 3 == 1 ? second : material, p, cell * 0.98f, mass);
-        }
+            for (int x = 0; x < nx; x++)
+                for (int z = 0; z < nz; z++)
+                {
+                    var p = baseOffset + new Vector3((x - (nx - 1) / 2f) * cell.X, y * cell.Y, (z - (nz - 1) / 2f) * cell.Z);
+                    Fragment(parent, mesh, second != null && n++ % 3 == 1 ? second : material, p, cell * 0.98f, mass);
+                }
     }
 
     private Rigidbody Fragment(Transform parent, Mesh mesh, Material material, Vector3 local, Vector3 size, float mass)

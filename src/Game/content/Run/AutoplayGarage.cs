@@ -159,15 +159,15 @@ public sealed class AutoplayGarage
         cell = default;
         tier = -1;
         for (int x = 0; x < grid.gridSize.X; x++)
-        for (int y = 0; y < grid.gridSize.Y; y++)
-        {
-            var c = new Vector2Int(x, y);
-            if (grid.TryGetItem(c, out var item) && item != null && item.CurrentTierIndex > tier)
+            for (int y = 0; y < grid.gridSize.Y; y++)
             {
-                tier = item.CurrentTierIndex;
-                cell = c;
+                var c = new Vector2Int(x, y);
+                if (grid.TryGetItem(c, out var item) && item != null && item.CurrentTierIndex > tier)
+                {
+                    tier = item.CurrentTierIndex;
+                    cell = c;
+                }
             }
-        }
         return tier >= 0;
     }
 

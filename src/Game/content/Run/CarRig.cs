@@ -81,9 +81,9 @@ public static class CarRig
         {
             car.tierController = new TierCarStats(tiers);
             foreach (var manager in tiers.elementsTiers)
-            foreach (var tier in manager.tierHolders)
-            foreach (var piece in tier.parts)
-                MakePart(piece);
+                foreach (var tier in manager.tierHolders)
+                    foreach (var piece in tier.parts)
+                        MakePart(piece);
         }
         // Dust and trails behind the rear wheels.
         var dust = new List<ParticleSystem>();

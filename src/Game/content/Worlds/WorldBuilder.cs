@@ -190,9 +190,9 @@ public sealed class WorldBuilder
         var bar = kit.Rounded(1.5f, 0.06f, 0.45f, 0.03f);
         var chevron = kit.Mat(theme.AccentB);
         for (int i = 0; i < 5; i++)
-        for (int side = -1; side <= 1; side += 2)
-            WorldKit.Part("Chevron", t, bar, chevron, new Vector3(side * 0.62f, 0.27f, -length / 2 + 2.2f + i * 2.8f),
-                MathUtil.Euler(0, side * 35f, 0), shadows: false);
+            for (int side = -1; side <= 1; side += 2)
+                WorldKit.Part("Chevron", t, bar, chevron, new Vector3(side * 0.62f, 0.27f, -length / 2 + 2.2f + i * 2.8f),
+                    MathUtil.Euler(0, side * 35f, 0), shadows: false);
         // Supports under the slope.
         var leg = kit.Rounded(0.5f, 1f, 0.5f, 0.1f);
         for (int i = 1; i <= 3; i++)
@@ -238,8 +238,8 @@ public sealed class WorldBuilder
         var odd = new List<Vector3>();
         int n = 0;
         for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
-        for (int side = -1; side <= 1; side += 2)
-            (n % 2 == 0 ? even : odd).Add(new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z));
+            for (int side = -1; side <= 1; side += 2)
+                (n % 2 == 0 ? even : odd).Add(new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z));
         WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsA", kerb, even), kerbA, Vector3.Zero, shadows: false);
         WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsB", kerb, odd), kerbB, Vector3.Zero, shadows: false);
     }
@@ -277,19 +277,19 @@ public sealed class WorldBuilder
         var white = kit.Mat(Color.Hex("#F8F8F8"));
         int columns = (int)((2 * postX - 0.4f) / 0.8f);
         for (int face = -1; face <= 1; face += 2)
-        for (int row = 0; row < 2; row++)
-        for (int col = 0; col < columns; col++)
-        {
-            float x = (col - (columns - 1) / 2f) * 0.8f;
-            if ((row + col) % 2 == 1) continue;
-            WorldKit.Part("Chequer", t, square, black, new Vector3(x, 6.6f + row * 0.8f, face * 0.42f), shadows: false);
-        }
+            for (int row = 0; row < 2; row++)
+                for (int col = 0; col < columns; col++)
+                {
+                    float x = (col - (columns - 1) / 2f) * 0.8f;
+                    if ((row + col) % 2 == 1) continue;
+                    WorldKit.Part("Chequer", t, square, black, new Vector3(x, 6.6f + row * 0.8f, face * 0.42f), shadows: false);
+                }
         var tile = kit.Box(0.9f, 0.02f, 0.9f);
         int roadColumns = (int)(RoadWidth / 0.9f);
         for (int row = 0; row < 2; row++)
-        for (int col = 0; col < roadColumns; col++)
-            WorldKit.Part("FinishLine", t, tile, (row + col) % 2 == 0 ? black : white,
-                new Vector3((col - (roadColumns - 1) / 2f) * 0.9f, 0.135f, (row - 0.5f) * 0.9f), shadows: false);
+            for (int col = 0; col < roadColumns; col++)
+                WorldKit.Part("FinishLine", t, tile, (row + col) % 2 == 0 ? black : white,
+                    new Vector3((col - (roadColumns - 1) / 2f) * 0.9f, 0.135f, (row - 0.5f) * 0.9f), shadows: false);
         WorldKit.Caption("FinishText", t, new Vector3(0, 9.3f, -0.1f), Quaternion.Identity, "FINISH", new Vector2(1000f, 200f), 170f,
             Color.White, Color.Lerp(theme.AccentA, Color.Black, 0.4f));
         return finish;
@@ -471,17 +471,17 @@ public sealed class WorldBuilder
         var balloon = kit.Sphere(0.55f, 10, 8);
         var stringMesh = kit.Cylinder(0.02f, 2.4f, 4);
         for (int side = -1; side <= 1; side += 2)
-        for (int cluster = 0; cluster < 2 + index; cluster++)
-        {
-            var basePos = new Vector3(side * (RoadWidth / 2 + 3f + cluster * 0.6f), 0, finishZ - 6f - cluster * 7f);
-            WorldKit.Part("BalloonString", t, stringMesh, kit.Mat(Color.White), basePos + new Vector3(0, 1.2f, 0), shadows: false);
-            for (int b = 0; b < 3; b++)
+            for (int cluster = 0; cluster < 2 + index; cluster++)
             {
-                var offset = new Vector3(MathF.Cos(b * 2.1f) * 0.45f, 2.6f + b * 0.35f, MathF.Sin(b * 2.1f) * 0.45f);
-                WorldKit.Part("Balloon", t, balloon, kit.Mat(balloonColours[(b + cluster + index) % balloonColours.Length]), basePos + offset,
-                    scale: new Vector3(1f, 1.2f, 1f));
+                var basePos = new Vector3(side * (RoadWidth / 2 + 3f + cluster * 0.6f), 0, finishZ - 6f - cluster * 7f);
+                WorldKit.Part("BalloonString", t, stringMesh, kit.Mat(Color.White), basePos + new Vector3(0, 1.2f, 0), shadows: false);
+                for (int b = 0; b < 3; b++)
+                {
+                    var offset = new Vector3(MathF.Cos(b * 2.1f) * 0.45f, 2.6f + b * 0.35f, MathF.Sin(b * 2.1f) * 0.45f);
+                    WorldKit.Part("Balloon", t, balloon, kit.Mat(balloonColours[(b + cluster + index) % balloonColours.Length]), basePos + offset,
+                        scale: new Vector3(1f, 1.2f, 1f));
+                }
             }
-        }
         return decor;
     }
 

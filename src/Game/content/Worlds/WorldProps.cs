@@ -259,17 +259,17 @@ internal sealed class WorldProps
         float spacing = night ? 26f : 32f;
         int n = 0;
         for (float z = TrackStartZ + 6f; z < TrackEndZ; z += spacing, n++)
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float x = side * (RoadWidth / 2 + 1.6f);
-            float lz = z + (side > 0 ? spacing / 2 : 0);
-            var lamp = WorldKit.Empty("LampPost", parent, new Vector3(x, 0, lz), Yaw(side > 0 ? 180f : 0f));
-            var lt = lamp.Transform;
-            WorldKit.Part("Post", lt, post, postMat, new Vector3(0, 3f, 0));
-            WorldKit.Part("Arm", lt, armMesh, postMat, new Vector3(0.7f, 5.9f, 0), Yaw(0));
-            WorldKit.Part("Head", lt, headMesh, headMat, new Vector3(1.35f, 5.8f, 0), shadows: false);
-            if (night) WorldKit.Part("LightPool", parent, poolMesh, poolMat, new Vector3(x - side * 1.6f, 0.14f, lz), shadows: false);
-        }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * (RoadWidth / 2 + 1.6f);
+                float lz = z + (side > 0 ? spacing / 2 : 0);
+                var lamp = WorldKit.Empty("LampPost", parent, new Vector3(x, 0, lz), Yaw(side > 0 ? 180f : 0f));
+                var lt = lamp.Transform;
+                WorldKit.Part("Post", lt, post, postMat, new Vector3(0, 3f, 0));
+                WorldKit.Part("Arm", lt, armMesh, postMat, new Vector3(0.7f, 5.9f, 0), Yaw(0));
+                WorldKit.Part("Head", lt, headMesh, headMat, new Vector3(1.35f, 5.8f, 0), shadows: false);
+                if (night) WorldKit.Part("LightPool", parent, poolMesh, poolMat, new Vector3(x - side * 1.6f, 0.14f, lz), shadows: false);
+            }
 
         if (night)
         {
@@ -296,12 +296,12 @@ internal sealed class WorldProps
             var trunk = kit.Cylinder(0.16f, 2f, 6);
             var bark = kit.Mat(Color.Hex("#7A4E2A"));
             for (float z = TrackStartZ + 20f; z < TrackEndZ; z += 30f)
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var p = new Vector3(side * (RoadWidth / 2 + 3.6f), 0.25f, z + (side > 0 ? 0 : 15f));
-                WorldKit.Part("StreetTreeTrunk", parent, trunk, bark, p + new Vector3(0, 1f, 0));
-                WorldKit.Part("StreetTree", parent, tree, treeMat, p + new Vector3(0, 2.7f, 0));
-            }
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var p = new Vector3(side * (RoadWidth / 2 + 3.6f), 0.25f, z + (side > 0 ? 0 : 15f));
+                    WorldKit.Part("StreetTreeTrunk", parent, trunk, bark, p + new Vector3(0, 1f, 0));
+                    WorldKit.Part("StreetTree", parent, tree, treeMat, p + new Vector3(0, 2.7f, 0));
+                }
         }
     }
 }

@@ -4,7 +4,7 @@ using ETexture = Engine.Rendering.Texture2D;
 
 namespace Engine.Desktop.Rendering;
 
-/// <summary>Meshes and textures uploaded once, re-uploaded when their version changes, dropped when unused for a while.</summary>
+/// <summary>Meshes and 3D textures uploaded once, re-uploaded when their version changes, dropped when unused for a while.</summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
     private const int EvictAfterFrames = 300;
@@ -16,17 +16,9 @@ internal sealed unsafe class GpuCache : IDisposable
         public int LastUsed;
     }
 
-    private sealed class TextureEntry
-    {
-        public Texture2D Gpu;
-        public int Version;
-        public int LastUsed;
-    }
-
     private readonly Dictionary<EMesh, MeshEntry> meshes = new();
-    private readonly Dictionary<ETexture, TextureEntry> textures = new();
+    private readonly TextureCache textures = new(EvictAfterFrames);
     private readonly List<EMesh> evictMeshes = new();
-    private readonly List<ETexture> evictTextures = new();
     private int frame;
 
     public int MeshCount => meshes.Count;
@@ -35,6 +27,7 @@ internal sealed unsafe class GpuCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        textures.NextFrame();
         if (frame % 120 != 0) return;
         foreach (var (mesh, entry) in meshes)
             if (frame - entry.LastUsed > EvictAfterFrames) evictMeshes.Add(mesh);
@@ -44,14 +37,6 @@ internal sealed unsafe class GpuCache : IDisposable
             meshes.Remove(m);
         }
         evictMeshes.Clear();
-        foreach (var (tex, entry) in textures)
-            if (frame - entry.LastUsed > EvictAfterFrames) evictTextures.Add(tex);
-        foreach (var t in evictTextures)
-        {
-            Raylib.UnloadTexture(textures[t].Gpu);
-            textures.Remove(t);
-        }
-        evictTextures.Clear();
     }
 
     /// <summary>The uploaded form of a mesh; false for an empty mesh.</summary>
@@ -74,34 +59,9 @@ internal sealed unsafe class GpuCache : IDisposable
         return true;
     }
 
-    public Texture2D Get(ETexture texture)
-    {
-        if (!textures.TryGetValue(texture, out var entry))
-        {
-            entry = new TextureEntry { Gpu = UploadTexture(texture), Version = texture.Version };
-            textures.Add(texture, entry);
-        }
-        else if (entry.Version != texture.Version)
-        {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
-            entry.Version = texture.Version;
-        }
-        entry.LastUsed = frame;
-        return entry.Gpu;
-    }
-
-    private static Texture2D UploadTexture(ETexture texture)
-    {
-        Texture2D tex;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-        return tex;
-    }
+    public Texture2D Get(ETexture texture) =>
+        textures.Get(texture, texture.Version, texture.Width, texture.Height, texture.Pixels,
+            texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear, TextureWrap.Repeat);
 
     /// <summary>Copies a mesh into Raylib's layout; triangle order is reversed because the engine's front faces run clockwise.</summary>
     private Mesh Upload(EMesh mesh)
@@ -155,7 +115,6 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         foreach (var e in meshes.Values) Raylib.UnloadMesh(e.Gpu);
         meshes.Clear();
-        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Gpu);
-        textures.Clear();
+        textures.Dispose();
     }
 }

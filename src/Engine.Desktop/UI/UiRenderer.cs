@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 using EColor = Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
@@ -23,7 +24,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly URect[] scissors = new URect[16];
     private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new();
     private int scissorDepth;
-    private SpriteTextures? textures;
+    // Sprites change less often than 3D textures come and go, so they stay uploaded twice as long.
+    private const int SpriteEvictAfterFrames = 600;
+    private TextureCache? textures;
     private UiFonts? fonts;
     private FontTextMeasurer? measurer;
     private Texture2D white;
@@ -50,6 +53,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
+
+    private Texture2D Texture(Sprite sprite) =>
+        textures!.Get(sprite, sprite.Version, sprite.Width, sprite.Height, sprite.Pixels, TextureFilter.Bilinear, TextureWrap.Clamp);
 
     /// <summary>Draws world-space canvases inside the 3D pass (between BeginMode3D and EndMode3D).</summary>
     public void DrawWorldSpace(Runtime runtime, Camera3D camera)
@@ -96,7 +102,7 @@ public sealed unsafe class UiRenderer : IDisposable
             scissorDepth = 0;
             Raylib.EndScissorMode();
         }
-        textures!.EndFrame();
+        textures!.NextFrame();
         OverlayQuads = quads;
     }
 
@@ -105,7 +111,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (!ready)
         {
             ready = true;
-            textures = new SpriteTextures();
+            textures = new TextureCache(SpriteEvictAfterFrames);
             var img = Raylib.GenImageColor(1, 1, RColor.White);
             white = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
@@ -205,7 +211,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var color = ToRaylib(image.Color * image.TintColor, alpha);
         if (color.A == 0) return;
         var sprite = image.Sprite;
-        var tex = sprite != null ? textures!.Get(sprite) : white;
+        var tex = sprite != null ? Texture(sprite) : white;
         var m = rt.LocalToWorldMatrix;
         var r = image.GetDrawRect();
         switch (image.Type)
@@ -325,7 +331,7 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 if (effect) continue;
                 var c = ToRaylib(new EColor(tint.R, tint.G, tint.B), alpha);
-                Quad(textures!.Get(run.Sprite!), new URect(item.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
+                Quad(Texture(run.Sprite!), new URect(item.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
                 continue;
             }
             bool bold = label.Bold || run.Bold;

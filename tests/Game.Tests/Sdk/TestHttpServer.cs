@@ -33,7 +33,7 @@ public sealed class TestHttpServer : IDisposable
             }
             catch (HttpListenerException) when (attempt < 10)
             {
-                listener.Close();
+                CloseQuietly(listener);
             }
         }
         loop = Task.Run(ServeAsync);
@@ -93,10 +93,20 @@ public sealed class TestHttpServer : IDisposable
         }
     }
 
+    // Closing looks the port's endpoint up again, and binds it anew when it is gone: with tests side by side another
+    // server may hold that port by then, and the close fails though this listener is already done.
+    private static void CloseQuietly(HttpListener l)
+    {
+        try { l.Close(); }
+        catch (ObjectDisposedException) { }
+        catch (HttpListenerException) { }
+    }
+
     public void Dispose()
     {
         stop.Cancel();
-        try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
+        try { listener.Stop(); } catch (ObjectDisposedException) { }
+        CloseQuietly(listener);
         try { loop.Wait(2000); } catch (AggregateException) { }
     }
 }

@@ -67,9 +67,7 @@ public sealed class DesktopHost : IDisposable
         bool edgePass = smooth && Options.EdgeSmoothingOnSoftware && SoftwareRasteriser();
         if (smooth && !edgePass) flags |= ConfigFlags.Msaa4xHint;
         Renderer.Options.EdgeSmoothing = edgePass;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!InitWindow(flags))
             throw new DisplayUnavailableException("the window could not be created (no usable display or OpenGL 3.3 driver)");
         Raylib.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
@@ -79,6 +77,23 @@ public sealed class DesktopHost : IDisposable
         OpenAudio();
         clock.Restart();
         lastTime = 0;
+    }
+
+    /// <summary>
+    /// Opens the window, trying again for a moment when the display refuses: an X server that lost its last client (the
+    /// driver probe's window, say) starts over and turns connections away until it is back.
+    /// </summary>
+    private bool InitWindow(ConfigFlags flags)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            if (Raylib.IsWindowReady()) return true;
+            if (attempt == 3) return false;
+            Runtime.Log.Warning("The display refused the window; trying again.");
+            Thread.Sleep(250 * attempt);
+        }
     }
 
     private static bool? software;

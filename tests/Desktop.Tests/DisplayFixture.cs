@@ -55,14 +55,15 @@ public sealed partial class DisplayFixture : IDisposable
     /// <summary>
     /// Starts an Xvfb of our own and lets it choose a free display: it takes the number's lock atomically and names
     /// the number once it accepts clients. Choosing a number here raced with other processes on the machine (two test
-    /// runs could end up on one server, and the first to finish took the other's windows down with it).
+    /// runs could end up on one server, and the first to finish took the other's windows down with it). Without
+    /// -noreset the server starts over each time its last client leaves, and a window opened in that moment fails.
     /// </summary>
     private static Process StartOwnServer(out int display)
     {
         Process? server;
         try
         {
-            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

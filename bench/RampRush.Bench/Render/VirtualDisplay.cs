@@ -13,7 +13,7 @@ internal sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         // Xvfb picks a free display itself and names it once it accepts clients: guessing a free number races with
         // other processes on the same machine, and the socket file appears before the server is ready.
-        process = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        process = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -noreset -screen 0 {width}x{height}x24 -nolisten tcp")
         {
             UseShellExecute = false,
             RedirectStandardError = true,

@@ -307,14 +307,19 @@ public sealed class AutoplayGarage
     /// </summary>
     private void Drag(Vector3 fromWorld, Vector3 toWorld)
     {
-        var from = Screen(fromWorld);
-        var to = Screen(toWorld);
+        CarryFinger(host, Screen(fromWorld), Screen(toWorld));
+        Actions++;
+        host.RunSeconds(0.3f);
+    }
+
+    /// <summary>A finger's drag: down, twelve steps across, a short rest on the target (the grid takes the drop while the
+    /// item sits there), then up. The tutorial follower drags the same way.</summary>
+    public static void CarryFinger(HeadlessHost host, Vector2 from, Vector2 to)
+    {
         host.PointerDown(from);
         for (int i = 1; i <= 12; i++) host.PointerMove(Vector2.Lerp(from, to, i / 12f));
         host.RunFrames(4);
         host.PointerUp();
-        Actions++;
-        host.RunSeconds(0.3f);
     }
 
     private Vector2 Screen(Vector3 world)

@@ -118,12 +118,7 @@ public sealed class AutoplayTutorials
 
     private void Drag(Vector3 fromWorld, Vector3 toWorld)
     {
-        var from = Screen(fromWorld);
-        var to = Screen(toWorld);
-        host.PointerDown(from);
-        for (int i = 1; i <= 12; i++) host.PointerMove(Vector2.Lerp(from, to, i / 12f));
-        host.RunFrames(4);
-        host.PointerUp();
+        AutoplayGarage.CarryFinger(host, Screen(fromWorld), Screen(toWorld));
         host.RunSeconds(0.8f);
     }
 

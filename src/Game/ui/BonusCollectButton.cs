@@ -65,9 +65,12 @@ public sealed class BonusCollectButton : Behaviour
         UpdateTexts(m);
     }
 
+    /// <summary>The caption for a multiple: the format's words in the capitals every button of the game is set in.</summary>
+    public static string Caption(int multiplier) => multiplier.ToString(COLLECT_TEXT_FORMAT, CultureInfo.InvariantCulture).ToUpperInvariant();
+
     private void UpdateTexts(int m)
     {
-        if (textAtButton != null) textAtButton.Text = m.ToString(COLLECT_TEXT_FORMAT, CultureInfo.InvariantCulture);
+        if (textAtButton != null) textAtButton.Text = Caption(m);
         if (rewardText != null) rewardText.Text = (m * rewardValue).ToString(CultureInfo.InvariantCulture);
     }
 

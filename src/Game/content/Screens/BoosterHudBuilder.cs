@@ -20,9 +20,9 @@ internal static class BoosterHudBuilder
         var root = ScreenKit.Element("Boosters", levelScreen, new Vector2(0f, 0.34f), Vector2.Zero, Vector2.Zero);
         var hud = root.AddComponent<BoosterHud>();
 
-        // Countdown: a green pill "x2  04:59", flattened away while no booster runs.
+        // Countdown: a green pill "X2  04:59", flattened away while no booster runs.
         var pill = kit.CardPanel("BoosterTimer", root.Transform, Vector2.Zero, new Vector2(200, -45), new Vector2(270, 90), ScreenKit.Green);
-        var x2 = ScreenKit.Text("Multiplier", pill.Transform, "x2", 50, ScreenKit.Gold, new Vector2(0f, 0.5f), new Vector2(58, -4), new Vector2(90, 70));
+        var x2 = ScreenKit.Text("Multiplier", pill.Transform, "X2", 50, ScreenKit.Gold, new Vector2(0f, 0.5f), new Vector2(58, -4), new Vector2(90, 70));
         x2.EffectColor = ScreenKit.GreenEdge;
         var time = ScreenKit.Text("Time", pill.Transform, "05:00", 50, Color.White, new Vector2(0f, 0.5f), new Vector2(175, -4), new Vector2(150, 70));
         time.EffectColor = ScreenKit.GreenEdge;
@@ -32,11 +32,11 @@ internal static class BoosterHudBuilder
         pill.Transform.LocalScale = timer.hiddenScale;
         hud.timer = timer;
 
-        // Offer: a gold button "x2 COINS" with the advert tag.
+        // Offer: a gold button "X2 COINS" with the advert tag.
         var holder = ScreenKit.Element("BoosterOffer", root.Transform, Vector2.Zero, new Vector2(190, 75), new Vector2(240, 130));
         var button = kit.Button("Button", holder.Transform, "", ScreenKit.Gold, ScreenKit.GoldEdge, new Vector2(0.5f), Vector2.Zero, new Vector2(240, 130), out _);
         ScreenKit.Icon("Coin", button.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -8), 74);
-        var big = ScreenKit.Text("Multiplier", button.Transform, "x2", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(158, -26), new Vector2(140, 70));
+        var big = ScreenKit.Text("Multiplier", button.Transform, "X2", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(158, -26), new Vector2(140, 70));
         big.EffectColor = ScreenKit.GoldEdge;
         var small = ScreenKit.Text("Caption", button.Transform, "COINS", 34, Color.White, new Vector2(0f, 0.5f), new Vector2(158, 24), new Vector2(140, 40));
         small.EffectColor = ScreenKit.GoldEdge;

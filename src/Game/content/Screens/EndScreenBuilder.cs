@@ -70,7 +70,7 @@ public static class EndScreenBuilder
         screen.scoreForDrift = Score(reward.Transform, "Drift", new Vector2(515, 170), 60, ScreenKit.Gold, "0");
         var boost = kit.CardPanel("Boost", reward.Transform, new Vector2(1f, 0f), new Vector2(-80, -8), new Vector2(260, 80), ScreenKit.Green);
         boost.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 8));
-        ScreenKit.Text("Text", boost.Transform, "x2 BOOST", 42, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(250, 72)).EffectColor = ScreenKit.GreenEdge;
+        ScreenKit.Text("Text", boost.Transform, "X2 BOOST", 42, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(250, 72)).EffectColor = ScreenKit.GreenEdge;
         reward.GameObject.AddComponent<Lumo_package.Boosters.IncomeBoostBadge>().badge = boost.GameObject;
 
         var bar = BuildTapBar(kit, column, top, new Vector2(0, 1365));
@@ -154,7 +154,7 @@ public static class EndScreenBuilder
 
     private static BonusCollectButton BuildCollect(ScreenKit kit, Transform parent, TapTimerExtensionBar bar, Vector2 anchor, Vector2 position)
     {
-        var button = kit.Button("CollectButton", parent, "Collect X2", ScreenKit.Green, ScreenKit.GreenEdge, anchor, position, new Vector2(700, 170), out var caption, 64);
+        var button = kit.Button("CollectButton", parent, BonusCollectButton.Caption(2), ScreenKit.Green, ScreenKit.GreenEdge, anchor, position, new Vector2(700, 170), out var caption, 64);
         caption.RectTransform.AnchoredPosition = new Vector2(30, -36);
         var badge = kit.CardPanel("AdBadge", button.Transform, new Vector2(0f, 0.5f), new Vector2(80, -8), new Vector2(100, 70), ScreenKit.Gold);
         var ad = ScreenKit.Text("Ad", badge.Transform, "AD", 40, Color.White, new Vector2(0.5f), new Vector2(0, -4), new Vector2(90, 60));

@@ -50,7 +50,7 @@ internal static class BoosterOfferBuilder
         var gold = Color.Hex("#FFC531");
         WorldKit.Part("Coin", face, kit.Cylinder(0.9f, 0.24f, 28), kit.Glow(gold, 0.35f), Vector3.Zero, MathUtil.Euler(90f, 0, 0));
         WorldKit.Part("Rim", face, kit.Cylinder(0.98f, 0.18f, 28), kit.Mat(Color.Hex("#D38C12")), new Vector3(0, 0, 0.05f), MathUtil.Euler(90f, 0, 0));
-        WorldKit.Caption("Multiplier", face, new Vector3(0, 0.12f, -0.16f), Quaternion.Identity, "x2", new Vector2(180f, 100f), 92f,
+        WorldKit.Caption("Multiplier", face, new Vector3(0, 0.12f, -0.16f), Quaternion.Identity, "X2", new Vector2(180f, 100f), 92f,
             Color.White, Color.Hex("#9A5B00"));
         WorldKit.Caption("Hint", face, new Vector3(0, -0.42f, -0.14f), Quaternion.Identity, "COINS", new Vector2(180f, 44f), 34f,
             Color.White, Color.Hex("#9A5B00"));

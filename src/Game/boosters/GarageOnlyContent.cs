@@ -5,12 +5,16 @@ using LevelManagement;
 namespace Lumo_package.Boosters;
 
 /// <summary>
-/// Shows its content in the garage only. In run mode a tap belongs to the launch area, so a marker floating there could
-/// not be taken; it shrinks to nothing (and out of reach of rays) instead of switching off, so its routines live on.
+/// Shows its content in the garage only (or, with <see cref="inGarage"/> off, everywhere but the garage). In run mode a
+/// tap belongs to the launch area, so a marker floating there could not be taken; it shrinks to nothing (and out of
+/// reach of rays and taps) instead of switching off, so its routines live on.
 /// </summary>
 public sealed class GarageOnlyContent : Behaviour
 {
     public Transform? content;
+
+    /// <summary>Shown in the garage when set, shown in the run view when clear.</summary>
+    public bool inGarage = true;
     [NonSerialized] private GameModeController? mode;
     [NonSerialized] private Action<bool>? modeAction;
 
@@ -33,10 +37,12 @@ public sealed class GarageOnlyContent : Behaviour
     protected override void OnDestroy()
     {
         if (mode != null && modeAction != null) mode.OnMergeMode -= modeAction;
+        // Content of the main scene outlives this level; the next level decides again.
+        if (content != null && content && content.GameObject.Scene != GameObject.Scene) content.LocalScale = Vector3.One;
     }
 
     private void Apply(bool garage)
     {
-        if (content != null) content.LocalScale = garage ? Vector3.One : Vector3.Zero;
+        if (content != null && content) content.LocalScale = garage == inGarage ? Vector3.One : Vector3.Zero;
     }
 }

@@ -74,6 +74,9 @@ internal static class BoosterOfferBuilder
         var link = root.AddComponent<BoosterHudLink>();
         link.offer = offer;
         link.booster = booster;
+        var buttonPlace = root.AddComponent<GarageOnlyContent>();
+        buttonPlace.inGarage = false;
+        link.buttonPlace = buttonPlace;
 
         var proposer = root.AddComponent<BoosterProposer>();
         proposer.notification = offer;

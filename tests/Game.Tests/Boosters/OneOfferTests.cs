@@ -1,0 +1,47 @@
+namespace Game.Tests.Boosters;
+
+/// <summary>An offer is one thing on the screen: the garage shows its floating coin, the run view the screen's button, never both.</summary>
+public sealed class OneOfferTests
+{
+    private static bool MarkerSeen(BoosterSession b) =>
+        b.Marker.GameObject.ActiveInHierarchy && b.Marker.isInteractable && b.Marker.Transform.LossyScale.X > 0.01f;
+
+    private static bool ButtonSeen(BoosterSession b)
+    {
+        var rect = b.OfferButton.notificationButton!.GameObject.RectTransform!.ScreenRect;
+        return b.OfferButton.IsShown && rect.Width > 1f && rect.Height > 1f;
+    }
+
+    [Fact]
+    public void TheGarageShowsOnlyTheFloatingCoinAndTheRunViewOnlyTheButton()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-oneoffer-").FullName;
+        try
+        {
+            using var b = BoosterSession.InGarage(folder);
+            b.Seconds(181f);
+            Assert.True(b.Proposer.IsOffering);
+            Assert.True(MarkerSeen(b));
+            Assert.False(ButtonSeen(b));
+            // Where the button would be, a tap takes nothing.
+            var spot = b.OfferButton.notificationButton!.GameObject.RectTransform!;
+            b.Session.Host.Tap(spot.ScreenRect.Center);
+            b.Seconds(0.2f);
+            Assert.Empty(b.Adverts.Rewarded);
+
+            b.Session.Scene.ModeController!.OnStartButton();
+            b.Seconds(0.6f);
+            Assert.True(b.Proposer.IsOffering);
+            Assert.False(MarkerSeen(b));
+            Assert.True(ButtonSeen(b));
+            b.TapOfferButton();
+            b.Seconds(0.2f);
+            Assert.Single(b.Adverts.Rewarded);
+            Assert.True(b.Booster.IsBoosterActive);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

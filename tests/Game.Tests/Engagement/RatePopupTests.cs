@@ -17,14 +17,29 @@ public sealed class RatePopupTests
         public void Open(string url) => Opened.Add(url);
     }
 
+    /// <summary>A returning player's start in the garage with no tutorial left: the window may open as soon as it is due.</summary>
     private sealed class Rating : IDisposable
     {
+        private readonly string? ownedFolder;
+
         public Rating(string? folder = null, bool withStore = true)
         {
+            if (folder == null) folder = ownedFolder = Directory.CreateTempSubdirectory("ramprush-rate-").FullName;
+            if (!File.Exists(Path.Combine(folder, "data.sld"))) ReturningPlayer(folder);
             Session = new GameSession(folder);
             Session.Runtime.Log.MessageLogged += e => Logs.Add(e.Message);
             RatePopupController.urlOpener = Opener;
             if (withStore) HarbexServices.Settings = BuildSettings.Parse("{\"storePageUrl\":\"" + Store + "\"}");
+        }
+
+        private static void ReturningPlayer(string folder)
+        {
+            using var first = new GameSession(folder);
+            first.RunUntilLevelReady();
+            first.Host.Tap(new System.Numerics.Vector2(270, 480));
+            first.Host.RunSeconds(0.2f);
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Save();
         }
 
         public GameSession Session { get; }
@@ -45,7 +60,12 @@ public sealed class RatePopupTests
             Session.Host.RunSeconds(0.1f);
         }
 
-        public void Dispose() => Session.Dispose();
+        public void Dispose()
+        {
+            Session.Dispose();
+            if (ownedFolder == null) return;
+            try { Directory.Delete(ownedFolder, true); } catch (IOException) { }
+        }
     }
 
     [Fact]

@@ -4,7 +4,11 @@ using Engine.Routines;
 
 namespace Vantor.Features.RatePopup;
 
-/// <summary>Opens the rating window once, three minutes of real time after the first scene, unless it was ever shown here.</summary>
+/// <summary>
+/// Opens the rating window once, three minutes of real time after the first scene, unless it was ever shown here. A
+/// window over a tutorial's next step, a run or another window would cost the player their place, so once the three
+/// minutes are up it waits for the first free moment in the garage.
+/// </summary>
 public sealed class RatePopupAutoShower : Behaviour
 {
     public const float RatePopupShowDelay = 180f;
@@ -35,6 +39,8 @@ public sealed class RatePopupAutoShower : Behaviour
     private IEnumerator ShowLater()
     {
         yield return new WaitForSecondsRealtime(RatePopupShowDelay);
+        var runtime = Runtime;
+        yield return new WaitUntil(() => QuietMoment.Now(runtime));
         RatePopupController.ShowRatePopup();
     }
 }

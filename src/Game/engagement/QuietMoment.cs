@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using LevelManagement;
+
+namespace Vantor.Features;
+
+/// <summary>
+/// Whether the player is free to be asked something: in the garage, with no tutorial step waiting and no window,
+/// screen, advert or scene transition over the game. A run, its end screens and the launch view are never free.
+/// </summary>
+public static class QuietMoment
+{
+    /// <summary>Canvases from this order up are pop-ups over the game: screens, the fader, consent, adverts.</summary>
+    public const int ModalSortingOrder = 100;
+
+    public static bool Now(Runtime runtime)
+    {
+        var scene = SceneC.Instance;
+        if (scene == null || !scene) return false;
+        var mode = scene.ModeController;
+        if (mode == null || !mode.IsMergeMode) return false;
+        if (Tutorials.TutorialState.AnyStepActive(scene)) return false;
+        return !IsCovered(runtime);
+    }
+
+    /// <summary>Something above the level's own interface takes the pointer in the middle of the screen.</summary>
+    public static bool IsCovered(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var hit = runtime.UI.Raycast(new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.5f));
+        var canvas = hit?.GetComponentInParent<Engine.UI.Canvas>();
+        return canvas != null && canvas.SortingOrder >= ModalSortingOrder;
+    }
+}

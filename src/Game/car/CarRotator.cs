@@ -40,6 +40,14 @@ public sealed class CarRotator : ICarComponent
     public float wallGlanceSpeed = 2.5f;
     public float wallGlanceTime = 0.3f;
 
+    /// <summary>The stick pulled out toward its rim swings the nose out to this angle at least, so a thumb or a mouse can
+    /// drift (more than <see cref="DriftAngle"/> off straight) with any wheels; wheels that turn further than this, and
+    /// the keyboard, steer in proportion to the axis alone.</summary>
+    public float stickDriftAngle = 26f;
+
+    /// <summary>The share of the stick's reach from which it starts to swing the nose out past the wheels' angle.</summary>
+    public float stickDriftFrom = 0.6f;
+
     /// <summary>Degrees away from a side wall the car's nose points after glancing off it.</summary>
     public const float GlanceAngle = 3f;
     [NonSerialized] private Car? controller;
@@ -101,8 +109,23 @@ public sealed class CarRotator : ICarComponent
     /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
     public float Horizontal()
     {
-        float h = joystick != null && joystick ? joystick.Horizontal : 0f;
+        float h = StickAxis();
         return h != 0 ? h : keyAxis;
+    }
+
+    private float StickAxis() => joystick != null && joystick ? joystick.Horizontal : 0f;
+
+    /// <summary>Degrees off straight ahead that the axis <paramref name="h"/> steers toward.</summary>
+    /// <remarks>The wheels' angle times the axis; a stick beyond <see cref="stickDriftFrom"/> eases on up to
+    /// <see cref="stickDriftAngle"/> at its rim, where the wheels alone would stop short of a drift.</remarks>
+    public float SteerAngle(float h, bool fromStick)
+    {
+        float angle = h * TurningAngle;
+        float extra = stickDriftAngle - TurningAngle;
+        float reach = MathF.Abs(h);
+        if (!fromStick || extra <= 0f || reach <= stickDriftFrom || stickDriftFrom >= 1f) return angle;
+        float t = MathF.Min(1f, (reach - stickDriftFrom) / (1f - stickDriftFrom));
+        return angle + MathF.Sign(h) * extra * t * t * (3f - 2f * t);
     }
 
     /// <summary>Moves the keyboard's axis one physics step toward the keys held now.</summary>
@@ -166,7 +189,7 @@ public sealed class CarRotator : ICarComponent
         {
             if (rigidbody.Velocity.Length() < 1f) return;
             float yaw = MathUtil.Repeat360(transform.EulerAngles.Y);
-            float target = forwardOffset + h * TurningAngle;
+            float target = forwardOffset + SteerAngle(h, StickAxis() != 0f);
             float error = Wrap(target - yaw);
             float heading = Wrap(yaw);
             if (MathF.Abs(heading - forwardOffset) > DriftAngle)

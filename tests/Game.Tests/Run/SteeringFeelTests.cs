@@ -74,7 +74,8 @@ public sealed class SteeringFeelTests
             var p = run.Car.Transform.Position;
             worstHeading = MathF.Max(worstHeading, Heading(run));
             lowestUp = MathF.Min(lowestUp, run.Car.Transform.Up.Y);
-            if (firstTouch < 0 && p.X > WallReach - 0.15f) firstTouch = t;
+            // With the nose turned out the front corner meets the wall a little before the middle of the car would.
+            if (firstTouch < 0 && p.X > WallReach - 0.4f) firstTouch = t;
             if (firstTouch >= 0 && t < firstTouch + 0.4f && run.Body.Velocity.X < -0.5f) glanced = true;
         }
         Assert.True(firstTouch >= 0, "the held stick never brought the car to the wall");

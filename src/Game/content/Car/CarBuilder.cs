@@ -83,10 +83,10 @@ internal static class CarBuilder
         var controller = car.AddComponent<CarTierController>();
         controller.elementsTiers =
         [
-            Manager(CarMergeablePartType.Body, bodies, kit, model.Transform),
-            Manager(CarMergeablePartType.Engine, engines, kit, model.Transform),
-            Manager(CarMergeablePartType.Nitro, nitros, kit, model.Transform),
-            Manager(CarMergeablePartType.Wheels, wheels, kit, model.Transform),
+            Manager(CarMergeablePartType.Body, bodies, model.Transform),
+            Manager(CarMergeablePartType.Engine, engines, model.Transform),
+            Manager(CarMergeablePartType.Nitro, nitros, model.Transform),
+            Manager(CarMergeablePartType.Wheels, wheels, model.Transform),
         ];
         var vfx = car.AddComponent<CarTierVFXController>();
         vfx.applyItemPos = WorldKit.Empty("ApplyItemPos", car.Transform, new Vector3(0, 1.2f, 0)).Transform;
@@ -98,23 +98,10 @@ internal static class CarBuilder
         return car;
     }
 
-    private static CarMergeableElementsManager Manager(CarMergeablePartType type, CarMergeableElement[] tiers, WorldKit kit, Transform model)
+    private static CarMergeableElementsManager Manager(CarMergeablePartType type, CarMergeableElement[] tiers, Transform model)
     {
         var burst = WorldKit.Empty("TierSetVFX_" + type, model, new Vector3(0, 1.2f, 0), MathUtil.Euler(-90f, 0, 0));
-        var ps = burst.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.6f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 40));
-        ps.StartLifetime = new MinMax(0.4f, 0.8f);
-        ps.StartSpeed = new MinMax(3f, 6f);
-        ps.StartSize = new MinMax(0.12f, 0.25f);
-        ps.StartColor = Color.Hex("#FFE066");
-        ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-        ps.GravityModifier = 0.6f;
-        ps.ShapeAngle = 60f;
-        _ = kit;
+        var ps = Run.RunEffects.GoldenPop(burst, 1.4f, ParticleSimulationSpace.Local);
         // Only the engine sits under the body; wheels and the nitro on the tail are seen as they are.
         bool inSight = type is CarMergeablePartType.Wheels or CarMergeablePartType.Nitro;
         return new CarMergeableElementsManager { tierHolders = tiers, type = type, onTierSetVFX = ps, inPlainSight = inSight };

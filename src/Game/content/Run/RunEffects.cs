@@ -37,21 +37,32 @@ public sealed class RunEffects
     private static PartAppearParticle Appear()
     {
         var go = GameObject.CreateTemplate("PartAppear");
-        var ps = go.AddComponent<ParticleSystem>();
+        GoldenPop(go, 1f, ParticleSimulationSpace.World);
+        return go.AddComponent<PartAppearParticle>();
+    }
+
+    /// <summary>
+    /// Adds the golden pop of a part arriving: a cone of sparks thrown up along the object's up axis that falls back and
+    /// fades. <paramref name="scale"/> makes it bigger (more, faster, larger, longer-lived sparks), as where a tier is fitted.
+    /// </summary>
+    public static ParticleSystem GoldenPop(GameObject host, float scale, ParticleSimulationSpace space)
+    {
+        var ps = host.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Loop = false;
-        ps.Duration = 0.5f;
+        float longer = MathF.Sqrt(scale);
+        ps.Duration = 0.5f * longer;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 28));
-        ps.StartLifetime = new MinMax(0.35f, 0.7f);
-        ps.StartSpeed = new MinMax(2.5f, 4.5f);
-        ps.StartSize = new MinMax(0.08f, 0.18f);
+        ps.Bursts.Add(new ParticleBurst(0f, (int)MathF.Round(28 * scale)));
+        ps.StartLifetime = new MinMax(0.35f * longer, 0.7f * longer);
+        ps.StartSpeed = new MinMax(2.5f * scale, 4.5f * scale);
+        ps.StartSize = new MinMax(0.08f * scale, 0.18f * scale);
         ps.StartColor = Color.Hex("#FFE066");
         ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-        ps.GravityModifier = 0.8f;
-        ps.ShapeAngle = 70f;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        return go.AddComponent<PartAppearParticle>();
+        ps.GravityModifier = 0.7f;
+        ps.ShapeAngle = 65f;
+        ps.SimulationSpace = space;
+        return ps;
     }
 
     public static RunEffects Of(Runtime runtime) => PerRuntime.GetValue(runtime, static _ => new RunEffects());

@@ -14,10 +14,23 @@ public sealed class EngagementStartup : Behaviour
         NotificationsController.Initialize();
     }
 
-    // A start that quits at once still leaves its plan behind.
+    /// <summary>The longest a quit waits for the notification plan still being made.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(2);
+
+    // A start that quits at once still leaves its plan behind. The plan's steps run on the pool and await their
+    // programs, so nothing there needs this thread; the process ends after the quit, so only an unfinished plan holds it.
     protected override void OnApplicationQuit()
     {
-        if (NotificationsController.notificationsProvider is RampRush.Platform.DesktopNotificationsProvider desktop)
-            desktop.WhenIdle().Wait(TimeSpan.FromSeconds(2));
+        if (NotificationsController.notificationsProvider is not RampRush.Platform.DesktopNotificationsProvider desktop) return;
+        var idle = desktop.WhenIdle();
+        if (idle.IsCompleted) return;
+        try
+        {
+            idle.WaitAsync(QuitWait).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            Runtime.Log.Info("Notifications: the plan was still being made at quit; what was planned so far stays.");
+        }
     }
 }

@@ -12,7 +12,8 @@ namespace RampRush.Platform;
 /// Local notifications on the desktop. On Linux with a user service manager each one becomes a timer unit that raises it
 /// through the freedesktop notification service, even with the game closed; without one but with a notification service
 /// on the session bus the game raises those due while it runs; otherwise the plan is only kept. Whatever the case, the
-/// plan is written to "notifications.json" in the data folder. Everything runs off the main thread and never fails the start.
+/// plan is written to "notifications.json" in the data folder. Everything runs off the main thread, one step after the
+/// other, and never fails the start; a step that waits on a program or the bus awaits it instead of holding a pool thread.
 /// </summary>
 public sealed class DesktopNotificationsProvider : INotificationsProvider
 {
@@ -28,11 +29,14 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
     /// <summary>Runs a program with an argument list (never a shell) and returns its exit code and output.</summary>
     public delegate (int ExitCode, string Output) CommandRunner(ProcessStartInfo command);
 
+    /// <summary>How long a program or the bus may take to answer before the step gives up on it.</summary>
+    public static readonly TimeSpan ProgramTimeout = TimeSpan.FromSeconds(5), BusCheckTimeout = TimeSpan.FromSeconds(3);
+
     private readonly Runtime runtime;
     private readonly string planPath;
     private readonly string? busAddress;
     private readonly bool useServiceManager;
-    private readonly CommandRunner run;
+    private readonly Func<ProcessStartInfo, Task<(int ExitCode, string Output)>> run;
     private readonly object gate = new();
     private readonly List<Planned> plan = new();
     private readonly List<DueTimer> dueTimers = new();
@@ -44,7 +48,7 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         planPath = Path.Combine(runtime.Application.PersistentDataPath, PlanFileName);
         busAddress = sessionBusAddress ?? Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
         this.useServiceManager = useServiceManager && OperatingSystem.IsLinux();
-        run = runner ?? RunProcess;
+        run = runner != null ? psi => Task.FromResult(runner(psi)) : RunProcessAsync;
     }
 
     /// <summary>A provider that only keeps the plan file: no service manager, no bus.</summary>
@@ -67,9 +71,9 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         lock (gate) return work;
     }
 
-    public void Init() => Enqueue(() => Mode = Detect());
+    public void Init() => Enqueue(async () => Mode = await DetectAsync().ConfigureAwait(false));
 
-    public void CancelAllScheduledNotifications() => Enqueue(() =>
+    public void CancelAllScheduledNotifications() => Enqueue(async () =>
     {
         lock (gate)
         {
@@ -79,7 +83,7 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         }
         // Stopping a transient timer unit unloads it; its service goes too, so the same names can be planned again.
         if (Mode == Delivery.ServiceManager)
-            Run(Command("systemctl", "--user", "stop", UnitPrefix + "*.timer", UnitPrefix + "*.service"), "cancel the previous plan");
+            await RunAsync(Command("systemctl", "--user", "stop", UnitPrefix + "*.timer", UnitPrefix + "*.service"), "cancel the previous plan").ConfigureAwait(false);
         WritePlan();
     });
 
@@ -87,7 +91,7 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
     {
         var fireAt = Timer.WallClock.Of(runtime).Now + data.Delay;
         var planned = new Planned(data.id, data.category, data.title, data.body, fireAt);
-        Enqueue(() =>
+        Enqueue(async () =>
         {
             if (!IsPlainText(planned.Title) || !IsPlainText(planned.Body))
             {
@@ -95,7 +99,7 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
                 return;
             }
             lock (gate) plan.Add(planned);
-            if (Mode == Delivery.ServiceManager) Run(PlanCommand(planned, data.Delay), "plan notification " + planned.Id.ToString(CultureInfo.InvariantCulture));
+            if (Mode == Delivery.ServiceManager) await RunAsync(PlanCommand(planned, data.Delay), "plan notification " + planned.Id.ToString(CultureInfo.InvariantCulture)).ConfigureAwait(false);
             else if (Mode == Delivery.WhileRunning) RaiseWhenDue(planned, data.Delay);
             WritePlan();
         });
@@ -133,11 +137,11 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         return true;
     }
 
-    private Delivery Detect()
+    private async Task<Delivery> DetectAsync()
     {
         if (useServiceManager)
         {
-            var (code, output) = run(Command("systemctl", "--user", "is-system-running"));
+            var (code, output) = await run(Command("systemctl", "--user", "is-system-running")).ConfigureAwait(false);
             string state = output.Trim();
             if (code >= 0 && state is "running" or "degraded" or "starting" or "initializing") return Delivery.ServiceManager;
         }
@@ -145,12 +149,11 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         {
             try
             {
-                var check = FreedesktopNotifier.IsAvailableAsync(busAddress);
-                if (check.Wait(TimeSpan.FromSeconds(3)) && check.Result) return Delivery.WhileRunning;
+                if (await FreedesktopNotifier.IsAvailableAsync(busAddress).WaitAsync(BusCheckTimeout).ConfigureAwait(false)) return Delivery.WhileRunning;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // No bus, a bad address or no service on it: the plan stays in the file.
+                // No bus, a bad address, no service on it or no answer in time: the plan stays in the file.
             }
         }
         Log("Notifications: no desktop notification service here; the plan is kept in " + PlanFileName + " only.");
@@ -162,23 +165,26 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         var address = busAddress!;
         var log = runtime.Log;
         var dispatcher = runtime.Dispatcher;
-        var timer = new DueTimer(_ =>
-        {
-            try
-            {
-                FreedesktopNotifier.NotifyAsync(address, p.Title, p.Body).Wait(TimeSpan.FromSeconds(5));
-            }
-            catch (Exception e) when (e is AggregateException or InvalidOperationException)
-            {
-                dispatcher.Enqueue(() => log.Warning("Notifications: notification " + p.Id.ToString(CultureInfo.InvariantCulture) + " could not be shown (" + e.GetBaseException().GetType().Name + ")."));
-            }
-        }, null, delay, Timeout.InfiniteTimeSpan);
+        // The timer only starts the call; the call awaits the bus on its own.
+        var timer = new DueTimer(_ => _ = ShowAsync(address, p, log, dispatcher), null, delay, Timeout.InfiniteTimeSpan);
         lock (gate) dueTimers.Add(timer);
     }
 
-    private void Run(ProcessStartInfo command, string what)
+    private static async Task ShowAsync(string address, Planned p, Log log, MainThreadDispatcher dispatcher)
     {
-        var (code, _) = run(command);
+        try
+        {
+            await FreedesktopNotifier.NotifyAsync(address, p.Title, p.Body).WaitAsync(ProgramTimeout).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            dispatcher.Enqueue(() => log.Warning("Notifications: notification " + p.Id.ToString(CultureInfo.InvariantCulture) + " could not be shown (" + e.GetBaseException().GetType().Name + ")."));
+        }
+    }
+
+    private async Task RunAsync(ProcessStartInfo command, string what)
+    {
+        var (code, _) = await run(command).ConfigureAwait(false);
         if (code != 0) Log("Notifications: the service manager could not " + what + " (exit " + code.ToString(CultureInfo.InvariantCulture) + ").");
     }
 
@@ -204,19 +210,25 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         }
     }
 
-    private void Enqueue(Action step)
+    // Each step starts on a pool thread once the one before it has ended, and runs to its end through awaits.
+    private void Enqueue(Func<Task> step)
     {
         lock (gate)
         {
-            work = work.ContinueWith(_ =>
-            {
-                try { step(); }
-                catch (Exception e)
-                {
-                    // Notifications are a nicety: whatever goes wrong is logged and the game goes on.
-                    Log("Notifications: " + e.GetType().Name + " while planning.");
-                }
-            }, TaskScheduler.Default);
+            work = work.ContinueWith(_ => RunStepAsync(step), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        }
+    }
+
+    private async Task RunStepAsync(Func<Task> step)
+    {
+        try
+        {
+            await step().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // Notifications are a nicety: whatever goes wrong is logged and the game goes on.
+            Log("Notifications: " + e.GetType().Name + " while planning.");
         }
     }
 
@@ -226,7 +238,7 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         runtime.Dispatcher.Enqueue(() => log.Info(message));
     }
 
-    private static (int, string) RunProcess(ProcessStartInfo command)
+    private static async Task<(int, string)> RunProcessAsync(ProcessStartInfo command)
     {
         try
         {
@@ -234,12 +246,17 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
             if (p == null) return (-1, "");
             var output = p.StandardOutput.ReadToEndAsync();
             _ = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(5000))
+            using var limit = new CancellationTokenSource(ProgramTimeout);
+            try
+            {
+                await p.WaitForExitAsync(limit.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
             {
                 try { p.Kill(); } catch (InvalidOperationException) { }
                 return (-1, "");
             }
-            return (p.ExitCode, output.Result);
+            return (p.ExitCode, await output.ConfigureAwait(false));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {

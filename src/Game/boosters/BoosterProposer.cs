@@ -92,6 +92,14 @@ public class BoosterProposer : Behaviour
     private void ShowOffer()
     {
         if (!GetCanShow()) return;
+        // An offer that came during a run, an end screen or a tutorial's step would hide again unseen or lead the
+        // player away from the step; it waits for the garage or the launch view with nothing over them.
+        if (!Vantor.Features.QuietMoment.Now(Runtime, launchView: true))
+        {
+            cooldownOnShowCoroutine?.Stop();
+            cooldownOnShowCoroutine = new CoroutineItem(this, WaitForFreeMoment(), true);
+            return;
+        }
         cooldownOnShowCoroutine?.Stop();
         autoHideNotificationCoroutine?.Stop();
         boosterUI?.SetBoosterActive(booster != null && booster.IsBoosterActive);
@@ -99,6 +107,14 @@ public class BoosterProposer : Behaviour
         IsOffering = true;
         if (Settings.isNotificationTemporary)
             autoHideNotificationCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, GetNotificationDurationSec(), AutoHide);
+    }
+
+    private System.Collections.IEnumerator WaitForFreeMoment()
+    {
+        var runtime = Runtime;
+        while (!Vantor.Features.QuietMoment.Now(runtime, launchView: true)) yield return null;
+        cooldownOnShowCoroutine = null;
+        ShowOffer();
     }
 
     private void AutoHide()

@@ -5,20 +5,21 @@ using LevelManagement;
 namespace Vantor.Features;
 
 /// <summary>
-/// Whether the player is free to be asked something: in the garage, with no tutorial step waiting and no window,
-/// screen, advert or scene transition over the game. A run, its end screens and the launch view are never free.
+/// Whether the player is free to be asked something: in the garage (or, when <c>launchView</c> allows it, in the run
+/// view before the launch), with no tutorial step waiting and no window, screen, advert or scene transition over the
+/// game. A run under way and its end screens are never free.
 /// </summary>
 public static class QuietMoment
 {
     /// <summary>Canvases from this order up are pop-ups over the game: screens, the fader, consent, adverts.</summary>
     public const int ModalSortingOrder = 100;
 
-    public static bool Now(Runtime runtime)
+    public static bool Now(Runtime runtime, bool launchView = false)
     {
         var scene = SceneC.Instance;
-        if (scene == null || !scene) return false;
+        if (scene == null || !scene || scene.Launched) return false;
         var mode = scene.ModeController;
-        if (mode == null || !mode.IsMergeMode) return false;
+        if (mode == null || !(mode.IsMergeMode || launchView)) return false;
         if (Tutorials.TutorialState.AnyStepActive(scene)) return false;
         return !IsCovered(runtime);
     }

@@ -163,6 +163,22 @@ public sealed class RunHintTests
     }
 
     [Theory]
+    [InlineData(4, 4)]
+    [InlineData(9, -1)]
+    public void ALevelLoadedBeforeAnyTouchShowsOnlyItsOwnHint(int level, int shown)
+    {
+        // A tester's console jump from the first level's launch view, before anything was touched there.
+        using var t = TutorialSession.Fresh();
+        var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
+        Assert.True(controller.tutorialItems[1]!.IsPlaying);
+        SLS.Data.Progress.Level.Value = level;
+        t.Session.Game.LoadLevel();
+        t.Session.RunUntilLevelReady();
+        for (int i = 1; i < controller.tutorialItems.Count; i++)
+            Assert.Equal(i == shown, controller.tutorialItems[i]!.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
     [InlineData(4, 4)]

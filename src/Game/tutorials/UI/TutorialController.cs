@@ -29,6 +29,8 @@ public sealed class TutorialController : Behaviour
 
     public void ShowTutorial(int levelNumber)
     {
+        // A level loaded before the last one's hint was touched away (a tester's level jump) takes that hint with it.
+        if (levelNumber != currentTutorialNumber) HideTutorial();
         if (levelNumber < 0 || levelNumber >= tutorialItems.Count) return;
         currentTutorialNumber = levelNumber;
         tutorialItems[levelNumber]?.Play();

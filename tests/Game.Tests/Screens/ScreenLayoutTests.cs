@@ -116,21 +116,13 @@ public sealed class ScreenLayoutTests
             }
         }
 
-        // The double-income offer under the coin counter, when it comes up in the garage, leaves the 3D keys to be tapped.
+        // The double-income offer: in the garage the floating coin carries it, so the screen's button stays away and
+        // leaves the 3D keys and the stat strip alone; it comes in the run view (below).
         var offer = session.Runtime.Scenes.FindObjectOfType<Lumo_package.Notifications.UINotification>()!;
         offer.ShowNotification();
         session.Host.RunSeconds(0.6f);
-        screen.AssertReachable(offer.notificationButton, "the x2 coins offer");
         var offerRect = session.Runtime.UI.GetScreenRect(offer.notificationButton!.GameObject.RectTransform!);
-        keys.Add((session.Scene.ModeController!.playButton!, "PLAY"));
-        foreach (var (key, name) in keys)
-        {
-            var p = cam.WorldToScreenPoint(key.model!.Position);
-            Assert.False(offerRect.Contains(new Vector2(p.X, p.Y)), $"the x2 coins offer {offerRect} covers the {name} key at ({p.X:0}, {p.Y:0})");
-        }
-        var strip = session.Runtime.UI.GetScreenRect(statStrip);
-        bool onStrip = offerRect.X < strip.XMax && strip.X < offerRect.XMax && offerRect.Y < strip.YMax && strip.Y < offerRect.YMax;
-        Assert.False(onStrip, $"the x2 coins offer {offerRect} lies on the garage's stat strip {strip}");
+        Assert.True(offerRect.Width < 1f && offerRect.Height < 1f, $"the x2 coins button shows in the garage at {offerRect}");
         offer.HideInstant();
 
         // Settings over the garage, opened and closed by taps.
@@ -161,6 +153,13 @@ public sealed class ScreenLayoutTests
         session.Host.RunSeconds(0.5f);
         // Before the launch the joystick waits at the bottom: nothing else the player can tap lies on it.
         var stick = session.Runtime.UI.GetScreenRect(ScreenSession.Menu.Joystick!.GameObject.RectTransform!);
+        offer.ShowNotification();
+        session.Host.RunSeconds(0.6f);
+        screen.AssertReachable(offer.notificationButton, "the x2 coins offer");
+        offerRect = session.Runtime.UI.GetScreenRect(offer.notificationButton!.GameObject.RectTransform!);
+        bool onStick = offerRect.X < stick.XMax && stick.X < offerRect.XMax && offerRect.Y < stick.YMax && stick.Y < offerRect.YMax;
+        Assert.False(onStick, $"the x2 coins offer {offerRect} lies on the joystick {stick}");
+        offer.HideInstant();
         foreach (var upgrade in session.Runtime.Scenes.FindObjectsOfType<Upgrades.UpgradesButton>())
         {
             var r = session.Runtime.UI.GetScreenRect(upgrade.button!.GameObject.RectTransform!);

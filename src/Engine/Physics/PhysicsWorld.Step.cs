@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncIn(float dt)
     {
+        if (waiting.Count > 0) PlaceWaiting();
         moved.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         if (ignoredPairs > 0) world.BroadPhaseFilter = layerFilter;
         world.PostSubStep += postSubStep;
         ShrinkPairTable(world);
+        FillArbiterPool(world);
         return world;
     }
 

@@ -14,6 +14,8 @@ namespace RampRush.Bench.Run;
 /// Reports simulated seconds per wall second for the run and managed bytes allocated per frame once it is under way.
 /// The first runs warm the JIT up (tiered compilation settles after a few runs) and are shown but not counted;
 /// the figure is the steady state a player reaches after the first level or two.
+/// The bot steers round the obstacles, so after each run every one still standing is broken, to measure what
+/// releasing fragments costs.
 /// </summary>
 internal static class RunBench
 {
@@ -31,24 +33,29 @@ internal static class RunBench
         try
         {
             double totalSim = 0, totalWall = 0;
-            long bytes = 0, frames = 0;
+            long bytes = 0, frames = 0, breakBytes = 0, breaks = 0;
             for (int i = 0; i < warmups + runs; i++)
             {
-                var (sim, wall, b, f, ended) = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
+                var r = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
                 bool warmup = i < warmups;
+                long f = r.Frames;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(warmup ? "warm-up" : "run")} {i + 1}: {sim:0.0} s simulated in {wall:0.000} s wall = {sim / wall:0} x, {(f > 0 ? (double)b / f : 0):0} bytes/frame over {f} frames"));
-                targets.Require("run", $"run {i + 1} reaches the level's end", ended);
+                    $"{(warmup ? "warm-up" : "run")} {i + 1}: {r.Sim:0.0} s simulated in {r.Wall:0.000} s wall = {r.Sim / r.Wall:0} x, {PerFrame(r.Bytes, f):0.0} bytes/frame over {f} frames; {r.Breaks} obstacles broken afterwards at {(r.Breaks > 0 ? (double)r.BreakBytes / r.Breaks : 0):0} bytes each"));
+                targets.Require("run", $"run {i + 1} reaches the level's end", r.Ended);
                 if (warmup) continue;
-                totalSim += sim;
-                totalWall += wall;
-                bytes += b;
+                totalSim += r.Sim;
+                totalWall += r.Wall;
+                bytes += r.Bytes;
                 frames += f;
+                breakBytes += r.BreakBytes;
+                breaks += r.Breaks;
             }
             if (totalWall <= 0) return 0;
             double speed = totalSim / totalWall;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run: {speed:0} simulated seconds per wall second (target >= 100), {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes allocated per frame under way (target 0)"));
+                $"run: {speed:0} simulated seconds per wall second (target >= 100), {PerFrame(bytes, frames):0.0} bytes allocated per frame under way (target 0)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run: breaking an obstacle allocates {(breaks > 0 ? (double)breakBytes / breaks : 0):0} bytes (over {breaks})"));
             targets.RequireTiming("run", string.Create(CultureInfo.InvariantCulture, $"at least 100 simulated seconds per wall second in steady state (measured {speed:0})"), speed >= 100);
             return 0;
         }
@@ -58,7 +65,11 @@ internal static class RunBench
         }
     }
 
-    private static (double sim, double wall, long bytes, long frames, bool ended) OneRun(string dataDir)
+    private static double PerFrame(long bytes, long frames) => frames > 0 ? (double)bytes / frames : 0;
+
+    private readonly record struct RunResult(double Sim, double Wall, long Bytes, long Frames, long BreakBytes, long Breaks, bool Ended);
+
+    private static RunResult OneRun(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
@@ -98,7 +109,24 @@ internal static class RunBench
         }
         wall.Stop();
         double sim = runtime.Time.GameTime - simStart;
+        var (breakBytes, breaks) = BreakTheRest(runtime, host);
         runtime.Quit();
-        return (sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames, ended);
+        return new RunResult(sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames, breakBytes, breaks, ended);
+    }
+
+    /// <summary>Breaks every intact obstacle with released fragments ready, one a frame; returns the bytes the breaks allocated.</summary>
+    private static (long bytes, long count) BreakTheRest(Runtime runtime, HeadlessHost host)
+    {
+        long bytes = 0, count = 0;
+        foreach (var obstacle in runtime.Scenes.FindObjectsOfType<Obstacles.ObstacleFractured>())
+        {
+            if (obstacle.Destroyed || obstacle.children.Count == 0) continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            obstacle.Destruct();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            count++;
+            host.Step();
+        }
+        return (bytes, count);
     }
 }

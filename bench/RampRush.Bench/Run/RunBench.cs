@@ -34,6 +34,8 @@ internal static class RunBench
         {
             double totalSim = 0, totalWall = 0;
             long bytes = 0, frames = 0, breakBytes = 0, breaks = 0;
+            var phases = new double[(int)Jitter2.World.Timings.Last];
+            double physicsMs = 0, frameMs = 0;
             for (int i = 0; i < warmups + runs; i++)
             {
                 var r = OneRun(Path.Combine(dir, i.ToString(CultureInfo.InvariantCulture)));
@@ -49,11 +51,15 @@ internal static class RunBench
                 frames += f;
                 breakBytes += r.BreakBytes;
                 breaks += r.Breaks;
+                for (int k = 0; k < phases.Length; k++) phases[k] += r.Phases[k];
+                physicsMs += r.PhysicsMs;
+                frameMs += r.FrameMs;
             }
             if (totalWall <= 0) return 0;
             double speed = totalSim / totalWall;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run: {speed:0} simulated seconds per wall second (target >= 100), {PerFrame(bytes, frames):0.0} bytes allocated per frame under way (target 0)"));
+            PrintSplit(phases, physicsMs, frameMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run: breaking an obstacle allocates {(breaks > 0 ? (double)breakBytes / breaks : 0):0} bytes (over {breaks})"));
             targets.RequireTiming("run", string.Create(CultureInfo.InvariantCulture, $"at least 100 simulated seconds per wall second in steady state (measured {speed:0})"), speed >= 100);
@@ -67,7 +73,22 @@ internal static class RunBench
 
     private static double PerFrame(long bytes, long frames) => frames > 0 ? (double)bytes / frames : 0;
 
-    private readonly record struct RunResult(double Sim, double Wall, long Bytes, long Frames, long BreakBytes, long Breaks, bool Ended);
+    /// <summary>Where the run's wall time went: the physics steps, of them Jitter's own phases, and the rest of the frame.</summary>
+    private static void PrintSplit(double[] phases, double physicsMs, double frameMs)
+    {
+        if (frameMs <= 0) return;
+        double jitter = 0;
+        foreach (var p in phases) jitter += p;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"run: wall time: physics steps {100 * physicsMs / frameMs:0} % (Jitter's phases {100 * jitter / frameMs:0} %:");
+        for (int k = 0; k < phases.Length; k++)
+            if (phases[k] / frameMs >= 0.005) sb.Append(CultureInfo.InvariantCulture, $" {(Jitter2.World.Timings)k} {100 * phases[k] / frameMs:0}");
+        sb.Append(CultureInfo.InvariantCulture, $"; our side of the step {100 * (physicsMs - jitter) / frameMs:0} %), rest of the frame {100 * (frameMs - physicsMs) / frameMs:0} %");
+        Console.WriteLine(sb.ToString());
+    }
+
+    private readonly record struct RunResult(double Sim, double Wall, long Bytes, long Frames, long BreakBytes, long Breaks, bool Ended,
+        double[] Phases, double PhysicsMs, double FrameMs);
 
     private static RunResult OneRun(string dataDir)
     {
@@ -93,6 +114,10 @@ internal static class RunBench
         var wall = Stopwatch.StartNew();
         long measuredBytes = 0, measuredFrames = 0;
         int frame = 0;
+        var phases = new double[(int)Jitter2.World.Timings.Last];
+        double physicsMs = 0;
+        var physics = runtime.Physics;
+        physics.StepTimer = new Stopwatch();
         while (!ended && frame < 60 * 240)
         {
             bool measure = frame >= 90;
@@ -105,13 +130,24 @@ internal static class RunBench
                 measuredBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 measuredFrames++;
             }
+            var jitter = physics.JitterWorld;
+            if (jitter != null && physics.StepsTimed > 0)
+            {
+                // Jitter keeps the last step's timings: a frame with two steps counts its last one twice.
+                for (int k = 0; k < phases.Length; k++) phases[k] += jitter.DebugTimings[k] * physics.StepsTimed;
+                physicsMs += physics.StepTimer.Elapsed.TotalMilliseconds;
+                physics.StepTimer.Reset();
+                physics.StepsTimed = 0;
+            }
             frame++;
         }
         wall.Stop();
+        physics.StepTimer = null;
         double sim = runtime.Time.GameTime - simStart;
         var (breakBytes, breaks) = BreakTheRest(runtime, host);
         runtime.Quit();
-        return new RunResult(sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames, breakBytes, breaks, ended);
+        return new RunResult(sim, wall.Elapsed.TotalSeconds, measuredBytes, measuredFrames, breakBytes, breaks, ended,
+            phases, physicsMs, wall.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>Breaks every intact obstacle with released fragments ready, one a frame; returns the bytes the breaks allocated.</summary>

@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Tag = null;
         rb.parkedBody = body;
+        rb.parkedIn = this;
         rb.parkedIndex = parked.Count;
         parked.Add(rb);
     }
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld
         parked[i].parkedIndex = i;
         parked.RemoveAt(last);
         rb.parkedBody = null;
+        rb.parkedIn = null;
     }
 
     /// <summary>A destroyed rigidbody's kept body leaves the world for good.</summary>

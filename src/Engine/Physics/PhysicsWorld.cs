@@ -53,7 +53,11 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.body = null;
             rb.world = null;
         }
-        for (int i = 0; i < parked.Count; i++) parked[i].parkedBody = null;
+        for (int i = 0; i < parked.Count; i++)
+        {
+            parked[i].parkedBody = null;
+            parked[i].parkedIn = null;
+        }
         parked.Clear();
         waiting.Clear();
         for (int i = 0; i < statics.Count; i++) Detach(statics[i]);

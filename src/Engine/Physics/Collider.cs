@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -32,6 +33,13 @@ public abstract class Collider : Component
     /// <summary>Where the collider lives in the simulation.</summary>
     [NonSerialized] internal Placement placement;
     [NonSerialized] internal ulong shapeId;
+    // The last shape built, kept while the collider is out of the simulation so that coming back makes nothing new.
+    [NonSerialized] private RigidBodyShape? builtShape;
+    [NonSerialized] private Vector3 builtShapeScale, builtShapeCenter;
+    [NonSerialized] private Quaternion builtShapeAxis;
+    [NonSerialized] private TransformedShape? placedShape;
+    [NonSerialized] private Vector3 placedOffset;
+    [NonSerialized] private Quaternion placedRotation;
     [NonSerialized] private int listenerStamp = -100;
     [NonSerialized] private bool hasListener;
 
@@ -78,13 +86,54 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => world?.Unregister(this);
 
-    internal virtual void LayerChanged() => world?.LayerChanged(this);
+    internal virtual void LayerChanged()
+    {
+        // The broad phase judges a pair once, when it first overlaps: only a shape it has not seen is judged again.
+        ForgetShapes();
+        world?.LayerChanged(this);
+    }
 
     /// <summary>Builds the shape in the collider's frame with the scale applied; returns its centre offset and axis rotation.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale, out Vector3 center, out Quaternion axis);
 
     /// <summary>Called by shapes when a dimension changes.</summary>
-    internal void GeometryChanged() => world?.Replace(this);
+    internal void GeometryChanged()
+    {
+        ForgetShapes();
+        world?.Replace(this);
+    }
+
+    /// <summary>The shape for a scale: the one built last while neither the scale nor a dimension changed.</summary>
+    internal RigidBodyShape ShapeFor(Vector3 scale, out Vector3 center, out Quaternion axis)
+    {
+        if (builtShape == null || builtShapeScale != scale)
+        {
+            builtShape = BuildShape(scale, out builtShapeCenter, out builtShapeAxis);
+            builtShapeScale = scale;
+            placedShape = null;
+        }
+        center = builtShapeCenter;
+        axis = builtShapeAxis;
+        return builtShape;
+    }
+
+    /// <summary>The shape moved off its body's origin: the wrapper made last when the offset is the same.</summary>
+    internal TransformedShape PlacedShapeFor(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        if (placedShape == null || placedOffset != offset || placedRotation != rotation)
+        {
+            placedShape = new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+            placedOffset = offset;
+            placedRotation = rotation;
+        }
+        return placedShape;
+    }
+
+    private void ForgetShapes()
+    {
+        builtShape = null;
+        placedShape = null;
+    }
 
     internal bool IsSolid => !isTrigger;
 

@@ -15,11 +15,8 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     private float[] substepImpulses = new float[256 * 12];
     private Record[] records = new Record[256];
     private int recordCount;
-    private int stamp;
     private int placementVersion, deliveredPlacementVersion = -1;
-    private readonly Dictionary<ArbiterKey, Pair> pairs = new(256, new KeyComparer());
-    private readonly List<Pair> list = new(256);
-    private readonly Stack<Pair> pool = new();
+    private readonly PairSet<ArbiterKey, Pair> set = new(256, new KeyComparer());
     private readonly Collision collision = new();
 
     /// <summary>Starts a step: nothing has been summed yet.</summary>
@@ -35,8 +32,7 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     /// <summary>Forgets every pair without sending exits (the world is going away).</summary>
     public void Clear()
     {
-        pairs.Clear();
-        list.Clear();
+        set.Clear();
         recordCount = 0;
     }
 
@@ -90,7 +86,7 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     /// <summary>Marks every pair the solver reported in this step as seen, making pairs for new ones.</summary>
     public void Update()
     {
-        stamp++;
+        set.BeginStep();
         for (int i = 0; i < recordCount; i++) Touch(records[i].Key, records[i].Impulse);
     }
 
@@ -108,18 +104,13 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
 
     private void Touch(ArbiterKey key, Vector3 impulse)
     {
-        if (!pairs.TryGetValue(key, out var p))
+        if (!set.TryTouch(key, out var p))
         {
             if (!byShape.TryGetValue(key.Key1, out var a) || !byShape.TryGetValue(key.Key2, out var b)) return;
-            p = pool.Count > 0 ? pool.Pop() : new Pair();
-            p.key = key;
+            p = set.Add(key);
             p.first = a;
             p.second = b;
-            p.entered = false;
-            pairs.Add(key, p);
-            list.Add(p);
         }
-        p.seen = stamp;
         p.impulse = impulse;
     }
 
@@ -129,23 +120,20 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
         // Everything asleep and nothing removed: no pair can have changed.
         if (recordCount == 0 && awakeBodies == 0 && placementVersion == deliveredPlacementVersion) return;
         deliveredPlacementVersion = placementVersion;
-        for (int i = 0; i < list.Count;)
+        for (int i = 0; i < set.Count;)
         {
-            var p = list[i];
-            if (p.seen != stamp && Asleep(p))
+            var p = set[i];
+            bool stale = set.IsStale(p);
+            if (stale && Asleep(p))
             {
                 i++;
                 continue;
             }
-            if (p.seen != stamp)
+            if (stale)
             {
-                int last = list.Count - 1;
-                list[i] = list[last];
-                list.RemoveAt(last);
-                pairs.Remove(p.key);
+                set.RemoveAt(i);
                 if (p.entered) SendContact(world, p, ContactEvent.Exit);
-                p.first = p.second = null!;
-                pool.Push(p);
+                set.Recycle(p);
                 continue;
             }
             if (!p.entered)
@@ -166,8 +154,8 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
         var a = p.first;
         var b = p.second;
         bool fresh = kind != ContactEvent.Stay;
-        bool toA = a.HasCollisionListener(stamp, fresh);
-        bool toB = b.HasCollisionListener(stamp, fresh);
+        bool toA = a.HasCollisionListener(set.Stamp, fresh);
+        bool toB = b.HasCollisionListener(set.Stamp, fresh);
         if (!toA && !toB) return;
         Arbiter? arbiter = null;
         if (kind != ContactEvent.Exit) world.GetArbiter(p.key.Key1, p.key.Key2, out arbiter);
@@ -225,13 +213,12 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
 
     private readonly record struct Record(ArbiterKey Key, Vector3 Impulse);
 
-    private sealed class Pair
+    private sealed class Pair : PooledPair<ArbiterKey>
     {
-        public ArbiterKey key;
         public Collider first = null!, second = null!;
-        public int seen;
-        public bool entered;
         public Vector3 impulse;
+
+        public override void Forget() => first = second = null!;
     }
 
     private sealed class KeyComparer : IEqualityComparer<ArbiterKey>

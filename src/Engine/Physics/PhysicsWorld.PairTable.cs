@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Engine.Physics;
 
@@ -32,6 +33,33 @@ public sealed partial class PhysicsWorld
             // Keep Jitter's own table: slower, same results.
         }
     }
+
+    /// <summary>Spare contact records Jitter is given when its world is made, so that new contacts early in a level allocate nothing.</summary>
+    internal const int SpareArbiters = 256;
+
+    /// <summary>
+    /// Jitter keeps the records of finished contacts for reuse, but a new world starts with none, so every new pair of
+    /// touching bodies in a fresh level made one. Filling its pool up front moves that to the level's load. If a Jitter
+    /// version keeps them differently, nothing is filled: the records are then made as contacts appear, as before.
+    /// </summary>
+    private static void FillArbiterPool(World world)
+    {
+        try
+        {
+            var field = typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);
+            if (field?.GetValue(world) is not Stack<Arbiter> pool || pool.Count > 0) return;
+            for (int i = 0; i < SpareArbiters; i++)
+                if (Activator.CreateInstance(typeof(Arbiter), nonPublic: true) is Arbiter a) pool.Push(a);
+        }
+        catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or NotSupportedException or MissingMethodException or TargetInvocationException)
+        {
+            // Keep Jitter's own empty pool.
+        }
+    }
+
+    /// <summary>Spare contact records in Jitter's pool (for tests and benchmarks); -1 when it cannot be read.</summary>
+    internal int SpareArbiterCount =>
+        world != null && typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world) is Stack<Arbiter> pool ? pool.Count : -1;
 
     /// <summary>Slots in the broad phase's pair table (for tests and benchmarks); 0 without a world.</summary>
     internal int PairTableLength =>

@@ -11,6 +11,11 @@ public sealed partial class PhysicsWorld
     private int nextColliderId;
     private readonly List<Collider> adopt = new(16);
     private readonly List<Placed> placed = new(8);
+    private readonly List<Collider> released = new(8);
+    /// <summary>Colliders whose rigidbody wakes later in the same pass: it takes them on when it joins.</summary>
+    private readonly List<Collider> waiting = new(16);
+    /// <summary>Bodies of disabled rigidbodies, kept out of the simulation so that enabling one again makes nothing new.</summary>
+    private readonly List<Rigidbody> parked = new(64);
 
     private World EnsureWorld()
     {
@@ -26,6 +31,7 @@ public sealed partial class PhysicsWorld
         if (ignoredPairs > 0) world.BroadPhaseFilter = layerFilter;
         world.PostSubStep += postSubStep;
         ShrinkPairTable(world);
+        FillArbiterPool(world);
         return world;
     }
 
@@ -33,7 +39,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.world != null) return;
         var w = EnsureWorld();
-        var body = w.CreateRigidBody();
+        var body = Unpark(rb) ?? w.CreateRigidBody();
         body.Tag = rb;
         rb.world = this;
         rb.body = body;
@@ -76,9 +82,10 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb.world != this || rb.body == null) return;
-        var released = new List<Collider>(rb.colliders);
+        released.Clear();
+        released.AddRange(rb.colliders);
         for (int i = 0; i < released.Count; i++) Unplace(released[i], false);
-        world!.Remove(rb.body);
+        Park(rb, rb.body);
         rb.body = null;
         rb.world = null;
         rb.colliders.Clear();
@@ -88,6 +95,50 @@ public sealed partial class PhysicsWorld
             var c = released[i];
             if (c.world == this) Place(c, ResolveOwner(c), true);
         }
+        released.Clear();
+    }
+
+    /// <summary>Takes a disabled body out of the simulation but keeps it: shapeless and static, it costs the solver nothing.</summary>
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        for (int i = 0; i < body.Shapes.Count; i++) byShape.Remove(body.Shapes[i].ShapeId);
+        RemoveShapes(body);
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        rb.parkedBody = body;
+        rb.parkedIn = this;
+        rb.parkedIndex = parked.Count;
+        parked.Add(rb);
+    }
+
+    private RigidBody? Unpark(Rigidbody rb)
+    {
+        var body = rb.parkedBody;
+        if (body == null) return null;
+        DropParked(rb);
+        // Static bodies sleep: the body starts awake, as a new one would.
+        body.MotionType = MotionType.Dynamic;
+        body.SetActivationState(true);
+        return body;
+    }
+
+    private void DropParked(Rigidbody rb)
+    {
+        int i = rb.parkedIndex, last = parked.Count - 1;
+        parked[i] = parked[last];
+        parked[i].parkedIndex = i;
+        parked.RemoveAt(last);
+        rb.parkedBody = null;
+        rb.parkedIn = null;
+    }
+
+    /// <summary>A destroyed rigidbody's kept body leaves the world for good.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        var body = rb.parkedBody;
+        if (body == null || world == null) return;
+        DropParked(rb);
+        world.Remove(body);
     }
 
     internal void Register(Collider c)
@@ -96,7 +147,36 @@ public sealed partial class PhysicsWorld
         EnsureWorld();
         c.world = this;
         c.id = ++nextColliderId;
-        Place(c, ResolveOwner(c), true);
+        var owner = ResolveOwner(c);
+        if (owner == null && OwnerJoinsLater(c))
+        {
+            // Placing it as static now would only make a body to throw away when its rigidbody joins.
+            waiting.Add(c);
+            return;
+        }
+        Place(c, owner, true);
+    }
+
+    /// <summary>Whether a rigidbody on the collider's object or a parent is enabled and active but not yet in the simulation.</summary>
+    private static bool OwnerJoinsLater(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.body == null && rb.world == null && rb.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Colliders still waiting for a rigidbody that did not join go in as they are.</summary>
+    private void PlaceWaiting()
+    {
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var c = waiting[i];
+            if (c.world == this && c.placement == Collider.Placement.None) Place(c, ResolveOwner(c), true);
+        }
+        waiting.Clear();
     }
 
     internal void Unregister(Collider c)
@@ -144,7 +224,7 @@ public sealed partial class PhysicsWorld
         c.builtScale = t.LossyScale;
         if (c.IsTrigger)
         {
-            c.baseShape = c.BuildShape(c.builtScale, out c.shapeCenter, out c.shapeAxis);
+            c.baseShape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
             c.placement = Collider.Placement.Trigger;
             triggers.Add(c);
             rb?.colliders.Add(c);
@@ -157,7 +237,7 @@ public sealed partial class PhysicsWorld
             if (rebuild) RebuildShapes(rb);
             return;
         }
-        var shape = c.BuildShape(c.builtScale, out c.shapeCenter, out c.shapeAxis);
+        var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
         var body = world!.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
@@ -182,6 +262,8 @@ public sealed partial class PhysicsWorld
         {
             case Collider.Placement.Static:
                 byShape.Remove(c.shape!.ShapeId);
+                // Detached first, so the collider may put the same shape on a body again.
+                RemoveShapes(c.staticBody!);
                 world!.Remove(c.staticBody!);
                 statics.Remove(c);
                 break;
@@ -210,7 +292,7 @@ public sealed partial class PhysicsWorld
         bool hadShapes = body.Shapes.Count > 0;
         var oldCom = rb.com;
         for (int i = 0; i < body.Shapes.Count; i++) byShape.Remove(body.Shapes[i].ShapeId);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
 
         Vector3 origin;
         Quaternion rot;
@@ -244,7 +326,7 @@ public sealed partial class PhysicsWorld
             if (c.placement != Collider.Placement.Body) continue;
             c.builtScale = ct.LossyScale;
             c.syncedVersion = ct.poseVersion;
-            var shape = c.BuildShape(c.builtScale, out c.shapeCenter, out c.shapeAxis);
+            var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
             c.baseShape = shape;
             var crot = ct.Rotation;
             var worldPos = ct.Position + Vector3.Transform(c.shapeCenter, crot);
@@ -264,7 +346,7 @@ public sealed partial class PhysicsWorld
             var offset = p.RelativePosition - rb.com;
             RigidBodyShape shape = JitterMath.NearlyZero(offset) && JitterMath.NearlyIdentity(p.RelativeRotation)
                 ? p.Shape
-                : new TransformedShape(p.Shape, offset.ToJ(), JMatrix.CreateFromQuaternion(p.RelativeRotation.ToJ()));
+                : p.Collider.PlacedShapeFor(p.Shape, offset, p.RelativeRotation);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             p.Collider.shape = shape;
             p.Collider.shapeId = shape.ShapeId;
@@ -277,6 +359,12 @@ public sealed partial class PhysicsWorld
         body.Orientation = rot.ToJ();
         rb.builtScale = rbT.LossyScale;
         rb.syncedVersion = rbT.poseVersion;
+    }
+
+    /// <summary>Takes every shape off a body one by one (ClearShapes allocates on every call).</summary>
+    private static void RemoveShapes(RigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     private static Matrix4x4 RelativeMatrix(Transform t, Transform ancestor)

@@ -10,9 +10,28 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> moved = new(16);
 
     /// <summary>Advances the simulation by one fixed step and delivers contact and trigger callbacks.</summary>
+    /// <summary>Times every step when set (for benchmarks); <see cref="StepsTimed"/> counts them.</summary>
+    internal System.Diagnostics.Stopwatch? StepTimer { get; set; }
+
+    internal int StepsTimed { get; set; }
+
     internal void Step(float dt)
     {
         if (world == null || dt <= 0f) return;
+        if (StepTimer == null)
+        {
+            StepNow(dt);
+            return;
+        }
+        StepTimer.Start();
+        StepNow(dt);
+        StepTimer.Stop();
+        StepsTimed++;
+    }
+
+    private void StepNow(float dt)
+    {
+        var world = this.world!;
         if (dt != lastStepLength)
         {
             lastStepLength = dt;
@@ -30,6 +49,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncIn(float dt)
     {
+        if (waiting.Count > 0) PlaceWaiting();
         moved.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {

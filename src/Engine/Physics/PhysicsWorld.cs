@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.body = null;
             rb.world = null;
         }
+        for (int i = 0; i < parked.Count; i++)
+        {
+            parked[i].parkedBody = null;
+            parked[i].parkedIn = null;
+        }
+        parked.Clear();
+        waiting.Clear();
         for (int i = 0; i < statics.Count; i++) Detach(statics[i]);
         for (int i = 0; i < triggers.Count; i++) Detach(triggers[i]);
         bodies.Clear();

@@ -31,6 +31,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal RigidBody? body;
     [NonSerialized] internal JHandle<RigidBodyData> handle;
+    /// <summary>The body kept while the component is disabled (see <see cref="PhysicsWorld"/>).</summary>
+    [NonSerialized] internal RigidBody? parkedBody;
+    [NonSerialized] internal PhysicsWorld? parkedIn;
+    [NonSerialized] internal int parkedIndex;
     [NonSerialized] internal Transform? tr;
     [NonSerialized] internal readonly List<Collider> colliders = new(2);
     [NonSerialized] internal bool hasChildColliders;
@@ -381,6 +385,8 @@ public sealed class Rigidbody : Component
         }
         world?.Unregister(this);
     }
+
+    protected override void OnDestroy() => parkedIn?.Release(this);
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
     {

@@ -4,46 +4,32 @@ namespace Engine.Physics;
 /// <remarks>Pairs are pooled, so a step that finds the same overlaps allocates nothing.</remarks>
 internal sealed class TriggerPairs
 {
-    private readonly Dictionary<ulong, Pair> pairs = new(64);
-    private readonly List<Pair> list = new(64);
-    private readonly Stack<Pair> pool = new();
-    private int stamp;
+    private readonly PairSet<ulong, Pair> set = new(64);
 
     /// <summary>Starts a step's overlap pass; pairs not touched before <see cref="Deliver"/> are gone.</summary>
-    public void BeginStep() => stamp++;
+    public void BeginStep() => set.BeginStep();
 
     /// <summary>Notes that a trigger and another collider overlap in this step.</summary>
     public void Touch(Collider trigger, Collider other)
     {
         ulong key = trigger.id < other.id ? ((ulong)(uint)trigger.id << 32) | (uint)other.id : ((ulong)(uint)other.id << 32) | (uint)trigger.id;
-        if (!pairs.TryGetValue(key, out var p))
-        {
-            p = pool.Count > 0 ? pool.Pop() : new Pair();
-            p.key = key;
-            p.trigger = trigger;
-            p.other = other;
-            p.entered = false;
-            pairs.Add(key, p);
-            list.Add(p);
-        }
-        p.seen = stamp;
+        if (set.TryTouch(key, out _)) return;
+        var p = set.Add(key);
+        p.trigger = trigger;
+        p.other = other;
     }
 
     /// <summary>Sends enter, stay and exit to both sides of every pair.</summary>
     public void Deliver()
     {
-        for (int i = 0; i < list.Count;)
+        for (int i = 0; i < set.Count;)
         {
-            var p = list[i];
-            if (p.seen != stamp)
+            var p = set[i];
+            if (set.IsStale(p))
             {
-                int last = list.Count - 1;
-                list[i] = list[last];
-                list.RemoveAt(last);
-                pairs.Remove(p.key);
+                set.RemoveAt(i);
                 if (p.entered) SendBoth(p, ContactEvent.Exit);
-                p.trigger = p.other = null!;
-                pool.Push(p);
+                set.Recycle(p);
                 continue;
             }
             var kind = p.entered ? ContactEvent.Stay : ContactEvent.Enter;
@@ -54,11 +40,7 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Forgets every pair without sending exits (the world is going away).</summary>
-    public void Clear()
-    {
-        pairs.Clear();
-        list.Clear();
-    }
+    public void Clear() => set.Clear();
 
     private static void SendBoth(Pair p, ContactEvent kind)
     {
@@ -74,11 +56,10 @@ internal sealed class TriggerPairs
         if (rb != null && rb.GameObject != go) rb.GameObject.SendTrigger(kind, other);
     }
 
-    private sealed class Pair
+    private sealed class Pair : PooledPair<ulong>
     {
-        public ulong key;
         public Collider trigger = null!, other = null!;
-        public int seen;
-        public bool entered;
+
+        public override void Forget() => trigger = other = null!;
     }
 }

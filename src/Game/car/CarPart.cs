@@ -116,19 +116,36 @@ public abstract class CarPart : Behaviour
         GameObject.Layer = on ? xrayLayer : defaultLayer;
     }
 
+    /// <summary>Gives a part that can come off its body and collider now, both switched off, so breaking makes nothing new.</summary>
+    /// <remarks>A part whose own collider is on rides as a piece of the car's body; a rigidbody of its own would take it
+    /// off, so such a part keeps getting its body when it breaks.</remarks>
+    protected void PrepareRelease()
+    {
+        if (rigidbody != null || (collider != null && collider.Enabled)) return;
+        rigidbody = GameObject.AddComponent<Rigidbody>();
+        if (useGravity) rigidbody.IsKinematic = true;
+        collider ??= AddMeshCollider();
+        if (collider != null) collider.Enabled = false;
+        rigidbody.Enabled = false;
+    }
+
     /// <summary>Lets the part go: a free body with its collider on.</summary>
     protected void Release()
     {
         broken = true;
         rigidbody ??= GameObject.AddComponent<Rigidbody>();
+        rigidbody.Enabled = true;
         rigidbody.IsKinematic = false;
-        if (collider == null && meshRenderer?.Mesh is { } mesh)
-        {
-            var box = GameObject.AddComponent<BoxCollider>();
-            box.Size = Vector3.Max(mesh.BoundsSize, new Vector3(0.05f));
-            box.Center = mesh.BoundsCenter;
-            collider = box;
-        }
+        collider ??= AddMeshCollider();
         if (collider != null) collider.Enabled = true;
+    }
+
+    private BoxCollider? AddMeshCollider()
+    {
+        if (meshRenderer?.Mesh is not { } mesh) return null;
+        var box = GameObject.AddComponent<BoxCollider>();
+        box.Size = Vector3.Max(mesh.BoundsSize, new Vector3(0.05f));
+        box.Center = mesh.BoundsCenter;
+        return box;
     }
 }

@@ -12,6 +12,10 @@ public sealed class CarPartDeformable : CarPart
     {
         base.Init(owner);
         deformable ??= GetComponent<ImpactDeformable>();
-        if (deformable != null) deformable.Hardness = deformableHardness;
+        if (deformable != null)
+        {
+            deformable.Hardness = deformableHardness;
+            deformable.Prepare();
+        }
     }
 }

@@ -10,6 +10,12 @@ public class CarPartRemovable : CarPart
     public float breakMinAddForce = 0.05f;
     public float breakMaxAddForce = 0.15f;
 
+    public override void Init(CarPartsC owner)
+    {
+        base.Init(owner);
+        PrepareRelease();
+    }
+
     public override void Reparent(Transform newParent) => Transform.SetParent(newParent, true);
 
     public override void BreakPart(in CarImpact collision, Vector3 carInertia)

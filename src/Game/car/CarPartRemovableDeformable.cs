@@ -18,7 +18,12 @@ public sealed class CarPartRemovableDeformable : CarPart
     {
         base.Init(owner);
         deformable ??= GetComponent<ImpactDeformable>();
-        if (deformable != null) deformable.Hardness = deformableHardness;
+        if (deformable != null)
+        {
+            deformable.Hardness = deformableHardness;
+            deformable.Prepare();
+        }
+        PrepareRelease();
     }
 
     public override void Reparent(Transform newParent) => Transform.SetParent(newParent, true);

@@ -17,6 +17,7 @@ public sealed class ImpactDeformable : Behaviour
     public MeshRenderer? meshRenderer;
     public Collider? hitCollider;
     [NonSerialized] private Mesh? working;
+    [NonSerialized] private Mesh? source;
     [NonSerialized] private Vector3[] original = [];
 
     protected override void Start()
@@ -26,17 +27,26 @@ public sealed class ImpactDeformable : Behaviour
         if (holder != null && hitCollider != null) holder.Register(hitCollider, this);
     }
 
+    /// <summary>Copies the mesh that dents will change now, at the run's start, so the first blow makes nothing new.</summary>
+    /// <remarks>The part keeps drawing the shared mesh (and keeps being drawn with its twins) until it is first dented.</remarks>
+    public void Prepare()
+    {
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        if (working != null || meshRenderer?.Mesh is not { } shared) return;
+        // Shared meshes are cloned per part so one dent does not show on every car.
+        source = shared;
+        working = shared.Clone();
+        original = (Vector3[])working.Vertices.Clone();
+    }
+
     /// <summary>Dents at a world point along a world direction with a strength in metres before hardness.</summary>
     public void Deform(Vector3 worldPoint, Vector3 worldDirection, float strength)
     {
-        if (meshRenderer?.Mesh is not { } shared) return;
-        if (working == null)
-        {
-            // Shared meshes are cloned per part so one dent does not show on every car.
-            working = shared.Clone();
-            original = (Vector3[])working.Vertices.Clone();
-            meshRenderer.Mesh = working;
-        }
+        if (meshRenderer?.Mesh is not { } shown) return;
+        if (working != null && shown != working && shown != source) working = null;
+        if (working == null) Prepare();
+        if (working == null) return;
+        if (shown != working) meshRenderer.Mesh = working;
         var local = Transform.InverseTransformPoint(worldPoint);
         var dir = Transform.InverseTransformDirection(worldDirection);
         if (dir.LengthSquared() < 1e-8f) return;

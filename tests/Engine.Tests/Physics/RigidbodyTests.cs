@@ -271,6 +271,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AFreshWorldsFirstContactsUseSpareRecordsAndStillHold()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++) boxes.Add(s.Box(new Vector3(i * 2f, 3f, 0)));
+        Assert.Equal(PhysicsWorld.SpareArbiters, s.Physics.SpareArbiterCount);
+
+        s.Seconds(1f);
+
+        // Six boxes on the ground: six pairs, each taken from the spares.
+        Assert.Equal(PhysicsWorld.SpareArbiters - 6, s.Physics.SpareArbiterCount);
+        foreach (var b in boxes) Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void InactiveObjectHasNoPhysics()
     {
         var s = new PhysicsScene();

@@ -151,6 +151,41 @@ public sealed class CarDamageTests
         Assert.True(Vector3.Distance(mirror.Transform.Position, run.Car.Transform.TransformPoint(new Vector3(-1.02f, 1.22f, 0.5f))) > 0.5f);
     }
 
+    [Fact]
+    public void APartComingOffMakesNoNewPhysicsObjects()
+    {
+        using var run = new RunSession();
+        run.Launch();
+        run.Seconds(1f);
+        var parts = run.Car.parts;
+        // The first part to break runs each piece of code once.
+        var other = FindPart(parts, "MirrorR");
+        var otherAt = other.Transform.Position;
+        parts.Hit(new CarImpact(new Vector3(other.RelativeHp * parts.Hp / parts.collisionImpactMul * 1.01f, 0, 0), otherAt, otherAt));
+        run.Seconds(0.5f);
+        var mirror = Assert.IsAssignableFrom<CarPartRemovable>(FindPart(parts, "MirrorL"));
+        var body = mirror.rigidbody;
+        var collider = mirror.collider;
+        Assert.NotNull(body);
+        Assert.False(body.Enabled);
+        Assert.NotNull(collider);
+        Assert.False(collider.Enabled);
+        int bodies = run.Session.Runtime.Physics.BodyCount;
+        var at = mirror.Transform.Position;
+
+        var impact = new CarImpact(new Vector3(mirror.RelativeHp * parts.Hp / parts.collisionImpactMul * 1.01f, 0, 0), at, at);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        parts.Hit(impact);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(mirror.Broken);
+        Assert.Equal(0, allocated);
+        Assert.Same(body, mirror.rigidbody);
+        Assert.Same(collider, mirror.collider);
+        Assert.True(body.Enabled);
+        Assert.Equal(bodies + 1, run.Session.Runtime.Physics.BodyCount);
+    }
+
     private static CarPart FindPart(CarPartsC parts, string name)
     {
         foreach (var p in parts.Parts)

@@ -76,4 +76,28 @@ public sealed class ObstacleTests
         Assert.False(obstacle.Destroyed);
         Assert.True(obstacle.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void BreakingAnObstacleDuringTheRunMakesNoGarbageAndItsFragmentsStillFall()
+    {
+        using var run = new RunSession();
+        run.Car.parts.baseHp = 1e7f;
+        run.Launch();
+        run.Seconds(0.5f);
+        var first = Nearest(run, 30f);
+        var second = Nearest(run, first.Transform.Position.Z + 0.5f);
+        // The first break runs each piece of code once.
+        first.Destruct();
+        run.Seconds(0.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Destruct();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var fragment = second.children[^1];
+        float y = fragment.Position.Y;
+        run.Seconds(0.3f);
+        Assert.True(fragment.Position.Y < y - 0.05f || fragment.Velocity.LengthSquared() > 0.01f, $"fragment stayed at {fragment.Position}");
+    }
 }

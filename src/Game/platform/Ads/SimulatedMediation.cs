@@ -357,13 +357,7 @@ public sealed class SimulatedMediation : IAdMediation
         if (ActiveAd != SimulatedAdKind.None && View.IsFullScreenOpen)
         {
             shownSeconds += dt;
-            if (ActiveAd == SimulatedAdKind.Rewarded && !rewardEarned && shownSeconds >= RewardedDuration)
-            {
-                rewardEarned = true;
-                var info = showing!;
-                var unit = showingUnit;
-                Post(0, () => RewardedReceivedReward?.Invoke(unit, new AdReward("coins", 1), info));
-            }
+            if (ActiveAd == SimulatedAdKind.Rewarded && !rewardEarned && shownSeconds >= RewardedDuration) EarnReward();
             View.UpdateFullScreen(SecondsLeft, CanClose, rewardEarned);
         }
         if (bannerVisible && runtime.Time.UnscaledTime >= nextBannerImpression)
@@ -372,6 +366,15 @@ public sealed class SimulatedMediation : IAdMediation
             BannerImpression();
         }
         Deliver();
+    }
+
+    // Its own method: the notice's closure would otherwise be made on every frame's call of Update.
+    private void EarnReward()
+    {
+        rewardEarned = true;
+        var info = showing!;
+        var unit = showingUnit;
+        Post(0, () => RewardedReceivedReward?.Invoke(unit, new AdReward("coins", 1), info));
     }
 
     private void Post(float delaySeconds, Action action) =>

@@ -1,0 +1,67 @@
+namespace Engine.Physics;
+
+/// <summary>The pairs found by recent steps, by key and in a list to walk, with a pool so that a step with the same pairs allocates nothing.</summary>
+/// <remarks>Each step starts with <see cref="BeginStep"/>; a pair not touched since is stale and its owner removes it with <see cref="RemoveAt"/>.</remarks>
+internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>? comparer = null)
+    where TKey : notnull
+    where TPair : PooledPair<TKey>, new()
+{
+    private readonly Dictionary<TKey, TPair> pairs = new(capacity, comparer);
+    private readonly List<TPair> list = new(capacity);
+    private readonly Stack<TPair> pool = new();
+
+    /// <summary>The current step's number, as stored in <see cref="PooledPair{TKey}.seen"/>.</summary>
+    public int Stamp { get; private set; }
+
+    public int Count => list.Count;
+
+    public TPair this[int index] => list[index];
+
+    public void BeginStep() => Stamp++;
+
+    /// <summary>Marks the pair of this key as found in this step; false when it is not known yet (see <see cref="Add"/>).</summary>
+    public bool TryTouch(TKey key, out TPair pair)
+    {
+        if (!pairs.TryGetValue(key, out pair!)) return false;
+        pair.seen = Stamp;
+        return true;
+    }
+
+    /// <summary>A pair first found in this step: taken from the pool, not yet entered.</summary>
+    public TPair Add(TKey key)
+    {
+        var p = pool.Count > 0 ? pool.Pop() : new TPair();
+        p.key = key;
+        p.entered = false;
+        p.seen = Stamp;
+        pairs.Add(key, p);
+        list.Add(p);
+        return p;
+    }
+
+    public bool IsStale(TPair pair) => pair.seen != Stamp;
+
+    /// <summary>Takes the pair at an index out (the last pair moves into its place); hand it to <see cref="Recycle"/> when done with it.</summary>
+    public TPair RemoveAt(int index)
+    {
+        var p = list[index];
+        int last = list.Count - 1;
+        list[index] = list[last];
+        list.RemoveAt(last);
+        pairs.Remove(p.key);
+        return p;
+    }
+
+    public void Recycle(TPair pair)
+    {
+        pair.Forget();
+        pool.Push(pair);
+    }
+
+    /// <summary>Forgets every pair (the world is going away).</summary>
+    public void Clear()
+    {
+        pairs.Clear();
+        list.Clear();
+    }
+}

@@ -40,13 +40,20 @@ public sealed class GarageLandscape : Behaviour
     public FramedBox[] framed = [];
     /// <summary>Where the play key stands in a landscape garage (it belongs to the level, found when the level is wired).</summary>
     public Vector3 playPosition;
+    /// <summary>The play key's size there: its caption reads from afar, and it leaves the grid more of the screen.</summary>
+    public float playScale = 1f;
     /// <summary>How steeply the landscape camera looks down, in degrees.</summary>
     public float pitch = 64f;
     /// <summary>Interface units (of the turned 1920 x 1080 reference) kept free of the garage at the left, top, right and bottom:
     /// the stat strip and counters above, the upgrade column at the right.</summary>
-    public Vector4 reserve = new(24f, 170f, 400f, 24f);
+    public Vector4 reserve = new(24f, 155f, 400f, 12f);
+
+    /// <summary>The car's stand with its turntable, which the store shows between its title and its cards.</summary>
+    public FramedBox? turntable;
 
     [NonSerialized] private GameModeController? mode;
+    [NonSerialized] private Store.CarStore? store;
+    [NonSerialized] private bool storeOpen;
     [NonSerialized] private Placement? play;
     [NonSerialized] private FramedBox? playBox;
     [NonSerialized] private Vector3 uprightViewPosition;
@@ -79,15 +86,29 @@ public sealed class GarageLandscape : Behaviour
         var found = scene != null && scene.GameObject.Scene == GameObject.Scene ? scene.ModeController : null;
         if (found == null || found.mergePOV == null) return false;
         mode = found;
+        store = Runtime.Scenes.FindObjectOfType<Store.CarStore>();
+        if (store != null) store.OnStoreShown += OnStoreShown;
         uprightViewPosition = found.mergePOV.Position;
         uprightViewRotation = found.mergePOV.Rotation;
         if (found.playButton != null)
         {
-            play = new Placement { target = found.playButton.Transform, position = playPosition };
+            play = new Placement { target = found.playButton.Transform, position = playPosition, scale = playScale };
             var box = found.playButton.GetComponent<BoxCollider>();
             if (box != null) playBox = new FramedBox { anchor = found.playButton.Transform, centre = box.Center, size = box.Size };
         }
         return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (store != null) store.OnStoreShown -= OnStoreShown;
+    }
+
+    private void OnStoreShown(bool shown)
+    {
+        storeOpen = shown;
+        // The store's view of the turntable, or the garage's again.
+        framedWidth = -1;
     }
 
     private void Place(bool landscape)
@@ -133,12 +154,23 @@ public sealed class GarageLandscape : Behaviour
         framedSafeArea = safe;
 
         corners.Clear();
-        foreach (var box in framed) AddCorners(box);
-        if (playBox != null) AddCorners(playBox);
         float w = framedWidth, h = Math.Max(1, framedHeight);
-        float scale = Canvas.ComputeScaleFactor(safe.Width, safe.Height, new Vector2(1080f, 1920f), true);
-        float left = safe.X + reserve.X * scale, top = safe.Y + reserve.Y * scale;
-        float right = safe.XMax - reserve.Z * scale, bottom = safe.YMax - reserve.W * scale;
+        float left, top, right, bottom;
+        if (storeOpen && turntable != null && store?.previewArea != null)
+        {
+            // The store: the turntable alone, centred in the band its title and cards leave.
+            AddCorners(turntable);
+            var band = Runtime.UI.GetScreenRect(store.previewArea);
+            (left, top, right, bottom) = (safe.X, band.Y, safe.XMax, band.YMax);
+        }
+        else
+        {
+            foreach (var box in framed) AddCorners(box);
+            if (playBox != null) AddCorners(playBox);
+            float scale = Canvas.ComputeScaleFactor(safe.Width, safe.Height, new Vector2(1080f, 1920f), true);
+            (left, top) = (safe.X + reserve.X * scale, safe.Y + reserve.Y * scale);
+            (right, bottom) = (safe.XMax - reserve.Z * scale, safe.YMax - reserve.W * scale);
+        }
         if (right - left < w * 0.25f || bottom - top < h * 0.25f) (left, top, right, bottom) = (0f, 0f, w, h);
         var area = new Vector4(left / w * 2f - 1f, 1f - bottom / h * 2f, right / w * 2f - 1f, 1f - top / h * 2f);
         var rotation = MathUtil.Euler(pitch, 0f, 0f);

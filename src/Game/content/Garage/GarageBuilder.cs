@@ -137,6 +137,8 @@ internal sealed class GarageBuilder
         layout.placements = [.. placements];
         layout.framed = [.. framed];
         layout.playPosition = LandscapePlay;
+        layout.playScale = LandscapePlayScale;
+        layout.turntable = new() { anchor = car, centre = new Vector3(0, 0.6f, 0), size = new Vector3(4.8f, 1.4f, 4.8f) };
     }
 
     private static global::Garage.GarageLandscape.FramedBox KeyBox(Transform key)

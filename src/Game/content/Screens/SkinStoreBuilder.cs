@@ -33,6 +33,9 @@ public static class SkinStoreBuilder
         // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
         var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
         UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
+        // What the title bar and the cards leave of the world: the garage camera frames the turntable there.
+        var preview = ScreenKit.Element("PreviewArea", column, top, new Vector2(0, 420 + 330), new Vector2(1080, 1920 - 420 - 840));
+        store.previewArea = preview.RectTransform;
         var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
         title.EffectColor = ScreenKit.BlueEdge;
 

@@ -31,7 +31,7 @@ public static class LevelTutorialsBuilder
         var hold = root.AddComponent<TutorialHoldToPlay>();
         hold.tutorialItem = HoldHint(kit, canvas.Transform);
         var upgrade = root.AddComponent<TutorialUpgrade>();
-        upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform);
+        upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform, upgrade);
         var nitro = root.AddComponent<TutorialUseNitro>();
         RampVolume(nitro);
         var skins = root.AddComponent<SelectSkinTutorial>();
@@ -67,7 +67,7 @@ public static class LevelTutorialsBuilder
     }
 
     /// <summary>A hand pressing down on the upgrade panel's first button, with a bouncing call to upgrade.</summary>
-    private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
+    private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas, TutorialUpgrade upgrade)
     {
         var holder = TutorialKit.Holder("Upgrade", canvas);
         // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
@@ -75,10 +75,19 @@ public static class LevelTutorialsBuilder
         visibility.group = holder.AddComponent<CanvasGroup>();
         visibility.withLaunchArea = true;
         visibility.invert = true;
-        var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
-        var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
+        visibility.hiddenInStore = true;
+        // Landscape puts the upgrade buttons in a column at the right: the text and the hand go beside its first button.
+        var textAt = UiBuild.Element("TextAt", holder.Transform, Bottom, new Vector2(-170, -480), new Vector2(620f, 48 * 2.4f));
+        var text = TutorialKit.Text("Text", textAt.Transform, "UPGRADE YOUR CAR!", Middle, Vector2.Zero, 48, 620f);
+        var handAt = UiBuild.Element("HandAt", holder.Transform, Bottom, new Vector2(-300, -360), new Vector2(150f, 150f));
+        var hand = kit.HandImage("Hand", handAt.Transform, Middle, Vector2.Zero, angle: 200f, size: 150f);
         var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
         item.hand = hand.Transform;
+        upgrade.pointAt =
+        [
+            Anchor(textAt, new Vector2(0f, 0.5f), new Vector2(-330, 0)),
+            Anchor(handAt, new Vector2(0.25f, 0f), new Vector2(30, -70)),
+        ];
         return item;
     }
 
@@ -131,11 +140,22 @@ public static class LevelTutorialsBuilder
         return tutorial;
     }
 
+    /// <summary>Keeps an element beside an interface element of another canvas in a landscape window.</summary>
+    private static TutorialUiAnchor Anchor(GameObject element, Vector2 pivot, Vector2 offset)
+    {
+        var anchor = element.AddComponent<TutorialUiAnchor>();
+        anchor.pivot = pivot;
+        anchor.offset = offset;
+        return anchor;
+    }
+
     /// <summary>One step's bouncing text, high on the screen over the garage.</summary>
     private static BouncedText Step(Transform canvas, string name, string words)
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
+        // A landscape garage stands side by side under the stat strip: the step is told along its top edge.
+        text.GameObject.AddComponent<LandscapeLayout>().Place(Top, new Vector2(-130, 200), new Vector2(960f, 62 * 2.4f));
         return TutorialKit.Bouncing<BouncedText>(holder, text);
     }
 
@@ -164,9 +184,12 @@ public static class LevelTutorialsBuilder
 
         var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
         var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
-        var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
-        var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
-        var swipeHand = kit.HandImage("Hand", swipeHint.Transform, Bottom, new Vector2(260, -470));
+        // Over the cards, wherever the store's column puts them.
+        var over = UiBuild.Element("OverCards", swipeHint.Transform, Bottom, new Vector2(0, -470), new Vector2(10, 10));
+        skins.swipeAnchor = Anchor(over, new Vector2(0.5f), Vector2.Zero);
+        var from = UiBuild.Element("From", over.Transform, Middle, new Vector2(260, 0), new Vector2(10, 10));
+        var to = UiBuild.Element("To", over.Transform, Middle, new Vector2(-260, 0), new Vector2(10, 10));
+        var swipeHand = kit.HandImage("Hand", over.Transform, Middle, new Vector2(260, 0));
         var swipe = TutorialKit.Bouncing<Tutorial_ScrollToNextSkin>(swipeHint, swipeText);
         swipe.hand = swipeHand.Transform;
         swipe.moveFrom = from.Transform;
@@ -174,16 +197,19 @@ public static class LevelTutorialsBuilder
         swipe.moveTime = 1.1f;
         skins.swipeToNextCar = swipe;
 
-        skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
-        skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
+        skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215), out skins.selectAnchor);
+        skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365), out skins.upgradeAnchor);
     }
 
     /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>
-    private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt)
+    private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt, out TutorialUiAnchor anchor)
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 440), 60);
-        var hand = kit.HandImage("Hand", holder.Transform, Bottom, handAt, angle: -90f, size: 160f);
+        // Right of its button, wherever the store's column puts that button.
+        var beside = UiBuild.Element("Beside", holder.Transform, Bottom, handAt, new Vector2(160f, 160f));
+        anchor = Anchor(beside, new Vector2(1f, 0.5f), new Vector2(90, 45));
+        var hand = kit.HandImage("Hand", beside.Transform, Middle, Vector2.Zero, angle: -90f, size: 160f);
         var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
         item.hand = hand.Transform;
         return item;

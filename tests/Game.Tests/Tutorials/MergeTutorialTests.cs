@@ -62,16 +62,32 @@ public sealed class MergeTutorialTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(960, 540, true)]
+    [InlineData(360, 640, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, true)]
+    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height, bool banner)
     {
         using var t = TutorialSession.AfterFirstLaunch();
         t.Session.Runtime.Input.SetScreenSize(width, height);
         t.Session.Host.RunFrames(3);
+        if (banner)
+        {
+            var host = t.Session.Runtime.Scenes.FindObjectOfType<SimulatedMediationHost>();
+            ((SimulatedAdCanvas)host!.mediation!.View).ShowBanner("SimNet");
+            t.Session.Host.RunFrames(2);
+        }
         var merge = t.Merge;
         var ui = t.Session.Runtime.UI;
         var pointer = merge.uiPointer!;
+        // Drawn at the interface's scale, whichever way the window is turned.
+        var levelCanvas = global::MenuUI.Instance!.GameObject.GetComponent<Engine.UI.Canvas>()!;
+        Assert.True(pointer.GameObject.RectTransform!.Canvas!.ScaleFactor >= 0.95f * levelCanvas.ScaleFactor,
+            $"the hand is drawn at {pointer.GameObject.RectTransform.Canvas.ScaleFactor:0.000}, the interface at {levelCanvas.ScaleFactor:0.000}");
+        AssertTouches(merge.targetTabButton!.Transform.Position, "the engine tab");
         t.Press(CarMergeablePartType.Engine);
         Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
         AssertTouches(merge.buyButton!.Transform.Position, "the BUY key");

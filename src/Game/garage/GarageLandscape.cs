@@ -37,6 +37,8 @@ public sealed class GarageLandscape : Behaviour
     }
 
     public Placement[] placements = [];
+    /// <summary>The merge content, which slides out of view for the run and back: framed where it rests, not where a slide has it.</summary>
+    public Transform? content;
     public FramedBox[] framed = [];
     /// <summary>Where the play key stands in a landscape garage (it belongs to the level, found when the level is wired).</summary>
     public Vector3 playPosition;
@@ -61,9 +63,19 @@ public sealed class GarageLandscape : Behaviour
     [NonSerialized] private int applied = -1, framedWidth, framedHeight;
     [NonSerialized] private Rect framedSafeArea;
     [NonSerialized] private readonly List<Vector3> corners = new();
+    [NonSerialized] private Vector3 contentRest;
+    [NonSerialized] private bool contentRestKnown;
 
     /// <summary>True while the landscape layout is in force.</summary>
     public bool IsLandscape => applied == 1;
+
+    // Before any level wiring slides the content away.
+    protected override void Awake()
+    {
+        if (content == null) return;
+        contentRest = content.Position;
+        contentRestKnown = true;
+    }
 
     protected override void Update()
     {
@@ -186,11 +198,19 @@ public sealed class GarageLandscape : Behaviour
         var anchor = box.anchor;
         // Hidden keys count too, so the framing does not jump when a tutorial shows one.
         if (anchor == null || !anchor) return;
+        var slid = contentRestKnown && content != null && IsUnder(anchor, content) ? content.Position - contentRest : Vector3.Zero;
         for (int i = 0; i < 8; i++)
         {
             var c = box.centre + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.size;
-            corners.Add(anchor.TransformPoint(c));
+            corners.Add(anchor.TransformPoint(c) - slid);
         }
+    }
+
+    private static bool IsUnder(Transform t, Transform parent)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == parent) return true;
+        return false;
     }
 
     /// <summary>In the garage, the camera follows its viewpoint at once; in the run it keeps to the car.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Garage;
 using LevelManagement;
 using Xunit.Abstractions;
 
@@ -58,5 +59,72 @@ public sealed class GarageShapeTests
             var p = camera.WorldToScreenPoint(key.model!.Position);
             Assert.True(p.Z > 0 && p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"the {name} key at ({p.X:0}, {p.Y:0}) is off the {width} x {height} window");
         }
+    }
+
+    /// <summary>A player in a landscape window buys, merges and fits a part and opens the store with the pointer alone.</summary>
+    [Theory]
+    [InlineData(960, 540, false)]
+    [InlineData(960, 540, true)]
+    [InlineData(1280, 720, true)]
+    public void TheLandscapeGarageIsPlayedWithThePointer(int width, int height, bool banner)
+    {
+        // Level 4: the store is open to the player.
+        using var g = GarageSession.Open(coins: 5000, beforeReopen: () => SLS.Data.Progress.Level.Value = 4);
+        var session = g.Session;
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunFrames(3);
+        if (banner)
+        {
+            var host = session.Runtime.Scenes.FindObjectOfType<RampRush.Platform.Ads.SimulatedMediationHost>();
+            ((RampRush.Platform.Ads.SimulatedAdCanvas)host!.mediation!.View).ShowBanner("SimNet");
+            session.Host.RunFrames(3);
+        }
+        var camera = Camera.Main(session.Runtime)!;
+        // The stat strip lies over none of the keys it sits above.
+        var strip = session.Runtime.UI.GetScreenRect(session.Runtime.Scenes.FindObjectOfType<Upgrades.StatsUI>()!.Transform.Parent!.GameObject.RectTransform!);
+        var merge = g.Merge;
+        var keys = new List<WorldSpaceButton> { merge.garageButton!, merge.buyButton!, session.Scene.ModeController!.playButton! };
+        foreach (var tab in merge.Tabs.tabs) keys.Add(tab.tabButton!);
+        foreach (var key in keys)
+        {
+            var p = camera.WorldToScreenPoint(key.model!.Position);
+            Assert.False(strip.Contains(new Vector2(p.X, p.Y)), $"the stat strip {strip} covers the {key.Name} at ({p.X:0}, {p.Y:0})");
+        }
+
+        g.OpenTab(CarMergeablePartType.Engine);
+        var centre = new Vector2Int(1, 1);
+        Assert.NotNull(g.ItemAt(centre));
+        int coins = g.Coins;
+        g.Buy();
+        Assert.True(g.Coins < coins, "the tap on BUY bought nothing");
+        var bought = new Vector2Int(0, 0);
+        Assert.Equal(0, g.ItemAt(bought)!.CurrentTierIndex);
+
+        g.Drag(g.CellPoint(bought), g.CellPoint(centre));
+        Assert.Null(g.ItemAt(bought));
+        Assert.Equal(1, g.ItemAt(centre)!.CurrentTierIndex);
+
+        g.Drag(g.CellPoint(centre), g.CarPoint);
+        Assert.Equal(1, g.Tiers.ElementsTiersDictionary[CarMergeablePartType.Engine].CurrentTierIndex);
+        Assert.Null(g.ItemAt(centre));
+
+        var store = session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        g.Press(merge.garageButton!);
+        Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
+        Assert.True(session.Host.RunUntil(() => store.backButton!.Interactable, 300));
+        // The store shows the car's turntable between its title and its cards.
+        var band = session.Runtime.UI.GetScreenRect(store.previewArea!);
+        var car = Camera.Main(session.Runtime)!.WorldToScreenPoint(session.Scene.Car!.Transform.Position);
+        Assert.True(car.Y > band.Y && car.Y < band.YMax, $"the turntable at ({car.X:0}, {car.Y:0}) is outside the store's view {band}");
+        session.Host.Tap(session.Runtime.UI.GetScreenRect(store.backButton!.GameObject.RectTransform!).Center);
+        Assert.True(session.Host.RunUntil(() => !store.IsOpen, 300));
+        session.Host.RunSeconds(0.5f);
+        // Back in the garage, the camera frames the keys again.
+        var buy = Camera.Main(session.Runtime)!.WorldToScreenPoint(merge.buyButton!.model!.Position);
+        Assert.InRange(buy.X, 0f, width);
+        Assert.InRange(buy.Y, 0f, height);
+        float cap = CaptionCapPixels(Camera.Main(session.Runtime)!, merge.buyButton.text!);
+        Assert.True(cap >= 13f, $"BUY reads {cap:0.0} px back in the garage, camera {Camera.Main(session.Runtime)!.Transform.Position} pov {session.Scene.ModeController!.mergePOV!.Position} merge {session.Scene.ModeController.IsMergeMode} buy {merge.buyButton.model.Position}");
+        Assert.Empty(session.Errors);
     }
 }

@@ -135,6 +135,7 @@ internal sealed class GarageBuilder
             if (Vector3.Distance(cone.Position, new Vector3(3.3f, cone.Position.Y, -6.2f)) < 0.01f)
                 placements.Add(new() { target = cone, position = new Vector3(7.4f, cone.Position.Y, -6.4f) });
         layout.placements = [.. placements];
+        layout.content = merge.content;
         layout.framed = [.. framed];
         layout.playPosition = LandscapePlay;
         layout.playScale = LandscapePlayScale;

@@ -154,8 +154,11 @@ public static class LevelTutorialsBuilder
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
-        // A landscape garage stands side by side under the stat strip: the step is told along its top edge.
-        text.GameObject.AddComponent<LandscapeLayout>().Place(Top, new Vector2(-130, 200), new Vector2(960f, 62 * 2.4f));
+        // A landscape garage fills the screen's width with its keys at the top: the step is told in the left column,
+        // under the coin counter, over the floor beside the car.
+        var layout = text.GameObject.AddComponent<LandscapeLayout>();
+        layout.Place(Vector2.Zero, new Vector2(250, 430), new Vector2(460f, 320f));
+        layout.Pivot = Middle;
         return TutorialKit.Bouncing<BouncedText>(holder, text);
     }
 
@@ -173,6 +176,8 @@ public static class LevelTutorialsBuilder
         var anchor = follow.AddComponent<TutorialWorldAnchor>();
         anchor.target = garage.garageButton?.model ?? garage.garageButton?.Transform;
         var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(200, -130), 60, 500f);
+        // In a landscape garage the key stands under the stat strip: the words go to its left, over the floor.
+        text.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(-300, 0), new Vector2(500f, 60 * 2.4f));
         var hand = kit.HandImage("Hand", follow.Transform, Middle, new Vector2(200, 0), angle: -90f, size: 150f);
         var click = garageHint.AddComponent<Tutorial_ClickGarageButton>();
         click.text = text.Transform;

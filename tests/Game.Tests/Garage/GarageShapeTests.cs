@@ -127,4 +127,33 @@ public sealed class GarageShapeTests
         Assert.True(cap >= 13f, $"BUY reads {cap:0.0} px back in the garage, camera {Camera.Main(session.Runtime)!.Transform.Position} pov {session.Scene.ModeController!.mergePOV!.Position} merge {session.Scene.ModeController.IsMergeMode} buy {merge.buyButton.model.Position}");
         Assert.Empty(session.Errors);
     }
+
+    /// <summary>A window turned to landscape and back shows the upright garage exactly as it opened.</summary>
+    [Fact]
+    public void TurningTheWindowBackGivesTheUprightGarageBack()
+    {
+        using var g = GarageSession.Open(coins: 500);
+        var session = g.Session;
+        var merge = g.Merge;
+        var camera = Camera.Main(session.Runtime)!;
+        var keys = new List<WorldSpaceButton> { merge.garageButton!, merge.buyButton!, session.Scene.ModeController!.playButton! };
+        foreach (var tab in merge.Tabs.tabs) keys.Add(tab.tabButton!);
+        var before = keys.ConvertAll(k => camera.WorldToScreenPoint(k.model!.Position));
+        var cell = g.CellPoint(new Vector2Int(1, 1));
+
+        session.Runtime.Input.SetScreenSize(960, 540);
+        session.Host.RunFrames(3);
+        var turned = camera.WorldToScreenPoint(merge.buyButton!.model!.Position);
+        Assert.True(Vector2.Distance(new Vector2(turned.X, turned.Y), new Vector2(before[1].X, before[1].Y)) > 20f, "the landscape window kept the upright garage");
+        session.Runtime.Input.SetScreenSize(540, 960);
+        session.Host.RunFrames(3);
+
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var p = camera.WorldToScreenPoint(keys[i].model!.Position);
+            Assert.True(Vector3.Distance(p, before[i]) < 0.5f, $"{keys[i].Name} is at {p} after the turn, {before[i]} before");
+        }
+        Assert.True(Vector2.Distance(cell, g.CellPoint(new Vector2Int(1, 1))) < 0.5f, "the grid moved");
+        Assert.Empty(session.Errors);
+    }
 }

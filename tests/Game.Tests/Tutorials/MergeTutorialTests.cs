@@ -61,17 +61,20 @@ public sealed class MergeTutorialTests
         Assert.Empty(t.Session.Errors);
     }
 
+    /// <summary>Resized to the shape after the level opened, or opened in it (the garage then lays itself out after the tutorial started).</summary>
     [Theory]
-    [InlineData(540, 960, false)]
-    [InlineData(960, 540, false)]
-    [InlineData(540, 960, true)]
-    [InlineData(960, 540, true)]
-    [InlineData(360, 640, true)]
-    [InlineData(1280, 720, false)]
-    [InlineData(1920, 1080, true)]
-    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height, bool banner)
+    [InlineData(540, 960, false, false)]
+    [InlineData(960, 540, false, false)]
+    [InlineData(540, 960, true, false)]
+    [InlineData(960, 540, true, false)]
+    [InlineData(360, 640, true, false)]
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1920, 1080, true, false)]
+    [InlineData(960, 540, false, true)]
+    [InlineData(1280, 720, true, true)]
+    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height, bool banner, bool opensThatWay)
     {
-        using var t = TutorialSession.AfterFirstLaunch();
+        using var t = TutorialSession.AfterFirstLaunch(window: opensThatWay ? new Vector2(width, height) : null);
         t.Session.Runtime.Input.SetScreenSize(width, height);
         t.Session.Host.RunFrames(3);
         if (banner)

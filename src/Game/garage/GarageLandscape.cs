@@ -170,10 +170,10 @@ public sealed class GarageLandscape : Behaviour
         float left, top, right, bottom;
         if (storeOpen && turntable != null && store?.previewArea != null)
         {
-            // The store: the turntable alone, centred in the band its title and cards leave.
+            // The store: the turntable alone, centred in the part of the screen its title and cards leave.
             AddCorners(turntable);
             var band = Runtime.UI.GetScreenRect(store.previewArea);
-            (left, top, right, bottom) = (safe.X, band.Y, safe.XMax, band.YMax);
+            (left, top, right, bottom) = (band.X, band.Y, band.XMax, band.YMax);
         }
         else
         {

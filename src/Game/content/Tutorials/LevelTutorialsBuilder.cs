@@ -140,6 +140,10 @@ public static class LevelTutorialsBuilder
         return tutorial;
     }
 
+    /// <summary>A landscape store has its cards on the right: its steps are told under the turntable, on the left.</summary>
+    private static void StoreWords(Label text) =>
+        text.GameObject.AddComponent<LandscapeLayout>().Place(Top, new Vector2(-480, 930), new Vector2(840f, 60 * 2.4f));
+
     /// <summary>Keeps an element beside an interface element of another canvas in a landscape window.</summary>
     private static TutorialUiAnchor Anchor(GameObject element, Vector2 pivot, Vector2 offset)
     {
@@ -189,6 +193,7 @@ public static class LevelTutorialsBuilder
 
         var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
         var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
+        StoreWords(swipeText);
         // Over the cards, wherever the store's column puts them.
         var over = UiBuild.Element("OverCards", swipeHint.Transform, Bottom, new Vector2(0, -470), new Vector2(10, 10));
         skins.swipeAnchor = Anchor(over, new Vector2(0.5f), Vector2.Zero);
@@ -211,6 +216,7 @@ public static class LevelTutorialsBuilder
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 440), 60);
+        StoreWords(text);
         // Right of its button, wherever the store's column puts that button.
         var beside = UiBuild.Element("Beside", holder.Transform, Bottom, handAt, new Vector2(160f, 160f));
         anchor = Anchor(beside, new Vector2(1f, 0.5f), new Vector2(90, 45));

@@ -112,6 +112,9 @@ public sealed class GarageShapeTests
         g.Press(merge.garageButton!);
         Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
         Assert.True(session.Host.RunUntil(() => store.backButton!.Interactable, 300));
+        // No garage hint shows over the store, whose turntable half leaves the world unshaded.
+        foreach (var hint in session.Runtime.Scenes.FindObjectsOfType<Vantor.UI.TutorialVisibility>())
+            if (hint.hiddenInStore) Assert.Equal(0f, hint.group!.Alpha);
         // The store shows the car's turntable between its title and its cards.
         var band = session.Runtime.UI.GetScreenRect(store.previewArea!);
         var car = Camera.Main(session.Runtime)!.WorldToScreenPoint(session.Scene.Car!.Transform.Position);

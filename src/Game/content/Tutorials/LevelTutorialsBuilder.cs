@@ -26,6 +26,11 @@ public static class LevelTutorialsBuilder
     {
         var kit = new TutorialKit();
         var canvas = TutorialKit.Canvas("[Tutorials]", SortingOrder);
+        // The garage's hints stay out of the open store, which leaves the turntable's part of the world unshaded.
+        var outOfStore = canvas.AddComponent<TutorialVisibility>();
+        outOfStore.group = canvas.GetComponent<CanvasGroup>();
+        outOfStore.invert = true;
+        outOfStore.hiddenInStore = true;
         var root = new GameObject("Tutorials", sceneC.Transform);
 
         var hold = root.AddComponent<TutorialHoldToPlay>();

@@ -127,7 +127,24 @@ public sealed class GarageShapeTests
         Assert.InRange(buy.X, 0f, width);
         Assert.InRange(buy.Y, 0f, height);
         float cap = CaptionCapPixels(Camera.Main(session.Runtime)!, merge.buyButton.text!);
-        Assert.True(cap >= 13f, $"BUY reads {cap:0.0} px back in the garage, camera {Camera.Main(session.Runtime)!.Transform.Position} pov {session.Scene.ModeController!.mergePOV!.Position} merge {session.Scene.ModeController.IsMergeMode} buy {merge.buyButton.model.Position}");
+        Assert.True(cap >= 13f, $"BUY reads {cap:0.0} px back in the garage");
+
+        // The run: nothing of the side-by-side garage stands in the road ahead of the car.
+        g.Press(session.Scene.ModeController!.playButton!);
+        session.Host.RunSeconds(0.8f);
+        session.Host.Tap(new Vector2(width * 0.5f, height * 0.4f));
+        session.Host.RunSeconds(1.5f);
+        Assert.True(session.Scene.Launched, "the run did not start");
+        var run = Camera.Main(session.Runtime)!;
+        var road = run.WorldToScreenPoint(session.Scene.Car!.Transform.Position + new Vector3(0, 0.5f, 12f));
+        foreach (var key in keys)
+        {
+            if (!key.GameObject.ActiveInHierarchy) continue;
+            var p = run.WorldToScreenPoint(key.model!.Position);
+            if (p.Z <= 0 || p.X < 0 || p.X > width || p.Y < 0 || p.Y > height) continue;
+            Assert.True(MathF.Abs(p.X - road.X) > width * 0.15f || p.Y > road.Y + height * 0.35f,
+                $"the {key.Name} stands at ({p.X:0}, {p.Y:0}) in the run's view of the road at ({road.X:0}, {road.Y:0})");
+        }
         Assert.Empty(session.Errors);
     }
 

@@ -17,16 +17,17 @@ public sealed class StatsPanelClearance : Behaviour
     [NonSerialized] private float designedY;
     [NonSerialized] private bool started;
 
-    protected override void Start()
-    {
-        if (panel == null) return;
-        designedY = panel.AnchoredPosition.Y;
-        started = true;
-    }
-
     protected override void LateUpdate()
     {
-        if (!started || panel == null || gridFarEdge == null) return;
+        if (panel == null || gridFarEdge == null) return;
+        // A landscape garage has the strip above the car and the grid, side by side, where it has its own place.
+        if (Runtime.Input.ScreenWidth > Runtime.Input.ScreenHeight) return;
+        if (!started)
+        {
+            // Taken upright, so a level that opens in a landscape window still learns the upright place.
+            designedY = panel.AnchoredPosition.Y;
+            started = true;
+        }
         var camera = Camera.Main(Runtime);
         if (camera == null) return;
         var edge = camera.WorldToScreenPoint(gridFarEdge.Position);

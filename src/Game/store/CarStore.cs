@@ -19,6 +19,8 @@ public sealed class CarStore : Behaviour
     public Engine.Mathematics.Color selectLiveEdge, selectLockedEdge;
     public ScrollSwipe? scrollController;
     public Button? backButton;
+    /// <summary>The band of the screen, between the title and the cards, where the turntable shows.</summary>
+    public RectTransform? previewArea;
     [NonSerialized] public GameObject[] objectsToHide = Array.Empty<GameObject>();
     public Label? moneyNotEnoughText;
     public Label? needMoreLevelsText;

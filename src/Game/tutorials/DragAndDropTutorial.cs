@@ -47,6 +47,8 @@ public sealed class DragAndDropTutorial : ImprovedComponent
     [NonSerialized] private Action<CarMergeableElement>? tierAction;
     [NonSerialized] private Action? pointerAnimation;
     [NonSerialized] private int screenWidth, screenHeight;
+    [NonSerialized] private Transform? aimFrom, aimTo;
+    [NonSerialized] private Vector2 aimedFrom, aimedTo;
 
     public MergeTutorialStage Stage { get; private set; }
 
@@ -74,7 +76,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
             StartBuyStage();
             return;
         }
-        if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position));
+        if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position), targetTabButton.Transform);
         switchTabTutorial?.Play();
         if (tabController != null) tabController.OnTabChanged += OnTabChanged;
     }
@@ -113,7 +115,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         Stage = MergeTutorialStage.Buy;
         if (buyButton != null)
         {
-            Animate(() => PointAt(buyButton.Transform.Position));
+            Animate(() => PointAt(buyButton.Transform.Position), buyButton.Transform);
             buyButton.OnButtonClick += OnBuy;
         }
         buyPart?.Play();
@@ -130,7 +132,8 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         }
         buyPart?.Stop();
         Stage = MergeTutorialStage.Merge;
-        if (boughtItemCell != null && initialItemCell != null) Animate(() => DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position));
+        if (boughtItemCell != null && initialItemCell != null)
+            Animate(() => DragPointer(boughtItemCell.Transform.Position, initialItemCell.Transform.Position), boughtItemCell.Transform, initialItemCell.Transform);
         mergeItems?.Play();
         if (dragAndDropController != null) dragAndDropController.OnItemMerged += OnMerged;
     }
@@ -140,7 +143,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         if (dragAndDropController != null) dragAndDropController.OnItemMerged -= OnMerged;
         mergeItems?.Stop();
         Stage = MergeTutorialStage.Apply;
-        if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position));
+        if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position), initialItemCell.Transform, car);
         dragToPlace?.Play();
         var tiers = SceneC.Instance?.TierController;
         if (tiers != null && tiers.ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Engine, out var manager))
@@ -160,7 +163,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         dragToPlace?.Stop();
         if (playButton != null)
         {
-            Animate(() => PointAt(playButton.Transform.Position));
+            Animate(() => PointAt(playButton.Transform.Position), playButton.Transform);
             playButton.OnButtonClick += OnPlay;
         }
     }
@@ -176,22 +179,34 @@ public sealed class DragAndDropTutorial : ImprovedComponent
 
     // ---------------- the pointer hand ----------------
 
-    /// <summary>Starts a stage's pointer animation and keeps it to start again when the window changes shape.</summary>
-    private void Animate(Action animation)
+    /// <summary>Starts a stage's pointer animation and keeps it to start again when its targets move on the screen.</summary>
+    private void Animate(Action animation, Transform from, Transform? to = null)
     {
         pointerAnimation = animation;
-        screenWidth = Runtime.Input.ScreenWidth;
-        screenHeight = Runtime.Input.ScreenHeight;
+        aimFrom = from;
+        aimTo = to;
+        Aim();
         animation();
     }
 
-    // The pointer's path is laid out in screen points of 3D targets, which move on the screen when the window is resized.
+    private void Aim()
+    {
+        screenWidth = Runtime.Input.ScreenWidth;
+        screenHeight = Runtime.Input.ScreenHeight;
+        aimedFrom = aimFrom != null ? Screen(aimFrom.Position) : Vector2.Zero;
+        aimedTo = aimTo != null ? Screen(aimTo.Position) : Vector2.Zero;
+    }
+
+    // The pointer's path is laid out in screen points of 3D targets, which move on the screen when the window is resized,
+    // when a landscape window lays the garage out beside the car, or when a banner moves the garage camera.
     protected override void LateUpdate()
     {
         if (pointerAnimation == null) return;
         var input = Runtime.Input;
-        if (input.ScreenWidth == screenWidth && input.ScreenHeight == screenHeight) return;
-        Animate(pointerAnimation);
+        bool moved = input.ScreenWidth != screenWidth || input.ScreenHeight != screenHeight;
+        if (!moved && aimFrom != null) moved = Vector2.DistanceSquared(Screen(aimFrom.Position), aimedFrom) > 36f;
+        if (!moved && aimTo != null) moved = Vector2.DistanceSquared(Screen(aimTo.Position), aimedTo) > 36f;
+        if (moved) Animate(pointerAnimation, aimFrom!, aimTo);
     }
 
     private void HidePointer()

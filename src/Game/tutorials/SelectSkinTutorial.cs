@@ -28,6 +28,8 @@ public sealed class SelectSkinTutorial : TutorialItem
     public Button? selectButton;
     /// <summary>The upgrade button the last step waits for; the centred card's when left empty.</summary>
     public Button? upgradeCarButton;
+    /// <summary>The hands of the swipe, select and upgrade steps, kept beside their store controls in a landscape window.</summary>
+    public Vantor.UI.TutorialUiAnchor? swipeAnchor, selectAnchor, upgradeAnchor;
     public float switchDuration = 0.25f;
     public Vector2 pointingOffset = new(0, 200);
     public float pointingAmplitude = 100f;
@@ -77,6 +79,8 @@ public sealed class SelectSkinTutorial : TutorialItem
         store.OnStoreShown += storeAction;
         swiper ??= store.scrollController;
         selectButton ??= store.selectButton;
+        if (swipeAnchor != null) swipeAnchor.target ??= swiper?.GameObject.RectTransform;
+        if (selectAnchor != null) selectAnchor.target ??= selectButton?.GameObject.RectTransform;
         if (makeUnInteractible.Length == 0 && store.backButton != null) makeUnInteractible = [store.backButton];
     }
 
@@ -144,6 +148,7 @@ public sealed class SelectSkinTutorial : TutorialItem
             swiper.ShowByTierOrSelect(tier);
         }
         listenedUpgrade = upgradeCarButton ?? UpgradeButtonOf(tier);
+        if (upgradeAnchor != null) upgradeAnchor.target = listenedUpgrade?.GameObject.RectTransform;
         if (listenedUpgrade != null) listenedUpgrade.OnClick += OnUpgrade;
         clickUpgrade?.Play();
     }

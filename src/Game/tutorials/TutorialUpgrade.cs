@@ -6,6 +6,8 @@ namespace Tutorials;
 public sealed class TutorialUpgrade : TutorialItem
 {
     public Vantor.UI.TutorialItem? tutorialItem;
+    /// <summary>The hint's parts that stand beside the first upgrade button in a landscape window (it lives in the main scene).</summary>
+    public Vantor.UI.TutorialUiAnchor[] pointAt = [];
     [NonSerialized] private Action<int>? onUpgradeAction;
     [NonSerialized] private Action? onLaunchStartedAction;
     [NonSerialized] private SaveLoadData? data;
@@ -16,6 +18,8 @@ public sealed class TutorialUpgrade : TutorialItem
     {
         data = SLS.Data;
         if (!data.Tutorial.FirstGamePlayed || data.Tutorial.Upgrade) return;
+        var force = Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesUI>()?.forceUpgradesButton?.button?.GameObject.RectTransform;
+        foreach (var anchor in pointAt) anchor.target ??= force;
         // The first garage's tutorial has the player's attention and points next to the panel: the hint waits for it.
         var merge = SceneC.Instance?.dragAndDropTutorial;
         if (merge == null || merge.Stage is MergeTutorialStage.Off or MergeTutorialStage.Done) tutorialItem?.Play();

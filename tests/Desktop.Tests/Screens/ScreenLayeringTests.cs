@@ -37,7 +37,10 @@ public sealed class ScreenLayeringTests
             game.StepFor(0.8f);
             var card = game.ScreenRect(settings.settingsHolder!.GameObject);
             var shot = game.Shoot("settings-" + tag);
-            var probe = new Vector2(card.X + card.Width * 0.08f, statsRect.Center.Y);
+            // Where the strip lies under the card; a landscape garage has the strip along the top, clear of the card, and
+            // the card's upper band is then probed over the 3D garage, whose keys and captions draw in the world's pass.
+            float probeY = statsRect.Center.Y >= card.Y + 4 && statsRect.Center.Y <= card.YMax - 4 ? statsRect.Center.Y : card.Y + card.Height * 0.2f;
+            var probe = new Vector2(card.X + card.Width * 0.08f, probeY);
             Assert.True(card.Contains(probe), $"the probe {probe} should lie on the card {card}");
             int bright = shot.Count(probe, 3, c => Luma(c) > 0.8f);
             Assert.True(bright > 40, $"the settings card should be white where the stat strip lies under it ({bright} of 49 bright at {probe})");

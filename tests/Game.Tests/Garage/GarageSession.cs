@@ -60,8 +60,8 @@ internal sealed class GarageSession : IDisposable
     {
         var p = Camera.Main(Session.Runtime)!.WorldToScreenPoint(world);
         Assert.True(p.Z > 0, "the point is behind the camera");
-        Assert.InRange(p.X, 0f, 540f);
-        Assert.InRange(p.Y, 0f, 960f);
+        Assert.InRange(p.X, 0f, Session.Runtime.Input.ScreenWidth);
+        Assert.InRange(p.Y, 0f, Session.Runtime.Input.ScreenHeight);
         return new Vector2(p.X, p.Y);
     }
 

@@ -61,17 +61,36 @@ public sealed class MergeTutorialTests
         Assert.Empty(t.Session.Errors);
     }
 
+    /// <summary>Resized to the shape after the level opened, or opened in it (the garage then lays itself out after the tutorial started).</summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height)
+    [InlineData(540, 960, false, false)]
+    [InlineData(960, 540, false, false)]
+    [InlineData(540, 960, true, false)]
+    [InlineData(960, 540, true, false)]
+    [InlineData(360, 640, true, false)]
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1920, 1080, true, false)]
+    [InlineData(960, 540, false, true)]
+    [InlineData(1280, 720, true, true)]
+    public void TheHandsFingertipComesDownOnWhatItPointsAt(int width, int height, bool banner, bool opensThatWay)
     {
-        using var t = TutorialSession.AfterFirstLaunch();
+        using var t = TutorialSession.AfterFirstLaunch(window: opensThatWay ? new Vector2(width, height) : null);
         t.Session.Runtime.Input.SetScreenSize(width, height);
         t.Session.Host.RunFrames(3);
+        if (banner)
+        {
+            var host = t.Session.Runtime.Scenes.FindObjectOfType<SimulatedMediationHost>();
+            ((SimulatedAdCanvas)host!.mediation!.View).ShowBanner("SimNet");
+            t.Session.Host.RunFrames(2);
+        }
         var merge = t.Merge;
         var ui = t.Session.Runtime.UI;
         var pointer = merge.uiPointer!;
+        // Drawn at the interface's scale, whichever way the window is turned.
+        var levelCanvas = global::MenuUI.Instance!.GameObject.GetComponent<Engine.UI.Canvas>()!;
+        Assert.True(pointer.GameObject.RectTransform!.Canvas!.ScaleFactor >= 0.95f * levelCanvas.ScaleFactor,
+            $"the hand is drawn at {pointer.GameObject.RectTransform.Canvas.ScaleFactor:0.000}, the interface at {levelCanvas.ScaleFactor:0.000}");
+        AssertTouches(merge.targetTabButton!.Transform.Position, "the engine tab");
         t.Press(CarMergeablePartType.Engine);
         Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
         AssertTouches(merge.buyButton!.Transform.Position, "the BUY key");

@@ -121,4 +121,47 @@ public sealed class SkinStoreTutorialTests
         Assert.Equal(CarMergeablePartType.Nitro, t.Garage.ActiveMergeController!.Type);
         Assert.Empty(t.Session.Errors);
     }
+
+    /// <summary>Each store hint's hand points at its own control, wherever the window's shape puts the store's column.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void EachStoreHandPointsAtItsControlAtEveryShape(int width, int height)
+    {
+        using var t = AtLevel(3, 100);
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        t.Session.Host.RunFrames(3);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var ui = t.Session.Runtime.UI;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        host.RunSeconds(1.2f);
+
+        var view = ui.GetScreenRect(skins.swiper!.GameObject.RectTransform!);
+        var swipeHand = ui.GetScreenRect(((Vantor.UI.Tutorial_ScrollToNextSkin)skins.swipeToNextCar!).hand!.GameObject.RectTransform!);
+        Assert.True(swipeHand.Center.X > view.X && swipeHand.Center.X < view.XMax && swipeHand.Center.Y > view.Y && swipeHand.Center.Y < view.YMax + swipeHand.Height / 2,
+            $"the swipe hand at {swipeHand} is off the cards {view}");
+        host.Drag(new Vector2(view.Center.X + view.Width * 0.3f, view.Center.Y), new Vector2(view.Center.X - view.Width * 0.3f, view.Center.Y), 0.3f);
+        host.RunSeconds(1f);
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        AssertBeside(skins.clickSelect!, skins.selectButton!, "SELECT");
+
+        host.Tap(skins.selectButton!.GameObject.RectTransform!);
+        host.RunSeconds(1f);
+        Assert.Equal(SkinTutorialStage.Upgrade, skins.Stage);
+        AssertBeside(skins.clickUpgrade!, skins.UpgradeButton!, "the card's upgrade");
+
+        // The hand stands right of its button and points left at it, its fingertip near the button's right edge.
+        void AssertBeside(Vantor.UI.TutorialItem hint, Engine.UI.Button button, string what)
+        {
+            var hand = ui.GetScreenRect(((Vantor.UI.Tutorial_Use_NitroButton)hint).hand!.GameObject.RectTransform!);
+            var target = ui.GetScreenRect(button.GameObject.RectTransform!);
+            Assert.True(MathF.Abs(hand.X - target.XMax) < hand.Width * 0.6f && hand.Center.Y > target.Y - hand.Height * 0.3f && hand.Center.Y < target.YMax + hand.Height * 0.5f,
+                $"the hand at {hand} is not beside {what} at {target}");
+        }
+    }
 }

@@ -35,7 +35,7 @@ internal sealed class TutorialSession : IDisposable
     }
 
     /// <summary>Launches the first level on a fresh folder, then starts again with the saved record changed by <paramref name="before"/>.</summary>
-    public static TutorialSession AfterFirstLaunch(Action? before = null)
+    public static TutorialSession AfterFirstLaunch(Action? before = null, Vector2? window = null)
     {
         var folder = Directory.CreateTempSubdirectory("ramprush-tutorial-").FullName;
         using (var first = new GameSession(folder))
@@ -47,13 +47,15 @@ internal sealed class TutorialSession : IDisposable
             before?.Invoke();
             SLS.Save();
         }
-        return Reopen(folder, true);
+        return Reopen(folder, true, window);
     }
 
     /// <summary>A new program start on the same folder.</summary>
-    public static TutorialSession Reopen(string folder, bool ownsFolder = false)
+    public static TutorialSession Reopen(string folder, bool ownsFolder = false, Vector2? window = null)
     {
         var session = new GameSession(folder);
+        // A window of another shape from the first frame on, so the level opens laid out for it.
+        if (window is { } size) session.Runtime.Input.SetScreenSize((int)size.X, (int)size.Y);
         session.RunUntilLevelReady();
         return new TutorialSession(session, ownsFolder);
     }

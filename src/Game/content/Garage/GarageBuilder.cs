@@ -25,6 +25,9 @@ internal sealed class GarageBuilder
         (CarMergeablePartType.Nitro, "NITRO", Color.Hex("#3E8EF7")),
     ];
 
+    /// <summary>The buy and skins keys' captions: as large as the caps leave room for.</summary>
+    private const float KeyCaption = 46f;
+
     /// <summary>Pale and faint, so the bonnet reads as a bonnet with something behind it.</summary>
     public static readonly Color XRayHint = new(0.6f, 0.9f, 1f, 0.22f);
 
@@ -54,20 +57,22 @@ internal sealed class GarageBuilder
         var content = WorldKit.Empty("Content", root.Transform, Vector3.Zero);
         var merge = root.AddComponent<MergeController>();
         merge.content = content.Transform;
-        waves.Build(root.Transform, car);
+        var cones = waves.Build(root.Transform, car);
 
+        // The grids, their mat and the tabs' cells move as one in a landscape window.
+        var gridBlock = WorldKit.Empty("Grid", content.Transform, Vector3.Zero);
         // The mat the grids lie on, under the tab row.
-        WorldKit.Part("GridMat", content.Transform, kit.Rounded(CellSize * 3 + 0.5f, 0.06f, CellSize * 3 + 0.5f, 0.12f), kit.Mat(Color.Hex("#2B2F3A")),
+        WorldKit.Part("GridMat", gridBlock.Transform, kit.Rounded(CellSize * 3 + 0.5f, 0.06f, CellSize * 3 + 0.5f, 0.12f), kit.Mat(Color.Hex("#2B2F3A")),
             GridCentre - new Vector3(0, 0.06f, 0), shadows: false);
-        WorldKit.Part("GridMatRim", content.Transform, kit.Rounded(CellSize * 3 + 0.7f, 0.04f, CellSize * 3 + 0.7f, 0.14f), kit.Mat(Color.Hex("#FFC83A")),
+        WorldKit.Part("GridMatRim", gridBlock.Transform, kit.Rounded(CellSize * 3 + 0.7f, 0.04f, CellSize * 3 + 0.7f, 0.14f), kit.Mat(Color.Hex("#FFC83A")),
             GridCentre - new Vector3(0, 0.09f, 0), shadows: false);
-        var origin = WorldKit.Empty("GridOrigin", content.Transform, GridCentre).Transform;
+        var origin = WorldKit.Empty("GridOrigin", gridBlock.Transform, GridCentre).Transform;
 
         var tabs = content.AddComponent<TabGroup>();
         tabs.tabs = new Tab[TabSpecs.Length];
         var signs = new GameObject[TabSpecs.Length];
         for (int i = 0; i < TabSpecs.Length; i++)
-            tabs.tabs[i] = BuildTab(content.Transform, origin, i, out signs[i]);
+            tabs.tabs[i] = BuildTab(content.Transform, gridBlock.Transform, origin, i, out signs[i]);
         merge.tabs = tabs;
         merge.wheelsButtonRedSign = signs[0];
         merge.engineButtonRedSign = signs[1];
@@ -84,7 +89,7 @@ internal sealed class GarageBuilder
         merge.wheelsUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.WheelsParts));
 
         // The far rim of the grid's mat: the stat panel keeps above it on screen.
-        var farEdge = WorldKit.Empty("GridFarEdge", content.Transform, GridCentre + new Vector3(0, 0, (CellSize * 3 + 0.7f) / 2)).Transform;
+        var farEdge = WorldKit.Empty("GridFarEdge", gridBlock.Transform, GridCentre + new Vector3(0, 0, (CellSize * 3 + 0.7f) / 2)).Transform;
         var overlay = GarageOverlay.Build(root.Transform, starSprites, farEdge);
         merge.canvasGroup = overlay.group;
         merge.statsUI = overlay.stats;
@@ -96,7 +101,51 @@ internal sealed class GarageBuilder
         drag.dragCollider = Surface("DragFloor", content.Transform, new Vector3(0, WorldLayout.GarageHeight + 0.02f, (GridCentre.Z + WorldLayout.StandZ) / 2 - 0.6f),
             new Vector3(14f, 0.05f, 13f), GarageLayers.DragFloor);
         drag.applyCollider = Surface("ApplyZone", content.Transform, car.Transform.Position + new Vector3(0, 1.1f, 0), new Vector3(3.4f, 2.6f, 4.8f), GarageLayers.ApplyZone);
+        Landscape(root, gridBlock.Transform, merge, cones, car.Transform, origin);
         return merge;
+    }
+
+    /// <summary>The side-by-side garage of a landscape window: the grid right of the car, its tabs under it, the buy and skins keys above it.</summary>
+    private static void Landscape(GameObject root, Transform gridBlock, MergeController merge, List<Transform> cones, Transform car, Transform gridOrigin)
+    {
+        var layout = root.AddComponent<global::Garage.GarageLandscape>();
+        var placements = new List<global::Garage.GarageLandscape.Placement>
+        {
+            new() { target = gridBlock, position = LandscapeGrid - GridCentre },
+            new() { target = merge.garageButton!.Transform, position = LandscapeGrid + LandscapeSkins, scale = LandscapeWideKeyScale },
+            new() { target = merge.buyButton!.Transform, position = LandscapeGrid + LandscapeBuy, scale = LandscapeWideKeyScale },
+        };
+        var framed = new List<global::Garage.GarageLandscape.FramedBox>
+        {
+            new() { anchor = gridOrigin, size = new Vector3(CellSize * 3 + 0.7f, 0.2f, CellSize * 3 + 0.7f) },
+            // The car and the sides of its stand's ring.
+            new() { anchor = car, centre = new Vector3(0, 0.9f, 0), size = new Vector3(3.2f, 1.8f, 4f) },
+        };
+        var tabs = merge.Tabs.tabs;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var key = tabs[i].tabButton!.Transform;
+            placements.Add(new() { target = key, position = new Vector3(LandscapeGrid.X + (i - 1) * LandscapeTabSpacing, WorldLayout.GarageHeight, LandscapeGrid.Z + LandscapeTabRow), scale = LandscapeKeyScale });
+        }
+        foreach (var key in new[] { merge.garageButton.Transform, merge.buyButton.Transform })
+            framed.Add(KeyBox(key));
+        foreach (var tab in tabs) framed.Add(KeyBox(tab.tabButton!.Transform));
+        // The cone that would stand on the grid goes to the grid's far side.
+        foreach (var cone in cones)
+            if (Vector3.Distance(cone.Position, new Vector3(3.3f, cone.Position.Y, -6.2f)) < 0.01f)
+                placements.Add(new() { target = cone, position = new Vector3(7.4f, cone.Position.Y, -6.4f) });
+        layout.placements = [.. placements];
+        layout.content = merge.content;
+        layout.framed = [.. framed];
+        layout.playPosition = LandscapePlay;
+        layout.playScale = LandscapePlayScale;
+        layout.turntable = new() { anchor = car, centre = new Vector3(0, 0.6f, 0), size = new Vector3(4.8f, 1.4f, 4.8f) };
+    }
+
+    private static global::Garage.GarageLandscape.FramedBox KeyBox(Transform key)
+    {
+        var box = key.GameObject.GetComponent<BoxCollider>()!;
+        return new() { anchor = key, centre = box.Center, size = box.Size };
     }
 
     private static BoxCollider Surface(string name, Transform parent, Vector3 position, Vector3 size, int layer)
@@ -109,10 +158,10 @@ internal sealed class GarageBuilder
         return box;
     }
 
-    private Tab BuildTab(Transform parent, Transform origin, int index, out GameObject redSign)
+    private Tab BuildTab(Transform parent, Transform gridBlock, Transform origin, int index, out GameObject redSign)
     {
         var (type, caption, colour) = TabSpecs[index];
-        var tabObject = WorldKit.Empty("Tab_" + caption, parent, Vector3.Zero);
+        var tabObject = WorldKit.Empty("Tab_" + caption, gridBlock, Vector3.Zero);
         var tab = tabObject.AddComponent<Tab>();
         var tabContent = WorldKit.Empty("Content", tabObject.Transform, Vector3.Zero);
         tab.content = tabContent.Transform;
@@ -239,7 +288,7 @@ internal sealed class GarageBuilder
     private WorldSpaceButton BuyButton(Transform parent, out Label price, out GameObject ad)
     {
         var button = Button3D("BuyButton", parent, GarageLayout.BuyButton, new Vector2(1.7f, 1.3f), Color.Hex("#1E8A3C"), Color.Hex("#8B909A"),
-            Color.Hex("#3EDB5C"), "BUY", 34f, captionY: 0.22f);
+            Color.Hex("#3EDB5C"), "BUY", KeyCaption, captionY: 0.22f);
         var content = button.content!;
         price = WorldKit.Caption("Price", content, new Vector3(0, 0.01f, -0.22f), MathUtil.Euler(90f, 0, 0), "0", new Vector2(300f, 80f), 44f,
             Color.White, Color.Hex("#145C28"), 0.005f);
@@ -260,7 +309,7 @@ internal sealed class GarageBuilder
     private WorldSpaceButton GarageButtonObject(Transform parent, out GameObject redSign)
     {
         var button = Button3D("GarageButton", parent, GarageLayout.GarageButton, new Vector2(1.7f, 1.3f), Color.Hex("#2A63B8"), Color.Hex("#8B909A"),
-            Color.Hex("#3E8EF7"), "SKINS", 34f);
+            Color.Hex("#3E8EF7"), "SKINS", KeyCaption);
         button.isBuyOrMoney = true;
         redSign = RedSign(button.model!, new Vector3(0.72f, 0.24f, 0.5f));
         return button;

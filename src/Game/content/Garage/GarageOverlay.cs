@@ -23,6 +23,8 @@ internal static class GarageOverlay
         canvas.SortingOrder = 5;
         // The strip belongs to the 3D garage, which a banner does not move: it keeps to the whole screen.
         canvas.FitsSafeArea = false;
+        // At the interface's scale in a landscape window too, where the strip sits over the garage's top edge.
+        canvas.TurnsWithScreen = true;
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksPointer = false;
 
@@ -30,6 +32,8 @@ internal static class GarageOverlay
         var panel = UiBuild.Element("StatsPanel", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(960, 128));
         UiBuild.Image(panel, SpriteTemplates.Get("stats_panel", () => SpriteFactory.PressablePanel("stats_panel", 960, 128, 36, 8,
             new Color(0.1f, 0.11f, 0.16f, 0.72f), new Color(0.04f, 0.05f, 0.08f, 0.8f))), Color.White, raycastTarget: false);
+        // Landscape: along the top, between the coin counter and the buttons at the right, over the car and the grid.
+        panel.AddComponent<LandscapeLayout>().Place(new Vector2(0.5f, 0f), new Vector2(-130, 20), new Vector2(960, 128));
         var clearance = root.AddComponent<global::Garage.StatsPanelClearance>();
         clearance.panel = panel.RectTransform;
         clearance.gridFarEdge = gridFarEdge;

@@ -41,16 +41,18 @@ internal sealed class GarageShockWaves
 
     public GarageShockWaves(WorldKit kit) => this.kit = kit;
 
-    /// <summary>The relay and the loose props, under the garage's root.</summary>
-    public void Build(Transform root, GameObject car)
+    /// <summary>The relay and the loose props, under the garage's root; returns the cones.</summary>
+    public List<Transform> Build(Transform root, GameObject car)
     {
         WorldKit.Empty("ShockWaveController", root, Vector3.Zero).AddComponent<ShockWaveController>();
         Car(car);
         var props = WorldKit.Empty("LooseProps", root, Vector3.Zero).Transform;
         float y = WorldLayout.GarageHeight;
         // Beside the grid and the car's stand, in the garage view.
+        var cones = new List<Transform>();
         foreach (var (x, z) in new[] { (-2.55f, -9.2f), (2.6f, -9.35f), (-3.4f, -6.6f), (3.3f, -6.2f) })
-            Cone(props, new Vector3(x, y, z));
+            cones.Add(Cone(props, new Vector3(x, y, z)));
+        return cones;
     }
 
     /// <summary>The item template's wave source and the feedback sequences the scene gives a purchase and a merge.</summary>
@@ -128,7 +130,7 @@ internal sealed class GarageShockWaves
         }
     }
 
-    private void Cone(Transform parent, Vector3 position)
+    private Transform Cone(Transform parent, Vector3 position)
     {
         var cone = WorldKit.Empty("Cone", parent, position);
         var body = cone.AddComponent<Rigidbody>();
@@ -143,5 +145,6 @@ internal sealed class GarageShockWaves
         var push = cone.AddComponent<AddForceSWListener>();
         push.swImpactPreset = shove;
         push.listenerRigidbody = body;
+        return cone.Transform;
     }
 }

@@ -23,23 +23,36 @@ public static class SkinStoreBuilder
         var root = UiBuild.Stretch("Content", holder.Transform);
         store.content = root;
         var column = ScreenKit.Column(root.Transform, 90, 1830);
+        // Landscape: a band as wide as the turned screen and one screen high, the turntable left, the cards right.
+        var wide = column.GameObject.AddComponent<StoreColumnLandscape>();
+        wide.fit = column.GameObject.GetComponent<ScaleToFit>();
+        wide.landscapeContent = new Rect(-420, 90, 1920, 1080);
 
         var top = new Vector2(0.5f, 0f);
         var bottom = new Vector2(0.5f, 1f);
         // The upper half stays clear for the turntable; the lower half carries the cards.
         // Both bands reach past the column's sides so that a wide window shows no garage beside them.
         var shade = ScreenKit.Element("Shade", column, bottom, new Vector2(0, -420), new Vector2(6000, 840));
+        Landscape(shade, top, new Vector2(1720, 260), new Vector2(3400, 3000));
         UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
         // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
         var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
+        Landscape(header, top, new Vector2(0, 260 - 2000), new Vector2(6000, 2000));
         UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
+        // What the title bar and the cards leave of the world: the garage camera frames the turntable there.
+        var preview = ScreenKit.Element("PreviewArea", column, top, new Vector2(0, 420 + 330), new Vector2(1080, 1920 - 420 - 840));
+        Landscape(preview, top, new Vector2(-500, 260), new Vector2(840, 910));
+        store.previewArea = preview.RectTransform;
         var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
         title.EffectColor = ScreenKit.BlueEdge;
+        Landscape(title.GameObject, top, new Vector2(0, 120), new Vector2(700, 120));
 
         store.backButton = kit.IconButton("BackButton", column, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
         backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
+        Landscape(store.backButton.GameObject, new Vector2(0f, 0f), new Vector2(-340, 110), new Vector2(140, 140));
 
         var coinsPanel = kit.CardPanel("Coins", column, new Vector2(1f, 0f), new Vector2(-230, 175), new Vector2(320, 110), ScreenKit.Night);
+        Landscape(coinsPanel.GameObject, new Vector2(1f, 0f), new Vector2(250, 110), new Vector2(320, 110));
         ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
         // The figure starts right of the coin (which spans 16..100), not under it.
         var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
@@ -49,6 +62,7 @@ public static class SkinStoreBuilder
 
         // The carousel: a masked view, one page per card.
         var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
+        Landscape(view, top, new Vector2(420, 300), new Vector2(1080, CardHeight + 60));
         UiBuild.Image(view, null, Color.Clear, raycastTarget: true);
         view.AddComponent<RectMask>();
         var contentGo = new GameObject("Cards", view.Transform, rect: true);
@@ -74,6 +88,7 @@ public static class SkinStoreBuilder
 
         store.selectButton = kit.Button("SelectButton", column, store.selectText, ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out var selectCaption, 60);
         store.selectCaption = selectCaption;
+        Landscape(store.selectButton.GameObject, top, new Vector2(420, 990), new Vector2(480, 130));
         store.selectLive = kit.Pressable(ScreenKit.Green, ScreenKit.GreenEdge);
         store.selectLocked = kit.Pressable(ScreenKit.Grey, ScreenKit.GreyEdge);
         store.selectLiveEdge = ScreenKit.GreenEdge;
@@ -86,9 +101,14 @@ public static class SkinStoreBuilder
         return store;
     }
 
+    /// <summary>An element's place in a landscape window, its anchor and pivot at one point (y down from a top anchor).</summary>
+    private static void Landscape(GameObject element, Vector2 anchor, Vector2 position, Vector2 size) =>
+        element.AddComponent<LandscapeLayout>().Place(anchor, position, size);
+
     private static Label Feedback(Transform parent, string text, Color color)
     {
         var label = ScreenKit.Text(text, parent, text, 60, color, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1000, 90));
+        Landscape(label.GameObject, new Vector2(0.5f, 0f), new Vector2(420, 280), new Vector2(1000, 90));
         label.GameObject.SetActive(false);
         return label;
     }

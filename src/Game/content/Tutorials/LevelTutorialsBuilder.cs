@@ -26,12 +26,17 @@ public static class LevelTutorialsBuilder
     {
         var kit = new TutorialKit();
         var canvas = TutorialKit.Canvas("[Tutorials]", SortingOrder);
+        // The garage's hints stay out of the open store, which leaves the turntable's part of the world unshaded.
+        var outOfStore = canvas.AddComponent<TutorialVisibility>();
+        outOfStore.group = canvas.GetComponent<CanvasGroup>();
+        outOfStore.invert = true;
+        outOfStore.hiddenInStore = true;
         var root = new GameObject("Tutorials", sceneC.Transform);
 
         var hold = root.AddComponent<TutorialHoldToPlay>();
         hold.tutorialItem = HoldHint(kit, canvas.Transform);
         var upgrade = root.AddComponent<TutorialUpgrade>();
-        upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform);
+        upgrade.tutorialItem = UpgradeHint(kit, canvas.Transform, upgrade);
         var nitro = root.AddComponent<TutorialUseNitro>();
         RampVolume(nitro);
         var skins = root.AddComponent<SelectSkinTutorial>();
@@ -67,7 +72,7 @@ public static class LevelTutorialsBuilder
     }
 
     /// <summary>A hand pressing down on the upgrade panel's first button, with a bouncing call to upgrade.</summary>
-    private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas)
+    private static Vantor.UI.TutorialItem UpgradeHint(TutorialKit kit, Transform canvas, TutorialUpgrade upgrade)
     {
         var holder = TutorialKit.Holder("Upgrade", canvas);
         // The upgrade buttons are in the garage only: leaving it for the run view takes the hint away with them.
@@ -75,10 +80,19 @@ public static class LevelTutorialsBuilder
         visibility.group = holder.AddComponent<CanvasGroup>();
         visibility.withLaunchArea = true;
         visibility.invert = true;
-        var text = TutorialKit.Text("Text", holder.Transform, "UPGRADE YOUR CAR!", Bottom, new Vector2(-170, -480), 48, 620f);
-        var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(-300, -360), angle: 200f, size: 150f);
+        visibility.hiddenInStore = true;
+        // Landscape puts the upgrade buttons in a column at the right: the text and the hand go beside its first button.
+        var textAt = UiBuild.Element("TextAt", holder.Transform, Bottom, new Vector2(-170, -480), new Vector2(620f, 48 * 2.4f));
+        var text = TutorialKit.Text("Text", textAt.Transform, "UPGRADE YOUR CAR!", Middle, Vector2.Zero, 48, 620f);
+        var handAt = UiBuild.Element("HandAt", holder.Transform, Bottom, new Vector2(-300, -360), new Vector2(150f, 150f));
+        var hand = kit.HandImage("Hand", handAt.Transform, Middle, Vector2.Zero, angle: 200f, size: 150f);
         var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
         item.hand = hand.Transform;
+        upgrade.pointAt =
+        [
+            Anchor(textAt, new Vector2(0f, 0.5f), new Vector2(-330, 0)),
+            Anchor(handAt, new Vector2(0.25f, 0f), new Vector2(30, -70)),
+        ];
         return item;
     }
 
@@ -131,11 +145,29 @@ public static class LevelTutorialsBuilder
         return tutorial;
     }
 
+    /// <summary>A landscape store has its cards on the right: its steps are told under the turntable, on the left.</summary>
+    private static void StoreWords(Label text) =>
+        text.GameObject.AddComponent<LandscapeLayout>().Place(Top, new Vector2(-480, 930), new Vector2(840f, 60 * 2.4f));
+
+    /// <summary>Keeps an element beside an interface element of another canvas in a landscape window.</summary>
+    private static TutorialUiAnchor Anchor(GameObject element, Vector2 pivot, Vector2 offset)
+    {
+        var anchor = element.AddComponent<TutorialUiAnchor>();
+        anchor.pivot = pivot;
+        anchor.offset = offset;
+        return anchor;
+    }
+
     /// <summary>One step's bouncing text, high on the screen over the garage.</summary>
     private static BouncedText Step(Transform canvas, string name, string words)
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
+        // A landscape garage fills the screen's width with its keys at the top: the step is told in the left column,
+        // under the coin counter, over the floor beside the car.
+        var layout = text.GameObject.AddComponent<LandscapeLayout>();
+        layout.Place(Vector2.Zero, new Vector2(250, 430), new Vector2(460f, 320f));
+        layout.Pivot = Middle;
         return TutorialKit.Bouncing<BouncedText>(holder, text);
     }
 
@@ -153,6 +185,8 @@ public static class LevelTutorialsBuilder
         var anchor = follow.AddComponent<TutorialWorldAnchor>();
         anchor.target = garage.garageButton?.model ?? garage.garageButton?.Transform;
         var text = TutorialKit.Text("Text", follow.Transform, "NEW CARS!", Middle, new Vector2(200, -130), 60, 500f);
+        // In a landscape garage the key stands under the stat strip: the words go to its left, over the floor.
+        text.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(-300, 0), new Vector2(500f, 60 * 2.4f));
         var hand = kit.HandImage("Hand", follow.Transform, Middle, new Vector2(200, 0), angle: -90f, size: 150f);
         var click = garageHint.AddComponent<Tutorial_ClickGarageButton>();
         click.text = text.Transform;
@@ -164,9 +198,13 @@ public static class LevelTutorialsBuilder
 
         var swipeHint = TutorialKit.Holder("SwipeHint", storeCanvas);
         var swipeText = TutorialKit.Text("Text", swipeHint.Transform, "SWIPE TO SEE MORE CARS", Top, new Vector2(0, 440), 60);
-        var from = UiBuild.Element("From", swipeHint.Transform, Bottom, new Vector2(260, -470), new Vector2(10, 10));
-        var to = UiBuild.Element("To", swipeHint.Transform, Bottom, new Vector2(-260, -470), new Vector2(10, 10));
-        var swipeHand = kit.HandImage("Hand", swipeHint.Transform, Bottom, new Vector2(260, -470));
+        StoreWords(swipeText);
+        // Over the cards, wherever the store's column puts them.
+        var over = UiBuild.Element("OverCards", swipeHint.Transform, Bottom, new Vector2(0, -470), new Vector2(10, 10));
+        skins.swipeAnchor = Anchor(over, new Vector2(0.5f), Vector2.Zero);
+        var from = UiBuild.Element("From", over.Transform, Middle, new Vector2(260, 0), new Vector2(10, 10));
+        var to = UiBuild.Element("To", over.Transform, Middle, new Vector2(-260, 0), new Vector2(10, 10));
+        var swipeHand = kit.HandImage("Hand", over.Transform, Middle, new Vector2(260, 0));
         var swipe = TutorialKit.Bouncing<Tutorial_ScrollToNextSkin>(swipeHint, swipeText);
         swipe.hand = swipeHand.Transform;
         swipe.moveFrom = from.Transform;
@@ -174,16 +212,20 @@ public static class LevelTutorialsBuilder
         swipe.moveTime = 1.1f;
         skins.swipeToNextCar = swipe;
 
-        skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215));
-        skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365));
+        skins.clickSelect = PressHint(kit, storeCanvas, "SelectHint", "TAP SELECT", new Vector2(330, -215), out skins.selectAnchor);
+        skins.clickUpgrade = PressHint(kit, storeCanvas, "UpgradeHint", "MAKE YOUR CAR TOUGHER", new Vector2(260, -365), out skins.upgradeAnchor);
     }
 
     /// <summary>A hand at the right of a store button, pointing left at it, and the step's text up top.</summary>
-    private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt)
+    private static Vantor.UI.TutorialItem PressHint(TutorialKit kit, Transform canvas, string name, string words, Vector2 handAt, out TutorialUiAnchor anchor)
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 440), 60);
-        var hand = kit.HandImage("Hand", holder.Transform, Bottom, handAt, angle: -90f, size: 160f);
+        StoreWords(text);
+        // Right of its button, wherever the store's column puts that button.
+        var beside = UiBuild.Element("Beside", holder.Transform, Bottom, handAt, new Vector2(160f, 160f));
+        anchor = Anchor(beside, new Vector2(1f, 0.5f), new Vector2(90, 45));
+        var hand = kit.HandImage("Hand", beside.Transform, Middle, Vector2.Zero, angle: -90f, size: 160f);
         var item = TutorialKit.Bouncing<Tutorial_Use_NitroButton>(holder, text);
         item.hand = hand.Transform;
         return item;

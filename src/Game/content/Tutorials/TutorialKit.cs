@@ -20,7 +20,10 @@ public sealed class TutorialKit
     public static GameObject Canvas(string name, int sortingOrder)
     {
         var root = new GameObject(name, null, rect: true);
-        root.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        // The hints keep the interface's scale in a landscape window, like the screens they point into.
+        canvas.TurnsWithScreen = true;
         root.AddComponent<CanvasGroup>().BlocksPointer = false;
         return root;
     }

@@ -15,12 +15,26 @@ public sealed class TutorialVisibility : Behaviour
     public bool withLaunchArea;
     /// <summary>Show while the object is hidden instead: a garage hint stays out of the run view.</summary>
     public bool invert;
+    /// <summary>Hidden while the skin store is open: a garage hint would show through the store's shade.</summary>
+    public bool hiddenInStore;
+    [NonSerialized] private Store.CarStore? store;
+    [NonSerialized] private bool storeLooked;
 
     protected override void LateUpdate()
     {
         if (group == null) return;
         if ((visibleWith == null || !visibleWith) && withLaunchArea) visibleWith = MenuUI.Instance?.LaunchTrigger?.GameObject;
         bool shown = visibleWith != null && visibleWith && visibleWith.ActiveInHierarchy;
-        group.Alpha = shown != invert ? 1f : 0f;
+        shown = shown != invert;
+        if (hiddenInStore)
+        {
+            if (!storeLooked || (store != null && !store))
+            {
+                storeLooked = true;
+                store = Runtime.Scenes.FindObjectOfType<Store.CarStore>();
+            }
+            if (store != null && store.IsOpen) shown = false;
+        }
+        group.Alpha = shown ? 1f : 0f;
     }
 }

@@ -71,6 +71,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var normals = mesh.Normals;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
+        var grow = mesh.GrowDirections;
         var tris = mesh.Triangles;
         bool indexed = src.Length <= ushort.MaxValue;
         int n = indexed ? src.Length : tris.Length;
@@ -79,6 +80,7 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         if (colors != null) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (grow != null) gpu.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
         for (int i = 0; i < n; i++)
         {
             int s = indexed ? i : tris[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
@@ -93,6 +95,11 @@ internal sealed unsafe class GpuCache : IDisposable
                 var c = colors[s];
                 gpu.Colors[i * 4] = ToByte(c.R); gpu.Colors[i * 4 + 1] = ToByte(c.G);
                 gpu.Colors[i * 4 + 2] = ToByte(c.B); gpu.Colors[i * 4 + 3] = ToByte(c.A);
+            }
+            if (grow != null)
+            {
+                var g = grow[s];
+                gpu.Tangents[i * 4] = g.X; gpu.Tangents[i * 4 + 1] = g.Y; gpu.Tangents[i * 4 + 2] = g.Z; gpu.Tangents[i * 4 + 3] = 0f;
             }
         }
         if (indexed)

@@ -36,8 +36,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
     private const float EdgeFringePixels = 0.6f;
     private const float EdgeFringeAlpha = 0.5f;
-    private const float EdgeFringeMaxRadius = 12f;
-    private const float FogCullMaxRadius = 2f;
+    private const float EdgeFringeMaxRadius = StaticBatching.LargePieceRadius;
+    private const float FogCullMaxRadius = StaticBatching.SmallPieceRadius;
+    private const float FogCullMaxHeight = 1f;
 
     private struct TransparentItem
     {
@@ -52,6 +53,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
     private const int SpareBatchesAtStart = 48;
+
+    // Batches and meshes unused for 300 frames are dropped; visiting every renderer more often keeps those still alive.
+    private const int PrepareEveryFrames = 60;
+    private int preparedRenderers = -1;
 
     private readonly UiRenderer? ui;
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
@@ -68,7 +73,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private GpuCache? cache;
     private Shader lit, depth;
-    private int locGrow, locCentre, locCamForward;
+    private int locGrow, locGrowAlong, locCentre, locCamForward;
     private Raylib_cs.Material material, depthMaterial;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
@@ -131,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         whiteTexture = material.Maps[0].Texture;
         locGrow = Raylib.GetShaderLocation(lit, "uGrow");
         locCentre = Raylib.GetShaderLocation(lit, "uCentre");
+        locGrowAlong = Raylib.GetShaderLocation(lit, "uGrowAlong");
         locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -277,6 +283,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         int mask = cam.CullingMask;
 
         var renderers = graphics.Renderers;
+        if (renderers.Count != preparedRenderers || frame % PrepareEveryFrames == 0) Prepare(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -294,7 +301,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
             bool caster = shadows && r.CastShadows && !mat.Transparent && Vector3.DistanceSquared(centre, shadowCentre) < (shadowReach + radius) * (shadowReach + radius);
             var v = Vector3.Transform(centre, engineView);
-            bool visible = v.Z + radius >= near && v.Z - radius <= far && (v.Z - radius <= fogEnd || radius >= FogCullMaxRadius)
+            // A low piece (a kerb, a dash) lies on the fog-coloured ground there too, however long it is.
+            bool hiddenByFog = v.Z - radius > fogEnd && (mesh.PieceRadius * scale < FogCullMaxRadius
+                || MathF.Abs(m.M12) * mesh.BoundsSize.X + MathF.Abs(m.M22) * mesh.BoundsSize.Y + MathF.Abs(m.M32) * mesh.BoundsSize.Z < FogCullMaxHeight);
+            bool visible = v.Z + radius >= near && v.Z - radius <= far && !hiddenByFog
                 && v.X * cosX - v.Z * sinX <= radius && -v.X * cosX - v.Z * sinX <= radius
                 && v.Y * cosY - v.Z * sinY <= radius && -v.Y * cosY - v.Z * sinY <= radius;
             if (!visible) stats.Culled++;
@@ -334,6 +344,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 spareBatches.Push(dead);
             }
             deadKeys.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Makes the batch of every live renderer, near and far form, and sends its mesh to the driver: a level's meshes go up
+    /// in the frame it loads (behind the fader) rather than one by one as they come into view, and none is dropped while
+    /// a renderer still holds it.
+    /// </summary>
+    private void Prepare(IReadOnlyList<MeshRenderer> renderers)
+    {
+        preparedRenderers = renderers.Count;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.SharedMaterial;
+            if (mesh == null || mat == null || mesh.VertexCount == 0) continue;
+            BatchFor(mesh, mat);
+            cache!.TryGet(mesh, out _);
+            if (mesh.Lod is not { } far) continue;
+            BatchFor(far, mat);
+            cache.TryGet(far, out _);
         }
     }
 
@@ -532,13 +564,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         // World units of one pixel per metre of view depth, times the growth in pixels.
         float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
+        float growAlong = 0f;
+        Raylib.SetShaderValue(lit, locGrowAlong, growAlong, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
         foreach (var b in liveBatches)
         {
-            if (b.Count == 0 || b.Radius > EdgeFringeMaxRadius || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            Raylib.SetShaderValue(lit, locCentre, b.Mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            // A combined mesh grows each piece along its own directions, and has none when its pieces need no smoothing.
+            var mesh = b.Mesh;
+            if (b.Count == 0 || (mesh.IsCombined ? mesh.GrowDirections == null : b.Radius > EdgeFringeMaxRadius) || !cache!.TryGet(mesh, out var gpu)) continue;
+            Raylib.SetShaderValue(lit, locCentre, mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            float perVertex = mesh.GrowDirections != null ? 1f : 0f;
+            if (perVertex != growAlong) Raylib.SetShaderValue(lit, locGrowAlong, growAlong = perVertex, ShaderUniformDataType.Float);
             SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
             // The same instances as the opaque pass: their buffer is already filled this frame.
             DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);

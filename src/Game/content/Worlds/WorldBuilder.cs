@@ -252,8 +252,8 @@ public sealed class WorldBuilder
         for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)
                 (n % 2 == 0 ? even : odd).Add(new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z));
-        WorldKit.RepeatRow("KerbA", track, kerb, kerbA, even, RowStretch);
-        WorldKit.RepeatRow("KerbB", track, kerb, kerbB, odd, RowStretch);
+        WorldKit.RepeatRow("Kerb", track, kerb, kerbA, even, RowStretch);
+        WorldKit.RepeatRow("Kerb", track, kerb, kerbB, odd, RowStretch);
     }
 
     private GameObject FinishGate()

@@ -96,6 +96,33 @@ public sealed class RenderSavingsTests
     }
 
     [Fact]
+    public void ALevelsMeshesReachTheDriverWhenItLoadsEvenThoseSwitchedOff()
+    {
+        display.Run(() =>
+        {
+            GameObject waiting = null!;
+            var runtime = Scene(_ =>
+            {
+                var mat = new Material(Color.Red);
+                Put(Mesh.Box(Vector3.One), mat, new Vector3(0f, 0f, 8f));
+                // A piece a broken obstacle would show later: in the scene from the start, switched off.
+                waiting = Put(Mesh.Sphere(0.5f), mat, new Vector3(1f, 0f, 8f)).GameObject;
+                waiting.SetActive(false);
+            });
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+            Assert.Equal(2, host.Renderer.Stats.MeshUploads);
+            Assert.Equal(1, host.Renderer.Stats.DrawCalls);
+
+            waiting.SetActive(true);
+            host.Step();
+            Assert.Equal(0, host.Renderer.Stats.MeshUploads);
+            Assert.Equal(2, host.Renderer.Stats.DrawCalls);
+        });
+    }
+
+    [Fact]
     public void TheEdgePassSoftensSilhouettesWithoutChangingFlatAreas()
     {
         display.Run(() =>

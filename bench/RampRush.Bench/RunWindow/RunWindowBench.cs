@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -89,7 +89,7 @@ internal static class RunWindowBench
             var samples = new List<FrameSample>(20000);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
-            Report(runtime, host, level, outcome, samples, options.Compare);
+            Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
             return 0;
         }
         finally
@@ -264,7 +264,7 @@ internal static class RunWindowBench
         return n;
     }
 
-    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare)
+    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare, bool listAllocations)
     {
         var quality = Graphics.Of(runtime).Quality;
         bool edges = host.Renderer.Options.EdgeSmoothing;
@@ -322,8 +322,22 @@ internal static class RunWindowBench
         }
         Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
 
+        if (listAllocations) PrintAllocations(samples);
         PrintTimeline(samples);
         PrintWorst(samples, 12);
+    }
+
+    /// <summary>Every frame in which the renderer allocated, to find what does.</summary>
+    private static void PrintAllocations(List<FrameSample> samples)
+    {
+        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads | awake fragments");
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            if (s.RenderBytes <= 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} | {s.Fragments}"));
+        }
     }
 
     /// <summary>Half-second buckets: how the frame cost moves along the run.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EMesh = Engine.Rendering.Mesh;
 using ETexture = Engine.Rendering.Texture2D;
@@ -9,16 +10,17 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private const int EvictAfterFrames = 300;
 
-    private sealed class MeshEntry
+    // A struct kept in the table, so a mesh made mid-run (a dented copy) costs no managed allocation.
+    private struct MeshEntry
     {
         public Mesh Gpu;
         public int Version;
         public int LastUsed;
     }
 
-    private readonly Dictionary<EMesh, MeshEntry> meshes = new();
+    private readonly Dictionary<EMesh, MeshEntry> meshes = new(1024);
     private readonly TextureCache textures = new(EvictAfterFrames);
-    private readonly List<EMesh> evictMeshes = new();
+    private readonly List<EMesh> evictMeshes = new(1024);
     private int frame;
 
     public int MeshCount => meshes.Count;
@@ -43,10 +45,11 @@ internal sealed unsafe class GpuCache : IDisposable
     public bool TryGet(EMesh mesh, out Mesh gpu)
     {
         if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0) { gpu = default; return false; }
-        if (!meshes.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(meshes, mesh, out bool known);
+        if (!known)
         {
-            entry = new MeshEntry { Gpu = Upload(mesh), Version = mesh.Version };
-            meshes.Add(mesh, entry);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
         }
         else if (entry.Version != mesh.Version)
         {

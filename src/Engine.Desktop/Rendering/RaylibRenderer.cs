@@ -29,6 +29,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int CasterCount;
         public InstanceBuffer Visible, Casting;
         public int LastUsed;
+        /// <summary>Live renderers of this mesh and material at the last preparation.</summary>
+        public int Renderers;
+        /// <summary>Renderers of this mesh and material a loaded scene holds switched off.</summary>
+        public int Reserved;
         /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
         public float Radius;
     }
@@ -57,6 +61,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // Batches and meshes unused for 300 frames are dropped; visiting every renderer more often keeps those still alive.
     private const int PrepareEveryFrames = 60;
     private int preparedRenderers = -1;
+    private bool scanScenes = true;
+    private readonly List<MeshRenderer> sceneRenderers = new(1024);
+    private Runtime? watched;
 
     private readonly UiRenderer? ui;
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
@@ -70,6 +77,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<MeshRenderer> outlineTargets = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+    // The transposed copy of a batch's matrices on their way to its buffer; as long as the longest batch's list.
+    private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private GpuCache? cache;
     private Shader lit, depth;
@@ -146,14 +155,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         for (int i = 0; i < SpareBatchesAtStart; i++) spareBatches.Push(new Batch());
-        batches.EnsureCapacity(256);
-        liveBatches.Capacity = 256;
+        // Two levels' worth (the old one's batches linger a few seconds after a reload): no table grows mid-run.
+        batches.EnsureCapacity(1024);
+        liveBatches.Capacity = 1024;
+        deadKeys.Capacity = 1024;
         ready = true;
     }
 
     public void Render(Runtime runtime)
     {
         if (!ready) Init();
+        if (watched != runtime)
+        {
+            if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+            watched = runtime;
+            runtime.Scenes.SceneLoaded += OnSceneLoaded;
+            scanScenes = true;
+            preparedRenderers = -1;
+        }
         frame++;
         var stats = new RenderStats();
         var graphics = Graphics.Of(runtime);
@@ -355,18 +374,75 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void Prepare(IReadOnlyList<MeshRenderer> renderers)
     {
         preparedRenderers = renderers.Count;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var b in liveBatches) b.Renderers = 0;
+        for (int i = 0; i < renderers.Count; i++) Count(renderers[i], live: true);
+        // A scene just loaded also brings what it holds switched off: the pieces its obstacles break into, a stage's
+        // dressing. Their meshes go up now and their batches get room for them, before they are first shown.
+        if (scanScenes)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var mat = r.SharedMaterial;
-            if (mesh == null || mat == null || mesh.VertexCount == 0) continue;
-            BatchFor(mesh, mat);
-            cache!.TryGet(mesh, out _);
-            if (mesh.Lod is not { } far) continue;
-            BatchFor(far, mat);
-            cache.TryGet(far, out _);
+            foreach (var b in liveBatches) b.Reserved = 0;
+            for (int s = 0; s < watched!.Scenes.LoadedCount; s++) Reserve(watched.Scenes.GetSceneAt(s));
+            Reserve(watched.Scenes.Persistent);
+            scanScenes = false;
+            // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
+            while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
         }
+        else
+        {
+            // Keep what waits switched off: its batch and its mesh are not dropped for going unused.
+            foreach (var b in liveBatches)
+                if (b.Reserved > 0)
+                {
+                    b.LastUsed = frame;
+                    cache!.TryGet(b.Mesh, out _);
+                }
+        }
+        // Room for every renderer a batch could draw, so its lists and buffer never grow while the level runs.
+        int longest = 0;
+        foreach (var b in liveBatches)
+        {
+            int room = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, Math.Max(b.Renderers, b.Reserved)));
+            if (b.Transforms.Length < room) Array.Resize(ref b.Transforms, room);
+            if (b.Casters.Length < room) Array.Resize(ref b.Casters, room);
+            longest = Math.Max(longest, b.Transforms.Length);
+        }
+        if (scratch.Length < longest) scratch = new Matrix4x4[longest];
+
+    }
+
+    private void Reserve(Engine.Scenes.Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(sceneRenderers, includeInactive: true);
+            for (int k = 0; k < sceneRenderers.Count; k++)
+                if (!sceneRenderers[k].IsActiveAndEnabled) Count(sceneRenderers[k], live: false);
+            sceneRenderers.Clear();
+        }
+    }
+
+    /// <summary>Makes a renderer's batches (near and far form) and uploads their meshes; counts it as drawn now or later.</summary>
+    private void Count(MeshRenderer r, bool live)
+    {
+        var mesh = r.Mesh;
+        var mat = r.SharedMaterial;
+        if (mesh == null || mat == null || mesh.VertexCount == 0) return;
+        var near = BatchFor(mesh, mat);
+        if (live) near.Renderers++;
+        else near.Reserved++;
+        cache!.TryGet(mesh, out _);
+        if (mesh.Lod is not { } far) return;
+        var stand = BatchFor(far, mat);
+        if (live) stand.Renderers++;
+        else stand.Reserved++;
+        cache.TryGet(far, out _);
+    }
+
+    private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.SceneLoadMode mode)
+    {
+        scanScenes = true;
+        preparedRenderers = -1;
     }
 
     private Batch BatchFor(EMesh mesh, EMaterial mat)
@@ -598,7 +674,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawMeshInstanced(gpu, mat, transforms, count);
             return;
         }
-        if (upload || buffer.Frame != frame) buffer.Fill(transforms, count, frame);
+        if (upload || buffer.Frame != frame)
+        {
+            if (scratch.Length < transforms.Length) scratch = new Matrix4x4[transforms.Length];
+            buffer.Fill(transforms, count, frame, scratch);
+        }
         buffer.Draw(gpu, mat, count);
     }
 
@@ -670,5 +750,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
         }
         ui?.Dispose();
+        if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = null;
     }
 }

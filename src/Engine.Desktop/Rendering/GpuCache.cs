@@ -18,9 +18,9 @@ internal sealed unsafe class GpuCache : IDisposable
         public int LastUsed;
     }
 
-    private readonly Dictionary<EMesh, MeshEntry> meshes = new(1024);
+    private readonly Dictionary<EMesh, MeshEntry> meshes = new(4096);
     private readonly TextureCache textures = new(EvictAfterFrames);
-    private readonly List<EMesh> evictMeshes = new(1024);
+    private readonly List<EMesh> evictMeshes = new(4096);
     private int frame;
 
     public int MeshCount => meshes.Count;

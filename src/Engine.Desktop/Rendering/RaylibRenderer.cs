@@ -56,7 +56,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
-    private const int SpareBatchesAtStart = 48;
+    private const int SpareBatchesAtStart = 128;
 
     // Batches and meshes unused for 300 frames are dropped; visiting every renderer more often keeps those still alive.
     private const int PrepareEveryFrames = 60;
@@ -155,10 +155,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         for (int i = 0; i < SpareBatchesAtStart; i++) spareBatches.Push(new Batch());
-        // Two levels' worth (the old one's batches linger a few seconds after a reload): no table grows mid-run.
-        batches.EnsureCapacity(1024);
-        liveBatches.Capacity = 1024;
-        deadKeys.Capacity = 1024;
+        // Several levels' worth (a reloaded level's batches linger a few seconds, and a level holds a few hundred with
+        // what it keeps switched off): no table grows mid-run.
+        batches.EnsureCapacity(4096);
+        liveBatches.Capacity = 4096;
+        deadKeys.Capacity = 4096;
         ready = true;
     }
 

@@ -59,6 +59,30 @@ internal sealed unsafe class UiFonts : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// An atlas already loaded for text of a pixel size, for text whose size is moving (a pop-up growing in): the smallest
+    /// at least that large and at most twice it, else the largest below it down to half (magnified for those few frames);
+    /// loads one only when none of those is there.
+    /// </summary>
+    public Font GetLoaded(float pixelSize, bool isBold)
+    {
+        if (fallback) return Raylib.GetFontDefault();
+        var set = isBold ? bold : regular;
+        int below = -1;
+        for (int b = 0; b < Buckets.Length; b++)
+        {
+            if (set[b] == null) continue;
+            if (Buckets[b] >= pixelSize)
+            {
+                if (Buckets[b] <= pixelSize * 2f) return set[b]!.Value;
+                break;
+            }
+            below = b;
+        }
+        if (below >= 0 && Buckets[below] >= pixelSize * 0.5f) return set[below]!.Value;
+        return Get(pixelSize, isBold);
+    }
+
     /// <summary>Rasterises the glyphs at a size and packs them by their real rectangles (the plain loader packs rows one line high).</summary>
     private Font Load(byte[] data, int size)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.UI;
 using Engine.Desktop.Rendering;
 using Raylib_cs;
@@ -28,6 +29,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int SpriteEvictAfterFrames = 600;
     private TextureCache? textures;
     private UiFonts? fonts;
+
+    // The scale each label was last drawn at. A label whose scale moves (a pop-up growing in) draws from a size already
+    // loaded instead of rasterising a font and an outline for every size it passes through; once still, it gets its own.
+    private readonly Dictionary<Label, float> lastScale = new(MaxTrackedLabels, ReferenceEqualityComparer.Instance);
+    private const int MaxTrackedLabels = 2048;
+    private bool steady = true;
     private FontTextMeasurer? measurer;
     private Texture2D white;
     private bool ready;
@@ -288,6 +295,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var m = rt.LocalToWorldMatrix;
         // Screen pixels per canvas unit, to pick the atlas; world panels use their canvas units.
         float pixelsPerUnit = worldPass ? 1f : new Vector2(m.M11, m.M12).Length();
+        steady = Steady(label, pixelsPerUnit);
         // The label's own alpha and tint fade everything it draws, rich-text colours included.
         float alpha = groupAlpha * label.Color.A * label.TintColor.A;
         if (alpha <= 0f) return;
@@ -354,10 +362,10 @@ public sealed unsafe class UiRenderer : IDisposable
                 color = ToRaylib(new EColor(rc.R * tint.R, rc.G * tint.G, rc.B * tint.B, rc.A), alpha);
             }
             if (color.A == 0) continue;
-            var font = fonts!.Get(size * pixelsPerUnit, bold);
+            var font = steady ? fonts!.Get(size * pixelsPerUnit, bold) : fonts!.GetLoaded(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;
             // The outline's reach in atlas texels, in quarters: close sizes share one atlas.
-            var atlas = pass != LabelPass.Copy && reach > 0f ? Outlined(font, (int)MathF.Round(reach / scale * 4f)) : null;
+            var atlas = pass != LabelPass.Copy && reach > 0f ? Outlined(font, (int)MathF.Round(reach / scale * 4f), start: steady) : null;
             if (pass == LabelPass.Outline && atlas == null)
             {
                 float diag = reach * 0.7071f;
@@ -418,11 +426,24 @@ public sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private OutlineAtlas? Outlined(Font font, int quarters)
+    /// <summary>True when the label is drawn at the scale it was last drawn at (or for the first time).</summary>
+    private bool Steady(Label label, float pixelsPerUnit)
+    {
+        if (worldPass) return true;
+        if (lastScale.Count >= MaxTrackedLabels) lastScale.Clear();
+        ref float last = ref CollectionsMarshal.GetValueRefOrAddDefault(lastScale, label, out bool seen);
+        bool still = !seen || MathF.Abs(last - pixelsPerUnit) <= 0.005f * pixelsPerUnit;
+        last = pixelsPerUnit;
+        return still;
+    }
+
+    /// <param name="start">False draws without an outlined atlas not made yet rather than starting one.</param>
+    private OutlineAtlas? Outlined(Font font, int quarters, bool start = true)
     {
         var key = (font.Texture.Id, quarters);
         if (!outlines.TryGetValue(key, out var atlas))
         {
+            if (!start) return null;
             atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
             outlines[key] = atlas;
         }

@@ -45,6 +45,17 @@ internal sealed unsafe class UiFonts : IDisposable
         boldAdvance = Advances(true);
     }
 
+    /// <summary>Atlases rasterised so far, both weights.</summary>
+    internal int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Buckets.Length; i++) n += (regular[i] != null ? 1 : 0) + (bold[i] != null ? 1 : 0);
+            return n;
+        }
+    }
+
     /// <summary>The atlas to draw text of a pixel size from.</summary>
     public Font Get(float pixelSize, bool isBold)
     {

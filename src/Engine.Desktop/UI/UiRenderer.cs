@@ -32,6 +32,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // The scale each label was last drawn at. A label whose scale moves (a pop-up growing in) draws from a size already
     // loaded instead of rasterising a font and an outline for every size it passes through; once still, it gets its own.
+    /// <summary>Font atlases rasterised so far, and outlined atlases started.</summary>
+    internal (int Fonts, int Outlines) AtlasCounts => (fonts?.LoadedCount ?? 0, outlines.Count);
+
     private readonly Dictionary<Label, float> lastScale = new(MaxTrackedLabels, ReferenceEqualityComparer.Instance);
     private const int MaxTrackedLabels = 2048;
     private bool steady = true;

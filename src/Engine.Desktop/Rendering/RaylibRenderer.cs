@@ -244,6 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         ui?.DrawOverlay(runtime);
         stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        stats.InterfaceQuads = ui?.OverlayQuads ?? 0;
         OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)

@@ -67,8 +67,8 @@ public sealed class RenderSavingsTests
     }
 
     [Theory]
-    // fog on, culling at the fog's end, things culled: the small box past the fog's end only (the building stays)
-    [InlineData(true, true, 1)]
+    // fog on, culling at the fog's end, things culled: the small box and the long low kerb past the fog's end (the building stays)
+    [InlineData(true, true, 2)]
     [InlineData(true, false, 0)]
     [InlineData(false, true, 0)]
     public void OnlySmallThingsPastTheFogsEndAreSkipped(bool fog, bool cull, int culled)
@@ -84,13 +84,41 @@ public sealed class RenderSavingsTests
                 Put(Mesh.Box(Vector3.One), mat, new Vector3(0f, 0f, 50f));
                 Put(Mesh.Box(Vector3.One), mat, new Vector3(1f, 0f, 150f));
                 Put(Mesh.Box(Vector3.One), mat, new Vector3(-20f, 0f, 150f), new Vector3(10f, 40f, 10f));
+                Put(Mesh.Box(Vector3.One), mat, new Vector3(4f, -1f, 150f), new Vector3(0.6f, 0.3f, 30f));
             });
             using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
             host.Open();
             host.Renderer.Options.CullAtFog = cull;
             host.Step();
-            Assert.Equal(3, host.Renderer.Stats.Renderers);
+            Assert.Equal(4, host.Renderer.Stats.Renderers);
             Assert.Equal(culled, host.Renderer.Stats.Culled);
+        });
+    }
+
+    [Fact]
+    public void ALevelsMeshesReachTheDriverWhenItLoadsEvenThoseSwitchedOff()
+    {
+        display.Run(() =>
+        {
+            GameObject waiting = null!;
+            var runtime = Scene(_ =>
+            {
+                var mat = new Material(Color.Red);
+                Put(Mesh.Box(Vector3.One), mat, new Vector3(0f, 0f, 8f));
+                // A piece a broken obstacle would show later: in the scene from the start, switched off.
+                waiting = Put(Mesh.Sphere(0.5f), mat, new Vector3(1f, 0f, 8f)).GameObject;
+                waiting.SetActive(false);
+            });
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+            Assert.Equal(2, host.Renderer.Stats.MeshUploads);
+            Assert.Equal(1, host.Renderer.Stats.DrawCalls);
+
+            waiting.SetActive(true);
+            host.Step();
+            Assert.Equal(0, host.Renderer.Stats.MeshUploads);
+            Assert.Equal(2, host.Renderer.Stats.DrawCalls);
         });
     }
 

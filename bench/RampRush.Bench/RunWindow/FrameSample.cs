@@ -28,6 +28,7 @@ internal struct FrameSample
     public int Renderers;
     public int Particles;
     public int MeshUploads;
+    public int InterfaceQuads;
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>
     public bool Without;

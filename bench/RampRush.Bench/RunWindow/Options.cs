@@ -21,6 +21,9 @@ internal sealed class Options
     public string? Screenshot { get; private set; }
     public int ScreenshotFrame { get; private set; } = 1;
 
+    /// <summary>Lists every frame in which the renderer allocated ("--allocations").</summary>
+    public bool ListAllocations { get; private set; }
+
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
@@ -55,6 +58,9 @@ internal sealed class Options
                 case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2):
                     options.Off.AddRange(value.Split(','));
                     i++;
+                    break;
+                case "--allocations":
+                    options.ListAllocations = true;
                     break;
                 case "--screenshot" when value != null:
                     options.Screenshot = value;

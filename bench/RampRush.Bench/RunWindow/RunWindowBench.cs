@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -89,7 +89,7 @@ internal static class RunWindowBench
             var samples = new List<FrameSample>(20000);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
-            Report(runtime, host, level, outcome, samples, options.Compare);
+            Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
             return 0;
         }
         finally
@@ -210,6 +210,7 @@ internal static class RunWindowBench
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
                 MeshUploads = stats.MeshUploads,
+                InterfaceQuads = stats.InterfaceQuads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
             });
@@ -264,7 +265,7 @@ internal static class RunWindowBench
         return n;
     }
 
-    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare)
+    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare, bool listAllocations)
     {
         var quality = Graphics.Of(runtime).Quality;
         bool edges = host.Renderer.Options.EdgeSmoothing;
@@ -322,19 +323,33 @@ internal static class RunWindowBench
         }
         Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
 
+        if (listAllocations) PrintAllocations(samples);
         PrintTimeline(samples);
         PrintWorst(samples, 12);
+    }
+
+    /// <summary>Every frame in which the renderer allocated, to find what does.</summary>
+    private static void PrintAllocations(List<FrameSample> samples)
+    {
+        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads | awake fragments");
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            if (s.RenderBytes <= 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} | {s.Fragments}"));
+        }
     }
 
     /// <summary>Half-second buckets: how the frame cost moves along the run.</summary>
     private static void PrintTimeline(List<FrameSample> samples)
     {
-        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles");
+        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles | interface quads");
         int i = 0;
         while (i < samples.Count)
         {
             float from = MathF.Floor(samples[i].Time * 2f) / 2f;
-            int n = 0, steps = 0, frags = 0, draws = 0, renderers = 0, particles = 0;
+            int n = 0, steps = 0, frags = 0, draws = 0, renderers = 0, particles = 0, quads = 0;
             double sum = 0, worst = 0, sim = 0, submit = 0, present = 0;
             for (; i < samples.Count && samples[i].Time < from + 0.5f; i++, n++)
             {
@@ -343,9 +358,10 @@ internal static class RunWindowBench
                 sim += s.SimMs; submit += s.SubmitMs; present += s.PresentMs;
                 steps += s.FixedSteps; frags = Math.Max(frags, s.Fragments);
                 draws = Math.Max(draws, s.DrawCalls); renderers = Math.Max(renderers, s.Renderers); particles = Math.Max(particles, s.Particles);
+                quads = Math.Max(quads, s.InterfaceQuads);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4}"));
+                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4} | {quads,5}"));
         }
     }
 
@@ -354,12 +370,12 @@ internal static class RunWindowBench
         var order = new int[samples.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => samples[b].TotalMs.CompareTo(samples[a].TotalMs));
-        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads");
+        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads | interface quads");
         for (int k = 0; k < Math.Min(count, order.Length); k++)
         {
             var s = samples[order[k]];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads}"));
+                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads} | {s.InterfaceQuads}"));
         }
     }
 }

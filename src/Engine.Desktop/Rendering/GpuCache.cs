@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EMesh = Engine.Rendering.Mesh;
 using ETexture = Engine.Rendering.Texture2D;
@@ -9,16 +10,17 @@ internal sealed unsafe class GpuCache : IDisposable
 {
     private const int EvictAfterFrames = 300;
 
-    private sealed class MeshEntry
+    // A struct kept in the table, so a mesh made mid-run (a dented copy) costs no managed allocation.
+    private struct MeshEntry
     {
         public Mesh Gpu;
         public int Version;
         public int LastUsed;
     }
 
-    private readonly Dictionary<EMesh, MeshEntry> meshes = new();
+    private readonly Dictionary<EMesh, MeshEntry> meshes = new(4096);
     private readonly TextureCache textures = new(EvictAfterFrames);
-    private readonly List<EMesh> evictMeshes = new();
+    private readonly List<EMesh> evictMeshes = new(4096);
     private int frame;
 
     public int MeshCount => meshes.Count;
@@ -43,10 +45,11 @@ internal sealed unsafe class GpuCache : IDisposable
     public bool TryGet(EMesh mesh, out Mesh gpu)
     {
         if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0) { gpu = default; return false; }
-        if (!meshes.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(meshes, mesh, out bool known);
+        if (!known)
         {
-            entry = new MeshEntry { Gpu = Upload(mesh), Version = mesh.Version };
-            meshes.Add(mesh, entry);
+            entry.Gpu = Upload(mesh);
+            entry.Version = mesh.Version;
         }
         else if (entry.Version != mesh.Version)
         {
@@ -71,6 +74,7 @@ internal sealed unsafe class GpuCache : IDisposable
         var normals = mesh.Normals;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
+        var grow = mesh.GrowDirections;
         var tris = mesh.Triangles;
         bool indexed = src.Length <= ushort.MaxValue;
         int n = indexed ? src.Length : tris.Length;
@@ -79,6 +83,7 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         if (colors != null) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (grow != null) gpu.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
         for (int i = 0; i < n; i++)
         {
             int s = indexed ? i : tris[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
@@ -93,6 +98,11 @@ internal sealed unsafe class GpuCache : IDisposable
                 var c = colors[s];
                 gpu.Colors[i * 4] = ToByte(c.R); gpu.Colors[i * 4 + 1] = ToByte(c.G);
                 gpu.Colors[i * 4 + 2] = ToByte(c.B); gpu.Colors[i * 4 + 3] = ToByte(c.A);
+            }
+            if (grow != null)
+            {
+                var g = grow[s];
+                gpu.Tangents[i * 4] = g.X; gpu.Tangents[i * 4 + 1] = g.Y; gpu.Tangents[i * 4 + 2] = g.Z; gpu.Tangents[i * 4 + 3] = 0f;
             }
         }
         if (indexed)

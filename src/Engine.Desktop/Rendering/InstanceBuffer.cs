@@ -14,15 +14,14 @@ internal unsafe struct InstanceBuffer
 
     private uint vbo;
     private int capacity;
-    private Matrix4x4[] upload;
 
     /// <summary>The frame the buffer was last filled in.</summary>
     public int Frame { get; private set; }
 
-    public void Fill(Matrix4x4[] transforms, int count, int frame)
+    /// <param name="upload">Scratch space for the transposed matrices, at least as long as <paramref name="transforms"/>; shared by every batch.</param>
+    public void Fill(Matrix4x4[] transforms, int count, int frame, Matrix4x4[] upload)
     {
         Frame = frame;
-        if (upload == null || upload.Length < count) upload = new Matrix4x4[Math.Max(16, Math.Max(count, (upload?.Length ?? 0) * 2))];
         // Raylib's matrices are column-major; the shader reads each instance as four columns.
         for (int i = 0; i < count; i++) upload[i] = Matrix4x4.Transpose(transforms[i]);
         fixed (Matrix4x4* p = upload)
@@ -30,7 +29,7 @@ internal unsafe struct InstanceBuffer
             if (vbo == 0 || capacity < count)
             {
                 if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
-                capacity = upload.Length;
+                capacity = transforms.Length;
                 vbo = Rlgl.LoadVertexBuffer(p, capacity * Stride, true);
             }
             else

@@ -29,6 +29,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int CasterCount;
         public InstanceBuffer Visible, Casting;
         public int LastUsed;
+        /// <summary>Live renderers of this mesh and material at the last preparation.</summary>
+        public int Renderers;
+        /// <summary>Renderers of this mesh and material a loaded scene holds switched off.</summary>
+        public int Reserved;
         /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
         public float Radius;
     }
@@ -36,8 +40,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
     private const float EdgeFringePixels = 0.6f;
     private const float EdgeFringeAlpha = 0.5f;
-    private const float EdgeFringeMaxRadius = 12f;
-    private const float FogCullMaxRadius = 2f;
+    private const float EdgeFringeMaxRadius = StaticBatching.LargePieceRadius;
+    private const float FogCullMaxRadius = StaticBatching.SmallPieceRadius;
+    private const float FogCullMaxHeight = 1f;
 
     private struct TransparentItem
     {
@@ -51,7 +56,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
-    private const int SpareBatchesAtStart = 48;
+    private const int SpareBatchesAtStart = 128;
+
+    // Batches and meshes unused for 300 frames are dropped; visiting every renderer more often keeps those still alive.
+    private const int PrepareEveryFrames = 60;
+    private int preparedRenderers = -1;
+    private bool scanScenes = true;
+    private readonly List<MeshRenderer> sceneRenderers = new(1024);
+    private Runtime? watched;
 
     private readonly UiRenderer? ui;
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
@@ -65,10 +77,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<MeshRenderer> outlineTargets = new();
     private readonly SceneEnvironment fallbackEnvironment = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+    // The transposed copy of a batch's matrices on their way to its buffer; as long as the longest batch's list.
+    private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private GpuCache? cache;
     private Shader lit, depth;
-    private int locGrow, locCentre, locCamForward;
+    private int locGrow, locGrowAlong, locCentre, locCamForward;
     private Raylib_cs.Material material, depthMaterial;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
@@ -131,6 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         whiteTexture = material.Maps[0].Texture;
         locGrow = Raylib.GetShaderLocation(lit, "uGrow");
         locCentre = Raylib.GetShaderLocation(lit, "uCentre");
+        locGrowAlong = Raylib.GetShaderLocation(lit, "uGrowAlong");
         locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -140,14 +155,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         for (int i = 0; i < SpareBatchesAtStart; i++) spareBatches.Push(new Batch());
-        batches.EnsureCapacity(256);
-        liveBatches.Capacity = 256;
+        // Several levels' worth (a reloaded level's batches linger a few seconds, and a level holds a few hundred with
+        // what it keeps switched off): no table grows mid-run.
+        batches.EnsureCapacity(4096);
+        liveBatches.Capacity = 4096;
+        deadKeys.Capacity = 4096;
         ready = true;
     }
 
     public void Render(Runtime runtime)
     {
         if (!ready) Init();
+        if (watched != runtime)
+        {
+            if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+            watched = runtime;
+            runtime.Scenes.SceneLoaded += OnSceneLoaded;
+            scanScenes = true;
+            preparedRenderers = -1;
+        }
         frame++;
         var stats = new RenderStats();
         var graphics = Graphics.Of(runtime);
@@ -218,6 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         ui?.DrawOverlay(runtime);
         stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        stats.InterfaceQuads = ui?.OverlayQuads ?? 0;
         OverlayDrawn?.Invoke();
 
         if (screenshotPath != null)
@@ -277,6 +304,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         int mask = cam.CullingMask;
 
         var renderers = graphics.Renderers;
+        if (renderers.Count != preparedRenderers || frame % PrepareEveryFrames == 0) Prepare(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -294,7 +322,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
             bool caster = shadows && r.CastShadows && !mat.Transparent && Vector3.DistanceSquared(centre, shadowCentre) < (shadowReach + radius) * (shadowReach + radius);
             var v = Vector3.Transform(centre, engineView);
-            bool visible = v.Z + radius >= near && v.Z - radius <= far && (v.Z - radius <= fogEnd || radius >= FogCullMaxRadius)
+            // A low piece (a kerb, a dash) lies on the fog-coloured ground there too, however long it is.
+            bool hiddenByFog = v.Z - radius > fogEnd && (mesh.PieceRadius * scale < FogCullMaxRadius
+                || MathF.Abs(m.M12) * mesh.BoundsSize.X + MathF.Abs(m.M22) * mesh.BoundsSize.Y + MathF.Abs(m.M32) * mesh.BoundsSize.Z < FogCullMaxHeight);
+            bool visible = v.Z + radius >= near && v.Z - radius <= far && !hiddenByFog
                 && v.X * cosX - v.Z * sinX <= radius && -v.X * cosX - v.Z * sinX <= radius
                 && v.Y * cosY - v.Z * sinY <= radius && -v.Y * cosY - v.Z * sinY <= radius;
             if (!visible) stats.Culled++;
@@ -335,6 +366,85 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             deadKeys.Clear();
         }
+    }
+
+    /// <summary>
+    /// Makes the batch of every live renderer, near and far form, and sends its mesh to the driver: a level's meshes go up
+    /// in the frame it loads (behind the fader) rather than one by one as they come into view, and none is dropped while
+    /// a renderer still holds it.
+    /// </summary>
+    private void Prepare(IReadOnlyList<MeshRenderer> renderers)
+    {
+        preparedRenderers = renderers.Count;
+        foreach (var b in liveBatches) b.Renderers = 0;
+        for (int i = 0; i < renderers.Count; i++) Count(renderers[i], live: true);
+        // A scene just loaded also brings what it holds switched off: the pieces its obstacles break into, a stage's
+        // dressing. Their meshes go up now and their batches get room for them, before they are first shown.
+        if (scanScenes)
+        {
+            foreach (var b in liveBatches) b.Reserved = 0;
+            for (int s = 0; s < watched!.Scenes.LoadedCount; s++) Reserve(watched.Scenes.GetSceneAt(s));
+            Reserve(watched.Scenes.Persistent);
+            scanScenes = false;
+            // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
+            while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
+        }
+        else
+        {
+            // Keep what waits switched off: its batch and its mesh are not dropped for going unused.
+            foreach (var b in liveBatches)
+                if (b.Reserved > 0)
+                {
+                    b.LastUsed = frame;
+                    cache!.TryGet(b.Mesh, out _);
+                }
+        }
+        // Room for every renderer a batch could draw, so its lists and buffer never grow while the level runs.
+        int longest = 0;
+        foreach (var b in liveBatches)
+        {
+            int room = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, Math.Max(b.Renderers, b.Reserved)));
+            if (b.Transforms.Length < room) Array.Resize(ref b.Transforms, room);
+            if (b.Casters.Length < room) Array.Resize(ref b.Casters, room);
+            longest = Math.Max(longest, b.Transforms.Length);
+        }
+        if (scratch.Length < longest) scratch = new Matrix4x4[longest];
+
+    }
+
+    private void Reserve(Engine.Scenes.Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(sceneRenderers, includeInactive: true);
+            for (int k = 0; k < sceneRenderers.Count; k++)
+                if (!sceneRenderers[k].IsActiveAndEnabled) Count(sceneRenderers[k], live: false);
+            sceneRenderers.Clear();
+        }
+    }
+
+    /// <summary>Makes a renderer's batches (near and far form) and uploads their meshes; counts it as drawn now or later.</summary>
+    private void Count(MeshRenderer r, bool live)
+    {
+        var mesh = r.Mesh;
+        var mat = r.SharedMaterial;
+        if (mesh == null || mat == null || mesh.VertexCount == 0) return;
+        var near = BatchFor(mesh, mat);
+        if (live) near.Renderers++;
+        else near.Reserved++;
+        cache!.TryGet(mesh, out _);
+        if (mesh.Lod is not { } far) return;
+        var stand = BatchFor(far, mat);
+        if (live) stand.Renderers++;
+        else stand.Reserved++;
+        cache.TryGet(far, out _);
+    }
+
+    private void OnSceneLoaded(Engine.Scenes.Scene scene, Engine.Scenes.SceneLoadMode mode)
+    {
+        scanScenes = true;
+        preparedRenderers = -1;
     }
 
     private Batch BatchFor(EMesh mesh, EMaterial mat)
@@ -532,13 +642,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         // World units of one pixel per metre of view depth, times the growth in pixels.
         float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
+        float growAlong = 0f;
+        Raylib.SetShaderValue(lit, locGrowAlong, growAlong, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
         foreach (var b in liveBatches)
         {
-            if (b.Count == 0 || b.Radius > EdgeFringeMaxRadius || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            Raylib.SetShaderValue(lit, locCentre, b.Mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            // A combined mesh grows each piece along its own directions, and has none when its pieces need no smoothing.
+            var mesh = b.Mesh;
+            if (b.Count == 0 || (mesh.IsCombined ? mesh.GrowDirections == null : b.Radius > EdgeFringeMaxRadius) || !cache!.TryGet(mesh, out var gpu)) continue;
+            Raylib.SetShaderValue(lit, locCentre, mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            float perVertex = mesh.GrowDirections != null ? 1f : 0f;
+            if (perVertex != growAlong) Raylib.SetShaderValue(lit, locGrowAlong, growAlong = perVertex, ShaderUniformDataType.Float);
             SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
             // The same instances as the opaque pass: their buffer is already filled this frame.
             DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);
@@ -560,7 +676,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawMeshInstanced(gpu, mat, transforms, count);
             return;
         }
-        if (upload || buffer.Frame != frame) buffer.Fill(transforms, count, frame);
+        if (upload || buffer.Frame != frame)
+        {
+            if (scratch.Length < transforms.Length) scratch = new Matrix4x4[transforms.Length];
+            buffer.Fill(transforms, count, frame, scratch);
+        }
         buffer.Draw(gpu, mat, count);
     }
 
@@ -632,5 +752,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
         }
         ui?.Dispose();
+        if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+        watched = null;
     }
 }

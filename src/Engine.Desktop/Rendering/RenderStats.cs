@@ -13,6 +13,8 @@ public struct RenderStats
     public bool ShadowPass;
     /// <summary>Meshes sent to the driver this frame (first drawn, changed, or back after being dropped).</summary>
     public int MeshUploads;
+    /// <summary>Quads the screen interface drew.</summary>
+    public int InterfaceQuads;
     /// <summary>Managed bytes the interface pass allocated (text laid out again after a change, mostly).</summary>
     public long InterfaceBytes;
 }

@@ -10,6 +10,7 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
@@ -17,6 +18,8 @@ internal static class Shaders
         // silhouette blends into what lies behind. uGrow is world units per metre of view depth; 0 draws it as is.
         uniform float uGrow;
         uniform vec3 uCentre;
+        // 1 when the mesh is combined from pieces: each vertex carries its piece's direction of growth (in the tangent).
+        uniform float uGrowAlong;
         uniform vec3 uCamPos;
         uniform vec3 uCamForward;
         out vec3 fragWorld;
@@ -32,7 +35,8 @@ internal static class Shaders
                 vec4 at = instanceTransform * vec4(local, 1.0);
                 float grow = uGrow * max(dot(at.xyz - uCamPos, uCamForward), 0.0);
                 vec3 scale = vec3(length(instanceTransform[0].xyz), length(instanceTransform[1].xyz), length(instanceTransform[2].xyz));
-                local += sign(local - uCentre) * grow / max(scale, vec3(1e-4));
+                vec3 away = uGrowAlong > 0.5 ? vertexTangent.xyz : sign(local - uCentre);
+                local += away * grow / max(scale, vec3(1e-4));
             }
             vec4 world = instanceTransform * vec4(local, 1.0);
             fragWorld = world.xyz;

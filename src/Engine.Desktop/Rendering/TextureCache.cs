@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
@@ -8,14 +9,15 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private sealed class Entry
+    // A struct kept in the table: a sprite first drawn mid-run (a part's icon) costs no managed allocation.
+    private struct Entry
     {
         public Texture2D Gpu;
         public int Version;
         public int LastUsed;
     }
 
-    private readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
     private readonly int evictAfterFrames;
     private int frame;
@@ -27,10 +29,11 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The uploaded form of <paramref name="source"/>, whose RGBA pixels are <paramref name="pixels"/>.</summary>
     public Texture2D Get(object source, int version, int width, int height, byte[] pixels, TextureFilter filter, TextureWrap wrap)
     {
-        if (!entries.TryGetValue(source, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, source, out bool known);
+        if (!known)
         {
-            entry = new Entry { Gpu = Upload(width, height, pixels, filter, wrap), Version = version };
-            entries.Add(source, entry);
+            entry.Gpu = Upload(width, height, pixels, filter, wrap);
+            entry.Version = version;
         }
         else if (entry.Version != version)
         {

@@ -45,6 +45,17 @@ internal sealed unsafe class UiFonts : IDisposable
         boldAdvance = Advances(true);
     }
 
+    /// <summary>Atlases rasterised so far, both weights.</summary>
+    internal int LoadedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Buckets.Length; i++) n += (regular[i] != null ? 1 : 0) + (bold[i] != null ? 1 : 0);
+            return n;
+        }
+    }
+
     /// <summary>The atlas to draw text of a pixel size from.</summary>
     public Font Get(float pixelSize, bool isBold)
     {
@@ -57,6 +68,30 @@ internal sealed unsafe class UiFonts : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         set[b] = font;
         return font;
+    }
+
+    /// <summary>
+    /// An atlas already loaded for text of a pixel size, for text whose size is moving (a pop-up growing in): the smallest
+    /// at least that large and at most twice it, else the largest below it down to half (magnified for those few frames);
+    /// loads one only when none of those is there.
+    /// </summary>
+    public Font GetLoaded(float pixelSize, bool isBold)
+    {
+        if (fallback) return Raylib.GetFontDefault();
+        var set = isBold ? bold : regular;
+        int below = -1;
+        for (int b = 0; b < Buckets.Length; b++)
+        {
+            if (set[b] == null) continue;
+            if (Buckets[b] >= pixelSize)
+            {
+                if (Buckets[b] <= pixelSize * 2f) return set[b]!.Value;
+                break;
+            }
+            below = b;
+        }
+        if (below >= 0 && Buckets[below] >= pixelSize * 0.5f) return set[below]!.Value;
+        return Get(pixelSize, isBold);
     }
 
     /// <summary>Rasterises the glyphs at a size and packs them by their real rectangles (the plain loader packs rows one line high).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.UI;
 using Engine.Desktop.Rendering;
 using Raylib_cs;
@@ -28,6 +29,15 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int SpriteEvictAfterFrames = 600;
     private TextureCache? textures;
     private UiFonts? fonts;
+
+    // The scale each label was last drawn at. A label whose scale moves (a pop-up growing in) draws from a size already
+    // loaded instead of rasterising a font and an outline for every size it passes through; once still, it gets its own.
+    /// <summary>Font atlases rasterised so far, and outlined atlases started.</summary>
+    internal (int Fonts, int Outlines) AtlasCounts => (fonts?.LoadedCount ?? 0, outlines.Count);
+
+    private readonly Dictionary<Label, float> lastScale = new(MaxTrackedLabels, ReferenceEqualityComparer.Instance);
+    private const int MaxTrackedLabels = 2048;
+    private bool steady = true;
     private FontTextMeasurer? measurer;
     private Texture2D white;
     private bool ready;
@@ -288,6 +298,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var m = rt.LocalToWorldMatrix;
         // Screen pixels per canvas unit, to pick the atlas; world panels use their canvas units.
         float pixelsPerUnit = worldPass ? 1f : new Vector2(m.M11, m.M12).Length();
+        steady = Steady(label, pixelsPerUnit);
         // The label's own alpha and tint fade everything it draws, rich-text colours included.
         float alpha = groupAlpha * label.Color.A * label.TintColor.A;
         if (alpha <= 0f) return;
@@ -297,11 +308,11 @@ public sealed unsafe class UiRenderer : IDisposable
             var d = label.EffectDistance;
             if (label.Effect == TextEffect.Shadow)
             {
-                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, d, ec, alpha, true);
+                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, LabelPass.Copy, d, ec, alpha);
             }
             else if (PrebuiltOutlines && !worldPass)
             {
-                DrawOutline(label, layout, runs, m, pixelsPerUnit, d.X, ec);
+                DrawGlyphs(label, layout, runs, m, pixelsPerUnit, LabelPass.Outline, Vector2.Zero, ec, alpha, d.X);
             }
             else
             {
@@ -309,15 +320,26 @@ public sealed unsafe class UiRenderer : IDisposable
                 for (int oy = -1; oy <= 1; oy++)
                     for (int ox = -1; ox <= 1; ox++)
                         if (ox != 0 || oy != 0)
-                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha, true);
+                            DrawGlyphs(label, layout, runs, m, pixelsPerUnit, LabelPass.Copy, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : k), ec, alpha);
             }
         }
         bool prebuilt = label.Effect == TextEffect.Outline && PrebuiltOutlines && !worldPass && label.EffectColor.A * alpha > 0f;
-        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, Vector2.Zero, default, alpha, false, prebuilt ? label.EffectDistance.X : 0f);
+        DrawGlyphs(label, layout, runs, m, pixelsPerUnit, LabelPass.Face, Vector2.Zero, default, alpha, prebuilt ? label.EffectDistance.X : 0f);
     }
 
-    /// <param name="outlineReach">The outline drawn prebuilt under these glyphs, in label units; 0 for none.</param>
-    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, Vector2 offset, RColor effectColor, float alpha, bool effect, float outlineReach = 0f)
+    /// <summary>What one pass over a label's glyphs draws.</summary>
+    private enum LabelPass
+    {
+        /// <summary>The label's own glyphs and inline sprites, in their colours.</summary>
+        Face,
+        /// <summary>One copy of the glyphs at an offset in the effect colour: a shadow, or one of an outline's eight copies.</summary>
+        Copy,
+        /// <summary>The whole outline from the outlined atlases, one quad a glyph; sizes without one fall back to the copies.</summary>
+        Outline,
+    }
+
+    /// <param name="reach">For <see cref="LabelPass.Outline"/>, its width; for the face, the prebuilt outline drawn under it (0 for none). In label units.</param>
+    private void DrawGlyphs(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, LabelPass pass, Vector2 offset, RColor effectColor, float alpha, float reach = 0f)
     {
         var items = layout.Items;
         var tint = label.TintColor;
@@ -326,109 +348,63 @@ public sealed unsafe class UiRenderer : IDisposable
             var item = items[i];
             var run = runs[item.Run];
             float size = item.Size;
-            float top = item.Y + (item.Height - size) * 0.5f + offset.Y;
             if (run.IsSprite)
             {
-                if (effect) continue;
+                if (pass != LabelPass.Face) continue;
+                float top = item.Y + (item.Height - size) * 0.5f + offset.Y;
                 var c = ToRaylib(new EColor(tint.R, tint.G, tint.B), alpha);
                 Quad(Texture(run.Sprite!), new URect(item.X, top, item.Width, size), new URect(0, 0, 1, 1), m, c);
                 continue;
             }
             bool bold = label.Bold || run.Bold;
             RColor color;
-            if (effect) color = effectColor;
+            if (pass != LabelPass.Face) color = effectColor;
             else
             {
                 var rc = run.Color ?? label.Color.WithAlpha(1f);
                 color = ToRaylib(new EColor(rc.R * tint.R, rc.G * tint.G, rc.B * tint.B, rc.A), alpha);
             }
             if (color.A == 0) continue;
-            var font = fonts!.Get(size * pixelsPerUnit, bold);
-            float scale = size / font.BaseSize;
-            // Over a prebuilt outline the glyphs come from the outline's texture, so the label stays one batch.
-            var atlas = outlineReach > 0f && !effect ? Outlined(font, (int)MathF.Round(outlineReach / scale * 4f)) : null;
-            var tex = atlas != null ? atlas.Texture : font.Texture;
-            float pad = atlas != null ? OutlineAtlas.Padding : font.GlyphPadding;
-            float tw = tex.Width, th = tex.Height;
-            float pen = item.X + offset.X;
-            var text = run.Text;
-            int end = item.Start + item.Length;
-            for (int k = item.Start; k < end; k++)
-            {
-                char ch = text[k];
-                if (ch != ' ')
-                {
-                    int gi = fonts.GlyphIndex(font, ch);
-                    var g = font.Glyphs[gi];
-                    var rec = atlas != null ? atlas.PlainRec(gi) : font.Recs[gi];
-                    var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                    var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(tex, dest, uv, m, color, snap: !worldPass);
-                }
-                pen += fonts.Advance(ch, bold) * size;
-            }
-        }
-    }
-
-    /// <summary>The outline from the outlined atlases, one quad a glyph; sizes without one fall back to the copies.</summary>
-    private void DrawOutline(Label label, TextLayout layout, IReadOnlyList<TextRun> runs, Matrix4x4 m, float pixelsPerUnit, float distance, RColor color)
-    {
-        if (color.A == 0) return;
-        var items = layout.Items;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            var run = runs[item.Run];
-            if (run.IsSprite) continue;
-            float size = item.Size;
-            bool bold = label.Bold || run.Bold;
-            var font = fonts!.Get(size * pixelsPerUnit, bold);
+            var font = steady ? fonts!.Get(size * pixelsPerUnit, bold) : fonts!.GetLoaded(size * pixelsPerUnit, bold);
             float scale = size / font.BaseSize;
             // The outline's reach in atlas texels, in quarters: close sizes share one atlas.
-            int quarters = (int)MathF.Round(distance / scale * 4f);
-            var atlas = Outlined(font, quarters);
-            float top = item.Y + (item.Height - size) * 0.5f;
-            if (atlas == null)
+            var atlas = pass != LabelPass.Copy && reach > 0f ? Outlined(font, (int)MathF.Round(reach / scale * 4f), start: steady) : null;
+            if (pass == LabelPass.Outline && atlas == null)
             {
-                float diag = distance * 0.7071f;
+                float diag = reach * 0.7071f;
                 for (int oy = -1; oy <= 1; oy++)
                     for (int ox = -1; ox <= 1; ox++)
                         if (ox != 0 || oy != 0)
-                            DrawItem(item, run, font, bold, m, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : distance), color);
+                            DrawRun(item, run, font, null, GlyphImage.Plain, bold, m, new Vector2(ox, oy) * (ox != 0 && oy != 0 ? diag : reach), color);
                 continue;
             }
-            float pad = OutlineAtlas.Padding;
-            float reach = atlas.Margin + pad;
-            var tex = atlas.Texture;
-            float tw = tex.Width, th = tex.Height;
-            float pen = item.X;
-            var text = run.Text;
-            int end = item.Start + item.Length;
-            for (int k = item.Start; k < end; k++)
-            {
-                char ch = text[k];
-                if (ch != ' ')
-                {
-                    int gi = fonts.GlyphIndex(font, ch);
-                    var g = font.Glyphs[gi];
-                    var rec = atlas.Rec(gi);
-                    var dest = new URect(pen + (g.OffsetX - reach) * scale, top + (g.OffsetY - reach) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                    var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                    Quad(tex, dest, uv, m, color, snap: true);
-                }
-                pen += fonts.Advance(ch, bold) * size;
-            }
+            // Over a prebuilt outline the glyphs come from the outline's texture, so the label stays one batch.
+            var image = atlas == null ? GlyphImage.Plain : pass == LabelPass.Outline ? GlyphImage.Outline : GlyphImage.OverOutline;
+            DrawRun(item, run, font, atlas, image, bold, m, offset, color);
         }
     }
 
-    /// <summary>One layout item's glyphs at an offset, in one colour (an outline copy).</summary>
-    private void DrawItem(TextLayoutItem item, TextRun run, Font font, bool bold, Matrix4x4 m, Vector2 offset, RColor color)
+    /// <summary>Which picture of its glyphs a run is drawn from.</summary>
+    private enum GlyphImage
+    {
+        /// <summary>The font's own glyphs.</summary>
+        Plain,
+        /// <summary>The plain glyphs kept in an outlined atlas, drawn over its outline so a label binds one texture.</summary>
+        OverOutline,
+        /// <summary>The outlines of an outlined atlas, which reach past each glyph by the atlas's margin.</summary>
+        Outline,
+    }
+
+    /// <summary>One layout item's glyphs at an offset, in one colour, from the font or from an outlined atlas.</summary>
+    private void DrawRun(TextLayoutItem item, TextRun run, Font font, OutlineAtlas? atlas, GlyphImage image, bool bold, Matrix4x4 m, Vector2 offset, RColor color)
     {
         float size = item.Size;
         float top = item.Y + (item.Height - size) * 0.5f + offset.Y;
         float scale = size / font.BaseSize;
-        float pad = font.GlyphPadding;
-        float tw = font.Texture.Width, th = font.Texture.Height;
+        var tex = image == GlyphImage.Plain ? font.Texture : atlas!.Texture;
+        float pad = image == GlyphImage.Plain ? font.GlyphPadding : OutlineAtlas.Padding;
+        float reach = image == GlyphImage.Outline ? atlas!.Margin + pad : pad;
+        float tw = tex.Width, th = tex.Height;
         float pen = item.X + offset.X;
         var text = run.Text;
         int end = item.Start + item.Length;
@@ -439,20 +415,38 @@ public sealed unsafe class UiRenderer : IDisposable
             {
                 int gi = fonts!.GlyphIndex(font, ch);
                 var g = font.Glyphs[gi];
-                var rec = font.Recs[gi];
-                var dest = new URect(pen + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                var rec = image switch
+                {
+                    GlyphImage.Plain => font.Recs[gi],
+                    GlyphImage.OverOutline => atlas!.PlainRec(gi),
+                    _ => atlas!.Rec(gi),
+                };
+                var dest = new URect(pen + (g.OffsetX - reach) * scale, top + (g.OffsetY - reach) * scale, (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
                 var uv = new URect((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-                Quad(font.Texture, dest, uv, m, color, snap: !worldPass);
+                Quad(tex, dest, uv, m, color, snap: !worldPass);
             }
             pen += fonts!.Advance(ch, bold) * size;
         }
     }
 
-    private OutlineAtlas? Outlined(Font font, int quarters)
+    /// <summary>True when the label is drawn at the scale it was last drawn at (or for the first time).</summary>
+    private bool Steady(Label label, float pixelsPerUnit)
+    {
+        if (worldPass) return true;
+        if (lastScale.Count >= MaxTrackedLabels) lastScale.Clear();
+        ref float last = ref CollectionsMarshal.GetValueRefOrAddDefault(lastScale, label, out bool seen);
+        bool still = !seen || MathF.Abs(last - pixelsPerUnit) <= 0.005f * pixelsPerUnit;
+        last = pixelsPerUnit;
+        return still;
+    }
+
+    /// <param name="start">False draws without an outlined atlas not made yet rather than starting one.</param>
+    private OutlineAtlas? Outlined(Font font, int quarters, bool start = true)
     {
         var key = (font.Texture.Id, quarters);
         if (!outlines.TryGetValue(key, out var atlas))
         {
+            if (!start) return null;
             atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
             outlines[key] = atlas;
         }

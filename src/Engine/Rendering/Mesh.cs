@@ -59,6 +59,35 @@ public sealed class Mesh
         set { triangles = value ?? throw new ArgumentNullException(nameof(value)); MarkChanged(); }
     }
 
+    /// <summary>
+    /// Per-vertex directions (world units per unit of growth) in which a smoothing pass may push each vertex out; null
+    /// pushes every vertex away from <see cref="BoundsCenter"/> along the mesh's axes. A combined mesh carries them so
+    /// each of its pieces still grows about its own centre; a zero direction keeps the vertex in place.
+    /// </summary>
+    public Vector3[]? GrowDirections
+    {
+        get => growDirections;
+        set
+        {
+            if (value != null && value.Length != vertices.Length) throw new ArgumentException("One direction per vertex is needed.", nameof(value));
+            growDirections = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The bounding radius of the largest piece a combined mesh was made of; for a single piece, its own radius.</summary>
+    public float PieceRadius
+    {
+        get => pieceRadius ?? BoundsRadius;
+        set => pieceRadius = value;
+    }
+
+    /// <summary>True for a mesh combined from pieces (its <see cref="PieceRadius"/> was given).</summary>
+    public bool IsCombined => pieceRadius.HasValue;
+
+    private Vector3[]? growDirections;
+    private float? pieceRadius;
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
@@ -110,6 +139,7 @@ public sealed class Mesh
         this.uv = uv ?? new Vector2[positions.Length];
         this.triangles = triangles;
         this.colors = colors;
+        growDirections = null;
         RecalculateBounds();
         MarkChanged();
     }

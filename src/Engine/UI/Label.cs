@@ -12,7 +12,7 @@ public sealed class Label : Graphic
     private SpriteSheet? sprites;
     private bool parseDirty = true;
     private int parseVersion;
-    [NonSerialized] private List<TextRun> runs = new();
+    [NonSerialized] private List<TextRun> runs = new(4);
     [NonSerialized] private TextLayout layout = new();
     [NonSerialized] private TextLayout measure = new();
     private (int parse, float size, bool bold, float spacing, ITextMeasurer? measurer) measureKey;
@@ -116,7 +116,7 @@ public sealed class Label : Graphic
 
     internal protected override void OnCloned()
     {
-        runs = new List<TextRun>();
+        runs = new List<TextRun>(4);
         layout = new TextLayout();
         measure = new TextLayout();
         parseDirty = true;

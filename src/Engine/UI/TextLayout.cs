@@ -7,9 +7,10 @@ namespace Engine.UI;
 /// </remarks>
 public sealed class TextLayout
 {
-    private readonly List<TextLayoutItem> items = new();
-    private readonly List<float> lineWidths = new();
-    private readonly List<float> lineHeights = new();
+    // Room for a few lines from the start: a label laid out for the first time mid-run (a pooled pop-up's) allocates nothing.
+    private readonly List<TextLayoutItem> items = new(8);
+    private readonly List<float> lineWidths = new(4);
+    private readonly List<float> lineHeights = new(4);
 
     public IReadOnlyList<TextLayoutItem> Items => items;
     public int LineCount => lineHeights.Count;

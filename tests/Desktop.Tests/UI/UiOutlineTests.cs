@@ -69,6 +69,45 @@ public class UiOutlineTests
         });
     }
 
+    [Fact]
+    public void ALabelGrowingInRasterisesFewSizesAndItsOwnOnceStill()
+    {
+        window.Run(() =>
+        {
+            var host = new HeadlessHost(screenWidth: UiWindowFixture.Width, screenHeight: UiWindowFixture.Height);
+            host.Runtime.Scenes.Register(0, "ui", _ => { });
+            host.Runtime.Scenes.LoadScene(0);
+            var canvas = new GameObject("canvas", null, rect: true).AddComponent<Canvas>();
+            var go = new GameObject("label", canvas.Transform, rect: true);
+            go.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(540, 600), new Vector2(1000, 400));
+            var label = go.AddComponent<Label>();
+            label.Text = "ALMOST THERE!";
+            label.FontSize = 110f;
+            label.Effect = TextEffect.Outline;
+            label.EffectDistance = new Vector2(4f, 4f);
+            using var renderer = new UiRenderer();
+            void Frame(float scale)
+            {
+                go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                Draw(host, renderer, prebuilt: true, out _);
+            }
+
+            Frame(0.2f);
+            var start = renderer.AtlasCounts;
+            // A pop-up's scale tween: a different size every frame, through a dozen font sizes.
+            for (int f = 1; f <= 24; f++) Frame(0.2f + 0.8f * f / 24f);
+            var grown = renderer.AtlasCounts;
+            Assert.InRange(grown.Fonts - start.Fonts, 0, 3);
+            Assert.InRange(grown.Outlines - start.Outlines, 0, 0);
+
+            // Held still, it gets the size it is drawn at and its outline.
+            Frame(1f);
+            var still = renderer.AtlasCounts;
+            Assert.InRange(still.Fonts - grown.Fonts, 0, 1);
+            Assert.Equal(grown.Outlines + 1, still.Outlines);
+        });
+    }
+
     private static byte[] Draw(HeadlessHost host, UiRenderer renderer, bool prebuilt, out int quads)
     {
         host.Step();

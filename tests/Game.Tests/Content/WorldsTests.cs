@@ -303,15 +303,15 @@ public sealed class WorldsTests : IDisposable
         int renderers = drawn.Count;
         Assert.InRange(renderers, 200, 1500);
 
-        var meshes = new HashSet<Mesh>();
+        var batches = new HashSet<(Mesh, Material)>();
         var materials = new HashSet<Material>();
         foreach (var r in drawn)
         {
-            meshes.Add(r.Mesh!);
+            batches.Add((r.Mesh!, r.SharedMaterial!));
             materials.Add(r.SharedMaterial!);
         }
-        // Props share their meshes and materials so they draw in few batches.
-        Assert.True(meshes.Count < renderers / 5, $"{meshes.Count} meshes for {renderers} renderers");
+        // Props share their meshes and materials, and static pieces are combined, so they draw in few batches.
+        Assert.True(batches.Count < 170, $"{batches.Count} batches for {renderers} renderers");
         Assert.True(materials.Count < 60, $"{materials.Count} materials");
 
         var road = Named(scene, "Road").GetComponent<BoxCollider>()!;

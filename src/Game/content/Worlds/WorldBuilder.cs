@@ -17,6 +17,16 @@ namespace RampRush.Content.Worlds;
 /// </remarks>
 public sealed class WorldBuilder
 {
+    /// <summary>Length of the stretches along Z that the track's rows of small pieces are combined into and culled by.</summary>
+    private const float RowStretch = 64f;
+
+    /// <summary>
+    /// The same for the garage, the ramp and the stage dressing, which stand close together. The roadside props are not
+    /// combined: most are one mesh and material many times over, already one instanced call with each piece culled and
+    /// drawn plain far away on its own; in stretches they measured more calls and more vertices.
+    /// </summary>
+    private const float SceneryStretch = 160f;
+
     private readonly WorldTheme theme;
     private readonly WorldKit kit = new();
     private Run.RunEffects effects = null!;
@@ -43,7 +53,8 @@ public sealed class WorldBuilder
         Garage();
         Ramp();
         Track();
-        new WorldProps(kit, theme).Scatter(new GameObject("Props").Transform);
+        var props = new GameObject("Props").Transform;
+        new WorldProps(kit, theme).Scatter(props);
         var finish = FinishGate();
         var record = RecordMarker();
         var carObject = RampRush.Content.Car.CarBuilder.Build(kit, new Vector3(0, GarageHeight + StandHeights[0], StandZ));
@@ -158,6 +169,7 @@ public sealed class WorldBuilder
             WorldKit.Part("ToolDrawer", garage, kit.Box(0.9f, 0.05f, 0.02f), kit.Mat(Color.Hex("#E3E7EE")),
                 new Vector3(side * 6.7f, GarageHeight + 0.9f, GarageBackZ + 4.2f), shadows: false);
         }
+        StaticBatching.Combine(garage, SceneryStretch);
     }
 
     private void Ramp()
@@ -170,7 +182,8 @@ public sealed class WorldBuilder
         var normal = Vector3.Transform(Vector3.UnitY, tilt);
         var mid = new Vector3(0, drop / 2, run / 2);
 
-        var ramp = WorldKit.Part("Ramp", null, kit.Rounded(RampWidth, 0.5f, length, 0.12f), kit.Mat(theme.AccentA), mid - normal * 0.25f, tilt);
+        var root = new GameObject("RampRoot").Transform;
+        var ramp = WorldKit.Part("Ramp", root, kit.Rounded(RampWidth, 0.5f, length, 0.12f), kit.Mat(theme.AccentA), mid - normal * 0.25f, tilt);
         // The driving surface runs exactly from the garage floor's edge to the road's top, so neither end is a lip.
         float roadTop = 0.12f;
         float solidAngle = MathF.Atan2(drop - roadTop, run);
@@ -200,8 +213,9 @@ public sealed class WorldBuilder
             float z = run * i / 4f;
             float h = drop * (1 - z / run);
             for (int side = -1; side <= 1; side += 2)
-                WorldKit.Part("RampLeg", null, leg, kit.Mat(theme.GarageWall), new Vector3(side * (RampWidth / 2 - 0.6f), h / 2, z), scale: new Vector3(1, h, 1));
+                WorldKit.Part("RampLeg", root, leg, kit.Mat(theme.GarageWall), new Vector3(side * (RampWidth / 2 - 0.6f), h / 2, z), scale: new Vector3(1, h, 1));
         }
+        StaticBatching.Combine(root, SceneryStretch);
     }
 
     private void Track()
@@ -215,14 +229,12 @@ public sealed class WorldBuilder
         var edge = kit.Box(0.24f, 0.02f, TrackLength);
         for (int side = -1; side <= 1; side += 2)
             WorldKit.Part("EdgeLine", track, edge, stripe, new Vector3(side * (RoadWidth / 2 - 0.45f), 0.13f, centreZ + 0.5f), shadows: false);
-        // Dashes and kerb blocks are hundreds of small pieces: each row is one mesh, drawn at once.
+        // Dashes and kerb blocks are hundreds of small pieces: each row is a few meshes, one per stretch, in Z order.
         var dashes = new List<Vector3>();
-        for (int lane = 1; lane < Lanes; lane++)
-        {
-            float x = -RoadWidth / 2 + RoadWidth * lane / Lanes;
-            for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f) dashes.Add(new Vector3(x, 0.13f, z));
-        }
-        WorldKit.Part("LaneDash", track, WorldKit.Repeat("LaneDashes", kit.Box(0.22f, 0.02f, 3f), dashes), stripe, Vector3.Zero, shadows: false);
+        for (float z = TrackStartZ + 4f; z < TrackEndZ - 2f; z += 10f)
+            for (int lane = 1; lane < Lanes; lane++)
+                dashes.Add(new Vector3(-RoadWidth / 2 + RoadWidth * lane / Lanes, 0.13f, z));
+        WorldKit.RepeatRow("LaneDash", track, kit.Box(0.22f, 0.02f, 3f), stripe, dashes, RowStretch);
 
         bool neon = theme.Props == WorldPropKind.Night;
         var kerb = kit.Rounded(0.7f, 0.24f, 4f, 0.07f);
@@ -240,8 +252,8 @@ public sealed class WorldBuilder
         for (float z = TrackStartZ + 2f; z < TrackEndZ; z += 4f, n++)
             for (int side = -1; side <= 1; side += 2)
                 (n % 2 == 0 ? even : odd).Add(new Vector3(side * (RoadWidth / 2 + 0.35f), 0.12f, z));
-        WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsA", kerb, even), kerbA, Vector3.Zero, shadows: false);
-        WorldKit.Part("Kerb", track, WorldKit.Repeat("KerbsB", kerb, odd), kerbB, Vector3.Zero, shadows: false);
+        WorldKit.RepeatRow("Kerb", track, kerb, kerbA, even, RowStretch);
+        WorldKit.RepeatRow("Kerb", track, kerb, kerbB, odd, RowStretch);
     }
 
     private GameObject FinishGate()
@@ -482,6 +494,7 @@ public sealed class WorldBuilder
                         scale: new Vector3(1f, 1.2f, 1f));
                 }
             }
+        StaticBatching.Combine(t, SceneryStretch);
         return decor;
     }
 

@@ -45,8 +45,36 @@ internal sealed class WorldKit
 
     public Mesh Plane(float width, float depth) => Cached($"plane {width} {depth}", () => Mesh.Plane(width, depth));
 
-    /// <summary>One mesh holding copies of a mesh at several offsets: a long row of small pieces drawn as one.</summary>
-    public static Mesh Repeat(string name, Mesh piece, IReadOnlyList<Vector3> offsets)
+    /// <summary>
+    /// Copies of a mesh at several offsets, one mesh per stretch of <paramref name="stretchLength"/> metres along Z: a long
+    /// row of small pieces drawn in a few calls, and only the stretches in view. Each keeps the piece's plain stand-in far away.
+    /// </summary>
+    public static void RepeatRow(string name, Transform parent, Mesh piece, Material material, IReadOnlyList<Vector3> offsets, float stretchLength)
+    {
+        var stretch = new List<Vector3>();
+        int current = int.MinValue;
+        for (int i = 0; i <= offsets.Count; i++)
+        {
+            int index = i < offsets.Count ? (int)MathF.Floor(offsets[i].Z / stretchLength) : int.MaxValue;
+            if (index != current && stretch.Count > 0)
+            {
+                var mesh = Repeat($"{name} {current}", piece, stretch);
+                if (piece.Lod is { } far)
+                {
+                    mesh.Lod = Repeat($"{name} {current} far", far, stretch);
+                    // The stretch switches as a whole at its centre's depth: its nearest piece must be at least as far as before.
+                    mesh.LodDistance = piece.LodDistance + stretchLength / 2f;
+                }
+                Part(name, parent, mesh, material, Vector3.Zero, shadows: false);
+                stretch.Clear();
+            }
+            current = index;
+            if (i < offsets.Count) stretch.Add(offsets[i]);
+        }
+    }
+
+    /// <summary>One mesh holding copies of a mesh at several offsets.</summary>
+    private static Mesh Repeat(string name, Mesh piece, IReadOnlyList<Vector3> offsets)
     {
         var pv = piece.Vertices;
         var pn = piece.Normals;
@@ -69,6 +97,8 @@ internal sealed class WorldKit
         }
         var mesh = new Mesh(name);
         mesh.SetData(v, n, uv, t);
+        // The row's pieces are what the fog and the edge smoothing judge, not the row.
+        mesh.PieceRadius = piece.BoundsRadius;
         return mesh;
     }
 

@@ -146,36 +146,34 @@ public static class WorldThemes
     /// </summary>
     public static List<LevelVisualSettings> Looks(WorldTheme theme)
     {
-        var day = new LevelVisualSettings
-        {
-            name = theme.Name + " day",
-            skyboxMaterial = new SkyMaterial { top = theme.SkyTop, bottom = theme.SkyBottom },
-            shadowColor = theme.Ambient,
-            lightColor = theme.SunColor,
-            lightIntensity = theme.SunIntensity,
-            enableFog = true,
-            fogColor = theme.FogColor,
-            fogStartDistance = theme.FogStart,
-            fogEndDistance = theme.FogEnd,
-        };
+        var day = Look(theme.Name + " day", theme.SkyTop, theme.SkyBottom, theme.Ambient, theme.SunColor, theme.SunIntensity,
+            theme.FogColor, theme.FogStart, theme.FogEnd);
         // Night has no dusk: its second lap is a colder, clearer night.
         bool night = theme.Props == WorldPropKind.Night;
         var skyTint = night ? Color.Hex("#02040F") : Color.Hex("#3A2F6E");
         var horizon = night ? Color.Hex("#3B2A7A") : Color.Hex("#FF9F66");
-        var dusk = new LevelVisualSettings
-        {
-            name = theme.Name + (night ? " deep night" : " dusk"),
-            skyboxMaterial = new SkyMaterial { top = Color.Lerp(theme.SkyTop, skyTint, 0.55f), bottom = Color.Lerp(theme.SkyBottom, horizon, 0.6f) },
-            shadowColor = Color.Lerp(theme.Ambient, night ? new Color(0.3f, 0.3f, 0.5f) : new Color(0.55f, 0.45f, 0.5f), 0.5f),
-            lightColor = night ? Color.Hex("#C7D2FF") : Color.Hex("#FFB878"),
-            lightIntensity = theme.SunIntensity * (night ? 0.85f : 0.9f),
-            enableFog = true,
-            fogColor = Color.Lerp(theme.FogColor, horizon, 0.5f),
-            fogStartDistance = theme.FogStart * 0.9f,
-            fogEndDistance = theme.FogEnd * 0.95f,
-        };
+        var dusk = Look(theme.Name + (night ? " deep night" : " dusk"),
+            Color.Lerp(theme.SkyTop, skyTint, 0.55f), Color.Lerp(theme.SkyBottom, horizon, 0.6f),
+            Color.Lerp(theme.Ambient, night ? new Color(0.3f, 0.3f, 0.5f) : new Color(0.55f, 0.45f, 0.5f), 0.5f),
+            night ? Color.Hex("#C7D2FF") : Color.Hex("#FFB878"), theme.SunIntensity * (night ? 0.85f : 0.9f),
+            Color.Lerp(theme.FogColor, horizon, 0.5f), theme.FogStart * 0.9f, theme.FogEnd * 0.95f);
         return [day, day, day, dusk, dusk, dusk];
     }
+
+    /// <summary>One look: every world's looks are a gradient sky, a sun and a linear fog.</summary>
+    private static LevelVisualSettings Look(string name, Color skyTop, Color skyBottom, Color ambient, Color sun, float sunIntensity,
+        Color fog, float fogStart, float fogEnd) => new()
+        {
+            name = name,
+            skyboxMaterial = new SkyMaterial { top = skyTop, bottom = skyBottom },
+            shadowColor = ambient,
+            lightColor = sun,
+            lightIntensity = sunIntensity,
+            enableFog = true,
+            fogColor = fog,
+            fogStartDistance = fogStart,
+            fogEndDistance = fogEnd,
+        };
 
     /// <summary>All worlds; world i plays at build index i + 1.</summary>
     public static IReadOnlyList<WorldTheme> All { get; } = [Desert, Snow, City, Forest, Night];

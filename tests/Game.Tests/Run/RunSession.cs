@@ -44,6 +44,16 @@ internal sealed class RunSession : IDisposable
 
     public void Seconds(float seconds) => Session.Host.RunSeconds(seconds);
 
+    /// <summary>A car too tough to break, launched and cruising down the road with nothing pressed.</summary>
+    public static RunSession Cruising()
+    {
+        var run = new RunSession();
+        run.Car.parts.baseHp = 1e7f;
+        run.Launch();
+        run.Seconds(2.5f);
+        return run;
+    }
+
     /// <summary>Holds the car still where it is from now on.</summary>
     public void Freeze()
     {

@@ -7,15 +7,6 @@ namespace Game.Tests.Run;
 /// <summary>How the car answers a player's hands: short arrow taps, a small stick drag, a scrape along the wall.</summary>
 public sealed class SteeringFeelTests
 {
-    private static RunSession Running()
-    {
-        var run = new RunSession();
-        run.Car.parts.baseHp = 1e7f;
-        run.Launch();
-        run.Seconds(2.5f);
-        return run;
-    }
-
     /// <summary>The car's heading off straight ahead, in degrees.</summary>
     private static float Heading(RunSession run) => MathF.Abs(CarCore.CarRotator.Wrap(Engine.Mathematics.MathUtil.Repeat360(run.Car.Transform.EulerAngles.Y)));
 
@@ -37,7 +28,7 @@ public sealed class SteeringFeelTests
     [InlineData(Key.D, 1f)]
     public void AShortArrowTapMovesTheCarOverALittleAndItHoldsTheNewLine(Key key, float side)
     {
-        using var run = Running();
+        using var run = RunSession.Cruising();
         OnClearRoad(run);
         float x0 = run.Car.Transform.Position.X;
         run.Session.Host.HoldKey(key, 0.2f);
@@ -58,7 +49,7 @@ public sealed class SteeringFeelTests
     [Fact]
     public void AHundredPixelStickDragTurnsTheCarWithoutSpinningOrFlippingItAndTheWallGlancesItOff()
     {
-        using var run = Running();
+        using var run = RunSession.Cruising();
         OnClearRoad(run);
         var stick = run.Menu.Joystick!;
         var c = run.Session.Runtime.UI.GetScreenRect(stick.GameObject.RectTransform!).Center;

@@ -8,15 +8,6 @@ public sealed class StickDriftTests
 {
     private const float WallReach = WorldLayout.RoadWidth / 2 + 0.7f - 1.1f;
 
-    private static RunSession Running()
-    {
-        var run = new RunSession();
-        run.Car.parts.baseHp = 1e7f;
-        run.Launch();
-        run.Seconds(2.5f);
-        return run;
-    }
-
     /// <summary>Past the last brake zone the road runs on clear of obstacles, at the first level's speed.</summary>
     private static void OnClearRoad(RunSession run, float x)
     {
@@ -43,7 +34,7 @@ public sealed class StickDriftTests
     [InlineData(-0.85f)]
     public void AStickPulledNearItsRimDriftsFromTheMiddleOfTheRoadWellBeforeTheWallAndLettingGoStraightensUp(float reach)
     {
-        using var run = Running();
+        using var run = RunSession.Cruising();
         OnClearRoad(run, 0f);
         var rotator = run.Car.rotator;
         DragStick(run, reach);
@@ -73,7 +64,7 @@ public sealed class StickDriftTests
     [InlineData(0.55f)]
     public void AModestDragSteersInProportionAndNeverDrifts(float reach)
     {
-        using var run = Running();
+        using var run = RunSession.Cruising();
         OnClearRoad(run, 0f);
         DragStick(run, reach);
         float worst = 0f;

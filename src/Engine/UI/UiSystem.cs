@@ -291,7 +291,7 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return null;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = go.uiLookup.Group(go);
         if (group != null && group.Enabled)
         {
             bool own = group.BlocksPointer && group.Alpha > 0f;
@@ -300,7 +300,7 @@ public sealed class UiSystem
         var rt = t as RectTransform;
         Vector2 local = default;
         bool haveLocal = false;
-        if (rt != null && go.GetComponent<RectMask>() is { Enabled: true })
+        if (rt != null && go.uiLookup.Mask(go) is { Enabled: true })
         {
             local = Local(rt, world);
             haveLocal = true;
@@ -312,7 +312,7 @@ public sealed class UiSystem
             if (hit != null) return hit;
         }
         if (!passes || rt == null) return null;
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = go.uiLookup.Graphic(go);
         if (graphic == null || !graphic.Enabled || !graphic.RaycastTarget) return null;
         if (!haveLocal) local = Local(rt, world);
         return rt.Rect.Contains(local) ? go : null;

@@ -165,6 +165,33 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Components_added_or_removed_after_a_raycast_change_what_the_next_one_hits()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var below = UiFixture.Image(canvas.Transform, "below", Centre, new Vector2(300, 300));
+        var cover = new GameObject("cover", canvas.Transform, true);
+        var rect = cover.RectTransform!;
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+
+        var image = cover.AddComponent<Image>();
+        ui.Host.Step();
+        Assert.Same(cover, ui.UI.Raycast(ScreenCentre));
+
+        var group = cover.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+
+        EngineObject.DestroyImmediate(group);
+        EngineObject.DestroyImmediate(image);
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+    }
+
+    [Fact]
     public void Click_needs_the_press_and_release_on_the_same_button()
     {
         var ui = new UiFixture();

@@ -27,7 +27,11 @@ public sealed class UiSystem
     private GameObject? dragObject;
     private bool clickEligible;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        eventData.Hover = this;
+    }
 
     /// <summary>Font metrics for labels; the desktop backend replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
@@ -39,13 +43,29 @@ public sealed class UiSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The pointer is over an element that takes it.</summary>
-    public bool IsPointerOverUi { get; private set; }
+    public bool IsPointerOverUi => Hovered() != null;
 
     /// <summary>This frame's press, hold or release belongs to the interface: the 3D world should ignore the pointer.</summary>
     public bool PointerTakenThisFrame { get; private set; }
 
     /// <summary>The element under the pointer this frame, or null.</summary>
-    public GameObject? HoveredObject { get; private set; }
+    public GameObject? HoveredObject => Hovered();
+
+    // Between a press and a release nothing needs the element under the pointer, and finding it walks every
+    // interface node: it is looked up when it is asked for.
+    private GameObject? hovered;
+    private bool hoverPending;
+    private Vector2 hoverPosition;
+
+    internal GameObject? Hovered()
+    {
+        if (!hoverPending) return hovered;
+        hoverPending = false;
+        hovered = RaycastSorted(hoverPosition);
+        frameCameraValid = false;
+        frameCamera = null;
+        return hovered;
+    }
 
     /// <summary>The control the last press landed on (the focused text field, for one); null after a press elsewhere.</summary>
     public Selectable? Selected { get; set; }
@@ -155,14 +175,14 @@ public sealed class UiSystem
         RefreshCanvases();
         var input = runtime.Input;
         var pos = input.PointerPosition;
-        var hit = RaycastSorted(pos);
-        HoveredObject = hit;
-        IsPointerOverUi = hit != null;
+        hoverPosition = pos;
+        hoverPending = true;
+        // A press or a release needs the element under the pointer now; other frames look it up when asked.
+        var hit = input.PointerDown || (pressActive && input.PointerUp) ? Hovered() : null;
         PointerTakenThisFrame = false;
 
         eventData.Position = pos;
         eventData.Delta = input.PointerDelta;
-        eventData.CurrentTarget = hit;
 
         if (input.PointerDown)
         {

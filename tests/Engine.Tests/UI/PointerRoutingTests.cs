@@ -267,7 +267,7 @@ public class PointerRoutingTests
     public void Pointer_taken_only_when_the_press_lands_on_the_interface()
     {
         var ui = new UiFixture();
-        UiFixture.Button(ui.Canvas().Transform, "b", Centre, new Vector2(200, 200));
+        var b = UiFixture.Button(ui.Canvas().Transform, "b", Centre, new Vector2(200, 200));
 
         ui.Host.PointerDown(new Vector2(20, 20));
         Assert.False(ui.UI.PointerTakenThisFrame);
@@ -281,6 +281,9 @@ public class PointerRoutingTests
         ui.Host.PointerMove(new Vector2(20, 20));
         Assert.True(ui.UI.PointerTakenThisFrame);
         Assert.False(ui.UI.IsPointerOverUi);
+        Assert.Null(ui.UI.HoveredObject);
+        ui.Host.PointerMove(ScreenCentre);
+        Assert.Same(b.GameObject, ui.UI.HoveredObject);
         ui.Host.PointerUp();
         Assert.True(ui.UI.PointerTakenThisFrame);
         ui.Host.Step();

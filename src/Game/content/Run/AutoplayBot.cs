@@ -41,7 +41,9 @@ public sealed class AutoplayBot
         var runtime = host.Runtime;
         var wall = Stopwatch.StartNew();
         if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
-        host.RunSeconds(1.2f);
+        // A player starts as soon as the level's cover has gone.
+        var fader = runtime.Scenes.FindObjectOfType<Vantor.SceneFaders.SceneFaderContoller>();
+        host.RunUntil(() => fader?.canvasGroup is not { BlocksPointer: true }, (int)MathF.Ceiling(1.2f / host.FrameTime));
         DismissRateWindow(host);
         var scene = SceneC.Instance!;
         var car = scene.Car!;

@@ -76,8 +76,8 @@ public sealed class AutoplayGarage
             }
             if (!partAffordable) break;
             OpenTab(merge, part!.Value);
-            // The press's own pause outlasts the price label's count (a buy while it counts is refused).
-            Press(merge.buyButton);
+            // A buy while the price label counts is refused: press again as soon as it has stopped.
+            Press(merge.buyButton, () => !host.Runtime.Tweens.IsTweening(merge));
             Count("parts", coins);
         }
     }
@@ -277,13 +277,15 @@ public sealed class AutoplayGarage
                 Press(tab.tabButton); // its pause outlasts the tab's slide and the price label's count
     }
 
-    /// <summary>Taps a 3D button where the player sees its cap.</summary>
-    private void Press(WorldSpaceButton? button)
+    /// <summary>Taps a 3D button where the player sees its cap, then waits until <paramref name="ready"/> holds (a short
+    /// pause without it).</summary>
+    private void Press(WorldSpaceButton? button, Func<bool>? ready = null)
     {
         if (button?.model == null) return;
         host.Tap(Screen(button.model.Position));
         Actions++;
-        host.RunSeconds(0.3f);
+        if (ready == null) host.RunSeconds(0.3f);
+        else host.RunUntil(ready, (int)MathF.Ceiling(0.3f / host.FrameTime));
     }
 
     private void Tap(Engine.UI.RectTransform element)
@@ -309,7 +311,7 @@ public sealed class AutoplayGarage
     {
         CarryFinger(host, Screen(fromWorld), Screen(toWorld));
         Actions++;
-        host.RunSeconds(0.3f);
+        host.RunSeconds(0.1f);
     }
 
     /// <summary>A finger's drag: down, twelve steps across, a short rest on the target (the grid takes the drop while the

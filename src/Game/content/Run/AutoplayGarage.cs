@@ -76,8 +76,8 @@ public sealed class AutoplayGarage
             }
             if (!partAffordable) break;
             OpenTab(merge, part!.Value);
-            // A buy while the price label counts is refused: press again as soon as it has stopped.
-            Press(merge.buyButton, () => !host.Runtime.Tweens.IsTweening(merge));
+            // The press's own pause outlasts the price label's count (a buy while it counts is refused).
+            Press(merge.buyButton);
             Count("parts", coins);
         }
     }
@@ -277,15 +277,13 @@ public sealed class AutoplayGarage
                 Press(tab.tabButton); // its pause outlasts the tab's slide and the price label's count
     }
 
-    /// <summary>Taps a 3D button where the player sees its cap, then waits until <paramref name="ready"/> holds (a short
-    /// pause without it).</summary>
-    private void Press(WorldSpaceButton? button, Func<bool>? ready = null)
+    /// <summary>Taps a 3D button where the player sees its cap.</summary>
+    private void Press(WorldSpaceButton? button)
     {
         if (button?.model == null) return;
         host.Tap(Screen(button.model.Position));
         Actions++;
-        if (ready == null) host.RunSeconds(0.3f);
-        else host.RunUntil(ready, (int)MathF.Ceiling(0.3f / host.FrameTime));
+        host.RunSeconds(0.3f);
     }
 
     private void Tap(Engine.UI.RectTransform element)

@@ -119,10 +119,12 @@ public sealed class UiSystem
         int w = input.ScreenWidth, h = input.ScreenHeight;
         var full = new Rect(0, 0, w, h);
         // Canvases over the whole screen first: the cut-outs that shape the safe area live on them.
+        // Whether a canvas is an active root is worked out once per refresh: finding out walks its parents.
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
-            if (!c.FitsSafeArea && c.IsActiveAndEnabled && c.IsRoot) c.ApplyLayout(w, h, full);
+            c.activeRootAtRefresh = c.IsActiveAndEnabled && c.IsRoot;
+            if (!c.FitsSafeArea && c.activeRootAtRefresh) c.ApplyRootLayout(w, h, full);
         }
         safeArea = ComputeSafeArea(w, h);
         safeAreaWidth = w;
@@ -130,8 +132,8 @@ public sealed class UiSystem
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
-            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            if (c.FitsSafeArea) c.ApplyLayout(w, h, SafeArea);
+            if (!c.activeRootAtRefresh) continue;
+            if (c.FitsSafeArea) c.ApplyRootLayout(w, h, SafeArea);
             // Insertion sort: few canvases, no allocation.
             int j = sorted.Count;
             sorted.Add(c);

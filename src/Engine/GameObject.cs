@@ -12,6 +12,9 @@ namespace Engine;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new(4);
+    /// <summary>Counts changes of the component list, so lookups kept against it know when to look again.</summary>
+    internal int componentsVersion;
+    internal UI.UiNodeLookup uiLookup;
     private bool activeSelf = true;
     private bool destroying;
     private bool activeInHierarchy;
@@ -115,6 +118,7 @@ public sealed class GameObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         if (IsLive && activeInHierarchy) SceneRuntime!.Lifecycle.Activate(component);
         return component;
     }
@@ -204,6 +208,7 @@ public sealed class GameObject : EngineObject
         if (SceneRuntime != null) SceneRuntime.Lifecycle.Retire(component);
         component.destroyed = true;
         components.Remove(component);
+        componentsVersion++;
     }
 
     // ---------------- activation ----------------
@@ -335,6 +340,7 @@ public sealed class GameObject : EngineObject
         }
         for (int i = 0; i < components.Count; i++) components[i].destroyed = true;
         components.Clear();
+        componentsVersion++;
         activeInHierarchy = false;
         destroyed = true;
         Transform.destroyed = true;

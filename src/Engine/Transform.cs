@@ -20,6 +20,9 @@ public class Transform : Component
     private bool worldDirty = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // The inverse is asked for far more often than the pose changes (every interface node under the pointer, every frame).
+    private bool inverseValid;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
 
     /// <summary>Counts every change of this transform's world pose (own or inherited).</summary>
     internal int poseVersion;
@@ -141,7 +144,12 @@ public class Transform : Component
         get
         {
             Refresh();
-            return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            if (!inverseValid)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+            return worldToLocal;
         }
     }
 
@@ -325,6 +333,7 @@ public class Transform : Component
         poseVersion++;
         HasChanged = true;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -344,6 +353,7 @@ public class Transform : Component
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
         }
         worldDirty = false;
+        inverseValid = false;
     }
 
     /// <summary>The shortest rotation that turns one direction into another.</summary>

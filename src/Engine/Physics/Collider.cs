@@ -33,6 +33,14 @@ public abstract class Collider : Component
     /// <summary>Where the collider lives in the simulation.</summary>
     [NonSerialized] internal Placement placement;
     [NonSerialized] internal ulong shapeId;
+    // A trigger's pose and box from the last step, kept while its transform and shape stay as they were.
+    [NonSerialized] internal RigidBodyShape? triggerPoseShape;
+    [NonSerialized] internal int triggerPoseVersion;
+    [NonSerialized] internal Vector3 triggerPoseCenter;
+    [NonSerialized] internal Quaternion triggerPoseAxis;
+    [NonSerialized] internal JVector triggerPosition;
+    [NonSerialized] internal JQuaternion triggerOrientation;
+    [NonSerialized] internal JBoundingBox triggerBox;
     // The last shape built, kept while the collider is out of the simulation so that coming back makes nothing new.
     [NonSerialized] private RigidBodyShape? builtShape;
     [NonSerialized] private Vector3 builtShapeScale, builtShapeCenter;

@@ -340,6 +340,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.com = rb.HasCustomCenterOfMass ? rb.CustomCenterOfMass : massSum > 0 ? comSum / massSum : Vector3.Zero;
+        rb.restingPoseShown = false;
         for (int i = 0; i < placed.Count; i++)
         {
             var p = placed[i];

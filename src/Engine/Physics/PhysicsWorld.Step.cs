@@ -169,9 +169,13 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate) continue;
             var t = rb.Transform;
             if (t.poseVersion != rb.syncedVersion) continue; // moved by code since the step: leave it
+            // A body at rest (asleep, or a broken part lying still) keeps the pose already written: walking its
+            // transform tree every frame would change nothing.
+            if (rb.restingPoseShown) continue;
             rb.InterpolatedPose(alpha, out var pos, out var rot);
             t.SetPositionAndRotation(pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
+            rb.restingPoseShown = rb.AtRest;
         }
     }
 }

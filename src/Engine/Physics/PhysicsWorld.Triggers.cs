@@ -17,6 +17,20 @@ public sealed partial class PhysicsWorld
         orientation = (rot * c.shapeAxis).ToJ();
     }
 
+    /// <summary>Brings a trigger's pose and bounding box up to date; most triggers never move, so most steps reuse them.</summary>
+    private static void RefreshTriggerPose(Collider c)
+    {
+        var t = c.Transform;
+        if (c.triggerPoseShape == c.baseShape && c.triggerPoseVersion == t.poseVersion
+            && c.triggerPoseCenter == c.shapeCenter && c.triggerPoseAxis == c.shapeAxis) return;
+        TriggerPose(c, out c.triggerPosition, out c.triggerOrientation);
+        c.baseShape!.CalculateBoundingBox(c.triggerOrientation, c.triggerPosition, out c.triggerBox);
+        c.triggerPoseShape = c.baseShape;
+        c.triggerPoseVersion = t.poseVersion;
+        c.triggerPoseCenter = c.shapeCenter;
+        c.triggerPoseAxis = c.shapeAxis;
+    }
+
     private bool TriggerInteracts(Collider trigger, Collider other)
     {
         if (trigger == other || !other.Enabled) return false;
@@ -29,12 +43,14 @@ public sealed partial class PhysicsWorld
     {
         triggerPairs.BeginStep();
         var tree = world!.DynamicTree;
+        for (int i = 0; i < triggers.Count; i++) RefreshTriggerPose(triggers[i]);
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             var shape = t.baseShape!;
-            TriggerPose(t, out var pos, out var ori);
-            shape.CalculateBoundingBox(ori, pos, out var box);
+            var pos = t.triggerPosition;
+            var ori = t.triggerOrientation;
+            var box = t.triggerBox;
             proxies.Clear();
             tree.Query(proxies, box);
             for (int k = 0; k < proxies.Count; k++)
@@ -48,10 +64,8 @@ public sealed partial class PhysicsWorld
             {
                 var u = triggers[j];
                 if (!TriggerInteracts(t, u)) continue;
-                TriggerPose(u, out var upos, out var uori);
-                u.baseShape!.CalculateBoundingBox(uori, upos, out var ubox);
-                if (JBoundingBox.Disjoint(box, ubox)) continue;
-                if (NarrowPhase.Overlap(shape, u.baseShape, ori, uori, pos, upos)) triggerPairs.Touch(t, u);
+                if (JBoundingBox.Disjoint(box, u.triggerBox)) continue;
+                if (NarrowPhase.Overlap(shape, u.baseShape!, ori, u.triggerOrientation, pos, u.triggerPosition)) triggerPairs.Touch(t, u);
             }
         }
         proxies.Clear();

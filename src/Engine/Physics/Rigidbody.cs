@@ -53,6 +53,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool awake = true;
     // The body's pose after the last two steps, drawn between them when interpolating.
     [NonSerialized] private Vector3 prevPos, curPos;
+    /// <summary>The transform already shows the pose the body rests at (both step poses equal), so drawing needs no new one.</summary>
+    [NonSerialized] internal bool restingPoseShown;
     [NonSerialized] private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
@@ -279,11 +281,14 @@ public sealed class Rigidbody : Component
         ref var d = ref body!.Data;
         prevPos = curPos = d.Position.ToNumerics();
         prevRot = curRot = d.Orientation.ToNumerics();
+        restingPoseShown = false;
     }
 
     /// <summary>Notes the pose a step ended at (of the body's centre of mass).</summary>
     internal void RecordStepPose(Vector3 position, Quaternion rotation)
     {
+        // A step that ends where the last two did (a kinematic piece lying still) leaves the shown pose standing.
+        if (position != curPos || rotation != curRot || !AtRest) restingPoseShown = false;
         prevPos = curPos;
         prevRot = curRot;
         curPos = position;
@@ -298,6 +303,8 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The centre of mass's pose a fraction of a step after the last but one step.</summary>
+    internal bool AtRest => prevPos == curPos && prevRot == curRot;
+
     internal void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
     {
         position = Vector3.Lerp(prevPos, curPos, alpha);

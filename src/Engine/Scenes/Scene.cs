@@ -7,6 +7,7 @@ public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
     internal bool building;
+    private int reservedRoots;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
@@ -29,9 +30,21 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>Makes room for this many more root objects, so objects that leave their parent later (fragments breaking
+    /// off during a run) join the scene without growing its lists.</summary>
+    public void ReserveRoots(int count)
+    {
+        if (count <= 0) return;
+        reservedRoots += count;
+        roots.EnsureCapacity(roots.Count + reservedRoots);
+    }
+
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (roots.Contains(go)) return;
+        roots.Add(go);
+        // Any newcomer takes one reserved place, so the room left always covers the places still reserved.
+        if (reservedRoots > 0) reservedRoots--;
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);

@@ -124,7 +124,16 @@ public sealed class Canvas : Component
     internal void ApplyLayout(int w, int h, Rect area)
     {
         // A canvas inside another is laid out by its parents like any rectangle.
-        if (GameObject.RectTransform is not { } rt || !IsRoot) return;
+        if (IsRoot) ApplyRootLayout(w, h, area);
+    }
+
+    /// <summary>Whether the canvas was active, enabled and a root at the interface's last refresh.</summary>
+    internal bool activeRootAtRefresh;
+
+    /// <summary><see cref="ApplyLayout(int, int, Rect)"/> for a canvas already known to be a root.</summary>
+    internal void ApplyRootLayout(int w, int h, Rect area)
+    {
+        if (GameObject.RectTransform is not { } rt) return;
         if (!fitsSafeArea) area = new Rect(0, 0, w, h);
         if (w == laidOutWidth && h == laidOutHeight && area == laidOutArea) return;
         laidOutWidth = w;

@@ -22,5 +22,8 @@ public sealed class PointerEventData
     public GameObject? PressTarget { get; internal set; }
 
     /// <summary>The element under the pointer now.</summary>
-    public GameObject? CurrentTarget { get; internal set; }
+    public GameObject? CurrentTarget => Hover?.Hovered();
+
+    /// <summary>The interface whose pointer this describes (none for events made by hand).</summary>
+    internal UiSystem? Hover { get; set; }
 }

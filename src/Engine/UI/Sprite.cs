@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 
 namespace Engine.UI;
 
@@ -14,13 +15,24 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
+
+    private readonly byte[] pixels;
+    // Shapes painted but not yet rasterised: a headless run never looks at most sprites, so they are drawn when first read.
+    private List<(SpriteFactory.Shape Shape, Color Color)>? pending;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (pending != null) PaintPending();
+            return pixels;
+        }
+    }
 
     /// <summary>Nine-slice border in pixels: left, top, right, bottom.</summary>
     public Vector4 Border { get; set; }
@@ -32,6 +44,24 @@ public sealed class Sprite
 
     /// <summary>Marks the pixels as changed.</summary>
     public void MarkChanged() => Version++;
+
+    internal void QueuePaint(SpriteFactory.Shape shape, Color color)
+    {
+        lock (pixels) (pending ??= new()).Add((shape, color));
+        MarkChanged();
+    }
+
+    private void PaintPending()
+    {
+        // A backend may read the pixels on a worker while the main thread paints more.
+        lock (pixels)
+        {
+            var list = pending;
+            if (list == null) return;
+            pending = null;
+            for (int i = 0; i < list.Count; i++) SpriteFactory.Rasterise(this, pixels, list[i].Shape, list[i].Color);
+        }
+    }
 
     /// <summary>The pixel at (x, y) as 0..255 channels.</summary>
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)

@@ -17,9 +17,11 @@ public static class SpriteFactory
     public static Sprite Blank(string name, int width, int height) => new(name, width, height);
 
     /// <summary>Paints a shape over a sprite's pixels (source-over blending) and marks it changed.</summary>
-    public static void Paint(Sprite sprite, Shape shape, Color color)
+    /// <remarks>The pixels are worked out when they are first read, so the shape must not change afterwards.</remarks>
+    public static void Paint(Sprite sprite, Shape shape, Color color) => sprite.QueuePaint(shape, color);
+
+    internal static void Rasterise(Sprite sprite, byte[] px, Shape shape, Color color)
     {
-        var px = sprite.Pixels;
         for (int y = 0; y < sprite.Height; y++)
         {
             for (int x = 0; x < sprite.Width; x++)
@@ -38,7 +40,6 @@ public static class SpriteFactory
                 px[i + 3] = (byte)MathF.Round(oa * 255f);
             }
         }
-        sprite.MarkChanged();
     }
 
     private static byte Blend(float src, byte dst, float sa, float da, float oa) =>

@@ -27,7 +27,11 @@ public sealed class UiSystem
     private GameObject? dragObject;
     private bool clickEligible;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        eventData.Hover = this;
+    }
 
     /// <summary>Font metrics for labels; the desktop backend replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
@@ -39,13 +43,29 @@ public sealed class UiSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The pointer is over an element that takes it.</summary>
-    public bool IsPointerOverUi { get; private set; }
+    public bool IsPointerOverUi => Hovered() != null;
 
     /// <summary>This frame's press, hold or release belongs to the interface: the 3D world should ignore the pointer.</summary>
     public bool PointerTakenThisFrame { get; private set; }
 
     /// <summary>The element under the pointer this frame, or null.</summary>
-    public GameObject? HoveredObject { get; private set; }
+    public GameObject? HoveredObject => Hovered();
+
+    // Between a press and a release nothing needs the element under the pointer, and finding it walks every
+    // interface node: it is looked up when it is asked for.
+    private GameObject? hovered;
+    private bool hoverPending;
+    private Vector2 hoverPosition;
+
+    internal GameObject? Hovered()
+    {
+        if (!hoverPending) return hovered;
+        hoverPending = false;
+        hovered = RaycastSorted(hoverPosition);
+        frameCameraValid = false;
+        frameCamera = null;
+        return hovered;
+    }
 
     /// <summary>The control the last press landed on (the focused text field, for one); null after a press elsewhere.</summary>
     public Selectable? Selected { get; set; }
@@ -99,10 +119,12 @@ public sealed class UiSystem
         int w = input.ScreenWidth, h = input.ScreenHeight;
         var full = new Rect(0, 0, w, h);
         // Canvases over the whole screen first: the cut-outs that shape the safe area live on them.
+        // Whether a canvas is an active root is worked out once per refresh: finding out walks its parents.
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
-            if (!c.FitsSafeArea && c.IsActiveAndEnabled && c.IsRoot) c.ApplyLayout(w, h, full);
+            c.activeRootAtRefresh = c.IsActiveAndEnabled && c.IsRoot;
+            if (!c.FitsSafeArea && c.activeRootAtRefresh) c.ApplyRootLayout(w, h, full);
         }
         safeArea = ComputeSafeArea(w, h);
         safeAreaWidth = w;
@@ -110,8 +132,8 @@ public sealed class UiSystem
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
-            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            if (c.FitsSafeArea) c.ApplyLayout(w, h, SafeArea);
+            if (!c.activeRootAtRefresh) continue;
+            if (c.FitsSafeArea) c.ApplyRootLayout(w, h, SafeArea);
             // Insertion sort: few canvases, no allocation.
             int j = sorted.Count;
             sorted.Add(c);
@@ -155,14 +177,14 @@ public sealed class UiSystem
         RefreshCanvases();
         var input = runtime.Input;
         var pos = input.PointerPosition;
-        var hit = RaycastSorted(pos);
-        HoveredObject = hit;
-        IsPointerOverUi = hit != null;
+        hoverPosition = pos;
+        hoverPending = true;
+        // A press or a release needs the element under the pointer now; other frames look it up when asked.
+        var hit = input.PointerDown || (pressActive && input.PointerUp) ? Hovered() : null;
         PointerTakenThisFrame = false;
 
         eventData.Position = pos;
         eventData.Delta = input.PointerDelta;
-        eventData.CurrentTarget = hit;
 
         if (input.PointerDown)
         {
@@ -291,7 +313,7 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return null;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = go.uiLookup.Group(go);
         if (group != null && group.Enabled)
         {
             bool own = group.BlocksPointer && group.Alpha > 0f;
@@ -300,7 +322,7 @@ public sealed class UiSystem
         var rt = t as RectTransform;
         Vector2 local = default;
         bool haveLocal = false;
-        if (rt != null && go.GetComponent<RectMask>() is { Enabled: true })
+        if (rt != null && go.uiLookup.Mask(go) is { Enabled: true })
         {
             local = Local(rt, world);
             haveLocal = true;
@@ -312,7 +334,7 @@ public sealed class UiSystem
             if (hit != null) return hit;
         }
         if (!passes || rt == null) return null;
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = go.uiLookup.Graphic(go);
         if (graphic == null || !graphic.Enabled || !graphic.RaycastTarget) return null;
         if (!haveLocal) local = Local(rt, world);
         return rt.Rect.Contains(local) ? go : null;

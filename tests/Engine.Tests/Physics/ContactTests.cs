@@ -118,6 +118,30 @@ public class ContactTests
         Assert.Equal(0, zoneRec.CollisionEnters);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATriggerThatIsMovedOrGrownAfterStandingStillMeetsARestingBody(bool grow)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        var boxRec = box.GameObject.AddComponent<ContactRecorder>();
+        var zone = new GameObject("Zone");
+        zone.Transform.Position = new Vector3(6, 0.5f, 0);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        s.Seconds(1f);
+        Assert.Equal(0, boxRec.TriggerEnters);
+
+        if (grow) trigger.Size = new Vector3(14, 1, 1);
+        else zone.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        s.Steps(2);
+
+        Assert.Equal(1, boxRec.TriggerEnters);
+        Assert.Same(trigger, boxRec.LastTriggerOther);
+    }
+
     [Fact]
     public void StaticColliderInStaticTriggerReportsNothing()
     {

@@ -232,6 +232,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AnInterpolatedBodyAtRestLeavesItsTransformAloneUntilItMovesAgain()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0));
+        box.Interpolation = RigidbodyInterpolation.Interpolate;
+        var child = new GameObject("Decal", box.Transform);
+        s.Seconds(4f);
+        Assert.True(box.IsSleeping, "the box should have settled and slept");
+        s.Steps(2);
+
+        child.Transform.HasChanged = false;
+        s.Seconds(0.5f);
+        Assert.False(child.Transform.HasChanged, "a sleeping body's pose was written again");
+
+        box.Velocity = new Vector3(3, 0, 0);
+        s.Seconds(0.3f);
+        Assert.True(child.Transform.HasChanged);
+        Assert.True(box.Transform.Position.X > 0.3f, $"drawn at {box.Transform.Position}");
+        Assert.InRange(box.Transform.Position.X, box.Position.X - 0.1f, box.Position.X + 1e-3f);
+    }
+
+    [Fact]
     public void InstantiatedCopiesGetTheirOwnBodies()
     {
         var s = new PhysicsScene();

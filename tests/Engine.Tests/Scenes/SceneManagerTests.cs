@@ -174,4 +174,30 @@ public class SceneManagerTests
         host.Step();
         Assert.Same(main, scenes.ActiveScene);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ReservedRootsTakeObjectsThatLeaveTheirParentWithoutGrowing(bool reserve)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register(0, "Main", _ =>
+        {
+            var holder = new GameObject("Holder");
+            for (int i = 0; i < 64; i++) new GameObject("Piece", holder.Transform);
+        });
+        var scene = host.Runtime.Scenes.LoadScene(0);
+        var holder = scene.RootObjects[0].Transform;
+        if (reserve) scene.ReserveRoots(64);
+        // The first one runs the code once.
+        holder.GetChild(0).SetParent(null, true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (holder.ChildCount > 0) holder.GetChild(holder.ChildCount - 1).SetParent(null, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(65, scene.RootObjects.Count);
+        if (reserve) Assert.Equal(0, allocated);
+        else Assert.True(allocated > 0, "the unreserved list should have grown");
+    }
 }

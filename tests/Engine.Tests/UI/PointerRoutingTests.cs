@@ -165,6 +165,33 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Components_added_or_removed_after_a_raycast_change_what_the_next_one_hits()
+    {
+        var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var below = UiFixture.Image(canvas.Transform, "below", Centre, new Vector2(300, 300));
+        var cover = new GameObject("cover", canvas.Transform, true);
+        var rect = cover.RectTransform!;
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+
+        var image = cover.AddComponent<Image>();
+        ui.Host.Step();
+        Assert.Same(cover, ui.UI.Raycast(ScreenCentre));
+
+        var group = cover.AddComponent<CanvasGroup>();
+        group.BlocksPointer = false;
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+
+        EngineObject.DestroyImmediate(group);
+        EngineObject.DestroyImmediate(image);
+        ui.Host.Step();
+        Assert.Same(below.GameObject, ui.UI.Raycast(ScreenCentre));
+    }
+
+    [Fact]
     public void Click_needs_the_press_and_release_on_the_same_button()
     {
         var ui = new UiFixture();
@@ -240,7 +267,7 @@ public class PointerRoutingTests
     public void Pointer_taken_only_when_the_press_lands_on_the_interface()
     {
         var ui = new UiFixture();
-        UiFixture.Button(ui.Canvas().Transform, "b", Centre, new Vector2(200, 200));
+        var b = UiFixture.Button(ui.Canvas().Transform, "b", Centre, new Vector2(200, 200));
 
         ui.Host.PointerDown(new Vector2(20, 20));
         Assert.False(ui.UI.PointerTakenThisFrame);
@@ -254,6 +281,9 @@ public class PointerRoutingTests
         ui.Host.PointerMove(new Vector2(20, 20));
         Assert.True(ui.UI.PointerTakenThisFrame);
         Assert.False(ui.UI.IsPointerOverUi);
+        Assert.Null(ui.UI.HoveredObject);
+        ui.Host.PointerMove(ScreenCentre);
+        Assert.Same(b.GameObject, ui.UI.HoveredObject);
         ui.Host.PointerUp();
         Assert.True(ui.UI.PointerTakenThisFrame);
         ui.Host.Step();

@@ -64,4 +64,25 @@ public class SpriteFactoryTests
         Assert.Equal(0, padlock.GetPixel(50, 63).A);
         Assert.Equal(255, padlock.GetPixel(25, 68).A);
     }
+
+    [Fact]
+    public void Paints_and_direct_pixel_edits_land_in_the_order_they_were_made()
+    {
+        var s = SpriteFactory.Blank("layers", 4, 4);
+        int version = s.Version;
+        SpriteFactory.Paint(s, _ => -1f, new Color(1f, 0f, 0f, 1f));
+        Assert.NotEqual(version, s.Version);
+        // Reading the pixels draws what was painted so far; an edit then sits on top of it.
+        s.Pixels[12] = 0;
+        s.Pixels[13] = 255;
+        SpriteFactory.Paint(s, p => p.X < 2f ? -1f : 1f, new Color(0f, 0f, 1f, 1f));
+
+        Assert.Equal((0, 0, 255, 255), Channels(s.GetPixel(0, 0)));
+        Assert.Equal((255, 0, 0, 255), Channels(s.GetPixel(3, 3)));
+        Assert.Equal((0, 255, 0, 255), Channels(s.GetPixel(3, 0)));
+        Assert.Equal((255, 0, 0, 255), Channels(s.GetPixel(2, 0)));
+        Assert.Equal((0, 0, 255, 255), Channels(s.GetPixel(1, 3)));
+    }
+
+    private static (int, int, int, int) Channels((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B, p.A);
 }

@@ -37,6 +37,10 @@ public sealed class LazyObstacleRows : Behaviour
         buildFragments();
         buildFragments = null;
         GameObject.GetComponentsInChildren(obstacles, true);
+        // Each fragment leaves its obstacle for the scene's roots when it breaks: make that room now, not mid-run.
+        int fragments = 0;
+        for (int i = 0; i < obstacles.Count; i++) fragments += obstacles[i].children.Count;
+        GameObject.Scene?.ReserveRoots(fragments);
     }
 
     protected override void Update()

@@ -41,7 +41,9 @@ public sealed class AutoplayBot
         var runtime = host.Runtime;
         var wall = Stopwatch.StartNew();
         if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
-        host.RunSeconds(1.2f);
+        // A player starts as soon as the level's cover has gone.
+        var fader = runtime.Scenes.FindObjectOfType<Vantor.SceneFaders.SceneFaderContoller>();
+        host.RunUntil(() => fader?.canvasGroup is not { BlocksPointer: true }, (int)MathF.Ceiling(1.2f / host.FrameTime));
         DismissRateWindow(host);
         var scene = SceneC.Instance!;
         var car = scene.Car!;
@@ -113,8 +115,12 @@ public sealed class AutoplayBot
     /// <summary>Answers the one-time rating window as a player would ("not now"), so it does not cover the rest of the session.</summary>
     public static void DismissRateWindow(HeadlessHost host)
     {
-        var window = host.Runtime.Scenes.FindObjectOfType<Vantor.Features.RatePopup.CustomRatePopupUI>();
-        if (window?.cancelButton == null || window.IsClosing || window.canvasGroup is { Interactable: false }) return;
+        // The desktop's window is known to its provider; searching every object for it each frame of the end screens
+        // cost more than the screens themselves.
+        var window = Vantor.Features.RatePopup.RatePopupController.ratePopupProvider is RampRush.Platform.DesktopCustomRatePopupProvider desktop
+            ? desktop.Window
+            : host.Runtime.Scenes.FindObjectOfType<Vantor.Features.RatePopup.CustomRatePopupUI>();
+        if (window == null || !window || window.cancelButton == null || window.IsClosing || window.canvasGroup is { Interactable: false }) return;
         host.Tap(window.cancelButton.GameObject.RectTransform!);
     }
 

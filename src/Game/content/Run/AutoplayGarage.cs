@@ -309,7 +309,7 @@ public sealed class AutoplayGarage
     {
         CarryFinger(host, Screen(fromWorld), Screen(toWorld));
         Actions++;
-        host.RunSeconds(0.3f);
+        host.RunSeconds(0.1f);
     }
 
     /// <summary>A finger's drag: down, twelve steps across, a short rest on the target (the grid takes the drop while the

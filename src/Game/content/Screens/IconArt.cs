@@ -69,11 +69,12 @@ public static class IconArt
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                float x = 50 * u + side * 27 * u;
+                // The shape is drawn later: it keeps this side's figures, not the loop's counter.
+                float x = 50 * u + side * 27 * u, dx = side * 6 * u;
                 SpriteFactory.Paint(s, p => MathF.Min(
-                    SpriteFactory.Segment(p, new Vector2(x, 34 * u), new Vector2(x + side * 6 * u, 44 * u)),
-                    MathF.Min(SpriteFactory.Segment(p, new Vector2(x + side * 6 * u, 44 * u), new Vector2(x, 56 * u)),
-                        SpriteFactory.Segment(p, new Vector2(x, 56 * u), new Vector2(x + side * 6 * u, 66 * u)))) - 3 * u, Color.White);
+                    SpriteFactory.Segment(p, new Vector2(x, 34 * u), new Vector2(x + dx, 44 * u)),
+                    MathF.Min(SpriteFactory.Segment(p, new Vector2(x + dx, 44 * u), new Vector2(x, 56 * u)),
+                        SpriteFactory.Segment(p, new Vector2(x, 56 * u), new Vector2(x + dx, 66 * u)))) - 3 * u, Color.White);
             }
         }
         else

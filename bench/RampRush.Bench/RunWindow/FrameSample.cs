@@ -28,6 +28,8 @@ internal struct FrameSample
     public int Renderers;
     public int Particles;
     public int MeshUploads;
+    /// <summary>Changed meshes rewritten in place (a dent) rather than sent anew.</summary>
+    public int MeshUpdates;
     public int InterfaceQuads;
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>

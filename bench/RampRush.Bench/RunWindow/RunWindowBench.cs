@@ -210,6 +210,7 @@ internal static class RunWindowBench
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
                 MeshUploads = stats.MeshUploads,
+                MeshUpdates = stats.MeshUpdates,
                 InterfaceQuads = stats.InterfaceQuads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
@@ -315,13 +316,15 @@ internal static class RunWindowBench
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
 
-        int uploads = 0, uploadFrames = 0;
+        int uploads = 0, uploadFrames = 0, updates = 0, updateFrames = 0;
         foreach (var s in samples)
         {
             uploads += s.MeshUploads;
             if (s.MeshUploads > 0) uploadFrames++;
+            updates += s.MeshUpdates;
+            if (s.MeshUpdates > 0) updateFrames++;
         }
-        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
+        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames; changed meshes rewritten in place: {updates}, in {updateFrames} frames");
 
         if (listAllocations) PrintAllocations(samples);
         PrintTimeline(samples);
@@ -331,13 +334,13 @@ internal static class RunWindowBench
     /// <summary>Every frame in which the renderer allocated, to find what does.</summary>
     private static void PrintAllocations(List<FrameSample> samples)
     {
-        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads | awake fragments");
+        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads / in-place updates | awake fragments");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             if (s.RenderBytes <= 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} | {s.Fragments}"));
+                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} / {s.MeshUpdates} | {s.Fragments}"));
         }
     }
 

@@ -23,7 +23,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly string fontDirectory;
     private readonly List<Vector2> fan = new(16);
     private readonly URect[] scissors = new URect[16];
-    private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new();
+    // Room for the outlined sizes of a few levels' labels, so neither the table nor the atlases are made mid-run.
+    private const int SpareOutlines = 24;
+    private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new(256);
+    private readonly Stack<OutlineAtlas> spareOutlines = new(SpareOutlines);
     private int scissorDepth;
     // Sprites change less often than 3D textures come and go, so they stay uploaded twice as long.
     private const int SpriteEvictAfterFrames = 600;
@@ -127,6 +130,7 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.UnloadImage(img);
             fonts = new UiFonts(fontDirectory, runtime.Log);
             measurer = new FontTextMeasurer(fonts);
+            for (int i = 0; i < SpareOutlines; i++) spareOutlines.Push(OutlineAtlas.Spare(fonts.GlyphCount));
         }
         if (runtime.UI.TextMeasurer != measurer) runtime.UI.TextMeasurer = measurer!;
     }
@@ -447,7 +451,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (!outlines.TryGetValue(key, out var atlas))
         {
             if (!start) return null;
-            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
+            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f, spareOutlines) : null;
             outlines[key] = atlas;
         }
         return atlas != null && atlas.TryFinish() ? atlas : null;
@@ -523,6 +527,8 @@ public sealed unsafe class UiRenderer : IDisposable
         textures?.Dispose();
         foreach (var atlas in outlines.Values) atlas?.Dispose();
         outlines.Clear();
+        foreach (var atlas in spareOutlines) atlas.Dispose();
+        spareOutlines.Clear();
         fonts?.Dispose();
         if (ready) Raylib.UnloadTexture(white);
         textures = null;

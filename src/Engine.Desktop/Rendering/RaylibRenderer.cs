@@ -633,7 +633,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        EffectsPass.Draw(graphics, cam, particleTexture, ref stats);
+        float pixelsPerMetre = height / (2f * MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f));
+        EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
         if (xrayCount > 0)

@@ -9,6 +9,8 @@ public struct RenderStats
     /// <summary>Draw calls of the edge-smoothing pass, counted apart so batching shows in <see cref="DrawCalls"/>.</summary>
     public int EdgeDrawCalls;
     public int Particles;
+    /// <summary>Screens' worth of area the particles' quads covered (blended overdraw), each at most one screen.</summary>
+    public float ParticleCover;
     public int Trails;
     public bool ShadowPass;
     /// <summary>Meshes sent to the driver this frame (first drawn, or back after being dropped).</summary>

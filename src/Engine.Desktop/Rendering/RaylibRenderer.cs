@@ -76,7 +76,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
     private int xrayCount;
-    private readonly List<MeshRenderer> outlineTargets = new();
+    // Room for an outlined object's renderers, so filling it never grows it mid-run.
+    private readonly List<MeshRenderer> outlineTargets = new(64);
     private readonly SceneEnvironment fallbackEnvironment = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     // The transposed copy of a batch's matrices on their way to its buffer; as long as the longest batch's list.
@@ -415,6 +416,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 if (b.Renderers == 0 && b.Reserved == 0) deadKeys.Add(key);
             DropDeadBatches();
             cache!.DropUnusedThisFrame();
+            ui?.PrepareLabelsOfLoadedScenes();
             // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
             while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
         }

@@ -114,6 +114,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Changed meshes rewritten in the buffers they already had, so far.</summary>
     internal int MeshUpdates => cache?.Updates ?? 0;
 
+    /// <summary>Meshes the driver holds now.</summary>
+    internal int MeshesHeld => cache?.MeshCount ?? 0;
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
 

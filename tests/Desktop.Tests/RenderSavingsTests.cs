@@ -96,6 +96,37 @@ public sealed class RenderSavingsTests
     }
 
     [Fact]
+    public void TheLevelBeforesMeshesLeaveTheDriverWhenTheNextOneLoads()
+    {
+        display.Run(() =>
+        {
+            var runtime = Scene(_ =>
+            {
+                var mat = new Material(Color.Red);
+                Put(Mesh.Box(Vector3.One), mat, new Vector3(-1f, 0f, 8f));
+                Put(Mesh.Sphere(0.5f), mat, new Vector3(0f, 0f, 8f));
+                Put(Mesh.Cylinder(0.5f, 1f), mat, new Vector3(1f, 0f, 8f));
+            });
+            runtime.Scenes.Register(1, "Next", _ =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Transform.Position = Vector3.Zero;
+                Put(Mesh.Box(Vector3.One), new Material(Color.Blue), new Vector3(0f, 0f, 8f));
+            });
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+            Assert.Equal(3, host.Renderer.MeshesHeld);
+
+            runtime.Scenes.LoadScene(1);
+            host.Step();
+            // Gone as the level loads, not all together some seconds into the next run.
+            Assert.Equal(1, host.Renderer.MeshesHeld);
+            Assert.Equal(1, host.Renderer.Stats.DrawCalls);
+        });
+    }
+
+    [Fact]
     public void ALevelsMeshesReachTheDriverWhenItLoadsEvenThoseSwitchedOff()
     {
         display.Run(() =>

@@ -183,7 +183,7 @@ public sealed class RenderingTests
     }
 
     [Fact]
-    public void SharedMeshesDrawInOneCallAndChangedMeshesUploadAgain()
+    public void SharedMeshesDrawInOneCallAndChangedMeshesReachTheDriver()
     {
         display.Run(() =>
         {
@@ -219,10 +219,70 @@ public sealed class RenderingTests
             int uploads = host.Renderer.MeshUploads;
             host.Step();
             Assert.Equal(uploads, host.Renderer.MeshUploads);
+            // A dent keeps the layout: the buffers the driver has are rewritten, nothing new is sent.
+            int updates = host.Renderer.MeshUpdates;
             dented!.Vertices[0] += new Vector3(0f, -0.3f, 0f);
             dented.MarkChanged();
             host.Step();
+            Assert.Equal(uploads, host.Renderer.MeshUploads);
+            Assert.Equal(updates + 1, host.Renderer.MeshUpdates);
+            // A change of shape that needs other buffers is sent anew.
+            var box = Mesh.Box(Vector3.One);
+            dented.SetData(box.Vertices, box.Normals, box.Uv, box.Triangles);
+            host.Step();
             Assert.Equal(uploads + 1, host.Renderer.MeshUploads);
+            Assert.Equal(updates + 1, host.Renderer.MeshUpdates);
+        });
+    }
+
+    [Fact]
+    public void ADentRewrittenInPlaceShowsInThePicture()
+    {
+        display.Run(() =>
+        {
+            var runtime = new Runtime();
+            Mesh part = null!;
+            runtime.Scenes.Register(0, "Test", scene =>
+            {
+                var cam = new GameObject("Camera").AddComponent<Camera>();
+                cam.Clear = CameraClear.SolidColor;
+                cam.Background = Color.Black;
+                cam.Transform.Position = new Vector3(0f, 0f, -5f);
+                part = Mesh.Box(2f, 2f, 2f);
+                var r = new GameObject("Part").AddComponent<MeshRenderer>();
+                r.Mesh = part;
+                r.SharedMaterial = new Material(Color.White) { Unlit = true };
+            });
+            runtime.Scenes.LoadScene(0);
+            using var host = new DesktopHost(runtime, new DesktopOptions { Audio = false, DefaultFrameRate = 0, VSync = false });
+            host.Open();
+            host.Step();
+
+            // A blow from above presses the upper half flat, in the arrays the renderer already sent.
+            var v = part.Vertices;
+            for (int i = 0; i < v.Length; i++)
+                if (v[i].Y > 0f) v[i].Y = -0.2f;
+            part.MarkChanged();
+            var path = Path.Combine(DisplayFixture.ScreenshotDir, "dent-in-place.png");
+            File.Delete(path);
+            host.Renderer.RequestScreenshot(path);
+            host.Step();
+            var stats = host.Renderer.Stats;
+            var cam = Camera.Main(runtime)!;
+            Vector2 Screen(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+            host.Close();
+            var shot = Screenshot.Load(path);
+
+            Assert.Equal(0, stats.MeshUploads);
+            Assert.Equal(1, stats.MeshUpdates);
+            var pressed = shot.Mean(Screen(new Vector3(0f, 0.5f, -1f)), 2);
+            var kept = shot.Mean(Screen(new Vector3(0f, -0.6f, -1f)), 2);
+            Assert.True(pressed.X < 0.1f, $"the pressed half should be gone: {pressed}");
+            Assert.True(kept.X > 0.8f, $"the lower half should still show: {kept}");
         });
     }
 

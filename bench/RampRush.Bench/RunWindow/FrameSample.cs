@@ -27,7 +27,11 @@ internal struct FrameSample
     public int DrawCalls;
     public int Renderers;
     public int Particles;
+    /// <summary>Screens' worth of area the particles covered.</summary>
+    public float ParticleCover;
     public int MeshUploads;
+    /// <summary>Changed meshes rewritten in place (a dent) rather than sent anew.</summary>
+    public int MeshUpdates;
     public int InterfaceQuads;
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>

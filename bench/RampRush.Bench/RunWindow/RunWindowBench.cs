@@ -209,7 +209,9 @@ internal static class RunWindowBench
                 DrawCalls = stats.DrawCalls,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
+                ParticleCover = stats.ParticleCover,
                 MeshUploads = stats.MeshUploads,
+                MeshUpdates = stats.MeshUpdates,
                 InterfaceQuads = stats.InterfaceQuads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
@@ -315,13 +317,15 @@ internal static class RunWindowBench
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
 
-        int uploads = 0, uploadFrames = 0;
+        int uploads = 0, uploadFrames = 0, updates = 0, updateFrames = 0;
         foreach (var s in samples)
         {
             uploads += s.MeshUploads;
             if (s.MeshUploads > 0) uploadFrames++;
+            updates += s.MeshUpdates;
+            if (s.MeshUpdates > 0) updateFrames++;
         }
-        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames");
+        Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames; changed meshes rewritten in place: {updates}, in {updateFrames} frames");
 
         if (listAllocations) PrintAllocations(samples);
         PrintTimeline(samples);
@@ -331,25 +335,26 @@ internal static class RunWindowBench
     /// <summary>Every frame in which the renderer allocated, to find what does.</summary>
     private static void PrintAllocations(List<FrameSample> samples)
     {
-        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads | awake fragments");
+        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads / in-place updates | awake fragments");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
             if (s.RenderBytes <= 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} | {s.Fragments}"));
+                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} / {s.MeshUpdates} | {s.Fragments}"));
         }
     }
 
     /// <summary>Half-second buckets: how the frame cost moves along the run.</summary>
     private static void PrintTimeline(List<FrameSample> samples)
     {
-        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles | interface quads");
+        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles (screens covered, most) | interface quads");
         int i = 0;
         while (i < samples.Count)
         {
             float from = MathF.Floor(samples[i].Time * 2f) / 2f;
             int n = 0, steps = 0, frags = 0, draws = 0, renderers = 0, particles = 0, quads = 0;
+            float cover = 0f;
             double sum = 0, worst = 0, sim = 0, submit = 0, present = 0;
             for (; i < samples.Count && samples[i].Time < from + 0.5f; i++, n++)
             {
@@ -359,9 +364,10 @@ internal static class RunWindowBench
                 steps += s.FixedSteps; frags = Math.Max(frags, s.Fragments);
                 draws = Math.Max(draws, s.DrawCalls); renderers = Math.Max(renderers, s.Renderers); particles = Math.Max(particles, s.Particles);
                 quads = Math.Max(quads, s.InterfaceQuads);
+                cover = MathF.Max(cover, s.ParticleCover);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4} | {quads,5}"));
+                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4} ({cover,4:0.0}) | {quads,5}"));
         }
     }
 
@@ -370,12 +376,12 @@ internal static class RunWindowBench
         var order = new int[samples.Count];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         Array.Sort(order, (a, b) => samples[b].TotalMs.CompareTo(samples[a].TotalMs));
-        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads | interface quads");
+        Console.WriteLine("worst frames: frame @ time | total ms = sim + submit + present | fixed steps | awake fragments | bytes | gc | mesh uploads | interface quads | particles (screens covered) | savings");
         for (int k = 0; k < Math.Min(count, order.Length); k++)
         {
             var s = samples[order[k]];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads} | {s.InterfaceQuads}"));
+                $"  #{order[k],5} @ {s.Time,5:0.00} s | {s.TotalMs,6:0.0} = {s.SimMs,5:0.0} + {s.SubmitMs,5:0.0} + {s.PresentMs,5:0.0} | {s.FixedSteps} | {s.Fragments,3} | {s.Bytes,8} | {(s.Collected ? "yes" : "no")} | {s.MeshUploads} | {s.InterfaceQuads} | {s.Particles} ({s.ParticleCover:0.0}) | {(s.Without ? "off" : "on")}"));
         }
     }
 }

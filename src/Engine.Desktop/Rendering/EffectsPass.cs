@@ -12,7 +12,8 @@ internal static class EffectsPass
 {
     private const int Quads = 0x0007;
 
-    public static void Draw(Graphics graphics, Camera cam, Texture2D particleTexture, ref RenderStats stats)
+    /// <param name="pixelsPerMetre">Screen pixels a metre spans one metre in front of the camera; with the screen's pixels, gives the particles' cover.</param>
+    public static void Draw(Graphics graphics, Camera cam, Texture2D particleTexture, float pixelsPerMetre, float screenPixels, ref RenderStats stats)
     {
         var systems = graphics.ParticleSystems;
         var trails = graphics.Trails;
@@ -56,7 +57,7 @@ internal static class EffectsPass
                     Rlgl.SetTexture(particleTexture.Id);
                     Rlgl.Begin(Quads);
                 }
-                stats.Particles += DrawSystem(ps, camPos, right, up);
+                stats.Particles += DrawSystem(ps, camPos, camT.Forward, right, up, pixelsPerMetre * pixelsPerMetre / screenPixels, ref stats.ParticleCover);
             }
             if (!any) continue;
             Rlgl.End();
@@ -69,8 +70,10 @@ internal static class EffectsPass
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static int DrawSystem(ParticleSystem ps, Vector3 camPos, Vector3 right, Vector3 up)
+    /// <returns>The particles drawn: one faded out entirely costs the rasteriser its whole quad and shows nothing, so it is left out.</returns>
+    private static int DrawSystem(ParticleSystem ps, Vector3 camPos, Vector3 forward, Vector3 right, Vector3 up, float coverPerArea, ref float cover)
     {
+        int drawn = 0;
         bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         var m = ps.Transform.LocalToWorldMatrix;
         bool stretched = ps.RenderMode == ParticleRenderMode.StretchedBillboard;
@@ -81,7 +84,10 @@ internal static class EffectsPass
             var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
             float size = ps.SizeOf(p);
             var c = ps.ColorOf(p);
-            Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+            byte alpha = B(c.A);
+            if (alpha == 0) continue;
+            Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), alpha);
+            drawn++;
             Vector3 a, b;
             if (stretched)
             {
@@ -99,12 +105,15 @@ internal static class EffectsPass
                 a = up * (size * 0.5f);
                 b = right * (size * 0.5f);
             }
+            // Share of the screen the quad covers (drawn and blended however faint), at most the whole screen.
+            float depth = Vector3.Dot(pos - camPos, forward);
+            if (depth > 0f) cover += MathF.Min(1f, 4f * a.Length() * b.Length() * coverPerArea / (depth * depth));
             Rlgl.TexCoord2f(0, 0); V(pos + a - b);
             Rlgl.TexCoord2f(0, 1); V(pos - a - b);
             Rlgl.TexCoord2f(1, 1); V(pos - a + b);
             Rlgl.TexCoord2f(1, 0); V(pos + a + b);
         }
-        return particles.Length;
+        return drawn;
     }
 
     private static bool DrawTrail(TrailRenderer t, Vector3 camPos)

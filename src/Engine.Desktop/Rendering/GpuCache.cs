@@ -16,6 +16,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public Mesh Gpu;
         public int Version;
         public int LastUsed;
+        /// <summary>First met while a level loaded: its far stand-in may be made (mid-run that would allocate one in the frame).</summary>
+        public bool StandIn;
     }
 
     private readonly Dictionary<EMesh, MeshEntry> meshes = new(4096);
@@ -24,7 +26,13 @@ internal sealed unsafe class GpuCache : IDisposable
     private int frame;
 
     public int MeshCount => meshes.Count;
+
+    /// <summary>True while a level's meshes are being sent up; set by the renderer each frame.</summary>
+    public bool AtLoad { get; set; } = true;
     public int Uploads { get; private set; }
+
+    /// <summary>Changed meshes whose buffers were rewritten in place.</summary>
+    public int Updates { get; private set; }
 
     public void BeginFrame()
     {
@@ -33,6 +41,22 @@ internal sealed unsafe class GpuCache : IDisposable
         if (frame % 120 != 0) return;
         foreach (var (mesh, entry) in meshes)
             if (frame - entry.LastUsed > EvictAfterFrames) evictMeshes.Add(mesh);
+        foreach (var m in evictMeshes)
+        {
+            Raylib.UnloadMesh(meshes[m].Gpu);
+            meshes.Remove(m);
+        }
+        evictMeshes.Clear();
+    }
+
+    /// <summary>
+    /// Drops every mesh not asked for yet this frame, at once: called as a level loads, after every renderer's mesh was
+    /// asked for, so the level before's meshes go behind the fader instead of all together in a frame of the run.
+    /// </summary>
+    public void DropUnusedThisFrame()
+    {
+        foreach (var (mesh, entry) in meshes)
+            if (entry.LastUsed != frame) evictMeshes.Add(mesh);
         foreach (var m in evictMeshes)
         {
             Raylib.UnloadMesh(meshes[m].Gpu);
@@ -50,11 +74,17 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             entry.Gpu = Upload(mesh);
             entry.Version = mesh.Version;
+            entry.StandIn = AtLoad;
         }
         else if (entry.Version != mesh.Version)
         {
-            Raylib.UnloadMesh(entry.Gpu);
-            entry.Gpu = Upload(mesh);
+            // A dent moves vertices but keeps the layout: rewrite the buffers the driver already has.
+            if (SameLayout(entry.Gpu, mesh)) Update(ref entry.Gpu, mesh);
+            else
+            {
+                Raylib.UnloadMesh(entry.Gpu);
+                entry.Gpu = Upload(mesh);
+            }
             entry.Version = mesh.Version;
         }
         entry.LastUsed = frame;
@@ -62,28 +92,69 @@ internal sealed unsafe class GpuCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether the mesh's far stand-in may be drawn: only for meshes sent up as a level loaded (or with a stand-in made
+    /// already). A mesh made mid-run (a piece broken off) draws as itself however far it flies.
+    /// </summary>
+    public bool MayStandIn(EMesh mesh) => meshes.TryGetValue(mesh, out var entry) && entry.StandIn;
+
     public Texture2D Get(ETexture texture) =>
         textures.Get(texture, texture.Version, texture.Width, texture.Height, texture.Pixels,
             texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear, TextureWrap.Repeat);
 
-    /// <summary>Copies a mesh into Raylib's layout; triangle order is reversed because the engine's front faces run clockwise.</summary>
     private Mesh Upload(EMesh mesh)
     {
         Uploads++;
+        var tris = mesh.Triangles;
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        int n = indexed ? mesh.VertexCount : tris.Length;
+        var gpu = new Mesh { VertexCount = n, TriangleCount = tris.Length / 3 };
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        if (mesh.Colors != null) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (mesh.GrowDirections != null) gpu.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+        if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+        Fill(gpu, mesh);
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    /// <summary>True when a changed mesh still fits the buffers it was first uploaded into.</summary>
+    private static bool SameLayout(in Mesh gpu, EMesh mesh)
+    {
+        bool indexed = mesh.VertexCount <= ushort.MaxValue;
+        int n = indexed ? mesh.VertexCount : mesh.Triangles.Length;
+        return gpu.VertexCount == n && gpu.TriangleCount == mesh.Triangles.Length / 3 && (gpu.Indices != null) == indexed
+            && (gpu.Colors != null) == (mesh.Colors != null) && (gpu.Tangents != null) == (mesh.GrowDirections != null);
+    }
+
+    /// <summary>Refills the mesh's own copies and rewrites each of its buffers, keeping the vertex array and buffer names.</summary>
+    private void Update(ref Mesh gpu, EMesh mesh)
+    {
+        Updates++;
+        Fill(gpu, mesh);
+        int n = gpu.VertexCount;
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexVertices, gpu.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexNormals, gpu.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexTexCoords, gpu.TexCoords, n * 2 * sizeof(float), 0);
+        if (gpu.Colors != null) Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexColors, gpu.Colors, n * 4, 0);
+        if (gpu.Tangents != null) Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexTangents, gpu.Tangents, n * 4 * sizeof(float), 0);
+        if (gpu.Indices != null)
+            Rlgl.UpdateVertexBufferElements(gpu.VboId[Mesh.VboIdIndexIndices], gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
+    }
+
+    /// <summary>Copies a mesh into Raylib's layout; triangle order is reversed because the engine's front faces run clockwise.</summary>
+    private static void Fill(in Mesh gpu, EMesh mesh)
+    {
         var src = mesh.Vertices;
         var normals = mesh.Normals;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var grow = mesh.GrowDirections;
         var tris = mesh.Triangles;
-        bool indexed = src.Length <= ushort.MaxValue;
-        int n = indexed ? src.Length : tris.Length;
-        var gpu = new Mesh { VertexCount = n, TriangleCount = tris.Length / 3 };
-        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        if (colors != null) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        if (grow != null) gpu.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+        bool indexed = gpu.Indices != null;
+        int n = gpu.VertexCount;
         for (int i = 0; i < n; i++)
         {
             int s = indexed ? i : tris[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
@@ -107,7 +178,6 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         if (indexed)
         {
-            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 gpu.Indices[t] = (ushort)tris[t];
@@ -115,8 +185,6 @@ internal sealed unsafe class GpuCache : IDisposable
                 gpu.Indices[t + 2] = (ushort)tris[t + 1];
             }
         }
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

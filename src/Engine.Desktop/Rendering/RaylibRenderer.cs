@@ -57,6 +57,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // Batches come and go as meshes first appear and fall out of use; recycle them instead of allocating mid-run.
     private const int SpareBatchesAtStart = 128;
+    // A reloaded level lets go of a whole level's batches at once; keep this many for reuse and let the rest go.
+    private const int MaxSpareBatches = 512;
 
     // Batches and meshes unused for 300 frames are dropped; visiting every renderer more often keeps those still alive.
     private const int PrepareEveryFrames = 60;
@@ -69,12 +71,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<(EMesh, EMaterial), Batch> batches = new();
     private readonly List<Batch> liveBatches = new();
     private readonly List<(EMesh, EMaterial)> deadKeys = new();
-    private readonly Stack<Batch> spareBatches = new();
+    private readonly Stack<Batch> spareBatches = new(MaxSpareBatches);
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
     private int xrayCount;
-    private readonly List<MeshRenderer> outlineTargets = new();
+    // Room for an outlined object's renderers, so filling it never grows it mid-run.
+    private readonly List<MeshRenderer> outlineTargets = new(64);
     private readonly SceneEnvironment fallbackEnvironment = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     // The transposed copy of a batch's matrices on their way to its buffer; as long as the longest batch's list.
@@ -105,8 +108,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Counts of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Mesh uploads so far (first uploads and re-uploads after a change).</summary>
+    /// <summary>Mesh uploads so far (first uploads, and re-uploads of a change that altered the layout).</summary>
     internal int MeshUploads => cache?.Uploads ?? 0;
+
+    /// <summary>Changed meshes rewritten in the buffers they already had, so far.</summary>
+    internal int MeshUpdates => cache?.Updates ?? 0;
+
+    /// <summary>Meshes the driver holds now.</summary>
+    internal int MeshesHeld => cache?.MeshCount ?? 0;
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
@@ -181,7 +190,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var env = runtime.Scenes.ActiveScene?.Environment ?? fallbackEnvironment;
         var cam = Camera.Main(runtime);
         cache!.BeginFrame();
-        int uploads = cache.Uploads;
+        int uploads = cache.Uploads, updates = cache.Updates;
+        cache.AtLoad = scanScenes;
         if (ui != null)
         {
             ui.CullOffscreen = Options.CullInterface;
@@ -255,6 +265,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         Raylib.EndDrawing();
         stats.MeshUploads = cache.Uploads - uploads;
+        stats.MeshUpdates = cache.Updates - updates;
         Stats = stats;
     }
 
@@ -331,7 +342,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (!visible) stats.Culled++;
             if (!visible && !caster) continue;
 
-            if (lod && v.Z > mesh.LodDistance && mesh.Lod is { } standIn) mesh = standIn;
+            if (lod && v.Z > mesh.LodDistance && cache!.MayStandIn(mesh) && mesh.Lod is { } standIn) mesh = standIn;
             var rm = GlMath.ToRaylib(m);
             if (visible && layer == Graphics.XRayLayer)
                 Push(ref xray, ref xrayCount, new TransparentItem { Mesh = mesh, Material = mat, Transform = rm, Depth = v.Z });
@@ -355,17 +366,33 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             foreach (var (key, b) in batches)
                 if (frame - b.LastUsed > 300) deadKeys.Add(key);
-            foreach (var key in deadKeys)
-            {
-                var dead = batches[key];
-                liveBatches.Remove(dead);
-                batches.Remove(key);
-                dead.Mesh = null!;
-                dead.Material = null!;
-                spareBatches.Push(dead);
-            }
-            deadKeys.Clear();
+            DropDeadBatches();
         }
+    }
+
+    /// <summary>Returns the batches named in <see cref="deadKeys"/> to the spares (or frees them past the spares' room).</summary>
+    private void DropDeadBatches()
+    {
+        if (deadKeys.Count == 0) return;
+        foreach (var key in deadKeys)
+        {
+            var dead = batches[key];
+            batches.Remove(key);
+            dead.Mesh = null!;
+            dead.Material = null!;
+            if (spareBatches.Count < MaxSpareBatches) spareBatches.Push(dead);
+            else
+            {
+                dead.Visible.Dispose();
+                dead.Casting.Dispose();
+            }
+        }
+        deadKeys.Clear();
+        // One pass over the live list: taking each dead batch out by search would cost a reloaded level's batches squared.
+        int kept = 0;
+        for (int i = 0; i < liveBatches.Count; i++)
+            if (liveBatches[i].Mesh != null) liveBatches[kept++] = liveBatches[i];
+        liveBatches.RemoveRange(kept, liveBatches.Count - kept);
     }
 
     /// <summary>
@@ -386,6 +413,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             for (int s = 0; s < watched!.Scenes.LoadedCount; s++) Reserve(watched.Scenes.GetSceneAt(s));
             Reserve(watched.Scenes.Persistent);
             scanScenes = false;
+            // What no renderer holds any more (the level before's) goes now, behind the fader, rather than all at once
+            // in a frame of the run when it has gone unused long enough.
+            foreach (var (key, b) in batches)
+                if (b.Renderers == 0 && b.Reserved == 0) deadKeys.Add(key);
+            DropDeadBatches();
+            cache!.DropUnusedThisFrame();
+            ui?.PrepareLabelsOfLoadedScenes();
             // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
             while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
         }
@@ -434,7 +468,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (live) near.Renderers++;
         else near.Reserved++;
         cache!.TryGet(mesh, out _);
-        if (mesh.Lod is not { } far) return;
+        if (!cache.MayStandIn(mesh) || mesh.Lod is not { } far) return;
         var stand = BatchFor(far, mat);
         if (live) stand.Renderers++;
         else stand.Reserved++;
@@ -604,7 +638,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        EffectsPass.Draw(graphics, cam, particleTexture, ref stats);
+        float pixelsPerMetre = height / (2f * MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f));
+        EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
         if (xrayCount > 0)

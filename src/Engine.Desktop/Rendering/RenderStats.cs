@@ -9,10 +9,14 @@ public struct RenderStats
     /// <summary>Draw calls of the edge-smoothing pass, counted apart so batching shows in <see cref="DrawCalls"/>.</summary>
     public int EdgeDrawCalls;
     public int Particles;
+    /// <summary>Screens' worth of area the particles' quads covered (blended overdraw), each at most one screen.</summary>
+    public float ParticleCover;
     public int Trails;
     public bool ShadowPass;
-    /// <summary>Meshes sent to the driver this frame (first drawn, changed, or back after being dropped).</summary>
+    /// <summary>Meshes sent to the driver this frame (first drawn, or back after being dropped).</summary>
     public int MeshUploads;
+    /// <summary>Changed meshes (a dent) rewritten in the buffers they already had this frame.</summary>
+    public int MeshUpdates;
     /// <summary>Quads the screen interface drew.</summary>
     public int InterfaceQuads;
     /// <summary>Managed bytes the interface pass allocated (text laid out again after a change, mostly).</summary>

@@ -48,6 +48,10 @@ internal static class Shaders
             fragUv = vertexTexCoord;
             fragColor = vertexColor;
             fragLight = lightVP * world;
+            // The smoothing copy is moved back along the view ray by under two pixels' worth (the same place on screen):
+            // over its own surface it then fails the depth test instead of blending its own colour onto itself, and only
+            // the fringe past the silhouette, over what lies further back, is blended.
+            if (uGrow > 0.0) world.xyz = uCamPos + (world.xyz - uCamPos) * (1.0 + 3.0 * uGrow);
             gl_Position = mvp * world;
         }
         """;

@@ -11,33 +11,35 @@ namespace Engine.Desktop.UI;
 /// The copies are merged as the blend would merge them (coverage 1 - product of 1 - each copy's), sampled between
 /// texels as the bilinear filter samples them, so a fully opaque outline looks as when drawn copy by copy.
 /// </remarks>
-internal sealed unsafe class OutlineAtlas : IDisposable
+internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
 {
     // Clear texels around every glyph, so the filter never reaches into a neighbour.
     private const int Gap = 2;
 
-    private readonly Font font;
-    private readonly float distance;
-    private readonly Rectangle[] recs;
-    private readonly Rectangle[] plainRecs;
-    private Task? building;
+    private const int Idle = 0, Building = 1, Built = 2, Failed = 3;
+
+    private Font font;
+    private float distance;
+    private Rectangle[] recs;
+    private Rectangle[] plainRecs;
+    private volatile int state;
     private byte[]? pixels;
     private int width, height;
     private Texture2D texture;
 
-    private OutlineAtlas(Font font, float distance)
+    private OutlineAtlas(int glyphs)
     {
-        this.font = font;
-        this.distance = distance;
-        recs = new Rectangle[font.GlyphCount];
-        plainRecs = new Rectangle[font.GlyphCount];
-        Margin = (int)MathF.Ceiling(distance) + 1;
+        recs = new Rectangle[glyphs];
+        plainRecs = new Rectangle[glyphs];
     }
+
+    /// <summary>An atlas not started yet, with room for a font's glyphs: made ahead so that starting one mid-run allocates nothing.</summary>
+    public static OutlineAtlas Spare(int glyphs) => new(glyphs);
 
     public Texture2D Texture => texture;
 
     /// <summary>How far an outlined glyph's image reaches beyond the plain glyph's on every side, in atlas texels.</summary>
-    public int Margin { get; }
+    public int Margin { get; private set; }
 
     /// <summary>Clear texels around each glyph's rectangle.</summary>
     public static int Padding => Gap;
@@ -52,26 +54,46 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     /// growing through font sizes would otherwise cost the frame. Until <see cref="TryFinish"/> succeeds, draw the copies.
     /// </summary>
     /// <param name="distance">The outline's reach in the atlas's texels (the diagonal copies reach 0.7071 of it).</param>
+    /// <param name="spares">Atlases made ahead (<see cref="Spare"/>); one is taken when there is one.</param>
     /// <returns>Null for a font without glyph images (the built-in one), which then draws copy by copy.</returns>
-    public static OutlineAtlas? Start(Font font, float distance)
+    public static OutlineAtlas? Start(Font font, float distance, Stack<OutlineAtlas> spares)
     {
         if (font.Glyphs == null || font.GlyphCount == 0 || !(distance > 0f)) return null;
-        var atlas = new OutlineAtlas(font, distance);
-        atlas.building = Task.Run(atlas.Rasterise);
+        var atlas = spares.Count > 0 ? spares.Pop() : new OutlineAtlas(font.GlyphCount);
+        if (atlas.recs.Length < font.GlyphCount)
+        {
+            atlas.recs = new Rectangle[font.GlyphCount];
+            atlas.plainRecs = new Rectangle[font.GlyphCount];
+        }
+        atlas.font = font;
+        atlas.distance = distance;
+        atlas.Margin = (int)MathF.Ceiling(distance) + 1;
+        atlas.state = Building;
+        // A work item of our own rather than a task: queueing it allocates nothing in the frame that asks for it.
+        ThreadPool.UnsafeQueueUserWorkItem(atlas, preferLocal: false);
         return atlas;
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            Rasterise();
+            state = Built;
+        }
+        catch (Exception)
+        {
+            // A glyph image that cannot be read leaves this size drawing its outline copy by copy.
+            state = Failed;
+        }
     }
 
     /// <summary>Sends the finished image to the driver (on the drawing thread); false while it is still being drawn.</summary>
     public bool TryFinish()
     {
         if (texture.Id != 0) return true;
-        if (building == null || !building.IsCompleted) return false;
-        if (building.IsFaulted || pixels == null)
-        {
-            building = null;
-            return false;
-        }
-        building = null;
+        if (state != Built || pixels == null) return false;
+        state = Idle;
         fixed (byte* data = pixels)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
@@ -180,8 +202,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     public void Dispose()
     {
         // The worker reads the font's glyph images, which go with the font: let it finish first.
-        try { building?.Wait(); } catch (AggregateException) { }
-        building = null;
+        var wait = new SpinWait();
+        while (state == Building) wait.SpinOnce();
+        state = Idle;
         if (pixels != null) ArrayPool<byte>.Shared.Return(pixels);
         pixels = null;
         if (texture.Id != 0) Raylib.UnloadTexture(texture);

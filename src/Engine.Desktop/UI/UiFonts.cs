@@ -45,6 +45,9 @@ internal sealed unsafe class UiFonts : IDisposable
         boldAdvance = Advances(true);
     }
 
+    /// <summary>Glyphs in every atlas (the same characters at each size).</summary>
+    public int GlyphCount => codepoints.Length;
+
     /// <summary>Atlases rasterised so far, both weights.</summary>
     internal int LoadedCount
     {

@@ -23,7 +23,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly string fontDirectory;
     private readonly List<Vector2> fan = new(16);
     private readonly URect[] scissors = new URect[16];
-    private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new();
+    // Room for the outlined sizes of a few levels' labels, so neither the table nor the atlases are made mid-run.
+    private const int SpareOutlines = 32;
+    private readonly Dictionary<(uint Texture, int Quarters), OutlineAtlas?> outlines = new(256);
+    private readonly Stack<OutlineAtlas> spareOutlines = new(SpareOutlines);
+    private readonly List<Label> preparing = new();
+    private bool labelsPending;
     private int scissorDepth;
     // Sprites change less often than 3D textures come and go, so they stay uploaded twice as long.
     private const int SpriteEvictAfterFrames = 600;
@@ -97,6 +102,11 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         EnsureReady(runtime);
         runtime.UI.RefreshCanvases();
+        if (labelsPending)
+        {
+            labelsPending = false;
+            PrepareLabels(runtime);
+        }
         screen = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         quads = 0;
         var canvases = runtime.UI.Canvases;
@@ -127,8 +137,65 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.UnloadImage(img);
             fonts = new UiFonts(fontDirectory, runtime.Log);
             measurer = new FontTextMeasurer(fonts);
+            for (int i = 0; i < SpareOutlines; i++) spareOutlines.Push(OutlineAtlas.Spare(fonts.GlyphCount));
         }
         if (runtime.UI.TextMeasurer != measurer) runtime.UI.TextMeasurer = measurer!;
+    }
+
+    // ---------------- preparing a level's text ----------------
+
+    /// <summary>
+    /// Asks that the next overlay pass first load the font sizes and start the outlined atlases the loaded scenes' labels
+    /// need at their present scale, switched-off ones included: called as a level loads, so a text first shown in the
+    /// run (an end screen, a counter) draws from sizes made behind the fader.
+    /// </summary>
+    public void PrepareLabelsOfLoadedScenes() => labelsPending = true;
+
+    private void PrepareLabels(Runtime runtime)
+    {
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.LoadedCount; s++) PrepareLabels(scenes.GetSceneAt(s));
+        PrepareLabels(scenes.Persistent);
+        // What the level's labels took is made again now, for the sizes they reach only in the run.
+        while (spareOutlines.Count < SpareOutlines) spareOutlines.Push(OutlineAtlas.Spare(fonts!.GlyphCount));
+    }
+
+    private void PrepareLabels(Engine.Scenes.Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(preparing, includeInactive: true);
+            for (int k = 0; k < preparing.Count; k++) PrepareLabel(preparing[k]);
+            preparing.Clear();
+        }
+    }
+
+    private void PrepareLabel(Label label)
+    {
+        // World-space panels draw from their canvas units and without prebuilt outlines; a label shrunk to nothing
+        // (waiting to grow in) says nothing of the size it will show at.
+        if (label.Transform is not RectTransform rt || label.GetComponentInParent<Canvas>() is not { RenderMode: not RenderMode.WorldSpace }) return;
+        var m = rt.LocalToWorldMatrix;
+        float pixelsPerUnit = new Vector2(m.M11, m.M12).Length();
+        if (!(pixelsPerUnit > 0.05f)) return;
+        bool outlined = label.Effect == TextEffect.Outline && PrebuiltOutlines;
+        PrepareSize(label.FontSize, label.Bold, pixelsPerUnit, outlined ? label.EffectDistance.X : 0f);
+        var items = label.Layout.Items;
+        var runs = label.Runs;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var run = runs[items[i].Run];
+            if (!run.IsSprite) PrepareSize(items[i].Size, label.Bold || run.Bold, pixelsPerUnit, outlined ? label.EffectDistance.X : 0f);
+        }
+    }
+
+    private void PrepareSize(float size, bool bold, float pixelsPerUnit, float outline)
+    {
+        if (!(size > 0f)) return;
+        var font = fonts!.Get(size * pixelsPerUnit, bold);
+        // The same key the draw takes: the reach in the atlas's texels, in quarters.
+        if (outline > 0f) Outlined(font, (int)MathF.Round(outline / (size / font.BaseSize) * 4f));
     }
 
     // ---------------- tree ----------------
@@ -447,7 +514,7 @@ public sealed unsafe class UiRenderer : IDisposable
         if (!outlines.TryGetValue(key, out var atlas))
         {
             if (!start) return null;
-            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f) : null;
+            atlas = quarters > 0 ? OutlineAtlas.Start(font, quarters / 4f, spareOutlines) : null;
             outlines[key] = atlas;
         }
         return atlas != null && atlas.TryFinish() ? atlas : null;
@@ -523,6 +590,8 @@ public sealed unsafe class UiRenderer : IDisposable
         textures?.Dispose();
         foreach (var atlas in outlines.Values) atlas?.Dispose();
         outlines.Clear();
+        foreach (var atlas in spareOutlines) atlas.Dispose();
+        spareOutlines.Clear();
         fonts?.Dispose();
         if (ready) Raylib.UnloadTexture(white);
         textures = null;

@@ -108,6 +108,47 @@ public class UiOutlineTests
         });
     }
 
+    [Fact]
+    public void ALabelSwitchedOffAtLoadHasItsSizeAndOutlineMadeBeforeItIsShown()
+    {
+        window.Run(() =>
+        {
+            var host = new HeadlessHost(screenWidth: UiWindowFixture.Width, screenHeight: UiWindowFixture.Height);
+            GameObject go = null!;
+            host.Runtime.Scenes.Register(0, "ui", _ =>
+            {
+                var canvas = new GameObject("canvas", null, rect: true).AddComponent<Canvas>();
+                go = new GameObject("result", canvas.Transform, rect: true);
+                go.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(540, 600), new Vector2(1000, 400));
+                var label = go.AddComponent<Label>();
+                label.Text = "145 m";
+                label.FontSize = 96f;
+                label.Effect = TextEffect.Outline;
+                label.EffectDistance = new Vector2(5f, 5f);
+                // An end screen's text: in the level from the start, shown only when the run ends.
+                go.SetActive(false);
+            });
+            host.Runtime.Scenes.LoadScene(0);
+            using var renderer = new UiRenderer();
+            Draw(host, renderer, prebuilt: true, out _);
+            var idle = renderer.AtlasCounts;
+            Draw(host, renderer, prebuilt: true, out _);
+            Assert.Equal(idle, renderer.AtlasCounts);
+
+            renderer.PrepareLabelsOfLoadedScenes();
+            Draw(host, renderer, prebuilt: true, out int hiddenQuads);
+            var prepared = renderer.AtlasCounts;
+            Assert.Equal(0, hiddenQuads);
+            Assert.True(prepared.Fonts > idle.Fonts, $"its font size should be loaded ({idle} -> {prepared})");
+            Assert.Equal(idle.Outlines + 1, prepared.Outlines);
+
+            go.SetActive(true);
+            Draw(host, renderer, prebuilt: true, out int shownQuads);
+            Assert.True(shownQuads > 0, "the label should show");
+            Assert.Equal(prepared, renderer.AtlasCounts);
+        });
+    }
+
     private static byte[] Draw(HeadlessHost host, UiRenderer renderer, bool prebuilt, out int quads)
     {
         host.Step();

@@ -30,7 +30,7 @@ public sealed class GameModeController : ImprovedComponent
         }
         else
         {
-            playButton?.GameObject.SetActive(false);
+            if (playButton != null) ShowPlay(playButton, false);
             OnMergeMode?.Invoke(false);
         }
     }
@@ -41,7 +41,7 @@ public sealed class GameModeController : ImprovedComponent
         MenuUI.Instance?.LevelUI?.OnMergeMode(false);
         cameraController?.ResetPov();
         // The garage's key has nothing to do in the run and stands in the launch view beside the car: it goes once its
-        // press has been seen.
+        // press has been seen. Only its look goes: its body stays in the physics world, so the run plays out the same.
         if (playButton != null) hidePlay = StartRoutine(HidePlayAfterPress(playButton));
         OnMergeMode?.Invoke(false);
     }
@@ -51,15 +51,21 @@ public sealed class GameModeController : ImprovedComponent
         IsMergeMode = true;
         if (hidePlay != null) StopRoutine(hidePlay);
         hidePlay = null;
-        playButton?.GameObject.SetActive(true);
+        if (playButton != null) ShowPlay(playButton, true);
         OnMergeMode?.Invoke(true);
     }
 
     private IEnumerator HidePlayAfterPress(WorldSpaceButton key)
     {
-        yield return new WaitForSecondsRealtime(key.pressDuration);
-        if (!IsMergeMode) key.GameObject.SetActive(false);
+        yield return new WaitForSeconds(key.pressDuration);
+        if (!IsMergeMode) ShowPlay(key, false);
         hidePlay = null;
+    }
+
+    private static void ShowPlay(WorldSpaceButton key, bool shown)
+    {
+        var t = key.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(shown);
     }
 
     protected override void OnDestroy()

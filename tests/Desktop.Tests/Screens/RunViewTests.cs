@@ -63,7 +63,7 @@ public sealed class RunViewTests
             }
 
             // Nothing of the garage's PLAY key stands beside the car (the world's own green lines rule out a colour probe).
-            Assert.False(play.GameObject.ActiveInHierarchy, "the PLAY key stands in the launch view");
+            Assert.False(play.model!.GameObject.ActiveInHierarchy || play.staticMesh!.GameObject.ActiveInHierarchy, "the PLAY key stands in the launch view");
 
             // The part icons gather clear of the settings button, and the hint's hand points at them from beside them.
             var settings = game.Runtime.Scenes.FindObjectOfType<Vantor.UI.SettingsPanelUI>()!;

@@ -17,6 +17,12 @@ public static class MainScene
     /// <summary>Canvas order of the pop-up screens: above the level screen (0) and the world's overlays, below the fader.</summary>
     public const int ScreensSortingOrder = 100;
 
+    /// <summary>
+    /// Where the joystick stands in a landscape window (anchored at the lower right corner, interface units): the run
+    /// camera puts the car low in the middle of a wide screen, right where the upright stick would be.
+    /// </summary>
+    public static readonly Vector2 LandscapeStick = new(-290, -200);
+
     public static void Build(Scene scene)
     {
         // The log viewer listens from the first line on; it reads no saved data when it wakes.
@@ -90,6 +96,9 @@ public static class MainScene
         var joystick = stick.AddComponent<Joystick>();
         joystick.Handle = knob.RectTransform;
         menu.joystick = joystick;
+        var wideStick = stick.AddComponent<LandscapeLayout>();
+        wideStick.Place(new Vector2(1f, 1f), LandscapeStick, new Vector2(240, 240));
+        wideStick.Pivot = new Vector2(0.5f);
 
         var restart = UiBuild.Element("RestartButton", levelScreen.Transform, new Vector2(1f, 0f), new Vector2(-130, 170), new Vector2(140, 140));
         UiBuild.Image(restart, SpriteFactory.PressablePanel("restart_panel", 140, 140, 36, 10, Color.Hex("#3E8EF7"), Color.Hex("#2A63B8")), Color.White);

@@ -1,5 +1,7 @@
+using System.Collections;
 using CarCore;
 using Engine;
+using Engine.Routines;
 
 namespace LevelManagement;
 
@@ -9,6 +11,7 @@ public sealed class GameModeController : ImprovedComponent
     public WorldSpaceButton? playButton;
     public Transform? mergePOV;
     [NonSerialized] public CameraController? cameraController;
+    [NonSerialized] private Routine? hidePlay;
 
     public bool IsMergeMode { get; private set; }
 
@@ -27,6 +30,7 @@ public sealed class GameModeController : ImprovedComponent
         }
         else
         {
+            if (playButton != null) ShowPlay(playButton, false);
             OnMergeMode?.Invoke(false);
         }
     }
@@ -36,13 +40,32 @@ public sealed class GameModeController : ImprovedComponent
         IsMergeMode = false;
         MenuUI.Instance?.LevelUI?.OnMergeMode(false);
         cameraController?.ResetPov();
+        // The garage's key has nothing to do in the run and stands in the launch view beside the car: it goes once its
+        // press has been seen. Only its look goes: its body stays in the physics world, so the run plays out the same.
+        if (playButton != null) hidePlay = StartRoutine(HidePlayAfterPress(playButton));
         OnMergeMode?.Invoke(false);
     }
 
     public void BackToMergeMode()
     {
         IsMergeMode = true;
+        if (hidePlay != null) StopRoutine(hidePlay);
+        hidePlay = null;
+        if (playButton != null) ShowPlay(playButton, true);
         OnMergeMode?.Invoke(true);
+    }
+
+    private IEnumerator HidePlayAfterPress(WorldSpaceButton key)
+    {
+        yield return new WaitForSeconds(key.pressDuration);
+        if (!IsMergeMode) ShowPlay(key, false);
+        hidePlay = null;
+    }
+
+    private static void ShowPlay(WorldSpaceButton key, bool shown)
+    {
+        var t = key.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetActive(shown);
     }
 
     protected override void OnDestroy()

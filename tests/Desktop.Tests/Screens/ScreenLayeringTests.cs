@@ -25,6 +25,8 @@ public sealed class ScreenLayeringTests
         display.Run(() =>
         {
             using var game = new GameWindow(width, height);
+            // Past the garage's first tutorial, which would keep PLAY off and the run below from starting.
+            SLS.Data.Tutorial.MergeTutorComplete = true;
             game.OpenLevel(4);
             string tag = $"{width}x{height}";
             game.Shoot("garage-" + tag);
@@ -72,6 +74,7 @@ public sealed class ScreenLayeringTests
             game.StepFor(2.5f);
             var stick = game.ScreenRect(GameWindow.Menu.Joystick!.GameObject);
             game.Shoot("run-banner-" + tag);
+            Assert.True(GameWindow.Scene.Launched, "the screenshot of the run shows the garage: the run did not start");
             Assert.True(stick.YMax <= strip.Y + 0.5f, $"the joystick {stick} reaches under the banner {strip}");
 
             GameC.Instance!.AccumulatedMoney = 120;

@@ -12,6 +12,12 @@ namespace RampRush.Content.Run;
 /// <summary>The run's interface and effect controllers: nitro bar and button, health bar, part income, praise text, speed lines, shake and slow motion.</summary>
 public static class RunHud
 {
+    /// <summary>
+    /// Where the broken parts' icons gather in a landscape window: at the right, below the settings button their climb
+    /// would reach at the upright height, above the joystick's corner.
+    /// </summary>
+    public static readonly Vector2 LandscapePartIcons = new(1f, 0.6f);
+
     public static void Build(MenuUI menu, Transform levelScreen)
     {
         var fx = new GameObject("[RunEffects]");
@@ -117,6 +123,10 @@ public static class RunHud
         button.avalibleToUse = image.Sprite;
         button.notAvalibleToUse = SpriteFactory.Circle("nitro_button_off", 200, Color.Hex("#8E96A3"));
         button.button = root;
+        // A landscape joystick takes the corner: the button stands beside it, clear of the car in the middle.
+        var wide = root.AddComponent<LandscapeLayout>();
+        wide.Place(new Vector2(1f, 1f), MainScene.LandscapeStick + new Vector2(-270, 0), new Vector2(200, 200));
+        wide.Pivot = new Vector2(0.5f);
         root.SetActive(false);
         return button;
     }
@@ -127,6 +137,9 @@ public static class RunHud
         var ui = root.AddComponent<CarPartsUI>();
         ui.partsConfig = PartIcons();
         var lane = UiBuild.Element("Icons", root.Transform, new Vector2(1f, 0.42f), new Vector2(-120, 0), new Vector2(10, 10));
+        var wideLane = lane.AddComponent<LandscapeLayout>();
+        wideLane.Place(LandscapePartIcons, new Vector2(-120, 0), new Vector2(10, 10));
+        wideLane.Pivot = new Vector2(0.5f);
         ui.partsParent = lane.Transform;
         var template = GameObject.CreateRectTemplate("PartIcon");
         template.RectTransform!.SizeDelta = new Vector2(130, 130);

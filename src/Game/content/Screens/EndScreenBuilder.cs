@@ -29,7 +29,7 @@ public static class EndScreenBuilder
         screen.fadeTime = 0.3f;
         menu.winUI = screen;
 
-        UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
+        UiBuild.Image(ScreenKit.Shade("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
         var column = ScreenKit.Column(root.Transform, 200, 1830);
 
         var top = new Vector2(0.5f, 0f);

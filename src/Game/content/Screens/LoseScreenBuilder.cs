@@ -22,7 +22,7 @@ public static class LoseScreenBuilder
         screen.fadeTime = 0.3f;
         menu.loseUI = screen;
 
-        UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
+        UiBuild.Image(ScreenKit.Shade("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.86f));
         var column = ScreenKit.Column(root.Transform, 590, 1350);
         var top = new Vector2(0.5f, 0f);
         ScreenKit.Icon("Glow", column, kit.Glow, top, new Vector2(0, 700), 1000, ScreenKit.Red.WithAlpha(0.4f));

@@ -48,6 +48,17 @@ internal sealed class ScreenKit
         return s;
     }
 
+    /// <summary>
+    /// A pop-up's shade over the whole window, the strips beside a banner included: the pop-up canvas lays out above the
+    /// banner, and a wide window's banner leaves the world showing at its sides.
+    /// </summary>
+    public static GameObject Shade(string name, Transform parent)
+    {
+        var go = UiBuild.Stretch(name, parent);
+        go.AddComponent<FullScreenRect>();
+        return go;
+    }
+
     public static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
         UiBuild.Element(name, parent, anchor, position, size);
 

@@ -18,7 +18,7 @@ public static class SettingsBuilder
         settings.settingsButton = kit.IconButton("SettingsButton", levelScreen, kit.Gear, ScreenKit.Grey, ScreenKit.GreyEdge,
             new Vector2(1f, 0f), new Vector2(-130, 330), 140, out _);
 
-        var dim = UiBuild.Stretch("Background", root.Transform);
+        var dim = ScreenKit.Shade("Background", root.Transform);
         settings.background = UiBuild.Image(dim, null, ScreenKit.Night.WithAlpha(0.75f));
         dim.SetActive(false);
 

@@ -23,7 +23,7 @@ public static class SkinRewardBuilder
         screen.fadeTime = 0.3f;
         menu.winUIWithCar = screen;
 
-        UiBuild.Image(UiBuild.Stretch("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.85f));
+        UiBuild.Image(ScreenKit.Shade("Dim", root.Transform), null, ScreenKit.Night.WithAlpha(0.85f));
         var column = ScreenKit.Column(root.Transform, 280, 1720);
         var top = new Vector2(0.5f, 0f);
         ScreenKit.Icon("Glow", column, kit.Glow, top, new Vector2(0, 820), 1100, ScreenKit.Gold.WithAlpha(0.35f));

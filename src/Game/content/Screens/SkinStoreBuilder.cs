@@ -33,7 +33,8 @@ public static class SkinStoreBuilder
         // The upper half stays clear for the turntable; the lower half carries the cards.
         // Both bands reach past the column's sides so that a wide window shows no garage beside them.
         var shade = ScreenKit.Element("Shade", column, bottom, new Vector2(0, -420), new Vector2(6000, 840));
-        Landscape(shade, top, new Vector2(1720, 260), new Vector2(3400, 3000));
+        // Landscape: from the card strip's left edge (where the turntable's frame ends) to past the window's right edge.
+        Landscape(shade, top, new Vector2(1580, 260), new Vector2(3400, 3000));
         UiBuild.Image(shade, null, ScreenKit.Night.WithAlpha(0.55f), raycastTarget: true);
         // The title bar covers the garage's far end, its 3D keys included, so only the turntable shows of the world.
         var header = ScreenKit.Element("Header", column, top, new Vector2(0, -1000 + 420), new Vector2(6000, 2000));
@@ -41,7 +42,7 @@ public static class SkinStoreBuilder
         UiBuild.Image(header, null, ScreenKit.Night.WithAlpha(0.92f), raycastTarget: true);
         // What the title bar and the cards leave of the world: the garage camera frames the turntable there.
         var preview = ScreenKit.Element("PreviewArea", column, top, new Vector2(0, 420 + 330), new Vector2(1080, 1920 - 420 - 840));
-        Landscape(preview, top, new Vector2(-500, 260), new Vector2(840, 910));
+        Landscape(preview, top, new Vector2(-520, 260), new Vector2(800, 910));
         store.previewArea = preview.RectTransform;
         var title = ScreenKit.Text("Title", column, "CAR SKINS", 84, Color.White, top, new Vector2(0, 300), new Vector2(700, 120));
         title.EffectColor = ScreenKit.BlueEdge;

@@ -39,6 +39,7 @@ public static class RunHintsBuilder
         // The box spans the stick's travel; moving its pivot slides the hand inside it.
         var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
         UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);
+        AtLandscapeStick(track, new Vector2(0, 55), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
         var item = holder.AddComponent<Tutorial_HoldToMove>();
         item.hand = track.RectTransform;
         item.moveTime = 1.2f;
@@ -73,6 +74,9 @@ public static class RunHintsBuilder
         var hand = kit.HandImage("Hand", holder.Transform, Bottom, new Vector2(0, -110), size: 170f);
         var left = UiBuild.Element("LeftLoop", holder.Transform, Bottom, new Vector2(-110, -110), new Vector2(10, 10));
         var right = UiBuild.Element("RightLoop", holder.Transform, Bottom, new Vector2(110, -110), new Vector2(10, 10));
+        AtLandscapeStick(hand.GameObject, new Vector2(0, 65), new Vector2(170, 170));
+        AtLandscapeStick(left, new Vector2(-110, 65), new Vector2(10, 10));
+        AtLandscapeStick(right, new Vector2(110, 65), new Vector2(10, 10));
         var item = holder.AddComponent<Tutorial_DragToMove>();
         item.hand = hand.Transform;
         item.leftInfinityCenter = left.Transform;
@@ -81,12 +85,24 @@ public static class RunHintsBuilder
         return item;
     }
 
+    /// <summary>Puts a hint's piece over the joystick where a landscape window has it, in the lower right corner.</summary>
+    private static void AtLandscapeStick(GameObject element, Vector2 offset, Vector2 size)
+    {
+        var layout = element.AddComponent<LandscapeLayout>();
+        layout.Place(BottomRight, MainScene.LandscapeStick + offset, size);
+        layout.Pivot = new Vector2(0.5f);
+    }
+
     /// <summary>A typed line saying what the icons piling up at the right mean, with a hand pointing at where they come.</summary>
     private static Vantor.UI.TutorialItem PartIcons(TutorialKit kit, Transform parent)
     {
         var holder = TutorialKit.Holder("PartIcons", parent);
         var text = TutorialKit.Text("Text", holder.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f, 0.42f), new Vector2(-90, 0), 50);
-        kit.HandImage("Hand", holder.Transform, new Vector2(1f, 0.42f), new Vector2(-110, 0), angle: 90f, size: 150f);
+        var hand = kit.HandImage("Hand", holder.Transform, new Vector2(1f, 0.42f), new Vector2(-110, 0), angle: 90f, size: 150f);
+        // A landscape window gathers the icons lower, clear of the settings button: the hand points at them from their left.
+        var wideHand = hand.GameObject.AddComponent<LandscapeLayout>();
+        wideHand.Place(Run.RunHud.LandscapePartIcons, new Vector2(-290, 0), new Vector2(150, 150));
+        wideHand.Pivot = new Vector2(0.5f);
         var item = holder.AddComponent<Tutorial_TypeText>();
         item.text = text;
         item.time = 1.2f;

@@ -102,6 +102,38 @@ public sealed class RunHudEffectTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void AMoneyTextRisesFromWhereThePartBrokeInAnyWindowShape(int width, int height)
+    {
+        using var run = new RunSession();
+        run.Session.Runtime.Input.SetScreenSize(width, height);
+        run.Seconds(0.1f);
+        var texts = run.Menu.GetComponentInChildren<FloatingMoneyText>(true)!;
+        var at = run.Car.Transform.Position;
+        var expected = run.Session.Runtime.UI.WorldToScreenPoint(at);
+
+        run.Menu.CarPartsUI!.CommitInjury(CarCore.InjuryType.Door, at);
+        run.Session.Host.Step();
+
+        Engine.UI.Rect? shown = null;
+        for (int i = 0; i < texts.Transform.ChildCount; i++)
+        {
+            var child = texts.Transform.GetChild(i);
+            if (child.GameObject.ActiveSelf) shown = run.Session.Runtime.UI.GetScreenRect(child.GameObject.RectTransform!);
+        }
+        Assert.NotNull(shown);
+        var r = shown.Value;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // It starts on the spot, a little to one side, and has barely begun to rise.
+        float reach = 0.06f * Math.Min(width, height);
+        Assert.True(Vector2.Distance(centre, new Vector2(expected.X, expected.Y)) < reach,
+            $"the text stands at {centre} for a part at {expected.X:0}, {expected.Y:0} in {width} x {height}");
+    }
+
     private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]

@@ -70,7 +70,9 @@ public sealed class FloatingMoneyText : Behaviour
         label.Text = text;
         label.GameObject.SetActive(true);
         var rt = label.GameObject.RectTransform!;
-        var scale = Runtime.Input.ScreenWidth > 0 ? 1080f / Runtime.Input.ScreenWidth : 1f;
+        // The canvas scales by the window's short side, so screen pixels become reference pixels through its own factor.
+        var canvas = GameObject.RectTransform?.Canvas;
+        var scale = canvas != null && canvas.ScaleFactor > 0f ? 1f / canvas.ScaleFactor : 1f;
         var origin = new Vector2(screen.X * scale, screen.Y * scale);
         // Texts of one crash stack in rows above the first, a little zig-zagged, instead of piling on one spot.
         int row = RowFor(origin);

@@ -16,7 +16,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public int Next;
     }
 
-    private sealed class Voice
+    // A value, so starting a sound mid-run allocates nothing.
+    private struct Voice
     {
         public Sound Sound;
         public bool Loop;

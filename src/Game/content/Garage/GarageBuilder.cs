@@ -339,16 +339,7 @@ internal sealed class GarageBuilder
         var content = WorldKit.Empty("Content", cap.Transform, new Vector3(0, 0.12f, 0));
         var label = WorldKit.Caption("Caption", content.Transform, new Vector3(0, 0.01f, captionY), MathUtil.Euler(90f, 0, 0), caption,
             new Vector2(size.X * 180f, 90f), fontSize * 1.6f, Color.White, Color.Lerp(capColour, Color.Black, 0.5f), 0.005f);
-        var button = root.AddComponent<WorldSpaceButton>();
-        button.model = cap.Transform;
-        button.text = label;
-        button.staticMesh = body.GetComponent<MeshRenderer>();
-        button.activeMaterial = activeBody;
-        button.pressMaterial = pressedBody;
-        button.onActiveElevation = capRest;
-        button.onInactiveElevation = capRest - 0.1f;
-        button.pressElevation = -0.08f;
-        button.content = content.Transform;
+        var button = WorldKit.KeyButton(root, body, cap, content.Transform, label, activeBody, pressedBody, capRest, 0.1f, -0.08f);
         // Captions lie flat on the caps, read from the garage viewpoint.
         button.isBuyOrMoney = true;
         return button;

@@ -379,17 +379,7 @@ public sealed class WorldBuilder
         var label = WorldKit.Caption("PlayText", content.Transform, new Vector3(0, 0.32f, 0), Quaternion.Identity, "PLAY",
             new Vector2(240f, 90f), 84f, Color.White, Color.Hex("#145C28"));
 
-        var button = root.AddComponent<WorldSpaceButton>();
-        button.model = cap.Transform;
-        button.text = label;
-        button.staticMesh = bodyObject.GetComponent<MeshRenderer>();
-        button.activeMaterial = activeBody;
-        button.pressMaterial = pressedBody;
-        button.onActiveElevation = capRest;
-        button.onInactiveElevation = capRest - 0.12f;
-        button.pressElevation = -0.12f;
-        button.content = content.Transform;
-        return button;
+        return WorldKit.KeyButton(root, bodyObject, cap, content.Transform, label, activeBody, pressedBody, capRest, 0.12f, -0.12f);
     }
 
     private static Transform MergeViewpoint()

@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using LevelManagement;
 
 namespace RampRush.Content.Worlds;
 
@@ -167,5 +168,25 @@ internal sealed class WorldKit
         label.EffectColor = outline;
         label.EffectDistance = new Vector2(4f, 4f);
         return label;
+    }
+
+    /// <summary>
+    /// Makes a 3D key of a body, a cap that rests <paramref name="capRest"/> above it and sinks by
+    /// <paramref name="inactiveSink"/> while the key is off, and a caption riding on the cap.
+    /// </summary>
+    public static WorldSpaceButton KeyButton(GameObject root, GameObject body, GameObject cap, Transform content, Label caption,
+        Material active, Material pressed, float capRest, float inactiveSink, float pressElevation)
+    {
+        var button = root.AddComponent<WorldSpaceButton>();
+        button.model = cap.Transform;
+        button.text = caption;
+        button.staticMesh = body.GetComponent<MeshRenderer>();
+        button.activeMaterial = active;
+        button.pressMaterial = pressed;
+        button.onActiveElevation = capRest;
+        button.onInactiveElevation = capRest - inactiveSink;
+        button.pressElevation = pressElevation;
+        button.content = content;
+        return button;
     }
 }

@@ -38,9 +38,10 @@ public sealed class Log
         }
         var handlers = MessageLogged;
         if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList())
+        // Each listener on its own, so that one failing does not silence the rest; enumerated without a copy of the list.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action<LogEntry>)d)(entry); }
+            try { d(entry); }
             catch (Exception e) { Console.Error.WriteLine($"Log listener failed: {e.Message}"); }
         }
     }

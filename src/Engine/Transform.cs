@@ -47,6 +47,12 @@ public class Transform : Component
     }
 
     public int ChildCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting effects to this mid-run allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Transform GetChild(int index) => children[index];
 
     // ---------------- local pose ----------------

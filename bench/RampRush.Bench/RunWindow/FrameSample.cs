@@ -18,6 +18,8 @@ internal struct FrameSample
     public int Fragments;
     /// <summary>Bytes the game's frame allocated (the bot's driving not counted).</summary>
     public long Bytes;
+    /// <summary>The level ended in this frame: it saved, sent its analytics events and opened the end screen.</summary>
+    public bool LevelEnded;
     /// <summary>Bytes the bot allocated while choosing its input.</summary>
     public long BotBytes;
     /// <summary>Of <see cref="Bytes"/>, what the render call allocated.</summary>

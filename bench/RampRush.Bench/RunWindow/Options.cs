@@ -21,7 +21,7 @@ internal sealed class Options
     public string? Screenshot { get; private set; }
     public int ScreenshotFrame { get; private set; } = 1;
 
-    /// <summary>Lists every frame in which the renderer allocated ("--allocations").</summary>
+    /// <summary>Lists every frame that allocated, and what of it was the renderer's ("--allocations").</summary>
     public bool ListAllocations { get; private set; }
 
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>

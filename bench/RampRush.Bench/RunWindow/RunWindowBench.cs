@@ -215,6 +215,7 @@ internal static class RunWindowBench
                 InterfaceQuads = stats.InterfaceQuads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
+                LevelEnded = ended,
             });
             if (!open) break;
         }
@@ -313,6 +314,7 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"explosion window: frames with >= {threshold} awake fragments (peak {peak}), between {burstFrom:0.0} s and {burstTo:0.0} s"));
         burst.Print("explosion");
+        PrintRunningBytes(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
@@ -332,16 +334,41 @@ internal static class RunWindowBench
         PrintWorst(samples, 12);
     }
 
-    /// <summary>Every frame in which the renderer allocated, to find what does.</summary>
+    /// <summary>
+    /// What the frames of the running level allocated, apart from the frame it ended in: that one saves the game, sends
+    /// the level's analytics events and opens the end screen, a transition like a load rather than a frame of play.
+    /// </summary>
+    private static void PrintRunningBytes(List<FrameSample> samples)
+    {
+        long bytes = 0, most = 0, end = 0;
+        int frames = 0, allocating = 0;
+        foreach (var s in samples)
+        {
+            if (s.LevelEnded)
+            {
+                end += s.Bytes;
+                continue;
+            }
+            frames++;
+            bytes += s.Bytes;
+            if (s.Bytes > 0) allocating++;
+            most = Math.Max(most, s.Bytes);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"while the level runs: {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes/frame over {frames} frames ({bytes} bytes in {allocating} frames, at most {most} in one); "
+            + $"the frame the level ended in: {end} bytes (its save, analytics events and end screen)"));
+    }
+
+    /// <summary>Every frame that allocated, to find what does.</summary>
     private static void PrintAllocations(List<FrameSample> samples)
     {
-        Console.WriteLine("frames where the renderer allocated: frame @ time | render bytes (of them interface) | mesh uploads / in-place updates | awake fragments");
+        Console.WriteLine("frames that allocated: frame @ time | bytes of the frame | of them the renderer's (the interface's) | mesh uploads / in-place updates | awake fragments");
         for (int i = 0; i < samples.Count; i++)
         {
             var s = samples[i];
-            if (s.RenderBytes <= 0) continue;
+            if (s.Bytes <= 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  #{i,5} @ {s.Time,5:0.00} s | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} / {s.MeshUpdates} | {s.Fragments}"));
+                $"  #{i,5} @ {s.Time,5:0.00} s | {s.Bytes,7} | {s.RenderBytes,7} ({s.InterfaceBytes}) | {s.MeshUploads} / {s.MeshUpdates} | {s.Fragments}"));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
@@ -17,6 +16,12 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
     private const int Gap = 2;
 
     private const int Idle = 0, Building = 1, Built = 2, Failed = 3;
+
+    // Pixel buffers of sent atlases, kept for the next one. Not the shared array pool: the first return of a size to it,
+    // on the drawing thread, allocates that size's tables in the frame.
+    private const int BuffersKept = 8;
+    private static readonly List<byte[]> FreeBuffers = new(BuffersKept);
+    private static readonly Lock BuffersLock = new();
 
     private Font font;
     private float distance;
@@ -100,7 +105,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        ArrayPool<byte>.Shared.Return(pixels);
+        ReturnBuffer(pixels);
         pixels = null;
         return true;
     }
@@ -140,8 +145,8 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
         while (h < y + row) h *= 2;
 
         int size = w * h * 2;
-        // Pooled: a label tweened through many font sizes makes several of these.
-        var buffer = ArrayPool<byte>.Shared.Rent(size);
+        // Reused: a label tweened through many font sizes makes several of these.
+        var buffer = RentBuffer(size);
         // The clear texels are white, so the filter fades an edge to transparent white rather than to black.
         for (int i = 0; i < size; i += 2)
         {
@@ -186,6 +191,29 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
         pixels = buffer;
     }
 
+    private static byte[] RentBuffer(int size)
+    {
+        lock (BuffersLock)
+        {
+            for (int i = 0; i < FreeBuffers.Count; i++)
+            {
+                var b = FreeBuffers[i];
+                if (b.Length < size) continue;
+                FreeBuffers.RemoveAt(i);
+                return b;
+            }
+        }
+        return new byte[size];
+    }
+
+    private static void ReturnBuffer(byte[] buffer)
+    {
+        lock (BuffersLock)
+        {
+            if (FreeBuffers.Count < BuffersKept) FreeBuffers.Add(buffer);
+        }
+    }
+
     /// <summary>Coverage between texel centres, as the bilinear filter reads it; nothing outside the glyph.</summary>
     private static float Sample(ReadOnlySpan<byte> src, int w, int h, float x, float y)
     {
@@ -205,7 +233,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
         var wait = new SpinWait();
         while (state == Building) wait.SpinOnce();
         state = Idle;
-        if (pixels != null) ArrayPool<byte>.Shared.Return(pixels);
+        if (pixels != null) ReturnBuffer(pixels);
         pixels = null;
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
         texture = default;

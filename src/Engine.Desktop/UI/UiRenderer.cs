@@ -473,7 +473,7 @@ public sealed unsafe class UiRenderer : IDisposable
         float reach = image == GlyphImage.Outline ? atlas!.Margin + pad : pad;
         float tw = tex.Width, th = tex.Height;
         float pen = item.X + offset.X;
-        var text = run.Text;
+        var text = run.Chars;
         int end = item.Start + item.Length;
         for (int k = item.Start; k < end; k++)
         {

@@ -4,15 +4,19 @@ namespace Engine.Audio;
 /// <remarks>Looping voices count as playing until stopped; one-shots end at once.</remarks>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly List<AudioPlay> played = new();
+    /// <summary>Requests kept; past this the older half goes, so that a long session without a sound device stays small.</summary>
+    internal const int PlaysKept = 1024;
+
+    private readonly List<AudioPlay> played = new(PlaysKept);
     private readonly HashSet<int> loops = new();
     private int nextVoice = 1;
 
-    /// <summary>Every play request so far, oldest first.</summary>
+    /// <summary>The play requests so far, oldest first: the last <see cref="PlaysKept"/> at least.</summary>
     public IReadOnlyList<AudioPlay> Played => played;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (played.Count == PlaysKept) played.RemoveRange(0, PlaysKept / 2);
         played.Add(new AudioPlay(clip.Name, volume, pitch, loop));
         int voice = nextVoice++;
         if (loop) loops.Add(voice);

@@ -1,6 +1,9 @@
 namespace Engine.Physics;
 
-/// <summary>The pairs found by recent steps, by key and in a list to walk, with a pool so that a step with the same pairs allocates nothing.</summary>
+/// <summary>
+/// The pairs found by recent steps, by key and in a list to walk, with a pool so that a step with the same pairs allocates
+/// nothing. The pool starts with <c>capacity</c> pairs, so that the first contacts of a level allocate nothing either.
+/// </summary>
 /// <remarks>Each step starts with <see cref="BeginStep"/>; a pair not touched since is stale and its owner removes it with <see cref="RemoveAt"/>.</remarks>
 internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>? comparer = null)
     where TKey : notnull
@@ -8,7 +11,7 @@ internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>
 {
     private readonly Dictionary<TKey, TPair> pairs = new(capacity, comparer);
     private readonly List<TPair> list = new(capacity);
-    private readonly Stack<TPair> pool = new();
+    private readonly Stack<TPair> pool = Filled(capacity);
 
     /// <summary>The current step's number, as stored in <see cref="PooledPair{TKey}.seen"/>.</summary>
     public int Stamp { get; private set; }
@@ -56,6 +59,13 @@ internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>
     {
         pair.Forget();
         pool.Push(pair);
+    }
+
+    private static Stack<TPair> Filled(int count)
+    {
+        var pool = new Stack<TPair>(count);
+        for (int i = 0; i < count; i++) pool.Push(new TPair());
+        return pool;
     }
 
     /// <summary>Forgets every pair (the world is going away).</summary>

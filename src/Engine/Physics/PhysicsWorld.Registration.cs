@@ -32,14 +32,23 @@ public sealed partial class PhysicsWorld
         world.PostSubStep += postSubStep;
         ShrinkPairTable(world);
         FillArbiterPool(world);
+        ReserveContactTable(world);
+        ReserveIslandSearch();
         return world;
+    }
+
+    private static RigidBody NewBody(World world)
+    {
+        var body = world.CreateRigidBody();
+        ReserveContacts(body);
+        return body;
     }
 
     internal void Register(Rigidbody rb)
     {
         if (rb.world != null) return;
         var w = EnsureWorld();
-        var body = Unpark(rb) ?? w.CreateRigidBody();
+        var body = Unpark(rb) ?? NewBody(w);
         body.Tag = rb;
         rb.world = this;
         rb.body = body;
@@ -238,7 +247,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
-        var body = world!.CreateRigidBody();
+        var body = NewBody(world!);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -21,7 +21,8 @@ public sealed class Graphics
 
     private readonly List<MeshRenderer> renderers = new(256);
     private readonly List<Light> lights = new(2);
-    private readonly List<ParticleSystem> particleSystems = new(32);
+    // Room for the pooled break-off effects that switch on mid-run: a list growing then allocates in the frame.
+    private readonly List<ParticleSystem> particleSystems = new(128);
     private readonly List<TrailRenderer> trails = new(8);
     private readonly List<Outline> outlines = new(8);
     private readonly List<Camera> cameras = new(2);

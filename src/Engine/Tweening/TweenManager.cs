@@ -13,7 +13,7 @@ namespace Engine.Tweening;
 public sealed class TweenManager
 {
     private readonly Runtime runtime;
-    private readonly List<Tween> tweens = new(64);
+    private readonly List<Tween> tweens = new(256);
     private readonly Dictionary<Type, Stack<Tween>> pools = new();
     private readonly Dictionary<Type, Stack<object>> pluginPools = new();
     private bool needsCompact;
@@ -181,6 +181,31 @@ public sealed class TweenManager
         foreach (var pool in pluginPools.Values) pool.Clear();
     }
 
+    /// <summary>
+    /// Tops up the pools of the usual tween kinds (sequences; float, vector, rotation and colour tweeners) to
+    /// <paramref name="count"/> each. Any new tween takes a pooled one, but only recyclable ones come back, so screens
+    /// between two levels use up the pools; topped up as a level starts, its recyclable tweens allocate nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        Reserve(count, m => new Sequence(m));
+        Reserve(count, m => new Tweener<float>(m));
+        Reserve(count, m => new Tweener<Vector3>(m));
+        Reserve(count, m => new Tweener<Quaternion>(m));
+        Reserve(count, m => new Tweener<Color>(m));
+    }
+
+    private void Reserve<T>(int count, Func<TweenManager, T> make) where T : Tween
+    {
+        int pooled = pools.TryGetValue(typeof(T), out var pool) ? pool.Count : 0;
+        for (; pooled < count; pooled++)
+        {
+            var tween = make(this);
+            tween.active = false;
+            Recycle(tween);
+        }
+    }
+
     /// <summary>A pooled tween of exactly this type, reset to new, or null.</summary>
     private T? Take<T>() where T : Tween
     {
@@ -203,11 +228,14 @@ public sealed class TweenManager
         var type = tween.GetType();
         if (!pools.TryGetValue(type, out var pool))
         {
-            pool = new Stack<Tween>();
+            pool = new Stack<Tween>(PoolRoom);
             pools.Add(type, pool);
         }
         pool.Push(tween);
     }
+
+    // Tweens of one kind a pool holds before its stack grows: a burst of coins dies into it mid-run.
+    private const int PoolRoom = 64;
 
     /// <summary>A shape plugin left by a recycled tween, or a new one; the caller sets it up.</summary>
     internal TPlugin TakePlugin<TPlugin>() where TPlugin : class, new()
@@ -221,7 +249,7 @@ public sealed class TweenManager
         var type = plugin.GetType();
         if (!pluginPools.TryGetValue(type, out var pool))
         {
-            pool = new Stack<object>();
+            pool = new Stack<object>(PoolRoom);
             pluginPools.Add(type, pool);
         }
         pool.Push(plugin);

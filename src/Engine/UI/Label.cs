@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine.Mathematics;
 
 namespace Engine.UI;
@@ -8,6 +10,11 @@ namespace Engine.UI;
 public sealed class Label : Graphic
 {
     private string text = "";
+    // Text set from characters (SetText): kept in this buffer; the string is made only when read. Copied with the label,
+    // so that a copy takes the text it showed.
+    private char[]? chars;
+    private int charCount;
+    private bool fromChars;
     private bool richText = true;
     private SpriteSheet? sprites;
     private bool parseDirty = true;
@@ -22,9 +29,77 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => text;
-        set { value ??= ""; if (text == value) return; text = value; parseDirty = true; }
+        get
+        {
+            if (!fromChars) return text;
+            fromChars = false;
+            text = new string(chars!, 0, charCount);
+            return text;
+        }
+        set
+        {
+            value ??= "";
+            if (!fromChars && text == value) return;
+            fromChars = false;
+            text = value;
+            parseDirty = true;
+        }
     }
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: a counter that changes every frame
+    /// (written with <c>TryFormat</c> or <c>TryWrite</c> into a stack buffer) then allocates nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (CurrentChars.SequenceEqual(value)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        fromChars = true;
+        parseDirty = true;
+    }
+
+    /// <summary>Makes room for <paramref name="length"/> characters of <see cref="SetText"/> ahead, for a label pooled for a run.</summary>
+    public void ReserveText(int length)
+    {
+        if (chars != null && chars.Length >= length) return;
+        var grown = new char[Math.Max(16, length)];
+        // Text shown from the old buffer stays.
+        if (fromChars) chars.AsSpan(0, charCount).CopyTo(grown);
+        chars = grown;
+    }
+
+    /// <summary>Shows a number in the invariant culture (<paramref name="format"/> as in <c>ToString</c>), without allocating.</summary>
+    public void SetNumber<T>(T value, string? format = null) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[NumberRoom];
+        if (value.TryFormat(buffer, out int written, format, CultureInfo.InvariantCulture))
+        {
+            SetText(buffer[..written]);
+            return;
+        }
+        Text = value.ToString(format, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows a value through a composite format ("{0} coins") in the invariant culture, without allocating.</summary>
+    public void SetFormatted<T>(CompositeFormat format, T value)
+    {
+        Span<char> buffer = stackalloc char[NumberRoom];
+        if (buffer.TryWrite(CultureInfo.InvariantCulture, format, out int written, value))
+        {
+            SetText(buffer[..written]);
+            return;
+        }
+        Text = string.Format(CultureInfo.InvariantCulture, format, value);
+    }
+
+    // Characters a number or a short formatted counter fits in; a longer one goes through a string.
+    private const int NumberRoom = 64;
+
+    private ReadOnlyMemory<char> CurrentMemory => fromChars ? chars.AsMemory(0, charCount) : text.AsMemory();
+
+    private ReadOnlySpan<char> CurrentChars => CurrentMemory.Span;
 
     /// <summary>Whether tags are read; when false the text shows as typed.</summary>
     public bool RichText
@@ -95,12 +170,13 @@ public sealed class Label : Graphic
         if (richText)
         {
             var sheet = sprites ?? GameObject.Scene?.Runtime.UI.DefaultSprites;
-            Engine.UI.RichText.Parse(text, sheet, runs);
+            Engine.UI.RichText.Parse(CurrentMemory, sheet, runs);
         }
         else
         {
             runs.Clear();
-            if (text.Length > 0) runs.Add(new TextRun(text, false, null, 0f, null));
+            var current = CurrentMemory;
+            if (current.Length > 0) runs.Add(new TextRun(current, false, null, 0f, null));
         }
     }
 
@@ -116,6 +192,11 @@ public sealed class Label : Graphic
 
     internal protected override void OnCloned()
     {
+        // The copy may share the original's buffer: it takes the text as a string of its own.
+        if (fromChars) text = new string(chars!, 0, charCount);
+        chars = null;
+        charCount = 0;
+        fromChars = false;
         runs = new List<TextRun>(4);
         layout = new TextLayout();
         measure = new TextLayout();

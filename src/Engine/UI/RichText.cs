@@ -13,51 +13,69 @@ namespace Engine.UI;
 public static class RichText
 {
     /// <summary>Clears <paramref name="runs"/> and fills it with the runs of <paramref name="text"/>.</summary>
-    public static void Parse(string text, SpriteSheet? sprites, List<TextRun> runs)
+    public static void Parse(string text, SpriteSheet? sprites, List<TextRun> runs) => Parse(text.AsMemory(), sprites, runs);
+
+    /// <summary>
+    /// Clears <paramref name="runs"/> and fills it with the runs of <paramref name="text"/>. Each run is a slice of the text
+    /// and the open tags are kept in reused stacks, so a counter with an icon is parsed again without allocating.
+    /// </summary>
+    public static void Parse(ReadOnlyMemory<char> text, SpriteSheet? sprites, List<TextRun> runs)
     {
         runs.Clear();
-        // Plain text (counters, most captions) is one run of the text itself: nothing to copy or allocate.
-        if (text.IndexOf('<') < 0)
+        var chars = text.Span;
+        // Plain text (counters, most captions) is one run of the text itself.
+        if (chars.IndexOf('<') < 0)
         {
-            if (text.Length > 0) runs.Add(new TextRun(text, false, null, 0f, null));
+            if (chars.Length > 0) runs.Add(new TextRun(text, false, null, 0f, null));
             return;
         }
-        var sb = new StringBuilder();
+        var colors = openColors ??= new Stack<Color>(4);
+        var sizes = openSizes ??= new Stack<float>(4);
+        colors.Clear();
+        sizes.Clear();
         int boldDepth = 0;
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
-
-        void Flush()
-        {
-            if (sb.Length == 0) return;
-            runs.Add(new TextRun(sb.ToString(), boldDepth > 0, colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : 0f, null));
-            sb.Clear();
-        }
-
+        // The run being gathered: the characters since the last tag read.
+        int runStart = 0;
         int i = 0;
-        while (i < text.Length)
+        while (i < chars.Length)
         {
-            char ch = text[i];
-            if (ch == '<')
+            if (chars[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int close = chars[(i + 1)..].IndexOf('>') + i + 1;
                 if (close > i)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1).Trim();
-                    if (TryApplyTag(tag, sprites, ref boldDepth, colors, sizes, out var sprite, Flush))
+                    var tag = chars[(i + 1)..close].Trim();
+                    if (TryReadTag(tag, sprites, boldDepth, colors.Count, sizes.Count, out var read))
                     {
-                        if (sprite != null)
-                            runs.Add(new TextRun("", boldDepth > 0, colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : 0f, sprite));
+                        bool bold = boldDepth > 0;
+                        Color? color = colors.Count > 0 ? colors.Peek() : null;
+                        float size = sizes.Count > 0 ? sizes.Peek() : 0f;
+                        if (i > runStart) runs.Add(new TextRun(text[runStart..i], bold, color, size, null));
+                        switch (read.Kind)
+                        {
+                            case TagKind.Bold: boldDepth++; break;
+                            case TagKind.EndBold: boldDepth--; break;
+                            case TagKind.Color: colors.Push(read.Color); break;
+                            case TagKind.EndColor: colors.Pop(); break;
+                            case TagKind.Size: sizes.Push(read.Size); break;
+                            case TagKind.EndSize: sizes.Pop(); break;
+                            case TagKind.Sprite: runs.Add(new TextRun(ReadOnlyMemory<char>.Empty, bold, color, size, read.Sprite)); break;
+                        }
                         i = close + 1;
+                        runStart = i;
                         continue;
                     }
                 }
             }
-            sb.Append(ch);
             i++;
         }
-        Flush();
+        if (chars.Length > runStart)
+            runs.Add(new TextRun(text[runStart..], boldDepth > 0, colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : 0f, null));
     }
+
+    // Open colour and size tags of the text being parsed; one pair per thread, reused.
+    [ThreadStatic] private static Stack<Color>? openColors;
+    [ThreadStatic] private static Stack<float>? openSizes;
 
     /// <summary>The text without any recognised tags (sprites dropped).</summary>
     public static string Strip(string text, SpriteSheet? sprites = null)
@@ -65,53 +83,62 @@ public static class RichText
         var runs = new List<TextRun>();
         Parse(text, sprites, runs);
         var sb = new StringBuilder();
-        foreach (var r in runs) sb.Append(r.Text);
+        foreach (var r in runs) sb.Append(r.Chars);
         return sb.ToString();
     }
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, SpriteSheet? sprites, ref int boldDepth, Stack<Color> colors, Stack<float> sizes, out Sprite? sprite, Action flush)
+    private enum TagKind { Bold, EndBold, Color, EndColor, Size, EndSize, Sprite }
+
+    private readonly record struct Tag(TagKind Kind, Color Color = default, float Size = 0f, Sprite? Sprite = null);
+
+    /// <summary>What a recognised tag does; false leaves it as literal text (an unknown tag, a close with nothing open, a bad value).</summary>
+    private static bool TryReadTag(ReadOnlySpan<char> tag, SpriteSheet? sprites, int boldDepth, int openColors, int openSizes, out Tag read)
     {
-        sprite = null;
-        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { flush(); boldDepth++; return true; }
+        read = default;
+        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { read = new Tag(TagKind.Bold); return true; }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
         {
-            if (boldDepth == 0) return false;
-            flush(); boldDepth--; return true;
+            read = new Tag(TagKind.EndBold);
+            return boldDepth > 0;
         }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (colors.Count == 0) return false;
-            flush(); colors.Pop(); return true;
+            read = new Tag(TagKind.EndColor);
+            return openColors > 0;
         }
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
-            if (sizes.Count == 0) return false;
-            flush(); sizes.Pop(); return true;
+            read = new Tag(TagKind.EndSize);
+            return openSizes > 0;
         }
         if (TryValue(tag, "color=", out var colorText))
         {
             if (!Color.TryParseHex(Unquote(colorText).ToString(), out var c)) return false;
-            flush(); colors.Push(c); return true;
+            read = new Tag(TagKind.Color, Color: c);
+            return true;
         }
         if (TryValue(tag, "size=", out var sizeText))
         {
             if (!float.TryParse(Unquote(sizeText), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0) return false;
-            flush(); sizes.Push(size); return true;
+            read = new Tag(TagKind.Size, Size: size);
+            return true;
         }
         if (TryValue(tag, "sprite=", out var indexText))
         {
             if (sprites == null || !int.TryParse(Unquote(indexText), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) return false;
-            sprite = sprites.Get(index);
+            var sprite = sprites.Get(index);
             if (sprite == null) return false;
-            flush(); return true;
+            read = new Tag(TagKind.Sprite, Sprite: sprite);
+            return true;
         }
         if (tag.StartsWith("sprite ", StringComparison.OrdinalIgnoreCase))
         {
             var rest = tag[7..].Trim();
             if (!TryValue(rest, "name=", out var nameText) || sprites == null) return false;
-            sprite = sprites.Find(Unquote(nameText).ToString());
+            var sprite = sprites.Find(Unquote(nameText).ToString());
             if (sprite == null) return false;
-            flush(); return true;
+            read = new Tag(TagKind.Sprite, Sprite: sprite);
+            return true;
         }
         return false;
     }

@@ -60,7 +60,7 @@ public sealed class TextLayout
                 lineHeight = MathF.Max(lineHeight, h);
                 continue;
             }
-            var text = run.Text;
+            var text = run.Chars;
             int i = 0;
             while (i < text.Length)
             {
@@ -76,8 +76,8 @@ public sealed class TextLayout
                 while (end < text.Length && text[end] != ' ' && text[end] != '\n') end++;
                 int wordEnd = end;
                 while (end < text.Length && text[end] == ' ') end++;
-                float wordWidth = measurer.MeasureWidth(text.AsSpan(i, wordEnd - i), size, bold);
-                float fullWidth = end > wordEnd ? measurer.MeasureWidth(text.AsSpan(i, end - i), size, bold) : wordWidth;
+                float wordWidth = measurer.MeasureWidth(text.Slice(i, wordEnd - i), size, bold);
+                float fullWidth = end > wordEnd ? measurer.MeasureWidth(text.Slice(i, end - i), size, bold) : wordWidth;
                 if (x > 0 && x + wordWidth > maxWidth) EndLine();
                 items.Add(new TextLayoutItem(r, i, end - i, x, 0, fullWidth, h, size, line));
                 x += fullWidth;

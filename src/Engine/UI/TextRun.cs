@@ -3,11 +3,19 @@ using Engine.Mathematics;
 namespace Engine.UI;
 
 /// <summary>A stretch of rich text with one style, or one inline sprite.</summary>
+/// <remarks>The characters are a slice of the label's own text, so parsing a tagged text copies nothing.</remarks>
 public readonly struct TextRun
 {
+    private readonly ReadOnlyMemory<char> chars;
+
     public TextRun(string text, bool bold, Color? color, float size, Sprite? sprite)
+        : this(text.AsMemory(), bold, color, size, sprite)
     {
-        Text = text;
+    }
+
+    public TextRun(ReadOnlyMemory<char> chars, bool bold, Color? color, float size, Sprite? sprite)
+    {
+        this.chars = chars;
         Bold = bold;
         Color = color;
         Size = size;
@@ -15,7 +23,11 @@ public readonly struct TextRun
     }
 
     /// <summary>The characters of the run; empty for a sprite.</summary>
-    public string Text { get; }
+    public ReadOnlySpan<char> Chars => chars.Span;
+
+    /// <summary>The characters as a string (the label's own string when the run is all of it; a copy otherwise).</summary>
+    public string Text => chars.ToString();
+
     public bool Bold { get; }
 
     /// <summary>A colour from a colour tag; null uses the label's colour.</summary>

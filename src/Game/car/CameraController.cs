@@ -31,6 +31,7 @@ public sealed class CameraController : Behaviour, IAnimeTarget
     [NonSerialized] private Engine.Physics.Rigidbody? carRigidbody;
     [NonSerialized] private Car? car;
     [NonSerialized] private bool launched, transformed, startMove;
+    [NonSerialized] private Action? turned;
     [NonSerialized] private SceneC? scene;
 
     /// <summary>The camera's transform.</summary>
@@ -42,6 +43,8 @@ public sealed class CameraController : Behaviour, IAnimeTarget
     public void Init(Car? target)
     {
         car = target;
+        // The launch turn's callback, made with the level rather than in the run.
+        turned ??= () => transformed = true;
         carTransform = target?.Transform;
         carRigidbody = target?.Rigidbody;
         if (AnimeEffectController.Instance is { } anime) anime.SetTarget(this);
@@ -102,8 +105,10 @@ public sealed class CameraController : Behaviour, IAnimeTarget
             {
                 startMove = true;
                 float yaw = Transform.EulerAngles.Y;
+                // The turn of every launch: from the pool, with its callback made at Init.
+                turned ??= () => transformed = true;
                 Transform.TweenRotation(MathUtil.Euler(camStartRotation.X, yaw, camStartRotation.Z), startRotationDuration)
-                    .SetEase(Ease.InOutCubic).OnComplete(() => transformed = true);
+                    .SetEase(Ease.InOutCubic).SetRecyclable().OnComplete(turned);
             }
             else if (transformed)
             {

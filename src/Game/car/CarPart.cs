@@ -42,6 +42,8 @@ public abstract class CarPart : Behaviour
         meshRenderer ??= GetComponent<MeshRenderer>();
     }
 
+    private const int BreakEffects = 3;
+
     public virtual void Init(CarPartsC owner)
     {
         FillReferences();
@@ -57,6 +59,8 @@ public abstract class CarPart : Behaviour
         parent.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         StartRoutine(Align());
         poolManager = PoolManager.Instance;
+        // A break parents its junk burst and both trails to the part: room for them now, not in the crash.
+        Transform.ReserveChildren(Transform.ChildCount + BreakEffects);
         defaultLayer = GameObject.Layer;
         xrayLayer = Runtime.Physics.NameToLayer("XRay");
         if (useGravity)

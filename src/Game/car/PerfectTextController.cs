@@ -21,7 +21,7 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
     public float rotateTime = 0.1f;
     public bool unscaledTime = true;
     [NonSerialized] private string? oldPerfectPhase, oldOrdinaryPhase;
-    [NonSerialized] private Sequence? jumpSequence, rotateSequence;
+    [NonSerialized] private Action? hide;
 
     public string? LastShown => perfectText?.Text;
 
@@ -60,23 +60,26 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
         perfectText.Text = phrase;
         perfectText.Color = perfectText.Color.WithAlpha(1f);
         perfectText.GameObject.SetActive(true);
-        jumpSequence?.Kill();
-        rotateSequence?.Kill();
+        // Shown several times a run: the tweens are recycled, so the last show is stopped through its target, not a handle.
         var tweens = Runtime.Tweens;
-        jumpSequence = tweens.Sequence()
-            .Append(t.TweenScale(jumpScale, jumpTime))
-            .Append(t.TweenScale(1f, jumpTime))
+        tweens.KillTarget(this);
+        hide ??= HideText;
+        tweens.Sequence().SetTarget(this).SetRecyclable()
+            .Append(t.TweenScale(jumpScale, jumpTime).SetRecyclable())
+            .Append(t.TweenScale(1f, jumpTime).SetRecyclable())
             .AppendInterval(showTime)
-            .Append(perfectText.TweenFade(0f, showTime * 0.5f))
-            .AppendCallback(() => perfectText.GameObject.SetActive(false));
-        jumpSequence.SetUpdate(unscaledTime);
+            .Append(perfectText.TweenFade(0f, showTime * 0.5f).SetRecyclable())
+            .AppendCallback(hide)
+            .SetUpdate(unscaledTime);
         float l = Range(leftZRotate), r = Range(rightZRotate);
-        rotateSequence = tweens.Sequence()
-            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, l), rotateTime))
-            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, r), rotateTime))
-            .Append(t.TweenLocalRotation(Quaternion.Identity, rotateTime));
-        rotateSequence.SetUpdate(unscaledTime);
+        tweens.Sequence().SetTarget(this).SetRecyclable()
+            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, l), rotateTime).SetRecyclable())
+            .Append(t.TweenLocalRotation(MathUtil.Euler(0, 0, r), rotateTime).SetRecyclable())
+            .Append(t.TweenLocalRotation(Quaternion.Identity, rotateTime).SetRecyclable())
+            .SetUpdate(unscaledTime);
     }
+
+    private void HideText() => perfectText?.GameObject.SetActive(false);
 
     private static float Range(Vector2 range) => range.X + (float)Random.Shared.NextDouble() * (range.Y - range.X);
 }

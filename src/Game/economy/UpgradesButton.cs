@@ -80,7 +80,7 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
             var label = priceText;
             priceTween = Runtime.Tweens.Virtual(oldPrice, price, priceTextChangeDuration, v =>
             {
-                if (label != null) label.Text = ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label?.SetNumber((int)MathF.Round(v));
             }).SetEase(Ease.OutCubic).SetTarget(this);
         }
         SetButtonActivity(SLS.Data.Progress.Coins.Value >= price);

@@ -86,10 +86,15 @@ public sealed class SceneC : MonoSingleton<SceneC>
         modeController?.BackToMergeMode();
     }
 
+    /// <summary>Tweens of each kind a run keeps ready (coin pulses, the praise texts, the camera's turn).</summary>
+    private const int RunTweens = 16;
+
     public void LaunchStarted()
     {
         if (launchStartedAction != null) gameStarter.OnLaunchStarted -= launchStartedAction;
         Launched = true;
+        // The screens since the level loaded took pooled tweens for their own: the run's come from a full pool.
+        Runtime.Tweens.Reserve(RunTweens);
         car?.Launch();
         OnLaunchStarted?.Invoke();
     }

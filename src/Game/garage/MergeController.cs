@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using Engine;
 using Engine.Animation;
 using Engine.Routines;
@@ -16,6 +17,7 @@ public sealed class MergeController : ImprovedComponent
 {
     public const string PurchasePlacement = "rew_purchase_car_part";
     public const string PriceFormat = "{0} <sprite=0>";
+    private static readonly CompositeFormat PriceText = CompositeFormat.Parse(PriceFormat);
 
     public Transform? content;
     public float offset = -50f;
@@ -255,7 +257,7 @@ public sealed class MergeController : ImprovedComponent
         var label = priceText ?? buyButton?.priceText;
         if (label == null) return;
         priceTextTween = Runtime.Tweens.Virtual(from, newPrice, textDuration,
-            v => label.Text = string.Format(PriceFormat, (int)MathF.Round(v))).SetEase(textEase).SetTarget(this);
+            v => label.SetFormatted(PriceText, (int)MathF.Round(v))).SetEase(textEase).SetTarget(this);
     }
 
     public void SetAvailableToPurchaseSign(int coins)

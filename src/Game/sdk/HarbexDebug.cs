@@ -27,8 +27,7 @@ public static class HarbexDebug
         if (entry.Level != LogLevel.Exception) return;
         if (Runtime.Current != rt)
         {
-            // Logged from a worker: the event is sent from the main thread, like every other.
-            rt.Dispatcher.Enqueue(() => Forward(rt, entry));
+            ForwardLater(rt, entry);
             return;
         }
         if (sending) return;
@@ -55,6 +54,10 @@ public static class HarbexDebug
             sending = false;
         }
     }
+
+    /// <summary>Logged from a worker: the event is sent from the main thread, like every other.</summary>
+    /// <remarks>Apart from <see cref="Forward"/> so that its closure is made only here, not for every message logged.</remarks>
+    private static void ForwardLater(Runtime rt, LogEntry entry) => rt.Dispatcher.Enqueue(() => Forward(rt, entry));
 
     private static DebugState State => PerRuntime<DebugState>.Current;
 

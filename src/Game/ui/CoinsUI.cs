@@ -40,6 +40,6 @@ public sealed class CoinsUI : BaseUIBehaviour
 
     public void SetCoinsText(int value)
     {
-        if (coinsText != null) coinsText.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.SetNumber(value);
     }
 }

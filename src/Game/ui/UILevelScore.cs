@@ -25,7 +25,7 @@ public class UILevelScore : Behaviour
         set
         {
             textScore = value;
-            if (scoreText != null) scoreText.Text = value.ToString(scoreTextFormat, CultureInfo.InvariantCulture);
+            if (scoreText != null) scoreText.SetNumber(value, scoreTextFormat);
         }
     }
 

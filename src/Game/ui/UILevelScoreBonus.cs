@@ -20,13 +20,13 @@ public sealed class UILevelScoreBonus : UILevelScore
     public float TextBonus
     {
         get => textBonus;
-        set { textBonus = value; if (bonusText != null) bonusText.Text = value.ToString(bonusTextFormat, CultureInfo.InvariantCulture); }
+        set { textBonus = value; if (bonusText != null) bonusText.SetNumber(value, bonusTextFormat); }
     }
 
     public float TextTotal
     {
         get => textTotal;
-        set { textTotal = value; if (totalText != null) totalText.Text = value.ToString(scoreTextFormat, CultureInfo.InvariantCulture); }
+        set { textTotal = value; if (totalText != null) totalText.SetNumber(value, scoreTextFormat); }
     }
 
     public override void SetScore(float value)

@@ -310,6 +310,38 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodiesThatLandAndTouchInAFreshWorldAllocateNothing()
+    {
+        // Two worlds the same: the first runs the code once, the second is measured from its first contact on.
+        Drop(out _);
+        var s = Drop(out var boxes);
+        foreach (var b in boxes) Assert.True(PhysicsWorld.ContactRoom(b.body!) >= PhysicsWorld.ContactsPerBody);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Seconds(1.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Eight boxes side by side in two rows, four below and four on top: every one touches the ground or
+        // the row below and its neighbours, so the pile is one island of eight.
+        Assert.All(boxes, b => Assert.InRange(b.Transform.Position.Y, 0.4f, 1.6f));
+        Assert.Equal(0, allocated);
+    }
+
+    private static PhysicsScene Drop(out List<Rigidbody> boxes)
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        boxes = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+        {
+            boxes.Add(s.Box(new Vector3(i * 1.02f, 0.8f, 0)));
+            boxes.Add(s.Box(new Vector3(i * 1.02f + 0.5f, 2f, 0)));
+        }
+        s.Steps(1);
+        return s;
+    }
+
+    [Fact]
     public void InactiveObjectHasNoPhysics()
     {
         var s = new PhysicsScene();

@@ -44,6 +44,36 @@ public class TweenRecyclingTests
         if (all || setting == "paused") tw.Pause();
     }
 
+    [Fact]
+    public void Reserving_tops_every_usual_pool_up_to_the_count_and_a_run_of_recyclable_tweens_then_allocates_no_tween()
+    {
+        var w = new TweenWorld();
+        var box = new Box();
+        var t = new GameObject("t").Transform;
+        // Screens between levels take pooled tweens for tweens of their own that never come back.
+        w.Tweens.Reserve(3);
+        Assert.Equal(15, w.Tweens.PooledCount);
+        w.Tweens.Sequence();
+        w.Tweens.To(box.Get, box.Set, 1f, 1f);
+        Assert.Equal(13, w.Tweens.PooledCount);
+        w.Tweens.Reserve(3);
+        Assert.Equal(15, w.Tweens.PooledCount);
+
+        var handed = new HashSet<Tween>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 3; i++)
+        {
+            handed.Add(w.Tweens.Sequence().SetRecyclable());
+            handed.Add(w.Tweens.To(box.Get, box.Set, 1f, 1f).SetRecyclable());
+            handed.Add(t.TweenScale(2f, 1f).SetRecyclable());
+            handed.Add(t.TweenRotation(Quaternion.Identity, 1f).SetRecyclable());
+        }
+        // Every one came out of the pools: none is left of those four kinds, the colour tweeners stay.
+        Assert.Equal(12, handed.Count);
+        Assert.Equal(3, w.Tweens.PooledCount);
+        w.Run(2f);
+        Assert.Equal(15, w.Tweens.PooledCount);
+    }
+
     [Theory]
     [InlineData("ease", false)]
     [InlineData("ease", true)]

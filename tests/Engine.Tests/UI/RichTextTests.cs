@@ -85,4 +85,73 @@ public class RichTextTests
         var plain = Assert.Single(label.Runs);
         Assert.Equal("<b>5</b> <sprite name=\"coin\">", plain.Text);
     }
+
+    private static Label NewLabel(UiFixture ui) => new GameObject("l", ui.Canvas().Transform, rect: true).AddComponent<Label>();
+
+    private static readonly System.Text.CompositeFormat Price = System.Text.CompositeFormat.Parse("{0} <sprite=0>");
+
+    [Fact]
+    public void Text_set_from_characters_parses_like_the_same_string_and_reads_back()
+    {
+        var ui = new UiFixture();
+        ui.UI.DefaultSprites = Sheet;
+        var label = NewLabel(ui);
+        label.SetFormatted(Price, 1250);
+        Assert.Equal(2, label.Runs.Count);
+        Assert.Equal("1250 ", label.Runs[0].Text);
+        Assert.Same(Coin, label.Runs[1].Sprite);
+        Assert.Equal("1250 <sprite=0>", label.Text);
+
+        // A shorter text over the longer one leaves nothing of it behind.
+        label.SetNumber(7);
+        Assert.Equal("7", Assert.Single(label.Runs).Text);
+        label.SetNumber(2.5f, "F1");
+        Assert.Equal("2.5", label.Text);
+
+        // A string set afterwards wins, and setting the same characters again is no change.
+        label.Text = "<b>x</b>";
+        Assert.True(Assert.Single(label.Runs).Bold);
+        label.SetText("<b>x</b>");
+        Assert.Equal("<b>x</b>", label.Text);
+    }
+
+    [Fact]
+    public void A_counter_set_every_frame_allocates_nothing_once_its_buffer_exists()
+    {
+        var ui = new UiFixture();
+        ui.UI.DefaultSprites = Sheet;
+        var counter = NewLabel(ui);
+        var price = NewLabel(ui);
+        counter.SetNumber(1);
+        price.SetFormatted(Price, 1);
+        _ = counter.Layout;
+        _ = price.Layout;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 200; i++)
+        {
+            counter.SetNumber(i * 37);
+            price.SetFormatted(Price, i * 37);
+            _ = counter.Layout;
+            _ = price.Layout;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("7363 <sprite=0>", price.Text);
+    }
+
+    [Fact]
+    public void A_copy_of_a_label_keeps_the_text_it_was_showing()
+    {
+        var ui = new UiFixture();
+        var label = NewLabel(ui);
+        label.ReserveText(4);
+        label.SetNumber(42);
+        label.ReserveText(64);
+        Assert.Equal("42", label.Text);
+        label.SetNumber(43);
+        var copy = EngineObject.Instantiate(label.GameObject).GetComponent<Label>()!;
+        label.SetNumber(99);
+        Assert.Equal("43", copy.Text);
+        Assert.Equal("43", Assert.Single(copy.Runs).Text);
+        Assert.Equal("99", label.Text);
+    }
 }

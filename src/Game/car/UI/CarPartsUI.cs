@@ -17,7 +17,8 @@ public sealed class CarPartsUI : Behaviour
     public CarPartsUIAnimationConfig animationConfig = new();
     public Progression distanceProgression = new() { minMultiplier = 3f, maxMultiplier = 1f };
     public Progression walkthroughProgression = new() { minMultiplier = 1f, maxMultiplier = 6f };
-    [NonSerialized] private readonly Queue<InjuryType> queuedParts = new();
+    // Room for a whole car's parts: a crash queues several at once, and a growing queue allocates in the frame.
+    [NonSerialized] private readonly Queue<InjuryType> queuedParts = new(32);
     [NonSerialized] private readonly List<CarPartUI> spawnedParts = new();
     [NonSerialized] private Action<CarPartUI>? partCompletedAction;
     [NonSerialized] private CarStopper? carStopper;

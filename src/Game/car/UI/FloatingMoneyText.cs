@@ -17,7 +17,6 @@ public sealed class FloatingMoneyText : Behaviour
     public int prewarm = 12;
     [NonSerialized] private readonly Stack<Label> spare = new();
     [NonSerialized] private readonly List<Flying> flying = new();
-    [NonSerialized] private readonly Dictionary<int, string> texts = new();
     [NonSerialized] private CarPartsUI? source;
     /// <summary>Texts younger than this, and within <see cref="stackRadius"/> of a new one, count as the same moment:
     /// the new one stacks above them instead of landing on top.</summary>
@@ -52,10 +51,14 @@ public sealed class FloatingMoneyText : Behaviour
         if (flying.Capacity < prewarm) flying.Capacity = prewarm;
     }
 
+    // "+" and the digits of any int.
+    private const int AmountRoom = 12;
+
     private Label MakeLabel()
     {
         var label = Instantiate(template!.GameObject, Transform).GetComponent<Label>()!;
         label.GameObject.SetActive(false);
+        label.ReserveText(AmountRoom);
         return label;
     }
 
@@ -66,8 +69,11 @@ public sealed class FloatingMoneyText : Behaviour
         var screen = camera.WorldToScreenPoint(worldPosition);
         if (screen.Z <= 0) return;
         var label = spare.Count > 0 ? spare.Pop() : MakeLabel();
-        if (!texts.TryGetValue(amount, out var text)) texts[amount] = text = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.Text = text;
+        // Written into the pooled label's own characters: a crash shows its amounts without making strings.
+        Span<char> text = stackalloc char[AmountRoom];
+        text[0] = '+';
+        amount.TryFormat(text[1..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        label.SetText(text[..(digits + 1)]);
         label.GameObject.SetActive(true);
         var rt = label.GameObject.RectTransform!;
         // The canvas scales by the window's short side, so screen pixels become reference pixels through its own factor.

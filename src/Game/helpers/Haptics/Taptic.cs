@@ -39,9 +39,14 @@ public static class Taptic
         if (!tapticOn) return;
         var runtime = Runtime.Current;
         if (runtime is null) return;
-        runtime.Log.Debug("Haptics: " + preset);
+        runtime.Log.Debug(LogText(preset));
         FindOutput(runtime)?.Play(preset);
     }
+
+    // A crash pulses many times a second: each preset's log line is made once.
+    private static readonly string[] LogTexts = Enum.GetValues<HapticPreset>().Select(p => "Haptics: " + p).ToArray();
+
+    private static string LogText(HapticPreset preset) => (uint)preset < (uint)LogTexts.Length ? LogTexts[(int)preset] : "Haptics: " + preset;
 
     /// <summary>The output component in the loaded scenes; pulses are rare, so a search per pulse is cheap enough.</summary>
     internal static IHapticsOutput? FindOutput(Runtime runtime) => runtime.Scenes.FindObjectOfType<IHapticsOutput>();

@@ -16,7 +16,7 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     private Record[] records = new Record[256];
     private int recordCount;
     private int placementVersion, deliveredPlacementVersion = -1;
-    private readonly PairSet<ArbiterKey, Pair> set = new(256, new KeyComparer());
+    private readonly PairSet<ArbiterKey, Pair> set = new(512, new KeyComparer());
     private readonly Collision collision = new();
 
     /// <summary>Starts a step: nothing has been summed yet.</summary>

@@ -14,8 +14,17 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Contacts one body's tables hold before they grow: a fragment on the road beside its neighbours.</summary>
-    internal const int ContactsPerBody = 8;
+    /// <summary>Contacts a body of one shape holds before its tables grow: a wall piece on the road among its neighbours.</summary>
+    internal const int ContactsPerBody = 16;
+
+    /// <summary>Contacts a body of several shapes is given for each of them.</summary>
+    internal const int ContactsPerCompoundShape = 32;
+
+    /// <summary>The most a body of many shapes (the car with its parts) is given ahead.</summary>
+    internal const int MostContactsPerBody = 128;
+
+    /// <summary>Contacts a static collider's body holds before it grows: the road under a broken wall's pieces. A level has few.</summary>
+    internal const int ContactsPerStatic = 64;
 
     /// <summary>Contacts the world's table holds before it grows: the spare records and as many again.</summary>
     internal const int ReservedContacts = SpareArbiters * 2;
@@ -101,14 +110,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A new body's tables of contacts and its island, sized so that its first few contacts allocate nothing.</summary>
-    private static void ReserveContacts(RigidBody body)
+    /// <summary>A body's tables of contacts and its island, sized so that its first <paramref name="contacts"/> contacts allocate nothing.</summary>
+    private static void ReserveContacts(RigidBody body, int contacts = ContactsPerBody)
     {
         try
         {
-            if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ContactsPerBody);
-            if (BodyConnections?.GetValue(body) is List<RigidBody> list && list.Capacity < ContactsPerBody)
-                list.Capacity = ContactsPerBody;
+            if (BodyContacts?.GetValue(body) is HashSet<Arbiter> set) set.EnsureCapacity(contacts);
+            if (BodyConnections?.GetValue(body) is List<RigidBody> list && list.Capacity < contacts)
+                list.Capacity = contacts;
             // Every body starts in an island of its own; touching bodies merge theirs, and the islands are pooled.
             if (IslandBodies?.GetValue(body.Island) is HashSet<RigidBody> island) island.EnsureCapacity(BodiesPerIsland);
         }

@@ -248,6 +248,7 @@ public sealed partial class PhysicsWorld
         }
         var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
         var body = NewBody(world!);
+        ReserveContacts(body, ContactsPerStatic);
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -362,6 +363,8 @@ public sealed partial class PhysicsWorld
             p.Collider.shapeId = shape.ShapeId;
             byShape[shape.ShapeId] = p.Collider;
         }
+        // Contacts come per pair of shapes: a body of several (the car) touches many, every wall piece it ploughs into.
+        ReserveContacts(body, placed.Count > 1 ? Math.Min(MostContactsPerBody, ContactsPerCompoundShape * placed.Count) : ContactsPerBody);
         placed.Clear();
         body.SetMassInertia(rb.Mass);
         ApplyMaterial(body, material);

@@ -15,10 +15,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Runtime runtime;
     private World? world;
 
-    private readonly List<Rigidbody> bodies = new(64);
+    // Room for a level's fragments waking as the car breaks through: a list or table growing mid-run allocates in the frame.
+    private readonly List<Rigidbody> bodies = new(512);
     private readonly List<Collider> statics = new(64);
     private readonly List<Collider> triggers = new(16);
-    private readonly Dictionary<ulong, Collider> byShape = new(128);
+    private readonly Dictionary<ulong, Collider> byShape = new(2048);
     private readonly ContactPairs contactPairs;
     private readonly World.WorldStep postSubStep;
     private bool disposed;

@@ -27,6 +27,7 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 
     protected override void Start()
     {
+        hide = HideText;
         if (perfectText != null) perfectText.Text = "";
         perfectEffectParticles?.GameObject.SetActive(false);
     }

@@ -31,7 +31,10 @@ public sealed class CarDriftUI : Behaviour
     [NonSerialized] private Camera? mainCamera;
     [NonSerialized] private Transform? cameraTransform;
     [NonSerialized] private readonly string[] modifierTexts = new string[16];
-    [NonSerialized] private readonly Dictionary<int, string> scoreTexts = new();
+    // The blink of a combo step, many times a drift: recycled tweens, one callback and one curve made once.
+    [NonSerialized] private Color blinkBaseColor;
+    [NonSerialized] private Action? restoreColor;
+    [NonSerialized] private AnimationCurve? defaultBlinkCurve;
 
     public bool CurrentState => currentState;
 
@@ -67,7 +70,8 @@ public sealed class CarDriftUI : Behaviour
     {
         if (currentState)
         {
-            if (scoreText != null) scoreText.Text = ScoreText(score);
+            // Every frame of a drift: written into the label's own characters.
+            scoreText?.SetNumber(score);
             if (modifier != previousModifier)
             {
                 if (modifier > previousModifier && carNitro != null)
@@ -91,15 +95,6 @@ public sealed class CarDriftUI : Behaviour
         return modifierTexts[modifier] ??= string.Format(modifierFormat, modifier);
     }
 
-    private string ScoreText(int score)
-    {
-        if (!scoreTexts.TryGetValue(score, out var text))
-        {
-            text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (scoreTexts.Count < 4096) scoreTexts[score] = text;
-        }
-        return text;
-    }
 
     private Vector3 ScreenPosition()
     {
@@ -114,11 +109,17 @@ public sealed class CarDriftUI : Behaviour
         Runtime.Tweens.KillTarget(modifierText, true);
         modifierText.Transform.KillTweens(true);
         modifierText.Transform.LocalScale = Vector3.One;
-        var baseColor = modifierText.Color;
-        var curve = _modifierBlinkCurve ?? AnimationCurve.EaseInOut(0, 0, 1, 1);
-        modifierText.Transform.TweenScale(_modifierScaleSize, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo);
+        blinkBaseColor = modifierText.Color;
+        var curve = _modifierBlinkCurve ?? (defaultBlinkCurve ??= AnimationCurve.EaseInOut(0, 0, 1, 1));
+        restoreColor ??= RestoreColor;
+        modifierText.Transform.TweenScale(_modifierScaleSize, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo).SetRecyclable();
         modifierText.TweenColor(_modifierBlinkColor, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo)
-            .OnComplete(() => modifierText.Color = baseColor);
+            .SetRecyclable().OnComplete(restoreColor);
+    }
+
+    private void RestoreColor()
+    {
+        if (modifierText != null) modifierText.Color = blinkBaseColor;
     }
 
     public void SetBarColor(int tier)

@@ -35,8 +35,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Islands left over from merges that Jitter's pool holds before it grows: one per body of a busy level.</summary>
     internal const int PooledIslands = 2048;
 
-    /// <summary>Bodies the island search holds before it grows.</summary>
+    /// <summary>Bodies the island search and the broad phase's list of moved bodies hold before they grow.</summary>
     internal const int SearchedBodies = 256;
+
+    /// <summary>Contacts begun or broken in one step that Jitter's step lists hold before they grow.</summary>
+    internal const int ContactsPerStep = 128;
 
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
@@ -44,24 +47,36 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", Private);
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Private);
 
-    /// <summary>Contacts begun or broken in one step that Jitter's step lists hold before they grow.</summary>
-    internal const int ContactsPerStep = 128;
-
-    private static void ReserveContactTable(World world)
+    /// <summary>The world's tables: its contacts, the lists one step fills, the island pool.</summary>
+    private static void ReserveWorldTables(World world)
     {
         try
         {
-            // The step's lists of new, broken and announced contacts.
-            foreach (var name in (ReadOnlySpan<string>)["deferredArbiters", "brokenArbiters"]) ReserveBag(typeof(World).GetField(name, Private)?.GetValue(world), ContactsPerStep);
-            // Bodies that moved in a step, islands merged away and islands put to sleep.
-            var tree = world.DynamicTree;
-            ReserveBag(tree.GetType().GetField("movedProxies", Private)?.GetValue(tree), SearchedBodies);
-            if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(PooledIslands);
-            (typeof(World).GetField("inactivateIslands", Private)?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(ContactsPerStep);
-            foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters"])
-                if (typeof(World).GetField(name, Private)?.GetValue(world) is List<Arbiter> { Capacity: < ContactsPerStep } list) list.Capacity = ContactsPerStep;
+            ReserveStepLists(world);
+            ReserveContactTable(world);
+        }
+        catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or NotSupportedException or TargetInvocationException)
+        {
+            // Jitter's tables grow by themselves.
+        }
+    }
 
-            var table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
+    private static void ReserveStepLists(World world)
+    {
+        // New, broken and announced contacts.
+        foreach (var name in (ReadOnlySpan<string>)["deferredArbiters", "brokenArbiters"]) ReserveBag(typeof(World).GetField(name, Private)?.GetValue(world), ContactsPerStep);
+        foreach (var name in (ReadOnlySpan<string>)["dispatchArbiters", "retiredArbiters"])
+            if (typeof(World).GetField(name, Private)?.GetValue(world) is List<Arbiter> { Capacity: < ContactsPerStep } list) list.Capacity = ContactsPerStep;
+        // Bodies that moved, islands merged away and islands put to sleep.
+        var tree = world.DynamicTree;
+        ReserveBag(tree.GetType().GetField("movedProxies", Private)?.GetValue(tree), SearchedBodies);
+        if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(PooledIslands);
+        (typeof(World).GetField("inactivateIslands", Private)?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(ContactsPerStep);
+    }
+
+    private static void ReserveContactTable(World world)
+    {
+        var table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
             if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not Array shards || shards.Length == 0) return;
             int perShard = ReservedContacts / shards.Length + 1;
             foreach (var shard in shards)

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         world.PostSubStep += postSubStep;
         ShrinkPairTable(world);
         FillArbiterPool(world);
-        ReserveContactTable(world);
+        ReserveWorldTables(world);
         ReserveIslandSearch();
         return world;
     }

@@ -71,21 +71,17 @@ public sealed partial class PhysicsWorld
         var tree = world.DynamicTree;
         ReserveBag(tree.GetType().GetField("movedProxies", Private)?.GetValue(tree), SearchedBodies);
         if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(PooledIslands);
-        (typeof(World).GetField("inactivateIslands", Private)?.GetValue(world) as Stack<(Island, bool)>)?.EnsureCapacity(ContactsPerStep);
+        if (typeof(World).GetField("inactivateIslands", Private)?.GetValue(world) is Stack<(Island, bool)> sleeping) sleeping.EnsureCapacity(ContactsPerStep);
     }
 
     private static void ReserveContactTable(World world)
     {
         var table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
-            if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not Array shards || shards.Length == 0) return;
-            int perShard = ReservedContacts / shards.Length + 1;
-            foreach (var shard in shards)
-                shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [perShard]);
-        }
-        catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or NotSupportedException or TargetInvocationException)
-        {
-            // Jitter's table grows by itself.
-        }
+        // Sharded by key, each shard a dictionary of its own.
+        if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not Array shards || shards.Length == 0) return;
+        int perShard = ReservedContacts / shards.Length + 1;
+        foreach (var shard in shards)
+            shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [perShard]);
     }
 
     /// <summary>Gives one of Jitter's bags (an array and a count) a larger array while it is still empty.</summary>

@@ -29,6 +29,8 @@ public sealed class CoinsUI : BaseUIBehaviour
             if (coins != null) coins.OnValueChanged -= SetCoinsText;
             coins = cell;
             coins.OnValueChanged += SetCoinsText;
+            // The counter changes many times a run: its characters have their room from the start.
+            coinsText?.ReserveText(16);
         }
         SetCoinsText(coins.Value);
     }

@@ -38,10 +38,17 @@ public sealed class CarDriftUI : Behaviour
 
     public bool CurrentState => currentState;
 
+    private const int NumberRoom = 16;
+
     public void Init(Car car)
     {
         carController = car;
         carNitro = car.CarNitro;
+        // A drift's counter, combo texts and blink are made with the level, not in the first drift.
+        scoreText?.ReserveText(NumberRoom);
+        for (int i = 0; i < modifierTexts.Length; i++) ModifierText(i);
+        restoreColor ??= RestoreColor;
+        defaultBlinkCurve ??= AnimationCurve.EaseInOut(0, 0, 1, 1);
         SetContentActive(false);
         mainCamera = Camera.Main(Runtime);
         cameraTransform = mainCamera?.Transform;

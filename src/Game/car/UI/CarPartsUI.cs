@@ -19,7 +19,7 @@ public sealed class CarPartsUI : Behaviour
     public Progression walkthroughProgression = new() { minMultiplier = 1f, maxMultiplier = 6f };
     // Room for a whole car's parts: a crash queues several at once, and a growing queue allocates in the frame.
     [NonSerialized] private readonly Queue<InjuryType> queuedParts = new(32);
-    [NonSerialized] private readonly List<CarPartUI> spawnedParts = new();
+    [NonSerialized] private readonly List<CarPartUI> spawnedParts = new(32);
     [NonSerialized] private Action<CarPartUI>? partCompletedAction;
     [NonSerialized] private CarStopper? carStopper;
     [NonSerialized] private GameC? game;

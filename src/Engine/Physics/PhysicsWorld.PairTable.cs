@@ -6,8 +6,11 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Slots the broad phase's pair table starts with; it still doubles on its own once it fills up.</summary>
-    internal const int PairTableSlots = 512;
+    /// <summary>
+    /// Slots the broad phase's pair table starts with: room for a level's busiest crash (half the slots). Past that Jitter
+    /// grows it straight to its own 16,384 slots, 128 KB in one step, so the start is not cut any finer.
+    /// </summary>
+    internal const int PairTableSlots = 2048;
 
     /// <summary>
     /// Jitter starts its table of overlapping pairs at 16,384 slots and walks every slot on every step, which costs more

@@ -22,17 +22,22 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
     public bool unscaledTime = true;
     [NonSerialized] private string? oldPerfectPhase, oldOrdinaryPhase;
     [NonSerialized] private Action? hide;
+    // Its own generator, made with the level: the shared one is built on first use, about a kilobyte, mid-run.
+    [NonSerialized] private Random? random;
 
     public string? LastShown => perfectText?.Text;
 
     protected override void Start()
     {
         hide = HideText;
+        random = new Random();
         if (perfectText != null) perfectText.Text = "";
         perfectEffectParticles?.GameObject.SetActive(false);
     }
 
     public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
+
+    private Random Random => random ??= new Random();
 
     public void ShowPerfect()
     {
@@ -44,12 +49,12 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
         Show(Pick(perfectPhrases, ref oldPerfectPhase));
     }
 
-    private static string Pick(List<string> phrases, ref string? last)
+    private string Pick(List<string> phrases, ref string? last)
     {
         if (phrases.Count == 0) phrases.Add("Amazing!");
         if (phrases.Count == 1) return last = phrases[0];
         string pick;
-        do pick = phrases[Random.Shared.Next(phrases.Count)];
+        do pick = phrases[Random.Next(phrases.Count)];
         while (pick == last);
         return last = pick;
     }
@@ -82,5 +87,5 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 
     private void HideText() => perfectText?.GameObject.SetActive(false);
 
-    private static float Range(Vector2 range) => range.X + (float)Random.Shared.NextDouble() * (range.Y - range.X);
+    private float Range(Vector2 range) => range.X + (float)Random.NextDouble() * (range.Y - range.X);
 }

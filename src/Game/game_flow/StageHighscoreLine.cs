@@ -17,6 +17,7 @@ public sealed class StageHighscoreLine : ImprovedComponent
     [NonSerialized] private Collider? _collider;
     [NonSerialized] private bool _isTriggered;
     [NonSerialized] private bool pushPending;
+    [NonSerialized] private CarCore.PerfectTextController? praise;
 
     /// <summary>True once the car has passed the marker on this level.</summary>
     public bool Passed => _isTriggered;
@@ -26,6 +27,8 @@ public sealed class StageHighscoreLine : ImprovedComponent
         _rigidbody = GetComponent<Rigidbody>();
         _collider = GetComponent<Collider>();
         pushPending = _rigidbody != null;
+        // Found with the level: the first lookup of a kind of singleton sets up its slot, which is not for the run.
+        praise = CarCore.PerfectTextController.Instance;
     }
 
     protected override void FixedUpdate()
@@ -54,6 +57,7 @@ public sealed class StageHighscoreLine : ImprovedComponent
             passedParticles.Play();
         }
         foreach (var particles in passedUIParticles) particles?.Play();
-        CarCore.PerfectTextController.Instance?.ShowOrdinary();
+        if (praise == null || !praise) praise = CarCore.PerfectTextController.Instance;
+        praise?.ShowOrdinary();
     }
 }

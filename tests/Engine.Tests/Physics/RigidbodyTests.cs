@@ -39,8 +39,8 @@ public class RigidbodyTests
         var s = new PhysicsScene();
         s.Ground();
         var boxes = new List<Rigidbody>();
-        // 10 x 10 touching boxes overlap several hundred neighbours' bounds: more than the table's first size holds.
-        for (int i = 0; i < 100; i++) boxes.Add(s.Box(new Vector3(i % 10 * 1.01f, 0.5f + i / 10 * 1.01f, 0)));
+        // A wall of 20 x 15 touching boxes overlaps over a thousand neighbours' bounds: more than the table's first size holds.
+        for (int i = 0; i < 300; i++) boxes.Add(s.Box(new Vector3(i % 20 * 1.01f, 0.5f + i / 20 * 1.01f, 0)));
 
         s.Seconds(2f);
 

@@ -10,7 +10,8 @@ public sealed partial class HarbexManager
         float last = time.UnscaledTime;
         int sendCounter = 0;
         bool previous = _level_started;
-        var rates = new List<int>();
+        // A rate a second between sends (at most 20): room for them all, so the per-second tick allocates nothing.
+        var rates = new List<int>(32);
         var text = new System.Text.StringBuilder();
         framesCountFPS = 0;
         var tick = new WaitForSecondsRealtime(1f);
@@ -29,7 +30,7 @@ public sealed partial class HarbexManager
                 for (int i = 0; i < rates.Count; i++)
                 {
                     if (i > 0) text.Append(',');
-                    text.Append(rates[i].ToString(CultureInfo.InvariantCulture));
+                    text.Append(CultureInfo.InvariantCulture, $"{rates[i]}");
                 }
                 text.Append(']');
                 int level = previous ? harbexSavedSettings.level : 0;

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body's tables of contacts and its island, sized so that its first <paramref name="contacts"/> contacts allocate nothing.</summary>
-    private static void ReserveContacts(RigidBody body, int contacts = ContactsPerBody)
+    private static void ReserveContacts(RigidBody body, int contacts)
     {
         try
         {

@@ -37,18 +37,12 @@ public sealed partial class PhysicsWorld
         return world;
     }
 
-    private static RigidBody NewBody(World world)
-    {
-        var body = world.CreateRigidBody();
-        ReserveContacts(body);
-        return body;
-    }
-
     internal void Register(Rigidbody rb)
     {
         if (rb.world != null) return;
         var w = EnsureWorld();
-        var body = Unpark(rb) ?? NewBody(w);
+        // Its contact tables get their room from RebuildShapes below, sized by its shapes.
+        var body = Unpark(rb) ?? w.CreateRigidBody();
         body.Tag = rb;
         rb.world = this;
         rb.body = body;
@@ -247,7 +241,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
-        var body = NewBody(world!);
+        var body = world!.CreateRigidBody();
         ReserveContacts(body, ContactsPerStatic);
         body.Tag = c;
         body.MotionType = MotionType.Static;

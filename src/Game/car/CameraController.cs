@@ -32,6 +32,7 @@ public sealed class CameraController : Behaviour, IAnimeTarget
     [NonSerialized] private Car? car;
     [NonSerialized] private bool launched, transformed, startMove;
     [NonSerialized] private Action? turned;
+    private Action Turned => turned ??= () => transformed = true;
     [NonSerialized] private SceneC? scene;
 
     /// <summary>The camera's transform.</summary>
@@ -44,7 +45,7 @@ public sealed class CameraController : Behaviour, IAnimeTarget
     {
         car = target;
         // The launch turn's callback, made with the level rather than in the run.
-        turned ??= () => transformed = true;
+        _ = Turned;
         carTransform = target?.Transform;
         carRigidbody = target?.Rigidbody;
         if (AnimeEffectController.Instance is { } anime) anime.SetTarget(this);
@@ -106,9 +107,8 @@ public sealed class CameraController : Behaviour, IAnimeTarget
                 startMove = true;
                 float yaw = Transform.EulerAngles.Y;
                 // The turn of every launch: from the pool, with its callback made at Init.
-                turned ??= () => transformed = true;
                 Transform.TweenRotation(MathUtil.Euler(camStartRotation.X, yaw, camStartRotation.Z), startRotationDuration)
-                    .SetEase(Ease.InOutCubic).SetRecyclable().OnComplete(turned);
+                    .SetEase(Ease.InOutCubic).SetRecyclable().OnComplete(Turned);
             }
             else if (transformed)
             {

@@ -40,7 +40,8 @@ public sealed class Car : Behaviour
     public Transform CarParent => carParent ?? Transform.Parent ?? Transform;
     public bool IsZeroHp => isZeroHp;
 
-    private const int RiderEffects = 8;
+    // Effects other than the sparks that are parented to the car mid-run.
+    private const int RiderEffects = 4;
 
     /// <summary>Level scene start: sub-components wake, the car waits kinematic in the garage.</summary>
     public void Init()
@@ -51,8 +52,8 @@ public sealed class Car : Behaviour
         rotator.Init(this);
         pusher.Init(this);
         sparkles.Init(this);
-        // Effects ride on the car mid-run (the record line's burst among them): room among its children now.
-        Transform.ReserveChildren(Transform.ChildCount + RiderEffects);
+        // Effects ride on the car mid-run (the sparks of a hit, the record line's burst): room among its children now.
+        Transform.ReserveChildren(Transform.ChildCount + sparkles.maxTrails + RiderEffects);
         carDriftUI?.Init(this);
         Rigidbody.IsKinematic = true;
         onCarStoppedAction = OnCarStopped;

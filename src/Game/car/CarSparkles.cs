@@ -27,8 +27,6 @@ public sealed class CarSparkles : ICarComponent
     {
         controller = car;
         transform = car.Transform;
-        // The sparks ride on the car: room for them among its children now, not in the crash.
-        transform.ReserveChildren(transform.ChildCount + maxTrails);
         poolManager = PoolManager.Instance;
         endTimes = new float[Math.Max(0, maxTrails)];
         car.CollisionEnter += OnCollision;

@@ -29,8 +29,9 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 
     protected override void Start()
     {
-        hide = HideText;
-        random = new Random();
+        // Made with the level, not at the first show mid-run.
+        _ = Hide;
+        _ = Random;
         if (perfectText != null) perfectText.Text = "";
         perfectEffectParticles?.GameObject.SetActive(false);
     }
@@ -38,6 +39,8 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
     public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
 
     private Random Random => random ??= new Random();
+
+    private Action Hide => hide ??= HideText;
 
     public void ShowPerfect()
     {
@@ -69,13 +72,12 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
         // Shown several times a run: the tweens are recycled, so the last show is stopped through its target, not a handle.
         var tweens = Runtime.Tweens;
         tweens.KillTarget(this);
-        hide ??= HideText;
         tweens.Sequence().SetTarget(this).SetRecyclable()
             .Append(t.TweenScale(jumpScale, jumpTime).SetRecyclable())
             .Append(t.TweenScale(1f, jumpTime).SetRecyclable())
             .AppendInterval(showTime)
             .Append(perfectText.TweenFade(0f, showTime * 0.5f).SetRecyclable())
-            .AppendCallback(hide)
+            .AppendCallback(Hide)
             .SetUpdate(unscaledTime);
         float l = Range(leftZRotate), r = Range(rightZRotate);
         tweens.Sequence().SetTarget(this).SetRecyclable()

@@ -57,7 +57,7 @@ public sealed class StageHighscoreLine : ImprovedComponent
             passedParticles.Play();
         }
         foreach (var particles in passedUIParticles) particles?.Play();
-        if (praise == null || !praise) praise = CarCore.PerfectTextController.Instance;
+        if (!praise) praise = CarCore.PerfectTextController.Instance;
         praise?.ShowOrdinary();
     }
 }

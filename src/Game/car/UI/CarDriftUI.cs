@@ -35,6 +35,8 @@ public sealed class CarDriftUI : Behaviour
     [NonSerialized] private Color blinkBaseColor;
     [NonSerialized] private Action? restoreColor;
     [NonSerialized] private AnimationCurve? defaultBlinkCurve;
+    private AnimationCurve BlinkCurve => _modifierBlinkCurve ?? (defaultBlinkCurve ??= AnimationCurve.EaseInOut(0, 0, 1, 1));
+    private Action RestoreColorAction => restoreColor ??= RestoreColor;
 
     public bool CurrentState => currentState;
 
@@ -47,8 +49,8 @@ public sealed class CarDriftUI : Behaviour
         // A drift's counter, combo texts and blink are made with the level, not in the first drift.
         scoreText?.ReserveText(NumberRoom);
         for (int i = 0; i < modifierTexts.Length; i++) ModifierText(i);
-        restoreColor ??= RestoreColor;
-        defaultBlinkCurve ??= AnimationCurve.EaseInOut(0, 0, 1, 1);
+        _ = BlinkCurve;
+        _ = RestoreColorAction;
         SetContentActive(false);
         mainCamera = Camera.Main(Runtime);
         cameraTransform = mainCamera?.Transform;
@@ -117,11 +119,10 @@ public sealed class CarDriftUI : Behaviour
         modifierText.Transform.KillTweens(true);
         modifierText.Transform.LocalScale = Vector3.One;
         blinkBaseColor = modifierText.Color;
-        var curve = _modifierBlinkCurve ?? (defaultBlinkCurve ??= AnimationCurve.EaseInOut(0, 0, 1, 1));
-        restoreColor ??= RestoreColor;
+        var curve = BlinkCurve;
         modifierText.Transform.TweenScale(_modifierScaleSize, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo).SetRecyclable();
         modifierText.TweenColor(_modifierBlinkColor, _modifierBlinkDuration).SetEase(curve).SetLoops(2, LoopType.Yoyo)
-            .SetRecyclable().OnComplete(restoreColor);
+            .SetRecyclable().OnComplete(RestoreColorAction);
     }
 
     private void RestoreColor()

@@ -28,6 +28,7 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     [NonSerialized] private int nextBurstId;
     // Its own generator, made at Start: the shared one is built on its first use, which would be mid-run.
     [NonSerialized] private Random? random;
+    private Random Random => random ??= new Random();
 
     private struct Burst
     {
@@ -60,7 +61,7 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
 
     protected override void Start()
     {
-        random ??= new Random();
+        _ = Random;
         if (coinTemplate == null) return;
         while (spare.Count < CoinCount) spare.Push(MakeCoin());
         if (coins.Capacity < CoinCount) coins.Capacity = CoinCount;
@@ -141,7 +142,7 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
                 if (--c.FramesLeft > 0) return true;
                 var spawn = c.From;
                 t.Position = spawn;
-                var r = random ??= new Random();
+                var r = Random;
                 float a = (float)(r.NextDouble() * Math.PI * 2), d = MathF.Sqrt((float)r.NextDouble());
                 c.To = spawn + new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0) * radius * GetScreenCoef();
                 c.Stage = Stage.Popping;

@@ -89,7 +89,12 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-            if (Raylib.IsWindowReady()) return true;
+            if (Raylib.IsWindowReady())
+            {
+                // Raylib keeps the flags of every window this process opened: the driver probe's "hidden" would stick.
+                if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                return true;
+            }
             if (attempt == 3) return false;
             Runtime.Log.Warning("The display refused the window; trying again.");
             Thread.Sleep(250 * attempt);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
+using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Rendering;
@@ -41,21 +42,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run since the window opened.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Why no window can open here (no display variable set), or null when one may.</summary>
-    public static string? DisplayProblem()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display is available (DISPLAY and WAYLAND_DISPLAY are unset)";
-    }
+    /// <summary>The OpenGL driver's name, read before the window opened ("" where it could not be read).</summary>
+    public string DriverName { get; private set; } = "";
 
     /// <summary>Opens the window and the sound device; throws <see cref="DisplayUnavailableException"/> when it cannot.</summary>
     public void Open()
     {
         if (IsOpen) return;
-        var problem = DisplayProblem();
-        if (problem != null) throw new DisplayUnavailableException(problem);
+        // Asked before Raylib is: it crashes the process when no context can be made, and multisampling is fixed at creation.
+        using var probe = DisplayProbe.Run();
+        if (probe.Problem != null) throw new DisplayUnavailableException(probe.Problem);
+        DriverName = probe.Renderer;
 
         RaylibLog.Attach(Runtime.Log);
         var flags = (ConfigFlags)0;
@@ -63,8 +60,7 @@ public sealed class DesktopHost : IDisposable
         if (Options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         bool smooth = Options.Msaa && Graphics.Of(Runtime).Quality.Antialiasing > 0;
-        // The window's multisampling is fixed when it opens, so the driver is asked first.
-        bool edgePass = smooth && Options.EdgeSmoothingOnSoftware && SoftwareRasteriser();
+        bool edgePass = smooth && Options.EdgeSmoothingOnSoftware && GlDriver.IsSoftware(DriverName);
         if (smooth && !edgePass) flags |= ConfigFlags.Msaa4xHint;
         Renderer.Options.EdgeSmoothing = edgePass;
         if (!InitWindow(flags))
@@ -73,51 +69,25 @@ public sealed class DesktopHost : IDisposable
         IsOpen = true;
         Runtime.Renderer = Renderer;
         Runtime.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL driver \"{(DriverName.Length > 0 ? DriverName : "unknown")}\", edges {(edgePass ? "by the edge pass" : smooth ? "multisampled" : "unsmoothed")}.");
         ApplyFrameRate();
         OpenAudio();
         clock.Restart();
         lastTime = 0;
     }
 
-    /// <summary>
-    /// Opens the window, trying again for a moment when the display refuses: an X server that lost its last client (the
-    /// driver probe's window, say) starts over and turns connections away until it is back.
-    /// </summary>
+    /// <summary>Opens the window, trying again for a moment when the display refuses it.</summary>
     private bool InitWindow(ConfigFlags flags)
     {
         for (int attempt = 1; ; attempt++)
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-            if (Raylib.IsWindowReady())
-            {
-                // Raylib keeps the flags of every window this process opened: the driver probe's "hidden" would stick.
-                if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-                return true;
-            }
+            if (Raylib.IsWindowReady()) return true;
             if (attempt == 3) return false;
             Runtime.Log.Warning("The display refused the window; trying again.");
             Thread.Sleep(250 * attempt);
         }
-    }
-
-    private static bool? software;
-
-    /// <summary>The driver's name: the first call opens a hidden window for a moment to read it, then it is kept.</summary>
-    public static string DriverName { get; private set; } = "";
-
-    /// <summary>True when the OpenGL driver rasterises on the processor (read once per process).</summary>
-    private static bool SoftwareRasteriser()
-    {
-        if (software is { } known) return known;
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1, 1, "");
-        // No window, no answer: ask again next time rather than keep a guess.
-        if (!Raylib.IsWindowReady()) return false;
-        DriverName = GlDriver.Renderer();
-        Raylib.CloseWindow();
-        software = GlDriver.IsSoftware(DriverName);
-        return software.Value;
     }
 
     private void OpenAudio()

@@ -89,6 +89,8 @@ public sealed class Runtime
         if (QuitRequested) return;
         Time.BeginFrame(realDeltaSeconds);
         Dispatcher.RunPending();
+        // Work from another thread may have quit the runtime (a quit signal): the rest of the frame has nothing left to run on.
+        if (QuitRequested) return;
         Scenes.ProcessPending();
         Lifecycle.RunPendingStarts();
         Input.BeginFrame();

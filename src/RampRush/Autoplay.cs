@@ -14,9 +14,10 @@ internal static class Autoplay
         var report = reportPath != null ? new AutoplayReport() : null;
         int wins = 0, played = 0, parts = 0, mostAttempts = 0, attempts = 0, lastLevel = -1;
         float sim = 0, wallTotal = 0;
-        for (int i = 0; i < levels; i++)
+        for (int i = 0; i < levels && !host.Runtime.QuitRequested; i++)
         {
             var r = bot.PlayOne();
+            if (host.Runtime.QuitRequested) break;
             if (r == null)
             {
                 Console.Error.WriteLine("autoplay: the level did not get ready");

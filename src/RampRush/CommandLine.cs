@@ -7,7 +7,8 @@ internal static class CommandLine
 {
     public const string Usage = """
         usage: RampRush [options]
-          --data-dir DIR      keep saves and logs in DIR (default: the XDG data folder)
+          --data-dir DIR      keep saves and the log (ramprush.log) in DIR (default: the XDG data folder,
+                              usually ~/.local/share/RampRush)
           --settings FILE     read build settings (ids, tokens) from FILE
           --screenshot FILE   write a PNG of the window after --frames frames, then quit (default 60)
           --frames N          run N frames, then quit
@@ -16,6 +17,7 @@ internal static class CommandLine
           --autoplay N        let a bot play N levels headless, one JSON line per level
           --seed S            the bot's random seed (default 1)
           --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
+          --version           print the version
           --help              show this text
         """;
 
@@ -30,6 +32,7 @@ internal static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;

@@ -13,6 +13,7 @@ internal sealed class LaunchOptions
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }
     public int Seed { get; set; } = 1;

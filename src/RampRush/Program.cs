@@ -1,37 +1,52 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
+using Engine.Storage;
 using RampRush.Platform;
 
 namespace RampRush;
 
 internal static class Program
 {
+    /// <summary>Exit code when no window can open: no display, or one without OpenGL.</summary>
+    public const int NoDisplayExitCode = 3;
+
     private static int Main(string[] args)
     {
+        var crash = new CrashReport();
         try
         {
-            return Run(args);
+            return Run(args, crash);
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"RampRush stopped: {e.GetType().Name}: {Engine.Storage.Text.Printable(e.Message)}");
+            crash.Write(e, "stopped the game");
+            Console.Error.WriteLine($"RampRush stopped: {e.GetType().Name}: {Text.Printable(e.Message)}{crash.WhereToLook}");
             return 1;
+        }
+        finally
+        {
+            crash.Dispose();
         }
     }
 
-    private static int Run(string[] args)
+    private static int Run(string[] args, CrashReport crash)
     {
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"RampRush: {Engine.Storage.Text.Printable(error)}");
+            Console.Error.WriteLine($"RampRush: {Text.Printable(error)}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"RampRush {AppVersion.Text}");
             return 0;
         }
 
@@ -55,9 +70,12 @@ internal static class Program
         options.DataDir = folder.Path;
 
         var runtime = new Runtime(Startup.Options(options));
+        crash.Follow(runtime.Log, folder.Path, settings.SecretValues);
+        runtime.Log.Info($"RampRush {AppVersion.Text} on {Environment.OSVersion}, .NET {Environment.Version}, data folder {Text.Printable(folder.Path)}.");
         // The SDK's services belong to the runtime they serve.
         HarbexServices.Settings = settings;
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
+        using var signals = QuitSignals.Listen(runtime);
         Startup.Register(runtime, options);
 
         if (options.Headless)
@@ -87,8 +105,10 @@ internal static class Program
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine($"RampRush needs a display: {e.Message}. Run with --headless to play without a window.");
-            return 1;
+            var line = $"RampRush needs a display: {e.Message}. Run with --headless to play without a window.";
+            crash.Record("Error", line);
+            Console.Error.WriteLine(line);
+            return NoDisplayExitCode;
         }
         if (options.Screenshot != null) desktop.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         desktop.Run(options.Frames ?? -1);

@@ -18,7 +18,7 @@ public sealed partial class DisplayFixture : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            xvfb = StartOwnServer(out int display);
+            xvfb = StartServer("-screen 0 1280x1024x24", out int display);
             SetDisplay($":{display}");
         }
         Display = Environment.GetEnvironmentVariable("DISPLAY")!;
@@ -58,12 +58,12 @@ public sealed partial class DisplayFixture : IDisposable
     /// runs could end up on one server, and the first to finish took the other's windows down with it). Without
     /// -noreset the server starts over each time its last client leaves, and a window opened in that moment fails.
     /// </summary>
-    private static Process StartOwnServer(out int display)
+    internal static Process StartServer(string screenArguments, out int display)
     {
         Process? server;
         try
         {
-            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
+            server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -noreset {screenArguments} -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -87,7 +87,7 @@ public sealed partial class DisplayFixture : IDisposable
     private static partial int NativeKill(int pid, int signal);
 
     /// <summary>Asks the server to quit (it then removes its lock and socket), killing it only if it does not.</summary>
-    private static void Stop(Process server)
+    internal static void Stop(Process server)
     {
         try
         {

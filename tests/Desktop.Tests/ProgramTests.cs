@@ -10,37 +10,7 @@ public sealed class ProgramTests
 
     public ProgramTests(DisplayFixture display) => this.display = display;
 
-    private static string ProgramDll()
-    {
-        // tests/Desktop.Tests/bin/<Configuration>/<tfm>/ -> src/RampRush/bin/<Configuration>/<tfm>/RampRush.dll
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tfm = baseDir.Name;
-        var config = baseDir.Parent!.Name;
-        var dir = baseDir;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RampRush.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var dll = Path.Combine(dir!.FullName, "src", "RampRush", "bin", config, tfm, "RampRush.dll");
-        Assert.True(File.Exists(dll), $"The program was not built at {dll}.");
-        return dll;
-    }
-
-    private static (int Code, string Out, string Err) Run(IDictionary<string, string?>? env, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ProgramDll());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (env != null)
-            foreach (var (k, v) in env)
-            {
-                if (v == null) psi.Environment.Remove(k);
-                else psi.Environment[k] = v;
-            }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the program did not finish");
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Out, string Err) Run(IDictionary<string, string?>? env, params string[] args) => ProgramProcess.Run(env, args);
 
     [Fact]
     public void HeadlessRunExitsCleanly()
@@ -50,19 +20,6 @@ public sealed class ProgramTests
         var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = home.Path }, "--headless", "--frames", "30");
         Assert.True(code == 0, err);
         Assert.True(File.Exists(Path.Combine(home.Path, "RampRush", "data.sld")), err);
-    }
-
-    private sealed class TempDir : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("ramprush-program-").FullName;
-
-        public string File(string name) => System.IO.Path.Combine(Path, name);
-
-        public void Dispose()
-        {
-            try { Directory.Delete(Path, true); }
-            catch (IOException) { }
-        }
     }
 
     private static (int Code, string Out, string Err) RunHeadless(TempDir data, IDictionary<string, string?>? env, params string[] args) =>

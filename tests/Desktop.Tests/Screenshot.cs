@@ -18,6 +18,25 @@ internal sealed class Screenshot
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>A picture from pixels read elsewhere (row by row from the top).</summary>
+    public static Screenshot FromPixels(int width, int height, Raylib_cs.Color[] pixels) => new(width, height, pixels);
+
+    public Raylib_cs.Color Pixel(int x, int y) => pixels[y * Width + x];
+
+    /// <summary>The share (0..1) of a rectangle's pixels that match a test; the rectangle is clipped to the picture.</summary>
+    public float Share(int left, int top, int width, int height, Func<Vector3, bool> match)
+    {
+        int n = 0, all = 0;
+        for (int y = Math.Max(0, top); y < Math.Min(Height, top + height); y++)
+            for (int x = Math.Max(0, left); x < Math.Min(Width, left + width); x++)
+            {
+                var c = pixels[y * Width + x];
+                all++;
+                if (match(new Vector3(c.R, c.G, c.B) / 255f)) n++;
+            }
+        return all == 0 ? 0 : (float)n / all;
+    }
+
     public static unsafe Screenshot Load(string path)
     {
         var image = Raylib.LoadImage(path);

@@ -275,7 +275,7 @@ internal static class RunWindowBench
         string smoothing = edges ? "edge pass" : quality.Antialiasing > 0 && host.Options.Msaa ? $"msaa {quality.Antialiasing}" : "none";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, smoothing {smoothing}), "
-            + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off, driver \"{DesktopHost.DriverName}\""));
+            + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off, driver \"{host.DriverName}\""));
         if (samples.Count == 0) return;
 
         var whole = new FrameStats();

@@ -135,7 +135,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs one frame; false once the window closed or the game quit.</summary>
-    public bool Step()
+    /// <param name="draw">False runs the frame's logic without drawing it (a test fast-forwarding to a screen).</param>
+    public bool Step(bool draw = true)
     {
         if (!IsOpen) return false;
         if (Runtime.QuitRequested) return false;
@@ -148,7 +149,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
-        float dt = FramesRun == 0 ? 1f / 60f : (float)(now - lastTime);
+        float dt = Options.FixedFrameTime > 0 ? Options.FixedFrameTime : FramesRun == 0 ? 1f / 60f : (float)(now - lastTime);
         lastTime = now;
 
         if (screenshotPath != null && FramesRun + 1 == screenshotFrame)
@@ -156,10 +157,17 @@ public sealed class DesktopHost : IDisposable
             Renderer.RequestScreenshot(screenshotPath);
             screenshotPath = null;
         }
-        Runtime.Tick(dt);
+        if (draw) Runtime.Tick(dt);
+        else
+        {
+            Runtime.Renderer = null;
+            Runtime.Tick(dt);
+            Runtime.Renderer = Renderer;
+        }
         audio?.Update();
         FramesRun++;
-        Pace(now);
+        // A fixed frame time is game time, not the clock's: such frames run as fast as they go.
+        if (Options.FixedFrameTime <= 0) Pace(now);
         return !Runtime.QuitRequested;
     }
 

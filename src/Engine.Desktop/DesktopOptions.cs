@@ -16,6 +16,11 @@ public sealed class DesktopOptions
     /// </summary>
     public bool EdgeSmoothingOnSoftware { get; set; } = true;
     public bool VSync { get; set; } = true;
+    /// <summary>
+    /// Seconds each frame stands for, frames then running unpaced as fast as they go; 0 takes the real time between
+    /// frames and paces them to the target rate (a test fixes it to fast-forward and to repeat a run).
+    /// </summary>
+    public float FixedFrameTime { get; set; }
     /// <summary>Frames per second when the runtime does not set a target; 0 runs unthrottled.</summary>
     public int DefaultFrameRate { get; set; } = 60;
     /// <summary>Opens the sound device (a silent backend is used when it fails).</summary>

@@ -27,7 +27,7 @@ internal sealed class GameWindow : IDisposable
         Runtime.Scenes.LoadScene(MainScene.BuildIndex);
         Host = new DesktopHost(Runtime, new DesktopOptions
         {
-            Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Width = width, Height = height,
+            Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Width = width, Height = height, FixedFrameTime = 1f / 60f,
         });
         Host.Open();
     }
@@ -61,7 +61,7 @@ internal sealed class GameWindow : IDisposable
     {
         var wall = Stopwatch.StartNew();
         while (!condition())
-            if (wall.Elapsed.TotalSeconds > wallSeconds || !Host.Step()) return condition();
+            if (wall.Elapsed.TotalSeconds > wallSeconds || !Host.Step(draw: false)) return condition();
         return true;
     }
 
@@ -70,7 +70,7 @@ internal sealed class GameWindow : IDisposable
     {
         float end = Runtime.Time.GameTime + gameSeconds;
         var wall = Stopwatch.StartNew();
-        while (Runtime.Time.GameTime < end && wall.Elapsed.TotalSeconds < 60 && Host.Step()) { }
+        while (Runtime.Time.GameTime < end && wall.Elapsed.TotalSeconds < 60 && Host.Step(draw: false)) { }
     }
 
     /// <summary>Shows the simulated banner at once (the game schedules it a minute into play).</summary>

@@ -16,15 +16,14 @@ internal static class PerRuntime<T> where T : class, new()
     // The last lookup on this thread: fronts are read many times a frame, always for the same runtime.
     [ThreadStatic] private static Runtime? lastRuntime;
     [ThreadStatic] private static T? lastState;
-    [ThreadStatic] private static T? detached;
 
     /// <summary>The state of the runtime current on this thread, made on first use.</summary>
     public static T Current
     {
         get
         {
-            var runtime = Runtime.Current;
-            if (runtime is null) return detached ??= new T();
+            var runtime = Runtime.Current
+                ?? throw new InvalidOperationException($"No runtime is current on this thread, so there is no {typeof(T).Name} to use: capture the runtime's state before leaving its thread.");
             if (ReferenceEquals(runtime, lastRuntime)) return lastState!;
             var state = Of(runtime);
             lastRuntime = runtime;

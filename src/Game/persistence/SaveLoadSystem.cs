@@ -38,8 +38,10 @@ public sealed class SaveLoadSystem : Behaviour
     /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
     public static void Save()
     {
+        // A fresh record may be made on a loader's thread, where no runtime is current: its resets write nothing anyway.
+        if (makingFreshRecord > 0) return;
         var held = PerRuntime<Held>.Current;
-        if (makingFreshRecord > 0 || held.Data is null || held.Strategy is null) return;
+        if (held.Data is null || held.Strategy is null) return;
         held.Strategy.SaveAsync(held.Data);
     }
 

@@ -37,23 +37,26 @@ public sealed class PerRuntimeStateTests
     }
 
     [Fact]
-    public void AnEngineOnAnotherThreadStartsFromNothing()
+    public void AThreadWithoutAnEngineIsToldSoAndOneWithItsOwnStartsFromNothing()
     {
         var (_, marker) = WithMarker();
         HarbexAdsSeam.Ads = new HarbexAdsService();
 
-        bool? sawMarker = null, sawAds = null, sawOwn = null;
+        Exception? withoutEngine = null;
+        bool? sawAds = null, sawOwn = null;
         var other = new Thread(() =>
         {
-            sawMarker = Marker.Instance != null;
-            sawAds = !HarbexAdsSeam.IsNoAds;
+            // A write from a thread with no engine used to land in a throwaway state and vanish.
+            withoutEngine = Record.Exception(() => Marker.Instance);
             var (_, own) = WithMarker();
+            sawAds = !HarbexAdsSeam.IsNoAds;
             sawOwn = ReferenceEquals(own, Marker.Instance);
         });
         other.Start();
         other.Join();
 
-        Assert.False(sawMarker);
+        var error = Assert.IsType<InvalidOperationException>(withoutEngine);
+        Assert.Contains("No runtime is current", error.Message);
         Assert.False(sawAds);
         Assert.True(sawOwn);
         Assert.Same(marker, Marker.Instance);

@@ -23,6 +23,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
 
     // Fixed when the strategy is made (the game makes one per process); it comes from the runtime's data folder.
     private readonly string s_Path;
+    private readonly string folder;
 
     private readonly Log log;
     private readonly MainThreadDispatcher dispatcher;
@@ -41,7 +42,8 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
         ArgumentNullException.ThrowIfNull(runtime);
         log = runtime.Log;
         dispatcher = runtime.Dispatcher;
-        s_Path = runtime.Application.PersistentDataPath + "/" + FileName;
+        folder = runtime.Application.PersistentDataPath;
+        s_Path = folder + "/" + FileName;
     }
 
     /// <summary>The file this strategy reads and writes.</summary>
@@ -85,13 +87,13 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     /// </remarks>
     public (SaveLoadData data, bool isDefault) Load()
     {
-        if (!File.Exists(s_Path)) return Default;
+        if (!DataFile.Exists(s_Path)) return Default;
         List<string> problems, repairs;
         SaveLoadData data;
         try
         {
             // Measured before it is opened: a pipe in its place reports no size and would block the start for ever.
-            var bytes = SmallFile.ReadAllBytes(s_Path, (int)MaxFileBytes);
+            var bytes = DataFile.ReadAllBytes(folder, s_Path, (int)MaxFileBytes);
             if (bytes.Length == 0) throw new InvalidDataException("The file is empty.");
             using var stream = new MemoryStream(bytes, writable: false);
             data = SaveLoadDataFormat.Read(stream, out problems, out repairs);

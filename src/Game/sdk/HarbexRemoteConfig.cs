@@ -231,7 +231,7 @@ public static class HarbexRemoteConfig
         string text = "";
         try
         {
-            if (File.Exists(path)) text = SmallFile.ReadAllText(path, (int)MaxBodyBytes);
+            if (DataFile.Exists(path)) text = DataFile.ReadAllText(rt.Application.PersistentDataPath, path, (int)MaxBodyBytes);
             else Log?.Info("Local GameConfig for version " + version + " not found");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -51,7 +51,30 @@ public static class MainScene
         gameC.Pools = Run.RunEffects.Of(scene.Runtime).BuildSharedPools();
         BuildInterface();
         gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
+        BuildSaveNotice();
         BuildHaptics();
+    }
+
+    /// <summary>Canvas order of the notice that saving fails: above the fader, so it stays in view while a level loads.</summary>
+    public const int SaveNoticeSortingOrder = 950;
+
+    private static void BuildSaveNotice()
+    {
+        var overlay = new GameObject("[SaveNotice]", null, rect: true);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = SaveNoticeSortingOrder;
+        canvas.TurnsWithScreen = true;
+        var notice = overlay.AddComponent<SaveProblemNotice>();
+        // Under the coin counter, clear of the settings key at the right.
+        var content = UiBuild.Element("Notice", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(-90, 300), new Vector2(800, 140));
+        UiBuild.Image(content, SpriteFactory.RoundedRectangle("save_notice", 800, 140, 40), new Color(0.1f, 0.1f, 0.13f, 0.78f), raycastTarget: false);
+        var line = UiBuild.Stretch("Text", content.Transform);
+        line.RectTransform!.SizeDelta = new Vector2(-44, -12);
+        notice.text = UiBuild.Label(line, "", 34, new Color(1f, 0.92f, 0.8f, 1f), bold: false);
+        notice.text.Effect = TextEffect.None;
+        notice.content = content;
+        // A wide window keeps the launch hint in the middle under the title: the notice goes under the coin counter.
+        content.AddComponent<LandscapeLayout>().Place(Vector2.Zero, new Vector2(60, 250), new Vector2(600, 170));
     }
 
     private static void BuildHaptics()

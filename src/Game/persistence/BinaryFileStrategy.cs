@@ -8,8 +8,10 @@ using Engine.Storage;
 /// worker writes the bytes through a temporary file and an atomic rename, so a crash or a full disk leaves the
 /// previous file whole. One worker at a time writes; a request made while it is busy replaces the snapshot still
 /// waiting, so the newest request always wins and a burst of requests costs one or two writes. Request numbers
-/// make sure an older snapshot never replaces a newer one on disk. A failed write is logged on the main thread
-/// and not retried; the next request writes the whole record again.
+/// make sure an older snapshot never replaces a newer one on disk. A failed write leaves the last good file whole;
+/// it is logged once on the main thread (not at every request while the failure lasts) and <see cref="Problem"/>
+/// says why until a write succeeds again. The save system asks again with growing pauses; any request writes the
+/// whole record.
 /// </remarks>
 public sealed class BinaryFileStrategy : ISaveLoadStrategy
 {
@@ -30,12 +32,15 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     private readonly object writeGate = new();
     private Func<(SaveLoadData data, bool isDefault)>? loadAction;
     private Action? saveAction;
+    private Action? succeeded;
     private SaveLoadData? dataToSave;
     private Snapshot? waiting;
     private bool writing;
     private bool keepAside;
     private long requested;
     private long written;
+    private string? problem;
+    private int failedWrites;
 
     public BinaryFileStrategy(Runtime runtime)
     {
@@ -48,6 +53,12 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
 
     /// <summary>The file this strategy reads and writes.</summary>
     public string FilePath => s_Path;
+
+    /// <summary>Why the last write failed (the disk is full, the file is a folder ...); null while writes succeed.</summary>
+    public string? Problem => problem;
+
+    /// <summary>Writes that failed since the strategy was made.</summary>
+    public int FailedWrites => failedWrites;
 
     /// <summary>A freshly made record, flagged as made from defaults.</summary>
     public static (SaveLoadData data, bool isDefault) Default => (new SaveLoadData(), true);
@@ -145,7 +156,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 return false;
             }
         }
-        error = $"{MaxKeptCopies} kept copies are there already.";
+        error = $"{MaxKeptCopies} kept copies ({FileName}.bad ...) are there already";
         return false;
     }
 
@@ -163,7 +174,8 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 dispatcher.Enqueue(() => log.Warning($"The {FileName} that could not be read is kept as {keptAs}; saving starts a new {FileName}."));
             return true;
         }
-        dispatcher.Enqueue(() => log.Error($"Not saving: the {FileName} that could not be read cannot be kept aside: {error}"));
+        string reason = $"the {FileName} that could not be read cannot be kept aside: {error}";
+        dispatcher.Enqueue(() => Failed(reason, "Not saving: " + reason));
         return false;
     }
 
@@ -211,12 +223,31 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 if (!PrepareWrite(snapshot.Path)) continue;
                 AtomicFile.WriteAllBytes(snapshot.Path, snapshot.Bytes);
                 written = snapshot.Sequence;
+                dispatcher.Enqueue(succeeded ??= Succeeded);
             }
             catch (Exception e)
             {
-                dispatcher.Enqueue(() => log.Error($"Could not write {FileName}: {e.GetType().Name}: {e.Message}"));
+                string reason = SaveFailure.Reason(e);
+                string line = $"Could not write {FileName}: {e.GetType().Name}: {Text.Printable(e.Message)}";
+                dispatcher.Enqueue(() => Failed(reason, line));
             }
         }
+    }
+
+    // On the main thread: a failure is logged when it begins or its reason changes, not at every try.
+    private void Failed(string reason, string line)
+    {
+        failedWrites++;
+        if (problem == reason) return;
+        log.Error(problem == null ? line + "; the last good save is kept and saving is tried again." : line);
+        problem = reason;
+    }
+
+    private void Succeeded()
+    {
+        if (problem == null) return;
+        problem = null;
+        log.Info($"{FileName} is written again.");
     }
 
     private sealed record Snapshot(byte[] Bytes, long Sequence, string Path);

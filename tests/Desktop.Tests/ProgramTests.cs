@@ -119,6 +119,34 @@ public sealed class ProgramTests
         Assert.DoesNotContain('\u001b', err);
     }
 
+    [Fact]
+    public void ALineBreakInTheAccessTokenStopsTheStartInOneLineWithoutEchoingIt()
+    {
+        using var data = new TempDir();
+        File.WriteAllText(data.File("settings.json"), "{\"appToken\":\"5e1f0c2a-9b7d-4e3f-a1c2-d3e4f5a6b7c8\\r\\nX-Injected: yes\"}");
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", data.File("settings.json"));
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.Contains("\"appToken\" holds a line break", err);
+        Assert.DoesNotContain("5e1f0c2a", err);
+        Assert.DoesNotContain("Injected", err);
+        Assert.False(File.Exists(data.File("data.sld")));
+    }
+
+    [Fact]
+    public void ASettingsFileThatBeginsWithAByteOrderMarkIsAccepted()
+    {
+        using var data = new TempDir();
+        File.WriteAllBytes(data.File("settings.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"packageId\":\"com.with.bom\"}")]);
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", data.File("settings.json"));
+
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(data.File("data.sld")), err);
+    }
+
     [Theory]
     [InlineData("data dir is a file")]
     [InlineData("relative home")]

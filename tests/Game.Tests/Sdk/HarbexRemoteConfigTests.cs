@@ -165,6 +165,22 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.False(File.Exists(Path.Combine(h.DataFolder, "GameConfig_" + SdkHarness.TestGameId + "_1.0.0")));
     }
 
+    // A body's own text in a parse error: a raw line break would forge a log line, an escape would drive the terminal.
+    [Theory]
+    [InlineData("1st", "{\"url\":{\"a\":\n\"[Error] forged line\"}}")]
+    [InlineData("2nd", "{\"ad_config\":{\"after_start\":{\"a\":\n\"[Error] forged line\"}}}")]
+    [InlineData("2nd", "{\"version\":[\r\n1]}")]
+    public void WhatTheServerSentReachesTheLogWithoutControlCharacters(string step, string body)
+    {
+        server.Handler = r => r.Path.StartsWith("/configs/", StringComparison.Ordinal)
+            ? new TestHttpServer.Answer(200, step == "1st" ? body : FirstAnswer(server.BaseAddress + "full"))
+            : new TestHttpServer.Answer(200, body);
+        using var h = new SdkHarness(configHost: server.BaseAddress);
+        h.Start();
+        Assert.True(h.Logged("[REMOTECONFIG] " + step + " remote config could not be read: "));
+        Assert.All(h.Log, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
+    }
+
     // The whole body nests `depth` levels: the root object, game_config, then arrays down to a number.
     private static string Nested(int depth) =>
         "{\"version\":\"deep\",\"ad_config\":{\"after_start\":7},\"game_config\":{\"k\":"

@@ -336,7 +336,7 @@ public static class HarbexRemoteConfig
         gameConfigJson = section;
         gameSettings = doc.game_settings;
         gameInternalSettings = doc.internals;
-        adsConfig = doc.ad_config;
+        adsConfig = doc.ad_config.Checked(static line => Log?.Warning("[REMOTECONFIG] " + line));
         adsInternalSettings = doc.ad_internals;
         adsPlacmentSettings = doc.ads_placements;
     }

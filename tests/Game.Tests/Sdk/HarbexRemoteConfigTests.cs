@@ -181,6 +181,38 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.All(h.Log, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
     }
 
+    [Theory]
+    [InlineData("after_start", "1e30")]
+    [InlineData("after_start", "-5")]
+    [InlineData("between_interstitial", "3e38")]
+    [InlineData("after_rewarded", "-1e30")]
+    [InlineData("after_first_start", "86401")]
+    public void AnAdvertTimingOutsideADayKeepsItsBuiltInValueAndTheRestApplies(string field, string value)
+    {
+        using var h = new SdkHarness();
+        h.WriteSavedConfig("{\"ad_config\":{\"after_start\":12,\"between_interstitial\":20,\"after_rewarded\":40,\"after_first_start\":5,\"" + field + "\":" + value + "}}");
+        h.Start();
+
+        var c = HarbexRemoteConfig.adsConfig;
+        var builtIn = new HarbexAdsConfig();
+        Assert.Equal(field == "after_start" ? builtIn.after_start : 12, c.after_start);
+        Assert.Equal(field == "between_interstitial" ? builtIn.between_interstitial : 20, c.between_interstitial);
+        Assert.Equal(field == "after_rewarded" ? builtIn.after_rewarded : 40, c.after_rewarded);
+        Assert.Equal(field == "after_first_start" ? builtIn.after_first_start : 5, c.after_first_start);
+        Assert.True(h.Logged("ad_config." + field + " is outside 0..86400 s"));
+    }
+
+    [Fact]
+    public void AGapListWithAnEntryOutsideADayIsNotUsed()
+    {
+        using var h = new SdkHarness();
+        h.WriteSavedConfig("{\"ad_config\":{\"between_interstitial_array\":[10,2147483647]}}");
+        h.Start();
+
+        Assert.Null(HarbexRemoteConfig.adsConfig.between_interstitial_array);
+        Assert.True(h.Logged("ad_config.between_interstitial_array holds a gap outside"));
+    }
+
     // The whole body nests `depth` levels: the root object, game_config, then arrays down to a number.
     private static string Nested(int depth) =>
         "{\"version\":\"deep\",\"ad_config\":{\"after_start\":7},\"game_config\":{\"k\":"

@@ -55,7 +55,7 @@ public static class DataFolder
         {
             ProbeWrite(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && !IsDiskFull(e)))
         {
             held.Dispose();
             throw NotWritable(folder, e);
@@ -83,6 +83,9 @@ public static class DataFolder
         int cut = message.IndexOf(" : '", StringComparison.Ordinal);
         return Text.Printable(cut > 0 ? message[..cut] : message);
     }
+
+    // A full disk (or quota) is no reason not to play: the game shows that saving fails and tries again.
+    private static bool IsDiskFull(Exception e) => e.HResult is 28 or 122 || (OperatingSystem.IsWindows() && (e.HResult & 0xFFFF) is 0x70 or 0x27);
 
     // Another holder's lock: EWOULDBLOCK on Unix (11 on Linux, 35 on the BSDs), a sharing or lock violation on Windows.
     private static bool IsHeldElsewhere(IOException e) =>

@@ -152,11 +152,11 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error = e.Message;
+                error = $"the unreadable {FileName} cannot be kept aside ({Text.Printable(e.Message)})";
                 return false;
             }
         }
-        error = $"{MaxKeptCopies} kept copies ({FileName}.bad ...) are there already";
+        error = $"{MaxKeptCopies} unreadable copies of {FileName} are kept already; remove some";
         return false;
     }
 
@@ -174,7 +174,7 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 dispatcher.Enqueue(() => log.Warning($"The {FileName} that could not be read is kept as {keptAs}; saving starts a new {FileName}."));
             return true;
         }
-        string reason = $"the {FileName} that could not be read cannot be kept aside: {error}";
+        string reason = error!;
         dispatcher.Enqueue(() => Failed(reason, "Not saving: " + reason));
         return false;
     }

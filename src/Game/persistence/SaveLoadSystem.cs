@@ -13,6 +13,7 @@ public sealed class SaveLoadSystem : Behaviour
 
     private double retryDelay;
     private double retryAt;
+    [NonSerialized] private Held? state;
 
     // The record and its storage belong to the current runtime: two engines never share a save.
     private static SaveLoadData? data
@@ -60,9 +61,9 @@ public sealed class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        var held = PerRuntime<Held>.Of(Runtime);
-        held.Strategy = GetNewStrategy();
-        held.Data = held.Strategy.Load().data;
+        state = PerRuntime<Held>.Of(Runtime);
+        state.Strategy = GetNewStrategy();
+        state.Data = state.Strategy.Load().data;
         GameObject.DontDestroyOnLoad();
     }
 
@@ -72,7 +73,7 @@ public sealed class SaveLoadSystem : Behaviour
     // made meanwhile reaches the disk as soon as it has room again, without a write attempt every frame.
     protected override void Update()
     {
-        if (PerRuntime<Held>.Of(Runtime).Strategy?.Problem == null)
+        if (state?.Strategy?.Problem == null)
         {
             retryDelay = 0;
             return;

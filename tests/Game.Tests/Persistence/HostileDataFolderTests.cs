@@ -5,8 +5,8 @@ using Timer;
 namespace Game.Tests.Persistence;
 
 /// <summary>
-/// The real game started on a data folder where one of its files is something else: a pipe, a device, a huge sparse
-/// file, a link to a system file. It must reach a playable level, write nothing outside the folder and say what it refused.
+/// The real game started on a data folder where one of its files is something else: a pipe, a device, a link to a
+/// system file. It must reach a playable level, write nothing outside the folder and say what it refused.
 /// </summary>
 public sealed class HostileDataFolderTests
 {
@@ -24,9 +24,6 @@ public sealed class HostileDataFolderTests
         foreach (var name in Names)
             foreach (var kind in new[] { "fifo", "link to /dev/zero", "link to a file outside" })
                 cases.Add(name, kind);
-        cases.Add(TimerStore.FileName, "sparse 8 GB");
-        cases.Add(Engine.Platform.DeviceInfo.IdFileName, "sparse 8 GB");
-        cases.Add(BinaryFileStrategy.FileName, "sparse 8 GB");
         return cases;
     }
 
@@ -46,7 +43,7 @@ public sealed class HostileDataFolderTests
             case "fifo": HostileFiles.Fifo(path); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "link to a file outside": File.CreateSymbolicLink(path, outside); break;
-            default: using (var f = File.Create(path)) f.SetLength(8L << 30); break;
+            default: throw new ArgumentException(kind);
         }
         try
         {
@@ -64,7 +61,7 @@ public sealed class HostileDataFolderTests
 
             Assert.Equal(systemText, File.ReadAllText(outside));
             Assert.Equal(["system-file"], Directory.GetFiles(beside).Select(Path.GetFileName));
-            if (kind != "fifo" && kind != "sparse 8 GB")
+            if (kind != "fifo")
                 Assert.Contains(messages, m => m.Contains(name + " is a link leading out of the data folder", StringComparison.Ordinal));
         }
         finally

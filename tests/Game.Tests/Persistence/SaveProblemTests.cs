@@ -71,7 +71,7 @@ public sealed class SaveProblemTests
 
     [Theory]
     [InlineData("data.sld is a folder", "data.sld is a folder, not a file")]
-    [InlineData("100 kept copies", "the data.sld that could not be read cannot be kept aside: 100 kept copies (data.sld.bad ...) are there already")]
+    [InlineData("100 kept copies", "100 unreadable copies of data.sld are kept already; remove some")]
     public void A_save_that_can_never_be_written_says_why_and_leaves_what_is_there_alone(string kind, string reason)
     {
         string folder = Directory.CreateTempSubdirectory("ramprush-save-problem-").FullName;

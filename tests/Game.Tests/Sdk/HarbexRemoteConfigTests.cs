@@ -165,19 +165,36 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.False(File.Exists(Path.Combine(h.DataFolder, "GameConfig_" + SdkHarness.TestGameId + "_1.0.0")));
     }
 
-    // A body's own text in a parse error: a raw line break would forge a log line, an escape would drive the terminal.
+    // The server's own words in a failed answer: a reason phrase with terminal escapes (set the title, clear the
+    // screen) and a status line that is not HTTP at all.
     [Theory]
-    [InlineData("1st", "{\"url\":{\"a\":\n\"[Error] forged line\"}}")]
-    [InlineData("2nd", "{\"ad_config\":{\"after_start\":{\"a\":\n\"[Error] forged line\"}}}")]
-    [InlineData("2nd", "{\"version\":[\r\n1]}")]
-    public void WhatTheServerSentReachesTheLogWithoutControlCharacters(string step, string body)
+    [InlineData("HTTP/1.1 500 \u001b]0;owned\u0007\u001b[2J\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")]
+    [InlineData("\u001b]2;owned\u0007\u001b[2J not http\r\n\r\n")]
+    public async Task WhatTheServerSaysReachesTheLogWithoutControlCharacters(string answer)
     {
-        server.Handler = r => r.Path.StartsWith("/configs/", StringComparison.Ordinal)
-            ? new TestHttpServer.Answer(200, step == "1st" ? body : FirstAnswer(server.BaseAddress + "full"))
-            : new TestHttpServer.Answer(200, body);
-        using var h = new SdkHarness(configHost: server.BaseAddress);
+        using var raw = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        raw.Start();
+        int port = ((System.Net.IPEndPoint)raw.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await raw.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[8192];
+            var seen = new List<byte>();
+            while (!System.Text.Encoding.ASCII.GetString(seen.ToArray()).Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                int n = await stream.ReadAsync(buffer);
+                if (n == 0) return;
+                seen.AddRange(buffer.AsSpan(0, n));
+            }
+            await stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(answer));
+            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
+        });
+        using var h = new SdkHarness(configHost: $"http://127.0.0.1:{port}/");
         h.Start();
-        Assert.True(h.Logged("[REMOTECONFIG] " + step + " remote config could not be read: "));
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(h.Logged("[REMOTECONFIG] 1st remote config error: "));
         Assert.All(h.Log, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
     }
 

@@ -50,6 +50,7 @@ public sealed class AnalyticsFile : IDisposable
     private readonly MemoryStream line = new();
     private readonly MemoryStream pending = new();
     private FileStream? stream;
+    private DriveInfo? drive;
     private bool failing;
     private TimeSpan retryAt;
     private TimeSpan retryDelay = FirstRetryDelay;
@@ -64,7 +65,7 @@ public sealed class AnalyticsFile : IDisposable
         path = Path.Combine(dataFolder, FileName);
         this.log = log;
         this.maxFileBytes = maxFileBytes;
-        this.freeBytes = freeBytes ?? (() => FreeBytes(dataFolder));
+        this.freeBytes = freeBytes ?? FreeBytes;
         if (clock == null)
         {
             var watch = Stopwatch.StartNew();
@@ -151,9 +152,10 @@ public sealed class AnalyticsFile : IDisposable
         File.Move(path, path + RotatedSuffix, overwrite: true);
     }
 
-    private static long FreeBytes(string folder)
+    // The drive is made once; each reading asks the system afresh.
+    private long FreeBytes()
     {
-        try { return new DriveInfo(folder).AvailableFreeSpace; }
+        try { return (drive ??= new DriveInfo(folder)).AvailableFreeSpace; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return long.MaxValue; }
     }
 

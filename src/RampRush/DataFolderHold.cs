@@ -28,6 +28,13 @@ internal sealed class DataFolderHold : IDisposable
     {
         error = "";
         exitCode = 0;
+        if (dataDir != null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            // An empty name would quietly mean the default folder, or a folder named by blanks in the working directory.
+            error = "--data-dir names no folder (it is empty); name one, or leave the option out for the default.";
+            exitCode = 2;
+            return null;
+        }
         string path;
         try
         {
@@ -39,7 +46,17 @@ internal sealed class DataFolderHold : IDisposable
             exitCode = 2;
             return null;
         }
-        var held = DataFolder.TryLock(path);
+        IDisposable? held;
+        try
+        {
+            held = DataFolder.TryLock(path);
+        }
+        catch (DataFolderException e)
+        {
+            error = e.Message;
+            exitCode = 2;
+            return null;
+        }
         if (held == null)
         {
             error = $"Another RampRush is already running on the data folder {Text.Printable(path)}.";

@@ -76,6 +76,34 @@ public sealed class ProgramTests
         Assert.DoesNotContain('\u001b', err);
     }
 
+    [Fact]
+    public void ALineBreakInTheAccessTokenStopsTheStartInOneLineWithoutEchoingIt()
+    {
+        using var data = new TempDir();
+        File.WriteAllText(data.File("settings.json"), "{\"appToken\":\"5e1f0c2a-9b7d-4e3f-a1c2-d3e4f5a6b7c8\\r\\nX-Injected: yes\"}");
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", data.File("settings.json"));
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.Contains("\"appToken\" holds a line break", err);
+        Assert.DoesNotContain("5e1f0c2a", err);
+        Assert.DoesNotContain("Injected", err);
+        Assert.False(File.Exists(data.File("data.sld")));
+    }
+
+    [Fact]
+    public void ASettingsFileThatBeginsWithAByteOrderMarkIsAccepted()
+    {
+        using var data = new TempDir();
+        File.WriteAllBytes(data.File("settings.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"packageId\":\"com.with.bom\"}")]);
+
+        var (code, _, err) = RunHeadless(data, null, "--settings", data.File("settings.json"));
+
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(data.File("data.sld")), err);
+    }
+
     [Theory]
     [InlineData("data dir is a file")]
     [InlineData("relative home")]
@@ -106,6 +134,76 @@ public sealed class ProgramTests
         AssertOneLine(err);
         Assert.Contains("already running", err);
         Assert.False(File.Exists(data.File("data.sld")));
+    }
+
+    // A read-only folder: a read-only mount when the tests run as root (who may write anywhere else), else a folder without write permission.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static bool MakeReadOnly(string folder)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            return true;
+        }
+        using var mount = Process.Start("mount", ["-t", "tmpfs", "-o", "ro,size=64k", "tmpfs", folder]);
+        mount.WaitForExit();
+        return mount.ExitCode == 0;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void UndoReadOnly(string folder)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return;
+        }
+        using var umount = Process.Start("umount", [folder]);
+        umount.WaitForExit();
+    }
+
+    [Theory]
+    [InlineData("read-only folder", "cannot be written (")]
+    [InlineData("dangling .lock link", ".lock is a link (to ")]
+    [InlineData(".lock links out", ".lock is a link (to ")]
+    [InlineData(".lock is a folder", ".lock is a folder, not a file")]
+    [InlineData("empty --data-dir", "--data-dir names no folder")]
+    public void ADataFolderThatCannotBeHeldSaysWhatIsReallyWrongInOneLineAndExitsTwo(string kind, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempDir();
+        using var beside = new TempDir();
+        string folder = data.File("saves");
+        Directory.CreateDirectory(folder);
+        string lockPath = Path.Combine(folder, ".lock");
+        string outside = beside.File("made-outside");
+        bool readOnly = false;
+        switch (kind)
+        {
+            case "read-only folder": readOnly = MakeReadOnly(folder); Assert.True(readOnly, "could not make a read-only folder"); break;
+            case "dangling .lock link": File.CreateSymbolicLink(lockPath, outside); break;
+            case ".lock links out": File.WriteAllText(outside, "someone else's"); File.CreateSymbolicLink(lockPath, outside); break;
+            case ".lock is a folder": Directory.CreateDirectory(lockPath); break;
+        }
+        try
+        {
+            var (code, _, err) = kind == "empty --data-dir"
+                ? Run(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = beside.Path }, "--data-dir", "", "--headless", "--frames", "2")
+                : Run(null, "--data-dir", folder, "--headless", "--frames", "2");
+
+            Assert.Equal(2, code);
+            AssertOneLine(err);
+            Assert.Contains(expected, err);
+            Assert.DoesNotContain("already running", err);
+            Assert.False(File.Exists(Path.Combine(folder, "data.sld")));
+            Assert.Equal(kind == ".lock links out" ? "someone else's" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+            // Refused, the default folder is not used either.
+            Assert.False(Directory.Exists(Path.Combine(beside.Path, "RampRush")));
+        }
+        finally
+        {
+            if (readOnly) UndoReadOnly(folder);
+        }
     }
 
     [Fact]

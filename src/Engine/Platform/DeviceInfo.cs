@@ -9,6 +9,9 @@ public sealed class DeviceInfo
     /// <summary>The file in the data folder that keeps the installation's id.</summary>
     public const string IdFileName = "device_id";
 
+    // An id is 32 characters; room for a line end or a byte order mark, nothing like a file that is not ours.
+    private const int MaxIdFileBytes = 256;
+
     private readonly Func<string> folder;
     private readonly Log log;
     private string? uniqueIdentifier;
@@ -35,10 +38,11 @@ public sealed class DeviceInfo
         string path = "";
         try
         {
-            path = Path.Combine(folder(), IdFileName);
-            if (File.Exists(path))
+            string dataFolder = folder();
+            path = Path.Combine(dataFolder, IdFileName);
+            if (DataFile.Exists(path))
             {
-                string stored = File.ReadAllText(path).Trim();
+                string stored = DataFile.ReadAllText(dataFolder, path, MaxIdFileBytes).Trim();
                 if (IsValidId(stored)) return stored;
                 log.Warning("The stored device id is malformed; making a new one.");
             }

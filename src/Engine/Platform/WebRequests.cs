@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
@@ -44,6 +45,9 @@ public sealed class WebRequests
     {
         // Redirects are followed here, so that the host rule applies.
         AllowAutoRedirect = false,
+        // A cookie jar sends a host's cookies to any of its ports and to every later request; callers that need a
+        // cookie send it as a header, which stays with the first address's scheme, host and port like any credential.
+        UseCookies = false,
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
     })
@@ -74,8 +78,11 @@ public sealed class WebRequests
         if (maxBytes < 0) maxBytes = 0;
 
         Outcome outcome;
+        string? badHeader = headers == null ? null : FirstInvalidHeader(headers);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             outcome = Outcome.Fail(WebRequestResult.ConnectionError, "Malformed link: only absolute http and https links are requested.");
+        else if (badHeader != null)
+            outcome = Outcome.Fail(WebRequestResult.ConnectionError, $"The request was not sent: {badHeader}.");
         else if (!runtime.Application.InternetReachable)
             outcome = Outcome.Fail(WebRequestResult.ConnectionError, "No internet connection.");
         else
@@ -106,6 +113,9 @@ public sealed class WebRequests
     private void Finish(WebRequestOperation op, Uri? uri, Outcome o)
     {
         ActiveCount--;
+        // A reason phrase, a broken status line and the transport's messages are the server's words: a terminal
+        // escape in them must not reach the log.
+        if (o.Error != null) o = o with { Error = Text.Printable(o.Error) };
         if (o.Result != WebRequestResult.Success)
         {
             string where = uri != null ? UrlText.Redact(uri) : "(malformed link)";
@@ -205,15 +215,17 @@ public sealed class WebRequests
         || name.Equals("Proxy-Authorization", StringComparison.OrdinalIgnoreCase)
         || name.Equals("Cookie", StringComparison.OrdinalIgnoreCase);
 
+    // Every header is parsed as it is added (Add, not TryAddWithoutValidation): a line break in a value would
+    // otherwise end the header and start one of the value's own making. Start has refused such values already.
     private static HttpRequestMessage BuildRequest(Job job, string method, Uri uri, byte[]? body, bool credentials)
     {
         var request = new HttpRequestMessage(new HttpMethod(method), uri);
         if (body != null)
         {
             request.Content = new ByteArrayContent(body);
-            if (job.ContentType != null) request.Content.Headers.TryAddWithoutValidation("Content-Type", job.ContentType);
+            if (job.ContentType != null) Add(request.Content.Headers, "Content-Type", job.ContentType);
         }
-        if (job.UserAgent.Length > 0) request.Headers.TryAddWithoutValidation("User-Agent", job.UserAgent);
+        if (job.UserAgent.Length > 0 && IsValidValue(job.UserAgent)) request.Headers.TryAddWithoutValidation("User-Agent", job.UserAgent);
         if (job.Headers == null) return request;
         foreach (var (name, value) in job.Headers)
         {
@@ -221,15 +233,59 @@ public sealed class WebRequests
             if (request.Content != null && name.StartsWith("Content-", StringComparison.OrdinalIgnoreCase))
             {
                 request.Content.Headers.Remove(name);
-                request.Content.Headers.TryAddWithoutValidation(name, value);
+                Add(request.Content.Headers, name, value);
             }
             else
             {
                 request.Headers.Remove(name);
-                request.Headers.TryAddWithoutValidation(name, value);
+                Add(request.Headers, name, value);
             }
         }
         return request;
+    }
+
+    private static void Add(System.Net.Http.Headers.HttpHeaders headers, string name, string value)
+    {
+        try
+        {
+            headers.Add(name, value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A content header on a request without a body, say: it has nowhere to go, as before.
+        }
+        catch (FormatException e)
+        {
+            // The parser's message quotes the value, which may be a credential.
+            throw new HttpRequestException($"The header {name} has a value of the wrong form; the request was not sent.", e);
+        }
+    }
+
+    /// <summary>Why the headers cannot be sent (never quoting a value, which may be a credential), or null.</summary>
+    internal static string? FirstInvalidHeader(IReadOnlyDictionary<string, string> headers)
+    {
+        foreach (var (name, value) in headers)
+        {
+            if (!IsToken(name)) return "a header name holds characters a name may not";
+            if (value == null || !IsValidValue(value)) return $"the header {name} holds a line break or another control character";
+        }
+        return null;
+    }
+
+    // RFC 9110 field names are tokens; values may hold no control character but the tab.
+    private static bool IsToken(string name)
+    {
+        if (name.Length == 0) return false;
+        foreach (char c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || "!#$%&'*+-.^_`|~".Contains(c))) return false;
+        return true;
+    }
+
+    private static bool IsValidValue(string value)
+    {
+        foreach (char c in value)
+            if ((c < 0x20 && c != '\t') || c == 0x7F) return false;
+        return true;
     }
 
     private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;

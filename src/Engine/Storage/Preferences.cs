@@ -119,8 +119,8 @@ public sealed class Preferences
         try
         {
             path = FilePath;
-            if (!File.Exists(path)) return;
-            bytes = SmallFile.ReadAllBytes(path, MaxFileBytes);
+            if (!DataFile.Exists(path)) return;
+            bytes = DataFile.ReadAllBytes(folder(), path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -93,7 +93,7 @@ public sealed class Car : Behaviour
         GameC.Instance?.LevelEnd(win, totalDistance, fullDistance);
         wheelRotator.StopWheels();
         var game = GameC.Instance;
-        if (game != null) game.DriftMoney = (int)rotator.DriftScore;
+        if (game != null) game.DriftMoney = Saturating.Add(0, rotator.DriftScore);
     }
 
     protected override void OnCollisionEnter(Collision collision) => CollisionEnter?.Invoke(collision);

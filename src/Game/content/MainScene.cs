@@ -51,7 +51,31 @@ public static class MainScene
         gameC.Pools = Run.RunEffects.Of(scene.Runtime).BuildSharedPools();
         BuildInterface();
         gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
+        BuildSaveNotice();
         BuildHaptics();
+    }
+
+    /// <summary>Canvas order of the notice that saving fails: above the fader, so it stays in view while a level loads.</summary>
+    public const int SaveNoticeSortingOrder = 950;
+
+    private static void BuildSaveNotice()
+    {
+        var overlay = new GameObject("[SaveNotice]", null, rect: true);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = SaveNoticeSortingOrder;
+        canvas.TurnsWithScreen = true;
+        var notice = overlay.AddComponent<SaveProblemNotice>();
+        // A strip along the top edge, above the coin counter, the level title and the garage's play key.
+        var content = UiBuild.Element("Notice", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(1040, 92));
+        UiBuild.Image(content, SpriteFactory.RoundedRectangle("save_notice", 1040, 92, 30), new Color(0.1f, 0.1f, 0.13f, 0.78f), raycastTarget: false);
+        var line = UiBuild.Stretch("Text", content.Transform);
+        line.RectTransform!.SizeDelta = new Vector2(-44, -8);
+        notice.text = UiBuild.Label(line, "", 31, new Color(1f, 0.92f, 0.8f, 1f), bold: false);
+        notice.text.Effect = TextEffect.None;
+        notice.content = content;
+        // A wide window has the garage's stat panel at the top and the launch hint in the middle under the title:
+        // the notice goes under the coin counter, over the scenery.
+        content.AddComponent<LandscapeLayout>().Place(Vector2.Zero, new Vector2(60, 250), new Vector2(600, 190));
     }
 
     private static void BuildHaptics()

@@ -19,7 +19,7 @@ public static class JsonHelper
         catch (Exception e)
         {
             fromJson = default;
-            Runtime.Current?.Log.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + e.Message);
+            Runtime.Current?.Log.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + Engine.Storage.Text.Printable(e.Message));
             return false;
         }
     }

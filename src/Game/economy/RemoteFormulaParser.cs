@@ -15,7 +15,7 @@ public static class RemoteFormulaParser
         }
         catch (Exception e)
         {
-            Runtime.Current?.Log.Warning("RemoteFormulaParser: " + e.Message);
+            Runtime.Current?.Log.Warning("RemoteFormulaParser: " + Engine.Storage.Text.Printable(e.Message));
             return DefaultFormula(x);
         }
     }

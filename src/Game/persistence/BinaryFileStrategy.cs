@@ -8,8 +8,10 @@ using Engine.Storage;
 /// worker writes the bytes through a temporary file and an atomic rename, so a crash or a full disk leaves the
 /// previous file whole. One worker at a time writes; a request made while it is busy replaces the snapshot still
 /// waiting, so the newest request always wins and a burst of requests costs one or two writes. Request numbers
-/// make sure an older snapshot never replaces a newer one on disk. A failed write is logged on the main thread
-/// and not retried; the next request writes the whole record again.
+/// make sure an older snapshot never replaces a newer one on disk. A failed write leaves the last good file whole;
+/// it is logged once on the main thread (not at every request while the failure lasts) and <see cref="Problem"/>
+/// says why until a write succeeds again. The save system asks again with growing pauses; any request writes the
+/// whole record.
 /// </remarks>
 public sealed class BinaryFileStrategy : ISaveLoadStrategy
 {
@@ -23,29 +25,40 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
 
     // Fixed when the strategy is made (the game makes one per process); it comes from the runtime's data folder.
     private readonly string s_Path;
+    private readonly string folder;
 
     private readonly Log log;
     private readonly MainThreadDispatcher dispatcher;
     private readonly object writeGate = new();
     private Func<(SaveLoadData data, bool isDefault)>? loadAction;
     private Action? saveAction;
+    private Action? succeeded;
     private SaveLoadData? dataToSave;
     private Snapshot? waiting;
     private bool writing;
     private bool keepAside;
     private long requested;
     private long written;
+    private string? problem;
+    private int failedWrites;
 
     public BinaryFileStrategy(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         log = runtime.Log;
         dispatcher = runtime.Dispatcher;
-        s_Path = runtime.Application.PersistentDataPath + "/" + FileName;
+        folder = runtime.Application.PersistentDataPath;
+        s_Path = folder + "/" + FileName;
     }
 
     /// <summary>The file this strategy reads and writes.</summary>
     public string FilePath => s_Path;
+
+    /// <summary>Why the last write failed (the disk is full, the file is a folder ...); null while writes succeed.</summary>
+    public string? Problem => problem;
+
+    /// <summary>Writes that failed since the strategy was made.</summary>
+    public int FailedWrites => failedWrites;
 
     /// <summary>A freshly made record, flagged as made from defaults.</summary>
     public static (SaveLoadData data, bool isDefault) Default => (new SaveLoadData(), true);
@@ -85,13 +98,13 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
     /// </remarks>
     public (SaveLoadData data, bool isDefault) Load()
     {
-        if (!File.Exists(s_Path)) return Default;
+        if (!DataFile.Exists(s_Path)) return Default;
         List<string> problems, repairs;
         SaveLoadData data;
         try
         {
             // Measured before it is opened: a pipe in its place reports no size and would block the start for ever.
-            var bytes = SmallFile.ReadAllBytes(s_Path, (int)MaxFileBytes);
+            var bytes = DataFile.ReadAllBytes(folder, s_Path, (int)MaxFileBytes);
             if (bytes.Length == 0) throw new InvalidDataException("The file is empty.");
             using var stream = new MemoryStream(bytes, writable: false);
             data = SaveLoadDataFormat.Read(stream, out problems, out repairs);
@@ -139,11 +152,11 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                error = e.Message;
+                error = $"the unreadable {FileName} cannot be kept aside ({Text.Printable(e.Message)})";
                 return false;
             }
         }
-        error = $"{MaxKeptCopies} kept copies are there already.";
+        error = $"{MaxKeptCopies} unreadable copies of {FileName} are kept already; remove some";
         return false;
     }
 
@@ -161,7 +174,8 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 dispatcher.Enqueue(() => log.Warning($"The {FileName} that could not be read is kept as {keptAs}; saving starts a new {FileName}."));
             return true;
         }
-        dispatcher.Enqueue(() => log.Error($"Not saving: the {FileName} that could not be read cannot be kept aside: {error}"));
+        string reason = error!;
+        dispatcher.Enqueue(() => Failed(reason, "Not saving: " + reason));
         return false;
     }
 
@@ -209,12 +223,31 @@ public sealed class BinaryFileStrategy : ISaveLoadStrategy
                 if (!PrepareWrite(snapshot.Path)) continue;
                 AtomicFile.WriteAllBytes(snapshot.Path, snapshot.Bytes);
                 written = snapshot.Sequence;
+                dispatcher.Enqueue(succeeded ??= Succeeded);
             }
             catch (Exception e)
             {
-                dispatcher.Enqueue(() => log.Error($"Could not write {FileName}: {e.GetType().Name}: {e.Message}"));
+                string reason = SaveFailure.Reason(e);
+                string line = $"Could not write {FileName}: {e.GetType().Name}: {Text.Printable(e.Message)}";
+                dispatcher.Enqueue(() => Failed(reason, line));
             }
         }
+    }
+
+    // On the main thread: a failure is logged when it begins or its reason changes, not at every try.
+    private void Failed(string reason, string line)
+    {
+        failedWrites++;
+        if (problem == reason) return;
+        log.Error(problem == null ? line + "; the last good save is kept and saving is tried again." : line);
+        problem = reason;
+    }
+
+    private void Succeeded()
+    {
+        if (problem == null) return;
+        problem = null;
+        log.Info($"{FileName} is written again.");
     }
 
     private sealed record Snapshot(byte[] Bytes, long Sequence, string Path);

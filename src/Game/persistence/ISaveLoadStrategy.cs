@@ -15,4 +15,7 @@ public interface ISaveLoadStrategy
 
     /// <summary>Waits until background writes have finished; false if they were still running at the timeout.</summary>
     bool Flush(TimeSpan timeout);
+
+    /// <summary>Why the last write failed, in words for the player; null while writes succeed. Read on the main thread.</summary>
+    string? Problem => null;
 }

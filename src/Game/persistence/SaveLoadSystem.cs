@@ -6,6 +6,15 @@ public sealed class SaveLoadSystem : Behaviour
     // Long enough for a few kilobytes on a slow disk; the process is ending and must not hang.
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(3);
 
+    /// <summary>The first pause before a failed save is tried again, in real seconds; it doubles up to <see cref="MaxRetryDelay"/>.</summary>
+    public const double FirstRetryDelay = 2;
+
+    public const double MaxRetryDelay = 60;
+
+    private double retryDelay;
+    private double retryAt;
+    [NonSerialized] private Held? state;
+
     // The record and its storage belong to the current runtime: two engines never share a save.
     private static SaveLoadData? data
     {
@@ -35,6 +44,9 @@ public sealed class SaveLoadSystem : Behaviour
     /// <summary>The storage in use.</summary>
     public static ISaveLoadStrategy? Strategy => saveLoadStrategy;
 
+    /// <summary>Why saving fails at the moment (shown to the player), or null while saves are written.</summary>
+    public static string? Problem => saveLoadStrategy?.Problem;
+
     /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
     public static void Save()
     {
@@ -51,13 +63,35 @@ public sealed class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        var held = PerRuntime<Held>.Of(Runtime);
-        held.Strategy = GetNewStrategy();
-        held.Data = held.Strategy.Load().data;
+        state = PerRuntime<Held>.Of(Runtime);
+        state.Strategy = GetNewStrategy();
+        state.Data = state.Strategy.Load().data;
         GameObject.DontDestroyOnLoad();
     }
 
     private ISaveLoadStrategy GetNewStrategy() => new BinaryFileStrategy(Runtime);
+
+    // While writes fail, the whole record is written again after pauses of 2, 4, 8 ... 60 real seconds, so progress
+    // made meanwhile reaches the disk as soon as it has room again, without a write attempt every frame.
+    protected override void Update()
+    {
+        if (state?.Strategy?.Problem == null)
+        {
+            retryDelay = 0;
+            return;
+        }
+        double now = Runtime.Time.UnscaledTimeAsDouble;
+        if (retryDelay == 0)
+        {
+            retryDelay = FirstRetryDelay;
+            retryAt = now + retryDelay;
+            return;
+        }
+        if (now < retryAt) return;
+        Save();
+        retryDelay = Math.Min(retryDelay * 2, MaxRetryDelay);
+        retryAt = now + retryDelay;
+    }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {

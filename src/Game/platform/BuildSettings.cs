@@ -155,6 +155,13 @@ public sealed class BuildSettings
         return false;
     }
 
+    private static bool HasControlCharacter(string s)
+    {
+        foreach (char c in s)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+
     private static bool AllDigits(string s)
     {
         foreach (char c in s)
@@ -172,7 +179,9 @@ public sealed class BuildSettings
             if (Directory.Exists(path)) throw new BuildSettingsException($"Settings file {shown} is a folder, not a file.");
             var bytes = Engine.Storage.SmallFile.ReadAllBytes(path, MaxFileBytes);
             if (bytes.Length == 0) throw new BuildSettingsException($"Settings file {shown} is empty or not a regular file.");
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            // Editors on some systems begin a UTF-8 file with a byte order mark; it is not part of the JSON.
+            int bom = Engine.Storage.SmallFile.BomLength(bytes);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, bom, bytes.Length - bom);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {
@@ -219,6 +228,11 @@ public sealed class BuildSettings
 
     private static BuildSettings FromValues(Dictionary<string, string> v)
     {
+        // Every value goes into a request header, a file name, an address or a window: a line break or another
+        // control character in one would inject what follows it. The value is never echoed (it may be a secret).
+        foreach (var (key, value) in v)
+            if (HasControlCharacter(value))
+                throw new BuildSettingsException($"Setting \"{key}\" holds a line break or another control character; remove it.");
         var d = Development;
         var s = new BuildSettings
         {

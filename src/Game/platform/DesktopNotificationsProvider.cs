@@ -160,8 +160,12 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         return Delivery.FileOnly;
     }
 
+    // A timer's longest wait, about 49.7 days: a game left running that long is not waited for.
+    private static readonly TimeSpan LongestTimer = TimeSpan.FromMilliseconds(uint.MaxValue - 1.0);
+
     private void RaiseWhenDue(Planned p, TimeSpan delay)
     {
+        if (delay > LongestTimer) return;
         var address = busAddress!;
         var log = runtime.Log;
         var dispatcher = runtime.Dispatcher;

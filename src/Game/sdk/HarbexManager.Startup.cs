@@ -170,7 +170,7 @@ public sealed partial class HarbexManager
     {
         instance!.StartRoutine(HarbexGuardedRoutine.Run(HarbexRemoteConfig.RemoteConfigRoutine(), static e =>
         {
-            Log?.Error("[REMOTECONFIG] remote config failed: " + e.GetType().Name + ": " + e.Message);
+            Log?.Error("[REMOTECONFIG] remote config failed: " + e.GetType().Name + ": " + Engine.Storage.Text.Printable(e.Message));
             HarbexRemoteConfig.initialized = true;
         }));
         var poll = new WaitForSecondsRealtime(0.1f);

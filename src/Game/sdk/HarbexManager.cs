@@ -157,8 +157,9 @@ public sealed partial class HarbexManager : Behaviour
     {
         try
         {
-            if (!File.Exists(harbexSavePath)) return;
-            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(SmallFile.ReadAllText(harbexSavePath, MaxSettingsFileBytes));
+            if (!DataFile.Exists(harbexSavePath)) return;
+            string folder = Path.GetDirectoryName(Path.GetFullPath(harbexSavePath))!;
+            var loaded = JsonUtility.FromJson<HarbexSavedSettings>(DataFile.ReadAllText(folder, harbexSavePath, MaxSettingsFileBytes));
             if (loaded != null) harbexSavedSettings = loaded;
             // A saved time that is not a finite, non-negative number of seconds would be reported as it is.
             float offline = harbexSavedSettings.offlineTime;
@@ -171,7 +172,8 @@ public sealed partial class HarbexManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidCastException or ArgumentException)
         {
-            Log?.Error("Harbex save file was invalid!");
+            // What stood at the name is said too when it was refused (a folder, a link leading out of the data folder).
+            Log?.Error(e is RefusedFileException ? "Harbex save file was invalid! " + e.Message : "Harbex save file was invalid!");
         }
     }
 

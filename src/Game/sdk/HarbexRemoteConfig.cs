@@ -196,7 +196,7 @@ public static class HarbexRemoteConfig
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
         {
-            Log?.Error("[REMOTECONFIG] " + step + " remote config could not be read: " + e.Message);
+            Log?.Error("[REMOTECONFIG] " + step + " remote config could not be read: " + Text.Printable(e.Message));
             return null;
         }
     }
@@ -211,9 +211,9 @@ public static class HarbexRemoteConfig
         return false;
     }
 
-    /// <summary>Scheme, host and path of an address, for logs: the query may carry ids.</summary>
+    /// <summary>Scheme, host and path of an address, for logs: the query may carry ids, and the server wrote the address.</summary>
     public static string RedactUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) ? $"{u.Scheme}://{u.Authority}{u.AbsolutePath}" : "(malformed address)";
+        Uri.TryCreate(url, UriKind.Absolute, out var u) ? Text.Printable($"{u.Scheme}://{u.Authority}{u.AbsolutePath}") : "(malformed address)";
 
     // ---------------- local copies ----------------
 
@@ -231,12 +231,12 @@ public static class HarbexRemoteConfig
         string text = "";
         try
         {
-            if (File.Exists(path)) text = SmallFile.ReadAllText(path, (int)MaxBodyBytes);
+            if (DataFile.Exists(path)) text = DataFile.ReadAllText(rt.Application.PersistentDataPath, path, (int)MaxBodyBytes);
             else Log?.Info("Local GameConfig for version " + version + " not found");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log?.Error("LoadLocalGameConfig exception: " + e.Message);
+            Log?.Error("LoadLocalGameConfig exception: " + Text.Printable(e.Message));
             text = "";
         }
         if (text.Length > 0 && TryApplyLocal(text)) return;
@@ -248,7 +248,7 @@ public static class HarbexRemoteConfig
         }
         catch (Exception e)
         {
-            Log?.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            Log?.Error("LoadLocalGameConfig Resources exception: " + Text.Printable(e.Message));
             return;
         }
         if (string.IsNullOrEmpty(shipped))
@@ -272,7 +272,7 @@ public static class HarbexRemoteConfig
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
         {
-            Log?.Error("LoadLocalGameConfig Resources exception: " + e.Message);
+            Log?.Error("LoadLocalGameConfig Resources exception: " + Text.Printable(e.Message));
             return false;
         }
     }
@@ -315,7 +315,7 @@ public static class HarbexRemoteConfig
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException or JsonException)
         {
-            Log?.Error("[REMOTECONFIG] 2nd remote config could not be applied: " + e.Message);
+            Log?.Error("[REMOTECONFIG] 2nd remote config could not be applied: " + Text.Printable(e.Message));
             return false;
         }
     }
@@ -336,7 +336,7 @@ public static class HarbexRemoteConfig
         gameConfigJson = section;
         gameSettings = doc.game_settings;
         gameInternalSettings = doc.internals;
-        adsConfig = doc.ad_config;
+        adsConfig = doc.ad_config.Checked(static line => Log?.Warning("[REMOTECONFIG] " + line));
         adsInternalSettings = doc.ad_internals;
         adsPlacmentSettings = doc.ads_placements;
     }

@@ -41,7 +41,7 @@ public static class HarbexServerManager
             }
             catch (Exception e) when (e is FormatException or InvalidCastException or InvalidOperationException or ArgumentException)
             {
-                rt.Log.Error("Error parsing server response: " + e.Message);
+                rt.Log.Error("Error parsing server response: " + Text.Printable(e.Message));
                 result = -1;
             }
             request.Finish(result);

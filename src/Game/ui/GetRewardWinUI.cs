@@ -167,7 +167,7 @@ public sealed class GetRewardWinUI : WinUI
         resultIncome = DistanceMultiplier(Progress) * accumulated;
         scoreForDrift?.SetScore(driftMoney);
         score?.SetScore(resultIncome);
-        if (bonusCollectButton != null) bonusCollectButton.rewardValue = (int)MathF.Round(resultIncome, MidpointRounding.ToEven);
+        if (bonusCollectButton != null) bonusCollectButton.rewardValue = Saturating.Add(0, MathF.Round(resultIncome, MidpointRounding.ToEven));
     }
 
     public override void OnContinueButtonClicked()
@@ -187,8 +187,8 @@ public sealed class GetRewardWinUI : WinUI
     private void Credit(float reward)
     {
         var coins = SLS.Data.Progress.Coins;
-        coins.Value += (int)MathF.Round(reward, MidpointRounding.ToEven);
-        coins.Value += driftMoney;
+        Saturating.AddTo(coins, MathF.Round(reward, MidpointRounding.ToEven));
+        Saturating.AddTo(coins, driftMoney);
         SLS.Save();
     }
 

@@ -50,7 +50,7 @@ public class UILevelScore : Behaviour
         yield return new WaitForSeconds(delay);
         var tween = Runtime.Tweens.To(() => TextScore, v => TextScore = v, score, scoreAnimationTime).SetTarget(this);
         yield return tween.WaitForCompletion();
-        SLS.Data.Progress.Coins.Value += (int)score;
+        Saturating.AddTo(SLS.Data.Progress.Coins, Math.Truncate(score));
         GameSounds.Play(GameSound.Coin);
     }
 }

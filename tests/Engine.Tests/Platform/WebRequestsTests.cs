@@ -278,6 +278,60 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Fact]
+    public void ACookieTheServerSetsNeverFollowsToAnotherPort()
+    {
+        using var target = new TinyHttpServer(_ => TinyHttpServer.Answer(200, "landed"));
+        using var server = new TinyHttpServer(r => TinyHttpServer.Answer(302, "",
+            extraHeaders: $"Set-Cookie: session=s3cr3t; Path=/\r\nLocation: {target.Url("/next")}\r\n"));
+
+        var op = Web.Get(server.Url("/start"), timeout: TimeSpan.FromSeconds(5));
+        StepUntilDone(op);
+        var again = Web.Get(target.Url("/later"), timeout: TimeSpan.FromSeconds(5));
+        StepUntilDone(again);
+
+        Assert.Equal("landed", op.Text);
+        Assert.Equal(2, target.Requests.Count);
+        Assert.All(target.Requests, r => Assert.False(r.Headers.ContainsKey("Cookie")));
+    }
+
+    [Theory]
+    [InlineData("Authorization", "Bearer s3cr3t\r\nX-Injected: yes")]
+    [InlineData("Authorization", "Bearer s3cr3t\nX-Injected: yes")]
+    [InlineData("X-Key", "s3cr3t\rX-Injected: yes")]
+    [InlineData("X-Key", "s3cr3t\0")]
+    [InlineData("X-Key: s3cr3t\r\nX-Injected", "yes")]
+    public void AHeaderWithALineBreakIsNeverSentAndItsValueIsNotEchoed(string name, string value)
+    {
+        using var server = new TinyHttpServer(_ => TinyHttpServer.Answer(200, "ok"));
+
+        var op = Web.Get(server.Url("/info"), new Dictionary<string, string> { [name] = value }, TimeSpan.FromSeconds(5));
+        StepUntilDone(op);
+
+        Assert.Equal(WebRequestResult.ConnectionError, op.Result);
+        Assert.Contains("not sent", op.Error);
+        Assert.DoesNotContain("s3cr3t", op.Error);
+        Assert.All(log, e => Assert.DoesNotContain("s3cr3t", e.Message));
+        Assert.Empty(server.Requests);
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 500 \u001b]0;owned\u0007\u001b[2J\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")]
+    [InlineData("HTTP/1.1 5\u001b[2J00 bad\r\nConnection: close\r\n\r\n")]
+    [InlineData("\u001b]2;owned\u0007 not http at all\r\n\r\n")]
+    public void WhatAServerSaysReachesTheLogWithoutControlCharacters(string answer)
+    {
+        using var server = new TinyHttpServer(_ => System.Text.Encoding.UTF8.GetBytes(answer));
+
+        var op = Web.Get(server.Url("/info"), timeout: TimeSpan.FromSeconds(5));
+        StepUntilDone(op);
+
+        Assert.NotEqual(WebRequestResult.Success, op.Result);
+        var warning = Assert.Single(log, e => e.Level == LogLevel.Warning);
+        foreach (var text in new[] { op.Error!, warning.Message })
+            Assert.DoesNotContain(text, c => char.IsControl(c));
+    }
+
+    [Fact]
     public void CredentialsDroppedOnceStayDroppedWhenTheChainComesBack()
     {
         TinyHttpServer? first = null;

@@ -17,6 +17,8 @@ public class SmallFileTests
     [InlineData("fifo")]
     [InlineData("/dev/zero")]
     [InlineData("empty")]
+    [InlineData("link to a fifo")]
+    [InlineData("link to /dev/zero")]
     public async Task WhatReportsNoSizeReadsAsEmptyWithoutBeingOpened(string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -25,6 +27,8 @@ public class SmallFileTests
         {
             "fifo" => MakeFifo(dir.File("pipe")),
             "/dev/zero" => "/dev/zero",
+            "link to a fifo" => LinkTo(dir.File("link"), MakeFifo(dir.File("pipe"))),
+            "link to /dev/zero" => LinkTo(dir.File("link"), "/dev/zero"),
             _ => dir.File("empty"),
         };
         if (kind == "empty") File.WriteAllBytes(path, []);
@@ -32,6 +36,13 @@ public class SmallFileTests
         // A FIFO without a writer would block an open for ever; the guard is real time.
         var bytes = await Task.Run(() => SmallFile.ReadAllBytes(path, 1024)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Empty(bytes);
+    }
+
+    // A link's own size is the length of the text it holds: it must be measured by what it leads to.
+    private static string LinkTo(string link, string target)
+    {
+        File.CreateSymbolicLink(link, target);
+        return link;
     }
 
     [Theory]

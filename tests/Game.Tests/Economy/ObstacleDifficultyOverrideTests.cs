@@ -35,4 +35,39 @@ public sealed class ObstacleDifficultyOverrideTests
             Directory.Delete(folder, true);
         }
     }
+    // Finite figures so large that the debris's mass is no longer a number the physics takes: every level past the
+    // first would fail at launch, offline too once the record is saved.
+    [Theory]
+    [InlineData("{\\\"laterSlope\\\":3e38}")]
+    [InlineData("{\\\"massPerStep\\\":3e38}")]
+    [InlineData("{\\\"massPerStep\\\":1e30}")]
+    [InlineData("{\\\"laterSlope\\\":3e38,\\\"massPerStep\\\":3e38}")]
+    [InlineData("{\\\"steepPart\\\":1e30,\\\"massPerStep\\\":5}")]
+    public void HugeFiguresAreRefusedAndALaterLevelLaunchesWithTheShippedOnes(string entry)
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-obstacles-").FullName;
+        try
+        {
+            var save = new SaveLoadData();
+            save.Progress.Level.Value = 10;
+            File.WriteAllBytes(Path.Combine(folder, BinaryFileStrategy.FileName), Lumo.SaveSystem.Base.NrbfWriter.Serialize(save));
+            var config = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
+            string text = File.ReadAllText(config).Replace("\"game_config\": {}", "\"game_config\": {\"obstacle_difficulty\": \"" + entry + "\"}");
+            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(config)), text);
+
+            using var session = new GameSession(folder);
+            session.RunUntilLevelReady();
+            session.Host.Tap(new System.Numerics.Vector2(270, 420));
+            session.Host.RunSeconds(2f);
+
+            Assert.True(session.Scene.Launched);
+            Assert.Empty(session.Errors);
+            Assert.Contains(session.Messages, m => m.StartsWith("ObstacleDifficulty: remote data refused", StringComparison.Ordinal));
+            Assert.True(Obstacles(session) > 0);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -97,6 +97,10 @@ public sealed class UpgradeUnitTests : IDisposable
     [InlineData("{\"startPrice\":10,\"stepPrice\":-3}", 100, 200)]
     [InlineData("[1,2]", 100, 200)]
     [InlineData("null", 100, 200)]
+    [InlineData("{\"startPrice\":7,\"stepPrice\":3,\"baseValue\":2,\"stepValue\":3e38}", 100, 200)]
+    [InlineData("{\"startPrice\":7,\"stepPrice\":3,\"baseValue\":3e38,\"stepValue\":0.5}", 100, 200)]
+    [InlineData("{\"startPrice\":7,\"stepPrice\":3,\"baseValue\":2,\"stepValue\":-5000}", 100, 200)]
+    [InlineData("{\"startPrice\":7,\"stepPrice\":3,\"baseValue\":2,\"stepValue\":100}", 7, 13)]
     public void ARemoteOverrideIsTakenOnlyWhenItIsAValidRecord(string json, int price0, int price2)
     {
         HarbexManager.remoteConfig = new RemoteGameConfig { part_engine = json };

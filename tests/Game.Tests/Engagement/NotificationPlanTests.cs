@@ -43,6 +43,39 @@ public sealed class NotificationPlanTests
         }
     }
 
+    // A row whose delay is years away, or past what a time span holds, must not stop the rows after it.
+    [Theory]
+    [InlineData("2147483647,0,0")]
+    [InlineData("0,2147483647,2147483647")]
+    [InlineData("9000,0,0")]
+    public void ARowWithAnAbsurdDelayIsSkippedWithALogLineAndTheOtherCategoriesArePlanned(string delay)
+    {
+        var resources = Directory.CreateTempSubdirectory("ramprush-notify-res-").FullName;
+        var data = Directory.CreateTempSubdirectory("ramprush-notify-data-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(resources, NotificationsController.TableResource + ".txt"),
+                "1,Soon,Come back,1,0,0,first\r2,Never,Broken row," + delay + ",first\r3,Alone,Broken too," + delay + ",second\r4,Later,Another run?,24,0,0,third\r");
+            var runtime = new Engine.Runtime(new Engine.RuntimeOptions { DataPath = data, ResourcesPath = resources });
+            runtime.Log.ConsoleLevel = null;
+            var warnings = new List<string>();
+            runtime.Log.MessageLogged += e => { if (e.Level == Engine.LogLevel.Warning) warnings.Add(e.Message); };
+            var provider = DesktopNotificationsProvider.PlanOnly(runtime);
+            NotificationsController.notificationsProvider = provider;
+
+            NotificationsController.Initialize();
+            Assert.True(Idle(provider));
+
+            Assert.Equal([1, 4], provider.Plan.Select(p => p.Id));
+            Assert.Equal(2, warnings.Count(w => w.Contains("asks for a delay past 365 days; skipped", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(resources, true);
+            Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public void AHeadlessStartWritesThePlanIntoTheDataFolder()
     {

@@ -17,7 +17,11 @@ internal sealed class GameSession : IDisposable
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
         var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
         runtime.Log.ConsoleLevel = null;
-        runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Error) Errors.Add(e.Message); };
+        runtime.Log.MessageLogged += e =>
+        {
+            if (e.Level >= LogLevel.Error) Errors.Add(e.Message);
+            lock (Messages) Messages.Add(e.Message);
+        };
         Host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
@@ -29,6 +33,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Errors and exceptions the game logged.</summary>
     public List<string> Errors { get; } = new();
+
+    /// <summary>Every message the game logged, from the first.</summary>
+    public List<string> Messages { get; } = new();
 
     public GameC Game => GameC.Instance ?? throw new InvalidOperationException("No game controller.");
 

@@ -66,6 +66,63 @@ public class SaveRepairTests
         }
     }
 
+    // ---------------- one bad id inside ----------------
+
+    // Where one id of the sample's file lies, found by the file's own layout: record type, then the ids.
+    private static int IdAt(byte[] file, string kind)
+    {
+        var cellClass = "StoredValue`1[[System.Int32"u8;
+        int Find(ReadOnlySpan<byte> pattern)
+        {
+            int at = file.AsSpan().IndexOf(pattern);
+            Assert.True(at > 0, "the sample's file has no such record");
+            return at;
+        }
+        return kind switch
+        {
+            // The header: record type 0, then the root's id.
+            "the root's id" => 1,
+            // The first library record, right after the header: type 12, then its id; every class names it.
+            "a library's id" => 18,
+            // A member of a class (ProgressData's Level) named by class and library: the library's id follows the name.
+            "a member's library" => Find(cellClass) + file[Find(cellClass) - 1],
+            // The second cell: a record of type 1 with its own id 5, then the id of the class record it shares (4).
+            "a record's class" => Find([0x01, 5, 0, 0, 0, 4, 0, 0, 0]) + 5,
+            // The cell class's own record, type 5 with id 4: every later cell names it.
+            "a class record's id" => Find([0x05, 4, 0, 0, 0]) + 1,
+            // The first reference from a record's member to a record written later (type 9, then the id).
+            "a member reference" => Find([0x09, 4, 0, 0, 0]) + 1,
+            _ => throw new ArgumentException(kind),
+        };
+    }
+
+    [Theory]
+    [InlineData("the root's id", 0)]
+    [InlineData("a library's id", 0)]
+    [InlineData("a member's library", 0)]
+    [InlineData("a record's class", 0)]
+    [InlineData("a class record's id", 1)]
+    [InlineData("a member reference", 1)]
+    public void One_id_that_names_no_record_loses_at_most_the_member_that_held_it(string kind, int lost)
+    {
+        using var world = new SaveWorld(withSaveSystem: false);
+        var sample = BinaryFileStrategyTests.Sample(N);
+        byte[] file = NrbfWriter.Serialize(sample);
+        // One flipped bit: the id now names a record the file does not have.
+        file[IdAt(file, kind)] ^= 0x40;
+        Assert.ThrowsAny<Exception>(() => NrbfReader.Read<SaveLoadData>(new MemoryStream(file)));
+        File.WriteAllBytes(world.SavePath, file);
+
+        var (loaded, isDefault, errors) = world.LoadFile();
+
+        Assert.False(isDefault);
+        var expected = Describe(sample).Split('\n');
+        var actual = Describe(loaded).Split('\n');
+        Assert.Equal(lost, expected.Zip(actual).Count(p => p.First != p.Second));
+        // Kept aside before the next save replaces it, like any file that did not load whole.
+        Assert.Contains(errors, e => e.StartsWith("Parts of " + BinaryFileStrategy.FileName, StringComparison.Ordinal));
+    }
+
     // ---------------- values out of range ----------------
 
     [Theory]

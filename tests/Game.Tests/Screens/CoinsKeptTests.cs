@@ -71,4 +71,52 @@ public sealed class CoinsKeptTests
             Directory.Delete(killed, true);
         }
     }
+    // A balance at the top of the counter's range: every payment of a run (broken parts, the end screen's reward)
+    // stops at int.MaxValue instead of wrapping to a negative balance that the next start would reset to 0.
+    [Theory]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(int.MaxValue)]
+    public void CoinsNearTheTopOfTheRangeStopThereAndSurviveARestart(int balance)
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-coins-").FullName;
+        try
+        {
+            var save = new SaveLoadData();
+            save.Progress.Coins.Value = balance;
+            // Past the garage tutorial, which caps the balance it hands out.
+            save.Tutorial.MergeTutorComplete = true;
+            File.WriteAllBytes(Path.Combine(folder, BinaryFileStrategy.FileName), Lumo.SaveSystem.Base.NrbfWriter.Serialize(save));
+            using (var s = new GameSession(folder))
+            {
+                s.RunUntilLevelReady();
+                var bot = new AutoplayBot(s.Host, 1);
+                bool ended = false;
+                s.Game.OnLevelEnd += _ => ended = true;
+                s.Host.Tap(new System.Numerics.Vector2(270, 420));
+                bot.Prepare();
+                for (int i = 0; i < 60 * 90 && !ended; i++)
+                {
+                    bot.Drive(s.Scene.Car!);
+                    s.Host.Step();
+                }
+                Assert.True(ended);
+                s.UseAdverts();
+                s.Host.RunSeconds(4f);
+                var screen = ScreenSession.EndScreen;
+                Assert.True(screen.continueButton!.GameObject.ActiveInHierarchy);
+                s.TapButton(screen.continueButton);
+                s.Host.RunSeconds(1f);
+
+                Assert.Equal(int.MaxValue, SLS.Data.Progress.Coins.Value);
+                Assert.DoesNotContain('-', MenuUI.Instance!.coinsUI!.coinsText!.Text);
+            }
+            using var again = new GameSession(folder);
+            again.RunUntilLevelReady();
+            Assert.Equal(int.MaxValue, SLS.Data.Progress.Coins.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -95,4 +95,69 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(4, Lines().Length);
         Assert.Equal(0, Warnings);
     }
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a file outside")]
+    [InlineData("link to /dev/zero")]
+    public async Task WhatStandsAtTheNameNeverBlocksTheFrameNorIsWrittenThrough(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("ramprush-outside-").FullName, "system-file");
+        File.WriteAllText(outside, "root:x:0:0\n");
+        switch (kind)
+        {
+            case "fifo": HostileFiles.Fifo(FilePath); break;
+            case "link to a file outside": File.CreateSymbolicLink(FilePath, outside); break;
+            default: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+        }
+        try
+        {
+            // Opening a FIFO for writing blocks until a reader comes; the guard is real time.
+            await Task.Run(() =>
+            {
+                using var file = new AnalyticsFile(folder, log, () => now);
+                Frames(file, 3);
+            }).WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.Equal("root:x:0:0\n", File.ReadAllText(outside));
+            if (kind == "fifo") Assert.Equal(3, Lines().Length);
+            else Assert.Contains(entries, e => e.Level == LogLevel.Warning && e.Message.Contains("leading out of the data folder", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(outside)!, true);
+        }
+    }
+
+    [Fact]
+    public void TheFileIsRotatedAtItsCapSoTheLogNeverPassesTwoFiles()
+    {
+        const long cap = 4096;
+        using (var file = new AnalyticsFile(folder, log, () => now, maxFileBytes: cap))
+            Frames(file, 1000);
+
+        string rotated = FilePath + AnalyticsFile.RotatedSuffix;
+        Assert.InRange(new FileInfo(FilePath).Length, 1, cap);
+        Assert.InRange(new FileInfo(rotated).Length, cap / 2, cap);
+        Assert.Equal([AnalyticsFile.FileName, AnalyticsFile.FileName + AnalyticsFile.RotatedSuffix], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.All(File.ReadAllLines(rotated).Concat(Lines()), l => Assert.StartsWith("{\"name\":\"ping\"", l));
+    }
+
+    [Fact]
+    public void NothingIsWrittenWhileTheDiskIsNearlyFullAndTheLinesFollowOnceThereIsRoom()
+    {
+        long free = AnalyticsFile.MinFreeBytes - 1;
+        using var file = new AnalyticsFile(folder, log, () => now, freeBytes: () => free);
+        Frames(file, 120);
+
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(120, file.PendingLines);
+        Assert.Equal(1, Warnings);
+        Assert.Contains(entries, e => e.Message.Contains("kept for the save", StringComparison.Ordinal));
+
+        free = long.MaxValue;
+        now += AnalyticsFile.MaxRetryDelay;
+        Frames(file, 1);
+        Assert.Equal(121, Lines().Length);
+    }
 }

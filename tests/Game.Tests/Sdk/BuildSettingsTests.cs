@@ -76,6 +76,37 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.DoesNotContain(SdkHarness.TestAppToken, e.Message);
     }
 
+    [Theory]
+    [InlineData("file", "appToken", "\r\nX-Injected: yes")]
+    [InlineData("file", "appToken", "\nX-Injected: yes")]
+    [InlineData("file", "gameId", "\u001b[2J")]
+    [InlineData("file", "qaAccessCode", "\u0000")]
+    [InlineData("environment", "appToken", "\r\nX-Injected: yes")]
+    public void AValueWithALineBreakOrAControlCharacterIsRefusedWithoutEchoingIt(string source, string key, string tail)
+    {
+        // The break sits inside the value, where trimming cannot reach it.
+        string value = SdkHarness.TestAppToken + tail + "end";
+        string path = Write(source == "file" ? "{\"" + key + "\":" + System.Text.Json.JsonSerializer.Serialize(value) + "}" : "{}");
+        var env = source == "file" ? Env() : Env(new() { ["RAMPRUSH_APP_TOKEN"] = value });
+
+        var e = Assert.Throws<BuildSettingsException>(() => BuildSettings.Load(path, env));
+
+        Assert.Contains("\"" + key + "\"", e.Message);
+        Assert.Contains("control character", e.Message);
+        Assert.DoesNotContain(SdkHarness.TestAppToken, e.Message);
+        Assert.DoesNotContain("Injected", e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void AFileThatBeginsWithAByteOrderMarkIsRead()
+    {
+        string path = Path.Combine(folder, "settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"packageId\":\"com.with.bom\"}")]);
+
+        Assert.Equal("com.with.bom", BuildSettings.Load(path, Env()).PackageId);
+    }
+
     [Fact]
     public void AMissingExplicitFileThrows()
     {

@@ -165,6 +165,71 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.False(File.Exists(Path.Combine(h.DataFolder, "GameConfig_" + SdkHarness.TestGameId + "_1.0.0")));
     }
 
+    // The server's own words in a failed answer: a reason phrase with terminal escapes (set the title, clear the
+    // screen) and a status line that is not HTTP at all.
+    [Theory]
+    [InlineData("HTTP/1.1 500 \u001b]0;owned\u0007\u001b[2J\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")]
+    [InlineData("\u001b]2;owned\u0007\u001b[2J not http\r\n\r\n")]
+    public async Task WhatTheServerSaysReachesTheLogWithoutControlCharacters(string answer)
+    {
+        using var raw = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        raw.Start();
+        int port = ((System.Net.IPEndPoint)raw.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await raw.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[8192];
+            var seen = new List<byte>();
+            while (!System.Text.Encoding.ASCII.GetString(seen.ToArray()).Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                int n = await stream.ReadAsync(buffer);
+                if (n == 0) return;
+                seen.AddRange(buffer.AsSpan(0, n));
+            }
+            await stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(answer));
+            client.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
+        });
+        using var h = new SdkHarness(configHost: $"http://127.0.0.1:{port}/");
+        h.Start();
+        await serving.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(h.Logged("[REMOTECONFIG] 1st remote config error: "));
+        Assert.All(h.Log, e => Assert.DoesNotContain(e.Message, c => char.IsControl(c)));
+    }
+
+    [Theory]
+    [InlineData("after_start", "1e30")]
+    [InlineData("after_start", "-5")]
+    [InlineData("between_interstitial", "3e38")]
+    [InlineData("after_rewarded", "-1e30")]
+    [InlineData("after_first_start", "86401")]
+    public void AnAdvertTimingOutsideADayKeepsItsBuiltInValueAndTheRestApplies(string field, string value)
+    {
+        using var h = new SdkHarness();
+        h.WriteSavedConfig("{\"ad_config\":{\"after_start\":12,\"between_interstitial\":20,\"after_rewarded\":40,\"after_first_start\":5,\"" + field + "\":" + value + "}}");
+        h.Start();
+
+        var c = HarbexRemoteConfig.adsConfig;
+        var builtIn = new HarbexAdsConfig();
+        Assert.Equal(field == "after_start" ? builtIn.after_start : 12, c.after_start);
+        Assert.Equal(field == "between_interstitial" ? builtIn.between_interstitial : 20, c.between_interstitial);
+        Assert.Equal(field == "after_rewarded" ? builtIn.after_rewarded : 40, c.after_rewarded);
+        Assert.Equal(field == "after_first_start" ? builtIn.after_first_start : 5, c.after_first_start);
+        Assert.True(h.Logged("ad_config." + field + " is outside 0..86400 s"));
+    }
+
+    [Fact]
+    public void AGapListWithAnEntryOutsideADayIsNotUsed()
+    {
+        using var h = new SdkHarness();
+        h.WriteSavedConfig("{\"ad_config\":{\"between_interstitial_array\":[10,2147483647]}}");
+        h.Start();
+
+        Assert.Null(HarbexRemoteConfig.adsConfig.between_interstitial_array);
+        Assert.True(h.Logged("ad_config.between_interstitial_array holds a gap outside"));
+    }
+
     // The whole body nests `depth` levels: the root object, game_config, then arrays down to a number.
     private static string Nested(int depth) =>
         "{\"version\":\"deep\",\"ad_config\":{\"after_start\":7},\"game_config\":{\"k\":"

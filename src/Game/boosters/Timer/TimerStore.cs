@@ -17,6 +17,9 @@ public sealed class TimerStore
     /// <summary>How far ahead a saved moment may lie; anything later is a broken file or a clock gone wrong.</summary>
     public static readonly TimeSpan MaxAhead = TimeSpan.FromDays(2);
 
+    // A few timers of a few dozen bytes each; anything much larger is not a file this store wrote.
+    private const int MaxFileBytes = 64 * 1024;
+
     private static readonly ConditionalWeakTable<Runtime, TimerStore> Table = new();
 
     private readonly Runtime runtime;
@@ -79,9 +82,9 @@ public sealed class TimerStore
         moments = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (File.Exists(FilePath))
+            if (DataFile.Exists(FilePath))
             {
-                var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(FilePath));
+                var read = JsonSerializer.Deserialize<Dictionary<string, string>>(DataFile.ReadAllText(runtime.Application.PersistentDataPath, FilePath, MaxFileBytes));
                 if (read != null)
                     foreach (var pair in read)
                         if (pair.Value != null) moments[pair.Key] = pair.Value;
@@ -89,7 +92,8 @@ public sealed class TimerStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            runtime.Log.Warning("RealTimeTimer: " + FileName + " cannot be read (" + e.GetType().Name + "); running timers start over.");
+            string why = e is RefusedFileException ? e.Message : e.GetType().Name;
+            runtime.Log.Warning("RealTimeTimer: " + FileName + " cannot be read (" + why + "); running timers start over.");
         }
         return moments;
     }

@@ -103,9 +103,9 @@ public sealed class CarPartUI : Behaviour, IPoolable
     private void Pay()
     {
         phase = Phase.Idle;
-        SLS.Data.Progress.Coins.Value += income;
+        Saturating.AddTo(SLS.Data.Progress.Coins, income);
         var game = GameC.Instance;
-        if (game != null) game.AccumulatedMoney += income;
+        if (game != null) game.AccumulatedMoney = Saturating.Add(game.AccumulatedMoney, income);
         pool?.PushItem(this);
     }
 

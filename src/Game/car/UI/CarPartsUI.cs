@@ -109,8 +109,8 @@ public sealed class CarPartsUI : Behaviour
 
     private void Pay(int coins)
     {
-        SLS.Data.Progress.Coins.Value += coins;
-        if (game != null) game.AccumulatedMoney += coins;
+        Saturating.AddTo(SLS.Data.Progress.Coins, coins);
+        if (game != null) game.AccumulatedMoney = Saturating.Add(game.AccumulatedMoney, coins);
     }
 
     public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);

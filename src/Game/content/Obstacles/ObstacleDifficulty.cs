@@ -52,15 +52,42 @@ public sealed class ObstacleDifficulty
     /// <summary>Weight of the fragments against the first world's: later obstacles hit harder.</summary>
     public float MassFactor(float difficulty) => 1f + massPerStep * difficulty;
 
-    /// <summary>True when every figure is a real number that keeps the rows buildable.</summary>
+    // Far beyond anything a designer tunes (the shipped figures reach a difficulty of about 170,000 and debris
+    // about 12,000 times the first world's weight at the last level a save can hold), yet small enough that every
+    // mass stays a finite, positive number the physics can take.
+    private const float MaxSteepPart = 1000f, MaxSlope = 10f, MaxPerStep = 10f, MaxSpacing = 1000f;
+    private const double MaxDifficulty = 1e7, MaxMassFactor = 1e6;
+
+    // The hardest stage there is: the last stage of the last level a save can hold.
+    private const int LastStage = 2;
+
+    /// <summary>
+    /// True when every figure is a real number in its range and what the figures make over every level a save can
+    /// hold (the difficulty, the debris's weight, the rows' spacing) stays finite and within bounds.
+    /// </summary>
     public bool IsValid(out string problem)
     {
         float[] all = [steepPart, laterSlope, rowSpacing, rowSpacingPerStep, minRowSpacing, fullRowChance, fullRowChancePerStep,
             maxFullRowChance, spareLaneChance, spareLaneChancePerStep, minSpareLaneChance, massPerStep];
         problem = Array.Exists(all, v => !float.IsFinite(v) || v < 0f) ? "a figure is negative or not a number"
             : minRowSpacing < 4f ? "rows closer than 4 m leave no room to steer"
-            : maxFullRowChance > 1f || minSpareLaneChance > 1f ? "a chance is above 1" : "";
+            : maxFullRowChance > 1f || minSpareLaneChance > 1f ? "a chance is above 1"
+            : steepPart > MaxSteepPart ? $"steepPart is above {MaxSteepPart}"
+            : laterSlope > MaxSlope ? $"laterSlope is above {MaxSlope}"
+            : massPerStep > MaxPerStep ? $"massPerStep is above {MaxPerStep}"
+            : rowSpacingPerStep > MaxSpacing || rowSpacing > MaxSpacing || minRowSpacing > MaxSpacing ? $"a row spacing is above {MaxSpacing} m"
+            : Produced();
         return problem.Length == 0;
+    }
+
+    // Difficulty only grows with the level, so the last level a save can hold bounds every stage.
+    private string Produced()
+    {
+        float hardest = Difficulty(0, LastStage, SaveLoadDataRepair.MaxLevel);
+        if (!float.IsFinite(hardest) || hardest > MaxDifficulty) return $"the difficulty at level {SaveLoadDataRepair.MaxLevel} would be {hardest}";
+        float mass = MassFactor(hardest);
+        if (!float.IsFinite(mass) || mass > MaxMassFactor) return $"debris at level {SaveLoadDataRepair.MaxLevel} would weigh {mass} times the first world's";
+        return "";
     }
 
     /// <summary>The shipped figures, or the remote configuration's when it has a sound set.</summary>

@@ -60,6 +60,17 @@ public static class NotificationsController
             return;
         }
         var rng = random ?? Random.Shared;
-        foreach (var (_, rows) in table) provider.ScheduleNotification(rows[rng.Next(rows.Count)]);
+        foreach (var (category, rows) in table)
+        {
+            // A row that asks for years (or more than a time span holds) is a broken table: it is skipped, and the
+            // category's pick is made among the rows that can be planned.
+            for (int i = rows.Count - 1; i >= 0; i--)
+            {
+                if (rows[i].HasPlannableDelay) continue;
+                rt.Log.Warning("Notifications: row " + rows[i].id + " of \"" + Engine.Storage.Text.Printable(category) + "\" asks for a delay past " + (int)NotificationData.MaxDelay.TotalDays + " days; skipped.");
+                rows.RemoveAt(i);
+            }
+            if (rows.Count > 0) provider.ScheduleNotification(rows[rng.Next(rows.Count)]);
+        }
     }
 }

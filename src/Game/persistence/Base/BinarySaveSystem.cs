@@ -12,6 +12,9 @@ namespace Lumo.SaveSystem.Base;
 /// </remarks>
 public class BinarySaveSystem
 {
+    // Far above any feature record; a larger file is not one of ours.
+    private const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, object> cashedData = new(StringComparer.Ordinal);
     private readonly Runtime? runtime;
 
@@ -58,8 +61,8 @@ public class BinarySaveSystem
             return cached;
         }
         string path = GetSaveFilePath(key);
-        if (!File.Exists(path)) return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!DataFile.Exists(path)) return null;
+        using var stream = Open(path);
         return NrbfReader.Read(stream, type);
     }
 
@@ -67,10 +70,14 @@ public class BinarySaveSystem
     public string? LoadString(Type type, string specialFile)
     {
         string path = PathFor(type, specialFile);
-        if (!File.Exists(path)) return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!DataFile.Exists(path)) return null;
+        using var stream = Open(path);
         return NrbfReader.Read<string>(stream);
     }
+
+    // Through the data folder's reader: only a regular file of at most MaxFileBytes, never through a link leading out.
+    private MemoryStream Open(string path) =>
+        new(DataFile.ReadAllBytes(Runtime.Application.PersistentDataPath, path, MaxFileBytes), writable: false);
 
     public string? LoadString<T>(string specialFile) => LoadString(typeof(T), specialFile);
 

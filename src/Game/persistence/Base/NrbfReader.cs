@@ -2,6 +2,7 @@ using System.Collections;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
 
 namespace Lumo.SaveSystem.Base;
 
@@ -39,17 +40,119 @@ internal sealed class NrbfReader
 
     private static object? Read(Stream stream, Type expected, object? template, List<string>? problems)
     {
-        SerializationRecord root;
+        var root = problems != null && template != null ? DecodeKeeping(stream, problems) : Decode(stream);
+        return new NrbfReader { problems = problems }.ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0, template);
+    }
+
+    private static SerializationRecord Decode(Stream stream)
+    {
         try
         {
-            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+            return NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
         }
         catch (Exception e) when (e is not InvalidDataException)
         {
             throw new InvalidDataException($"Not a readable object graph: {e.Message}", e);
         }
-        return new NrbfReader { problems = problems }.ReadValue(root is PrimitiveTypeRecord p ? p.Value : root, expected, "root", 0, template);
     }
+
+    // Only files of a save's size are mended (a save is a few kilobytes), with a bounded number of decodes.
+    private const int MaxMendBytes = 64 * 1024;
+    // One damaged record id leaves every reference to it dangling: each round mends one of them.
+    private const int MaxMendRounds = 64;
+    private const int FarthestId = 64;
+    private const int MaxMendDecodes = 1500;
+
+    /// <summary>
+    /// Decodes, mending ids that point at no record. The decoder gives up on the whole graph when one record names a
+    /// class or a library it has not met (a single damaged byte of an id is enough); it stops right after reading that
+    /// id, so the id is the four bytes before where it stopped (the root's id, which it looks up last, is in the
+    /// header). Each id is tried with its one-bit neighbours (one
+    /// flipped bit is the common damage), then with every small id, until the graph decodes or the decoder gets no
+    /// further. A mended record may still be of the wrong class: the member holding it then reads as a mismatch and
+    /// takes the template's value, and every other part is kept.
+    /// </summary>
+    private static SerializationRecord DecodeKeeping(Stream stream, List<string> problems)
+    {
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        byte[] bytes = copy.ToArray();
+        if (TryDecode(bytes, out var root, out var first, out long stopped)) return root!;
+        var failure = first!;
+        if (!NamesNoRecord(failure) || bytes.Length > MaxMendBytes) throw Unreadable(failure);
+        // A damaged record id leaves every reference to it dangling: what mended one mends the next at once.
+        var substitutes = new Dictionary<int, int>();
+        int decodes = 0, mended = 0;
+        for (int round = 0; round < MaxMendRounds && decodes < MaxMendDecodes; round++)
+        {
+            // The root's id is looked up last, from the header: record type 0, then that id.
+            int at = failure.StackTrace!.Contains("GetRootRecord", StringComparison.Ordinal) ? 1 : (int)stopped - 4;
+            if (at < 0 || at + 4 > bytes.Length) break;
+            int bad = BitConverter.ToInt32(bytes, at);
+            long farthest = stopped;
+            int best = bad;
+            Exception? next = failure;
+            foreach (int candidate in Candidates(bad, substitutes))
+            {
+                if (++decodes > MaxMendDecodes) break;
+                BitConverter.TryWriteBytes(bytes.AsSpan(at, 4), candidate);
+                if (TryDecode(bytes, out root, out var error, out long reached))
+                {
+                    problems.Add($"The object graph was mended: {mended + 1} ids named no record (the last, {bad} at byte {at}, was read as {candidate}).");
+                    return root!;
+                }
+                if (reached <= farthest) continue;
+                farthest = reached;
+                best = candidate;
+                next = error;
+                if (substitutes.TryGetValue(bad, out int known) && known == candidate) break;
+            }
+            BitConverter.TryWriteBytes(bytes.AsSpan(at, 4), best);
+            if (best == bad || !NamesNoRecord(next)) break;
+            substitutes[bad] = best;
+            mended++;
+            stopped = farthest;
+            failure = next!;
+        }
+        throw Unreadable(failure);
+    }
+
+    private static IEnumerable<int> Candidates(int bad, Dictionary<int, int> substitutes)
+    {
+        if (substitutes.TryGetValue(bad, out int known)) yield return known;
+        for (int bit = 0; bit < 32; bit++) yield return bad ^ (1 << bit);
+        for (int id = 1; id <= FarthestId; id++)
+        {
+            yield return id;
+            yield return -id;
+        }
+    }
+
+    // Only an id that names no record is mended: other damage (a broken name, a cut file) is not guessed at.
+    private static bool NamesNoRecord(Exception? e) =>
+        e is SerializationException && e.StackTrace?.Contains("RecordMap.GetRecord", StringComparison.Ordinal) == true;
+
+    private static bool TryDecode(byte[] bytes, out SerializationRecord? root, out Exception? failure, out long stopped)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        try
+        {
+            root = NrbfDecoder.Decode(stream, new PayloadOptions(), leaveOpen: true);
+            failure = null;
+            stopped = stream.Position;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            root = null;
+            failure = e;
+            stopped = stream.Position;
+            return false;
+        }
+    }
+
+    private static InvalidDataException Unreadable(Exception e) =>
+        e as InvalidDataException ?? new InvalidDataException($"Not a readable object graph: {e.Message}", e);
 
     private object? ReadValue(object? raw, Type type, string path, int depth, object? template = null)
     {
@@ -99,6 +202,12 @@ internal sealed class NrbfReader
             catch (InvalidDataException e) when (problems != null && template != null)
             {
                 problems.Add(e.Message);
+                field.SetValue(target, memberTemplate);
+            }
+            catch (SerializationException e) when (problems != null && template != null)
+            {
+                // The decoder resolves references as they are read: one that points at no record spoils this member only.
+                problems.Add($"{path}.{name}: {e.Message}");
                 field.SetValue(target, memberTemplate);
             }
         }

@@ -10,8 +10,8 @@ namespace Engine.Storage;
 /// current one becomes ".1", the one before ".2", and older ones go.
 /// </summary>
 /// <remarks>
-/// Only a regular file, or none, is written to: a link or anything else in its place is left alone and the log stays
-/// in memory only. What comes from the servers or the saves may reach the log, so every line is made printable first.
+/// Opened as every appended file of the data folder is (<see cref="DataFile.OpenAppend"/>): a link out of the folder
+/// or a folder in its place is left alone and the log goes to standard error only. What comes from the servers or the saves may reach the log, so every line is made printable first.
 /// </remarks>
 public sealed class LogFile : IDisposable
 {
@@ -36,9 +36,12 @@ public sealed class LogFile : IDisposable
 
     private readonly string[] secrets;
 
-    private LogFile(string path, IReadOnlyList<string> secrets)
+    private readonly string folder;
+
+    private LogFile(string folder, IReadOnlyList<string> secrets)
     {
-        Path = path;
+        this.folder = folder;
+        Path = System.IO.Path.Combine(folder, FileName);
         this.secrets = [.. secrets];
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Log file" };
     }
@@ -55,7 +58,7 @@ public sealed class LogFile : IDisposable
     /// </summary>
     public static LogFile Open(string folder, Log source, IReadOnlyList<string>? secrets = null)
     {
-        var file = new LogFile(System.IO.Path.Combine(folder, FileName), secrets ?? []);
+        var file = new LogFile(folder, secrets ?? []);
         lock (file.fileGate) file.OpenStream();
         file.writer.Start();
         file.log = source;
@@ -147,16 +150,11 @@ public sealed class LogFile : IDisposable
     {
         try
         {
-            var info = new FileInfo(Path);
-            if (info.LinkTarget != null || Directory.Exists(Path))
-            {
-                Stop($"{Text.Printable(Path)} is a link or a folder, not written through; the log is not kept on disk");
-                return;
-            }
-            // A pipe or device reports a size of 0 like an empty file, and opening a pipe to write waits for a reader:
-            // an empty file of ours is made anew instead of opened.
-            if (info.Exists && info.Length == 0) File.Delete(Path);
-            stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, 4096, FileOptions.None);
+            stream = DataFile.OpenAppend(folder, Path);
+        }
+        catch (RefusedFileException e)
+        {
+            Stop($"{e.Message} The log is not kept on disk");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

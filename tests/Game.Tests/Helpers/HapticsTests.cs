@@ -23,8 +23,6 @@ public sealed class HapticsTests : IDisposable
 
     public HapticsTests()
     {
-        global::Taptic.tapticOn = true;
-        Lumo.Taptic.tapticOn = true;
         RecordingHaptics recorder = null!;
         scene = new HelperScene(frameTime: 0.1f, build: _ =>
         {
@@ -32,6 +30,9 @@ public sealed class HapticsTests : IDisposable
             new GameObject("vibrate").AddComponent<PellixHelpers.Vibrate>();
         });
         output = recorder;
+        // The switches belong to the scene's runtime, made just now.
+        global::Taptic.tapticOn = true;
+        Lumo.Taptic.tapticOn = true;
     }
 
     public void Dispose()

@@ -1,0 +1,24 @@
+using Game.Tests.Flow;
+using RampRush.Platform.Ads;
+
+namespace Game.Tests.Ads;
+
+/// <summary>The banner the SDK asks for as it starts, in the game as it ships.</summary>
+public sealed class StartupBannerTests
+{
+    private static bool BannerOnScreen() => HarbexAds.Mediation is SimulatedMediation m && m.IsBannerShowing;
+
+    [Fact]
+    public void TheBannerAskedForAtStartShowsFiveSecondsAfterTheAdvertsAreReady()
+    {
+        using var s = new GameSession();
+        Assert.True(s.Host.RunUntil(() => HarbexAds.bannerInitialized, 60 * 30), "the adverts did not start");
+        Assert.False(BannerOnScreen());
+        double ready = s.Runtime.Time.UnscaledTimeAsDouble;
+
+        // The game's own first banner comes a minute into play; the start-up request must not wait for it.
+        Assert.True(s.Host.RunUntil(() => BannerOnScreen(), 60 * 20), "no banner within 20 s of the adverts being ready");
+        double waited = s.Runtime.Time.UnscaledTimeAsDouble - ready;
+        Assert.InRange(waited, 4.9, 5.5);
+    }
+}

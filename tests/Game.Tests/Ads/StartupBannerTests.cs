@@ -8,10 +8,14 @@ public sealed class StartupBannerTests
 {
     private static bool BannerOnScreen() => HarbexAds.Mediation is SimulatedMediation m && m.IsBannerShowing;
 
-    [Fact]
-    public void TheBannerAskedForAtStartShowsFiveSecondsAfterTheAdvertsAreReady()
+    [Theory]
+    [InlineData(null)]
+    // A real game id of the settings: the shipped configuration serves it as well, advert units and all.
+    [InlineData("5b0c7e2f9a8d41c6b3e2f1a0d9c8b7a6")]
+    public void TheBannerAskedForAtStartShowsFiveSecondsAfterTheAdvertsAreReady(string? gameId)
     {
-        using var s = new GameSession();
+        var settings = gameId == null ? null : RampRush.Platform.BuildSettings.Parse("{\"gameId\":\"" + gameId + "\"}");
+        using var s = new GameSession(settings: settings);
         Assert.True(s.Host.RunUntil(() => HarbexAds.bannerInitialized, 60 * 30), "the adverts did not start");
         Assert.False(BannerOnScreen());
         double ready = s.Runtime.Time.UnscaledTimeAsDouble;

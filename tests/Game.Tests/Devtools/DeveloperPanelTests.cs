@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using LevelManagement;
 using RampRush.Platform;
 using Vantor.Features.QA;
@@ -214,13 +215,33 @@ public sealed class DeveloperPanelTests
         using var s = new PanelSession();
         s.LogIn();
         s.OpenConsoleBody();
-        var holder = MenuUI.Instance!.UIHolder!;
+        var canvas = MenuUI.Instance!.UIHolder!.GetComponent<Canvas>()!;
         s.Tap(s.Console.toggleMenuUIButton!);
-        Assert.False(holder.ActiveSelf);
+        Assert.False(canvas.Visible);
         Assert.Equal("Show UI", s.Console.toggleMenuUIText!.Text);
         s.Tap(s.Console.toggleMenuUIButton!);
-        Assert.True(holder.ActiveSelf);
+        Assert.True(canvas.Visible);
         Assert.Equal("Hide UI", s.Console.toggleMenuUIText!.Text);
+    }
+
+    [Fact]
+    public void WithTheUiHiddenTheLevelStillLaunchesAndSteers()
+    {
+        using var s = new PanelSession();
+        s.LogIn();
+        s.OpenConsoleBody();
+        s.Tap(s.Console.toggleMenuUIButton!);
+        // The console's body folds away; the interface stays hidden.
+        s.Tap(s.Console.showQAConsoleButton!);
+        Assert.False(s.Console.content!.ActiveSelf);
+
+        s.Host.Tap(new System.Numerics.Vector2(270, 420));
+        Assert.True(SceneC.Instance!.Launched, "a tap on the hidden launch area did not launch the car");
+        s.Host.RunSeconds(2f);
+        var car = SceneC.Instance.Car!;
+        float before = car.Transform.Position.X;
+        s.Host.HoldKey(Engine.Input.Key.Right, 1f);
+        Assert.NotEqual(before, car.Transform.Position.X, 1);
     }
 
     [Fact]

@@ -97,6 +97,30 @@ public sealed class DeveloperPanelTests
     }
 
     [Fact]
+    public void EveryWrongCodeSaysSoUntilTheNextKey()
+    {
+        using var s = new PanelSession();
+        s.OpenSettings();
+        s.HoldSpot(5.2f);
+        var status = s.Access.statusText!;
+        Assert.False(status.Enabled);
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            s.TypeAndLogin("1111");
+            Assert.True(status.Enabled, $"wrong code {attempt} got no message");
+            Assert.Equal("WRONG CODE", status.Text);
+        }
+        s.Tap(s.Access.passwordInputField!);
+        s.Session.Runtime.Input.FeedText('4');
+        s.Host.RunSeconds(0.1f);
+        Assert.False(status.Enabled);
+        s.Tap(s.Access.loginButton!);
+        Assert.Equal("TOO MANY TRIES - WAIT", status.Text);
+        s.Host.RunSeconds(s.Access.pauseSeconds);
+        Assert.False(status.Enabled);
+    }
+
+    [Fact]
     public void TwoWrongCodesDoNotPauseAndTheRightOneStillWorks()
     {
         using var s = new PanelSession();

@@ -67,7 +67,7 @@ public static class DeveloperPanelBuilder
         access.passwordInputField = field;
         access.maskedText = ScreenKit.Text("Masked", fieldGo.Transform, "", 72, ScreenKit.Dark, new Vector2(0.5f), new Vector2(0, 10), new Vector2(480, 110), outline: false);
 
-        var status = ScreenKit.Text("Paused", card.Transform, "TOO MANY TRIES - WAIT", 38, ScreenKit.Red, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(680, 60), outline: false);
+        var status = ScreenKit.Text("Status", card.Transform, access.pausedMessage, 38, ScreenKit.Red, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(680, 60), outline: false);
         status.Enabled = false;
         access.statusText = status;
 

@@ -166,6 +166,50 @@ public sealed class DeveloperPanelTests
         Assert.Contains("\"" + analyticsEvent + "\"", analytics);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void InstantWinAndLoseShowThisRunsDistanceAndEndTheLevelOnce(bool win, bool launched)
+    {
+        using var s = new PanelSession();
+        int ends = 0;
+        s.Session.Game.OnLevelEnd += _ => ends++;
+        s.LogIn();
+        var car = SceneC.Instance!.Car!;
+        var finish = car.CarStopper.finishPoint!;
+        if (launched)
+        {
+            s.Host.Tap(new System.Numerics.Vector2(270, 420));
+            Assert.True(SceneC.Instance.Launched);
+            s.Host.RunSeconds(2f);
+        }
+        s.OpenConsoleBody();
+        float left = System.Numerics.Vector3.Distance(car.Transform.Position, finish.Position);
+        s.Tap(win ? s.Console.winLevelButton! : s.Console.loseLevelButton!);
+        var screen = (Vantor.UI.GetRewardWinUI)MenuUI.Instance!.winUI!;
+        float full = car.CarStopper.FullDistance;
+        Assert.True(full > 100f);
+        Assert.Equal(full, screen.FullDistance);
+        // A win covers the whole track; a loss counts from the start to where the car stood when it was pressed.
+        float covered = win ? full : full - left;
+        Assert.Equal(covered, screen.FullDistance - screen.TotalDistance, 0.5f);
+        Assert.Equal(Vantor.UI.GetRewardWinUI.FormatDistance(screen.FullDistance - screen.TotalDistance), screen.DistanceText!.Text);
+        if (!win) Assert.Equal(launched, covered > 1f);
+
+        // The car rolls on under the end screen: it may stop or cross the finish, but the level has ended.
+        s.Host.RunSeconds(8f);
+        Assert.Equal(1, ends);
+        Assert.Equal(win, screen.win);
+        // Nothing was earned before the launch: no advert is offered to multiply nothing, the continue button is there.
+        if (!launched)
+        {
+            Assert.False(screen.bonusCollectButton!.GameObject.ActiveSelf);
+            Assert.True(screen.continueButton!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void ALevelJumpSavesTheLevelAndReloadsThroughTheFade()
     {

@@ -56,9 +56,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Waits for the first level past the consent window, then reloads it as <paramref name="level"/> for a returning player (garage first).</summary>
     public void OpenLevel(int level, bool garage = true)
     {
-        var consent = WaitForConsent();
-        Assert.NotNull(consent);
-        Click(ConsentButton(consent!, "Accept"));
+        if (!HarbexManager.initialized)
+        {
+            var consent = WaitForConsent();
+            Assert.NotNull(consent);
+            Click(ConsentButton(consent!, "Accept"));
+        }
         Assert.True(StepUntil(Ready, 60), "the first level did not load");
         StepFor(1.5f);
         var loaded = SceneC.Instance;

@@ -261,6 +261,26 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void AFirstStartInTheWindowWaitsOnTheDrawnConsentWindow()
+    {
+        var path = Path.Combine(DisplayFixture.ScreenshotDir, "program-consent.png");
+        File.Delete(path);
+        using var data = new TempDir();
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, "--data-dir", data.Path, "--screenshot", path, "--frames", "150");
+        Assert.True(code == 0, err);
+        // The SDK reports itself started only once the player has answered, and nobody did.
+        string analytics = data.File("analytics.jsonl");
+        Assert.False(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"app_start\"", StringComparison.Ordinal), "the SDK started without an answer");
+        display.Run(() =>
+        {
+            var shot = Screenshot.Load(path);
+            // Inside the panel's top-left corner, a white the game's world does not have there.
+            var inPanel = new System.Numerics.Vector2(shot.Width * 0.5f - 200, shot.Height * 0.5f - 170);
+            Assert.True(shot.Count(inPanel, 3, c => c.X > 0.9f && c.Y > 0.9f && c.Z > 0.9f) > 40, $"no consent panel drawn at {inPanel}");
+        });
+    }
+
+    [Fact]
     public void AutoplayReportWritesATableAndAChart()
     {
         var dir = Directory.CreateTempSubdirectory("ramprush-report-").FullName;

@@ -54,6 +54,8 @@ internal static class RunWindowBench
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
         runtime.Log.ConsoleLevel = LogLevel.Error;
         GameScenes.Register(runtime);
+        // The measured runs come long after a first start: the consent window answers at once instead of waiting.
+        HarbexServices.ConsentWindow = new RampRush.Platform.HeadlessConsentWindow(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
         // Before the window opens: it takes the preset's multisampling when it is created.
         var quality = Graphics.Of(runtime).Quality;

@@ -82,7 +82,7 @@ public sealed unsafe class UiRenderer : IDisposable
         look = towards.LengthSquared() > 1e-12f ? Vector3.Normalize(towards) : Vector3.Zero;
         var canvases = runtime.UI.Canvases;
         bool any = false;
-        for (int i = 0; i < canvases.Count; i++) any |= canvases[i].RenderMode == RenderMode.WorldSpace;
+        for (int i = 0; i < canvases.Count; i++) any |= canvases[i].RenderMode == RenderMode.WorldSpace && canvases[i].Visible;
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -90,7 +90,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableDepthMask();
         worldPass = true;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].RenderMode == RenderMode.WorldSpace) DrawTree(canvases[i].Transform, 1f);
+            if (canvases[i].RenderMode == RenderMode.WorldSpace && canvases[i].Visible) DrawTree(canvases[i].Transform, 1f);
         worldPass = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -114,7 +114,7 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].RenderMode == RenderMode.ScreenSpaceOverlay) DrawTree(canvases[i].Transform, 1f);
+            if (canvases[i].RenderMode == RenderMode.ScreenSpaceOverlay && canvases[i].Visible) DrawTree(canvases[i].Transform, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (scissorDepth > 0)

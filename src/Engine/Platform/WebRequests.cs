@@ -55,21 +55,24 @@ public sealed class WebRequests
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>Starts a GET. A zero <paramref name="timeout"/> means <see cref="DefaultTimeout"/>.</summary>
+    /// <summary>
+    /// Starts a GET. A zero <paramref name="timeout"/> means <see cref="DefaultTimeout"/>. A failure is logged as a
+    /// warning unless <paramref name="logFailure"/> is false, for a caller to whom failing is normal (a probe).
+    /// </summary>
     public WebRequestOperation Get(string url, IReadOnlyDictionary<string, string>? headers = null,
-        TimeSpan timeout = default, long maxBytes = DefaultMaxBytes) =>
-        Start("GET", url, null, null, headers, timeout, maxBytes);
+        TimeSpan timeout = default, long maxBytes = DefaultMaxBytes, bool logFailure = true) =>
+        Start("GET", url, null, null, headers, timeout, maxBytes, logFailure);
 
     /// <summary>Starts a POST with a text body.</summary>
     public WebRequestOperation Post(string url, string body, string contentType = "application/json",
         IReadOnlyDictionary<string, string>? headers = null, TimeSpan timeout = default, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(body);
-        return Start("POST", url, Encoding.UTF8.GetBytes(body), contentType, headers, timeout, maxBytes);
+        return Start("POST", url, Encoding.UTF8.GetBytes(body), contentType, headers, timeout, maxBytes, true);
     }
 
     private WebRequestOperation Start(string method, string url, byte[]? body, string? contentType,
-        IReadOnlyDictionary<string, string>? headers, TimeSpan timeout, long maxBytes)
+        IReadOnlyDictionary<string, string>? headers, TimeSpan timeout, long maxBytes, bool logFailure)
     {
         ArgumentNullException.ThrowIfNull(url);
         var op = new WebRequestOperation(method, url);
@@ -101,22 +104,22 @@ public sealed class WebRequests
                 Outcome o;
                 try { o = await RunAsync(client, job, op).ConfigureAwait(false); }
                 catch (Exception e) { o = Outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
-                runtime.Dispatcher.Enqueue(() => Finish(op, uri, o));
+                runtime.Dispatcher.Enqueue(() => Finish(op, uri, o, logFailure));
             });
             return op;
         }
         // Even an early failure completes on a later frame, like every other request.
-        runtime.Dispatcher.Enqueue(() => Finish(op, uri, outcome));
+        runtime.Dispatcher.Enqueue(() => Finish(op, uri, outcome, logFailure));
         return op;
     }
 
-    private void Finish(WebRequestOperation op, Uri? uri, Outcome o)
+    private void Finish(WebRequestOperation op, Uri? uri, Outcome o, bool logFailure)
     {
         ActiveCount--;
         // A reason phrase, a broken status line and the transport's messages are the server's words: a terminal
         // escape in them must not reach the log.
         if (o.Error != null) o = o with { Error = Text.Printable(o.Error) };
-        if (o.Result != WebRequestResult.Success)
+        if (o.Result != WebRequestResult.Success && logFailure)
         {
             string where = uri != null ? UrlText.Redact(uri) : "(malformed link)";
             string status = o.Status != 0 ? $" {o.Status}" : "";

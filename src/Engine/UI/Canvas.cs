@@ -39,6 +39,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order draw later, on top, and get the pointer first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// A root canvas that is not visible draws nothing, yet it is laid out and its controls take the pointer as
+    /// before: an interface hidden from view that still works (unlike a deactivated one).
+    /// </summary>
+    public bool Visible { get; set; } = true;
+
     /// <summary>The layout size that overlay canvases are designed for.</summary>
     public Vector2 ReferenceResolution
     {

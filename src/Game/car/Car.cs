@@ -31,6 +31,7 @@ public sealed class Car : Behaviour
     [NonSerialized] private Action<bool, float, float>? onCarStoppedAction;
     [NonSerialized] private Action? onZeroHpAction;
     [NonSerialized] private bool isZeroHp;
+    [NonSerialized] private bool runEnded;
 
     public CarNitro CarNitro => nitro;
     public CarStopper CarStopper => stopper;
@@ -87,8 +88,17 @@ public sealed class Car : Behaviour
         wheelRotator.StopWheels();
     }
 
+    /// <summary>Ends the run now with this result, as the stopper would where the car stands; false once it has ended.</summary>
+    public bool EndRunNow(bool win)
+    {
+        if (runEnded || onCarStoppedAction == null) return false;
+        stopper.StopNow(win);
+        return true;
+    }
+
     private void OnCarStopped(bool win, float totalDistance, float fullDistance)
     {
+        runEnded = true;
         if (onCarStoppedAction != null) stopper.OnCarStopped -= onCarStoppedAction;
         GameC.Instance?.LevelEnd(win, totalDistance, fullDistance);
         wheelRotator.StopWheels();

@@ -62,6 +62,15 @@ public sealed class CarStopper : ICarComponent
         return Vector3.Distance(transform.Position, finishPoint.Position) / fullDistance;
     }
 
+    /// <summary>Reports the run as stopped now: a win as the whole track covered, a loss where the car stands.</summary>
+    public void StopNow(bool win)
+    {
+        checkVelocity = false;
+        checkTime = false;
+        float total = win || finishPoint == null || transform == null ? 0f : Vector3.Distance(transform.Position, finishPoint.Position);
+        OnCarStopped?.Invoke(win, total, fullDistance);
+    }
+
     private void OnLeaveRamp()
     {
         controller?.StartRoutine(Arm());

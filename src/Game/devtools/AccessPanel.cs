@@ -5,7 +5,8 @@ namespace Vantor.Features.QA;
 
 /// <summary>
 /// The login in front of the QA console. The code is the build's setting: with none set the panel never opens.
-/// What is typed shows masked, and after a few wrong codes the login rests a while before it takes another.
+/// What is typed shows masked, a wrong code says so, and after a few wrong codes the login rests a while before it
+/// takes another.
 /// </summary>
 public sealed class AccessPanel : Behaviour
 {
@@ -15,8 +16,10 @@ public sealed class AccessPanel : Behaviour
     public InputField? passwordInputField;
     /// <summary>Shows one mark per typed character instead of the text.</summary>
     public Label? maskedText;
-    /// <summary>Shown while the login rests after too many wrong codes.</summary>
+    /// <summary>Says that a code was wrong, or that the login rests after too many wrong codes.</summary>
     public Label? statusText;
+    public string wrongCodeMessage = "WRONG CODE";
+    public string pausedMessage = "TOO MANY TRIES - WAIT";
     public int attemptsBeforePause = 3;
     /// <summary>Seconds of real time the login rests after <see cref="attemptsBeforePause"/> wrong codes in a row.</summary>
     public float pauseSeconds = 5f;
@@ -28,6 +31,9 @@ public sealed class AccessPanel : Behaviour
     [NonSerialized] private string PASSWORD = "";
     [NonSerialized] private int misses;
     [NonSerialized] private double pausedUntil = double.NegativeInfinity;
+    // A wrong code's message stays until the next key.
+    [NonSerialized] private bool wrongCodeShown;
+    [NonSerialized] private string? statusShown;
 
     /// <summary>False when the build carries no access code: the panel then never shows.</summary>
     public bool HasAccessCode => PASSWORD.Length > 0;
@@ -73,12 +79,13 @@ public sealed class AccessPanel : Behaviour
 
     public void Hide()
     {
+        wrongCodeShown = false;
         ClearField();
         passwordInputField?.Unfocus();
         content?.SetActive(false);
     }
 
-    /// <summary>Compares the field with the access code; a wrong code is ignored without a message.</summary>
+    /// <summary>Compares the field with the access code; every wrong code gets its message.</summary>
     public void Login()
     {
         if (!HasAccessCode || !IsShown) return;
@@ -92,8 +99,11 @@ public sealed class AccessPanel : Behaviour
             OnAccessGranted?.Invoke();
             return;
         }
+        wrongCodeShown = true;
         if (++misses < Math.Max(1, attemptsBeforePause)) return;
         misses = 0;
+        // The pause says it all; when it ends, the login starts afresh.
+        wrongCodeShown = false;
         pausedUntil = Runtime.Time.UnscaledTimeAsDouble + pauseSeconds;
         Runtime.Log.Info("AccessPanel - too many wrong codes, login paused");
     }
@@ -107,8 +117,11 @@ public sealed class AccessPanel : Behaviour
     protected override void Update()
     {
         if (statusText == null || !IsShown) return;
-        bool paused = IsPaused;
-        if (statusText.Enabled != paused) statusText.Enabled = paused;
+        string? status = IsPaused ? pausedMessage : wrongCodeShown ? wrongCodeMessage : null;
+        if (ReferenceEquals(status, statusShown)) return;
+        statusShown = status;
+        statusText.Enabled = status != null;
+        if (status != null) statusText.Text = status;
     }
 
     private void OnSubmit(string _) => Login();
@@ -116,6 +129,7 @@ public sealed class AccessPanel : Behaviour
     private void OnTyped(string text)
     {
         if (maskedText != null) maskedText.Text = new string('*', text.Length);
+        if (text.Length > 0) wrongCodeShown = false;
     }
 
     private void ClearField()

@@ -28,6 +28,11 @@ public sealed class LogReporter : Behaviour
     /// <summary>Dragging on the list scrolls it.</summary>
     public PointerEventArea? listArea;
     public int capacity = 3000;
+    /// <summary>
+    /// Entries below this level stay out of the viewer: the debug lines (a haptic pulse, a crash key) come many a
+    /// minute and would fill the list and push everything else out of its ring.
+    /// </summary>
+    public LogLevel minimumLevel = LogLevel.Info;
     /// <summary>Screen pixels of drag per line scrolled.</summary>
     public float dragPixelsPerLine = 14f;
     public Color debugColor = Color.Hex("#9AA4B2"), infoColor = Color.Hex("#F2F5F8"), warningColor = Color.Hex("#FFD35A"),
@@ -158,6 +163,7 @@ public sealed class LogReporter : Behaviour
 
     private void OnMessageLogged(LogEntry entry)
     {
+        if (entry.Level < minimumLevel) return;
         Ring.Add(entry);
         // A list scrolled back stays on the lines the reader is looking at.
         if (scroll > 0 && Passes(entry.Level)) scroll = Math.Min(scroll + 1, MaxScroll);

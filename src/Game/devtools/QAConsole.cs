@@ -135,11 +135,26 @@ public sealed class QAConsole : Behaviour
 
     public void LoseLevel() => GameC.Instance?.LevelEnd(false);
 
+    /// <summary>
+    /// Hides the game's interface from view, or shows it again. Hidden, it still works: the launch area, the stick
+    /// and the keys go on taking the player's input, so a level can be played (and filmed) without it.
+    /// </summary>
     public void ToggleMenuUI()
     {
         var holder = MenuUI.Instance?.UIHolder;
         if (holder == null) return;
-        holder.SetActive(!holder.ActiveSelf);
-        if (toggleMenuUIText != null) toggleMenuUIText.Text = holder.ActiveSelf ? "Hide UI" : "Show UI";
+        bool shown;
+        if (holder.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Visible = !canvas.Visible;
+            shown = canvas.Visible;
+        }
+        else
+        {
+            // An interface root without a canvas of its own can only be switched off.
+            holder.SetActive(!holder.ActiveSelf);
+            shown = holder.ActiveSelf;
+        }
+        if (toggleMenuUIText != null) toggleMenuUIText.Text = shown ? "Hide UI" : "Show UI";
     }
 }

@@ -89,10 +89,21 @@ public sealed class GameC : MonoSingleton<GameC>
     public void LevelEnd(bool playerWin, float totalDistance, float fullDistance)
     {
         MenuUI.Instance?.winUI?.SetScores(totalDistance, fullDistance);
-        LevelEnd(playerWin);
+        EndLevel(playerWin);
     }
 
+    /// <summary>
+    /// The level's end without distances (the developer console's win and loss). A car still in its run ends it
+    /// where it stands, as if it had stopped there: the end screen gets this run's distances, not the last run's,
+    /// and the car cannot end the level a second time when it stops or crosses the finish later.
+    /// </summary>
     public void LevelEnd(bool playerWin)
+    {
+        if (SceneC.Instance?.Car is { } car && car.EndRunNow(playerWin)) return;
+        EndLevel(playerWin);
+    }
+
+    private void EndLevel(bool playerWin)
     {
         if (playerWin)
         {

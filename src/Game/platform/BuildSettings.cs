@@ -28,6 +28,7 @@ public sealed class BuildSettings
         ("mediationKey", "RAMPRUSH_MEDIATION_KEY"),
         ("qaAccessCode", "RAMPRUSH_QA_ACCESS_CODE"),
         ("configHost", "RAMPRUSH_CONFIG_HOST"),
+        ("configUrlHosts", "RAMPRUSH_CONFIG_URL_HOSTS"),
         ("serverHost", "RAMPRUSH_SERVER_HOST"),
         ("packageId", "RAMPRUSH_PACKAGE_ID"),
         ("storePageUrl", "RAMPRUSH_STORE_PAGE_URL"),
@@ -40,6 +41,11 @@ public sealed class BuildSettings
     public string QaAccessCode { get; init; } = "";
     /// <summary>The configuration server's base address ending in "/"; empty means no configuration download.</summary>
     public string ConfigHost { get; init; } = "";
+    /// <summary>
+    /// Hosts besides the configuration host that the configuration server may send the full document's address to
+    /// (https only); the settings give them as one text, host names separated by commas.
+    /// </summary>
+    public IReadOnlyList<string> ConfigUrlHosts { get; init; } = [];
     /// <summary>The time server's base address; empty means every time probe reports "offline" without a request.</summary>
     public string ServerHost { get; init; } = "";
     public string PackageId { get; init; } = "com.ramprush.game";
@@ -111,7 +117,7 @@ public sealed class BuildSettings
 
     /// <summary>Never the secret values: only which settings are set.</summary>
     public override string ToString() =>
-        $"BuildSettings(configHost: {(ConfigHost.Length > 0 ? "set" : "none")}, serverHost: {(ServerHost.Length > 0 ? "set" : "none")}, qaAccessCode: {(QaAccessCode.Length > 0 ? "set" : "none")})";
+        $"BuildSettings(configHost: {(ConfigHost.Length > 0 ? "set" : "none")}, configUrlHosts: {ConfigUrlHosts.Count}, serverHost: {(ServerHost.Length > 0 ? "set" : "none")}, qaAccessCode: {(QaAccessCode.Length > 0 ? "set" : "none")})";
 
     public static bool IsLowerHex(string s, int length)
     {
@@ -241,6 +247,7 @@ public sealed class BuildSettings
             MediationKey = Pick(v, "mediationKey", d.MediationKey),
             QaAccessCode = Pick(v, "qaAccessCode", d.QaAccessCode),
             ConfigHost = Host(Pick(v, "configHost", ""), "configHost", true),
+            ConfigUrlHosts = HostNames(Pick(v, "configUrlHosts", ""), "configUrlHosts"),
             ServerHost = Host(Pick(v, "serverHost", ""), "serverHost", false),
             PackageId = Pick(v, "packageId", d.PackageId),
             StorePageUrl = Host(Pick(v, "storePageUrl", ""), "storePageUrl", true),
@@ -259,6 +266,22 @@ public sealed class BuildSettings
         string text = uri.GetLeftPart(UriPartial.Path);
         if (trailingSlash && !text.EndsWith('/')) text += "/";
         return text;
+    }
+
+    // Bare host names (or addresses) in lower case; a scheme, port, path or anything else is refused.
+    private static string[] HostNames(string value, string key)
+    {
+        var names = new List<string>();
+        foreach (var part in value.Split(','))
+        {
+            string name = part.Trim().ToLowerInvariant();
+            if (name.Length == 0) continue;
+            var kind = Uri.CheckHostName(name);
+            if (kind is UriHostNameType.Unknown or UriHostNameType.Basic)
+                throw new BuildSettingsException($"Setting \"{key}\" must list host names separated by commas (no scheme, port or path).");
+            if (!names.Contains(name)) names.Add(name);
+        }
+        return names.ToArray();
     }
 
     private static string OneLine(string s) => Engine.Storage.Text.Printable(s.Replace('\r', ' ').Replace('\n', ' '));

@@ -8,6 +8,10 @@ namespace RampRush.Platform;
 /// level), the consent pop-up is the game's own window, and every call-back reaches "[Harbex]" on a later frame.
 /// Tests read what it received through its lists.
 /// </summary>
+/// <remarks>
+/// The SDK starts while the main scene loads, before a window is attached to the runtime; so the consent and rating
+/// windows are chosen when they first open, on a frame, by whether the runtime draws by then.
+/// </remarks>
 public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
 {
     /// <summary>Store name reported for desktop installs.</summary>
@@ -17,12 +21,13 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public const int MaxKeptEvents = 10000;
 
     private readonly Runtime runtime;
-    private readonly IConsentWindow consent;
+    private IConsentWindow? consent;
     private readonly AnalyticsFile file;
     private readonly Dictionary<string, string> crashKeys = new(StringComparer.Ordinal);
     private int idfaReadyFrame = -1;
 
-    public DesktopHarbexPlugin(Runtime runtime, IConsentWindow consent)
+    /// <param name="consent">The consent window; null picks the drawn one, or the headless one when nothing draws.</param>
+    public DesktopHarbexPlugin(Runtime runtime, IConsentWindow? consent = null)
     {
         this.runtime = runtime;
         this.consent = consent;
@@ -42,8 +47,11 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     /// <summary>What <see cref="getApplicationStartTimestamp"/> answers: this process's start in Unix seconds.</summary>
     public int AppStartTimestamp { get; set; }
 
-    /// <summary>Where <see cref="showRatePopup"/> shows its dialog; null only logs (headless runs).</summary>
+    /// <summary>Where <see cref="showRatePopup"/> shows its dialog; null picks the drawn one, or only logs when nothing draws.</summary>
     public IRatingWindow? RatingWindow { get; set; }
+
+    /// <summary>The consent window in use; null until the pop-up first opens, unless one was handed in.</summary>
+    public IConsentWindow? ConsentWindow => consent;
 
     public List<PluginEvent> Events { get; } = new();
     public IReadOnlyDictionary<string, string> CrashKeys => crashKeys;
@@ -56,7 +64,12 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public void ShowGoogleCMPPopup()
     {
         Calls.Add(nameof(ShowGoogleCMPPopup));
-        consent.Show(() => Deliver("GooleCMPCallback", "Done"));
+        // Opened on the next frame: by then the window, if there is one, draws for the runtime.
+        runtime.Dispatcher.Enqueue(() =>
+        {
+            consent ??= runtime.Renderer != null ? new DesktopConsentWindow(runtime) : new HeadlessConsentWindow(runtime);
+            consent.Show(() => Deliver("GooleCMPCallback", "Done"));
+        });
     }
 
     public void determineAdvertisingInfo()
@@ -91,6 +104,7 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     public void showRatePopup()
     {
         Calls.Add(nameof(showRatePopup));
+        if (RatingWindow == null && runtime.Renderer != null) RatingWindow = new DesktopRatingWindow(runtime);
         if (RatingWindow != null) RatingWindow.Show();
         else runtime.Log.Info("Rating dialog requested; there is no screen to show it on.");
     }

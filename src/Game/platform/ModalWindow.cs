@@ -22,9 +22,15 @@ internal static class ModalWindow
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 1000;
         canvas.ReferenceResolution = Reference;
-        var shade = Rect(root.Transform, "Shade", Reference / 2, Reference).GameObject.AddComponent<Image>();
+        // A wide window keeps the panel at its upright size, in the middle of a shade over the whole screen.
+        canvas.TurnsWithScreen = true;
+        var shadeRect = new GameObject("Shade", root.Transform, rect: true).RectTransform!;
+        shadeRect.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var shade = shadeRect.GameObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.6f);
-        var image = Rect(root.Transform, "Panel", Reference / 2, panelSize).GameObject.AddComponent<Image>();
+        var panelRect = new GameObject("Panel", root.Transform, rect: true).RectTransform!;
+        panelRect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, panelSize);
+        var image = panelRect.GameObject.AddComponent<Image>();
         image.Color = new Color(0.97f, 0.97f, 0.99f);
         panel = image.Transform;
         return canvas;

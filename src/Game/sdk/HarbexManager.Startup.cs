@@ -86,11 +86,8 @@ public sealed partial class HarbexManager
         instance!.StartRoutine(StartupRoutine());
     }
 
-    private static IHarbexPlugin CreateDesktopPlugin(Runtime rt)
-    {
-        var consent = HarbexServices.ConsentWindow ?? (rt.Renderer != null ? new DesktopConsentWindow(rt) : new HeadlessConsentWindow(rt));
-        return new DesktopHarbexPlugin(rt, consent) { RatingWindow = rt.Renderer != null ? new DesktopRatingWindow(rt) : null };
-    }
+    // The windows are not chosen here: the main scene loads, and the SDK starts, before a window draws for the runtime.
+    private static IHarbexPlugin CreateDesktopPlugin(Runtime rt) => new DesktopHarbexPlugin(rt, HarbexServices.ConsentWindow);
 
     private static void CheckSettingShapes(Runtime rt)
     {

@@ -51,7 +51,13 @@ public static class HarbexOfflineManager
             var probe = HarbexServerManager.GetServerTime();
             yield return probe;
             if (token.IsCancellationRequested) yield break;
+            bool wasOffline = _isServerOffline;
             OfflineTimeTracker(probe.Result);
+            // Offline is a normal state: one line when it begins and one when it ends.
+            if (_isServerOffline != wasOffline)
+                HarbexManager.Log?.Info(_isServerOffline
+                    ? "[Harbex] The time server cannot be reached (" + probe.Failure + "); counting offline time."
+                    : "[Harbex] The time server answers again.");
             yield return pause;
         }
     }

@@ -126,9 +126,9 @@ public static class HarbexRemoteConfig
         }
 
         string second = response.url ?? "";
-        if (!IsAllowedSecondAddress(second, settings))
+        if (SecondAddressRefusal(second, settings) is { } why)
         {
-            Log?.Error("[REMOTECONFIG] 2nd remote config address refused: " + RedactUrl(second));
+            Log?.Error("[REMOTECONFIG] 2nd remote config address refused: " + RedactUrl(second) + " " + why);
             Log?.Warning("Problem with getting 2nd remote config from URL: " + RedactUrl(second));
             initialized = true;
             yield break;
@@ -201,14 +201,16 @@ public static class HarbexRemoteConfig
         }
     }
 
-    private static bool IsAllowedSecondAddress(string url, BuildSettings settings)
+    // Why the full document may not be fetched from that address (null when it may): https only (plain http on the
+    // loopback host), on the configuration host or one the settings list.
+    private static string? SecondAddressRefusal(string url, BuildSettings settings)
     {
-        if (!BuildSettings.IsAllowedServerAddress(url, out var uri)) return false;
+        if (!BuildSettings.IsAllowedServerAddress(url, out var uri)) return "is not an https address.";
         if (Uri.TryCreate(settings.ConfigHost, UriKind.Absolute, out var config) &&
-            string.Equals(config.Host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return true;
-        foreach (var host in HarbexServices.AllowedConfigHosts)
-            if (string.Equals(host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
+            string.Equals(config.Host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return null;
+        foreach (var host in settings.ConfigUrlHosts)
+            if (string.Equals(host, uri!.Host, StringComparison.OrdinalIgnoreCase)) return null;
+        return "is on a host that is neither the configuration host nor listed in the setting configUrlHosts.";
     }
 
     /// <summary>Scheme, host and path of an address, for logs: the query may carry ids, and the server wrote the address.</summary>
@@ -217,7 +219,11 @@ public static class HarbexRemoteConfig
 
     // ---------------- local copies ----------------
 
-    /// <summary>The saved copy for (game id, version), else the shipped one; a saved copy that does not parse falls back too.</summary>
+    /// <summary>
+    /// The saved copy for (game id, version), else the shipped one; a saved copy that does not parse falls back too.
+    /// The shipped copy is the one for this game id if the build carries one, else the build's own for the version
+    /// ("GameConfig_" + version), which serves whatever game id the settings name.
+    /// </summary>
     public static void LoadLocalGameConfig(string gameId, string version)
     {
         var rt = Runtime!;
@@ -245,6 +251,7 @@ public static class HarbexRemoteConfig
         try
         {
             shipped = rt.Resources.LoadText(name);
+            if (string.IsNullOrEmpty(shipped) && IsSafeFileName(ShippedFallbackName(version))) shipped = rt.Resources.LoadText(ShippedFallbackName(version));
         }
         catch (Exception e)
         {
@@ -276,6 +283,9 @@ public static class HarbexRemoteConfig
             return false;
         }
     }
+
+    /// <summary>The shipped copy that serves every game id: "GameConfig_" + version.</summary>
+    public static string ShippedFallbackName(string version) => FilePrefix + version;
 
     /// <summary>Saves a downloaded configuration for the current app version, replacing the older copy in one step.</summary>
     public static void EmbedConfig(string jsonString, string gameId)

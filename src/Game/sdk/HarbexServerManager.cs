@@ -22,16 +22,19 @@ public static class HarbexServerManager
         string host = HarbexServices.Settings.ServerHost;
         if (rt == null || host.Length == 0 || !RampRush.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
         {
-            request.Finish(-1);
+            request.Finish(-1, "no time server set");
             return request;
         }
         var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + HarbexServices.Settings.AppToken };
-        var op = rt.Web.Get(host.TrimEnd('/') + "/info", headers, HarbexServices.ServerTimeTimeout, HarbexRemoteConfig.MaxBodyBytes);
+        // Not reaching the server is the offline signal, not a fault: the offline tracker says so once, not every second.
+        var op = rt.Web.Get(host.TrimEnd('/') + "/info", headers, HarbexServices.ServerTimeTimeout, HarbexRemoteConfig.MaxBodyBytes, logFailure: false);
         op.Completed += _ =>
         {
             if (!op.IsSuccess || op.StatusCode != 200)
             {
-                request.Finish(-1);
+                request.Finish(-1, op.StatusCode != 0
+                    ? op.Result + " " + op.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    : op.Result.ToString());
                 return;
             }
             int result;

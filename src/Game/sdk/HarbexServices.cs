@@ -25,9 +25,6 @@ public static class HarbexServices
     /// <summary>Limit of each server time probe.</summary>
     public static TimeSpan ServerTimeTimeout { get => State.ServerTimeTimeout; set => State.ServerTimeTimeout = value; }
 
-    /// <summary>Hosts the configuration's second address may name besides the configuration host itself.</summary>
-    public static List<string> AllowedConfigHosts { get => State.AllowedConfigHosts; }
-
     /// <summary>The wall clock (UTC); tests move it.</summary>
     public static Func<DateTimeOffset> UtcNow { get => State.UtcNow; set => State.UtcNow = value; }
 
@@ -42,7 +39,6 @@ public static class HarbexServices
         public IConsentWindow? ConsentWindow;
         public TimeSpan ConfigRequestTimeout = TimeSpan.FromSeconds(10);
         public TimeSpan ServerTimeTimeout = TimeSpan.FromSeconds(3);
-        public List<string> AllowedConfigHosts = new();
         public Func<DateTimeOffset> UtcNow = static () => DateTimeOffset.UtcNow;
     }
 }

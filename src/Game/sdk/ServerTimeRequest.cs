@@ -5,9 +5,13 @@ public sealed class ServerTimeRequest : AsyncOperation
 {
     public int Result { get; private set; } = -1;
 
-    internal void Finish(int result)
+    /// <summary>Why the server gave no time, in a few words of our own (no server text); null when it did.</summary>
+    public string? Failure { get; private set; }
+
+    internal void Finish(int result, string? failure = null)
     {
         Result = result;
+        Failure = result == -1 ? failure ?? "no time in the answer" : null;
         Complete();
     }
 }

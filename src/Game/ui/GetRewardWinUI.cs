@@ -167,7 +167,12 @@ public sealed class GetRewardWinUI : WinUI
         resultIncome = DistanceMultiplier(Progress) * accumulated;
         scoreForDrift?.SetScore(driftMoney);
         score?.SetScore(resultIncome);
-        if (bonusCollectButton != null) bonusCollectButton.rewardValue = Saturating.Add(0, MathF.Round(resultIncome, MidpointRounding.ToEven));
+        if (bonusCollectButton == null) return;
+        bonusCollectButton.rewardValue = Saturating.Add(0, MathF.Round(resultIncome, MidpointRounding.ToEven));
+        if (bonusCollectButton.rewardValue > 0) return;
+        // Nothing to multiply: no advert is offered for it ("COLLECT X2" of 0), the continue button is the way on.
+        bonusCollectButton.Hide();
+        bonusCollectButton.GameObject.SetActive(false);
     }
 
     public override void OnContinueButtonClicked()

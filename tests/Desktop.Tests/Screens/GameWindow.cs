@@ -42,9 +42,26 @@ internal sealed class GameWindow : IDisposable
 
     public static SceneC Scene => SceneC.Instance ?? throw new InvalidOperationException("No level scene.");
 
-    /// <summary>Waits for the first level, then reloads it as <paramref name="level"/> for a returning player (garage first).</summary>
+    /// <summary>The consent window a fresh start opens, once it is up; null when it did not come within the time.</summary>
+    public GameObject? WaitForConsent(double wallSeconds = 30)
+    {
+        StepUntil(() => GameObject.Find(RampRush.Platform.DesktopConsentWindow.ObjectName) != null, wallSeconds);
+        return GameObject.Find(RampRush.Platform.DesktopConsentWindow.ObjectName);
+    }
+
+    /// <summary>The button of the open consent window with that name ("Accept", "Decline").</summary>
+    public static Button ConsentButton(GameObject consent, string name) =>
+        Array.Find(consent.GetComponentsInChildren<Button>(true), b => b.Name == name) ?? throw new InvalidOperationException($"No {name} button.");
+
+    /// <summary>Waits for the first level past the consent window, then reloads it as <paramref name="level"/> for a returning player (garage first).</summary>
     public void OpenLevel(int level, bool garage = true)
     {
+        if (!HarbexManager.initialized)
+        {
+            var consent = WaitForConsent();
+            Assert.NotNull(consent);
+            Click(ConsentButton(consent!, "Accept"));
+        }
         Assert.True(StepUntil(Ready, 60), "the first level did not load");
         StepFor(1.5f);
         var loaded = SceneC.Instance;

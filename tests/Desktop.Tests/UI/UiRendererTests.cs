@@ -61,6 +61,29 @@ public class UiRendererTests
     }
 
     [Fact]
+    public void A_canvas_that_is_not_visible_draws_nothing_and_still_takes_the_pointer()
+    {
+        window.Run(() =>
+        {
+            var (host, canvas) = Scene();
+            // 400 x 400 reference pixels at (540, 400): screen x 170..370, y 100..300.
+            var panel = Image(canvas.Transform, new Vector2(540, 400), new Vector2(400, 400), EColor.Red);
+            int clicks = 0;
+            panel.GameObject.AddComponent<Button>().OnClick += () => clicks++;
+            using var renderer = new UiRenderer();
+            AssertColor(new Color(255, 0, 0, 255), Draw(host, renderer)[270, 200], where: "visible");
+
+            canvas.Visible = false;
+            AssertColor(Background, Draw(host, renderer)[270, 200], where: "not visible");
+            host.Tap(new Vector2(270, 200));
+            Assert.Equal(1, clicks);
+
+            canvas.Visible = true;
+            AssertColor(new Color(255, 0, 0, 255), Draw(host, renderer)[270, 200], where: "visible again");
+        });
+    }
+
+    [Fact]
     public void Horizontal_fill_at_half_shows_only_the_left_half()
     {
         window.Run(() =>

@@ -77,11 +77,9 @@ internal sealed class BoosterSession : IDisposable
 
     private static void WriteRemoteSettings(string folder, string settingsJson)
     {
-        var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-        string text = File.ReadAllText(shipped);
+        string text = SavedConfig.ShippedText();
         string escaped = settingsJson.Replace("\"", "\\\"");
-        File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)),
-            text.Replace("\"game_config\": {}", "\"game_config\": {\"booster_settings\": \"" + escaped + "\"}"));
+        SavedConfig.Write(folder, text.Replace("\"game_config\": {}", "\"game_config\": {\"booster_settings\": \"" + escaped + "\"}"));
     }
 
     public void Dispose()

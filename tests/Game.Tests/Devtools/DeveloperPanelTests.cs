@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using LevelManagement;
 using RampRush.Platform;
 using Vantor.Features.QA;
@@ -96,6 +97,30 @@ public sealed class DeveloperPanelTests
     }
 
     [Fact]
+    public void EveryWrongCodeSaysSoUntilTheNextKey()
+    {
+        using var s = new PanelSession();
+        s.OpenSettings();
+        s.HoldSpot(5.2f);
+        var status = s.Access.statusText!;
+        Assert.False(status.Enabled);
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            s.TypeAndLogin("1111");
+            Assert.True(status.Enabled, $"wrong code {attempt} got no message");
+            Assert.Equal("WRONG CODE", status.Text);
+        }
+        s.Tap(s.Access.passwordInputField!);
+        s.Session.Runtime.Input.FeedText('4');
+        s.Host.RunSeconds(0.1f);
+        Assert.False(status.Enabled);
+        s.Tap(s.Access.loginButton!);
+        Assert.Equal("TOO MANY TRIES - WAIT", status.Text);
+        s.Host.RunSeconds(s.Access.pauseSeconds);
+        Assert.False(status.Enabled);
+    }
+
+    [Fact]
     public void TwoWrongCodesDoNotPauseAndTheRightOneStillWorks()
     {
         using var s = new PanelSession();
@@ -139,6 +164,50 @@ public sealed class DeveloperPanelTests
         Assert.Equal(win, endScreen.win);
         string analytics = File.ReadAllText(Path.Combine(s.Session.DataDir, AnalyticsFile.FileName));
         Assert.Contains("\"" + analyticsEvent + "\"", analytics);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void InstantWinAndLoseShowThisRunsDistanceAndEndTheLevelOnce(bool win, bool launched)
+    {
+        using var s = new PanelSession();
+        int ends = 0;
+        s.Session.Game.OnLevelEnd += _ => ends++;
+        s.LogIn();
+        var car = SceneC.Instance!.Car!;
+        var finish = car.CarStopper.finishPoint!;
+        if (launched)
+        {
+            s.Host.Tap(new System.Numerics.Vector2(270, 420));
+            Assert.True(SceneC.Instance.Launched);
+            s.Host.RunSeconds(2f);
+        }
+        s.OpenConsoleBody();
+        float left = System.Numerics.Vector3.Distance(car.Transform.Position, finish.Position);
+        s.Tap(win ? s.Console.winLevelButton! : s.Console.loseLevelButton!);
+        var screen = (Vantor.UI.GetRewardWinUI)MenuUI.Instance!.winUI!;
+        float full = car.CarStopper.FullDistance;
+        Assert.True(full > 100f);
+        Assert.Equal(full, screen.FullDistance);
+        // A win covers the whole track; a loss counts from the start to where the car stood when it was pressed.
+        float covered = win ? full : full - left;
+        Assert.Equal(covered, screen.FullDistance - screen.TotalDistance, 0.5f);
+        Assert.Equal(Vantor.UI.GetRewardWinUI.FormatDistance(screen.FullDistance - screen.TotalDistance), screen.DistanceText!.Text);
+        if (!win) Assert.Equal(launched, covered > 1f);
+
+        // The car rolls on under the end screen: it may stop or cross the finish, but the level has ended.
+        s.Host.RunSeconds(8f);
+        Assert.Equal(1, ends);
+        Assert.Equal(win, screen.win);
+        // Nothing was earned before the launch: no advert is offered to multiply nothing, the continue button is there.
+        if (!launched)
+        {
+            Assert.False(screen.bonusCollectButton!.GameObject.ActiveSelf);
+            Assert.True(screen.continueButton!.GameObject.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -214,13 +283,33 @@ public sealed class DeveloperPanelTests
         using var s = new PanelSession();
         s.LogIn();
         s.OpenConsoleBody();
-        var holder = MenuUI.Instance!.UIHolder!;
+        var canvas = MenuUI.Instance!.UIHolder!.GetComponent<Canvas>()!;
         s.Tap(s.Console.toggleMenuUIButton!);
-        Assert.False(holder.ActiveSelf);
+        Assert.False(canvas.Visible);
         Assert.Equal("Show UI", s.Console.toggleMenuUIText!.Text);
         s.Tap(s.Console.toggleMenuUIButton!);
-        Assert.True(holder.ActiveSelf);
+        Assert.True(canvas.Visible);
         Assert.Equal("Hide UI", s.Console.toggleMenuUIText!.Text);
+    }
+
+    [Fact]
+    public void WithTheUiHiddenTheLevelStillLaunchesAndSteers()
+    {
+        using var s = new PanelSession();
+        s.LogIn();
+        s.OpenConsoleBody();
+        s.Tap(s.Console.toggleMenuUIButton!);
+        // The console's body folds away; the interface stays hidden.
+        s.Tap(s.Console.showQAConsoleButton!);
+        Assert.False(s.Console.content!.ActiveSelf);
+
+        s.Host.Tap(new System.Numerics.Vector2(270, 420));
+        Assert.True(SceneC.Instance!.Launched, "a tap on the hidden launch area did not launch the car");
+        s.Host.RunSeconds(2f);
+        var car = SceneC.Instance.Car!;
+        float before = car.Transform.Position.X;
+        s.Host.HoldKey(Engine.Input.Key.Right, 1f);
+        Assert.NotEqual(before, car.Transform.Position.X, 1);
     }
 
     [Fact]

@@ -65,6 +65,54 @@ public sealed class LogReporterTests
     }
 
     [Fact]
+    public void HapticPulsesAndOtherDebugLinesStayOutOfTheViewer()
+    {
+        using var s = new PanelSession();
+        s.LogIn();
+        var r = s.Reporter;
+        // A level load pulses, and so does every button: the restart button gives both.
+        int loads = 0;
+        s.Session.Game.OnLevelLoaded += _ => loads++;
+        s.Tap(MenuUI.Instance!.levelUI!.restartButton!);
+        Assert.True(s.Host.RunUntil(() => loads == 1, 600), "the level did not load again");
+        s.Host.RunSeconds(1f);
+        var messages = Enumerable.Range(0, r.Ring.Count).Select(i => r.Ring[i].Message).ToList();
+        Assert.DoesNotContain(messages, m => m.StartsWith("Haptics: ", StringComparison.Ordinal));
+        Assert.Equal(0, r.Ring.CountOf(LogLevel.Debug));
+        Assert.Equal(2, messages.Count(m => m.StartsWith("Analytics - StartLevel", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TheConsoleAndTheLogViewerReadAtTheirUprightSizeSideBySideInAnyWindow(int width, int height)
+    {
+        using var s = new PanelSession();
+        s.LogIn();
+        s.OpenConsoleBody();
+        s.Session.Runtime.Input.SetScreenSize(width, height);
+        s.Host.RunSeconds(0.2f);
+        var ui = s.Session.Runtime.UI;
+        // Text never smaller than 28 design pixels at the scale the game's own interface has in this window (its short
+        // side, less the banner's strip).
+        float smallest = 28f * MenuUI.Instance!.UIHolder!.GetComponent<Engine.UI.Canvas>()!.ScaleFactor;
+        var labels = new List<Engine.UI.Label>(s.Reporter.rows) { s.Console.levelNameText!, s.Console.buildVersionText! };
+        foreach (var label in labels)
+        {
+            var rt = label.GameObject.RectTransform!;
+            float pixels = label.FontSize * ui.GetScreenRect(rt).Height / rt.SizeDelta.Y;
+            Assert.True(pixels >= smallest - 0.1f, $"'{label.Name}' is drawn {pixels:0.0} px high, under {smallest:0.0}");
+        }
+        var console = ui.GetScreenRect(s.Console.content!.RectTransform!);
+        var viewer = ui.GetScreenRect(s.Reporter.content!.RectTransform!);
+        Assert.False(console.X < viewer.XMax && viewer.X < console.XMax && console.Y < viewer.YMax && viewer.Y < console.YMax,
+            $"the console {console} and the log viewer {viewer} overlap");
+        foreach (var r in new[] { console, viewer })
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} leaves the {width}x{height} window");
+    }
+
+    [Fact]
     public void ScrollingBackShowsOlderLinesAndStaysPutWhileNewOnesArrive()
     {
         using var s = new PanelSession();

@@ -21,9 +21,8 @@ public sealed class ObstacleDifficultyOverrideTests
             using (var g = GarageSession.Open(coins: 0, folder)) shipped = Obstacles(g.Session);
             Assert.True(shipped > 0);
 
-            var config = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-            string text = File.ReadAllText(config).Replace("\"game_config\": {}", "\"game_config\": {\"obstacle_difficulty\": \"" + entry + "\"}");
-            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(config)), text);
+            string text = SavedConfig.ShippedText().Replace("\"game_config\": {}", "\"game_config\": {\"obstacle_difficulty\": \"" + entry + "\"}");
+            SavedConfig.Write(folder, text);
 
             using var again = GarageSession.Reopen(folder);
             int now = Obstacles(again.Session);

@@ -16,14 +16,13 @@ public sealed class RemoteOverrideTests
             using (GarageSession.Open(coins: 100, folder)) { }
 
             // The saved copy of the configuration, as the SDK keeps it after a download.
-            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-            string text = File.ReadAllText(shipped);
+            string text = SavedConfig.ShippedText();
             const string entries = "\"game_config\": {" +
                 "\"part_engine\": \"{\\\"startPrice\\\":7,\\\"stepPrice\\\":3,\\\"baseValue\\\":1,\\\"stepValue\\\":1}\"," +
                 "\"part_nitro\": \"{\\\"startPrice\\\":\"," +
                 "\"part_wheels\": \"{\\\"startPrice\\\":-40,\\\"stepPrice\\\":5}\"}";
             Assert.Contains("\"game_config\": {}", text);
-            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)), text.Replace("\"game_config\": {}", entries));
+            SavedConfig.Write(folder, text.Replace("\"game_config\": {}", entries));
 
             using var g = GarageSession.Reopen(folder);
             var units = g.Merge.UpgradesDict;

@@ -11,7 +11,8 @@ internal sealed class GameSession : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public GameSession(string? dataDir = null)
+    /// <param name="settings">The build settings the program would hand in; the development placeholders when null.</param>
+    public GameSession(string? dataDir = null, RampRush.Platform.BuildSettings? settings = null)
     {
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
@@ -23,6 +24,7 @@ internal sealed class GameSession : IDisposable
             lock (Messages) Messages.Add(e.Message);
         };
         Host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
+        if (settings != null) HarbexServices.Settings = settings;
         GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
     }

@@ -71,6 +71,7 @@ public sealed class CoinsKeptTests
             Directory.Delete(killed, true);
         }
     }
+
     // A balance at the top of the counter's range: every payment of a run (broken parts, the end screen's reward)
     // stops at int.MaxValue instead of wrapping to a negative balance that the next start would reset to 0.
     [Theory]
@@ -117,6 +118,48 @@ public sealed class CoinsKeptTests
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void CoinsPaidAsTheNextLevelLoadsAreSavedWithThePayment()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-coins-").FullName;
+        var killed = Directory.CreateTempSubdirectory("ramprush-killed-").FullName;
+        try
+        {
+            int paid = -1, outstandingAtLoad = 0;
+            using (var s = new GameSession(folder))
+            {
+                s.RunUntilLevelReady();
+                s.Host.Tap(new System.Numerics.Vector2(270, 420));
+                Assert.True(s.Scene.Launched);
+                // A returning player: the first garage's hints, which set the coins they need, are behind them.
+                SLS.Data.Tutorial.MergeTutorComplete = true;
+                var ui = MenuUI.Instance!.CarPartsUI!;
+                // A crash breaks a dozen parts, and the player restarts at once: their coins are still on the way.
+                for (int i = 0; i < 12; i++) ui.CommitInjury(CarCore.InjuryType.Door, System.Numerics.Vector3.Zero);
+                s.Runtime.Scenes.SceneLoaded += (_, _) => outstandingAtLoad = ui.QueuedCount + ui.SpawnedCount;
+                s.Game.OnLevelLoaded += _ =>
+                {
+                    // The next level is in: what it paid is owned now, and the game dies right here.
+                    paid = SLS.Data.Progress.Coins.Value;
+                    Assert.True(SaveLoadSystem.Strategy!.Flush(TimeSpan.FromSeconds(30)), "the last save did not finish");
+                    CopyFolder(folder, killed);
+                };
+                s.Host.Tap(MenuUI.Instance!.levelUI!.restartButton!.GameObject.RectTransform!);
+                Assert.True(s.Host.RunUntil(() => paid >= 0, 60 * 10), "the level did not load again");
+            }
+            Assert.True(outstandingAtLoad > 0, "every coin was paid before the load; nothing was left to settle");
+
+            using var again = new GameSession(killed);
+            again.RunUntilLevelReady();
+            Assert.Equal(paid, SLS.Data.Progress.Coins.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+            Directory.Delete(killed, true);
         }
     }
 }

@@ -68,6 +68,9 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("{\"configHost\":\"http://config.example.org/\"}")]
     [InlineData("{\"serverHost\":\"ftp://127.0.0.1/\"}")]
     [InlineData("{\"configHost\":\"https://h.example/?k=v\"}")]
+    [InlineData("{\"configUrlHosts\":\"https://files.example\"}")]
+    [InlineData("{\"configUrlHosts\":\"files.example:443\"}")]
+    [InlineData("{\"configUrlHosts\":\"files.example/configs\"}")]
     public void ABadFileThrowsOneLineWithoutTheSecrets(string json)
     {
         string path = Write(json.Replace("{\"", "{\"appToken\":\"" + SdkHarness.TestAppToken + "\",\"", StringComparison.Ordinal));

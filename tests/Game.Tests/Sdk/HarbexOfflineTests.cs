@@ -76,6 +76,37 @@ public sealed class HarbexOfflineTests : IDisposable
         Assert.Empty(h.EventsNamed("offline_time"));
     }
 
+    [Theory]
+    [InlineData("answers 503")]
+    [InlineData("refuses the connection")]
+    public void BeingOfflineIsLoggedOnceAStretchNotEverySecond(string how)
+    {
+        online = false;
+        string host = how == "answers 503" ? server.BaseAddress : $"http://127.0.0.1:{TestHttpServer.FreePort()}/";
+        using var h = new SdkHarness(serverHost: host, frameTime: 0.25f);
+        h.WriteSavedConfig(OfflineOn);
+        h.Start();
+        int Offline() => h.Log.Count(e => e.Message.StartsWith("[Harbex] The time server cannot be reached", StringComparison.Ordinal));
+        int Back() => h.Log.Count(e => e.Message.StartsWith("[Harbex] The time server answers again", StringComparison.Ordinal));
+        int Loud() => h.Log.Count(e => e.Level >= Engine.LogLevel.Warning && e.Message.Contains("/info", StringComparison.Ordinal));
+
+        h.Seconds(15);
+        Assert.True(HarbexOfflineManager.IsOffline);
+        Assert.Equal(0, Loud());
+        Assert.Equal(1, Offline());
+        if (how != "answers 503") return;
+
+        // Back online, then off again: one line each time the state changes.
+        online = true;
+        h.Seconds(3);
+        Assert.False(HarbexOfflineManager.IsOffline);
+        Assert.Equal(1, Back());
+        online = false;
+        h.Seconds(5);
+        Assert.Equal(2, Offline());
+        Assert.Equal(0, Loud());
+    }
+
     [Fact]
     public void TrackerIsOffUnlessTheConfigurationSwitchesItOn()
     {

@@ -302,16 +302,35 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         Assert.Equal(30, HarbexRemoteConfig.adsConfig.after_start);
     }
 
-    [Fact]
-    public void AnAllowedExtraHostIsAccepted()
+    [Theory]
+    [InlineData("127.0.0.2", true)]
+    [InlineData(" elsewhere.example , 127.0.0.2", true)]
+    [InlineData("elsewhere.example", false)]
+    [InlineData("", false)]
+    public void TheFullDocumentComesFromAnotherHostOnlyWhenTheSettingsListIt(string configUrlHosts, bool fetched)
     {
-        ServeConfig(server.BaseAddress.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + "full/config.json");
-        using var h = new SdkHarness(configHost: server.BaseAddress);
-        HarbexServices.AllowedConfigHosts.Add("localhost");
+        // The full document lies on a second host, as a real configuration server may send it to a file store.
+        using var store = new TestHttpServer("127.0.0.2");
+        store.Handler = _ => new TestHttpServer.Answer(200, FullConfig);
+        server.Handler = _ => new TestHttpServer.Answer(200, FirstAnswer(store.BaseAddress + "full/config.json?sig=abc"));
+        using var h = new SdkHarness(configHost: server.BaseAddress, configUrlHosts: configUrlHosts);
         h.Start();
-        // The listener may not answer under that name; what counts is that the address was tried, not refused.
-        Assert.False(h.Logged("address refused"));
-        Assert.True(server.Requests.Count == 2 || h.Logged("[REMOTECONFIG] 2nd remote config error: "));
+        Assert.Equal(fetched ? 1 : 0, store.Requests.Count);
+        Assert.Equal(fetched ? 12 : 30, HarbexRemoteConfig.adsConfig.after_start);
+        // The refusal says which address and which setting would let it through, never the query it carried.
+        Assert.Equal(!fetched, h.Logged("[REMOTECONFIG] 2nd remote config address refused: " + store.BaseAddress
+            + "full/config.json is on a host that is neither the configuration host nor listed in the setting configUrlHosts."));
+        Assert.False(h.Log.Exists(e => e.Message.Contains("sig=abc", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AListedHostIsStillRefusedOverPlainHttp()
+    {
+        server.Handler = _ => new TestHttpServer.Answer(200, FirstAnswer("http://files.example/full/config.json"));
+        using var h = new SdkHarness(configHost: server.BaseAddress, configUrlHosts: "files.example");
+        h.Start();
+        Assert.True(h.Logged("[REMOTECONFIG] 2nd remote config address refused: http://files.example/full/config.json is not an https address."));
+        Assert.Equal(30, HarbexRemoteConfig.adsConfig.after_start);
     }
 
     [Fact]
@@ -349,8 +368,8 @@ public sealed class HarbexRemoteConfigTests : IDisposable
     [Fact]
     public void NoConfigurationHostMeansNoRequestAndTheShippedCopy()
     {
-        using var h = new SdkHarness();
-        HarbexServices.Settings = RampRush.Platform.BuildSettings.Development;
+        // A real game id of the settings, not the development placeholder: the shipped copy serves any.
+        using var h = new SdkHarness(shippedResources: true);
         int maxActive = 0;
         h.LoadMainScene();
         Assert.True(h.RunUntil(() =>
@@ -360,17 +379,17 @@ public sealed class HarbexRemoteConfigTests : IDisposable
         }));
         Assert.Equal(0, maxActive);
         Assert.Empty(server.Requests);
-        // The shipped copy for the development game id turns attribution on.
+        // The shipped copy turns attribution on and names the advert units.
         Assert.Equal("desktop-local", HarbexRemoteConfig.gameSettings.orbis_id);
+        Assert.NotEqual("", HarbexRemoteConfig.adsInternalSettings.banner_id);
         Assert.True(HarbexRemoteConfig.IsPlacementOn("anything"));
     }
 
     [Fact]
     public void ASavedCopyThatDoesNotParseFallsBackToTheShippedCopy()
     {
-        using var h = new SdkHarness();
-        HarbexServices.Settings = RampRush.Platform.BuildSettings.Development;
-        File.WriteAllText(Path.Combine(h.DataFolder, "GameConfig_" + RampRush.Platform.BuildSettings.Development.GameId + "_1.0.0"), "{ broken");
+        using var h = new SdkHarness(shippedResources: true);
+        h.WriteSavedConfig("{ broken");
         h.Start();
         Assert.True(h.Logged("LoadLocalGameConfig Resources exception: "));
         Assert.Equal("desktop-local", HarbexRemoteConfig.gameSettings.orbis_id);

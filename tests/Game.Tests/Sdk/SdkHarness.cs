@@ -9,6 +9,7 @@ namespace Game.Tests.Sdk;
 /// <summary>
 /// A main-scene-like set-up for the SDK: a temporary data folder, a headless host, and scene 0 whose builder adds
 /// the SDK's manager, as the game's main scene does. Disposing ends the engine and removes the folder.
+/// Unless told that the build ships its resources, it ships none: no configuration copy stands behind the download.
 /// </summary>
 public sealed class SdkHarness : IDisposable
 {
@@ -19,7 +20,8 @@ public sealed class SdkHarness : IDisposable
 
     private readonly bool ownsFolder;
 
-    public SdkHarness(string? dataFolder = null, string configHost = "", string serverHost = "", float frameTime = 1f / 60f, string version = "1.0.0")
+    public SdkHarness(string? dataFolder = null, string configHost = "", string serverHost = "", float frameTime = 1f / 60f, string version = "1.0.0",
+        bool shippedResources = false, string configUrlHosts = "")
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "ramprush-sdk-" + Guid.NewGuid().ToString("N"));
@@ -31,12 +33,15 @@ public sealed class SdkHarness : IDisposable
             ["mediationKey"] = TestMediationKey,
             ["qaAccessCode"] = TestQaCode,
             ["configHost"] = configHost,
+            ["configUrlHosts"] = configUrlHosts,
             ["serverHost"] = serverHost,
         }));
         var runtime = new Runtime(new RuntimeOptions
         {
             DataPath = DataFolder,
-            ResourcesPath = Path.Combine(AppContext.BaseDirectory, "resources"),
+            ResourcesPath = shippedResources
+                ? Path.Combine(AppContext.BaseDirectory, "resources")
+                : Path.Combine(Path.GetTempPath(), "ramprush-no-resources-" + Guid.NewGuid().ToString("N")),
             Version = version,
         });
         HarbexServices.Settings = Settings;

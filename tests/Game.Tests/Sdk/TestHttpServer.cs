@@ -5,7 +5,7 @@ using System.Text;
 
 namespace Game.Tests.Sdk;
 
-/// <summary>A real HTTP server on 127.0.0.1 with a free port; each request is answered by <see cref="Handler"/>.</summary>
+/// <summary>A real HTTP server on a loopback address (127.0.0.1 unless told) with a free port; each request is answered by <see cref="Handler"/>.</summary>
 public sealed class TestHttpServer : IDisposable
 {
     public sealed record Request(string Path, string Query, string? Authorization);
@@ -16,8 +16,10 @@ public sealed class TestHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
 
-    public TestHttpServer()
+    /// <param name="address">A loopback address: another one (127.0.0.2) stands for a second host.</param>
+    public TestHttpServer(string address = "127.0.0.1")
     {
+        Address = address;
         // Tests run side by side: another server can take the probed port before this one binds it.
         for (int attempt = 1; ; attempt++)
         {
@@ -25,7 +27,7 @@ public sealed class TestHttpServer : IDisposable
             // A port that spells the test QA code would read as that secret leaking into a log line.
             if (Port.ToString(System.Globalization.CultureInfo.InvariantCulture).Contains(SdkHarness.TestQaCode, StringComparison.Ordinal)) continue;
             listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            listener.Prefixes.Add($"http://{address}:{Port}/");
             try
             {
                 listener.Start();
@@ -39,8 +41,9 @@ public sealed class TestHttpServer : IDisposable
         loop = Task.Run(ServeAsync);
     }
 
+    public string Address { get; }
     public int Port { get; }
-    public string BaseAddress => $"http://127.0.0.1:{Port}/";
+    public string BaseAddress => $"http://{Address}:{Port}/";
     public ConcurrentQueue<Request> Requests { get; } = new();
     public Func<Request, Answer> Handler { get; set; } = _ => new Answer(404, "");
 

@@ -115,7 +115,12 @@ public sealed class CarPartsUI : Behaviour
 
     public void OnPartCompleted(CarPartUI part) => spawnedParts.Remove(part);
 
-    private void SettleLoaded(int sceneId) => PayOutstanding();
+    // A run left for the next level (a restart mid-run) may still have coins on the way: they are paid and saved
+    // together, as at the run's end, so a game killed in the new level keeps them.
+    private void SettleLoaded(int sceneId)
+    {
+        if (PayOutstanding()) SLS.Save();
+    }
 
     // The run is over: every coin the counter has counted goes into the save now, not only when the player
     // leaves the end screen, so a game killed on that screen keeps them.
@@ -125,8 +130,10 @@ public sealed class CarPartsUI : Behaviour
         SLS.Save();
     }
 
-    private void PayOutstanding()
+    /// <summary>Pays every part still queued or on its way; true when there was any.</summary>
+    private bool PayOutstanding()
     {
+        bool any = spawnedParts.Count > 0 || queuedParts.Count > 0;
         for (int i = 0; i < spawnedParts.Count; i++) spawnedParts[i].ForceComplete();
         if (queuedParts.Count > 0)
         {
@@ -135,6 +142,7 @@ public sealed class CarPartsUI : Behaviour
         }
         spawnedParts.Clear();
         queuedParts.Clear();
+        return any;
     }
 
     protected override void OnDestroy()

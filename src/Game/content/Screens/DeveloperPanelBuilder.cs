@@ -43,8 +43,34 @@ public static class DeveloperPanelBuilder
     private static GameObject Overlay(string name, int order)
     {
         var go = new GameObject(name, null, rect: true);
-        go.AddComponent<Canvas>().SortingOrder = order;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        // The short side sets the scale: a wide window keeps the panels' text at its upright size.
+        canvas.TurnsWithScreen = true;
         return go;
+    }
+
+    /// <summary>
+    /// Where a panel of the given design size sits: upright, the band from <paramref name="top"/> to
+    /// <paramref name="bottom"/> (from the top, or from the bottom when negative); in a wide window, a column of the
+    /// given width on one side. The panel keeps its design size and shrinks only to fit.
+    /// </summary>
+    private static Transform Area(string name, Transform parent, float top, float height, bool fromBottom, bool right, float wideWidth, Vector2 design)
+    {
+        var area = new GameObject(name, parent, rect: true);
+        float edge = fromBottom ? 1f : 0f;
+        area.RectTransform!.Set(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0.5f, edge), new Vector2(0, fromBottom ? -top : top), new Vector2(0, height));
+        var wide = area.AddComponent<LandscapeLayout>();
+        float side = right ? 1f : 0f;
+        // Full height less the corner buttons' row at the top and a margin at the bottom.
+        wide.AnchorMin = new Vector2(side, 0f);
+        wide.AnchorMax = new Vector2(side, 1f);
+        wide.Pivot = new Vector2(side, 0.5f);
+        wide.AnchoredPosition = new Vector2(right ? -20f : 20f, 45f);
+        wide.SizeDelta = new Vector2(wideWidth, -130f);
+        var fit = UiBuild.Element("Fit", area.Transform, new Vector2(0.5f), Vector2.Zero, design).AddComponent<ScaleToFit>();
+        fit.DesignSize = design;
+        return fit.Transform;
     }
 
     private static AccessPanel Access(ScreenKit kit, GameObject root)
@@ -67,7 +93,7 @@ public static class DeveloperPanelBuilder
         access.passwordInputField = field;
         access.maskedText = ScreenKit.Text("Masked", fieldGo.Transform, "", 72, ScreenKit.Dark, new Vector2(0.5f), new Vector2(0, 10), new Vector2(480, 110), outline: false);
 
-        var status = ScreenKit.Text("Paused", card.Transform, "TOO MANY TRIES - WAIT", 38, ScreenKit.Red, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(680, 60), outline: false);
+        var status = ScreenKit.Text("Status", card.Transform, access.pausedMessage, 38, ScreenKit.Red, new Vector2(0.5f, 0f), new Vector2(0, 350), new Vector2(680, 60), outline: false);
         status.Enabled = false;
         access.statusText = status;
 
@@ -96,7 +122,9 @@ public static class DeveloperPanelBuilder
         fps.SetActive(false);
         console.FPSCounter = fps;
 
-        var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0, 550), new Vector2(1000, 800));
+        // Upright, under the corner buttons; in a wide window, the left column beside the log viewer.
+        var consoleArea = Area("ConsoleArea", overlay.Transform, 100f, 900f, fromBottom: false, right: false, wideWidth: 800f, new Vector2(1000, 800));
+        var body = UiBuild.Stretch("Content", consoleArea);
         kit.Sliced(body, kit.Panel, Panel, raycast: true);
         console.content = body;
         var t = body.Transform;
@@ -147,8 +175,9 @@ public static class DeveloperPanelBuilder
     {
         var overlay = Overlay("LogCanvas", ReporterOrder);
         var reporter = overlay.AddComponent<LogReporter>();
-        // Clear of the bottom edge, where the banner advert sits.
-        var body = ScreenKit.Element("Content", overlay.Transform, new Vector2(0.5f, 1f), new Vector2(0, -545), new Vector2(1060, 840));
+        // Upright, clear of the bottom edge, where the banner advert sits; in a wide window, the right column.
+        var logArea = Area("LogArea", overlay.Transform, 125f, 840f, fromBottom: true, right: true, wideWidth: 1060f, new Vector2(1060, 840));
+        var body = UiBuild.Stretch("Content", logArea);
         kit.Sliced(body, kit.Panel, Panel, raycast: true);
         reporter.content = body;
         var t = body.Transform;

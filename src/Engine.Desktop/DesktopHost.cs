@@ -157,13 +157,10 @@ public sealed class DesktopHost : IDisposable
             Renderer.RequestScreenshot(screenshotPath);
             screenshotPath = null;
         }
-        if (draw) Runtime.Tick(dt);
-        else
-        {
-            Runtime.Renderer = null;
-            Runtime.Tick(dt);
-            Runtime.Renderer = Renderer;
-        }
+        // The renderer stays attached while it skips a frame: the game asks whether there is a window to draw in.
+        Renderer.SkipFrame = !draw;
+        Runtime.Tick(dt);
+        Renderer.SkipFrame = false;
         audio?.Update();
         FramesRun++;
         // A fixed frame time is game time, not the clock's: such frames run as fast as they go.

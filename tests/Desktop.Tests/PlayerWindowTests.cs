@@ -17,6 +17,9 @@ public sealed partial class PlayerWindowTests
     // The garage's keys (PLAY, BUY, the wheels tab) are a saturated green nothing else on its screen is.
     private static bool KeyGreen(Vector3 c) => c.Y > 0.7f && c.X < 0.5f && c.Z < 0.5f;
 
+    // The consent window's Accept button.
+    private static bool AcceptBlue(Vector3 c) => c.Z > 0.85f && c.Y > 0.45f && c.Y < 0.65f && c.X < 0.3f;
+
     private static bool Black(Vector3 c) => c.X < 0.02f && c.Y < 0.02f && c.Z < 0.02f;
 
     [Fact]
@@ -46,8 +49,10 @@ public sealed partial class PlayerWindowTests
             Assert.False(game.HasExited, "the game ended early");
             Assert.True(window.State == X11Screen.MapState.Viewable, $"10 s after the start the window is {window.State}, not viewable");
 
-            // The garage is drawn within a few frames of the first level's load; the check waits for it.
+            // A first start in the window asks for consent (the headless run before answered nothing for the player):
+            // the player presses Accept, then the garage is drawn within a few frames of the first level's load.
             Screenshot? shot = null;
+            bool answered = false, settled = false;
             float green = 0, blackInside = 1, blackOutside = 0;
             while (clock.Elapsed < TimeSpan.FromSeconds(40))
             {
@@ -55,13 +60,27 @@ public sealed partial class PlayerWindowTests
                 green = shot.Share(window.X, window.Y, window.Width, window.Height, KeyGreen);
                 blackInside = shot.Share(window.X, window.Y, window.Width, window.Height, Black);
                 blackOutside = shot.Share(0, window.Y, window.X, window.Height, Black);
-                if (green > 0.01f && blackInside < 0.05f) break;
+                if (green > 0.01f && blackInside < 0.05f)
+                {
+                    if (settled) break;
+                    // Seen through the fader's last frames; the picture kept is the one after it has gone.
+                    settled = true;
+                    Thread.Sleep(1500);
+                    continue;
+                }
+                var accept = shot.Centroid(window.X, window.Y, window.Width, window.Height, AcceptBlue);
+                if (!answered && accept.Count > 2000)
+                {
+                    screen.Click((int)accept.Centre.X, (int)accept.Centre.Y);
+                    answered = true;
+                }
                 Thread.Sleep(250);
             }
             var saved = Path.Combine(DisplayFixture.ScreenshotDir, "player-window-root.ppm");
             X11Screen.SavePpm(shot!, saved);
             Assert.True(blackOutside > 0.95f, $"the screen beside the window is not the server's black ({blackOutside:P0}); see {saved}");
             Assert.True(blackInside < 0.05f, $"{blackInside:P0} of the window's place on the screen is black; see {saved}");
+            Assert.True(answered, $"no consent window was seen on the first start in a window; see {saved}");
             Assert.True(green > 0.01f, $"the garage's green keys cover {green:P1} of the window, none seen; see {saved}");
 
             Kill(game.Id, 15);

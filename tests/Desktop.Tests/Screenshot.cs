@@ -23,6 +23,22 @@ internal sealed class Screenshot
 
     public Raylib_cs.Color Pixel(int x, int y) => pixels[y * Width + x];
 
+    /// <summary>The middle of the pixels of a rectangle that match a test, and how many matched.</summary>
+    public (Vector2 Centre, int Count) Centroid(int left, int top, int width, int height, Func<Vector3, bool> match)
+    {
+        var sum = Vector2.Zero;
+        int n = 0;
+        for (int y = Math.Max(0, top); y < Math.Min(Height, top + height); y++)
+            for (int x = Math.Max(0, left); x < Math.Min(Width, left + width); x++)
+            {
+                var c = pixels[y * Width + x];
+                if (!match(new Vector3(c.R, c.G, c.B) / 255f)) continue;
+                sum += new Vector2(x, y);
+                n++;
+            }
+        return (n == 0 ? Vector2.Zero : sum / n, n);
+    }
+
     /// <summary>The share (0..1) of a rectangle's pixels that match a test; the rectangle is clipped to the picture.</summary>
     public float Share(int left, int top, int width, int height, Func<Vector3, bool> match)
     {

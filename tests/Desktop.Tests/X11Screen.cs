@@ -96,6 +96,20 @@ internal sealed unsafe partial class X11Screen : IDisposable
         }
     }
 
+    /// <summary>A left click at a point of the screen, made through the XTest extension as a mouse would make it.</summary>
+    public void Click(int x, int y)
+    {
+        XTestFakeMotionEvent(display, XDefaultScreen(display), x, y, 0);
+        XFlush(display);
+        Thread.Sleep(50);
+        XTestFakeButtonEvent(display, 1, 1, 0);
+        XFlush(display);
+        // Held for a few frames, as a finger is: a press and release inside one frame may be one the game never sees.
+        Thread.Sleep(150);
+        XTestFakeButtonEvent(display, 1, 0, 0);
+        XFlush(display);
+    }
+
     public void Dispose()
     {
         if (display == 0) return;
@@ -104,6 +118,16 @@ internal sealed unsafe partial class X11Screen : IDisposable
     }
 
     private const string X11 = "libX11.so.6";
+    private const string XTest = "libXtst.so.6";
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    [LibraryImport(X11)]
+    private static partial int XFlush(nint display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

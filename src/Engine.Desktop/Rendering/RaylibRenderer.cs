@@ -172,8 +172,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         ready = true;
     }
 
+    /// <summary>While set, frames are not drawn (the window keeps its last picture).</summary>
+    public bool SkipFrame { get; set; }
+
     public void Render(Runtime runtime)
     {
+        if (SkipFrame) return;
         if (!ready) Init();
         if (watched != runtime)
         {

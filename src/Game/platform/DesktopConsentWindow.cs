@@ -20,6 +20,8 @@ public sealed class DesktopConsentWindow(Runtime runtime) : IConsentWindow
     /// <summary>The two choices of the open window, accept first.</summary>
     public Button[] Buttons { get; private set; } = [];
 
+    public bool AsksThePlayer => true;
+
     public void Show(Action onDone)
     {
         Close();

@@ -17,6 +17,9 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     /// <summary>Store name reported for desktop installs.</summary>
     public const string InstallStore = "desktop";
 
+    /// <summary>Preferences key set once a player has answered the consent window.</summary>
+    public const string ConsentAnsweredKey = "consent_answered";
+
     /// <summary>Events kept in <see cref="Events"/>; the file keeps them all.</summary>
     public const int MaxKeptEvents = 10000;
 
@@ -68,7 +71,22 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
         runtime.Dispatcher.Enqueue(() =>
         {
             consent ??= runtime.Renderer != null ? new DesktopConsentWindow(runtime) : new HeadlessConsentWindow(runtime);
-            consent.Show(() => Deliver("GooleCMPCallback", "Done"));
+            var window = consent;
+            // Like a phone's consent form, it asks a player once and keeps the answer, not at every start.
+            if (window.AsksThePlayer && runtime.Preferences.GetInt(ConsentAnsweredKey) == 1)
+            {
+                Deliver("GooleCMPCallback", "Done");
+                return;
+            }
+            window.Show(() =>
+            {
+                if (window.AsksThePlayer)
+                {
+                    runtime.Preferences.SetInt(ConsentAnsweredKey, 1);
+                    runtime.Preferences.Save();
+                }
+                Deliver("GooleCMPCallback", "Done");
+            });
         });
     }
 

@@ -7,6 +7,8 @@ public sealed class HeadlessConsentWindow(Runtime runtime) : IConsentWindow
 {
     public int ShowCount { get; private set; }
 
+    public bool AsksThePlayer => false;
+
     public void Show(Action onDone)
     {
         ShowCount++;

@@ -34,6 +34,34 @@ public sealed class ConsentWindowTests
         Assert.Null(GameObject.Find(DesktopConsentWindow.ObjectName));
     }
 
+    [Fact]
+    public void APlayerWhoAnsweredIsNotAskedAgainAtTheNextStart()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-consent-").FullName;
+        try
+        {
+            using (var first = new SdkHarness(folder))
+            {
+                var window = new DesktopConsentWindow(first.Runtime);
+                HarbexServices.ConsentWindow = window;
+                first.LoadMainScene();
+                first.Frames(30);
+                first.Host.Tap(ScreenCentreOf(first, window.Buttons[0]));
+                Assert.True(first.RunUntil(() => HarbexManager.initialized));
+                first.Runtime.Quit();
+            }
+            using var second = new SdkHarness(folder);
+            HarbexServices.ConsentWindow = new DesktopConsentWindow(second.Runtime);
+            second.LoadMainScene();
+            Assert.True(second.RunUntil(() => HarbexManager.initialized), "the start waited for an answer given already");
+            Assert.Null(GameObject.Find(DesktopConsentWindow.ObjectName));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static Vector2 ScreenCentreOf(SdkHarness h, Engine.UI.Button button)
     {
         var r = button.GameObject.RectTransform!.ScreenRect;

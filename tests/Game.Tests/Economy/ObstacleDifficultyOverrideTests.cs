@@ -34,6 +34,7 @@ public sealed class ObstacleDifficultyOverrideTests
             Directory.Delete(folder, true);
         }
     }
+
     // Finite figures so large that the debris's mass is no longer a number the physics takes: every level past the
     // first would fail at launch, offline too once the record is saved.
     [Theory]
@@ -50,9 +51,7 @@ public sealed class ObstacleDifficultyOverrideTests
             var save = new SaveLoadData();
             save.Progress.Level.Value = 10;
             File.WriteAllBytes(Path.Combine(folder, BinaryFileStrategy.FileName), Lumo.SaveSystem.Base.NrbfWriter.Serialize(save));
-            var config = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-            string text = File.ReadAllText(config).Replace("\"game_config\": {}", "\"game_config\": {\"obstacle_difficulty\": \"" + entry + "\"}");
-            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(config)), text);
+            SavedConfig.Write(folder, SavedConfig.ShippedText().Replace("\"game_config\": {}", "\"game_config\": {\"obstacle_difficulty\": \"" + entry + "\"}"));
 
             using var session = new GameSession(folder);
             session.RunUntilLevelReady();

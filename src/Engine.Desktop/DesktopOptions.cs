@@ -15,11 +15,16 @@ public sealed class DesktopOptions
     /// screen pass instead of multisampling.
     /// </summary>
     public bool EdgeSmoothingOnSoftware { get; set; } = true;
+    /// <summary>Frames may wait for the screen's refresh (as the game's display settings ask); off keeps it off.</summary>
     public bool VSync { get; set; } = true;
     /// <summary>Frames per second when the runtime does not set a target; 0 runs unthrottled.</summary>
     public int DefaultFrameRate { get; set; } = 60;
     /// <summary>Opens the sound device (a silent backend is used when it fails).</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>Puts the window back at the size and place it had when it last closed (kept in the local preferences).</summary>
+    public bool RestoreWindow { get; set; }
+    /// <summary>A PNG shown as the window's icon; none when null or missing.</summary>
+    public string? IconPath { get; set; }
     /// <summary>Folders searched for sound files by clip name.</summary>
     public List<string> ResourceRoots { get; } = new();
 }

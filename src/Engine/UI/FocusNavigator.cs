@@ -32,6 +32,7 @@ public sealed class FocusNavigator
     private readonly Runtime runtime;
     private readonly UiSystem ui;
     private readonly List<IFocusTarget> targets = new();
+    private readonly List<Func<bool>> backHandlers = new();
     private readonly List<Candidate> candidates = new(64);
     private readonly PointerEventData eventData = new();
     private Candidate current;
@@ -79,6 +80,17 @@ public sealed class FocusNavigator
         targets.Remove(target);
         if (hasCurrent && current.Target == target) hasCurrent = false;
     }
+
+    /// <summary>
+    /// Asks a handler first when the back key goes down (the latest added first): one that answers true took it (a part
+    /// carried by the pad goes back to its cell), and neither back buttons nor the game see it.
+    /// </summary>
+    public void AddBackHandler(Func<bool> handler)
+    {
+        if (!backHandlers.Contains(handler)) backHandlers.Add(handler);
+    }
+
+    public void RemoveBackHandler(Func<bool> handler) => backHandlers.Remove(handler);
 
     /// <summary>Gives the focus to a control, if it is within reach.</summary>
     public bool Focus(Selectable control)
@@ -140,7 +152,7 @@ public sealed class FocusNavigator
 
         bool submit = !typing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) || input.GetButtonDown(GamepadButton.South);
         if (submit && hasCurrent) Press(current);
-        if (back && PressBack()) BackUnused = false;
+        if (back && (Handled() || PressBack())) BackUnused = false;
     }
 
     /// <summary>This frame's direction: a fresh press, or a held one each time it repeats.</summary>
@@ -327,6 +339,13 @@ public sealed class FocusNavigator
 
     private static bool Same(Candidate a, Candidate b) =>
         a.Control != null ? a.Control == b.Control : a.Target != null && a.Target == b.Target;
+
+    private bool Handled()
+    {
+        for (int i = backHandlers.Count - 1; i >= 0; i--)
+            if (backHandlers[i]()) return true;
+        return false;
+    }
 
     /// <summary>Presses the first back button within reach; false when there is none.</summary>
     private bool PressBack()

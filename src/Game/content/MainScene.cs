@@ -52,6 +52,29 @@ public static class MainScene
         BuildInterface();
         gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
         BuildHaptics();
+        BuildFocusRing();
+    }
+
+    /// <summary>Canvas order of the keyboard's and pad's focus ring: over everything, adverts included.</summary>
+    public const int FocusRingSortingOrder = 31000;
+
+    private static void BuildFocusRing()
+    {
+        var overlay = new GameObject("[Focus]", null, rect: true);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = FocusRingSortingOrder;
+        canvas.FitsSafeArea = false;
+        overlay.AddComponent<MenuFocus>();
+        var ringGo = UiBuild.Element("Ring", overlay.Transform, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var sprite = SpriteFactory.Blank("focus_ring", 96, 96);
+        SpriteFactory.Paint(sprite, p => MathF.Abs(SpriteFactory.RoundedBoxShape(new Vector2(48), new Vector2(44), 30)(p)) - 4f, Color.White);
+        sprite.Border = new System.Numerics.Vector4(36, 36, 36, 36);
+        var image = UiBuild.Image(ringGo, sprite, Color.Hex("#FFC531"), raycastTarget: false);
+        image.Type = ImageType.Sliced;
+        image.Enabled = false;
+        var ring = overlay.AddComponent<FocusRing>();
+        ring.canvas = canvas;
+        ring.ring = image;
     }
 
     private static void BuildHaptics()
@@ -87,7 +110,8 @@ public static class MainScene
         launch.AddComponent<InputSystem>();
 
         var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
-        UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
+        var glyphs = Screens.PadGlyphs.Sheet();
+        DeviceHint.Add(UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White), "PRESS SPACE TO LAUNCH", "PRESS <sprite name=\"pad_a\"> TO LAUNCH", glyphs);
 
         var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(240, 240));
         UiBuild.Image(stick, SpriteFactory.Circle("joystick_base", 256, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.22f));

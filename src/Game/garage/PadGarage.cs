@@ -30,6 +30,18 @@ public sealed class PadGarage : Behaviour
 
     [NonSerialized] internal bool Carried;
 
+    /// <summary>The cell the focus rings, if it rings one.</summary>
+    public Vector2Int? FocusedCell => Runtime.UI.Focus.FocusedTarget is CellTarget c && c.Garage == this ? c.Cell : null;
+
+    /// <summary>The focus rings the car.</summary>
+    public bool CarFocused => Runtime.UI.Focus.FocusedTarget is CarTarget c && c.Garage == this;
+
+    /// <summary>Where a cell of the open grid is on the screen.</summary>
+    public Rect? CellRect(Vector2Int cell) => new CellTarget(this, cell).TryGetScreenRect(out var r) ? r : null;
+
+    /// <summary>Where the car is on the screen, as the focus rings it.</summary>
+    public Rect? CarRect() => new CarTarget(this).TryGetScreenRect(out var r) ? r : null;
+
     protected override void Start()
     {
         var grid = dragAndDrop?.ActiveGrid;
@@ -111,6 +123,8 @@ public sealed class PadGarage : Behaviour
             Cell = cell;
         }
 
+        public PadGarage Garage => garage;
+
         public Vector2Int Cell { get; }
 
         public bool CanFocus => garage.Open && garage.dragAndDrop!.ActiveGrid != null;
@@ -135,6 +149,8 @@ public sealed class PadGarage : Behaviour
         private readonly PadGarage garage;
 
         public CarTarget(PadGarage garage) => this.garage = garage;
+
+        public PadGarage Garage => garage;
 
         public bool CanFocus => garage.Open && garage.dragAndDrop!.applyCollider is { } zone && zone.GameObject.ActiveInHierarchy;
 

@@ -23,7 +23,7 @@ public sealed class DesktopHost : IDisposable
     private double lastTime;
     private int appliedFps = int.MinValue;
     // The window's own last state: only its changes are forwarded, so others (a full-screen advert) may move focus too.
-    private bool windowFocused = true, windowMinimized;
+    private bool windowFocused = true, windowMinimized, focusSeen;
     private readonly GamepadFeed gamepad = new();
     private readonly WindowMemory windowMemory = new();
     private bool appliedFullScreen;
@@ -281,7 +281,9 @@ public sealed class DesktopHost : IDisposable
             display.FullScreen = !display.FullScreen;
         }
         bool focused = Raylib.IsWindowFocused();
-        if (focused != windowFocused)
+        // A window that never had focus (a display without a window manager, a test's server) has not lost it.
+        focusSeen |= focused;
+        if (focused != windowFocused && focusSeen)
         {
             windowFocused = focused;
             Runtime.SetFocus(focused);

@@ -53,6 +53,25 @@ public static class MainScene
         gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
         BuildHaptics();
         BuildFocusRing();
+        BuildFocusPause();
+    }
+
+    /// <summary>Canvas order of the pause shown while the window is out of focus: over the screens and the fader.</summary>
+    public const int FocusPauseSortingOrder = 1500;
+
+    private static void BuildFocusPause()
+    {
+        var root = new GameObject("[FocusPause]", null, rect: true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = FocusPauseSortingOrder;
+        canvas.TurnsWithScreen = true;
+        var pause = root.AddComponent<FocusPause>();
+        var overlay = Screens.ScreenKit.Shade("Overlay", root.Transform);
+        UiBuild.Image(overlay, null, Screens.ScreenKit.Night.WithAlpha(0.6f));
+        var column = Screens.ScreenKit.Column(overlay.Transform, 700, 1250);
+        pause.title = Screens.ScreenKit.Text("Title", column, "PAUSED", 110, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 800), new Vector2(1000, 160));
+        pause.count = Screens.ScreenKit.Text("Count", column, "", 220, Screens.ScreenKit.Gold, new Vector2(0.5f, 0f), new Vector2(0, 1060), new Vector2(600, 300));
+        pause.overlay = overlay;
     }
 
     /// <summary>Canvas order of the keyboard's and pad's focus ring: over everything, adverts included.</summary>

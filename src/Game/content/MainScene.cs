@@ -44,6 +44,7 @@ public static class MainScene
         game.AddComponent<CustomTouchInput>();
         game.AddComponent<Lumo.Remote.RemoteController>();
         new GameObject("[Engagement]").AddComponent<Vantor.Features.EngagementStartup>();
+        new GameObject("[Music]").AddComponent<Vantor.Music.MusicPlayer>();
         // The world has no water or effects volume yet: the presets change shadows and resolution.
         game.AddComponent<Vantor.Quality.PerfomanceOptimizator>().universalRenderPipelineAsset = Engine.Rendering.Graphics.Of(scene.Runtime).Quality;
 

@@ -298,11 +298,19 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = Runtime.Time.TargetFrameRate >= 0 ? Runtime.Time.TargetFrameRate : Options.DefaultFrameRate;
+        int target = Runtime.Time.TargetFrameRate >= 0 ? Runtime.Time.TargetFrameRate : BackendFrameRate();
         if (target == appliedFps) return;
         appliedFps = target;
         // We pace frames ourselves: Raylib's limiter oversleeps and lands a few frames short of the target.
         Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Left to the backend: with vertical sync, the screen's refresh rate; without, the options' default.</summary>
+    private int BackendFrameRate()
+    {
+        if (!appliedVSync || Options.DefaultFrameRate <= 0) return Options.DefaultFrameRate;
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh >= 30 && refresh <= 500 ? refresh : Options.DefaultFrameRate;
     }
 
     /// <summary>Waits out the rest of the frame: sleep while far from the deadline, then spin.</summary>

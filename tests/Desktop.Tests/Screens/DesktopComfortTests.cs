@@ -78,6 +78,29 @@ public sealed class DesktopComfortTests
         });
     }
 
+    [Fact]
+    public void TheLaunchHintShowsThePadsButtonOnceThePadIsUsed()
+    {
+        display.Run(() =>
+        {
+            using var game = new GameWindow(540, 960);
+            game.OpenLevel(1, garage: false);
+            var hint = game.Runtime.Scenes.FindObjectOfType<DeviceHint>()!;
+            var label = hint.label!;
+            Assert.Equal("TAP TO LAUNCH", label.Text);
+            game.Runtime.Input.FeedGamepad(true, "Test pad");
+            // The d-pad steers here: it tells the game the pad is in use without launching.
+            Press(game, GamepadButton.DpadLeft);
+            Assert.Contains("pad_a", label.Text);
+            var r = game.ScreenRect(label.GameObject);
+            var shot = game.Shoot("launch-hint-pad");
+            // The A button's green disc sits among the hint's white letters.
+            int green = 0;
+            for (float x = r.X; x < r.XMax; x += 8f) green += shot.Count(new Vector2(x, r.Center.Y), 3, c => c.Y > 0.55f && c.X < 0.45f && c.Z < 0.5f);
+            Assert.True(green > 10, $"no green A glyph in the launch hint at {r} ({green} green pixels)");
+        });
+    }
+
     private static void Press(GameWindow game, GamepadButton button)
     {
         game.Runtime.Input.FeedGamepadButton(button, true);

@@ -11,8 +11,18 @@ namespace Vantor.UI;
 /// <remarks>Decided after the frame's updates, so the focus and the car's controls read the same answer next frame.</remarks>
 public sealed class MenuFocus : Behaviour
 {
+    /// <summary>Frames between two looks while the answer cannot have been needed (a mouse player, nothing pressed).</summary>
+    public int idleInterval = 8;
+
+    [NonSerialized] private int sinceLook;
+
+    // Finding what lies over the launch area walks the interface: done every frame only while keys or a pad are in use.
     protected override void LateUpdate()
     {
+        var input = Runtime.Input;
+        bool keysInUse = input.LastDevice != Engine.Input.InputDevice.Pointer || input.AnyKeyDown;
+        if (!keysInUse && ++sinceLook < idleInterval) return;
+        sinceLook = 0;
         Runtime.UI.Focus.Enabled = !RunViewInReach(Runtime);
     }
 

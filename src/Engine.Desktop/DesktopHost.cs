@@ -266,6 +266,16 @@ public sealed class DesktopHost : IDisposable
             if (!held && Raylib.IsKeyPressed(rk)) input.FeedKey(key, true);
             input.FeedKey(key, held);
         }
+        // A key pressed and let go between two polls (a slow frame, a quick tap) leaves no held state behind: Raylib's
+        // queue of presses still has it, so it counts as a press and a release this frame.
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key == Engine.Input.Key.None || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            input.FeedKey(key, true);
+            input.FeedKey(key, false);
+        }
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {

@@ -37,6 +37,8 @@ public sealed class FocusNavigator
     private readonly PointerEventData eventData = new();
     private Candidate current;
     private bool hasCurrent;
+    private const float DefaultLookInterval = 0.1f;
+    private float nextDefaultLook;
     private Vector2 heldDirection;
     private float repeatAt;
 
@@ -134,7 +136,13 @@ public sealed class FocusNavigator
         }
         if (hasCurrent && !Refresh()) hasCurrent = false;
         bool onKeys = input.LastDevice != InputDevice.Pointer;
-        if (!hasCurrent && onKeys) FocusDefault();
+        // Looking for something to focus walks the interface: while nothing is within reach (a cover over a load), now and then.
+        float now = runtime.Time.RealTimeSinceStartup;
+        if (!hasCurrent && onKeys && now >= nextDefaultLook)
+        {
+            FocusDefault();
+            if (!hasCurrent) nextDefaultLook = now + DefaultLookInterval;
+        }
 
         if (!typing && input.GetKeyDown(Key.Tab))
         {

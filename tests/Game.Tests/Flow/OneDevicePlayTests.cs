@@ -79,6 +79,35 @@ public sealed class OneDevicePlayTests
         Assert.Empty(session.Errors);
     }
 
+    [Fact]
+    public void APadPulledOutMidRunLetsGoOfNitroAndSteeringAndWorksAgainWhenPluggedBackIn()
+    {
+        using var session = new GameSession();
+        session.RunUntilLevelReady();
+        var host = session.Host;
+        var car = session.Scene.Car!;
+        host.ConnectGamepad();
+        host.Runtime.Input.FeedGamepadButton(GamepadButton.South, true);
+        host.SetAxis(GamepadAxis.LeftX, -1f);
+        host.RunSeconds(1f);
+        var nitro = car.CarNitro;
+        Assert.True(nitro.IsPressing, "holding A did not hold the launch area");
+        Assert.True(car.rotator.Horizontal() < -0.5f);
+
+        host.ConnectGamepad(false);
+        host.RunSeconds(0.2f);
+        Assert.False(nitro.IsPressing);
+        Assert.Equal(0f, car.rotator.Horizontal(), 2);
+
+        host.ConnectGamepad(true);
+        host.Runtime.Input.FeedGamepadButton(GamepadButton.South, true);
+        host.RunSeconds(0.2f);
+        Assert.True(nitro.IsPressing);
+        host.Runtime.Input.FeedGamepadButton(GamepadButton.South, false);
+        host.RunSeconds(0.1f);
+        Assert.False(nitro.IsPressing);
+    }
+
     private static int Parts(MergeGrid grid)
     {
         int n = 0;

@@ -91,7 +91,8 @@ public sealed class DragAndDropController : Behaviour
         if (mainCamera == null || CurrentMergeController == null) return;
         var input = Runtime.Input;
         var ray = mainCamera.ScreenPointToRay(input.PointerPosition);
-        if (input.PointerDown)
+        // A part already carried (by keys or pad) is not swapped for another under the pointer.
+        if (input.PointerDown && currentItem == null)
         {
             if (Cast(dragCollider, ray, out var point) && CurrentMergeController.MergeGrid.IsInsideGrid(point))
                 PointerDown(CurrentMergeController.MergeGrid.GetCellIndex(point));

@@ -26,9 +26,9 @@ public sealed class PadGarage : Behaviour
     public static PadGarage? Of(Runtime runtime) => Current.TryGetValue(runtime, out var g) && g ? g : null;
 
     /// <summary>A part is on its way by keys or pad.</summary>
-    public bool IsCarrying => dragAndDrop?.CurrentItem != null && Carried;
+    public bool IsCarrying => dragAndDrop?.CurrentItem != null && carried;
 
-    [NonSerialized] internal bool Carried;
+    [NonSerialized] private bool carried;
 
     /// <summary>The cell the focus rings, if it rings one.</summary>
     public Vector2Int? FocusedCell => Runtime.UI.Focus.FocusedTarget is CellTarget c && c.Garage == this ? c.Cell : null;
@@ -71,8 +71,8 @@ public sealed class PadGarage : Behaviour
     protected override void Update()
     {
         if (dragAndDrop == null) return;
-        if (Carried && dragAndDrop.CurrentItem == null) Carried = false;
-        if (!Carried) return;
+        if (carried && dragAndDrop.CurrentItem == null) carried = false;
+        if (!carried) return;
         // The carried part follows the ring.
         var focus = Runtime.UI.Focus;
         if (focus.FocusedTarget is CellTarget cell && dragAndDrop.ActiveGrid is { } grid) dragAndDrop.PadCarryOver(grid.GetWorldPosFromIndex(cell.Cell));
@@ -83,31 +83,31 @@ public sealed class PadGarage : Behaviour
 
     private bool Back()
     {
-        if (!Carried || dragAndDrop == null) return false;
+        if (!carried || dragAndDrop == null) return false;
         dragAndDrop.PadCancel();
-        Carried = false;
+        carried = false;
         return true;
     }
 
     private void PressCell(Vector2Int cell)
     {
         if (dragAndDrop == null) return;
-        if (Carried)
+        if (carried)
         {
             dragAndDrop.PadDrop(cell);
-            Carried = false;
+            carried = false;
         }
         else
         {
-            Carried = dragAndDrop.PadPickUp(cell);
+            carried = dragAndDrop.PadPickUp(cell);
         }
     }
 
     private void PressCar()
     {
-        if (dragAndDrop == null || !Carried) return;
+        if (dragAndDrop == null || !carried) return;
         dragAndDrop.PadDropOnCar();
-        Carried = false;
+        carried = false;
     }
 
     private Camera? Camera => Camera.Main(Runtime);

@@ -101,6 +101,38 @@ public sealed class DesktopComfortTests
         });
     }
 
+    [Fact]
+    public void OutOfFocusTheGameShowsItIsPausedAndCountsInWhenBack()
+    {
+        display.Run(() =>
+        {
+            using var game = new GameWindow(540, 960);
+            game.OpenLevel(1, garage: false);
+            var pause = game.Runtime.Scenes.FindObjectOfType<FocusPause>()!;
+            // Launched, so coming back counts in.
+            GameWindow.Menu.LaunchTrigger!.OnPointerDown(new Engine.UI.PointerEventData());
+            GameWindow.Menu.LaunchTrigger!.OnPointerUp(new Engine.UI.PointerEventData());
+            game.StepFor(0.5f);
+            var before = game.Shoot("focus-running");
+            game.Runtime.SetFocus(false);
+            for (int i = 0; i < 3; i++) game.Host.Step();
+            var paused = game.Shoot("focus-paused");
+            var title = game.ScreenRect(pause.title!.GameObject);
+            var corner = new Vector2(40, 600);
+            // The shade darkens the world; the title's letters stay white on it.
+            Assert.True(Luma(paused.Mean(corner, 6)) < Luma(before.Mean(corner, 6)) * 0.7f, "the world is not shaded while paused");
+            int white = 0;
+            for (float x = title.X; x < title.XMax; x += 6f) white += paused.Count(new Vector2(x, title.Center.Y), 2, c => c.X > 0.9f && c.Y > 0.9f && c.Z > 0.9f);
+            Assert.True(white > 8, $"no PAUSED title at {title}");
+            game.Runtime.SetFocus(true);
+            game.Host.Step();
+            Assert.True(pause.IsCountingIn);
+            game.Shoot("focus-count-in");
+        });
+    }
+
+    private static float Luma(Vector3 c) => 0.2126f * c.X + 0.7152f * c.Y + 0.0722f * c.Z;
+
     private static void Press(GameWindow game, GamepadButton button)
     {
         game.Runtime.Input.FeedGamepadButton(button, true);

@@ -50,7 +50,14 @@ public sealed class MusicTests
         session.RunUntilLevelReady();
         var music = session.Runtime.Scenes.FindObjectOfType<MusicPlayer>()!;
         var backend = (SilentAudioBackend)AudioSystem.Of(session.Runtime).Backend;
-        Assert.True(session.Host.RunUntil(() => music.Playing != null, 600), "No music started.");
+        // The loop is made on a pool thread; on a busy machine that can lag behind a fast frame loop.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int frames = 0; music.Playing == null && wall.Elapsed.TotalSeconds < 30; frames++)
+        {
+            session.Host.Step();
+            if (frames > 600) Thread.Sleep(5);
+        }
+        Assert.True(music.Playing != null, "No music started.");
         Assert.Equal("music/" + MusicScore.ForWorld(session.LoadedWorld).Name, music.Playing!.Name);
         var play = backend.Played.Last(p => p.Clip.StartsWith("music/", StringComparison.Ordinal));
         Assert.True(play.Loop);

@@ -14,7 +14,8 @@ namespace Engine.Desktop;
 /// <remarks>
 /// Raylib keeps one window per process and must be driven from the thread that opened it. Closing the window
 /// calls <see cref="Runtime.Quit"/> (quit and destroy hooks run, the game saves) before the window goes away.
-/// F11 toggles full screen; Escape is left to the game.
+/// F11 toggles full screen (as does the game through <see cref="Engine.Platform.Display"/>); Escape is left to the game.
+/// The first plugged-in gamepad is fed as the engine's pad; the window's size and place can be kept between starts.
 /// </remarks>
 public sealed class DesktopHost : IDisposable
 {
@@ -23,7 +24,11 @@ public sealed class DesktopHost : IDisposable
     private double lastTime;
     private int appliedFps = int.MinValue;
     // The window's own last state: only its changes are forwarded, so others (a full-screen advert) may move focus too.
-    private bool windowFocused = true, windowMinimized;
+    private bool windowFocused = true, windowMinimized, focusSeen;
+    private readonly GamepadFeed gamepad = new();
+    private readonly WindowMemory windowMemory = new();
+    private bool appliedFullScreen;
+    private bool appliedVSync;
     private string? screenshotPath;
     private int screenshotFrame = -1;
 
@@ -68,6 +73,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
         Runtime.Renderer = Renderer;
+        OpenedWindow();
         Runtime.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL driver \"{(DriverName.Length > 0 ? DriverName : "unknown")}\", edges {(edgePass ? "by the edge pass" : smooth ? "multisampled" : "unsmoothed")}.");
         ApplyFrameRate();
@@ -88,6 +94,44 @@ public sealed class DesktopHost : IDisposable
             Runtime.Log.Warning("The display refused the window; trying again.");
             Thread.Sleep(250 * attempt);
         }
+    }
+
+    /// <summary>What follows the window's opening: its icon, the kept bounds, and the display settings' starting state.</summary>
+    private void OpenedWindow()
+    {
+        if (Options.IconPath is { } icon && File.Exists(icon))
+        {
+            var image = Raylib.LoadImage(icon);
+            if (image.Width > 0)
+            {
+                Raylib.SetWindowIcon(image);
+                Raylib.UnloadImage(image);
+            }
+        }
+        if (Options.RestoreWindow) WindowMemory.Restore(Runtime.Preferences, Runtime.Log);
+        appliedFullScreen = false;
+        appliedVSync = Options.VSync;
+        ApplyDisplay();
+    }
+
+    /// <summary>Brings the window in line with what the game asks: full screen and vertical sync.</summary>
+    private void ApplyDisplay()
+    {
+        var display = Engine.Platform.Display.Of(Runtime);
+        if (display.FullScreen != appliedFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            appliedFullScreen = display.FullScreen;
+        }
+        // A host opened without vertical sync (a benchmark) keeps it off whatever the game's settings say.
+        bool vsync = Options.VSync && display.VSync;
+        if (vsync != appliedVSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+        windowMemory.Track(appliedFullScreen);
     }
 
     private void OpenAudio()
@@ -146,6 +190,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         FeedInput();
+        ApplyDisplay();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
@@ -196,6 +241,16 @@ public sealed class DesktopHost : IDisposable
             if (!held && Raylib.IsKeyPressed(rk)) input.FeedKey(key, true);
             input.FeedKey(key, held);
         }
+        // A key pressed and let go between two polls (a slow frame, a quick tap) leaves no held state behind: Raylib's
+        // queue of presses still has it, so it counts as a press and a release this frame.
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key == Engine.Input.Key.None || Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            input.FeedKey(key, true);
+            input.FeedKey(key, false);
+        }
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
@@ -203,9 +258,17 @@ public sealed class DesktopHost : IDisposable
             else foreach (var ch in char.ConvertFromUtf32(c)) input.FeedText(ch);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        gamepad.Feed(input, Runtime.Log);
+        // F11 goes through the display settings, so the game's own full-screen switch follows it.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            var display = Engine.Platform.Display.Of(Runtime);
+            display.FullScreen = !display.FullScreen;
+        }
         bool focused = Raylib.IsWindowFocused();
-        if (focused != windowFocused)
+        // A window that never had focus (a display without a window manager, a test's server) has not lost it.
+        focusSeen |= focused;
+        if (focused != windowFocused && focusSeen)
         {
             windowFocused = focused;
             Runtime.SetFocus(focused);
@@ -220,11 +283,19 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = Runtime.Time.TargetFrameRate > 0 ? Runtime.Time.TargetFrameRate : Options.DefaultFrameRate;
+        int target = Runtime.Time.TargetFrameRate >= 0 ? Runtime.Time.TargetFrameRate : BackendFrameRate();
         if (target == appliedFps) return;
         appliedFps = target;
         // We pace frames ourselves: Raylib's limiter oversleeps and lands a few frames short of the target.
         Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Left to the backend: with vertical sync, the screen's refresh rate; without, the options' default.</summary>
+    private int BackendFrameRate()
+    {
+        if (!appliedVSync || Options.DefaultFrameRate <= 0) return Options.DefaultFrameRate;
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh >= 30 && refresh <= 500 ? refresh : Options.DefaultFrameRate;
     }
 
     /// <summary>Waits out the rest of the frame: sleep while far from the deadline, then spin.</summary>
@@ -246,6 +317,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!IsOpen) return;
         if (!Runtime.QuitRequested) Runtime.Quit();
+        if (Options.RestoreWindow) windowMemory.Keep(Runtime.Preferences);
         IsOpen = false;
         if (ReferenceEquals(Runtime.Renderer, Renderer)) Runtime.Renderer = null;
         Renderer.Dispose();

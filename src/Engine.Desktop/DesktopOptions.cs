@@ -15,6 +15,7 @@ public sealed class DesktopOptions
     /// screen pass instead of multisampling.
     /// </summary>
     public bool EdgeSmoothingOnSoftware { get; set; } = true;
+    /// <summary>Frames may wait for the screen's refresh (as the game's display settings ask); off keeps it off.</summary>
     public bool VSync { get; set; } = true;
     /// <summary>
     /// Seconds each frame stands for, frames then running unpaced as fast as they go; 0 takes the real time between
@@ -25,6 +26,10 @@ public sealed class DesktopOptions
     public int DefaultFrameRate { get; set; } = 60;
     /// <summary>Opens the sound device (a silent backend is used when it fails).</summary>
     public bool Audio { get; set; } = true;
+    /// <summary>Puts the window back at the size and place it had when it last closed (kept in the local preferences).</summary>
+    public bool RestoreWindow { get; set; }
+    /// <summary>A PNG shown as the window's icon; none when null or missing.</summary>
+    public string? IconPath { get; set; }
     /// <summary>Folders searched for sound files by clip name.</summary>
     public List<string> ResourceRoots { get; } = new();
 }

@@ -59,7 +59,7 @@ public sealed class Time
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Frames per second the backend should hold; -1 leaves it to the backend.</summary>
+    /// <summary>Frames per second the backend should hold; 0 runs as fast as it can, -1 leaves it to the backend.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>Physics steps run so far.</summary>
@@ -70,13 +70,27 @@ public sealed class Time
     /// <summary>The scaled frame time passed through a low-pass filter: frame-rate readings without the jitter of single frames.</summary>
     public float SmoothDeltaTime { get; private set; }
 
+    private readonly List<object> holders = new(2);
+
+    /// <summary>True while something holds game time (the window out of focus, say): frames run, game time and physics stand.</summary>
+    /// <remarks>Independent of <see cref="TimeScale"/>, which slow motion owns; real time goes on.</remarks>
+    public bool GameTimeHeld => holders.Count > 0;
+
+    /// <summary>Holds game time until the same holder lets go; several holders may hold at once.</summary>
+    public void HoldGameTime(object holder)
+    {
+        if (!holders.Contains(holder)) holders.Add(holder);
+    }
+
+    public void ReleaseGameTime(object holder) => holders.Remove(holder);
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTimeAsDouble += realDelta;
-        deltaTime = Math.Min(realDelta * timeScale, MaximumDeltaTime);
+        deltaTime = holders.Count > 0 ? 0f : Math.Min(realDelta * timeScale, MaximumDeltaTime);
         GameTimeAsDouble += deltaTime;
         // The first frame seeds the filter; later ones move it a fifth of the way.
         SmoothDeltaTime = FrameCount == 1 ? deltaTime : SmoothDeltaTime + (deltaTime - SmoothDeltaTime) * 0.2f;

@@ -92,11 +92,13 @@ internal static class Program
             return 0;
         }
 
-        var window = new DesktopOptions();
+        // The window comes back where the player left it, unless the command line names its size.
+        var window = new DesktopOptions { RestoreWindow = true, IconPath = Path.Combine(AppContext.BaseDirectory, "ramprush.png") };
         if (options.WindowWidth is { } ww && options.WindowHeight is { } wh)
         {
             window.Width = ww;
             window.Height = wh;
+            window.RestoreWindow = false;
         }
         using var desktop = new DesktopHost(runtime, window);
         try

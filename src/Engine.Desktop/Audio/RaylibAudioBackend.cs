@@ -4,8 +4,11 @@ using Raylib_cs;
 namespace Engine.Desktop.Audio;
 
 /// <summary>Plays clips through the sound device; a clip name maps to a WAV or OGG file under the resource folders.</summary>
-/// <remarks>Each clip keeps a few aliases of one loaded sound so that quick repeats overlap instead of cutting off.</remarks>
-internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+/// <remarks>
+/// Each clip keeps a few aliases of one loaded sound so that quick repeats overlap instead of cutting off. A looping clip
+/// made in memory (music) streams from a native copy of its bytes, which loops without the gap a restarted sound leaves.
+/// </remarks>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
     private static readonly string[] Extensions = { "", ".wav", ".ogg", ".mp3" };
@@ -27,6 +30,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Log log;
     private readonly Dictionary<string, ClipSounds?> clips = new();
     private readonly Dictionary<int, Voice> voices = new();
+
+    private sealed class Stream
+    {
+        public Music Music;
+        public byte* Data;
+    }
+
+    private readonly Dictionary<int, Stream> streams = new();
     private readonly List<int> finished = new();
     private int nextVoice = 1;
 
@@ -38,7 +49,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        var sounds = Load(clip.Name);
+        if (loop && clip.WavData != null) return PlayStream(clip.WavData, volume, pitch);
+        var sounds = clip.WavData != null ? LoadMemory(clip.Name, clip.WavData) : Load(clip.Name);
         if (sounds == null) return 0;
         var sound = sounds.Voices[sounds.Next];
         sounds.Next = (sounds.Next + 1) % sounds.Voices.Length;
@@ -50,21 +62,57 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return id;
     }
 
+    private int PlayStream(byte[] wav, float volume, float pitch)
+    {
+        // The stream reads its bytes while it plays: they must stay put, so they live outside the managed heap.
+        var data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)wav.Length);
+        wav.CopyTo(new Span<byte>(data, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
+        if (music.FrameCount == 0)
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(data);
+            log.Warning("A music loop could not be loaded; it stays silent.");
+            return 0;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.SetMusicPitch(music, pitch <= 0 ? 1f : pitch);
+        Raylib.PlayMusicStream(music);
+        int id = nextVoice++;
+        streams[id] = new Stream { Music = music, Data = data };
+        return id;
+    }
+
+    private static void FreeStream(Stream stream)
+    {
+        Raylib.StopMusicStream(stream.Music);
+        Raylib.UnloadMusicStream(stream.Music);
+        System.Runtime.InteropServices.NativeMemory.Free(stream.Data);
+    }
+
     public void Stop(int voice)
     {
+        if (streams.Remove(voice, out var stream))
+        {
+            FreeStream(stream);
+            return;
+        }
         if (!voices.Remove(voice, out var v)) return;
         Raylib.StopSound(v.Sound);
     }
 
-    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound));
+    public bool IsPlaying(int voice) => streams.ContainsKey(voice) || (voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Sound)));
 
     public void SetVolume(int voice, float volume)
     {
         if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
+        else if (streams.TryGetValue(voice, out var s)) Raylib.SetMusicVolume(s.Music, volume);
     }
 
     public void Update()
     {
+        foreach (var s in streams.Values) Raylib.UpdateMusicStream(s.Music);
         foreach (var (id, v) in voices)
         {
             if (Raylib.IsSoundPlaying(v.Sound)) continue;
@@ -103,6 +151,28 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return result;
     }
 
+    private ClipSounds? LoadMemory(string name, byte[] wav)
+    {
+        if (clips.TryGetValue(name, out var cached)) return cached;
+        ClipSounds? result = null;
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        if (wave.SampleCount == 0)
+        {
+            log.Warning($"Sound '{name}' could not be made; it stays silent.");
+        }
+        else
+        {
+            var main = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            var list = new Sound[VoicesPerClip];
+            list[0] = main;
+            for (int i = 1; i < list.Length; i++) list[i] = Raylib.LoadSoundAlias(main);
+            result = new ClipSounds { Voices = list };
+        }
+        clips[name] = result;
+        return result;
+    }
+
     private string? Find(string name)
     {
         foreach (var root in roots)
@@ -124,5 +194,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         clips.Clear();
         voices.Clear();
+        foreach (var stream in streams.Values) FreeStream(stream);
+        streams.Clear();
     }
 }

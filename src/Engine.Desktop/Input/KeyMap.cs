@@ -8,6 +8,19 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
 
+    private static readonly Key[] ByCode = Index();
+
+    /// <summary>The engine's key for a Raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] Index()
+    {
+        var byCode = new Key[512];
+        foreach (var (key, raylib) in Pairs)
+            if ((int)raylib < byCode.Length) byCode[(int)raylib] = key;
+        return byCode;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

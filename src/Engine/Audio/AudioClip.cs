@@ -10,7 +10,17 @@ public sealed class AudioClip
         Length = length;
     }
 
+    /// <summary>A clip made in memory: the bytes of a whole WAV file (music synthesised at start, say).</summary>
+    public AudioClip(string name, byte[] wavData, float length)
+        : this(name, length)
+    {
+        WavData = wavData ?? throw new ArgumentNullException(nameof(wavData));
+    }
+
     public string Name { get; }
+
+    /// <summary>The WAV file's bytes of a clip made in memory; null for a clip found by name.</summary>
+    public byte[]? WavData { get; }
 
     /// <summary>Seconds, when known (0 if not).</summary>
     public float Length { get; }

@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
     public bool Mute { get; set; }
 
+    /// <summary>Which volume slider this source follows (effects unless it plays music).</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     public float Volume
     {
         get => volume;
@@ -25,12 +28,19 @@ public sealed class AudioSource : Component
     public bool IsPlaying => voice != 0 && Audio.Backend.IsPlaying(voice);
 
     private AudioSystem Audio => AudioSystem.Of(Runtime);
-    private float EffectiveVolume => Mute ? 0f : Audio.Effective(volume);
+    private float EffectiveVolume => Mute ? 0f : Audio.Effective(volume, Channel);
+
+    /// <summary>Applies the master, channel and mute settings to what plays now (a slider moved, the window lost focus).</summary>
+    public void RefreshVolume()
+    {
+        if (voice != 0) Audio.Backend.SetVolume(voice, EffectiveVolume);
+    }
 
     public void Play()
     {
         if (Clip == null) return;
         Stop();
+        if (Channel == AudioChannel.Effects) Audio.NoteEffect();
         voice = Audio.Backend.Play(Clip, EffectiveVolume, Pitch, Loop);
     }
 
@@ -45,7 +55,8 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (Mute) return;
-        Audio.Backend.Play(clip, Audio.Effective(volume * volumeScale), Pitch, false);
+        if (Channel == AudioChannel.Effects) Audio.NoteEffect();
+        Audio.Backend.Play(clip, Audio.Effective(volume * volumeScale, Channel), Pitch, false);
     }
 
     protected override void Start()

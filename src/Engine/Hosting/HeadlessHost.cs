@@ -106,4 +106,28 @@ public sealed class HeadlessHost
         Runtime.Input.FeedKey(key, false);
         Step();
     }
+
+    /// <summary>Plugs a gamepad in (or pulls it out) before the next frame.</summary>
+    public void ConnectGamepad(bool connected = true, string name = "Headless pad") => Runtime.Input.FeedGamepad(connected, name);
+
+    /// <summary>Presses and releases a pad button over two frames.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Runtime.Input.FeedGamepadButton(button, true);
+        Step();
+        Runtime.Input.FeedGamepadButton(button, false);
+        Step();
+    }
+
+    /// <summary>Holds a pad button for a time.</summary>
+    public void HoldButton(GamepadButton button, float seconds)
+    {
+        Runtime.Input.FeedGamepadButton(button, true);
+        RunSeconds(seconds);
+        Runtime.Input.FeedGamepadButton(button, false);
+        Step();
+    }
+
+    /// <summary>Puts a pad axis where it stays until fed again.</summary>
+    public void SetAxis(GamepadAxis axis, float value) => Runtime.Input.FeedGamepadAxis(axis, value);
 }

@@ -19,6 +19,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
 
+    /// <summary>Taken first by the focus when nothing has it (the screen's main button): higher wins.</summary>
+    public int FocusPriority { get; set; }
+
+    /// <summary>Pressed by the back key or the pad's back button while it is within reach (a close button).</summary>
+    public bool IsBackButton { get; set; }
+
+    /// <summary>Left out of key and pad navigation (a hidden badge, a control that is only dragged).</summary>
+    public bool SkipFocus { get; set; }
+
     /// <summary>Scale while pressed (a squash); 1 turns it off.</summary>
     public float PressScale { get; set; } = 0.94f;
 

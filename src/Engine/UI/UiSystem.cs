@@ -31,7 +31,11 @@ public sealed class UiSystem
     {
         this.runtime = runtime;
         eventData.Hover = this;
+        Focus = new FocusNavigator(runtime, this);
     }
+
+    /// <summary>The keyboard's and the pad's focus over the controls (off until the game switches it on).</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Font metrics for labels; the desktop backend replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
@@ -198,8 +202,23 @@ public sealed class UiSystem
             if (input.PointerHeld) Move(pos);
             if (input.PointerUp) Release(pos, hit);
         }
+        Focus.Process();
         frameCameraValid = false;
         frameCamera = null;
+    }
+
+    /// <summary>A press through the focus: the control's press, release and click handlers, as a tap on it would reach them.</summary>
+    internal void SendPress(GameObject target, PointerEventData data)
+    {
+        if (FindHandler<IPointerDownHandler>(target) is { } down) Send(down, data, static (h, e) => h.OnPointerDown(e));
+        if (FindHandler<IPointerUpHandler>(target) is { } up) Send(up, data, static (h, e) => h.OnPointerUp(e));
+        if (FindHandler<IPointerClickHandler>(target) is { } click) Send(click, data, static (h, e) => h.OnPointerClick(e));
+    }
+
+    private void Send<T>(T handler, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        try { call(handler, data); }
+        catch (Exception e) { runtime.Log.Exception(e, handler); }
     }
 
     private void Press(Vector2 pos, GameObject hit)
@@ -296,7 +315,7 @@ public sealed class UiSystem
         return RaycastSorted(screen);
     }
 
-    private GameObject? RaycastSorted(Vector2 screen)
+    internal GameObject? RaycastSorted(Vector2 screen)
     {
         for (int i = sorted.Count - 1; i >= 0; i--)
         {

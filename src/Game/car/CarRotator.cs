@@ -106,14 +106,22 @@ public sealed class CarRotator : ICarComponent
             .SetTarget(controller).OnComplete(() => alignmentSpeed = initialAlignmentSpeed);
     }
 
-    /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
+    /// <summary>
+    /// The joystick's axis; else a pad's left stick, which is a stick as well; else the arrow keys, A/D and the pad's
+    /// d-pad (eased in, see <see cref="keyRiseTime"/>).
+    /// </summary>
     public float Horizontal()
     {
         float h = StickAxis();
         return h != 0 ? h : keyAxis;
     }
 
-    private float StickAxis() => joystick != null && joystick ? joystick.Horizontal : 0f;
+    private float StickAxis()
+    {
+        float h = joystick != null && joystick ? joystick.Horizontal : 0f;
+        if (h == 0f && rigidbody != null) h = rigidbody.Runtime.Input.GetAxis(GamepadAxis.LeftX);
+        return h;
+    }
 
     /// <summary>Degrees off straight ahead that the axis <paramref name="h"/> steers toward.</summary>
     /// <remarks>The wheels' angle times the axis; a stick beyond <see cref="stickDriftFrom"/> eases on up to
@@ -134,8 +142,8 @@ public sealed class CarRotator : ICarComponent
         if (rigidbody == null) return;
         var input = rigidbody.Runtime.Input;
         float goal = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) goal -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) goal += 1f;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetButton(GamepadButton.DpadLeft)) goal -= 1f;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetButton(GamepadButton.DpadRight)) goal += 1f;
         // Rising toward a key (or across centre) is gradual; letting go comes back quickly.
         bool rising = goal != 0 && (keyAxis == 0 || MathF.Sign(goal) == MathF.Sign(keyAxis)) && MathF.Abs(goal) > MathF.Abs(keyAxis);
         float rate = rising ? 1f / MathF.Max(keyRiseTime, 1e-3f) : 1f / MathF.Max(keyFallTime, 1e-3f);

@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace CarCore;
 
-/// <summary>Keyboard comfort on the desktop: Space holds the launch area (launch, then nitro without a nitro button).</summary>
+/// <summary>
+/// Keyboard and pad comfort on the desktop: Space or the pad's lower face button holds the launch area (launch, then
+/// nitro without a nitro button), while the run's view has the keys (elsewhere they work the menus).
+/// </summary>
 public sealed class RunKeyboard : Behaviour
 {
     [NonSerialized] private PointerEventArea? held;
@@ -15,12 +18,14 @@ public sealed class RunKeyboard : Behaviour
         var input = Runtime.Input;
         var menu = MenuUI.Instance;
         if (menu == null) return;
-        if (input.GetKeyDown(Key.Space))
+        bool down = input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
+        bool holding = input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
+        if (down && held == null && !Runtime.UI.Focus.Enabled)
         {
             held = menu.LaunchTrigger;
             held?.OnPointerDown(data);
         }
-        else if (input.GetKeyUp(Key.Space) && held != null)
+        else if (!holding && held != null)
         {
             if (held) held.OnPointerUp(data);
             held = null;

@@ -44,6 +44,7 @@ public static class MainScene
         game.AddComponent<CustomTouchInput>();
         game.AddComponent<Lumo.Remote.RemoteController>();
         new GameObject("[Engagement]").AddComponent<Vantor.Features.EngagementStartup>();
+        new GameObject("[Music]").AddComponent<Vantor.Music.MusicPlayer>();
         // The world has no water or effects volume yet: the presets change shadows and resolution.
         game.AddComponent<Vantor.Quality.PerfomanceOptimizator>().universalRenderPipelineAsset = Engine.Rendering.Graphics.Of(scene.Runtime).Quality;
 
@@ -53,6 +54,48 @@ public static class MainScene
         gameC.fader = Vantor.SceneFaders.FaderBuilder.Build(null);
         BuildSaveNotice();
         BuildHaptics();
+        BuildFocusRing();
+        BuildFocusPause();
+    }
+
+    /// <summary>Canvas order of the pause shown while the window is out of focus: over the screens and the fader.</summary>
+    public const int FocusPauseSortingOrder = 1500;
+
+    private static void BuildFocusPause()
+    {
+        var root = new GameObject("[FocusPause]", null, rect: true);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = FocusPauseSortingOrder;
+        canvas.TurnsWithScreen = true;
+        var pause = root.AddComponent<FocusPause>();
+        var overlay = Screens.ScreenKit.Shade("Overlay", root.Transform);
+        UiBuild.Image(overlay, null, Screens.ScreenKit.Night.WithAlpha(0.6f));
+        var column = Screens.ScreenKit.Column(overlay.Transform, 700, 1250);
+        pause.title = Screens.ScreenKit.Text("Title", column, "PAUSED", 110, Color.White, new Vector2(0.5f, 0f), new Vector2(0, 800), new Vector2(1000, 160));
+        pause.count = Screens.ScreenKit.Text("Count", column, "", 220, Screens.ScreenKit.Gold, new Vector2(0.5f, 0f), new Vector2(0, 1060), new Vector2(600, 300));
+        pause.overlay = overlay;
+    }
+
+    /// <summary>Canvas order of the keyboard's and pad's focus ring: over everything, adverts included.</summary>
+    public const int FocusRingSortingOrder = 31000;
+
+    private static void BuildFocusRing()
+    {
+        var overlay = new GameObject("[Focus]", null, rect: true);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = FocusRingSortingOrder;
+        canvas.FitsSafeArea = false;
+        overlay.AddComponent<MenuFocus>();
+        var ringGo = UiBuild.Element("Ring", overlay.Transform, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        var sprite = SpriteFactory.Blank("focus_ring", 96, 96);
+        SpriteFactory.Paint(sprite, p => MathF.Abs(SpriteFactory.RoundedBoxShape(new Vector2(48), new Vector2(44), 30)(p)) - 4f, Color.White);
+        sprite.Border = new System.Numerics.Vector4(36, 36, 36, 36);
+        var image = UiBuild.Image(ringGo, sprite, Color.Hex("#FFC531"), raycastTarget: false);
+        image.Type = ImageType.Sliced;
+        image.Enabled = false;
+        var ring = overlay.AddComponent<FocusRing>();
+        ring.canvas = canvas;
+        ring.ring = image;
     }
 
     /// <summary>Canvas order of the notice that saving fails: above the fader, so it stays in view while a level loads.</summary>
@@ -111,7 +154,8 @@ public static class MainScene
         launch.AddComponent<InputSystem>();
 
         var hint = UiBuild.Element("HoldHint", launch.Transform, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(900, 120));
-        UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White);
+        var glyphs = Screens.PadGlyphs.Sheet();
+        DeviceHint.Add(UiBuild.Label(hint, "TAP TO LAUNCH", 64, Color.White), "PRESS SPACE TO LAUNCH", "PRESS <sprite name=\"pad_a\"> TO LAUNCH", glyphs);
 
         var stick = UiBuild.Element("Joystick", launch.Transform, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(240, 240));
         UiBuild.Image(stick, SpriteFactory.Circle("joystick_base", 256, new Color(1, 1, 1, 1)), new Color(1, 1, 1, 0.22f));

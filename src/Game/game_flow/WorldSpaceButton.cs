@@ -8,8 +8,8 @@ using Engine.UI;
 
 namespace LevelManagement;
 
-/// <summary>A 3D button in the scene, pressed through a ray from the camera.</summary>
-public sealed class WorldSpaceButton : ImprovedComponent
+/// <summary>A 3D button in the scene, pressed through a ray from the camera, or through the keyboard's and pad's focus.</summary>
+public sealed class WorldSpaceButton : ImprovedComponent, IFocusTarget
 {
     public Transform? model;
     public Label? text;
@@ -36,6 +36,10 @@ public sealed class WorldSpaceButton : ImprovedComponent
     public bool isInteractable = true;
     [NonSerialized] private Camera? mainCamera;
     [NonSerialized] private Transform? cameraTransform;
+    [NonSerialized] private Engine.Physics.Collider? focusCollider;
+
+    /// <summary>Taken first by the focus when nothing has it (the garage's play button).</summary>
+    public int focusPriority;
 
     public event Action? OnButtonClick;
 
@@ -56,6 +60,27 @@ public sealed class WorldSpaceButton : ImprovedComponent
         mainCamera = Camera.Main(Runtime);
         cameraTransform = mainCamera?.Transform;
     }
+
+    protected override void OnEnable() => Runtime.UI.Focus.Register(this);
+
+    protected override void OnDisable() => Runtime.UI.Focus.Unregister(this);
+
+    public bool CanFocus => IsActiveAndEnabled && !isLocked;
+
+    public int FocusPriority => focusPriority;
+
+    public bool TryGetScreenRect(out Rect rect)
+    {
+        rect = default;
+        focusCollider ??= GameObject.GetComponentInChildren<Engine.Physics.Collider>();
+        if (focusCollider == null) return false;
+        var bounds = focusCollider.Bounds;
+        if (mainCamera == null || !mainCamera) mainCamera = Camera.Main(Runtime);
+        return ScreenBox.TryGet(mainCamera, bounds.Center, bounds.Size, out rect);
+    }
+
+    /// <summary>A press through the focus is a finger on the button.</summary>
+    public void FocusPress() => OnFingerDown();
 
     public void OnFingerDown()
     {

@@ -91,7 +91,8 @@ public sealed class DragAndDropController : Behaviour
         if (mainCamera == null || CurrentMergeController == null) return;
         var input = Runtime.Input;
         var ray = mainCamera.ScreenPointToRay(input.PointerPosition);
-        if (input.PointerDown)
+        // A part already carried (by keys or pad) is not swapped for another under the pointer.
+        if (input.PointerDown && currentItem == null)
         {
             if (Cast(dragCollider, ray, out var point) && CurrentMergeController.MergeGrid.IsInsideGrid(point))
                 PointerDown(CurrentMergeController.MergeGrid.GetCellIndex(point));
@@ -119,6 +120,54 @@ public sealed class DragAndDropController : Behaviour
             // The velocity's vertical part is dropped: x velocity tilts about x, z velocity about z.
             currentItem.Transform.LocalRotation = MathUtil.Euler(v.X, 0f, v.Z);
         }
+    }
+
+    // ---- the same moves by keys or pad (see PadGarage): pick up at a cell, carry, put down at a cell or on the car ----
+
+    /// <summary>The active grid, for the pad's cells to find their places.</summary>
+    public MergeGrid? ActiveGrid => CurrentMergeController?.MergeGrid;
+
+    /// <summary>Picks up the item of a cell, as a press on it would; false when the cell is empty or the garage is not open.</summary>
+    public bool PadPickUp(Vector2Int cell)
+    {
+        if (currentItem != null || modeController is not { IsMergeMode: true } || CurrentMergeController == null) return false;
+        PointerDown(cell);
+        return currentItem != null;
+    }
+
+    /// <summary>Floats the carried item above a point (the focused cell or the car).</summary>
+    public void PadCarryOver(Vector3 point)
+    {
+        if (currentItem == null || CurrentMergeController == null) return;
+        goalValue = point + Vector3.UnitY * elevation;
+        itemMovementSpring.GoalValue = goalValue;
+    }
+
+    /// <summary>Puts the carried item down at a cell: moved there, merged with its twin, or sent back.</summary>
+    public void PadDrop(Vector2Int cell)
+    {
+        if (currentItem == null || CurrentMergeController == null) return;
+        PointerUp(cell);
+        mergeController?.ValidateBuyButton();
+    }
+
+    /// <summary>Fits the carried item to the car when it beats the fitted part; otherwise it goes back to its cell.</summary>
+    public bool PadDropOnCar()
+    {
+        if (currentItem == null || CurrentMergeController == null) return false;
+        bool fits = ValidateCar();
+        if (fits) Apply();
+        else Release(sendBack: true);
+        mergeController?.ValidateBuyButton();
+        return fits;
+    }
+
+    /// <summary>Sends the carried item back to its cell.</summary>
+    public void PadCancel()
+    {
+        if (currentItem == null) return;
+        Release(sendBack: true);
+        mergeController?.ValidateBuyButton();
     }
 
     private static bool Cast(Collider? collider, Ray ray, out Vector3 point)

@@ -31,6 +31,7 @@ public sealed class DesktopConsentWindow(Runtime runtime) : IConsentWindow
         var accept = ModalWindow.Button(panel, "Accept", new Vector2(450, 560), "Accept", ModalWindow.Primary, Engine.Mathematics.Color.White);
         var decline = ModalWindow.Button(panel, "Decline", new Vector2(450, 680), "Continue without", ModalWindow.Secondary, ModalWindow.SecondaryText);
         Buttons = [accept, decline];
+        accept.FocusPriority = 1;
 
         bool answered = false;
         void Answer()

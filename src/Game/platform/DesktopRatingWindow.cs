@@ -26,6 +26,8 @@ public sealed class DesktopRatingWindow(Runtime runtime) : IRatingWindow
         var rate = ModalWindow.Button(panel, "Rate", new Vector2(450, 300), "Rate it", ModalWindow.Primary, Engine.Mathematics.Color.White);
         var later = ModalWindow.Button(panel, "Later", new Vector2(450, 430), "Not now", ModalWindow.Secondary, ModalWindow.SecondaryText);
         Buttons = [rate, later];
+        later.FocusPriority = 1;
+        later.IsBackButton = true;
         rate.OnClick += () => Answer(true);
         later.OnClick += () => Answer(false);
     }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Engine.UI;
 
 namespace Vantor.UI;
@@ -39,10 +38,14 @@ public abstract class BaseSettingsUI : Behaviour
         if (vibrationButton != null) vibrationButton.OnClick -= OnVibrationButtonClicked;
     }
 
-    /// <summary>Keyboard comfort on the desktop: Esc opens and closes the settings like the gear button.</summary>
+    /// <summary>
+    /// Desktop comfort: the pad's Start button opens and closes the settings like the gear button, and so does a back
+    /// key (Esc, Backspace, the pad's B) that no close button within reach took.
+    /// </summary>
     protected override void Update()
     {
-        if (settingsButton != null && settingsButton.Interactable && Runtime.Input.GetKeyDown(Engine.Input.Key.Escape))
+        if (settingsButton == null || !settingsButton.Interactable) return;
+        if (Runtime.UI.Focus.BackUnused || Runtime.Input.GetButtonDown(Engine.Input.GamepadButton.Start))
             OnSettingsButonClicked();
     }
 
@@ -78,6 +81,7 @@ public abstract class BaseSettingsUI : Behaviour
     {
         SLS.Data.Settings.SoundEnabled.Value = enable;
         if (sound != null) sound.Sprite = enable ? soundOn : soundOff;
-        AudioSystem.Of(Runtime).MasterVolume = enable ? 1f : 0f;
+        // The master volume slider sets how loud "on" is.
+        DesktopSettings.Of(Runtime).ApplyAudio(enable);
     }
 }

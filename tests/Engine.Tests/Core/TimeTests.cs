@@ -81,6 +81,36 @@ public class TimeTests
     }
 
     [Fact]
+    public void HeldGameTimeStandsForEveryHolderWhateverTheScaleAndGoesOnWhenTheLastLetsGo()
+    {
+        var host = TestScenes.HostWithScene();
+        var time = host.Runtime.Time;
+        var counter = new GameObject("C").AddComponent<StepCounter>();
+        host.RunFrames(30);
+        float game = time.GameTime, real = time.RealTimeSinceStartup;
+        int steps = counter.Steps;
+        object focus = new(), menu = new();
+        time.HoldGameTime(focus);
+        time.HoldGameTime(menu);
+        time.HoldGameTime(focus);   // holding twice is still one hold
+        time.TimeScale = 0.5f;      // slow motion starting under a hold changes nothing yet
+        host.RunFrames(60);
+        Assert.True(time.GameTimeHeld);
+        Assert.Equal(game, time.GameTime);
+        Assert.Equal(steps, counter.Steps);
+        Assert.Equal(0f, counter.LastUpdateDelta);
+        Assert.Equal(real + 1f, time.RealTimeSinceStartup, 3);
+        time.ReleaseGameTime(focus);
+        host.RunFrames(10);
+        Assert.Equal(game, time.GameTime);
+        time.ReleaseGameTime(menu);
+        host.RunFrames(60);
+        Assert.False(time.GameTimeHeld);
+        Assert.Equal(game + 0.5f, time.GameTime, 3);
+        Assert.True(counter.Steps > steps);
+    }
+
+    [Fact]
     public void HalfScaleHalvesGameTime()
     {
         var host = TestScenes.HostWithScene();

@@ -75,4 +75,33 @@ public sealed class MarkerTapTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void APadTakesTheOfferByMovingTheFocusOntoTheMarkerAndPressing()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-marker-").FullName;
+        try
+        {
+            using var b = BoosterSession.InGarage(folder);
+            b.Seconds(181f);
+            var marker = b.Marker;
+            marker.Transform.KillTweens();
+            b.Seconds(0.1f);
+            var player = new Game.Tests.Flow.DevicePlayer(b.Session, Engine.Input.InputDevice.Gamepad);
+            var focus = b.Session.Runtime.UI.Focus;
+            player.MoveTo(() => marker.TryGetScreenRect(out var r) ? r : null, () => focus.FocusedTarget == marker, "the offer's marker");
+            Assert.Empty(b.Adverts.Rewarded);
+            player.Press();
+            b.Seconds(0.2f);
+            Assert.Single(b.Adverts.Rewarded);
+            Assert.False(marker.isInteractable);
+            // Taken, it leaves the focus's reach.
+            b.Seconds(0.1f);
+            Assert.NotSame(marker, focus.FocusedTarget);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -106,7 +106,8 @@ public sealed class SettingsTests
         var clips = backend.Played.Skip(before).Select(p => p.Clip).ToList();
         Assert.Contains("sounds/lose", clips);
         Assert.Contains("sounds/button", clips);
-        Assert.All(backend.Played.Skip(before), p => Assert.Equal(1f, p.Volume));
+        // Every effect at full volume; the world's music loop, which may start meanwhile, follows its own slider.
+        Assert.All(backend.Played.Skip(before).Where(p => !p.Clip.StartsWith("music/", StringComparison.Ordinal)), p => Assert.Equal(1f, p.Volume));
     }
 
     [Fact]

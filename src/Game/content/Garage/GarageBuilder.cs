@@ -101,6 +101,7 @@ internal sealed class GarageBuilder
         drag.dragCollider = Surface("DragFloor", content.Transform, new Vector3(0, WorldLayout.GarageHeight + 0.02f, (GridCentre.Z + WorldLayout.StandZ) / 2 - 0.6f),
             new Vector3(14f, 0.05f, 13f), GarageLayers.DragFloor);
         drag.applyCollider = Surface("ApplyZone", content.Transform, car.Transform.Position + new Vector3(0, 1.1f, 0), new Vector3(3.4f, 2.6f, 4.8f), GarageLayers.ApplyZone);
+        root.AddComponent<global::Garage.PadGarage>().dragAndDrop = drag;
         Landscape(root, gridBlock.Transform, merge, cones, car.Transform, origin);
         return merge;
     }

@@ -62,6 +62,8 @@ public static class CustomRatePopupResource
 
         window.submitButton = kit.Button("Submit", card.Transform, "RATE", ScreenKit.Green, ScreenKit.GreenEdge, new Vector2(0.5f, 0f), new Vector2(0, 570), new Vector2(560, 130), out _, 58);
         window.cancelButton = kit.Button("Cancel", card.Transform, "NOT NOW", ScreenKit.Grey, ScreenKit.GreyEdge, new Vector2(0.5f, 0f), new Vector2(0, 720), new Vector2(400, 100), out _, 44);
+        window.cancelButton.IsBackButton = true;
+        window.cancelButton.FocusPriority = 1;
         return root;
     }
 }

@@ -101,6 +101,7 @@ public static class DeveloperPanelBuilder
             new Vector2(0.5f, 1f), new Vector2(-170, -110), new Vector2(300, 120), out _, 54);
         access.closeButton = kit.Button("CloseButton", card.Transform, "CLOSE", ScreenKit.Grey, ScreenKit.GreyEdge,
             new Vector2(0.5f, 1f), new Vector2(170, -110), new Vector2(300, 120), out _, 54);
+        access.closeButton.IsBackButton = true;
         return access;
     }
 

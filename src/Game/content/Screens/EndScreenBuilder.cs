@@ -79,6 +79,7 @@ public static class EndScreenBuilder
 
         var cont = kit.Button("ContinueButton", column, "CONTINUE", ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0.5f, 0f), new Vector2(0, 1745), new Vector2(520, 130), out var contLabel, 58);
         screen.continueButton = cont;
+        cont.FocusPriority = 1;
         screen.continueText = contLabel;
 
         Pop(screen, titles.Transform, 0.1f);

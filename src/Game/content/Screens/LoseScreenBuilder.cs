@@ -29,6 +29,7 @@ public static class LoseScreenBuilder
         var title = ScreenKit.Text("Title", column, "CRASHED!", 130, Color.White, top, new Vector2(0, 700), new Vector2(1000, 180));
         title.EffectColor = ScreenKit.RedEdge;
         screen.restartButton = kit.Button("RestartButton", column, "TRY AGAIN", ScreenKit.Green, ScreenKit.GreenEdge, top, new Vector2(0, 1250), new Vector2(560, 150), out _, 64);
+        screen.restartButton.FocusPriority = 1;
         screen.panels.Add(new UIElementAppearData { elementTransform = title.Transform, appearElementDelay = 0.1f, appearElementEase = Ease.OutBack });
         screen.panels.Add(new UIElementAppearData { elementTransform = screen.restartButton.Transform, appearElementDelay = 0.2f, appearElementEase = Ease.OutBack });
         return screen;

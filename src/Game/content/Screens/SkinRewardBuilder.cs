@@ -55,6 +55,7 @@ public static class SkinRewardBuilder
 
         var cont = kit.Button("ContinueButton", column, "CONTINUE", ScreenKit.Green, ScreenKit.GreenEdge, top, new Vector2(0, 1620), new Vector2(560, 150), out _, 64);
         screen.continueButton = cont;
+        cont.FocusPriority = 1;
 
         Pop(screen, title.Transform, 0.1f);
         Pop(screen, cards.Transform, 0.15f);

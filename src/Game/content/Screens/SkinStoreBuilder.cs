@@ -49,6 +49,7 @@ public static class SkinStoreBuilder
         Landscape(title.GameObject, top, new Vector2(0, 120), new Vector2(700, 120));
 
         store.backButton = kit.IconButton("BackButton", column, kit.Arrow, ScreenKit.Blue, ScreenKit.BlueEdge, new Vector2(0f, 0f), new Vector2(130, 175), 140, out var backIcon);
+        store.backButton.IsBackButton = true;
         backIcon.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 180));
         Landscape(store.backButton.GameObject, new Vector2(0f, 0f), new Vector2(-340, 110), new Vector2(140, 140));
 

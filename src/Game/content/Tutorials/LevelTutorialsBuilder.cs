@@ -138,8 +138,10 @@ public static class LevelTutorialsBuilder
         tutorial.uiPointer = pointer;
         tutorial.switchTabTutorial = Step(canvas, "TabHint", "OPEN THE ENGINES");
         tutorial.buyPart = Step(canvas, "BuyHint", "BUY AN ENGINE");
-        tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE\nSAME PART TO MERGE");
-        tutorial.dragToPlace = Step(canvas, "ApplyHint", "NOW DRAG IT ONTO THE CAR");
+        tutorial.mergeItems = Step(canvas, "MergeHint", "DRAG IT ONTO THE\nSAME PART TO MERGE",
+            "ENTER ON IT, THEN ON THE\nSAME PART TO MERGE", "<sprite name=\"pad_a\"> ON IT, THEN ON THE\nSAME PART TO MERGE");
+        tutorial.dragToPlace = Step(canvas, "ApplyHint", "NOW DRAG IT ONTO THE CAR",
+            "NOW ENTER ON IT,\nTHEN ON THE CAR", "NOW <sprite name=\"pad_a\"> ON IT,\nTHEN ON THE CAR");
         // The pointer goes over the step texts.
         pointer.Transform.SetAsLastSibling();
         return tutorial;
@@ -159,10 +161,11 @@ public static class LevelTutorialsBuilder
     }
 
     /// <summary>One step's bouncing text, high on the screen over the garage.</summary>
-    private static BouncedText Step(Transform canvas, string name, string words)
+    private static BouncedText Step(Transform canvas, string name, string words, string? keyboard = null, string? gamepad = null)
     {
         var holder = TutorialKit.Holder(name, canvas);
         var text = TutorialKit.Text("Text", holder.Transform, words, Top, new Vector2(0, 420), 62);
+        if (keyboard != null && gamepad != null) DeviceHint.Add(text, keyboard, gamepad, Screens.PadGlyphs.Sheet());
         // A landscape garage fills the screen's width with its keys at the top: the step is told in the left column,
         // under the coin counter, over the floor beside the car.
         var layout = text.GameObject.AddComponent<LandscapeLayout>();

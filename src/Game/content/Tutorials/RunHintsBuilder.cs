@@ -34,8 +34,11 @@ public static class RunHintsBuilder
     private static Vantor.UI.TutorialItem Steer(TutorialKit kit, Transform parent)
     {
         var holder = TutorialKit.Holder("Steer", parent);
-        TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
-        TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
+        var glyphs = Screens.PadGlyphs.Sheet();
+        DeviceHint.Add(TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470)),
+            "ARROW KEYS TO STEER", "<sprite name=\"pad_stick\"> TO STEER", glyphs);
+        DeviceHint.Add(TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44),
+            "OR A AND D", "OR THE <sprite name=\"pad_dpad\">", glyphs);
         // The box spans the stick's travel; moving its pivot slides the hand inside it.
         var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
         UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);
@@ -57,6 +60,7 @@ public static class RunHintsBuilder
         var holder = TutorialKit.Holder("Nitro", parent);
         var right = new Vector2(1f, 0.5f);
         var text = TutorialKit.Text("Text", holder.Transform, "AFTER LAUNCH, HOLD\nTHE SCREEN FOR NITRO", new Vector2(0.5f), new Vector2(-130, 150), 56, 700f);
+        DeviceHint.Add(text, "AFTER LAUNCH, HOLD\nSPACE FOR NITRO", "AFTER LAUNCH, HOLD\n<sprite name=\"pad_a\"> FOR NITRO", Screens.PadGlyphs.Sheet());
         var ring = UiBuild.Element("HoldRing", holder.Transform, right, new Vector2(-150, 150), new Vector2(170, 170));
         UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0.9f), raycastTarget: false);
         var hand = kit.HandImage("Hand", holder.Transform, right, new Vector2(-120, 150 + TutorialKit.HandSize * 0.45f), size: 170f);

@@ -507,6 +507,8 @@ public sealed class WorldBuilder
         var root = new GameObject("Level");
         var mode = new GameObject("GameMode", root.Transform).AddComponent<GameModeController>();
         mode.playButton = playButton;
+        // A pad or the keys start in the garage on the play button.
+        playButton.focusPriority = 1;
         mode.mergePOV = mergePov;
         var sceneC = root.AddComponent<SceneC>();
         sceneC.stageController = stages;

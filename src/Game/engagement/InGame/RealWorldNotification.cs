@@ -7,8 +7,8 @@ using Engine.Tweening;
 
 namespace Lumo_package.Notifications;
 
-/// <summary>An offer floating in the 3D scene along a looping path; a tap on its collider accepts it.</summary>
-public class RealWorldNotification : Notification
+/// <summary>An offer floating in the 3D scene along a looping path; a tap on its collider (or a press through the keys' and pad's focus) accepts it.</summary>
+public class RealWorldNotification : Notification, Engine.UI.IFocusTarget
 {
     public const float RayCastDistance = 50f;
 
@@ -31,6 +31,28 @@ public class RealWorldNotification : Notification
     }
 
     protected override void Start() => mainCamera = Camera.Main(Runtime);
+
+    protected override void OnEnable() => Runtime.UI.Focus.Register(this);
+
+    protected override void OnDisable() => Runtime.UI.Focus.Unregister(this);
+
+    public bool CanFocus => isInteractable && IsActiveAndEnabled && touchCollider != null && touchCollider.Enabled;
+
+    public int FocusPriority => 0;
+
+    public bool TryGetScreenRect(out Engine.UI.Rect rect)
+    {
+        rect = default;
+        if (touchCollider == null) return false;
+        var b = touchCollider.Bounds;
+        var cam = mainCamera != null && mainCamera ? mainCamera : mainCamera = Camera.Main(Runtime);
+        return LevelManagement.ScreenBox.TryGet(cam, b.Center, b.Size, out rect);
+    }
+
+    public void FocusPress()
+    {
+        if (isInteractable) OnTap();
+    }
 
     public override void ShowNotification()
     {

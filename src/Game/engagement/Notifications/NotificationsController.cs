@@ -45,7 +45,22 @@ public static class NotificationsController
         var provider = notificationsProvider ??= RampRush.Platform.DesktopNotificationsProvider.PlanOnly(rt);
         provider.Init();
         provider.CancelAllScheduledNotifications();
+        // A player who refused reminders gets none: what an earlier start planned is gone all the same.
+        if (!Vantor.UI.DesktopSettings.Of(rt).Reminders)
+        {
+            rt.Log.Info("Notifications: reminders are off; nothing planned.");
+            return;
+        }
         ScheduleDailyNotifications();
+    }
+
+    /// <summary>The reminders setting changed: off cancels the plan at once, on plans afresh from now.</summary>
+    public static void RemindersChanged(bool on)
+    {
+        var provider = notificationsProvider;
+        if (provider == null) return;
+        provider.CancelAllScheduledNotifications();
+        if (on) ScheduleDailyNotifications();
     }
 
     public static void ScheduleDailyNotifications()

@@ -40,7 +40,10 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         // Banner first: a full-screen advert covers it.
         BannerStrip = Panel("Banner", root.Transform, Color.White, SpriteFactory.RoundedRectangle("ad-banner", 64, 16, 4));
         BannerStrip.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, BannerSize);
-        BannerStrip.GameObject.AddComponent<Button>().OnClick += () => BannerClicked?.Invoke();
+        var banner = BannerStrip.GameObject.AddComponent<Button>();
+        banner.OnClick += () => BannerClicked?.Invoke();
+        // A press meant for the game must never open an advert: keys and pads pass the banner and the card by.
+        banner.SkipFocus = true;
         var badge = Panel("Badge", BannerStrip, Color.Hex("#FCC419"), SpriteFactory.RoundedRectangle("ad-badge", 24, 16, 4));
         badge.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(30f, 20f));
         var badgeText = Text("Ad", badge, "AD", 12f, Ink);
@@ -60,7 +63,9 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         Card = Panel("Card", FullScreen, InterstitialColor, SpriteFactory.RoundedRectangle("ad-card", 96, 128, 14));
         Card.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 420f));
         CardImage = Card.GameObject.GetComponent<Image>()!;
-        Card.GameObject.AddComponent<Button>().OnClick += () => AdClicked?.Invoke();
+        var card = Card.GameObject.AddComponent<Button>();
+        card.OnClick += () => AdClicked?.Invoke();
+        card.SkipFocus = true;
 
         Title = Text("Title", Card, "Advertisement", 30f, Color.White);
         Title.Bold = true;
@@ -82,6 +87,8 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         closeImage = CloseButtonRect.GameObject.GetComponent<Image>()!;
         CloseButton.TargetGraphic = closeImage;
         CloseButton.OnClick += () => CloseClicked?.Invoke();
+        CloseButton.IsBackButton = true;
+        CloseButton.FocusPriority = 10;
         var cross = Text("X", CloseButtonRect, "X", 20f, Ink);
         cross.Bold = true;
         cross.RectTransform.Stretch();

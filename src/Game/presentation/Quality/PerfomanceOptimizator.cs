@@ -50,6 +50,15 @@ public sealed class PerfomanceOptimizator : Behaviour
         StartRoutine(Check());
     }
 
+    /// <summary>Runs the check again (the player went back to automatic quality); nothing when the game has none.</summary>
+    public static void MeasureAgain(Runtime runtime)
+    {
+        var optimizator = runtime.Scenes.FindObjectOfType<PerfomanceOptimizator>();
+        if (optimizator == null || !optimizator.IsActiveAndEnabled) return;
+        optimizator.StopAllRoutines();
+        optimizator.StartRoutine(optimizator.Check());
+    }
+
     private IEnumerator Check()
     {
         yield return new WaitForSecondsRealtime(calculaionDelay);

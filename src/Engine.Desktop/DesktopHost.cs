@@ -206,6 +206,8 @@ public sealed class DesktopHost : IDisposable
         Renderer.SkipFrame = !draw;
         Runtime.Tick(dt);
         Renderer.SkipFrame = false;
+        // A drawn frame reads the window's events as it ends; a skipped one must too, or the next sees them all at once.
+        if (!draw) Raylib.PollInputEvents();
         audio?.Update();
         FramesRun++;
         // A fixed frame time is game time, not the clock's: such frames run as fast as they go.

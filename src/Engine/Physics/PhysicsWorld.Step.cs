@@ -160,6 +160,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Puts interpolated bodies' transforms back at the pose their last step ended at, before this frame's steps.</summary>
+    /// <remarks>
+    /// Code in the physics step reads transforms (a probe ray from the car, its heading): it must see the simulated
+    /// pose, not one drawn between two steps, whose fraction depends on how long the frame took.
+    /// </remarks>
+    internal void ShowStepPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.betweenSteps) continue;
+            rb.betweenSteps = false;
+            var t = rb.Transform;
+            if (t.poseVersion != rb.syncedVersion) continue; // moved by code since: the move wins
+            rb.StepPose(out var pos, out var rot);
+            t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
+            rb.syncedVersion = t.poseVersion;
+        }
+    }
+
     /// <summary>Moves interpolated bodies' transforms between the last two steps for smooth drawing (0..1 of a step).</summary>
     internal void Interpolate(float alpha)
     {
@@ -176,6 +196,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
             rb.restingPoseShown = rb.AtRest;
+            rb.betweenSteps = !rb.restingPoseShown;
         }
     }
 }

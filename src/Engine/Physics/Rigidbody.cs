@@ -55,6 +55,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] private Vector3 prevPos, curPos;
     /// <summary>The transform already shows the pose the body rests at (both step poses equal), so drawing needs no new one.</summary>
     [NonSerialized] internal bool restingPoseShown;
+    /// <summary>The transform shows a pose between the last two steps (see <see cref="PhysicsWorld.ShowStepPoses"/>).</summary>
+    [NonSerialized] internal bool betweenSteps;
     [NonSerialized] private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
@@ -282,6 +284,7 @@ public sealed class Rigidbody : Component
         prevPos = curPos = d.Position.ToNumerics();
         prevRot = curRot = d.Orientation.ToNumerics();
         restingPoseShown = false;
+        betweenSteps = false;
     }
 
     /// <summary>Notes the pose a step ended at (of the body's centre of mass).</summary>
@@ -304,6 +307,13 @@ public sealed class Rigidbody : Component
 
     /// <summary>The centre of mass's pose a fraction of a step after the last but one step.</summary>
     internal bool AtRest => prevPos == curPos && prevRot == curRot;
+
+    /// <summary>The centre of mass's pose at the end of the last step.</summary>
+    internal void StepPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = curPos;
+        rotation = curRot;
+    }
 
     internal void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
     {

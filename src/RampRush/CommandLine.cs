@@ -14,7 +14,7 @@ internal static class CommandLine
           --headless          run without a window (N frames at 1/60 s, default 60)
           --window WxH        open the window at W x H pixels (default 540x960)
           --autoplay N        let a bot play N levels headless, one JSON line per level
-          --seed S            the bot's random seed (default 1)
+          --seed S            the random seed of the game and the bot (default 1 headless, fresh in a window)
           --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
           --help              show this text
         """;
@@ -63,7 +63,11 @@ internal static class CommandLine
                         return null;
                     }
                     if (a == "--autoplay") o.Autoplay = k;
-                    else o.Seed = k;
+                    else
+                    {
+                        o.Seed = k;
+                        o.SeedGiven = true;
+                    }
                     break;
                 default:
                     error = $"unknown option '{a}'";

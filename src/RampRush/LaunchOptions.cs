@@ -15,7 +15,9 @@ internal sealed class LaunchOptions
     public bool Help { get; set; }
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }
+    /// <summary>The seed of the runtime's random streams and the bot's; a window without --seed picks a fresh one.</summary>
     public int Seed { get; set; } = 1;
+    public bool SeedGiven { get; set; }
     /// <summary>Where the autoplay balance report goes; null writes none.</summary>
     public string? Report { get; set; }
 }

@@ -97,12 +97,6 @@ public sealed class CarNitro : ICarComponent
     {
         if (rigidbody == null) return;
         if (!nitroUsing) return;
-        nitroTimeLast -= rigidbody.Runtime.Time.DeltaTime;
-        if (hasNitro && nitroTimeLast <= 0)
-        {
-            hasNitro = false;
-            if (isNitroButton) nitroButton?.SetAvalable(false);
-        }
         nitroSliderUI?.SetValue(MathF.Max(0, nitroTimeLast) / nitroFullTime);
     }
 
@@ -121,6 +115,13 @@ public sealed class CarNitro : ICarComponent
                 Kick();
             }
             rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
+            // The budget burns by the physics step that fired, not by the frame: a run repeats whatever the frame rate.
+            nitroTimeLast -= rigidbody.Runtime.Time.FixedDeltaTime;
+            if (nitroTimeLast <= 0)
+            {
+                hasNitro = false;
+                if (isNitroButton) nitroButton?.SetAvalable(false);
+            }
         }
         else if (nitroUsing)
         {

@@ -29,7 +29,7 @@ public abstract class CarPart : Behaviour
     public float Hp { get => hp; set => hp = value; }
 
     /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
-    protected Random Random => controller?.Random ?? System.Random.Shared;
+    protected Random Random => controller?.Random ?? GameRandom.Run;
     public float RelativeHp { get; set; }
     public bool Broken => broken;
     /// <summary>The dent component of parts that dent.</summary>
@@ -136,6 +136,8 @@ public abstract class CarPart : Behaviour
     /// <summary>Lets the part go: a free body with its collider on.</summary>
     protected void Release()
     {
+        // It comes off where it rides on the car now, not where the last frame's drawing put it.
+        if (parent != null && Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
         broken = true;
         rigidbody ??= GameObject.AddComponent<Rigidbody>();
         rigidbody.Enabled = true;

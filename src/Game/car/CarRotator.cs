@@ -3,7 +3,6 @@ using Engine;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
-using Engine.Tweening;
 using Engine.UI;
 using PellixHelpers;
 
@@ -64,7 +63,8 @@ public sealed class CarRotator : ICarComponent
     [NonSerialized] private GlobalFrameEvents? relay;
     [NonSerialized] private float keyAxis;
     [NonSerialized] private float wallSide;
-    [NonSerialized] private float wallUntil;
+    [NonSerialized] private float wallLeft;
+    [NonSerialized] private float alignmentLeft;
     [NonSerialized] private Action<Collision>? collisionAction;
 
     public float DriftScore => driftScore;
@@ -101,9 +101,11 @@ public sealed class CarRotator : ICarComponent
     {
         initialAlignmentSpeed = alignmentSpeed;
         alignmentSpeed = rotationSpeed;
-        if (controller == null) return;
-        controller.Runtime.Tweens.Virtual(0f, 1f, startingAlignmentDuration, _ => { })
-            .SetTarget(controller).OnComplete(() => alignmentSpeed = initialAlignmentSpeed);
+        // Counted in physics steps, like everything the run's physics reads, so a run repeats whatever the frame rate.
+        alignmentLeft = startingAlignmentDuration;
+        if (alignmentLeft <= 0f) alignmentSpeed = initialAlignmentSpeed;
+        // Keys held in the garage do not carry a half-eased axis into the run.
+        keyAxis = 0f;
     }
 
     /// <summary>The joystick's axis, with the arrow keys and A/D as a keyboard stand-in (eased in, see <see cref="keyRiseTime"/>).</summary>
@@ -153,7 +155,7 @@ public sealed class CarRotator : ICarComponent
         float across = MathF.Abs(d.X);
         if (across < 0.05f || across < 0.7f * MathF.Sqrt(d.X * d.X + d.Z * d.Z) || MathF.Abs(d.Y) > across) return;
         wallSide = MathF.Sign(d.X);
-        wallUntil = rigidbody.Runtime.Time.GameTime + wallGlanceTime;
+        wallLeft = wallGlanceTime;
         var v = rigidbody.Velocity;
         float away = MathF.Max(MathF.Abs(v.X) * 0.5f, wallGlanceSpeed);
         rigidbody.Velocity = new Vector3(wallSide * away, MathF.Min(v.Y, 0f), v.Z);
@@ -177,6 +179,8 @@ public sealed class CarRotator : ICarComponent
         if (died || rigidbody == null || transform == null || controller == null) return;
         forwardOffset = Wrap(forwardOffset);
         float dt = rigidbody.Runtime.Time.FixedDeltaTime;
+        if (alignmentLeft > 0f && (alignmentLeft -= dt) <= 0f) alignmentSpeed = initialAlignmentSpeed;
+        if (wallLeft > 0f) wallLeft -= dt;
         StepKeys(dt);
         var up = transform.Up;
         float h = Horizontal();
@@ -220,7 +224,7 @@ public sealed class CarRotator : ICarComponent
         }
         // Just after a wall hit the stick cannot push the car back into that wall.
         float push = h;
-        if (rigidbody.Runtime.Time.GameTime < wallUntil && MathF.Sign(push) == -wallSide) push = 0f;
+        if (wallLeft > 0f && MathF.Sign(push) == -wallSide) push = 0f;
         rigidbody.AddForce(Vector3.UnitX * (gain * push), ForceMode.Acceleration);
     }
 

@@ -28,7 +28,7 @@ public static class HarbexServices
     /// <summary>Hosts the configuration's second address may name besides the configuration host itself.</summary>
     public static List<string> AllowedConfigHosts { get => State.AllowedConfigHosts; }
 
-    /// <summary>The wall clock (UTC); tests move it.</summary>
+    /// <summary>The wall clock (UTC), the current runtime's unless a test moves it.</summary>
     public static Func<DateTimeOffset> UtcNow { get => State.UtcNow; set => State.UtcNow = value; }
 
     private static ServicesState State => PerRuntime<ServicesState>.Current;
@@ -43,6 +43,6 @@ public static class HarbexServices
         public TimeSpan ConfigRequestTimeout = TimeSpan.FromSeconds(10);
         public TimeSpan ServerTimeTimeout = TimeSpan.FromSeconds(3);
         public List<string> AllowedConfigHosts = new();
-        public Func<DateTimeOffset> UtcNow = static () => DateTimeOffset.UtcNow;
+        public Func<DateTimeOffset> UtcNow = static () => (Engine.Runtime.Current ?? throw new InvalidOperationException("The SDK reads the time of a runtime, and none is current.")).Clock.UtcNow;
     }
 }

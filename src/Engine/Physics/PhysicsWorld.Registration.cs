@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = substepCount,
             SolverIterations = (solverIterations, relaxationIterations),
             AllowDeactivation = allowSleeping,
+            SolveMode = SolveMode.Deterministic,
         };
         if (ignoredPairs > 0) world.BroadPhaseFilter = layerFilter;
         world.PostSubStep += postSubStep;

@@ -223,7 +223,12 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
 
     private sealed class KeyComparer : IEqualityComparer<ArbiterKey>, IComparer<ArbiterKey>
     {
-        public int Compare(ArbiterKey a, ArbiterKey b) => a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+        // Either shape may come first in the solver's key: order by the lower id, then the higher.
+        public int Compare(ArbiterKey a, ArbiterKey b)
+        {
+            ulong a1 = Math.Min(a.Key1, a.Key2), b1 = Math.Min(b.Key1, b.Key2);
+            return a1 != b1 ? a1.CompareTo(b1) : Math.Max(a.Key1, a.Key2).CompareTo(Math.Max(b.Key1, b.Key2));
+        }
 
         public bool Equals(ArbiterKey a, ArbiterKey b) => a.Key1 == b.Key1 && a.Key2 == b.Key2;
         public int GetHashCode(ArbiterKey k) => (int)(k.Key1 * 0x9E3779B97F4A7C15UL >> 32) ^ (int)k.Key2;

@@ -153,6 +153,15 @@ public sealed partial class PhysicsWorld
             }
             var pos = d.Position.ToNumerics();
             var rot = d.Orientation.ToNumerics();
+            if (rb.transformHoldsPose)
+            {
+                if (rb.IsStepPose(pos, rot))
+                {
+                    rb.HoldStepPose();
+                    continue;
+                }
+                rb.transformHoldsPose = false;
+            }
             rb.RecordStepPose(pos, rot);
             var t = rb.tr!;
             t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
@@ -186,7 +195,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate) continue;
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.transformHoldsPose) continue;
             var t = rb.Transform;
             if (t.poseVersion != rb.syncedVersion) continue; // moved by code since the step: leave it
             // A body at rest (asleep, or a broken part lying still) keeps the pose already written: walking its

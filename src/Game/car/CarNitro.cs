@@ -105,7 +105,8 @@ public sealed class CarNitro : ICarComponent
         if (!canUseNitro || rigidbody == null || transform == null) return;
         bool dead = controller != null && controller.IsZeroHp;
         // The key is read as held, not by its edges, so letting go of the touch does not cancel a key still down.
-        bool held = isPressing || rigidbody.Runtime.Input.GetKey(NitroKey);
+        var controls = controller?.Controls.Current ?? default;
+        bool held = controls.Hold || controls.Nitro;
         if (hasNitro && held && !dead)
         {
             if (!nitroUsing)

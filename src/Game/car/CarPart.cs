@@ -31,6 +31,11 @@ public abstract class CarPart : Behaviour
     /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
     protected Random Random => controller?.Random ?? GameRandom.Run;
     public float RelativeHp { get; set; }
+
+    /// <summary>Where the part rides on the car in the simulation: its anchor's place, which moves with the car's body.</summary>
+    /// <remarks>A part that left the car's hierarchy follows its anchor once a frame for drawing, between two steps;
+    /// the damage code reads this instead, so which part a blow reaches first does not depend on the frame rate.</remarks>
+    public Vector3 RidePosition => parent != null && !broken ? parent.Position : Transform.Position;
     public bool Broken => broken;
     /// <summary>The dent component of parts that dent.</summary>
     public virtual ImpactDeformable? Deformable => null;

@@ -143,7 +143,7 @@ public sealed class CarPartsC : ICarComponent
         for (int i = 0; i < parts.Length; i++)
         {
             var d = parts[i].Deformable;
-            if (d != null && !parts[i].Broken && Vector3.DistanceSquared(parts[i].Transform.Position, at) < 2.5f) d.Deform(collision);
+            if (d != null && !parts[i].Broken && Vector3.DistanceSquared(parts[i].RidePosition, at) < 2.5f) d.Deform(collision);
         }
     }
 

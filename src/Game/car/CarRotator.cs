@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
-using Engine.UI;
 using PellixHelpers;
 
 namespace CarCore;
@@ -51,7 +49,6 @@ public sealed class CarRotator : ICarComponent
     public const float GlanceAngle = 3f;
     [NonSerialized] private Car? controller;
     [NonSerialized] private UI.CarDriftUI? driftUI;
-    [NonSerialized] private Joystick? joystick;
     [NonSerialized] private Rigidbody? rigidbody;
     [NonSerialized] private Transform? transform;
     [NonSerialized] private bool died;
@@ -80,7 +77,6 @@ public sealed class CarRotator : ICarComponent
         driftUI = car.CarDriftUI;
         rigidbody = car.Rigidbody;
         transform = car.Transform;
-        joystick = MenuUI.Instance?.Joystick;
         car.OnObjDestroy += OnDestroy;
         car.ZeroHp += () => died = true;
         fixedUpdateAction = OnFixedUpdate;
@@ -115,7 +111,7 @@ public sealed class CarRotator : ICarComponent
         return h != 0 ? h : keyAxis;
     }
 
-    private float StickAxis() => joystick != null && joystick ? joystick.Horizontal : 0f;
+    private float StickAxis() => controller?.Controls.Current.Stick ?? 0f;
 
     /// <summary>Degrees off straight ahead that the axis <paramref name="h"/> steers toward.</summary>
     /// <remarks>The wheels' angle times the axis; a stick beyond <see cref="stickDriftFrom"/> eases on up to
@@ -133,11 +129,8 @@ public sealed class CarRotator : ICarComponent
     /// <summary>Moves the keyboard's axis one physics step toward the keys held now.</summary>
     private void StepKeys(float dt)
     {
-        if (rigidbody == null) return;
-        var input = rigidbody.Runtime.Input;
-        float goal = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) goal -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) goal += 1f;
+        if (controller == null) return;
+        float goal = controller.Controls.Current.Keys;
         // Rising toward a key (or across centre) is gradual; letting go comes back quickly.
         bool rising = goal != 0 && (keyAxis == 0 || MathF.Sign(goal) == MathF.Sign(keyAxis)) && MathF.Abs(goal) > MathF.Abs(keyAxis);
         float rate = rising ? 1f / MathF.Max(keyRiseTime, 1e-3f) : 1f / MathF.Max(keyFallTime, 1e-3f);

@@ -46,6 +46,19 @@ internal static class Program
             return 2;
         }
 
+        Replay.PrepareFolder(options);
+        try
+        {
+            return Run(options, settings);
+        }
+        finally
+        {
+            Replay.CleanUp(options);
+        }
+    }
+
+    private static int Run(LaunchOptions options, BuildSettings settings)
+    {
         using var folder = DataFolderHold.Open(options.DataDir, out var folderError, out int folderCode);
         if (folder == null)
         {
@@ -59,10 +72,17 @@ internal static class Program
         HarbexServices.Settings = settings;
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         Startup.Register(runtime, options);
+        if (options.Replay != null && !Replay.Load(runtime, options.Replay)) return 2;
 
         if (options.Headless)
         {
             var host = new HeadlessHost(runtime);
+            if (options.Replay != null)
+            {
+                int code = Replay.RunHeadless(host);
+                runtime.Quit();
+                return code;
+            }
             if (options.Autoplay is { } levels)
             {
                 Autoplay.Run(host, levels, options.Seed, options.Report);

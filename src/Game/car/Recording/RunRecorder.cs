@@ -59,6 +59,9 @@ public sealed class RunRecorder : MonoSingleton<RunRecorder>
         game.OnLevelStartLoading += onLeaving;
     }
 
+    // A run kept just before the game quits still reaches the disk.
+    protected override void OnApplicationQuit() => store?.Flush(TimeSpan.FromSeconds(5));
+
     protected override void OnDestroy()
     {
         if (tape != null && onEnded != null) tape.Ended -= onEnded;

@@ -15,6 +15,7 @@ public sealed class RunStore
     public const string FolderName = "runs";
 
     private readonly Runtime runtime;
+    private Task writing = Task.CompletedTask;
 
     public RunStore(Runtime runtime) => this.runtime = runtime;
 
@@ -36,8 +37,11 @@ public sealed class RunStore
         bool better = best is not { } b || run.IsBetterThan(b);
         string last = LastPath(run.Level), bestPath = BestPath(run.Level);
         var log = runtime.Log;
-        runtime.Dispatcher.RunInBackground(() =>
+        var before = writing;
+        // One write after the other, so an older run never lands over a newer one.
+        writing = runtime.Dispatcher.RunInBackground(() =>
         {
+            before.Wait();
             Directory.CreateDirectory(Path.GetDirectoryName(last)!);
             AtomicFile.WriteAllBytes(last, bytes);
             if (better) AtomicFile.WriteAllBytes(bestPath, bytes);
@@ -45,6 +49,9 @@ public sealed class RunStore
         }, static _ => { }, e => log.Warning("Runs: the run could not be kept (" + e.GetType().Name + ": " + Text.Printable(e.Message) + ")."));
         return better;
     }
+
+    /// <summary>Waits (at most <paramref name="timeout"/>) for the runs being written; the game is quitting.</summary>
+    public bool Flush(TimeSpan timeout) => writing.Wait(timeout);
 
     /// <summary>Reads the level's best run in the background; the callback gets it on the main thread, or null.</summary>
     public void LoadBest(int level, Action<RunRecording?> done)

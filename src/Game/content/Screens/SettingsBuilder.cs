@@ -6,7 +6,7 @@ using Vantor.UI;
 
 namespace RampRush.Content.Screens;
 
-/// <summary>Builds the settings: a gear button on the level screen and a pop-up with the sound and vibration switches.</summary>
+/// <summary>Builds the settings: a gear button on the level screen and a pop-up with the sound, vibration and ghost switches.</summary>
 public static class SettingsBuilder
 {
     public static SettingsPanelUI Build(Transform parent, Transform levelScreen)
@@ -22,8 +22,8 @@ public static class SettingsBuilder
         settings.background = UiBuild.Image(dim, null, ScreenKit.Night.WithAlpha(0.75f));
         dim.SetActive(false);
 
-        var column = ScreenKit.Column(root.Transform, 500, 1360);
-        var holderGo = ScreenKit.Element("Panel", column, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 760));
+        var column = ScreenKit.Column(root.Transform, 400, 1460);
+        var holderGo = ScreenKit.Element("Panel", column, new Vector2(0.5f), Vector2.Zero, new Vector2(820, 960));
         var holder = holderGo.AddComponent<CanvasGroup>();
         settings.settingsHolder = holder;
         kit.Sliced(holderGo, kit.Pressable(ScreenKit.Card, ScreenKit.CardEdge), Color.White, raycast: true);
@@ -37,6 +37,8 @@ public static class SettingsBuilder
         settings.vibrationOff = kit.VibrationOff;
         settings.soundButton = Row(kit, holderGo.Transform, "SOUND", 250, kit.Speaker, out settings.sound);
         settings.vibrationButton = Row(kit, holderGo.Transform, "VIBRATION", 450, kit.Vibration, out settings.vibration);
+        var ghost = holderGo.AddComponent<GhostToggleUI>();
+        ghost.button = Row(kit, holderGo.Transform, "GHOST CAR", 650, kit.CarIcon, out ghost.icon);
 
         settings.closeSettingsButton = kit.Button("CloseButton", holderGo.Transform, "OK", ScreenKit.Green, ScreenKit.GreenEdge,
             new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(360, 130), out _, 64);

@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
 
     private World EnsureWorld()
     {
-        if (world != null && IsEmpty) StartOver();
         if (world != null) return world;
         ObjectDisposedException.ThrowIf(disposed, this);
         world = new World
@@ -37,25 +36,6 @@ public sealed partial class PhysicsWorld
         ReserveWorldTables(world);
         ReserveIslandSearch();
         return world;
-    }
-
-    private bool IsEmpty => bodies.Count == 0 && statics.Count == 0 && triggers.Count == 0 && parked.Count == 0 && waiting.Count == 0;
-
-    /// <summary>A world every object has left starts over before the next one joins.</summary>
-    /// <remarks>
-    /// Jitter's order of contacts follows the history of its tables (ids handed out, slots freed and reused), and that
-    /// order shapes the solver's sums: starting over makes a level simulate the same whatever levels came before it,
-    /// so a run recorded late in a session replays exactly in a fresh one.
-    /// </remarks>
-    private void StartOver()
-    {
-        world!.Dispose();
-        world = null;
-        byShape.Clear();
-        contactPairs.Clear();
-        triggerPairs.Clear();
-        nextColliderId = 0;
-        lastStepLength = -1f;
     }
 
     internal void Register(Rigidbody rb)

@@ -35,14 +35,17 @@ public sealed class GhostCarTests
         var bot = new AutoplayBot(session.Host, 3);
         var ghost = GhostCar.Instance!;
         bool seen = false;
-        int ghostPieces = 0, carPieces = 0;
+        int ghostRenderers = 0, ghostVertices = 0, carVertices = 0;
         string? shown = null;
         session.Game.OnLevelStarted += () =>
         {
             if (!ghost.Driving) return;
             seen = true;
-            ghostPieces = ghost.Root!.GetComponentsInChildren<MeshRenderer>().Length;
-            carPieces = session.Scene.Car!.GetComponentsInChildren<MeshRenderer>().Length;
+            var drawn = ghost.Root!.GetComponentsInChildren<MeshRenderer>();
+            ghostRenderers = drawn.Length;
+            foreach (var r in drawn) ghostVertices += r.Mesh?.VertexCount ?? 0;
+            foreach (var r in session.Scene.Car!.GetComponentsInChildren<MeshRenderer>())
+                if (r.Enabled && r.GameObject.ActiveInHierarchy) carVertices += r.Mesh?.VertexCount ?? 0;
         };
         // What the line across the top says as the run ends.
         RunTape.Of(session.Runtime).Ended += _ => shown = ghost.gapLabel is { GameObject.ActiveInHierarchy: true } l ? l.Text : null;
@@ -52,7 +55,9 @@ public sealed class GhostCarTests
         Assert.Equal(drives, seen);
         Assert.Equal(drives, ghost.LastGap != null);
         if (!drives) return;
-        Assert.InRange(ghostPieces, 1, carPieces);
+        // The whole car as the player sees it, drawn as one mesh: one draw call more than without it.
+        Assert.Equal(1, ghostRenderers);
+        Assert.Equal(carVertices, ghostVertices);
         Assert.Equal(GhostCar.GapText(ghost.LastGap!.Value), shown);
     }
 }

@@ -13,8 +13,8 @@ namespace CarCore.Recording;
 /// run ends the interface says how far ahead of it or behind it the player finished.
 /// </summary>
 /// <remarks>
-/// The copy is made at the launch from the car's own meshes, all in one see-through material, so it adds at most the
-/// car's own draw calls. It follows the recorded poses by the run's clock; nothing about it is simulated.
+/// The copy is made at the launch from the car's own meshes, joined into one mesh in a see-through material: it adds one
+/// draw call. It follows the recorded poses by the run's clock; nothing about it is simulated.
 /// </remarks>
 public sealed class GhostCar : MonoSingleton<GhostCar>
 {
@@ -92,31 +92,56 @@ public sealed class GhostCar : MonoSingleton<GhostCar>
         Follow();
     }
 
-    /// <summary>A copy of the car's visible meshes, each where it sits on the car, in the ghost's material.</summary>
+    /// <summary>The car's visible meshes, each where it sits on the car, joined into one mesh in the ghost's material.</summary>
+    /// <remarks>One mesh is one draw call: a see-through car of many pieces would be drawn piece by piece.</remarks>
     private GameObject Build(Car car)
     {
         material ??= new Material(tint) { Name = "Ghost", Transparent = true, Unlit = true };
-        var ghost = new GameObject("Ghost");
         var carT = car.Transform;
-        ghost.Transform.SetPositionAndRotation(carT.Position, carT.Rotation);
+        Matrix4x4.Invert(carT.LocalToWorldMatrix, out var toCar);
         renderers.Clear();
         car.GameObject.GetComponentsInChildren(renderers);
+        int vertexCount = 0, indexCount = 0;
         foreach (var r in renderers)
         {
-            if (r.Mesh == null || !r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
-            var t = r.Transform;
-            var piece = new GameObject(r.GameObject.Name, ghost.Transform);
-            piece.Transform.SetPositionAndRotation(t.Position, t.Rotation);
-            piece.Transform.LocalScale = t.LossyScale;
-            var copy = piece.AddComponent<MeshRenderer>();
-            copy.Mesh = r.Mesh;
-            copy.SharedMaterial = material;
-            copy.CastShadows = false;
-            copy.ReceiveShadows = false;
+            if (!Shows(r)) continue;
+            vertexCount += r.Mesh!.VertexCount;
+            indexCount += r.Mesh.Triangles.Length;
+        }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var triangles = new int[indexCount];
+        int v = 0, k = 0;
+        foreach (var r in renderers)
+        {
+            if (!Shows(r)) continue;
+            var mesh = r.Mesh!;
+            var m = r.Transform.LocalToWorldMatrix * toCar;
+            var pv = mesh.Vertices;
+            var pn = mesh.Normals;
+            var pt = mesh.Triangles;
+            for (int i = 0; i < pt.Length; i++) triangles[k++] = pt[i] + v;
+            for (int i = 0; i < pv.Length; i++, v++)
+            {
+                positions[v] = Vector3.Transform(pv[i], m);
+                var n = i < pn.Length ? Vector3.TransformNormal(pn[i], m) : Vector3.UnitY;
+                normals[v] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
         }
         renderers.Clear();
+        var joined = new Mesh("Ghost");
+        joined.SetData(positions, normals, null, triangles);
+        var ghost = new GameObject("Ghost");
+        ghost.Transform.SetPositionAndRotation(carT.Position, carT.Rotation);
+        var renderer = ghost.AddComponent<MeshRenderer>();
+        renderer.Mesh = joined;
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
         return ghost;
     }
+
+    private static bool Shows(MeshRenderer r) => r.Mesh != null && r.Enabled && r.GameObject.ActiveInHierarchy;
 
     protected override void LateUpdate()
     {

@@ -24,6 +24,12 @@ internal sealed class Options
     /// <summary>Lists every frame that allocated, and what of it was the renderer's ("--allocations").</summary>
     public bool ListAllocations { get; private set; }
 
+    /// <summary>
+    /// Whether the measured run has the ghost of the warm-up run driving beside it ("--ghost on", as a player has it
+    /// from level 2 on) or not ("--ghost off"), to measure what drawing it costs.
+    /// </summary>
+    public bool Ghost { get; private set; } = true;
+
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
@@ -57,6 +63,10 @@ internal sealed class Options
                     break;
                 case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2):
                     options.Off.AddRange(value.Split(','));
+                    i++;
+                    break;
+                case "--ghost" when value is "on" or "off":
+                    options.Ghost = value == "on";
                     i++;
                     break;
                 case "--allocations":

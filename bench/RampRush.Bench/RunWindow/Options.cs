@@ -13,7 +13,8 @@ internal sealed class Options
     public float? Scale { get; private set; }
     /// <summary>
     /// What the run compares: "all" alternates the renderer's savings all on and all off every few frames, a lever's
-    /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was).
+    /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was),
+    /// "ghost" keeps them on and draws the ghost of the warm-up run in one half of the frames only.
     /// </summary>
     public string Compare { get; private set; } = "all";
 
@@ -33,7 +34,7 @@ internal sealed class Options
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
-    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines"];
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "ghost"];
 
     public static bool TryParse(string[] args, out Options options)
     {

@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--ghost on|off] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|ghost] [--off lever,...] [--ghost on|off] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -199,6 +199,8 @@ internal static class RunWindowBench
             bool without = compare == "off" || (compare != "none" && frame / FramesPerHalf % 2 == 1);
             frame++;
             Configure(savings, on, compare, without);
+            // The ghost compared in the same run: drawn in one half of the frames, hidden in the other.
+            if (compare == "ghost") runtime.Preferences.SetInt(CarCore.Recording.GhostSetting.PreferenceKey, without ? 0 : 1);
             if (screenshot != null && frame == screenshotFrame) host.Renderer.RequestScreenshot(screenshot);
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(car);

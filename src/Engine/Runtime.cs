@@ -33,6 +33,8 @@ public sealed class Runtime
         Options = options ?? new RuntimeOptions();
         Log = new Log();
         Time = new Time();
+        Clock = new Clock(Time, Options.SimulatedClockStart);
+        Random = new RandomStreams(Options.Seed ?? System.Random.Shared.Next());
         Input = new InputState();
         Dispatcher = new MainThreadDispatcher(Log);
         Lifecycle = new Lifecycle(this);
@@ -51,6 +53,12 @@ public sealed class Runtime
 
     public Log Log { get; }
     public Time Time { get; }
+
+    /// <summary>The date and time game logic reads: the system's, or simulated (see <see cref="Engine.Clock"/>).</summary>
+    public Clock Clock { get; }
+
+    /// <summary>Every random number the runtime and the game draw, by concern, from <see cref="RuntimeOptions.Seed"/>.</summary>
+    public RandomStreams Random { get; }
     public InputState Input { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public SceneManager Scenes { get; }
@@ -99,6 +107,7 @@ public sealed class Runtime
         Time.accumulator += Time.DeltaTime;
         int steps = 0;
         float step = Time.FixedDeltaTime;
+        if (Time.accumulator >= step - 1e-6) Physics.ShowStepPoses();
         // The small tolerance keeps rounding from dropping a step (0.5 x 1/60 summed 60 times is not quite 0.5).
         while (Time.accumulator >= step - 1e-6)
         {

@@ -16,6 +16,12 @@ public sealed record RuntimeOptions
 
     public string Version { get; init; } = "1.0.0";
 
+    /// <summary>The seed of every random stream; null picks a fresh one, so each run differs.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where a simulated wall clock starts; null reads the system's clock (see <see cref="Clock"/>).</summary>
+    public DateTimeOffset? SimulatedClockStart { get; init; }
+
     /// <summary>
     /// The data folder this runtime uses: <see cref="DataPath"/>, else the user's data folder by the platform's rules
     /// (<c>$XDG_DATA_HOME/ProductName</c> or <c>~/.local/share/ProductName</c> on Linux). Throws

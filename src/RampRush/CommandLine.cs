@@ -15,9 +15,11 @@ internal static class CommandLine
           --headless          run without a window (N frames at 1/60 s, default 60)
           --window WxH        open the window at W x H pixels (default 540x960)
           --autoplay N        let a bot play N levels headless, one JSON line per level
-          --seed S            the bot's random seed (default 1)
+          --seed S            the random seed of the game and the bot (default 1 headless, fresh in a window)
           --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
           --version           print the version
+          --replay FILE       play a recorded run (.rrun) back, in the window or with --headless, and say whether it
+                              ends as recorded (exit code 3 when it does not); saves go to a folder of its own
           --help              show this text
         """;
 
@@ -37,6 +39,15 @@ internal static class CommandLine
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
                 case "--report": if (!Value(args, ref i, a, out var r, out error)) return null; o.Report = r; break;
+                case "--replay":
+                    if (!Value(args, ref i, a, out var rp, out error)) return null;
+                    if (rp.Contains('\0', StringComparison.Ordinal))
+                    {
+                        error = "--replay needs a file name";
+                        return null;
+                    }
+                    o.Replay = Path.GetFullPath(rp);
+                    break;
                 case "--screenshot": if (!Value(args, ref i, a, out var p, out error)) return null; o.Screenshot = p; break;
                 case "--frames":
                     if (!Value(args, ref i, a, out var f, out error)) return null;
@@ -66,7 +77,11 @@ internal static class CommandLine
                         return null;
                     }
                     if (a == "--autoplay") o.Autoplay = k;
-                    else o.Seed = k;
+                    else
+                    {
+                        o.Seed = k;
+                        o.SeedGiven = true;
+                    }
                     break;
                 default:
                     error = $"unknown option '{a}'";
@@ -80,6 +95,11 @@ internal static class CommandLine
             return null;
         }
         if (o.Autoplay != null) o.Headless = true;
+        if (o.Replay != null && o.Autoplay != null)
+        {
+            error = "--replay and --autoplay are two different runs: give one";
+            return null;
+        }
         return o;
     }
 

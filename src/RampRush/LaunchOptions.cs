@@ -16,7 +16,15 @@ internal sealed class LaunchOptions
     public bool Version { get; set; }
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }
+    /// <summary>The seed of the runtime's random streams and the bot's; a window without --seed picks a fresh one.</summary>
     public int Seed { get; set; } = 1;
+    public bool SeedGiven { get; set; }
+    /// <summary>A recorded run to play back (a full path); null plays as usual.</summary>
+    public string? Replay { get; set; }
+
+    /// <summary>The data folder was made for this start (a replay's) and goes when it ends.</summary>
+    public bool TemporaryDataDir { get; set; }
+
     /// <summary>Where the autoplay balance report goes; null writes none.</summary>
     public string? Report { get; set; }
 }

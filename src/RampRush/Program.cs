@@ -61,6 +61,19 @@ internal static class Program
             return 2;
         }
 
+        Replay.PrepareFolder(options);
+        try
+        {
+            return Run(options, settings, crash);
+        }
+        finally
+        {
+            Replay.CleanUp(options);
+        }
+    }
+
+    private static int Run(LaunchOptions options, BuildSettings settings, CrashReport crash)
+    {
         using var folder = DataFolderHold.Open(options.DataDir, out var folderError, out int folderCode);
         if (folder == null)
         {
@@ -77,10 +90,17 @@ internal static class Program
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         using var signals = QuitSignals.Listen(runtime);
         Startup.Register(runtime, options);
+        if (options.Replay != null && !Replay.Load(runtime, options.Replay)) return 2;
 
         if (options.Headless)
         {
             var host = new HeadlessHost(runtime);
+            if (options.Replay != null)
+            {
+                int code = Replay.RunHeadless(host);
+                runtime.Quit();
+                return code;
+            }
             if (options.Autoplay is { } levels)
             {
                 Autoplay.Run(host, levels, options.Seed, options.Report);

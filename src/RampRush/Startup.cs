@@ -7,7 +7,13 @@ namespace RampRush;
 internal static class Startup
 {
     /// <summary>The runtime's options from the command line: every file the game writes goes to the data folder.</summary>
-    public static RuntimeOptions Options(LaunchOptions options) => new() { DataPath = options.DataDir };
+    /// <remarks>A headless run is a simulation: seeded, on a simulated clock from the first line the game runs, so it repeats.</remarks>
+    public static RuntimeOptions Options(LaunchOptions options) => new()
+    {
+        DataPath = options.DataDir,
+        Seed = options.Headless || options.SeedGiven ? options.Seed : null,
+        SimulatedClockStart = options.Headless ? Clock.SimulationStart : null,
+    };
 
     /// <summary>Registers the game's scenes and loads the main scene, which starts the game.</summary>
     public static void Register(Runtime runtime, LaunchOptions options)

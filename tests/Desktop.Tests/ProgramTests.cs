@@ -229,6 +229,8 @@ public sealed class ProgramTests
     [InlineData("--window", "wide")]
     [InlineData("--window", "20x20")]
     [InlineData("--window", "-5x600")]
+    [InlineData("--replay", "run.rrun", "--autoplay", "2")]
+    [InlineData("--replay")]
     public void BadOptionsPrintUsageAndExitTwo(params string[] args)
     {
         var (code, _, err) = Run(null, args);
@@ -303,6 +305,58 @@ public sealed class ProgramTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public async Task TwoAutoplayRunsWithOneSeedPrintTheSameLines()
+    {
+        // Side by side, so each runs on a machine the other keeps busy.
+        using var a = new TempDir();
+        using var b = new TempDir();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null };
+        var first = Task.Run(() => Run(env, "--autoplay", "4", "--seed", "3", "--data-dir", a.Path));
+        var second = Task.Run(() => Run(env, "--autoplay", "4", "--seed", "3", "--data-dir", b.Path));
+        var both = await Task.WhenAll(first, second);
+
+        static string[] Lines((int Code, string Out, string Err) run)
+        {
+            Assert.True(run.Code == 0, run.Err);
+            // Everything but the wall time, which is the machine's.
+            return System.Text.RegularExpressions.Regex.Replace(run.Out, "\"wallSeconds\":[0-9.]+", "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        var lines = Lines(both[0]);
+        Assert.Equal(5, lines.Length);
+        Assert.Equal(lines, Lines(both[1]));
+    }
+
+    private static string ShippedRecording(string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RampRush.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, "tests", "Game.Tests", "Run", "Recordings", name + ".rrun");
+    }
+
+    [Fact]
+    public void AReplayHeadlessSaysItEndedAsRecorded()
+    {
+        var (code, stdout, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--headless", "--replay", ShippedRecording("level-4-idle-t1"));
+
+        Assert.True(code == 0, err + stdout);
+        Assert.Contains("Replay: level 4 ended as recorded", stdout);
+    }
+
+    [Fact]
+    public void AFileThatIsNotARecordingStopsTheReplayWithOneLine()
+    {
+        using var data = new TempDir();
+        File.WriteAllText(data.File("notes.rrun"), "shopping list");
+
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--headless", "--replay", data.File("notes.rrun"));
+
+        Assert.Equal(2, code);
+        AssertOneLine(err);
+        Assert.Contains("notes.rrun cannot be read", err);
     }
 
     [Theory]

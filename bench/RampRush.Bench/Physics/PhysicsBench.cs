@@ -178,6 +178,8 @@ internal static class PhysicsBench
             SubstepCount = settings.SubstepCount,
             SolverIterations = (settings.SolverIterations, settings.RelaxationIterations),
             AllowDeactivation = settings.AllowSleeping,
+            // The engine solves in Jitter's repeatable order, so runs replay exactly; the raw world does the same work.
+            SolveMode = SolveMode.Deterministic,
         };
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;

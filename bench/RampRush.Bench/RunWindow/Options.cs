@@ -13,7 +13,8 @@ internal sealed class Options
     public float? Scale { get; private set; }
     /// <summary>
     /// What the run compares: "all" alternates the renderer's savings all on and all off every few frames, a lever's
-    /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was).
+    /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was),
+    /// "ghost" keeps them on and draws the ghost of the warm-up run in one half of the frames only.
     /// </summary>
     public string Compare { get; private set; } = "all";
 
@@ -24,10 +25,16 @@ internal sealed class Options
     /// <summary>Lists every frame that allocated, and what of it was the renderer's ("--allocations").</summary>
     public bool ListAllocations { get; private set; }
 
+    /// <summary>
+    /// Whether the measured run has the ghost of the warm-up run driving beside it ("--ghost on", as a player has it
+    /// from level 2 on) or not ("--ghost off"), to measure what drawing it costs.
+    /// </summary>
+    public bool Ghost { get; private set; } = true;
+
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
-    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines"];
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "ghost"];
 
     public static bool TryParse(string[] args, out Options options)
     {
@@ -57,6 +64,10 @@ internal sealed class Options
                     break;
                 case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2):
                     options.Off.AddRange(value.Split(','));
+                    i++;
+                    break;
+                case "--ghost" when value is "on" or "off":
+                    options.Ghost = value == "on";
                     i++;
                     break;
                 case "--allocations":

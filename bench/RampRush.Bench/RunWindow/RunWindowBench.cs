@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|ghost] [--off lever,...] [--ghost on|off] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -87,11 +87,26 @@ internal static class RunWindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"warm-up run (not counted): {warm.Count} frames in {warmWall.Elapsed.TotalSeconds:0.0} s"));
 
+            // The warm-up run was kept as the level's best: with the ghost on, it drives beside the measured run.
+            CarCore.Recording.GhostSetting.Set(runtime, options.Ghost);
             if (!LoadLevel(host, level)) return 1;
             var samples = new List<FrameSample>(20000);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
+            int ghostPieces = -1, ghostVertices = 0;
+            void SeeGhost()
+            {
+                if (CarCore.Recording.GhostCar.Instance is not { Driving: true } g) return;
+                var drawn = g.Root!.GetComponentsInChildren<MeshRenderer>();
+                ghostPieces = drawn.Length;
+                foreach (var r in drawn) ghostVertices += r.Mesh?.VertexCount ?? 0;
+            }
+            GameC.Instance!.OnLevelStarted += SeeGhost;
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
+            GameC.Instance!.OnLevelStarted -= SeeGhost;
             Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
+            Console.WriteLine(ghostPieces >= 0
+                ? $"ghost: the warm-up run drove beside the measured one, {ghostPieces} renderer of {ghostVertices} vertices in one see-through material"
+                : $"ghost: none ({(options.Ghost ? "no best run was found" : "switched off")})");
             return 0;
         }
         finally
@@ -186,6 +201,8 @@ internal static class RunWindowBench
             bool without = compare == "off" || (compare != "none" && frame / FramesPerHalf % 2 == 1);
             frame++;
             Configure(savings, on, compare, without);
+            // The ghost compared in the same run: drawn in one half of the frames, hidden in the other.
+            if (compare == "ghost") runtime.Preferences.SetInt(CarCore.Recording.GhostSetting.PreferenceKey, without ? 0 : 1);
             if (screenshot != null && frame == screenshotFrame) host.Renderer.RequestScreenshot(screenshot);
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(car);

@@ -6,6 +6,10 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs a runtime without a window at a fixed frame time, with player-like input: taps, holds, drags and keys.
 /// </summary>
+/// <remarks>
+/// Its runs repeat: the wall clock is simulated (it moves by the frame times fed), and each frame waits for the
+/// background work begun before it, so results land on the same frame however busy the machine is.
+/// </remarks>
 public sealed class HeadlessHost
 {
     public HeadlessHost(Runtime? runtime = null, float frameTime = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
@@ -13,6 +17,8 @@ public sealed class HeadlessHost
         Runtime = runtime ?? new Runtime();
         FrameTime = frameTime;
         Runtime.Input.SetScreenSize(screenWidth, screenHeight);
+        Runtime.Clock.Simulate(Clock.SimulationStart);
+        Runtime.Dispatcher.AwaitsBackgroundWork = true;
     }
 
     public Runtime Runtime { get; }

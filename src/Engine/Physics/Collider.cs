@@ -137,7 +137,7 @@ public abstract class Collider : Component
         return placedShape;
     }
 
-    private void ForgetShapes()
+    internal void ForgetShapes()
     {
         builtShape = null;
         placedShape = null;

@@ -16,7 +16,7 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     private Record[] records = new Record[256];
     private int recordCount;
     private int placementVersion, deliveredPlacementVersion = -1;
-    private readonly PairSet<ArbiterKey, Pair> set = new(512, new KeyComparer());
+    private readonly PairSet<ArbiterKey, Pair> set = new(512, new KeyComparer(), new KeyComparer());
     private readonly Collision collision = new();
 
     /// <summary>Starts a step: nothing has been summed yet.</summary>
@@ -221,8 +221,15 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
         public override void Forget() => first = second = null!;
     }
 
-    private sealed class KeyComparer : IEqualityComparer<ArbiterKey>
+    private sealed class KeyComparer : IEqualityComparer<ArbiterKey>, IComparer<ArbiterKey>
     {
+        // Either shape may come first in the solver's key: order by the lower id, then the higher.
+        public int Compare(ArbiterKey a, ArbiterKey b)
+        {
+            ulong a1 = Math.Min(a.Key1, a.Key2), b1 = Math.Min(b.Key1, b.Key2);
+            return a1 != b1 ? a1.CompareTo(b1) : Math.Max(a.Key1, a.Key2).CompareTo(Math.Max(b.Key1, b.Key2));
+        }
+
         public bool Equals(ArbiterKey a, ArbiterKey b) => a.Key1 == b.Key1 && a.Key2 == b.Key2;
         public int GetHashCode(ArbiterKey k) => (int)(k.Key1 * 0x9E3779B97F4A7C15UL >> 32) ^ (int)k.Key2;
     }

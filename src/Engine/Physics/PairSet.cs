@@ -4,8 +4,12 @@ namespace Engine.Physics;
 /// The pairs found by recent steps, by key and in a list to walk, with a pool so that a step with the same pairs allocates
 /// nothing. The pool starts with <c>capacity</c> pairs, so that the first contacts of a level allocate nothing either.
 /// </summary>
-/// <remarks>Each step starts with <see cref="BeginStep"/>; a pair not touched since is stale and its owner removes it with <see cref="RemoveAt"/>.</remarks>
-internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>? comparer = null)
+/// <remarks>
+/// Each step starts with <see cref="BeginStep"/>; a pair not touched since is stale and its owner removes it with <see cref="RemoveAt"/>.
+/// The list is kept in key order: the solver finds pairs in an order that differs from one process to the next, and
+/// callbacks sent in that order would change what a run does (which blow lands first).
+/// </remarks>
+internal sealed class PairSet<TKey, TPair>(int capacity, IComparer<TKey> order, IEqualityComparer<TKey>? comparer = null)
     where TKey : notnull
     where TPair : PooledPair<TKey>, new()
 {
@@ -38,19 +42,31 @@ internal sealed class PairSet<TKey, TPair>(int capacity, IEqualityComparer<TKey>
         p.entered = false;
         p.seen = Stamp;
         pairs.Add(key, p);
-        list.Add(p);
+        list.Insert(InsertionIndex(key), p);
         return p;
+    }
+
+    private int InsertionIndex(TKey key)
+    {
+        int lo = 0, hi = list.Count;
+        // Pairs found in one step mostly come after the ones already known.
+        if (hi > 0 && order.Compare(list[hi - 1].key, key) < 0) return hi;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (order.Compare(list[mid].key, key) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     public bool IsStale(TPair pair) => pair.seen != Stamp;
 
-    /// <summary>Takes the pair at an index out (the last pair moves into its place); hand it to <see cref="Recycle"/> when done with it.</summary>
+    /// <summary>Takes the pair at an index out (the ones after it move up, keeping the order); hand it to <see cref="Recycle"/> when done with it.</summary>
     public TPair RemoveAt(int index)
     {
         var p = list[index];
-        int last = list.Count - 1;
-        list[index] = list[last];
-        list.RemoveAt(last);
+        list.RemoveAt(index);
         pairs.Remove(p.key);
         return p;
     }

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         {
             ReserveStepLists(world);
             ReserveContactTable(world);
+            ReserveSolveOrder(world);
         }
         catch (Exception e) when (e is MemberAccessException or TargetException or ArgumentException or NotSupportedException or TargetInvocationException)
         {
@@ -72,6 +73,20 @@ public sealed partial class PhysicsWorld
         ReserveBag(tree.GetType().GetField("movedProxies", Private)?.GetValue(tree), SearchedBodies);
         if (typeof(World).GetField("islandPool", Private)?.GetValue(world) is Stack<Island> islands) islands.EnsureCapacity(PooledIslands);
         if (typeof(World).GetField("inactivateIslands", Private)?.GetValue(world) is Stack<(Island, bool)> sleeping) sleeping.EnsureCapacity(ContactsPerStep);
+    }
+
+    /// <summary>Room for the repeatable solve order's lists: its sorted contacts and constraints, and each body's island.</summary>
+    /// <remarks>Sized with the level, not grown step by step as a crash brings in more contacts (each growth an allocation mid-run).</remarks>
+    private static void ReserveSolveOrder(World world)
+    {
+        foreach (var name in (ReadOnlySpan<string>)["sortedContacts", "sortedConstraints", "sortedSmallConstraints", "islandRanges"])
+        {
+            var list = typeof(World).GetField(name, Private)?.GetValue(world);
+            var capacity = list?.GetType().GetProperty("Capacity");
+            if (capacity?.GetValue(list) is int room && room < ReservedContacts) capacity.SetValue(list, ReservedContacts);
+        }
+        var islands = typeof(World).GetField("handleToIsland", Private)?.GetValue(world);
+        islands?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(islands, [SearchedBodies * 4]);
     }
 
     private static void ReserveContactTable(World world)

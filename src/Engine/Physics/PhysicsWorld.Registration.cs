@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = substepCount,
             SolverIterations = (solverIterations, relaxationIterations),
             AllowDeactivation = allowSleeping,
+            SolveMode = SolveMode.Deterministic,
         };
         if (ignoredPairs > 0) world.BroadPhaseFilter = layerFilter;
         world.PostSubStep += postSubStep;
@@ -288,7 +289,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts a body's solid colliders on it as one compound, with the body origin at the centre of mass.</summary>
-    internal void RebuildShapes(Rigidbody rb)
+    /// <param name="rb">The body.</param>
+    /// <param name="freshShapes">Make every shape anew instead of reusing the colliders' last ones: the new shapes' ids then
+    /// follow the hierarchy's order, which orders the body's contacts the same however its parts came and went.</param>
+    internal void RebuildShapes(Rigidbody rb, bool freshShapes = false)
     {
         var body = rb.body;
         if (body == null) return;
@@ -300,7 +304,8 @@ public sealed partial class PhysicsWorld
 
         Vector3 origin;
         Quaternion rot;
-        if (hadShapes && rb.syncedVersion == rbT.poseVersion)
+        bool fromBody = hadShapes && rb.syncedVersion == rbT.poseVersion && !rb.transformHoldsPose;
+        if (fromBody)
         {
             rot = body.Orientation.ToNumerics();
             origin = body.Position.ToNumerics() - Vector3.Transform(oldCom, rot);
@@ -313,6 +318,7 @@ public sealed partial class PhysicsWorld
 
         var rbPos = rbT.Position;
         var invRot = Quaternion.Inverse(rbT.Rotation);
+        SortByHierarchy(rb.colliders);
         placed.Clear();
         float massSum = 0f;
         var comSum = Vector3.Zero;
@@ -328,6 +334,7 @@ public sealed partial class PhysicsWorld
                 c.builtRelative = RelativeMatrix(ct, rbT);
             }
             if (c.placement != Collider.Placement.Body) continue;
+            if (freshShapes) c.ForgetShapes();
             c.builtScale = ct.LossyScale;
             c.syncedVersion = ct.poseVersion;
             var shape = c.ShapeFor(c.builtScale, out c.shapeCenter, out c.shapeAxis);
@@ -366,6 +373,52 @@ public sealed partial class PhysicsWorld
         body.Orientation = rot.ToJ();
         rb.builtScale = rbT.LossyScale;
         rb.syncedVersion = rbT.poseVersion;
+        // Placed from its transform: it stands there, as a body that just joined does.
+        if (!fromBody && hadShapes) rb.ResetInterpolation();
+    }
+
+    /// <summary>Puts a body's colliders in the order of its hierarchy, whatever order they were switched on in.</summary>
+    /// <remarks>
+    /// The compound is built in this order, and its mass, inertia and contacts are sums over it: a car whose parts were
+    /// swapped in the garage must be the same body as one built with those parts, or a replay of its run would part.
+    /// </remarks>
+    private static void SortByHierarchy(List<Collider> colliders)
+    {
+        for (int i = 1; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int j = i - 1;
+            while (j >= 0 && HierarchyOrder(colliders[j], c) > 0)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+            colliders[j + 1] = c;
+        }
+    }
+
+    /// <summary>Depth-first order of two colliders' objects; colliders of one object in the order they joined.</summary>
+    private static int HierarchyOrder(Collider a, Collider b)
+    {
+        Transform? x = a.Transform, y = b.Transform;
+        if (x == y) return a.id.CompareTo(b.id);
+        int dx = Depth(x), dy = Depth(y);
+        // An ancestor comes before everything below it.
+        while (dx > dy) { x = x!.Parent; dx--; if (x == y) return 1; }
+        while (dy > dx) { y = y!.Parent; dy--; if (y == x) return -1; }
+        while (x!.Parent != y!.Parent)
+        {
+            x = x.Parent;
+            y = y.Parent;
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Takes every shape off a body one by one (ClearShapes allocates on every call).</summary>

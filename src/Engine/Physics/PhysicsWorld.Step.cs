@@ -153,8 +153,37 @@ public sealed partial class PhysicsWorld
             }
             var pos = d.Position.ToNumerics();
             var rot = d.Orientation.ToNumerics();
+            if (rb.transformHoldsPose)
+            {
+                if (rb.IsStepPose(pos, rot))
+                {
+                    rb.HoldStepPose();
+                    continue;
+                }
+                rb.transformHoldsPose = false;
+            }
             rb.RecordStepPose(pos, rot);
             var t = rb.tr!;
+            t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
+            rb.syncedVersion = t.poseVersion;
+        }
+    }
+
+    /// <summary>Puts interpolated bodies' transforms back at the pose their last step ended at, before this frame's steps.</summary>
+    /// <remarks>
+    /// Code in the physics step reads transforms (a probe ray from the car, its heading): it must see the simulated
+    /// pose, not one drawn between two steps, whose fraction depends on how long the frame took.
+    /// </remarks>
+    internal void ShowStepPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.betweenSteps) continue;
+            rb.betweenSteps = false;
+            var t = rb.Transform;
+            if (t.poseVersion != rb.syncedVersion) continue; // moved by code since: the move wins
+            rb.StepPose(out var pos, out var rot);
             t.SetPositionAndRotation(rb.com == Vector3.Zero ? pos : pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
         }
@@ -166,7 +195,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate) continue;
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.transformHoldsPose) continue;
             var t = rb.Transform;
             if (t.poseVersion != rb.syncedVersion) continue; // moved by code since the step: leave it
             // A body at rest (asleep, or a broken part lying still) keeps the pose already written: walking its
@@ -176,6 +205,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(pos - Vector3.Transform(rb.com, rot), rot);
             rb.syncedVersion = t.poseVersion;
             rb.restingPoseShown = rb.AtRest;
+            rb.betweenSteps = !rb.restingPoseShown;
         }
     }
 }

@@ -55,6 +55,11 @@ public sealed class Rigidbody : Component
     [NonSerialized] private Vector3 prevPos, curPos;
     /// <summary>The transform already shows the pose the body rests at (both step poses equal), so drawing needs no new one.</summary>
     [NonSerialized] internal bool restingPoseShown;
+    /// <summary>The transform shows a pose between the last two steps (see <see cref="PhysicsWorld.ShowStepPoses"/>).</summary>
+    [NonSerialized] internal bool betweenSteps;
+    /// <summary>The body stands where its transform put it and no step has moved it since: the transform keeps its own
+    /// figures (written back from the body they would come out a rounding off).</summary>
+    [NonSerialized] internal bool transformHoldsPose;
     [NonSerialized] private Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
@@ -179,6 +184,30 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Starts the body afresh at a pose, as if it had just joined the simulation there: its compound is built again in
+    /// the hierarchy's order, its speeds and contacts start from nothing.
+    /// </summary>
+    /// <remarks>
+    /// Nothing the body went through before (parts swapped, a wait of any length at rest) carries into what follows,
+    /// so a run started this way plays the same as one started from a freshly loaded level.
+    /// </remarks>
+    public void PlaceAnew(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        if (world == null || body == null) return;
+        ClearPending();
+        // Built from the transform, not from where the body says it is.
+        syncedVersion = unchecked(Transform.poseVersion - 1);
+        world.RebuildShapes(this, freshShapes: true);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
+        ResetInterpolation();
+    }
+
     /// <summary>Position of the object's origin as simulated (the transform may be interpolated).</summary>
     public Vector3 Position
     {
@@ -282,6 +311,8 @@ public sealed class Rigidbody : Component
         prevPos = curPos = d.Position.ToNumerics();
         prevRot = curRot = d.Orientation.ToNumerics();
         restingPoseShown = false;
+        betweenSteps = false;
+        transformHoldsPose = true;
     }
 
     /// <summary>Notes the pose a step ended at (of the body's centre of mass).</summary>
@@ -304,6 +335,15 @@ public sealed class Rigidbody : Component
 
     /// <summary>The centre of mass's pose a fraction of a step after the last but one step.</summary>
     internal bool AtRest => prevPos == curPos && prevRot == curRot;
+
+    internal bool IsStepPose(Vector3 position, Quaternion rotation) => position == curPos && rotation == curRot;
+
+    /// <summary>The centre of mass's pose at the end of the last step.</summary>
+    internal void StepPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = curPos;
+        rotation = curRot;
+    }
 
     internal void InterpolatedPose(float alpha, out Vector3 position, out Quaternion rotation)
     {

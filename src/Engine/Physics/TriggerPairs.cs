@@ -4,7 +4,7 @@ namespace Engine.Physics;
 /// <remarks>Pairs are pooled, so a step that finds the same overlaps allocates nothing.</remarks>
 internal sealed class TriggerPairs
 {
-    private readonly PairSet<ulong, Pair> set = new(64);
+    private readonly PairSet<ulong, Pair> set = new(64, Comparer<ulong>.Default);
 
     /// <summary>Starts a step's overlap pass; pairs not touched before <see cref="Deliver"/> are gone.</summary>
     public void BeginStep() => set.BeginStep();

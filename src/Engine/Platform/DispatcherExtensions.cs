@@ -14,21 +14,29 @@ public static class DispatcherExtensions
     {
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(onMainThread);
+        dispatcher.BeginBackgroundWork();
         return Task.Run(() =>
         {
-            T result;
             try
             {
-                result = work();
+                T result;
+                try
+                {
+                    result = work();
+                }
+                catch (Exception e)
+                {
+                    // Without a handler the dispatcher's own catch logs it on the main thread.
+                    if (onError != null) dispatcher.Enqueue(() => onError(e));
+                    else dispatcher.Enqueue(() => ExceptionDispatchInfo.Throw(e));
+                    return;
+                }
+                dispatcher.Enqueue(() => onMainThread(result));
             }
-            catch (Exception e)
+            finally
             {
-                // Without a handler the dispatcher's own catch logs it on the main thread.
-                if (onError != null) dispatcher.Enqueue(() => onError(e));
-                else dispatcher.Enqueue(() => ExceptionDispatchInfo.Throw(e));
-                return;
+                dispatcher.EndBackgroundWork();
             }
-            dispatcher.Enqueue(() => onMainThread(result));
         });
     }
 }

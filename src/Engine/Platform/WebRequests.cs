@@ -99,12 +99,15 @@ public sealed class WebRequests
                 UserAgent = UserAgent,
             };
             var client = Client;
+            var dispatcher = runtime.Dispatcher;
+            dispatcher.BeginBackgroundWork();
             _ = Task.Run(async () =>
             {
                 Outcome o;
                 try { o = await RunAsync(client, job, op).ConfigureAwait(false); }
                 catch (Exception e) { o = Outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
-                runtime.Dispatcher.Enqueue(() => Finish(op, uri, o, logFailure));
+                dispatcher.Enqueue(() => Finish(op, uri, o, logFailure));
+                dispatcher.EndBackgroundWork();
             });
             return op;
         }

@@ -16,7 +16,8 @@ public sealed class ParticleSystem : Component
     [NonSerialized] internal int registrySlot = -1;
     [NonSerialized] private Particle[] particles;
     [NonSerialized] private int count;
-    [NonSerialized] private Random random;
+    // Null draws from the runtime's particle stream; a fixed seed gives the system a sequence of its own.
+    [NonSerialized] private Random? random;
     [NonSerialized] private bool playing, emitting, autoPlayPending, hasLastPosition;
     [NonSerialized] private float time, rateAccumulator, distanceAccumulator;
     [NonSerialized] private Vector3 lastPosition;
@@ -26,7 +27,6 @@ public sealed class ParticleSystem : Component
     public ParticleSystem()
     {
         particles = new Particle[maxParticles];
-        random = new Random();
     }
 
     /// <summary>Raised once when the system has finished: emission over and the last particle dead.</summary>
@@ -72,7 +72,7 @@ public sealed class ParticleSystem : Component
     public int? RandomSeed
     {
         get => randomSeed;
-        set { randomSeed = value; random = value is { } s ? new Random(s) : new Random(); }
+        set { randomSeed = value; random = value is { } s ? new SeededRandom((ulong)s) : null; }
     }
 
     /// <summary>Most particles alive at once; older ones are not replaced, new ones are skipped.</summary>
@@ -138,7 +138,7 @@ public sealed class ParticleSystem : Component
     {
         particles = new Particle[maxParticles];
         count = 0;
-        random = randomSeed is { } s ? new Random(s) : new Random();
+        random = randomSeed is { } s ? new SeededRandom((ulong)s) : null;
     }
 
     private GameObject? GameObjectOrNull => IsDestroyed ? null : GameObject;
@@ -301,7 +301,7 @@ public sealed class ParticleSystem : Component
         Stopped?.Invoke(this);
     }
 
-    private float Next() => random.NextSingle();
+    private float Next() => (random ??= Runtime.Random.Get(RandomStreams.Particles)).NextSingle();
 
     private Vector3 RandomDirection()
     {

@@ -22,7 +22,7 @@ public sealed class TweenManager
     internal TweenManager(Runtime runtime)
     {
         this.runtime = runtime;
-        Random = new Random();
+        Random = runtime.Random.Get(RandomStreams.Tweens);
     }
 
     /// <summary>The ease of tweens that set none (sequences stay linear).</summary>
@@ -32,7 +32,7 @@ public sealed class TweenManager
     public Random Random { get; set; }
 
     /// <summary>Makes shakes repeatable from here on.</summary>
-    public void SetRandomSeed(int seed) => Random = new Random(seed);
+    public void SetRandomSeed(int seed) => Random = new Mathematics.SeededRandom((ulong)seed);
 
     /// <summary>Tweens that are alive and not nested in a sequence (playing, paused or completed but kept).</summary>
     public int ActiveCount

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Engine.Tweening;
 using LevelManagement;
 
 namespace CarCore;
@@ -15,6 +16,7 @@ public sealed class Car : Behaviour
     public event Action<Collider>? TriggerEnter;
     public event Action<Collider>? TriggerExit;
 
+    public CarControls controls = new();
     public CarPusher pusher = new();
     public CarRotator rotator = new();
     public CarNitro nitro = new();
@@ -32,8 +34,11 @@ public sealed class Car : Behaviour
     [NonSerialized] private Action? onZeroHpAction;
     [NonSerialized] private bool isZeroHp;
     [NonSerialized] private bool runEnded;
+    [NonSerialized] private System.Numerics.Vector3 spawnPosition;
+    [NonSerialized] private System.Numerics.Quaternion spawnRotation;
 
     public CarNitro CarNitro => nitro;
+    public CarControls Controls => controls;
     public CarStopper CarStopper => stopper;
     public ICarStats TierController => tierController ??= new DefaultCarStats(Transform);
     public UI.CarDriftUI? CarDriftUI => carDriftUI;
@@ -48,6 +53,8 @@ public sealed class Car : Behaviour
     public void Init()
     {
         TierController.Init();
+        // The controls' step comes first: every other piece reads what they sampled for that step.
+        controls.Init(this);
         nitro.Init(this);
         stopper.Init(this);
         rotator.Init(this);
@@ -57,6 +64,9 @@ public sealed class Car : Behaviour
         Transform.ReserveChildren(Transform.ChildCount + sparkles.maxTrails + RiderEffects);
         carDriftUI?.Init(this);
         Rigidbody.IsKinematic = true;
+        // Where the stage put it: the launch starts the body afresh here (see Launch).
+        spawnPosition = Transform.Position;
+        spawnRotation = Transform.Rotation;
         onCarStoppedAction = OnCarStopped;
         stopper.OnCarStopped += onCarStoppedAction;
         onZeroHpAction = OnZeroHp;
@@ -68,7 +78,11 @@ public sealed class Car : Behaviour
     /// <summary>The run begins: the body goes dynamic and the run's sub-components start.</summary>
     public void Launch()
     {
+        SettleModel();
         var body = Rigidbody;
+        // Whatever the garage did to the body (tiers swapped, its compound rebuilt, time at rest), the run starts from the
+        // same simulated state as it would from a freshly loaded level: a recorded run replays exactly.
+        body.PlaceAnew(spawnPosition, spawnRotation);
         body.IsKinematic = false;
         body.Constraints = RigidbodyConstraints.None;
         parts.Init(this);
@@ -76,6 +90,20 @@ public sealed class Car : Behaviour
         rotator.OnLaunchStarted();
         nitro.OnLaunch();
         OnLeaveRamp?.Invoke();
+    }
+
+    /// <summary>A garage jolt or squish still moving the model ends now: the parts take their places on the car from it,
+    /// and a model caught mid-jolt would carry every part off its place for the whole run.</summary>
+    private void SettleModel()
+    {
+        (tierController as TierCarStats)?.Controller.vfxController?.Settle();
+        SettleTweens(Transform);
+    }
+
+    private static void SettleTweens(Transform t)
+    {
+        t.KillTweens(true);
+        for (int i = 0; i < t.ChildCount; i++) SettleTweens(t.GetChild(i));
     }
 
     public void SetDrifting(bool isDrifting) => pusher.SetDrift(isDrifting);

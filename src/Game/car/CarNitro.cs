@@ -97,12 +97,6 @@ public sealed class CarNitro : ICarComponent
     {
         if (rigidbody == null) return;
         if (!nitroUsing) return;
-        nitroTimeLast -= rigidbody.Runtime.Time.DeltaTime;
-        if (hasNitro && nitroTimeLast <= 0)
-        {
-            hasNitro = false;
-            if (isNitroButton) nitroButton?.SetAvalable(false);
-        }
         nitroSliderUI?.SetValue(MathF.Max(0, nitroTimeLast) / nitroFullTime);
     }
 
@@ -111,7 +105,8 @@ public sealed class CarNitro : ICarComponent
         if (!canUseNitro || rigidbody == null || transform == null) return;
         bool dead = controller != null && controller.IsZeroHp;
         // The key is read as held, not by its edges, so letting go of the touch does not cancel a key still down.
-        bool held = isPressing || rigidbody.Runtime.Input.GetKey(NitroKey);
+        var controls = controller?.Controls.Current ?? default;
+        bool held = controls.Hold || controls.Nitro;
         if (hasNitro && held && !dead)
         {
             if (!nitroUsing)
@@ -121,6 +116,13 @@ public sealed class CarNitro : ICarComponent
                 Kick();
             }
             rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
+            // The budget burns by the physics step that fired, not by the frame: a run repeats whatever the frame rate.
+            nitroTimeLast -= rigidbody.Runtime.Time.FixedDeltaTime;
+            if (nitroTimeLast <= 0)
+            {
+                hasNitro = false;
+                if (isNitroButton) nitroButton?.SetAvalable(false);
+            }
         }
         else if (nitroUsing)
         {

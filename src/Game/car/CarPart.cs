@@ -29,8 +29,13 @@ public abstract class CarPart : Behaviour
     public float Hp { get => hp; set => hp = value; }
 
     /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
-    protected Random Random => controller?.Random ?? System.Random.Shared;
+    protected Random Random => controller?.Random ?? GameRandom.Run;
     public float RelativeHp { get; set; }
+
+    /// <summary>Where the part rides on the car in the simulation: its anchor's place, which moves with the car's body.</summary>
+    /// <remarks>A part that left the car's hierarchy follows its anchor once a frame for drawing, between two steps;
+    /// the damage code reads this instead, so which part a blow reaches first does not depend on the frame rate.</remarks>
+    public Vector3 RidePosition => parent != null && !broken ? parent.Position : Transform.Position;
     public bool Broken => broken;
     /// <summary>The dent component of parts that dent.</summary>
     public virtual ImpactDeformable? Deformable => null;
@@ -136,6 +141,8 @@ public abstract class CarPart : Behaviour
     /// <summary>Lets the part go: a free body with its collider on.</summary>
     protected void Release()
     {
+        // It comes off where it rides on the car now, not where the last frame's drawing put it.
+        if (parent != null && Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
         broken = true;
         rigidbody ??= GameObject.AddComponent<Rigidbody>();
         rigidbody.Enabled = true;

@@ -39,8 +39,8 @@ public sealed class CarPartsC : ICarComponent
     public PooledParticle? JunkTrail => junkTrail;
     public PooledParticle? SparklesTrail => sparklesTrail;
     public float Hp => hp;
-    /// <summary>Seeded per level, so a run breaks the same way every time it is played the same way.</summary>
-    public Random Random { get; private set; } = new(1);
+    /// <summary>The run's stream, seeded at every launch, so a run breaks the same way every time it is played the same way.</summary>
+    public Random Random { get; private set; } = new Engine.Mathematics.SeededRandom(1);
     public float CurrentHp => currentHp;
     public bool Died => died;
     public IReadOnlyList<CarPart> Parts => parts;
@@ -52,7 +52,7 @@ public sealed class CarPartsC : ICarComponent
     public void Init(Car car)
     {
         controller = car;
-        Random = new Random(7919 * SLS.Data.Progress.Level.Value + 13);
+        Random = GameRandom.Run;
         healthUI = MenuUI.Instance?.HealthUI;
         var fitted = new List<CarPart>();
         car.TierController.CollectParts(fitted);
@@ -143,7 +143,7 @@ public sealed class CarPartsC : ICarComponent
         for (int i = 0; i < parts.Length; i++)
         {
             var d = parts[i].Deformable;
-            if (d != null && !parts[i].Broken && Vector3.DistanceSquared(parts[i].Transform.Position, at) < 2.5f) d.Deform(collision);
+            if (d != null && !parts[i].Broken && Vector3.DistanceSquared(parts[i].RidePosition, at) < 2.5f) d.Deform(collision);
         }
     }
 

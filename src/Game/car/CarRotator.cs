@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.Mathematics;
 using Engine.Physics;
-using Engine.Tweening;
-using Engine.UI;
 using PellixHelpers;
 
 namespace CarCore;
@@ -52,7 +49,6 @@ public sealed class CarRotator : ICarComponent
     public const float GlanceAngle = 3f;
     [NonSerialized] private Car? controller;
     [NonSerialized] private UI.CarDriftUI? driftUI;
-    [NonSerialized] private Joystick? joystick;
     [NonSerialized] private Rigidbody? rigidbody;
     [NonSerialized] private Transform? transform;
     [NonSerialized] private bool died;
@@ -64,7 +60,8 @@ public sealed class CarRotator : ICarComponent
     [NonSerialized] private GlobalFrameEvents? relay;
     [NonSerialized] private float keyAxis;
     [NonSerialized] private float wallSide;
-    [NonSerialized] private float wallUntil;
+    [NonSerialized] private float wallLeft;
+    [NonSerialized] private float alignmentLeft;
     [NonSerialized] private Action<Collision>? collisionAction;
 
     public float DriftScore => driftScore;
@@ -80,7 +77,6 @@ public sealed class CarRotator : ICarComponent
         driftUI = car.CarDriftUI;
         rigidbody = car.Rigidbody;
         transform = car.Transform;
-        joystick = MenuUI.Instance?.Joystick;
         car.OnObjDestroy += OnDestroy;
         car.ZeroHp += () => died = true;
         fixedUpdateAction = OnFixedUpdate;
@@ -101,9 +97,11 @@ public sealed class CarRotator : ICarComponent
     {
         initialAlignmentSpeed = alignmentSpeed;
         alignmentSpeed = rotationSpeed;
-        if (controller == null) return;
-        controller.Runtime.Tweens.Virtual(0f, 1f, startingAlignmentDuration, _ => { })
-            .SetTarget(controller).OnComplete(() => alignmentSpeed = initialAlignmentSpeed);
+        // Counted in physics steps, like everything the run's physics reads, so a run repeats whatever the frame rate.
+        alignmentLeft = startingAlignmentDuration;
+        if (alignmentLeft <= 0f) alignmentSpeed = initialAlignmentSpeed;
+        // Keys held in the garage do not carry a half-eased axis into the run.
+        keyAxis = 0f;
     }
 
     /// <summary>
@@ -116,12 +114,7 @@ public sealed class CarRotator : ICarComponent
         return h != 0 ? h : keyAxis;
     }
 
-    private float StickAxis()
-    {
-        float h = joystick != null && joystick ? joystick.Horizontal : 0f;
-        if (h == 0f && rigidbody != null) h = rigidbody.Runtime.Input.GetAxis(GamepadAxis.LeftX);
-        return h;
-    }
+    private float StickAxis() => controller?.Controls.Current.Stick ?? 0f;
 
     /// <summary>Degrees off straight ahead that the axis <paramref name="h"/> steers toward.</summary>
     /// <remarks>The wheels' angle times the axis; a stick beyond <see cref="stickDriftFrom"/> eases on up to
@@ -139,11 +132,8 @@ public sealed class CarRotator : ICarComponent
     /// <summary>Moves the keyboard's axis one physics step toward the keys held now.</summary>
     private void StepKeys(float dt)
     {
-        if (rigidbody == null) return;
-        var input = rigidbody.Runtime.Input;
-        float goal = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetButton(GamepadButton.DpadLeft)) goal -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetButton(GamepadButton.DpadRight)) goal += 1f;
+        if (controller == null) return;
+        float goal = controller.Controls.Current.Keys;
         // Rising toward a key (or across centre) is gradual; letting go comes back quickly.
         bool rising = goal != 0 && (keyAxis == 0 || MathF.Sign(goal) == MathF.Sign(keyAxis)) && MathF.Abs(goal) > MathF.Abs(keyAxis);
         float rate = rising ? 1f / MathF.Max(keyRiseTime, 1e-3f) : 1f / MathF.Max(keyFallTime, 1e-3f);
@@ -161,7 +151,7 @@ public sealed class CarRotator : ICarComponent
         float across = MathF.Abs(d.X);
         if (across < 0.05f || across < 0.7f * MathF.Sqrt(d.X * d.X + d.Z * d.Z) || MathF.Abs(d.Y) > across) return;
         wallSide = MathF.Sign(d.X);
-        wallUntil = rigidbody.Runtime.Time.GameTime + wallGlanceTime;
+        wallLeft = wallGlanceTime;
         var v = rigidbody.Velocity;
         float away = MathF.Max(MathF.Abs(v.X) * 0.5f, wallGlanceSpeed);
         rigidbody.Velocity = new Vector3(wallSide * away, MathF.Min(v.Y, 0f), v.Z);
@@ -185,6 +175,8 @@ public sealed class CarRotator : ICarComponent
         if (died || rigidbody == null || transform == null || controller == null) return;
         forwardOffset = Wrap(forwardOffset);
         float dt = rigidbody.Runtime.Time.FixedDeltaTime;
+        if (alignmentLeft > 0f && (alignmentLeft -= dt) <= 0f) alignmentSpeed = initialAlignmentSpeed;
+        if (wallLeft > 0f) wallLeft -= dt;
         StepKeys(dt);
         var up = transform.Up;
         float h = Horizontal();
@@ -228,7 +220,7 @@ public sealed class CarRotator : ICarComponent
         }
         // Just after a wall hit the stick cannot push the car back into that wall.
         float push = h;
-        if (rigidbody.Runtime.Time.GameTime < wallUntil && MathF.Sign(push) == -wallSide) push = 0f;
+        if (wallLeft > 0f && MathF.Sign(push) == -wallSide) push = 0f;
         rigidbody.AddForce(Vector3.UnitX * (gain * push), ForceMode.Acceleration);
     }
 

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Routines;
 using PellixHelpers;
 
 namespace CarCore;
@@ -26,7 +24,8 @@ public sealed class CarStopper : ICarComponent
     [NonSerialized] private bool winFlag;
     [NonSerialized] private Action? fixedUpdateAction;
     [NonSerialized] private Action<int>? onLevelStartLoadingAction;
-    [NonSerialized] private float deathTime;
+    [NonSerialized] private float deathLeft;
+    [NonSerialized] private float armLeft;
     [NonSerialized] private GlobalFrameEvents? relay;
     [NonSerialized] private GameC? game;
 
@@ -66,21 +65,17 @@ public sealed class CarStopper : ICarComponent
     public void StopNow(bool win)
     {
         checkVelocity = false;
+        armLeft = 0f;
         checkTime = false;
         float total = win || finishPoint == null || transform == null ? 0f : Vector3.Distance(transform.Position, finishPoint.Position);
         OnCarStopped?.Invoke(win, total, fullDistance);
     }
 
-    private void OnLeaveRamp()
-    {
-        controller?.StartRoutine(Arm());
-    }
+    // Both waits count physics steps, like everything the run's physics reads, so a run ends on the same step at any frame rate.
+    private void OnLeaveRamp() => armLeft = ArmDelay;
 
-    private IEnumerator Arm()
-    {
-        yield return new WaitForSeconds(2f);
-        checkVelocity = true;
-    }
+    /// <summary>Seconds after the launch before a car at rest ends the run.</summary>
+    public const float ArmDelay = 2f;
 
     private void OnTriggerEnter(Collider other)
     {
@@ -90,14 +85,18 @@ public sealed class CarStopper : ICarComponent
     private void OnZeroHp()
     {
         checkTime = true;
-        deathTime = rigidbody?.Runtime.Time.GameTime ?? 0f;
+        deathLeft = maxTime;
     }
 
     private void OnFixedUpdate()
     {
-        if (!checkVelocity || rigidbody == null || transform == null) return;
+        if (rigidbody == null || transform == null) return;
+        float dt = rigidbody.Runtime.Time.FixedDeltaTime;
+        if (armLeft > 0f && (armLeft -= dt) <= 0f) checkVelocity = true;
+        if (checkTime) deathLeft -= dt;
+        if (!checkVelocity) return;
         float speed = rigidbody.Velocity.Length();
-        bool stopped = speed <= minVelocity || (checkTime && rigidbody.Runtime.Time.GameTime > deathTime + maxTime);
+        bool stopped = speed <= minVelocity || (checkTime && deathLeft < 0f);
         if (!stopped) return;
         checkVelocity = false;
         float total = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
@@ -107,6 +106,7 @@ public sealed class CarStopper : ICarComponent
     private void OnLevelStartLoading(int level)
     {
         checkVelocity = false;
+        armLeft = 0f;
         checkTime = false;
     }
 

@@ -13,8 +13,8 @@ public sealed class CollisionSolver
     public CollisionSolver(CarPart[] parts)
     {
         this.parts = parts;
-        comparisonAction = (a, b) => Vector3.DistanceSquared(a.Transform.Position, impactPos)
-            .CompareTo(Vector3.DistanceSquared(b.Transform.Position, impactPos));
+        comparisonAction = (a, b) => Vector3.DistanceSquared(a.RidePosition, impactPos)
+            .CompareTo(Vector3.DistanceSquared(b.RidePosition, impactPos));
     }
 
     public Vector3 ImpactPos => impactPos;

@@ -22,7 +22,7 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
     public bool unscaledTime = true;
     [NonSerialized] private string? oldPerfectPhase, oldOrdinaryPhase;
     [NonSerialized] private Action? hide;
-    // Its own generator, made with the level: the shared one is built on first use, about a kilobyte, mid-run.
+    // The runtime's effects stream, found with the level rather than at the first praise mid-run.
     [NonSerialized] private Random? random;
 
     public string? LastShown => perfectText?.Text;
@@ -38,7 +38,7 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 
     public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
 
-    private Random Random => random ??= new Random();
+    private Random Random => random ??= GameRandom.Effects;
 
     private Action Hide => hide ??= HideText;
 

@@ -41,6 +41,9 @@ public static class MainScene
         levels.levelOffset = 0;
         levels.levelsPerWorld = 3;
         game.AddComponent<GlobalFrameEvents>();
+        // Every run goes on tape and is kept; a recording handed in before the start is played back.
+        game.AddComponent<CarCore.Recording.RunRecorder>();
+        game.AddComponent<CarCore.Recording.RunReplayer>();
         game.AddComponent<CustomTouchInput>();
         game.AddComponent<Lumo.Remote.RemoteController>();
         new GameObject("[Engagement]").AddComponent<Vantor.Features.EngagementStartup>();

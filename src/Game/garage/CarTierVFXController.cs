@@ -43,6 +43,14 @@ public sealed class CarTierVFXController : ImprovedComponent
 
     public void OnTierSet(MergeableItem item) => StartRoutine(OnTierSetRoutine(item));
 
+    /// <summary>Ends a squish still under way at once: the model back at rest, the wheels where they were held.</summary>
+    public void Settle()
+    {
+        onTierSequence?.Complete();
+        onTierSequence?.Kill();
+        onTierSequence = null;
+    }
+
     private IEnumerator OnTierSetRoutine(MergeableItem item)
     {
         var t = item.Transform;

@@ -38,7 +38,10 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
         var go = new GameObject("[HarbexPlugin]");
         if (go.Scene != null) go.DontDestroyOnLoad();
         go.AddComponent<HarbexPluginPump>().plugin = this;
-        AppStartTimestamp = ProcessStartSeconds();
+        // A simulated clock started with the runtime: the process's own start is on another clock.
+        AppStartTimestamp = runtime.Clock.IsSimulated
+            ? (int)(runtime.Clock.UtcNow - runtime.Clock.Elapsed).ToUnixTimeSeconds()
+            : ProcessStartSeconds();
     }
 
     /// <summary>Frames the advertising-identifier lookup runs before <see cref="CheckIdfa"/> turns false.</summary>

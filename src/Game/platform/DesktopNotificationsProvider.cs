@@ -215,8 +215,10 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
     }
 
     // Each step starts on a pool thread once the one before it has ended, and runs to its end through awaits.
+    // It counts as the runtime's background work, so a simulation's frames wait for its log lines.
     private void Enqueue(Func<Task> step)
     {
+        runtime.Dispatcher.BeginBackgroundWork();
         lock (gate)
         {
             work = work.ContinueWith(_ => RunStepAsync(step), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
@@ -233,6 +235,10 @@ public sealed class DesktopNotificationsProvider : INotificationsProvider
         {
             // Notifications are a nicety: whatever goes wrong is logged and the game goes on.
             Log("Notifications: " + e.GetType().Name + " while planning.");
+        }
+        finally
+        {
+            runtime.Dispatcher.EndBackgroundWork();
         }
     }
 

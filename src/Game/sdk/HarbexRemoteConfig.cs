@@ -35,7 +35,6 @@ public static class HarbexRemoteConfig
     /// <summary>The "game_config" section as JSON text ("{}" when none was applied); the game's remote data reads it.</summary>
     public static string gameConfigJson { get => State.gameConfigJson; set => State.gameConfigJson = value; }
 
-    private static readonly Random RequestIds = new();
 
     // The same nesting limit as the document reader's, so a body it accepts is never refused by a later step.
     private static readonly JsonDocumentOptions SectionOptions = new() { MaxDepth = JsonUtility.MaxReadDepth };
@@ -169,7 +168,7 @@ public static class HarbexRemoteConfig
     {
         var rt = Runtime!;
         var settings = HarbexServices.Settings;
-        int requestId = RequestIds.Next(100000000, 900000000);
+        int requestId = rt.Random.Get(GameRandom.SdkConcern).Next(100000000, 900000000);
         string tail = string.Format(CultureInfo.InvariantCulture, RemoteConfigQuery,
             Uri.EscapeDataString(settings.GameId), Uri.EscapeDataString(rt.Application.Version), requestId,
             Uri.EscapeDataString(HarbexManager.deviceIDFA ?? ""), Uri.EscapeDataString(HarbexManager.deviceId ?? ""));

@@ -25,7 +25,7 @@ public static class HarbexServices
     /// <summary>Limit of each server time probe.</summary>
     public static TimeSpan ServerTimeTimeout { get => State.ServerTimeTimeout; set => State.ServerTimeTimeout = value; }
 
-    /// <summary>The wall clock (UTC); tests move it.</summary>
+    /// <summary>The wall clock (UTC), the current runtime's unless a test moves it.</summary>
     public static Func<DateTimeOffset> UtcNow { get => State.UtcNow; set => State.UtcNow = value; }
 
     private static ServicesState State => PerRuntime<ServicesState>.Current;
@@ -39,6 +39,6 @@ public static class HarbexServices
         public IConsentWindow? ConsentWindow;
         public TimeSpan ConfigRequestTimeout = TimeSpan.FromSeconds(10);
         public TimeSpan ServerTimeTimeout = TimeSpan.FromSeconds(3);
-        public Func<DateTimeOffset> UtcNow = static () => DateTimeOffset.UtcNow;
+        public Func<DateTimeOffset> UtcNow = static () => (Engine.Runtime.Current ?? throw new InvalidOperationException("The SDK reads the time of a runtime, and none is current.")).Clock.UtcNow;
     }
 }

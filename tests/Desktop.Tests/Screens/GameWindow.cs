@@ -20,7 +20,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(int width, int height)
     {
         dataDir = Directory.CreateTempSubdirectory("ramprush-screens-").FullName;
-        Runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
+        // One seed for every window: a test sees the same run every time it runs.
+        Runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Seed = 1 });
         Runtime.Log.ConsoleLevel = null;
         Runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Warning) Warnings.Add(e.Message); };
         GameScenes.Register(Runtime);

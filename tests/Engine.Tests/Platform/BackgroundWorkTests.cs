@@ -58,4 +58,24 @@ public class BackgroundWorkTests
         Assert.Equal("bad save", handled?.Message);
         Assert.Contains(logged, e => e.Level == LogLevel.Exception && e.Message.Contains("unhandled"));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    public void AHeadlessFrameWaitsForTheWorkBegunBeforeIt(int workMilliseconds)
+    {
+        // However long the work takes (a busy machine), its result lands on the frame after it began.
+        var host = new Engine.Hosting.HeadlessHost();
+        int result = 0;
+        host.Runtime.Dispatcher.RunInBackground(() =>
+        {
+            Thread.Sleep(workMilliseconds);
+            return 7;
+        }, r => result = r);
+
+        host.Step();
+
+        Assert.Equal(7, result);
+        Assert.Equal(0, host.Runtime.Dispatcher.BackgroundCount);
+    }
 }

@@ -82,7 +82,8 @@ public sealed class NotificationPlanTests
         using var session = new GameSession();
         var logs = new List<string>();
         session.Runtime.Log.MessageLogged += e => logs.Add(e.Message);
-        var before = DateTime.Now;
+        // The headless host's clock is simulated: the plan is made on it.
+        var before = session.Runtime.Clock.Now;
         session.Host.RunFrames(3);
         var provider = Assert.IsType<DesktopNotificationsProvider>(NotificationsController.notificationsProvider);
         Assert.True(Idle(provider));

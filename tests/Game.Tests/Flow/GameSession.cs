@@ -16,7 +16,8 @@ internal sealed class GameSession : IDisposable
     {
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
-        var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir });
+        // One seed for every session: a test sees the same run every time it runs.
+        var runtime = new Runtime(new RuntimeOptions { DataPath = DataDir, Seed = 1 });
         runtime.Log.ConsoleLevel = null;
         runtime.Log.MessageLogged += e =>
         {

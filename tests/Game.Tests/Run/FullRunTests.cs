@@ -5,7 +5,9 @@ namespace Game.Tests.Run;
 /// <summary>Whole runs driven by the autoplay bot, launch to level end, for a bare car and a fully upgraded one.</summary>
 public sealed class FullRunTests
 {
-    private static AutoplayBot.LevelResult Play(int level, int tier)
+    private static AutoplayBot.LevelResult Play(int level, int tier) => Play(level, tier, out _);
+
+    private static AutoplayBot.LevelResult Play(int level, int tier, out CarCore.Recording.RunRecording tape)
     {
         using var session = new Flow.GameSession();
         SLS.Data.Progress.Level.Value = level;
@@ -17,18 +19,22 @@ public sealed class FullRunTests
         var result = bot.PlayOne();
         Assert.NotNull(result);
         Assert.Empty(session.Errors);
+        tape = Replays.LastTaped(session);
         return result!;
     }
 
     [Fact]
     public void ABareCarOnTheLastStageOfTheLastWorldIsStoppedShortOfTheFinish()
     {
-        var r = Play(level: 15, tier: 0);
+        var r = Play(level: 15, tier: 0, out var tape);
 
         Assert.False(r.Win);
         Assert.True(r.Distance > 50f && r.Distance < r.FullDistance - 10f, $"reached {r.Distance} of {r.FullDistance}");
         Assert.True(r.PartsBroken > 0);
         Assert.True(r.CoinsAfter > r.CoinsBefore);
+        // The same run, played again from its tape in a fresh game, ends in the same state to the last bit.
+        var replay = Replays.Play(tape);
+        Assert.True(replay.Matches, replay.Message);
     }
 
     [Fact]

@@ -135,6 +135,8 @@ public sealed class HarbexOfflineTests : IDisposable
     {
         server.Handler = _ => new TestHttpServer.Answer(200, "", Hang: true);
         using var h = new SdkHarness(serverHost: server.BaseAddress);
+        // As in the window, whose frames never wait for background work (a simulation's do, to land results on a fixed frame).
+        h.Host.Runtime.Dispatcher.AwaitsBackgroundWork = false;
         h.Start();
         HarbexServices.ServerTimeTimeout = TimeSpan.FromSeconds(1);
         var probe = Harbex.GetServerTime();

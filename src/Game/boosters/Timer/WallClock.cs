@@ -8,10 +8,12 @@ public sealed class WallClock
 {
     private static readonly ConditionalWeakTable<Runtime, WallClock> Table = new();
 
-    /// <summary>The clock of that runtime, the system's local time until someone replaces <see cref="Source"/>.</summary>
-    public static WallClock Of(Runtime runtime) => Table.GetValue(runtime, static _ => new WallClock());
+    /// <summary>The clock of that runtime, the runtime's local time until someone replaces <see cref="Source"/>.</summary>
+    public static WallClock Of(Runtime runtime) => Table.GetValue(runtime, static rt => new WallClock(rt.Clock));
 
-    public Func<DateTime> Source { get; set; } = static () => DateTime.Now;
+    private WallClock(Clock clock) => Source = () => clock.Now;
+
+    public Func<DateTime> Source { get; set; }
 
     public DateTime Now => Source();
 }

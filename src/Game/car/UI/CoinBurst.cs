@@ -26,9 +26,9 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     [NonSerialized] private readonly List<Burst> bursts = new();
     [NonSerialized] private readonly List<Coin> coins = new();
     [NonSerialized] private int nextBurstId;
-    // Its own generator, made at Start: the shared one is built on its first use, which would be mid-run.
+    // The runtime's effects stream, found at Start rather than at the first burst mid-run.
     [NonSerialized] private Random? random;
-    private Random Random => random ??= new Random();
+    private Random Random => random ??= GameRandom.Effects;
 
     private struct Burst
     {

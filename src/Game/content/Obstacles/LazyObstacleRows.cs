@@ -43,9 +43,10 @@ public sealed class LazyObstacleRows : Behaviour
         GameObject.Scene?.ReserveRoots(fragments);
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
-        // A few obstacles a frame: the ones the car has left far behind stop simulating.
+        // A few obstacles a physics step (it changes what is simulated, so it goes by steps, not frames): the ones the
+        // car has left far behind stop simulating.
         var car = scene != null ? scene.Car : null;
         if (obstacles.Count == 0 || car == null) return;
         float z = car.Transform.Position.Z;

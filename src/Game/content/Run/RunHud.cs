@@ -9,7 +9,7 @@ using LevelManagement;
 
 namespace RampRush.Content.Run;
 
-/// <summary>The run's interface and effect controllers: nitro bar and button, health bar, part income, praise text, speed lines, shake and slow motion.</summary>
+/// <summary>The run's interface and effect controllers: nitro bar and button, health bar, part income, praise text, speed lines, shake, slow motion and the ghost of the level's best run.</summary>
 public static class RunHud
 {
     /// <summary>
@@ -48,8 +48,27 @@ public static class RunHud
         perfect.perfectText = praiseLabel;
         perfect.perfectPhrases = ["PERFECT!", "AWESOME!", "SMASH!", "WOW!"];
         perfect.ordinaryPhrases = ["NEW RECORD!", "NICE!", "GREAT!"];
+        fx.AddComponent<CarCore.Recording.GhostCar>().gapLabel = GhostGap();
         var hudSwitch = hud.AddComponent<RunHudSwitch>();
         hudSwitch.launchHint = levelScreen.Find("LaunchTrigger/HoldHint")?.GameObject;
+    }
+
+    /// <summary>How far ahead of the level's best run (its ghost) this one finished: a line across the top, on a canvas
+    /// of its own above the end screens, which open as the run ends.</summary>
+    private static Label GhostGap()
+    {
+        var overlay = new GameObject("[GhostGap]", null, rect: true);
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = MainScene.ScreensSortingOrder + 50;
+        canvas.TurnsWithScreen = true;
+        var gap = UiBuild.Element("GhostGap", overlay.Transform, new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(1000, 90));
+        var label = Outlined(UiBuild.Label(gap, "", 60, Color.White));
+        // A wide window's end screen fills the middle from the top: the line goes to the free strip at the left, in two rows.
+        var wide = gap.AddComponent<LandscapeLayout>();
+        wide.Place(new Vector2(0f, 0.5f), new Vector2(330, -40), new Vector2(560, 200));
+        wide.Pivot = new Vector2(0.5f);
+        gap.SetActive(false);
+        return label;
     }
 
     /// <summary>A half-size holder in the lower left corner; the bar inside keeps its own scale for its punches.</summary>

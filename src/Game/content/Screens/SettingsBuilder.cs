@@ -8,15 +8,15 @@ namespace RampRush.Content.Screens;
 
 /// <summary>
 /// Builds the settings: a gear button on the level screen and a pop-up card with the volumes, the sound and flash
-/// switches, full screen, quality, frame cap, reminders, and QUIT beside OK.
+/// switches, full screen, quality, frame cap, reminders, the ghost car, and QUIT beside OK.
 /// </summary>
 public static class SettingsBuilder
 {
     /// <summary>Card layout (design units): the first row's centre, the step between rows, rows kept for later.</summary>
     public const float FirstRow = 190f, RowStep = 116f;
 
-    /// <summary>Rows laid out; one more is kept free under them for a setting still to come.</summary>
-    public const int Rows = 8, SpareRows = 1;
+    /// <summary>Rows laid out, and rows kept free under them for a setting still to come.</summary>
+    public const int Rows = 9, SpareRows = 0;
 
     private const float CardWidth = 900f, LabelLeft = 70f, ControlRight = 60f, ControlWidth = 420f, RowHeight = 96f;
 
@@ -78,6 +78,11 @@ public static class SettingsBuilder
         desktop.frameCapButton = ValueRow(kit, card, "FRAME CAP", "FrameCapButton", y, out desktop.frameCapValue);
         y += RowStep;
         desktop.remindersButton = ValueRow(kit, card, "REMINDERS", "RemindersButton", y, out desktop.remindersValue);
+        y += RowStep;
+        Caption(card, "GHOST CAR", y);
+        var ghost = holderGo.AddComponent<GhostToggleUI>();
+        ghost.button = kit.IconButton("GhostButton", card, kit.CarIcon, ScreenKit.Blue, ScreenKit.BlueEdge,
+            new Vector2(1f, 0f), new Vector2(-ControlRight - RowHeight * 0.5f, y), RowHeight, out ghost.icon);
 
         desktop.quitButton = kit.Button("QuitButton", card, "QUIT", ScreenKit.Red, ScreenKit.RedEdge,
             new Vector2(0.5f, 1f), new Vector2(-200, -100), new Vector2(320, 130), out _, 60);

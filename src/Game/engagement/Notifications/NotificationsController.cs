@@ -14,7 +14,7 @@ public static class NotificationsController
     private sealed class State
     {
         public INotificationsProvider? Provider;
-        public Random Random = new();
+        public Random? Random;
     }
 
     private static readonly ConditionalWeakTable<Runtime, State> States = new();
@@ -74,7 +74,7 @@ public static class NotificationsController
             rt.Log.Warning("Notifications: the table \"" + TableResource + "\" is missing or empty; nothing planned.");
             return;
         }
-        var rng = random ?? Random.Shared;
+        var rng = random ?? GameRandom.Notifications;
         foreach (var (category, rows) in table)
         {
             // A row that asks for years (or more than a time span holds) is a broken table: it is skipped, and the

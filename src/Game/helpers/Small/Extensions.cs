@@ -31,7 +31,7 @@ public static class Extensions
     public static RectTransform? GetRectTransform(this Component component) => component.GameObject.RectTransform;
 
     /// <summary>Uniform between range.X and range.Y.</summary>
-    public static float GetRandom(this Vector2 range) => range.X + (range.Y - range.X) * (float)Random.Shared.NextDouble();
+    public static float GetRandom(this Vector2 range) => range.X + (range.Y - range.X) * (float)GameRandom.Effects.NextDouble();
 
     // Signed 32-bit test, as the masks have always been read here: layer 31 counts as excluded.
     public static bool Includes(this int mask, int layer) => (mask & (1 << layer)) > 0;

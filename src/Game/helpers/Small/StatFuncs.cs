@@ -15,7 +15,7 @@ public static class StatFuncs
         newMin + (newMax - newMin) * Interpolate01(v, oldMin, oldMax);
 
     /// <summary>Uniform in [-range, range].</summary>
-    public static float GetRandomCoefficient(float range) => (float)(Random.Shared.NextDouble() * 2.0 - 1.0) * range;
+    public static float GetRandomCoefficient(float range) => (float)(GameRandom.Effects.NextDouble() * 2.0 - 1.0) * range;
 
     /// <summary>Three independent Euler angles, each uniform in [0, 360) degrees.</summary>
     public static Vector3 GetRandomVector3Rotation() => new(RandomAngle(), RandomAngle(), RandomAngle());
@@ -43,5 +43,5 @@ public static class StatFuncs
         return best;
     }
 
-    private static float RandomAngle() => (float)(Random.Shared.NextDouble() * 360.0) % 360f;
+    private static float RandomAngle() => (float)(GameRandom.Effects.NextDouble() * 360.0) % 360f;
 }

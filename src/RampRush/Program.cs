@@ -85,11 +85,9 @@ internal static class Program
         var runtime = new Runtime(Startup.Options(options));
         crash.Follow(runtime.Log, folder.Path, settings.SecretValues);
         runtime.Log.Info($"RampRush {AppVersion.Text} on {Environment.OSVersion}, .NET {Environment.Version}, data folder {Text.Printable(folder.Path)}.");
-        // The SDK's services belong to the runtime they serve.
-        HarbexServices.Settings = settings;
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         using var signals = QuitSignals.Listen(runtime);
-        Startup.Register(runtime, options);
+        Startup.Register(runtime, settings);
         if (options.Replay != null && !Replay.Load(runtime, options.Replay)) return 2;
 
         if (options.Headless)

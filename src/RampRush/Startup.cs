@@ -1,5 +1,6 @@
 using Engine;
 using RampRush.Content;
+using RampRush.Platform;
 
 namespace RampRush;
 
@@ -15,13 +16,11 @@ internal static class Startup
         SimulatedClockStart = options.Headless ? Clock.SimulationStart : null,
     };
 
-    /// <summary>Registers the game's scenes and loads the main scene, which starts the game.</summary>
-    public static void Register(Runtime runtime, LaunchOptions options)
+    /// <summary>Installs the desktop's platform, registers the game's scenes and loads the main scene, which starts the game.</summary>
+    public static void Register(Runtime runtime, BuildSettings settings)
     {
-        _ = options;
+        DesktopPlatform.Install(runtime, settings);
         GameScenes.Register(runtime);
-        // The real program plans its reminders with the desktop's own means.
-        Vantor.Features.Notifications.NotificationsController.notificationsProvider = new RampRush.Platform.DesktopNotificationsProvider(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
     }
 }

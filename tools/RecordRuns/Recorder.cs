@@ -22,6 +22,7 @@ internal static class Recorder
         try
         {
             var host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
+            RampRush.Platform.HeadlessPlatform.Install(runtime);
             GameScenes.Register(runtime);
             runtime.Scenes.LoadScene(MainScene.BuildIndex);
             Prepare(run);

@@ -96,6 +96,7 @@ internal static class RunBench
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
         runtime.Log.ConsoleLevel = LogLevel.Error;
         var host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
+        RampRush.Platform.HeadlessPlatform.Install(runtime);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
         if (!host.RunUntil(() => SceneC.Instance?.Car != null && MenuUI.Instance?.LaunchTrigger != null, 6000))

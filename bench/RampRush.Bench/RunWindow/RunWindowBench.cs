@@ -53,9 +53,9 @@ internal static class RunWindowBench
         int level = options.Level;
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
         runtime.Log.ConsoleLevel = LogLevel.Error;
-        GameScenes.Register(runtime);
         // The measured runs come long after a first start: the consent window answers at once instead of waiting.
-        HarbexServices.ConsentWindow = new RampRush.Platform.HeadlessConsentWindow(runtime);
+        RampRush.Platform.HeadlessPlatform.Install(runtime, consent: new RampRush.Platform.HeadlessConsentWindow(runtime));
+        GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
         // Before the window opens: it takes the preset's multisampling when it is created.
         var quality = Graphics.Of(runtime).Quality;

@@ -44,7 +44,7 @@ public sealed class AccessPanel : Behaviour
     public bool IsPaused => Runtime.Time.UnscaledTimeAsDouble < pausedUntil;
 
     // The program hands the build settings in before the first frame.
-    protected override void Start() => PASSWORD = HarbexServices.Settings.QaAccessCode ?? "";
+    protected override void Start() => PASSWORD = HarbexServices.Of(Runtime).Settings.QaAccessCode ?? "";
 
     protected override void Awake()
     {

@@ -21,8 +21,8 @@ public sealed class EngagementStartup : Behaviour
     // programs, so nothing there needs this thread; the process ends after the quit, so only an unfinished plan holds it.
     protected override void OnApplicationQuit()
     {
-        if (NotificationsController.notificationsProvider is not RampRush.Platform.DesktopNotificationsProvider desktop) return;
-        var idle = desktop.WhenIdle();
+        if (NotificationsController.notificationsProvider is not { } provider) return;
+        var idle = provider.WhenIdle();
         if (idle.IsCompleted) return;
         try
         {

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Routines;
-using RampRush.Platform;
 
 public sealed partial class HarbexManager
 {
@@ -40,7 +39,7 @@ public sealed partial class HarbexManager
         }
         runtime = rt;
         MainThreadId = Environment.CurrentManagedThreadId;
-        if (ReferenceEquals(HarbexJava, NullPlugin.Instance)) HarbexJava = HarbexServices.Plugin ?? CreateDesktopPlugin(rt);
+        if (ReferenceEquals(HarbexJava, NullPlugin.Instance)) HarbexJava = HarbexServices.Required(HarbexServices.Of(rt).Plugin, "native plugin")(rt);
         QuillCustomKey("app_init", "");
         initStarted = true;
         stopwatch = Stopwatch.StartNew();
@@ -86,12 +85,9 @@ public sealed partial class HarbexManager
         instance!.StartRoutine(StartupRoutine());
     }
 
-    // The windows are not chosen here: the main scene loads, and the SDK starts, before a window draws for the runtime.
-    private static IHarbexPlugin CreateDesktopPlugin(Runtime rt) => new DesktopHarbexPlugin(rt, HarbexServices.ConsentWindow);
-
     private static void CheckSettingShapes(Runtime rt)
     {
-        foreach (var bad in HarbexServices.Settings.CheckShapes())
+        foreach (var bad in HarbexServices.Of(rt).Settings.CheckShapes())
             rt.Log.Warning("Build setting " + bad + " does not have the expected shape.");
     }
 

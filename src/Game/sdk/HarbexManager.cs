@@ -63,7 +63,7 @@ public sealed partial class HarbexManager : Behaviour
     internal static int MainThreadId { get => State.MainThreadId; private set => State.MainThreadId = value; }
 
     /// <summary>The publisher access token: 36 characters in GUID form.</summary>
-    public static string appToken => HarbexServices.Settings.AppToken;
+    public static string appToken => HarbexServices.Current.Settings.AppToken;
 
     /// <summary>The runtime the SDK started in; null before <see cref="Init"/>.</summary>
     internal static Runtime? CurrentRuntime => runtime;
@@ -129,7 +129,13 @@ public sealed partial class HarbexManager : Behaviour
 
     /// <summary>Unix seconds now, rounded to the nearest second.</summary>
     public static int UnixNow() =>
-        (int)Math.Round(HarbexServices.UtcNow().ToUnixTimeMilliseconds() / 1000.0, MidpointRounding.AwayFromZero);
+        (int)Math.Round(Now().ToUnixTimeMilliseconds() / 1000.0, MidpointRounding.AwayFromZero);
+
+    private static DateTimeOffset Now()
+    {
+        var rt = CurrentRuntime ?? Runtime.Current ?? throw new InvalidOperationException("The SDK reads the time of a runtime, and none is current.");
+        return HarbexServices.Of(rt).Now(rt);
+    }
 
     // ---------------- plugin call-backs (called by name on "[Harbex]") ----------------
 

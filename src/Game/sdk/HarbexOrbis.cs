@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine;
 using Engine.Routines;
 using Engine.Storage;
-using RampRush.Platform;
 
 /// <summary>
 /// Starts the attribution SDK once the SDK is up, polls it for the attribution with growing pauses, turns a social
@@ -28,7 +27,7 @@ public sealed class HarbexOrbis : Behaviour
         if (instance != null && !instance.IsDestroyed) return;
         var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
         if (rt == null) return;
-        sdk = HarbexServices.Orbis ?? new DesktopOrbisSdk(rt);
+        sdk = HarbexServices.Required(HarbexServices.Of(rt).Orbis, "attribution SDK")(rt);
         var go = new GameObject(ObjectName);
         go.DontDestroyOnLoad();
         instance = go.AddComponent<HarbexOrbis>();
@@ -38,7 +37,7 @@ public sealed class HarbexOrbis : Behaviour
     /// <summary>The level-end conversion: an attribution event with the level as partner parameter.</summary>
     public static void TrackLevelEnd(string eventToken, int level)
     {
-        var s = sdk ?? HarbexServices.Orbis;
+        var s = sdk;
         if (s == null) return;
         try
         {

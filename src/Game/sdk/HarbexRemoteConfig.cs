@@ -4,7 +4,6 @@ using System.Text.Json;
 using Engine;
 using Engine.Platform;
 using Engine.Storage;
-using RampRush.Platform;
 
 /// <summary>
 /// The publisher's configuration for this game and app version: the saved or shipped copy first, then the
@@ -89,7 +88,7 @@ public static class HarbexRemoteConfig
     public static IEnumerator RemoteConfigRoutine()
     {
         var rt = Runtime!;
-        var settings = HarbexServices.Settings;
+        var settings = HarbexServices.Of(rt).Settings;
         string gameId = settings.GameId;
         string appVer = rt.Application.Version;
         LoadLocalGameConfig(gameId, appVer);
@@ -167,7 +166,7 @@ public static class HarbexRemoteConfig
     public static string BuildRemoteConfigUrl()
     {
         var rt = Runtime!;
-        var settings = HarbexServices.Settings;
+        var settings = HarbexServices.Of(rt).Settings;
         int requestId = rt.Random.Get(GameRandom.SdkConcern).Next(100000000, 900000000);
         string tail = string.Format(CultureInfo.InvariantCulture, RemoteConfigQuery,
             Uri.EscapeDataString(settings.GameId), Uri.EscapeDataString(rt.Application.Version), requestId,
@@ -180,8 +179,9 @@ public static class HarbexRemoteConfig
     {
         var rt = Runtime!;
         Dictionary<string, string>? headers = null;
-        if (useAuth) headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + HarbexServices.Settings.AppToken };
-        var op = rt.Web.Get(url, headers, HarbexServices.ConfigRequestTimeout, MaxBodyBytes);
+        var services = HarbexServices.Of(rt);
+        if (useAuth) headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + services.Settings.AppToken };
+        var op = rt.Web.Get(url, headers, services.ConfigRequestTimeout, MaxBodyBytes);
         yield return op;
         if (op.IsSuccess) onSuccess(op.Text ?? "");
         else onError("Error while fetching remote config from " + RedactUrl(url) + ": " + (op.Error ?? op.Result.ToString()));

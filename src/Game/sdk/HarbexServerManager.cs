@@ -19,15 +19,16 @@ public static class HarbexServerManager
     {
         var request = new ServerTimeRequest();
         var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
-        string host = HarbexServices.Settings.ServerHost;
-        if (rt == null || host.Length == 0 || !RampRush.Platform.BuildSettings.IsAllowedServerAddress(host, out _))
+        var services = rt != null ? HarbexServices.Of(rt) : null;
+        string host = services?.Settings.ServerHost ?? "";
+        if (rt == null || services == null || host.Length == 0 || !BuildSettings.IsAllowedServerAddress(host, out _))
         {
             request.Finish(-1, "no time server set");
             return request;
         }
-        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + HarbexServices.Settings.AppToken };
+        var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + services.Settings.AppToken };
         // Not reaching the server is the offline signal, not a fault: the offline tracker says so once, not every second.
-        var op = rt.Web.Get(host.TrimEnd('/') + "/info", headers, HarbexServices.ServerTimeTimeout, HarbexRemoteConfig.MaxBodyBytes, logFailure: false);
+        var op = rt.Web.Get(host.TrimEnd('/') + "/info", headers, services.ServerTimeTimeout, HarbexRemoteConfig.MaxBodyBytes, logFailure: false);
         op.Completed += _ =>
         {
             if (!op.IsSuccess || op.StatusCode != 200)

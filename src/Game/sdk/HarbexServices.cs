@@ -1,44 +1,44 @@
-using RampRush.Platform;
+using Engine;
 
 /// <summary>
-/// What the SDK is handed at start-up: the build settings and the platform's plugin, attribution source and
-/// consent window. The program or the main scene builder sets these before the SDK starts; unset ones get the
-/// desktop stand-ins.
+/// What the SDK is handed by the platform it runs on: the build settings and the makers of the native plugin, the
+/// attribution SDK and the ad mediation SDK, with the limits of its requests. A host installs them once, before the
+/// main scene loads (<c>DesktopPlatform.Install</c>, <c>HeadlessPlatform.Install</c>); the SDK names no platform type.
 /// </summary>
-public static class HarbexServices
+public sealed class HarbexServices
 {
-    /// <summary>The build settings; the development placeholders unless the program handed others in.</summary>
-    public static BuildSettings Settings { get => State.Settings; set => State.Settings = value; }
+    /// <summary>The build settings; the development placeholders unless the platform handed others in.</summary>
+    public BuildSettings Settings { get; set; } = BuildSettings.Development;
 
-    /// <summary>The native plugin; null makes <see cref="HarbexManager.Init"/> create the desktop stand-in.</summary>
-    public static IHarbexPlugin? Plugin { get => State.Plugin; set => State.Plugin = value; }
+    /// <summary>Makes the native plugin when the SDK starts; null until a platform is installed.</summary>
+    public Func<Runtime, IHarbexPlugin>? Plugin { get; set; }
 
-    /// <summary>The attribution SDK; null makes the attribution start create the local stand-in.</summary>
-    public static IOrbisSdk? Orbis { get => State.Orbis; set => State.Orbis = value; }
+    /// <summary>Makes the attribution SDK when attribution starts.</summary>
+    public Func<Runtime, IOrbisSdk>? Orbis { get; set; }
 
-    /// <summary>The consent window the desktop plugin opens; null picks the drawn one, or the headless one without a renderer.</summary>
-    public static IConsentWindow? ConsentWindow { get => State.ConsentWindow; set => State.ConsentWindow = value; }
+    /// <summary>Makes the ad mediation SDK when adverts start.</summary>
+    public Func<Runtime, IAdMediation>? Mediation { get; set; }
 
     /// <summary>Limit of each configuration request.</summary>
-    public static TimeSpan ConfigRequestTimeout { get => State.ConfigRequestTimeout; set => State.ConfigRequestTimeout = value; }
+    public TimeSpan ConfigRequestTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Limit of each server time probe.</summary>
-    public static TimeSpan ServerTimeTimeout { get => State.ServerTimeTimeout; set => State.ServerTimeTimeout = value; }
+    public TimeSpan ServerTimeTimeout { get; set; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>The wall clock (UTC), the current runtime's unless a test moves it.</summary>
-    public static Func<DateTimeOffset> UtcNow { get => State.UtcNow; set => State.UtcNow = value; }
+    /// <summary>The wall clock (UTC): the runtime's own clock unless a test moves it.</summary>
+    public Func<DateTimeOffset>? UtcNow { get; set; }
 
-    private static ServicesState State => PerRuntime<ServicesState>.Current;
+    /// <summary>The services of that runtime.</summary>
+    public static HarbexServices Of(Runtime runtime) => PerRuntime<HarbexServices>.Of(runtime);
 
-    /// <summary>The services one runtime's SDK was given.</summary>
-    private sealed class ServicesState
-    {
-        public BuildSettings Settings = BuildSettings.Development;
-        public IHarbexPlugin? Plugin;
-        public IOrbisSdk? Orbis;
-        public IConsentWindow? ConsentWindow;
-        public TimeSpan ConfigRequestTimeout = TimeSpan.FromSeconds(10);
-        public TimeSpan ServerTimeTimeout = TimeSpan.FromSeconds(3);
-        public Func<DateTimeOffset> UtcNow = static () => (Engine.Runtime.Current ?? throw new InvalidOperationException("The SDK reads the time of a runtime, and none is current.")).Clock.UtcNow;
-    }
+    /// <summary>The services of the runtime current on this thread.</summary>
+    public static HarbexServices Current => PerRuntime<HarbexServices>.Current;
+
+    /// <summary>A platform part the host did not install: a wiring fault, not something to stand in for quietly.</summary>
+    public static Func<Runtime, T> Required<T>(Func<Runtime, T>? maker, string what) =>
+        maker ?? throw new InvalidOperationException(
+            $"No {what} is installed for this runtime: the host calls DesktopPlatform.Install or HeadlessPlatform.Install before the main scene loads.");
+
+    /// <summary>The time now by <see cref="UtcNow"/>, else by <paramref name="runtime"/>'s clock.</summary>
+    public DateTimeOffset Now(Runtime runtime) => UtcNow?.Invoke() ?? runtime.Clock.UtcNow;
 }

@@ -5,6 +5,7 @@ using Engine.UI;
 using LevelManagement;
 using Lumo.Ads;
 using RampRush.Content;
+using RampRush.Platform;
 
 namespace Desktop.Tests.Screens;
 
@@ -24,6 +25,7 @@ internal sealed class GameWindow : IDisposable
         Runtime = new Runtime(new RuntimeOptions { DataPath = dataDir, Seed = 1 });
         Runtime.Log.ConsoleLevel = null;
         Runtime.Log.MessageLogged += e => { if (e.Level >= LogLevel.Warning) Warnings.Add(e.Message); };
+        HeadlessPlatform.Install(Runtime);
         GameScenes.Register(Runtime);
         Runtime.Scenes.LoadScene(MainScene.BuildIndex);
         Host = new DesktopHost(Runtime, new DesktopOptions

@@ -49,7 +49,7 @@ public sealed class AdEventTests
         AssertPayload(w.Last("waterfall_info_int_loaded"), "", LoadedWaterfall, true);
         AssertPayload(w.Last("waterfall_info_rew_loaded"), "", LoadedWaterfall, true);
         Assert.Equal("", w.Plugin.CrashKeys["strata_init"]);
-        Assert.Equal(HarbexServices.Settings.MediationKey, w.Mediation.SdkKey);
+        Assert.Equal(HarbexServices.Of(w.Runtime).Settings.MediationKey, w.Mediation.SdkKey);
     }
 
     [Fact]

@@ -26,6 +26,7 @@ internal sealed class AdsWorld : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, "resources"));
         Host = new HeadlessHost(new Runtime(new RuntimeOptions { DataPath = Path.Combine(folder, "data"), ResourcesPath = Path.Combine(folder, "resources") }), frameTime);
         HarbexAdsSeam.Ads = new HarbexAdsService();
+        HeadlessPlatform.Install(Runtime);
         Directory.CreateDirectory(Runtime.Application.PersistentDataPath);
         WriteConfig(adConfig, internals, placements);
         preferences?.Invoke(Runtime.Preferences);
@@ -142,7 +143,7 @@ internal sealed class AdsWorld : IDisposable
                       "\"ad_config\":" + (adConfig ?? "{\"after_start\":30,\"between_interstitial\":35,\"after_rewarded\":45,\"after_first_start\":0}") + "," +
                       "\"ad_internals\":{\"banner_id\":\"" + BannerUnit + "\",\"interstitial_id\":\"" + InterstitialUnit + "\",\"rewarded_id\":\"" + RewardedUnit + "\"}," +
                       "\"ads_placements\":" + (placements ?? "[]") + "}";
-        string name = "GameConfig_" + HarbexServices.Settings.GameId + "_" + Runtime.Application.Version;
+        string name = "GameConfig_" + HarbexServices.Of(Runtime).Settings.GameId + "_" + Runtime.Application.Version;
         File.WriteAllText(Path.Combine(Runtime.Application.PersistentDataPath, name), json);
     }
 

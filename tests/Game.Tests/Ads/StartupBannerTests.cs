@@ -14,7 +14,7 @@ public sealed class StartupBannerTests
     [InlineData("5b0c7e2f9a8d41c6b3e2f1a0d9c8b7a6")]
     public void TheBannerAskedForAtStartShowsFiveSecondsAfterTheAdvertsAreReady(string? gameId)
     {
-        var settings = gameId == null ? null : RampRush.Platform.BuildSettings.Parse("{\"gameId\":\"" + gameId + "\"}");
+        var settings = gameId == null ? null : BuildSettings.Parse("{\"gameId\":\"" + gameId + "\"}");
         using var s = new GameSession(settings: settings);
         Assert.True(s.Host.RunUntil(() => HarbexAds.bannerInitialized, 60 * 30), "the adverts did not start");
         Assert.False(BannerOnScreen());

@@ -18,7 +18,7 @@ internal sealed class PanelSession : IDisposable
     {
         Session = new GameSession();
         // After the session's reset of the SDK services and before the first frame, as the program does.
-        HarbexServices.Settings = accessCode == null
+        HarbexServices.Of(Session.Runtime).Settings = accessCode == null
             ? BuildSettings.Development
             : BuildSettings.Parse("{\"qaAccessCode\":\"" + accessCode + "\"}");
         Session.RunUntilLevelReady();
@@ -83,6 +83,5 @@ internal sealed class PanelSession : IDisposable
     public void Dispose()
     {
         Session.Dispose();
-        HarbexServices.Settings = BuildSettings.Development;
     }
 }

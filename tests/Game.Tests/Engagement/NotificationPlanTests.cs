@@ -28,7 +28,7 @@ public sealed class NotificationPlanTests
             {
                 using var session = new GameSession(folder);
                 var recorder = new RecordingNotifications();
-                NotificationsController.notificationsProvider = recorder;
+                NotificationsController.Provide(session.Runtime, recorder);
                 session.Host.RunFrames(3);
 
                 var expected = new List<string> { "init", "cancel" };
@@ -61,7 +61,7 @@ public sealed class NotificationPlanTests
             var warnings = new List<string>();
             runtime.Log.MessageLogged += e => { if (e.Level == Engine.LogLevel.Warning) warnings.Add(e.Message); };
             var provider = DesktopNotificationsProvider.PlanOnly(runtime);
-            NotificationsController.notificationsProvider = provider;
+            NotificationsController.Provide(runtime, provider);
 
             NotificationsController.Initialize();
             Assert.True(Idle(provider));
@@ -111,7 +111,7 @@ public sealed class NotificationPlanTests
             commands.Add(psi);
             return psi.ArgumentList.Contains("is-system-running") ? (0, "running\n") : (0, "");
         });
-        NotificationsController.notificationsProvider = provider;
+        NotificationsController.Provide(session.Runtime, provider);
         session.Host.RunFrames(3);
         Assert.True(Idle(provider));
         if (!OperatingSystem.IsLinux())

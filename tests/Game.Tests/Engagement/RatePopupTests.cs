@@ -29,7 +29,7 @@ public sealed class RatePopupTests
             Session = new GameSession(folder);
             Session.Runtime.Log.MessageLogged += e => Logs.Add(e.Message);
             RatePopupController.urlOpener = Opener;
-            if (withStore) HarbexServices.Settings = BuildSettings.Parse("{\"storePageUrl\":\"" + Store + "\"}");
+            if (withStore) HarbexServices.Of(Session.Runtime).Settings = BuildSettings.Parse("{\"storePageUrl\":\"" + Store + "\"}");
         }
 
         private static void ReturningPlayer(string folder)

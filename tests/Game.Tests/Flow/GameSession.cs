@@ -3,6 +3,7 @@ using Engine.Hosting;
 using LevelManagement;
 using Lumo.Ads;
 using RampRush.Content;
+using RampRush.Platform;
 
 namespace Game.Tests.Flow;
 
@@ -12,7 +13,7 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsFolder;
 
     /// <param name="settings">The build settings the program would hand in; the development placeholders when null.</param>
-    public GameSession(string? dataDir = null, RampRush.Platform.BuildSettings? settings = null)
+    public GameSession(string? dataDir = null, BuildSettings? settings = null)
     {
         ownsFolder = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("ramprush-game-").FullName;
@@ -25,7 +26,7 @@ internal sealed class GameSession : IDisposable
             lock (Messages) Messages.Add(e.Message);
         };
         Host = new HeadlessHost(runtime, 1f / 60f, 540, 960);
-        if (settings != null) HarbexServices.Settings = settings;
+        HeadlessPlatform.Install(runtime, settings);
         GameScenes.Register(runtime);
         runtime.Scenes.LoadScene(MainScene.BuildIndex);
     }

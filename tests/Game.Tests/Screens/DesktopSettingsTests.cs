@@ -47,7 +47,7 @@ public sealed class DesktopSettingsTests
             using (var session = new GameSession(dir))
             {
                 var reminders = new RecordingNotifications();
-                NotificationsController.notificationsProvider = reminders;
+                NotificationsController.Provide(session.Runtime, reminders);
                 session.RunUntilLevelReady();
                 Assert.Contains(reminders.Calls, c => c.StartsWith("schedule ", StringComparison.Ordinal));
                 var card = Card(session);
@@ -87,7 +87,7 @@ public sealed class DesktopSettingsTests
             using (var again = new GameSession(dir))
             {
                 var reminders = new RecordingNotifications();
-                NotificationsController.notificationsProvider = reminders;
+                NotificationsController.Provide(again.Runtime, reminders);
                 // Full screen is asked for before the first frame, so the window opens that way.
                 Assert.True(Display.Of(again.Runtime).FullScreen);
                 again.RunUntilLevelReady();

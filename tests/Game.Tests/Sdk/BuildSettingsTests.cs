@@ -213,7 +213,7 @@ public sealed class BuildSettingsTests : IDisposable
     public void StartupWarnsAboutABadShapeWithoutTheValue()
     {
         using var h = new SdkHarness();
-        HarbexServices.Settings = BuildSettings.Parse("{\"appToken\":\"not-a-guid-but-secret-7731\"}");
+        HarbexServices.Of(h.Runtime).Settings = BuildSettings.Parse("{\"appToken\":\"not-a-guid-but-secret-7731\"}");
         h.Start();
         Assert.True(h.Logged("Build setting appToken (GUID form) does not have the expected shape."));
         Assert.False(h.Log.Exists(e => e.Message.Contains("not-a-guid-but-secret-7731", StringComparison.Ordinal)));

@@ -13,7 +13,7 @@ public sealed class ConsentWindowTests
     {
         using var h = new SdkHarness();
         var window = new DesktopConsentWindow(h.Runtime);
-        HarbexServices.ConsentWindow = window;
+        HeadlessPlatform.Install(h.Runtime, h.Settings, consent: window);
         h.LoadMainScene();
         h.Frames(30);
         Assert.False(HarbexManager.initialized);
@@ -43,7 +43,7 @@ public sealed class ConsentWindowTests
             using (var first = new SdkHarness(folder))
             {
                 var window = new DesktopConsentWindow(first.Runtime);
-                HarbexServices.ConsentWindow = window;
+                HeadlessPlatform.Install(first.Runtime, first.Settings, consent: window);
                 first.LoadMainScene();
                 first.Frames(30);
                 first.Host.Tap(ScreenCentreOf(first, window.Buttons[0]));
@@ -51,7 +51,7 @@ public sealed class ConsentWindowTests
                 first.Runtime.Quit();
             }
             using var second = new SdkHarness(folder);
-            HarbexServices.ConsentWindow = new DesktopConsentWindow(second.Runtime);
+            HeadlessPlatform.Install(second.Runtime, second.Settings, consent: new DesktopConsentWindow(second.Runtime));
             second.LoadMainScene();
             Assert.True(second.RunUntil(() => HarbexManager.initialized), "the start waited for an answer given already");
             Assert.Null(GameObject.Find(DesktopConsentWindow.ObjectName));

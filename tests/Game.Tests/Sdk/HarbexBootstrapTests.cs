@@ -41,7 +41,7 @@ public sealed class HarbexBootstrapTests
     public void FailingIdentifierReadsFallBackToTheZeroIdentifier()
     {
         using var h = new SdkHarness();
-        HarbexServices.Plugin = new BrokenIdentifierPlugin(new DesktopHarbexPlugin(h.Runtime, new HeadlessConsentWindow(h.Runtime)));
+        HeadlessPlatform.Install(h.Runtime, h.Settings, plugin: rt => new BrokenIdentifierPlugin(new DesktopHarbexPlugin(rt, new HeadlessConsentWindow(rt))));
         h.Start();
         Assert.Equal(HarbexManager.ZeroIdfa, HarbexManager.deviceIDFA);
         Assert.True(h.Logged("lookup failed"));
@@ -53,7 +53,7 @@ public sealed class HarbexBootstrapTests
     {
         using var server = new TestHttpServer();
         using var h = new SdkHarness();
-        HarbexServices.Settings = new BuildSettings { ConfigHost = "http://10.1.2.3/", ServerHost = "http://10.1.2.3" };
+        HarbexServices.Of(h.Runtime).Settings = new BuildSettings { ConfigHost = "http://10.1.2.3/", ServerHost = "http://10.1.2.3" };
         h.Start();
         Assert.True(h.Logged("must be an https address"));
         var probe = Harbex.GetServerTime();

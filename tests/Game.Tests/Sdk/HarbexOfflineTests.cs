@@ -138,7 +138,7 @@ public sealed class HarbexOfflineTests : IDisposable
         // As in the window, whose frames never wait for background work (a simulation's do, to land results on a fixed frame).
         h.Host.Runtime.Dispatcher.AwaitsBackgroundWork = false;
         h.Start();
-        HarbexServices.ServerTimeTimeout = TimeSpan.FromSeconds(1);
+        HarbexServices.Of(h.Runtime).ServerTimeTimeout = TimeSpan.FromSeconds(1);
         var probe = Harbex.GetServerTime();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         h.Host.Step();

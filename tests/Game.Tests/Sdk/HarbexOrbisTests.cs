@@ -14,7 +14,7 @@ public sealed class HarbexOrbisTests
         if (settingsJson != null) File.WriteAllText(Path.Combine(h.DataFolder, "HarbexSettings.json"), settingsJson);
         var orbis = new DesktopOrbisSdk(h.Runtime);
         script?.Invoke(orbis);
-        HarbexServices.Orbis = orbis;
+        HeadlessPlatform.Install(h.Runtime, h.Settings, orbis: _ => orbis);
         h.Start();
         return (h, orbis);
     }

@@ -123,7 +123,7 @@ public sealed class HarbexRemoteConfigTests : IDisposable
     {
         server.Handler = _ => new TestHttpServer.Answer(200, "", Hang: true);
         using var h = new SdkHarness(configHost: server.BaseAddress);
-        HarbexServices.ConfigRequestTimeout = TimeSpan.FromSeconds(1);
+        HarbexServices.Of(h.Runtime).ConfigRequestTimeout = TimeSpan.FromSeconds(1);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         h.Start(realSecondsBudget: 10);
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 8);

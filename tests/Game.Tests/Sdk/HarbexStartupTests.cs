@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine;
+using RampRush.Platform;
 
 namespace Game.Tests.Sdk;
 
@@ -271,9 +272,12 @@ public sealed class HarbexStartupTests
     public void LevelEndConversionsFollowTheRemoteSettings()
     {
         using var h = new SdkHarness();
+        // Attribution on, as the conversions need its SDK started.
+        h.WriteSavedConfig("""{"game_settings":{"orbis_id":"orbis-app"}}""");
         var orbis = new RampRush.Platform.DesktopOrbisSdk(h.Runtime);
-        HarbexServices.Orbis = orbis;
+        HeadlessPlatform.Install(h.Runtime, h.Settings, orbis: _ => orbis);
         h.Start();
+        Assert.True(h.RunUntil(() => HarbexOrbis.sdk == orbis), "attribution did not start");
         HarbexRemoteConfig.gameSettings.nimbo_level_end = 3;
         HarbexRemoteConfig.gameSettings.orbis_level_end = 3;
         HarbexRemoteConfig.gameSettings.orbis_level_end_token = "tok3";
@@ -327,7 +331,7 @@ public sealed class HarbexStartupTests
     {
         using var h = new SdkHarness();
         var now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
-        HarbexServices.UtcNow = () => now;
+        HarbexServices.Of(h.Runtime).UtcNow = () => now;
         h.Start();
         int starts = h.EventsNamed("app_start").Count;
         int inits = h.Plugin.InitCount;

@@ -44,7 +44,7 @@ public sealed class SdkHarness : IDisposable
                 : Path.Combine(Path.GetTempPath(), "ramprush-no-resources-" + Guid.NewGuid().ToString("N")),
             Version = version,
         });
-        HarbexServices.Settings = Settings;
+        HeadlessPlatform.Install(runtime, Settings);
         runtime.Log.ConsoleLevel = null;
         runtime.Log.MessageLogged += e => Log.Add(e);
         Host = new HeadlessHost(runtime, frameTime);

@@ -6,4 +6,7 @@ public interface INotificationsProvider
     void Init();
     void ScheduleNotification(NotificationData data);
     void CancelAllScheduledNotifications();
+
+    /// <summary>Done once every plan step handed to the background has finished (a quit waits for it a moment).</summary>
+    Task WhenIdle() => Task.CompletedTask;
 }

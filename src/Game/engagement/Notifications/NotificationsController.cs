@@ -21,15 +21,11 @@ public static class NotificationsController
 
     private static State? Current => Runtime.Current is { } rt ? States.GetValue(rt, static _ => new State()) : null;
 
-    /// <summary>
-    /// The platform provider. The program sets the desktop's before the first scene; left unset (a test, a tool) it is
-    /// the desktop's plan-only form, which touches nothing outside the data folder.
-    /// </summary>
-    public static INotificationsProvider? notificationsProvider
-    {
-        get => Current?.Provider;
-        set { if (Current is { } s) s.Provider = value; }
-    }
+    /// <summary>The platform's provider, installed with the platform before the first scene.</summary>
+    public static INotificationsProvider? notificationsProvider => Current?.Provider;
+
+    /// <summary>Hands <paramref name="runtime"/> the platform's notification service.</summary>
+    public static void Provide(Runtime runtime, INotificationsProvider provider) => States.GetValue(runtime, static _ => new State()).Provider = provider;
 
     /// <summary>The picks' source, replaceable for a repeatable start.</summary>
     public static Random? random
@@ -42,7 +38,8 @@ public static class NotificationsController
     {
         var rt = Runtime.Current;
         if (rt == null) return;
-        var provider = notificationsProvider ??= RampRush.Platform.DesktopNotificationsProvider.PlanOnly(rt);
+        var provider = notificationsProvider ?? throw new InvalidOperationException(
+            "No notification provider is installed for this runtime: the host calls DesktopPlatform.Install or HeadlessPlatform.Install before the main scene loads.");
         provider.Init();
         provider.CancelAllScheduledNotifications();
         // A player who refused reminders gets none: what an earlier start planned is gone all the same.

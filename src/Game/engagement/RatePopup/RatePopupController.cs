@@ -41,12 +41,19 @@ public static class RatePopupController
         set { if (Current is { } s) s.Opener = value; }
     }
 
+    /// <summary>Hands <paramref name="runtime"/> the platform's rating window and store-page opener.</summary>
+    public static void Provide(Runtime runtime, IRatePopupProvider provider, IUrlOpener opener)
+    {
+        var state = States.GetValue(runtime, static _ => new State());
+        state.Provider = provider;
+        state.Opener = opener;
+    }
+
     public static void Initialize()
     {
-        var rt = Runtime.Current;
-        if (rt == null) return;
-        ratePopupProvider ??= new RampRush.Platform.DesktopCustomRatePopupProvider(rt);
-        urlOpener ??= new RampRush.Platform.DesktopUrlOpener(rt.Log);
+        if (Runtime.Current != null && ratePopupProvider == null)
+            throw new InvalidOperationException(
+                "No rating window is installed for this runtime: the host calls DesktopPlatform.Install or HeadlessPlatform.Install before the main scene loads.");
     }
 
     public static bool IsRatePopupShown => Runtime.Current is { } rt && rt.Preferences.GetInt(RatePopupShownKey) == 1;
@@ -66,7 +73,7 @@ public static class RatePopupController
     /// <summary>The game's store page from the build settings, or null (logged) when no store address is set.</summary>
     public static string? StorePageUrl()
     {
-        var settings = HarbexServices.Settings;
+        var settings = HarbexServices.Current.Settings;
         if (settings.StorePageUrl.Length == 0)
         {
             Runtime.Current?.Log.Info("RatePopup: no store page address is set (storePageUrl); the window just closes.");

@@ -51,8 +51,6 @@ public sealed partial class HarbexAds : Behaviour
     /// <summary>The mediation SDK in use; the desktop build's simulation unless a test or the program sets another.</summary>
     public static IAdMediation? Mediation { get => State.Mediation; set => State.Mediation = value; }
 
-    /// <summary>Makes the mediation SDK when <see cref="Init"/> finds none; the desktop default builds the simulation.</summary>
-    public static Func<Runtime, IAdMediation>? MediationFactory { get => State.MediationFactory; set => State.MediationFactory = value; }
 
     private static float timeBeforeInterstitialShow { get => State.timeBeforeInterstitialShow; set => State.timeBeforeInterstitialShow = value; }
     private static bool interstitialSubscribed { get => State.interstitialSubscribed; set => State.interstitialSubscribed = value; }
@@ -92,7 +90,7 @@ public sealed partial class HarbexAds : Behaviour
         gameStartTime = rt.Time.GameTime;
         timeSinceLastInterstitial = gameStartTime;
         timeSinceLastRewarded = gameStartTime;
-        Mediation ??= MediationFactory?.Invoke(rt);
+        Mediation ??= HarbexServices.Of(rt).Mediation?.Invoke(rt);
         if (Mediation == null)
         {
             rt.Log.Error("[ADS] No ad mediation SDK is available; adverts stay off.");
@@ -224,7 +222,6 @@ public sealed partial class HarbexAds : Behaviour
         public bool bannerShowing;
         public bool interstitialDisplayed;
         public IAdMediation? Mediation;
-        public Func<Runtime, IAdMediation>? MediationFactory = static rt => new RampRush.Platform.Ads.SimulatedMediation(rt);
         public float timeBeforeInterstitialShow;
         public bool interstitialSubscribed;
         public bool rewardedSubscribed;

@@ -21,7 +21,7 @@ internal static class HarbexAdsHost
     internal static bool bannerEnabled => HarbexRemoteConfig.GetBannerSettings();
     internal static bool mediationDebugger => HarbexRemoteConfig.mediation_debugger;
 
-    internal static string mediationSdkKey => HarbexServices.Settings.MediationKey;
+    internal static string mediationSdkKey => HarbexServices.Current.Settings.MediationKey;
 
     internal static bool IsPlacementOff(string placement) => !HarbexRemoteConfig.IsPlacementOn(placement);
 

@@ -3,8 +3,6 @@ using System.Text;
 using System.Text.Json;
 using Engine.Platform;
 
-namespace RampRush.Platform;
-
 /// <summary>
 /// The values that must not live in the source: publisher ids and keys, the QA access code and the server hosts.
 /// Read from one JSON object, each key overridable by an environment variable.

@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// What the SDK is handed by the platform it runs on: the build settings and the makers of the native plugin, the
-/// attribution SDK and the ad mediation SDK, with the limits of its requests. A host installs them once, before the
-/// main scene loads (<c>DesktopPlatform.Install</c>, <c>HeadlessPlatform.Install</c>); the SDK names no platform type.
+/// attribution SDK and the ad mediation SDK, with the limits of its requests. A host installs them once, with its
+/// platform's one install call before the main scene loads; the SDK itself names no platform type.
 /// </summary>
 public sealed class HarbexServices
 {
@@ -37,7 +37,7 @@ public sealed class HarbexServices
     /// <summary>A platform part the host did not install: a wiring fault, not something to stand in for quietly.</summary>
     public static Func<Runtime, T> Required<T>(Func<Runtime, T>? maker, string what) =>
         maker ?? throw new InvalidOperationException(
-            $"No {what} is installed for this runtime: the host calls DesktopPlatform.Install or HeadlessPlatform.Install before the main scene loads.");
+            $"No {what} is installed for this runtime: the host installs its platform before the main scene loads.");
 
     /// <summary>The time now by <see cref="UtcNow"/>, else by <paramref name="runtime"/>'s clock.</summary>
     public DateTimeOffset Now(Runtime runtime) => UtcNow?.Invoke() ?? runtime.Clock.UtcNow;

@@ -148,6 +148,29 @@ public sealed class GarageShapeTests
         Assert.Empty(session.Errors);
     }
 
+    /// <summary>The store opened upright and the window then turned: the turntable is framed again in the landscape band.</summary>
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TurningTheWindowWithTheStoreOpenFramesTheTurntableAgain(int width, int height)
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = 4);
+        var session = g.Session;
+        var store = session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        g.Press(g.Merge.garageButton!);
+        Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
+        session.Host.RunSeconds(0.5f);
+
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunSeconds(0.5f);
+
+        var band = session.Runtime.UI.GetScreenRect(store.previewArea!);
+        var holder = store.holder!;
+        var p = Camera.Main(session.Runtime)!.WorldToScreenPoint(holder.tiers[holder.ShownSkinTier].Transform.Position);
+        Assert.True(MathF.Abs(p.X - band.Center.X) < band.Width * 0.2f && MathF.Abs(p.Y - band.Center.Y) < band.Height * 0.25f,
+            $"the turntable at ({p.X:0}, {p.Y:0}) is off the centre of the store's view {band}");
+    }
+
     /// <summary>A window turned to landscape and back shows the upright garage exactly as it opened.</summary>
     [Fact]
     public void TurningTheWindowBackGivesTheUprightGarageBack()

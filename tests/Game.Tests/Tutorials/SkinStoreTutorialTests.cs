@@ -92,8 +92,9 @@ public sealed class SkinStoreTutorialTests
         Assert.True(skins.clickSelect!.IsPlaying);
         AssertDrawnOverTheStore(skins.clickSelect, store);
 
-        // The next car is still locked on level 3: selecting it says so, and the carousel goes back to the player's car.
-        Assert.Equal(1, skins.swiper.CurrentChosenSkinTier);
+        // The next car is still locked on level 3: the carousel brings the player's car back before select is asked for.
+        Assert.Equal(0, skins.swiper.CurrentChosenSkinTier);
+        Assert.Equal("SELECT", store.selectCaption!.Text);
         host.Tap(skins.selectButton!.GameObject.RectTransform!);
         host.RunSeconds(1f);
         Assert.Equal(SkinTutorialStage.Upgrade, skins.Stage);
@@ -120,6 +121,92 @@ public sealed class SkinStoreTutorialTests
         t.Press(CarMergeablePartType.Nitro);
         Assert.Equal(CarMergeablePartType.Nitro, t.Garage.ActiveMergeController!.Type);
         Assert.Empty(t.Session.Errors);
+    }
+
+    private static void SwipeLeft(TutorialSession t, ScrollSwipe swiper)
+    {
+        var view = t.Session.Runtime.UI.GetScreenRect(swiper.GameObject.RectTransform!);
+        t.Session.Host.Drag(new Vector2(view.Center.X + view.Width * 0.3f, view.Center.Y), new Vector2(view.Center.X - view.Width * 0.3f, view.Center.Y), 0.3f);
+    }
+
+    /// <summary>"TAP SELECT" is only ever shown while the card in the middle can be selected.</summary>
+    [Fact]
+    public void TheSelectHintWaitsForAnUnlockedCarInTheMiddle()
+    {
+        using var t = AtLevel(3, 100);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        host.RunSeconds(1.6f);
+        Assert.True(skins.swipeToNextCar!.IsPlaying);
+
+        SwipeLeft(t, skins.swiper!);
+        bool sawLockedCarInTheMiddle = false;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.RunFrames(1);
+            bool locked = skins.swiper!.CurrentChosenSkinTier > SLS.Data.Progress.AvailableSkinTier.Value;
+            sawLockedCarInTheMiddle |= locked;
+            if (skins.clickSelect!.IsPlaying)
+            {
+                Assert.False(locked, $"TAP SELECT shows over the locked card {skins.swiper.CurrentChosenSkinTier}");
+                Assert.Equal("SELECT", store.selectCaption!.Text);
+            }
+        }
+        Assert.True(sawLockedCarInTheMiddle, "the swipe never showed the next car");
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        Assert.True(skins.clickSelect!.IsPlaying);
+        Assert.Equal(0, skins.swiper!.CurrentChosenSkinTier);
+        Assert.Equal(0, store.holder!.ShownSkinTier);
+    }
+
+    public enum Early { Nothing, Swipe, Upgrades }
+
+    /// <summary>A step the player has done before its hint came is not asked for.</summary>
+    [Theory]
+    [InlineData(Early.Nothing)]
+    [InlineData(Early.Swipe)]
+    [InlineData(Early.Upgrades)]
+    public void AStepAlreadyDoneIsSkipped(Early done)
+    {
+        using var t = AtLevel(3, 5000);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        var swiper = skins.swiper!;
+        bool swipeHintShown = false, upgradeHintShown = false;
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrames(1);
+                swipeHintShown |= skins.swipeToNextCar!.IsPlaying;
+                upgradeHintShown |= skins.clickUpgrade!.IsPlaying;
+            }
+        }
+        if (done == Early.Upgrades)
+            for (int i = 0; i < 3; i++) host.Tap(swiper.panels[0].upgradeButton!.GameObject.RectTransform!);
+        if (done == Early.Swipe) SwipeLeft(t, swiper);
+        Watch(120);
+        if (done != Early.Swipe)
+        {
+            Assert.Equal(SkinTutorialStage.Swipe, skins.Stage);
+            SwipeLeft(t, swiper);
+        }
+        Watch(90);
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        host.Tap(skins.selectButton!.GameObject.RectTransform!);
+        Watch(30);
+
+        Assert.Equal(done != Early.Swipe, swipeHintShown);
+        Assert.Equal(done == Early.Upgrades ? SkinTutorialStage.Done : SkinTutorialStage.Upgrade, skins.Stage);
+        Assert.Equal(done != Early.Upgrades, upgradeHintShown);
+        Assert.Equal(done == Early.Upgrades, SLS.Data.Tutorial.SkinShop);
+        Assert.Equal(done == Early.Upgrades ? 3 : 0, SLS.Data.SkinsData.SkinsTiers[0]);
     }
 
     /// <summary>Each store hint's hand points at its own control, wherever the window's shape puts the store's column.</summary>

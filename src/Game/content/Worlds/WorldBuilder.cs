@@ -65,7 +65,7 @@ public sealed class WorldBuilder
         var mergePov = MergeViewpoint();
         var cameraRig = CameraRig(car.Transform.Position);
         var stageController = Stages(carObject, finish, record);
-        var incomeBooster = BoosterOfferBuilder.Build(kit);
+        var incomeBooster = BoosterOfferBuilder.Build(kit, garage.GetComponent<global::Garage.GarageLandscape>());
         LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage).incomeBooster = incomeBooster;
     }
 

@@ -22,6 +22,14 @@ public static class HudBuilder
         var coinsUI = coins.GameObject.AddComponent<CoinsUI>();
         coinsUI.coinsText = coinsText;
         menu.coinsUI = coinsUI;
+        // Coins paid during the run fly into the counter.
+        var burst = coins.GameObject.AddComponent<LevelManagement.CoinsAnimator>();
+        burst.target = coinIcon.Transform;
+        var coinTemplate = GameObject.CreateRectTemplate("FlyingCoin");
+        coinTemplate.RectTransform!.SizeDelta = new Vector2(64, 64);
+        UiBuild.Image(coinTemplate, kit.Coin, Color.White, false);
+        burst.coinTemplate = coinTemplate;
+        burst.reserveBursts = 4;
         var pulse = coins.GameObject.AddComponent<CoinsPulseUI>();
         pulse.pulseObjects = new[] { coinIcon.Transform, coinsText.Transform };
         // Pop big and settle back to normal size.

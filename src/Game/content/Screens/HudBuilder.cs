@@ -29,7 +29,8 @@ public static class HudBuilder
         coinTemplate.RectTransform!.SizeDelta = new Vector2(64, 64);
         UiBuild.Image(coinTemplate, kit.Coin, Color.White, false);
         burst.coinTemplate = coinTemplate;
-        burst.reserveBursts = 4;
+        // One burst at a time: a crash pays a dozen icons, and a cloud of coins would hide the road.
+        burst.reserveBursts = 1;
         var pulse = coins.GameObject.AddComponent<CoinsPulseUI>();
         pulse.pulseObjects = new[] { coinIcon.Transform, coinsText.Transform };
         // Pop big and settle back to normal size.

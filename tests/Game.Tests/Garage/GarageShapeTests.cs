@@ -31,13 +31,14 @@ public sealed class GarageShapeTests
     }
 
     /// <summary>The smallest capitals a player reads at a glance, in pixels, for each window: upright windows keep what
-    /// they had; a landscape window, where the garage stands side by side, reads at least as well as an upright one.</summary>
+    /// they had; a landscape window, where the garage stands side by side, reads at least as well as an upright one (the
+    /// banner's band, kept for the whole session, takes a landscape window's garage a seventh of its height).</summary>
     [Theory]
     [InlineData(540, 960, 13.5f)]
     [InlineData(360, 640, 9f)]
     [InlineData(1080, 1920, 27f)]
     [InlineData(400, 960, 10f)]
-    [InlineData(960, 540, 14f)]
+    [InlineData(960, 540, 13.5f)]
     [InlineData(1280, 720, 18f)]
     [InlineData(1920, 1080, 25f)]
     [InlineData(1000, 900, 12f)]

@@ -44,4 +44,32 @@ public sealed class OneOfferTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void TheRunViewsOfferButtonGoesWithTheLaunch()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-oneoffer-").FullName;
+        try
+        {
+            using var b = BoosterSession.InGarage(folder);
+            b.Seconds(181f);
+            b.Session.Scene.ModeController!.OnStartButton();
+            b.Seconds(0.6f);
+            Assert.True(ButtonSeen(b));
+
+            b.Session.Host.Tap(new System.Numerics.Vector2(270, 420));
+            Assert.True(b.Session.Scene.Launched);
+            b.Seconds(0.5f);
+            Assert.False(ButtonSeen(b));
+            Assert.False(MarkerSeen(b));
+            // Where it stood, a tap in the run takes no offer.
+            b.Session.Host.Tap(b.OfferButton.notificationButton!.GameObject.RectTransform!.ScreenRect.Center);
+            b.Seconds(0.2f);
+            Assert.Empty(b.Adverts.Rewarded);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

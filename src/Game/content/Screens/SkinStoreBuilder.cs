@@ -56,10 +56,8 @@ public static class SkinStoreBuilder
         Landscape(coinsPanel.GameObject, new Vector2(1f, 0f), new Vector2(250, 110), new Vector2(320, 110));
         ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
         // The figure starts right of the coin (which spans 16..100), not under it.
-        var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
-        coinsText.Alignment = TextAlignment.MiddleLeft;
         var coins = coinsPanel.GameObject.AddComponent<CoinsUI>();
-        coins.coinsText = coinsText;
+        coins.coinsText = ScreenKit.FittedFigure(coinsPanel.Transform, 60, new Vector2(120, -4), new Vector2(190, 80), out coins.fitBox);
 
         // The carousel: a masked view, one page per card.
         var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));

@@ -62,6 +62,26 @@ public sealed class GarageShapeTests
         }
     }
 
+    /// <summary>The BUY key's price reads at the interface's smallest text size: 28 px of the 1080-wide reference at the
+    /// window's short side.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1000, 400)]
+    [InlineData(1280, 720)]
+    public void TheBuyPriceReadsAtTheSmallestTextSize(int width, int height)
+    {
+        using var g = GarageSession.Open(coins: 500);
+        var session = g.Session;
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunFrames(3);
+        var price = g.Merge.priceText!;
+        float cap = CaptionCapPixels(Camera.Main(session.Runtime)!, price);
+        float smallest = 28f * MathF.Min(width, height) / 1080f * CapHeight;
+        output.WriteLine($"{width} x {height}: the price's capitals {cap:0.0} px, at least {smallest:0.0}");
+        Assert.True(cap >= smallest, $"the BUY price's capitals stand {cap:0.0} px tall in a {width} x {height} window, under {smallest:0.0} px");
+    }
+
     /// <summary>A player in a landscape window buys, merges and fits a part and opens the store with the pointer alone.</summary>
     [Theory]
     [InlineData(960, 540, false)]

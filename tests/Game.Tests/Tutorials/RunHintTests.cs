@@ -117,29 +117,45 @@ public sealed class RunHintTests
         Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
     }
 
+    /// <summary>The very first start shows one hint at a time: the launch's until it goes a moment into the run, then the
+    /// steering one, which goes when the player steers or after a few seconds.</summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(1920, 1080)]
-    public void TheFirstStartsLaunchHandKeepsOffTheSteeringHintsWords(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(540, 960, true)]
+    public void TheFirstStartShowsTheLaunchHintThenTheSteeringHint(int width, int height, bool steers)
     {
         using var t = TutorialSession.Fresh();
         t.Session.Runtime.Input.SetScreenSize(width, height);
-        t.Session.Host.RunFrames(3);
-        var ui = t.Session.Runtime.UI;
-        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem as Tutorial_TapToPlay;
-        Assert.NotNull(hold);
-        Assert.True(hold!.IsPlaying);
-        var steer = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[1]!;
-        Assert.True(steer.IsPlaying);
-        var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
-        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        var host = t.Session.Host;
+        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
+        var steer = controller.tutorialItems[1]!;
+        bool both = false, steerShown = false;
+        void Watch(float seconds)
         {
-            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
-            // The labels' boxes span the window's width: the hand stays out of the rows the words take.
-            bool overlap = hand.Y < r.YMax && r.Y < hand.YMax && hand.X < r.XMax && r.X < hand.XMax;
-            Assert.False(overlap, $"the launch hand {hand} lies on \"{words.Text}\" at {r} in a {width} x {height} window");
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                host.RunFrames(1);
+                both |= hold.IsPlaying && steer.IsPlaying;
+                steerShown |= steer.IsPlaying;
+            }
         }
+        Assert.True(hold.IsPlaying);
+        Watch(2f);
+        Assert.False(steerShown, "the steering hint shows before the launch");
+
+        host.Tap(new Vector2(width * 0.5f, height * 0.4f));
+        Assert.True(t.Scene.Launched);
+        Watch(1.5f);
+        Assert.False(steerShown);
+        Watch(0.8f);
+        Assert.False(hold.IsPlaying);
+        Assert.True(steer.IsPlaying, "the steering hint never came in the run");
+        if (steers) new RampRush.Content.Run.AutoplayControls(host).Steer(1f);
+        Watch(steers ? 0.5f : controller.inRunSeconds + 0.3f);
+        Assert.False(steer.IsPlaying);
+        Assert.False(both, "the launch hint and the steering hint showed at once");
     }
 
     [Fact]
@@ -148,6 +164,8 @@ public sealed class RunHintTests
         using var t = TutorialSession.Fresh();
         var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
         var hint = controller.tutorialItems[1]!;
+        t.Session.Host.Tap(LaunchPoint);
+        t.Session.Host.RunSeconds(2.2f);
         Assert.True(hint.IsPlaying);
         Assert.True(hint.GameObject.ActiveInHierarchy);
 
@@ -170,10 +188,12 @@ public sealed class RunHintTests
         // A tester's console jump from the first level's launch view, before anything was touched there.
         using var t = TutorialSession.Fresh();
         var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
-        Assert.True(controller.tutorialItems[1]!.IsPlaying);
         SLS.Data.Progress.Level.Value = level;
         t.Session.Game.LoadLevel();
         t.Session.RunUntilLevelReady();
+        // Still the first launch: the level's hint comes once the launch's hint has gone in the run.
+        t.Session.Host.Tap(LaunchPoint);
+        t.Session.Host.RunSeconds(2.2f);
         for (int i = 1; i < controller.tutorialItems.Count; i++)
             Assert.Equal(i == shown, controller.tutorialItems[i]!.IsPlaying);
     }

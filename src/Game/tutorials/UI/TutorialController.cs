@@ -4,13 +4,21 @@ using LevelManagement;
 namespace Vantor.UI;
 
 /// <summary>One hint per level number, shown while the level loads and hidden by the player's first touch.</summary>
+/// <remarks>
+/// One hint at a time: while the first launch's own hint is up (the very first level), the level's hint waits, and
+/// shows once that hint has gone in the run, until the player steers, touches the screen or a few seconds pass.
+/// </remarks>
 public sealed class TutorialController : Behaviour
 {
     /// <summary>Entry i is the hint of level i; entry 0 is never shown since levels count from 1.</summary>
     public List<TutorialItem?> tutorialItems = new();
     public int currentTutorialNumber;
+    /// <summary>Seconds a hint that waited for the launch's hint stays in the run.</summary>
+    public float inRunSeconds = 4f;
     [NonSerialized] private GameC? game;
     [NonSerialized] private InputSystem? input;
+    [NonSerialized] private bool wanted, waited, inRun;
+    [NonSerialized] private float shownAt;
 
     protected override void Start()
     {
@@ -27,18 +35,74 @@ public sealed class TutorialController : Behaviour
         if (input != null) input.OnTouch -= HideTutorial;
     }
 
+    private TutorialItem? Current =>
+        currentTutorialNumber >= 0 && currentTutorialNumber < tutorialItems.Count ? tutorialItems[currentTutorialNumber] : null;
+
     public void ShowTutorial(int levelNumber)
     {
         // A level loaded before the last one's hint was touched away (a tester's level jump) takes that hint with it.
-        if (levelNumber != currentTutorialNumber) HideTutorial();
+        if (levelNumber != currentTutorialNumber) StopCurrent();
         if (levelNumber < 0 || levelNumber >= tutorialItems.Count) return;
         currentTutorialNumber = levelNumber;
-        tutorialItems[levelNumber]?.Play();
+        wanted = waited = inRun = false;
+        var item = tutorialItems[levelNumber];
+        if (item == null) return;
+        wanted = true;
+        item.Play();
     }
 
     public void HideTutorial()
     {
+        // The touch that launches the car is not the one that answers a hint still waiting for the launch's hint to go.
+        if (wanted && waited && !inRun) return;
+        StopCurrent();
+    }
+
+    private void StopCurrent()
+    {
+        wanted = false;
         if (tutorialItems.Count == 0 || currentTutorialNumber >= tutorialItems.Count) return;
         tutorialItems[currentTutorialNumber]?.Stop();
+    }
+
+    protected override void Update()
+    {
+        if (!wanted) return;
+        var item = Current;
+        if (item == null)
+        {
+            wanted = false;
+            return;
+        }
+        if (LaunchHintShowing())
+        {
+            if (item.IsPlaying) item.Stop();
+            waited = true;
+            return;
+        }
+        var scene = SceneC.Instance;
+        if (!waited) return;
+        if (!item.IsPlaying)
+        {
+            if (scene == null || !scene.Launched) return;
+            item.Play();
+            inRun = true;
+            shownAt = Runtime.Time.UnscaledTime;
+            return;
+        }
+        var stick = MenuUI.Instance?.Joystick;
+        bool steered = stick != null && MathF.Abs(stick.Horizontal) > 0.3f;
+        if (inRun && (steered || Runtime.Time.UnscaledTime - shownAt > inRunSeconds)) HideTutorial();
+    }
+
+    /// <summary>Whether the level's first-launch hint is up: it speaks first.</summary>
+    private static bool LaunchHintShowing()
+    {
+        var scene = SceneC.Instance;
+        if (scene == null) return false;
+        var tutorials = scene.tutorials;
+        for (int i = 0; i < tutorials.Count; i++)
+            if (tutorials[i] is Tutorials.TutorialHoldToPlay hold && hold.tutorialItem != null && hold.tutorialItem.IsPlaying) return true;
+        return false;
     }
 }

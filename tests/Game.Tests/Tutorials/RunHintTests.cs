@@ -180,6 +180,37 @@ public sealed class RunHintTests
         Assert.True(hint.IsPlaying);
     }
 
+    /// <summary>Level 4's hint reads on a dark band over the snow and its hand points at a sample of the icons, where they come.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void ThePartIconHintPointsAtAnIconWhereTheIconsCome(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.SkinShop = true;
+            SLS.Data.Progress.Level.Value = 4;
+        }, new Vector2(width, height));
+        t.Press(t.Scene.ModeController!.playButton!);
+        t.Session.Host.RunSeconds(1.5f);
+        var ui = t.Session.Runtime.UI;
+        var hint = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[4]!;
+        Assert.True(hint.IsPlaying);
+        var text = ui.GetScreenRect(hint.Transform.Find("Band/Text")!.GameObject.RectTransform!);
+        var band = ui.GetScreenRect(hint.Transform.Find("Band")!.GameObject.RectTransform!);
+        Assert.True(hint.Transform.Find("Band")!.GameObject.GetComponent<Engine.UI.Image>()!.Color.A > 0.5f, "the hint's words have no band behind them");
+        Assert.True(band.X <= text.Center.X && text.Center.X <= band.XMax && band.Y <= text.Center.Y && text.Center.Y <= band.YMax);
+        var icon = ui.GetScreenRect(hint.Transform.Find("SampleIcon")!.GameObject.RectTransform!);
+        var hand = ui.GetScreenRect(hint.Transform.Find("Hand")!.GameObject.RectTransform!);
+        var lane = ui.GetScreenRect(global::MenuUI.Instance!.CarPartsUI!.partsParent!.GameObject.RectTransform!);
+        Assert.True(Vector2.Distance(icon.Center, lane.Center) < 3f, $"the sample icon {icon} is not where the icons come, {lane.Center}");
+        // The hand stands left of the icon on its row, its finger at the icon.
+        Assert.True(hand.XMax <= icon.X + icon.Width * 0.3f && icon.X - hand.XMax < hand.Width * 0.6f, $"the hand {hand} does not point at the icon {icon}");
+        Assert.True(MathF.Abs(hand.Center.Y - icon.Center.Y) < icon.Height * 0.3f);
+        Assert.False(band.X < icon.XMax && icon.X < band.XMax && band.Y < icon.YMax && icon.Y < band.YMax, $"the band {band} covers the icon {icon}");
+    }
+
     [Theory]
     [InlineData(4, 4)]
     [InlineData(9, -1)]

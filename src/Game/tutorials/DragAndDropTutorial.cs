@@ -234,7 +234,8 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         float handBottom = Screen(world).Y + 50f + pointingAmplitude + TipReach();
         if (handBottom > SafeBottom())
         {
-            PointAt(tab);
+            // From above, a little to the right: the grid's middle column above the tab holds the starting part.
+            PointAt(tab, TipReach() * 0.9f);
             return;
         }
         PointerTarget = world;
@@ -250,7 +251,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
     /// Points down at a key from above it, bobbing up and back, the fingertip on the key's far edge so the hand leaves
     /// its caption in view; from below, onto its near edge, when the key is at the top of the screen.
     /// </summary>
-    private void PointAt(WorldSpaceButton key)
+    private void PointAt(WorldSpaceButton key, float sideways = 0f)
     {
         PointerTarget = key.Transform.Position;
         // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
@@ -268,7 +269,9 @@ public sealed class DragAndDropTutorial : ImprovedComponent
             offset = -offset;
             bob = -bob;
         }
-        var start = target + offset;
+        var start = target + offset + new Vector2(sideways, 0f);
+        // Leaning in from the side, the hand turns its finger back to the key.
+        if (sideways != 0f) pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, (below ? -20f : -200f) - 20f * MathF.Sign(sideways));
         pointer.RectTransform.AnchoredPosition = start;
         pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }

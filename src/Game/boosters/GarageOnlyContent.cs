@@ -19,6 +19,8 @@ public sealed class GarageOnlyContent : Behaviour
     [NonSerialized] private Action<bool>? modeAction;
     [NonSerialized] private SceneC? scene;
     [NonSerialized] private Action? launchAction;
+    [NonSerialized] private Store.CarStore? store;
+    [NonSerialized] private Action<bool>? storeAction;
 
     protected override void Start()
     {
@@ -30,7 +32,16 @@ public sealed class GarageOnlyContent : Behaviour
         // Once the car is off, a tap steers and fires nitro: the run view's content goes with the launch.
         launchAction = OnLaunch;
         scene!.OnLaunchStarted += launchAction;
+        // The skin store opens over the garage, its turntable where the marker floats: the marker keeps out of it.
+        store = Runtime.Scenes.FindObjectOfType<Store.CarStore>();
+        storeAction = OnStoreShown;
+        if (store != null) store.OnStoreShown += storeAction;
         StartRoutine(ApplyOnceWired());
+    }
+
+    private void OnStoreShown(bool shown)
+    {
+        if (mode != null) Apply(mode.IsMergeMode);
     }
 
     private void OnLaunch()
@@ -49,13 +60,14 @@ public sealed class GarageOnlyContent : Behaviour
     {
         if (mode != null && modeAction != null) mode.OnMergeMode -= modeAction;
         if (scene != null && launchAction != null) scene.OnLaunchStarted -= launchAction;
+        if (store != null && storeAction != null) store.OnStoreShown -= storeAction;
         // Content of the main scene outlives this level; the next level decides again.
         if (content != null && content && content.GameObject.Scene != GameObject.Scene) content.LocalScale = Vector3.One;
     }
 
     private void Apply(bool garage)
     {
-        bool shown = garage == inGarage && !(scene != null && scene.Launched && !inGarage);
+        bool shown = garage == inGarage && !(scene != null && scene.Launched && !inGarage) && !(inGarage && store != null && store.IsOpen);
         if (content != null && content) content.LocalScale = shown ? Vector3.One : Vector3.Zero;
     }
 }

@@ -158,6 +158,30 @@ public sealed class RunHintTests
         Assert.False(both, "the launch hint and the steering hint showed at once");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void TheLaunchHandTapsUnderTheLaunchTextNotOnIt(int width, int height)
+    {
+        using var t = TutorialSession.Reopen(Directory.CreateTempSubdirectory("ramprush-tutorial-").FullName, true, new Vector2(width, height));
+        var ui = t.Session.Runtime.UI;
+        var hold = (Tutorial_TapToPlay)Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        Assert.True(hold.IsPlaying);
+        var words = ui.GetScreenRect(global::MenuUI.Instance!.LaunchTrigger!.Transform.Find("HoldHint")!.GameObject.RectTransform!);
+        var car = t.Screen(t.Scene.Car!.Transform.Position + new System.Numerics.Vector3(0, 1.5f, 0));
+        for (int i = 0; i < 40; i++)
+        {
+            t.Session.Host.RunFrames(3);
+            var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
+            // The label's box spans the width; its words take the middle two thirds of its height.
+            float top = words.Y + words.Height / 6, bottom = words.YMax - words.Height / 6;
+            Assert.False(hand.Y < bottom && top < hand.YMax, $"the hand {hand} lies on the launch text {words} in a {width} x {height} window");
+            Assert.True(hand.Y > words.Y, $"the hand {hand} taps above the launch text {words}");
+            Assert.True(hand.YMax < car.Y, $"the hand {hand} lies on the car at {car}");
+        }
+    }
+
     [Fact]
     public void ATouchHidesTheLevelsHintUntilTheNextLevelLoad()
     {

@@ -152,6 +152,17 @@ public sealed class RunHintTests
         Watch(0.8f);
         Assert.False(hold.IsPlaying);
         Assert.True(steer.IsPlaying, "the steering hint never came in the run");
+        // Its words keep off the car it asks to steer.
+        var ui = t.Session.Runtime.UI;
+        var car = t.Screen(t.Scene.Car!.Transform.Position + new Vector3(0, 0.8f, 0));
+        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        {
+            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
+            float top = r.Y + r.Height / 6, bottom = r.YMax - r.Height / 6;
+            float reach = 0.06f * MathF.Min(width, height);
+            Assert.False(car.Y + reach > top && car.Y - reach < bottom && car.X > r.X && car.X < r.XMax,
+                $"\"{words.Text}\" at {r} lies on the car at {car} in a {width} x {height} window");
+        }
         if (steers) new RampRush.Content.Run.AutoplayControls(host).Steer(1f);
         Watch(steers ? 0.5f : controller.inRunSeconds + 0.3f);
         Assert.False(steer.IsPlaying);

@@ -34,8 +34,11 @@ public static class RunHintsBuilder
     private static Vantor.UI.TutorialItem Steer(TutorialKit kit, Transform parent)
     {
         var holder = TutorialKit.Holder("Steer", parent);
-        TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
-        TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
+        var words = TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
+        var keys = TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
+        // A wide window's run view has the car where the words would stand: they go over the stick and the nitro key.
+        words.GameObject.AddComponent<LandscapeLayout>().Place(BottomRight, new Vector2(-290, -525), new Vector2(620, TutorialKit.TextSize * 2.4f));
+        keys.GameObject.AddComponent<LandscapeLayout>().Place(BottomRight, new Vector2(-290, -450), new Vector2(620, 44 * 2.4f));
         // The box spans the stick's travel; moving its pivot slides the hand inside it.
         var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
         UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);

@@ -123,6 +123,52 @@ public sealed class SkinStoreTutorialTests
         Assert.Empty(t.Session.Errors);
     }
 
+    /// <summary>The hand jabbing at the skins key keeps off the buy key, which a landscape garage stands right beside it.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TheSkinsKeysHandKeepsOffTheBuyKey(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Progress.Level.Value = 3;
+        }, new Vector2(width, height));
+        var skins = Skins(t);
+        Assert.True(skins.clickOnGarageItem!.IsPlaying);
+        var hand = ((Vantor.UI.Tutorial_ClickGarageButton)skins.clickOnGarageItem).pointerUI!;
+        var ui = t.Session.Runtime.UI;
+        var buy = KeyBox(t, t.Garage.buyButton!);
+        var key = KeyBox(t, skins.garageButton!);
+        bool reached = false;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Session.Host.RunFrames(2);
+            var r = ui.GetScreenRect(hand.GameObject.RectTransform!);
+            Assert.False(Overlap(r, buy), $"the hand {r} covers the buy key {buy} in a {width} x {height} window");
+            reached |= Overlap(Grow(r, r.Width * 0.3f), key);
+        }
+        Assert.True(reached, $"the hand never comes to the skins key {key}");
+    }
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Engine.UI.Rect Grow(Engine.UI.Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Engine.UI.Rect KeyBox(TutorialSession t, LevelManagement.WorldSpaceButton key)
+    {
+        var box = key.GetComponent<Engine.Physics.BoxCollider>()!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = box.Center + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.Size;
+            var p = t.Screen(key.Transform.TransformPoint(c));
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new Engine.UI.Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     private static void SwipeLeft(TutorialSession t, ScrollSwipe swiper)
     {
         var view = t.Session.Runtime.UI.GetScreenRect(swiper.GameObject.RectTransform!);

@@ -147,6 +147,8 @@ public sealed class SkinStoreTutorialTests
             t.Session.Host.RunFrames(2);
             var r = ui.GetScreenRect(hand.GameObject.RectTransform!);
             Assert.False(Overlap(r, buy), $"the hand {r} covers the buy key {buy} in a {width} x {height} window");
+            // Beside or under the key, never over what stands above it (a landscape window's stat strip).
+            Assert.True(r.Center.Y > key.Y, $"the hand {r} stands above the skins key {key} in a {width} x {height} window");
             reached |= Overlap(Grow(r, r.Width * 0.3f), key);
         }
         Assert.True(reached, $"the hand never comes to the skins key {key}");

@@ -33,10 +33,10 @@ public sealed class Tutorial_ClickGarageButton : BouncedText
         bool landscape = input.ScreenWidth > input.ScreenHeight;
         if (landscape)
         {
-            // Canvas y runs down the screen; local y up.
-            t.LocalPosition = new Vector3(landscapeRest.X, -landscapeRest.Y, rest.Z);
+            // Interface y runs down the screen: the jab goes up, towards the key.
+            t.LocalPosition = new Vector3(landscapeRest.X, landscapeRest.Y, rest.Z);
             t.LocalRotation = Quaternion.Identity;
-            t.TweenLocalPositionY(-landscapeRest.Y + jumpLeftOffset, moveTime * 1.5f).SetEase(blinkCurve).SetLoops(-1).SetDelay(interval).SetUpdate(true);
+            t.TweenLocalPositionY(landscapeRest.Y - jumpLeftOffset, moveTime * 1.5f).SetEase(blinkCurve).SetLoops(-1).SetDelay(interval).SetUpdate(true);
         }
         else
         {

@@ -244,6 +244,10 @@ public sealed class RunHintTests
         Assert.True(hand.XMax <= icon.X + icon.Width * 0.3f && icon.X - hand.XMax < hand.Width * 0.6f, $"the hand {hand} does not point at the icon {icon}");
         Assert.True(MathF.Abs(hand.Center.Y - icon.Center.Y) < icon.Height * 0.3f);
         Assert.False(band.X < icon.XMax && icon.X < band.XMax && band.Y < icon.YMax && icon.Y < band.YMax, $"the band {band} covers the icon {icon}");
+        Assert.False(band.X < hand.XMax && hand.X < band.XMax && band.Y < hand.YMax && hand.Y < band.YMax, $"the band {band} covers the hand {hand}");
+        // The launch text keeps its place above the band.
+        var launch = ui.GetScreenRect(global::MenuUI.Instance!.LaunchTrigger!.Transform.Find("HoldHint")!.GameObject.RectTransform!);
+        Assert.True(band.Y >= launch.YMax - launch.Height / 6, $"the band {band} covers the launch text {launch} in a {width} x {height} window");
     }
 
     [Theory]

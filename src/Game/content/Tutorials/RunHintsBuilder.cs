@@ -107,6 +107,10 @@ public static class RunHintsBuilder
         var band = UiBuild.Element("Band", holder.Transform, new Vector2(0.5f, 0.42f), new Vector2(-60, -160), new Vector2(920, 170));
         UiBuild.Image(band, SpriteFactory.RoundedRectangle("hint_band", 184, 34, 16), Screens.ScreenKit.Night.WithAlpha(0.72f), raycastTarget: false);
         var text = TutorialKit.Text("Text", band.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f), Vector2.Zero, 50);
+        // A wide window has the launch text where the band would stand: it goes left of the hand, on the icons' row.
+        var wideBand = band.AddComponent<LandscapeLayout>();
+        wideBand.Place(Run.RunHud.LandscapePartIcons, new Vector2(-380, 0), new Vector2(920, 170));
+        wideBand.Pivot = new Vector2(1f, 0.5f);
         var icon = SampleIcon(holder.Transform, lane, new Vector2(-120, 0));
         var hand = kit.HandImage("Hand", holder.Transform, lane, new Vector2(-290, 0), angle: 90f, size: 150f);
         // A landscape window gathers the icons lower, clear of the settings button: the hand points at them from their left.

@@ -20,9 +20,11 @@ public sealed class CarPartFractured : CarPartRemovable
         foreach (var piece in glasses) piece.GameObject.SetActive(false);
         // The pieces now ride as children: the break's own effects still find their room.
         Transform.ReserveChildren(Transform.ChildCount + BreakEffects);
-        // The pieces join the car's root when the part shatters: room for them there now, not in the crash.
+        // The pieces join the car's root when the part shatters, and the break's effects the first piece: room for
+        // them there now, not in the crash.
         var car = LevelManagement.SceneC.Instance?.Car;
-        car?.CarParent.ReserveChildren(car.CarParent.ChildCount + glasses.Count);
+        car?.CarParent.ReserveChildren(car.CarParent.ChildCount + glasses.Count + BreakEffects);
+        if (glasses.Count > 0) glasses[0].Transform.ReserveChildren(glasses[0].Transform.ChildCount + BreakEffects);
     }
 
     /// <summary>Lays pooled pieces over the part, in rows across its mesh; a pool that has run dry gives fewer.</summary>
@@ -53,6 +55,7 @@ public sealed class CarPartFractured : CarPartRemovable
     public override void BreakPart(in CarImpact collision, Vector3 carInertia)
     {
         base.BreakPart(collision, carInertia);
+        HandOnEffects();
         GameObject.SetActive(false);
         if (crashed) return;
         crashed = true;
@@ -67,6 +70,22 @@ public sealed class CarPartFractured : CarPartRemovable
             float k = glassMinAddForce + (float)Random.NextDouble() * (glassMaxAddForce - glassMinAddForce);
             piece.Velocity = carInertia;
             piece.AddForce(Vector3.Normalize(dir) * k, ForceMode.VelocityChange);
+        }
+    }
+
+    /// <summary>
+    /// The break's pooled junk burst and trails go with the first piece (or stay on the car's root): hidden with the part,
+    /// they would never stop playing and never go back to their pools.
+    /// </summary>
+    private void HandOnEffects()
+    {
+        var to = glasses.Count > 0 ? glasses[0].Transform : LevelManagement.SceneC.Instance?.Car?.CarParent;
+        if (to == null) return;
+        for (int i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Transform.GetChild(i);
+            var go = child.GameObject;
+            if (go.GetComponent<PartJunkParticle>() != null || go.GetComponent<PooledParticle>() != null) child.SetParent(to, true);
         }
     }
 }

@@ -137,8 +137,8 @@ public sealed class RunHintTests
             for (int i = 0; i < (int)(seconds * 60); i++)
             {
                 host.RunFrames(1);
-                both |= hold.IsPlaying && steer.IsPlaying;
-                steerShown |= steer.IsPlaying;
+                both |= hold.IsPlaying && controller.IsShowing(steer);
+                steerShown |= controller.IsShowing(steer);
             }
         }
         Assert.True(hold.IsPlaying);
@@ -151,7 +151,7 @@ public sealed class RunHintTests
         Assert.False(steerShown);
         Watch(0.8f);
         Assert.False(hold.IsPlaying);
-        Assert.True(steer.IsPlaying, "the steering hint never came in the run");
+        Assert.True(controller.IsShowing(steer), "the steering hint never came in the run");
         // Its words keep off the car it asks to steer.
         var ui = t.Session.Runtime.UI;
         var car = t.Screen(t.Scene.Car!.Transform.Position + new Vector3(0, 0.8f, 0));

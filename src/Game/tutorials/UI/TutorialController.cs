@@ -5,8 +5,9 @@ namespace Vantor.UI;
 
 /// <summary>One hint per level number, shown while the level loads and hidden by the player's first touch.</summary>
 /// <remarks>
-/// One hint at a time: while the first launch's own hint is up (the very first level), the level's hint waits, and
-/// shows once that hint has gone in the run, until the player steers, touches the screen or a few seconds pass.
+/// One hint at a time: while the first launch's own hint is up (the very first level), the level's hint waits unseen,
+/// and shows once that hint has gone in the run, until the player steers, touches the screen or a few seconds pass.
+/// It plays on while it waits, hidden, so that showing it in the run starts nothing new.
 /// </remarks>
 public sealed class TutorialController : Behaviour
 {
@@ -19,9 +20,11 @@ public sealed class TutorialController : Behaviour
     [NonSerialized] private InputSystem? input;
     [NonSerialized] private bool wanted, waited, inRun;
     [NonSerialized] private float shownAt;
+    [NonSerialized] private TutorialVisibility? visibility;
 
     protected override void Start()
     {
+        visibility = GetComponent<TutorialVisibility>();
         game = GameC.Instance;
         if (game != null) game.OnLevelStartLoading += ShowTutorial;
         input = InputSystem.Instance;
@@ -45,6 +48,7 @@ public sealed class TutorialController : Behaviour
         if (levelNumber < 0 || levelNumber >= tutorialItems.Count) return;
         currentTutorialNumber = levelNumber;
         wanted = waited = inRun = false;
+        Hold(false);
         var item = tutorialItems[levelNumber];
         if (item == null) return;
         wanted = true;
@@ -61,6 +65,7 @@ public sealed class TutorialController : Behaviour
     private void StopCurrent()
     {
         wanted = false;
+        Hold(false);
         if (tutorialItems.Count == 0 || currentTutorialNumber >= tutorialItems.Count) return;
         tutorialItems[currentTutorialNumber]?.Stop();
     }
@@ -76,16 +81,17 @@ public sealed class TutorialController : Behaviour
         }
         if (LaunchHintShowing())
         {
-            if (item.IsPlaying) item.Stop();
+            Hold(true);
             waited = true;
             return;
         }
         var scene = SceneC.Instance;
         if (!waited) return;
-        if (!item.IsPlaying)
+        if (!inRun)
         {
             if (scene == null || !scene.Launched) return;
-            item.Play();
+            if (!item.IsPlaying) item.Play();
+            Hold(false);
             inRun = true;
             shownAt = Runtime.Time.UnscaledTime;
             return;
@@ -94,6 +100,14 @@ public sealed class TutorialController : Behaviour
         bool steered = stick != null && MathF.Abs(stick.Horizontal) > 0.3f;
         if (inRun && (steered || Runtime.Time.UnscaledTime - shownAt > inRunSeconds)) HideTutorial();
     }
+
+    private void Hold(bool held)
+    {
+        if (visibility != null) visibility.held = held;
+    }
+
+    /// <summary>Whether the level's hint shows: playing and not held back.</summary>
+    public bool IsShowing(TutorialItem item) => item.IsPlaying && !(visibility != null && visibility.held);
 
     /// <summary>Whether the level's first-launch hint is up: it speaks first.</summary>
     private static bool LaunchHintShowing()

@@ -96,4 +96,19 @@ internal sealed class Screenshot
             }
         return n;
     }
+
+    /// <summary>How many pixels in a square around a point match a test in this picture and in <paramref name="earlier"/> alike.</summary>
+    public int CountInBoth(Screenshot earlier, Vector2 at, int radius, Func<Vector3, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)at.Y - radius; y <= (int)at.Y + radius; y++)
+            for (int x = (int)at.X - radius; x <= (int)at.X + radius; x++)
+            {
+                if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || (uint)x >= (uint)earlier.Width || (uint)y >= (uint)earlier.Height) continue;
+                var c = pixels[y * Width + x];
+                var e = earlier.pixels[y * earlier.Width + x];
+                if (match(new Vector3(c.R, c.G, c.B) / 255f) && match(new Vector3(e.R, e.G, e.B) / 255f)) n++;
+            }
+        return n;
+    }
 }

@@ -46,11 +46,12 @@ public sealed class TutorialHintTests
             var (code, err) = Run(display.Display, ProgramDll(), "--data-dir", data, "--screenshot", path, "--frames", "240");
             Assert.True(code == 0, err);
             var shot = Screenshot.Load(path);
-            // The hand's blue cuff sits under the middle of the 540 x 960 window, the white finger above it.
+            // The hand's blue cuff sits about the middle of the 540 x 960 window (whose interface keeps clear of the
+            // banner's band from the start), the white finger above it.
             static bool Cuff(Vector3 c) => c.Z > 0.85f && c.Y > 0.45f && c.Y < 0.65f && c.X < 0.35f;
             static bool White(Vector3 c) => c.X > 0.95f && c.Y > 0.95f && c.Z > 0.95f;
-            Assert.True(shot.Count(new Vector2(285, 585), 14, Cuff) > 40, "no hand cuff under the middle of the screen");
-            Assert.True(shot.Count(new Vector2(280, 540), 10, White) > 60, "no white finger above the cuff");
+            Assert.True(shot.Count(new Vector2(283, 542), 14, Cuff) > 40, "no hand cuff about the middle of the screen");
+            Assert.True(shot.Count(new Vector2(280, 497), 10, White) > 60, "no white finger above the cuff");
         }
         finally
         {

@@ -47,7 +47,8 @@ public abstract class CarPart : Behaviour
         meshRenderer ??= GetComponent<MeshRenderer>();
     }
 
-    private const int BreakEffects = 3;
+    /// <summary>Effects a break parents to the part (its junk burst and both trails).</summary>
+    protected const int BreakEffects = 3;
 
     public virtual void Init(CarPartsC owner)
     {

@@ -21,6 +21,12 @@ public class CarPartRemovable : CarPart
     public override void BreakPart(in CarImpact collision, Vector3 carInertia)
     {
         base.BreakPart(collision, carInertia);
+        ComeOff(collision, carInertia);
+    }
+
+    /// <summary>Lets the part go as a free body, knocked away from the hit.</summary>
+    protected virtual void ComeOff(in CarImpact collision, Vector3 carInertia)
+    {
         Release();
         var impulse = collision.Impulse;
         var unit = impulse.LengthSquared() > 1e-12f ? Vector3.Normalize(impulse) : Vector3.UnitY;

@@ -29,6 +29,8 @@ public sealed class CarPartsC : ICarComponent
     public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
     public SlowmotionPreset? heavySlowmotion;
     public PooledParticle? junkTrail, sparklesTrail;
+    /// <summary>The level's pieces for windows and lamps that shatter.</summary>
+    public GlassShardPool? glassShards;
     [NonSerialized] private Car? controller;
     [NonSerialized] private CollisionSolver? collisionSolver;
     [NonSerialized] private UI.HealthUI? healthUI;

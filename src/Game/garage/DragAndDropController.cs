@@ -209,7 +209,8 @@ public sealed class DragAndDropController : Behaviour
         var held = currentItem!;
         if (grid.TryGetItem(cell, out var target) && target != null)
         {
-            if (target == held || target.CurrentTierIndex != held.CurrentTierIndex)
+            // A pair at the last tier goes back like a pair of different tiers: merging it would lose a part.
+            if (!held.CanMergeWith(target))
             {
                 MoveItemToCell(held, lastValidCell);
             }

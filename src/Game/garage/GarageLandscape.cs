@@ -61,7 +61,7 @@ public sealed class GarageLandscape : Behaviour
     [NonSerialized] private Vector3 uprightViewPosition;
     [NonSerialized] private Quaternion uprightViewRotation;
     [NonSerialized] private int applied = -1, framedWidth, framedHeight;
-    [NonSerialized] private Rect framedSafeArea;
+    [NonSerialized] private Rect framedSafeArea, framedBand;
     [NonSerialized] private readonly List<Vector3> corners = new();
     [NonSerialized] private Vector3 contentRest;
     [NonSerialized] private bool contentRestKnown;
@@ -157,22 +157,25 @@ public sealed class GarageLandscape : Behaviour
     {
         var input = Runtime.Input;
         var safe = Runtime.UI.SafeArea;
-        if (input.ScreenWidth == framedWidth && input.ScreenHeight == framedHeight && safe == framedSafeArea) return;
+        bool framesStore = storeOpen && turntable != null && store?.previewArea != null;
+        // The store's band is laid out by its own canvas, which may only turn a frame after the window did.
+        var band = framesStore ? Runtime.UI.GetScreenRect(store!.previewArea!) : default;
+        if (input.ScreenWidth == framedWidth && input.ScreenHeight == framedHeight && safe == framedSafeArea && band == framedBand) return;
         var camera = mode?.cameraController?.camera ?? Camera.Main(Runtime);
         var pov = mode?.mergePOV;
         if (camera == null || pov == null) return;
         framedWidth = input.ScreenWidth;
         framedHeight = input.ScreenHeight;
         framedSafeArea = safe;
+        framedBand = band;
 
         corners.Clear();
         float w = framedWidth, h = Math.Max(1, framedHeight);
         float left, top, right, bottom;
-        if (storeOpen && turntable != null && store?.previewArea != null)
+        if (framesStore)
         {
             // The store: the turntable alone, centred in the part of the screen its title and cards leave.
-            AddCorners(turntable);
-            var band = Runtime.UI.GetScreenRect(store.previewArea);
+            AddCorners(turntable!);
             (left, top, right, bottom) = (band.X, band.Y, band.XMax, band.YMax);
         }
         else

@@ -41,7 +41,7 @@ public sealed class GridCell : Behaviour
         if (!HasItem) return;
         vfxController?.TurnInteractable(false);
         if (storedItem == item) vfxController?.TurnLastValid(true);
-        else if (storedItem!.CurrentTierIndex == item.CurrentTierIndex) vfxController?.TurnMergeable(true);
+        else if (item.CanMergeWith(storedItem!)) vfxController?.TurnMergeable(true);
     }
 
     private void OnDropItem(MergeableItem item)

@@ -33,6 +33,13 @@ public sealed class MergeableItem : Behaviour
 
     public int TierCount => tierHolders.Length;
 
+    /// <summary>False at the last tier: two of those have nothing to merge into.</summary>
+    public bool CanMergeUp => CurrentTierIndex < tierHolders.Length - 1;
+
+    /// <summary>Whether dropping this item on <paramref name="other"/> merges them.</summary>
+    public bool CanMergeWith(MergeableItem other) =>
+        other != this && other.CurrentTierIndex == CurrentTierIndex && CanMergeUp;
+
     public void Init(int tierIndex)
     {
         purchaseFeedback.Initialization(this);

@@ -35,11 +35,27 @@ public sealed class CarHolders : ImprovedComponent
     /// <summary>The car model the row was copied from.</summary>
     [NonSerialized] public GameObject? source;
 
+    /// <summary>The skin on the turntable in front: the centred card's, which need not be the chosen one.</summary>
+    public int ShownSkinTier;
+
+    /// <summary>Chooses a skin (the back button fits it) and brings its turntable to the front.</summary>
     public void ShowCarByTier(int tier)
     {
-        if (tier == CurrentChosenSkinTier || tier < 0 || tier >= tiers.Length) return;
+        if (tier < 0 || tier >= tiers.Length) return;
         CurrentChosenSkinTier = tier;
-        if (tier < placeCords.Length) Transform.TweenLocalPositionX(placeCords[tier], 0.3f).SetTarget(Transform);
+        Preview(tier);
+    }
+
+    /// <summary>Brings a skin's turntable to the front without choosing it.</summary>
+    public void Preview(int tier)
+    {
+        if (tier == ShownSkinTier || tier < 0 || tier >= tiers.Length) return;
+        ShownSkinTier = tier;
+        if (tier < placeCords.Length)
+        {
+            Transform.KillTweens(false);
+            Transform.TweenLocalPositionX(placeCords[tier], 0.3f).SetTarget(Transform);
+        }
         for (int i = 0; i < tiers.Length; i++)
         {
             tiers[i].Transform.KillTweens();
@@ -65,8 +81,8 @@ public sealed class CarHolders : ImprovedComponent
             onTierSequence.Complete();
             onTierSequence.Kill();
         }
-        if (CurrentChosenSkinTier < 0 || CurrentChosenSkinTier >= cars.Length) return;
-        var car = cars[CurrentChosenSkinTier].Transform;
+        if (ShownSkinTier < 0 || ShownSkinTier >= cars.Length) return;
+        var car = cars[ShownSkinTier].Transform;
         car.LocalScale = Vector3.One;
         onTierSequence = Runtime.Tweens.Sequence().SetTarget(this);
         var squash = car.TweenScale(Vector3.One + squishScale, squishDuration);
@@ -121,7 +137,7 @@ public sealed class CarHolders : ImprovedComponent
             holder.cars[i] = copy;
             holder.placeCords[i] = (int)(-i * Spacing);
         }
-        holder.CurrentChosenSkinTier = 0;
+        holder.CurrentChosenSkinTier = holder.ShownSkinTier = 0;
         holder.Spin(0);
         return holder;
     }

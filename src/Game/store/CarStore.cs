@@ -43,7 +43,7 @@ public sealed class CarStore : Behaviour
         if (wired) return;
         wired = true;
         scrollController?.Init(this);
-        if (scrollController != null) scrollController.OnSkinChanged += RefreshSelectButton;
+        if (scrollController != null) scrollController.OnSkinChanged += OnCentredCardChanged;
         if (selectButton != null) selectButton.OnClick += OnSelectButton;
         if (backButton != null) backButton.OnClick += ChooseCar;
         game = GameC.Instance;
@@ -52,7 +52,7 @@ public sealed class CarStore : Behaviour
 
     protected override void OnDestroy()
     {
-        if (scrollController != null) scrollController.OnSkinChanged -= RefreshSelectButton;
+        if (scrollController != null) scrollController.OnSkinChanged -= OnCentredCardChanged;
         if (selectButton != null) selectButton.OnClick -= OnSelectButton;
         if (backButton != null) backButton.OnClick -= ChooseCar;
         if (game != null) game.OnFaderShowed -= SetButtonInteractive;
@@ -87,7 +87,14 @@ public sealed class CarStore : Behaviour
         OnStoreShown?.Invoke(true);
     }
 
-    /// <summary>Whether the centred card's skin is unlocked, so that select can put it on the turntable.</summary>
+    /// <summary>The turntable shows the centred card's car, locked or not; select makes it the one the back button fits.</summary>
+    private void OnCentredCardChanged()
+    {
+        holder?.Preview(scrollController?.CurrentChosenSkinTier ?? 0);
+        RefreshSelectButton();
+    }
+
+    /// <summary>Whether the centred card's skin is unlocked, so that select can choose it.</summary>
     public bool CanSelectChosen => (scrollController?.CurrentChosenSkinTier ?? 0) <= SLS.Data.Progress.AvailableSkinTier.Value;
 
     /// <summary>A locked card greys the select button out; pressing it then only says why.</summary>

@@ -17,6 +17,8 @@ public sealed class ScrollPanels : ImprovedComponent
     public Button? upgradeButton;
     public Button? panelButton;
     public Label? _upgradeValueText;
+    /// <summary>On the lock: the level whose win unlocks this skin.</summary>
+    public Label? unlockText;
     public int upgradesCount = 6;
     public int baseValue = 375;
     public float costModifier = 1f;
@@ -64,6 +66,21 @@ public sealed class ScrollPanels : ImprovedComponent
         }
         // A locked skin's upgrade lies under the lock: it cannot be pressed through it.
         if (upgradeButton != null) upgradeButton.Interactable = isAvailable;
+        ShowPrice();
+        if (unlockText != null && !isAvailable)
+        {
+            int win = SkinCatalog.WinThatUnlocks(carTier, availableTier, SLS.Data.Progress.Level.Value, SkinCatalog.LevelsToUnlock());
+            unlockText.Text = win > 0 ? UnlockCaption(win) : "SOON";
+        }
+    }
+
+    public static string UnlockCaption(int win) => "WIN LEVEL " + win.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every card shows its own next price (or MAX), selected or not.</summary>
+    private void ShowPrice()
+    {
+        if (_upgradeValueText != null)
+            _upgradeValueText.Text = Level < upgradesCount ? CurrentValue.ToString(CultureInfo.InvariantCulture) : "MAX";
     }
 
     public void SetYellowShield()
@@ -86,8 +103,7 @@ public sealed class ScrollPanels : ImprovedComponent
         int level = Level;
         bool grey = SLS.Data.Progress.Coins.Value < CurrentValue || level >= upgradesCount;
         if (upgradeButton?.GameObject.GetComponent<Image>() is { } look) look.Sprite = grey ? greyUpgrade : yellowUpgrade;
-        if (_upgradeValueText != null)
-            _upgradeValueText.Text = level < upgradesCount ? CurrentValue.ToString(CultureInfo.InvariantCulture) : "MAX";
+        ShowPrice();
         ShowPotentialProgress();
     }
 

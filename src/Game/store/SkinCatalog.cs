@@ -30,6 +30,19 @@ public static class SkinCatalog
         return table;
     }
 
+    /// <summary>
+    /// The level whose win unlocks a locked skin, for a player on <paramref name="level"/> with skins up to
+    /// <paramref name="available"/> unlocked: a win's reward screen unlocks the next skin once its share of levels is
+    /// complete, one skin a win. -1 for a skin that is unlocked or not in the table.
+    /// </summary>
+    public static int WinThatUnlocks(int skin, int available, int level, int[] levelsToUnlock)
+    {
+        if (skin <= available || skin >= levelsToUnlock.Length) return -1;
+        int win = level - 1;
+        for (int next = Math.Max(available + 1, 1); next <= skin; next++) win = Math.Max(win + 1, UnlockLevel(next, levelsToUnlock));
+        return win;
+    }
+
     /// <summary>The first level number at which a skin is unlocked when the reward screen is seen after every level.</summary>
     public static int UnlockLevel(int skin, int[] levelsToUnlock)
     {

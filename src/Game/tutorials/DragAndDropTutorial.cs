@@ -76,7 +76,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
             StartBuyStage();
             return;
         }
-        if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton.Transform.Position), targetTabButton.Transform);
+        if (targetTabButton != null) Animate(() => PointAtTab(targetTabButton), targetTabButton.Transform);
         switchTabTutorial?.Play();
         if (tabController != null) tabController.OnTabChanged += OnTabChanged;
     }
@@ -115,7 +115,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         Stage = MergeTutorialStage.Buy;
         if (buyButton != null)
         {
-            Animate(() => PointAt(buyButton.Transform.Position), buyButton.Transform);
+            Animate(() => PointAt(buyButton), buyButton.Transform);
             buyButton.OnButtonClick += OnBuy;
         }
         buyPart?.Play();
@@ -163,7 +163,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         dragToPlace?.Stop();
         if (playButton != null)
         {
-            Animate(() => PointAt(playButton.Transform.Position), playButton.Transform);
+            Animate(() => PointAt(playButton), playButton.Transform);
             playButton.OnButtonClick += OnPlay;
         }
     }
@@ -223,9 +223,21 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         });
     }
 
-    /// <summary>Points at the engine tab from below right, sweeping away and back along the diagonal.</summary>
-    private void PointAtTab(Vector3 world)
+    /// <summary>
+    /// Points at the engine tab from below right, sweeping away and back along the diagonal; from above when the sweep
+    /// would hang into the banner's band under the tabs.
+    /// </summary>
+    private void PointAtTab(WorldSpaceButton tab)
     {
+        var world = tab.Transform.Position;
+        // The hand's middle sweeps from 50 to 50 + the amplitude below the tab; its bottom edge is half its height further.
+        float handBottom = Screen(world).Y + 50f + pointingAmplitude + TipReach();
+        if (handBottom > SafeBottom())
+        {
+            // From above, a little to the right: the grid's middle column above the tab holds the starting part.
+            PointAt(tab, TipReach() * 0.9f);
+            return;
+        }
         PointerTarget = world;
         var pointer = ShowPointer(15f);
         if (pointer == null) return;
@@ -235,16 +247,19 @@ public sealed class DragAndDropTutorial : ImprovedComponent
             .SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>Points down at a button from above it, bobbing up and back; from below when the button is at the top of the screen.</summary>
-    private void PointAt(Vector3 world)
+    /// <summary>
+    /// Points down at a key from above it, bobbing up and back, the fingertip on the key's far edge so the hand leaves
+    /// its caption in view; from below, onto its near edge, when the key is at the top of the screen.
+    /// </summary>
+    private void PointAt(WorldSpaceButton key, float sideways = 0f)
     {
-        PointerTarget = world;
-        var target = Screen(world);
+        PointerTarget = key.Transform.Position;
         // The hand is as tall as the offset and hangs that far above the button at the top of its bob. Above a
         // button near the top it would leave the screen or hide the counters, which take about one more hand's
         // height; a banner shrinks the canvas's scale, so this is judged in canvas units, not a fixed pixel line.
-        float handTop = target.Y - pointingOffset.Y * 1.5f - pointingAmplitude;
+        float handTop = Screen(key.Transform.Position).Y - pointingOffset.Y * 1.5f - pointingAmplitude;
         bool below = handTop < pointingOffset.Y;
+        var target = Screen(KeyEdge(key, far: !below));
         var pointer = ShowPointer(below ? -20f : -200f);
         if (pointer == null) return;
         var offset = Down(pointingOffset) + new Vector2(0, TipReach());
@@ -254,12 +269,17 @@ public sealed class DragAndDropTutorial : ImprovedComponent
             offset = -offset;
             bob = -bob;
         }
-        var start = target + offset;
+        var start = target + offset + new Vector2(sideways, 0f);
+        // Leaning in from the side, the hand turns its finger back to the key.
+        if (sideways != 0f) pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, (below ? -20f : -200f) - 20f * MathF.Sign(sideways));
         pointer.RectTransform.AnchoredPosition = start;
         pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>Shows the hand carrying something from A to B, again and again.</summary>
+    /// <summary>
+    /// Shows the hand carrying something from A to B, again and again. It holds the part from below, pointing up, so
+    /// the part's stars above it stay in view.
+    /// </summary>
     private void DragPointer(Vector3 fromWorld, Vector3 toWorld)
     {
         PointerTarget = fromWorld;
@@ -270,7 +290,8 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         pointer.Transform.KillTweens();
         pointer.GameObject.SetActive(true);
         pointer.Alpha = 0f;
-        var lift = Down(pointingOffset) + new Vector2(0, TipReach());
+        pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -20f);
+        var lift = -(Down(pointingOffset) + new Vector2(0, TipReach()));
         var a = Screen(fromWorld) + lift;
         var b = Screen(toWorld) + lift;
         rect.AnchoredPosition = a;
@@ -306,6 +327,24 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         if (mainCamera == null || canvas == null) return Vector2.Zero;
         var p = mainCamera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y) / canvas.ScaleFactor;
+    }
+
+    /// <summary>The middle of a key's far (or near) edge on its cap, from its collider: far is up the screen in the garage view.</summary>
+    private static Vector3 KeyEdge(WorldSpaceButton key, bool far)
+    {
+        var box = key.GetComponent<Engine.Physics.BoxCollider>();
+        if (box == null) return key.Transform.Position;
+        var edge = box.Center + new Vector3(0f, box.Size.Y * 0.5f, (far ? 0.5f : -0.5f) * box.Size.Z);
+        return key.Transform.TransformPoint(edge);
+    }
+
+    /// <summary>The bottom of the screen's safe area (above the banner's band), in the pointer canvas's units from its top.</summary>
+    private float SafeBottom()
+    {
+        var canvas = uiPointer?.GameObject.RectTransform?.Canvas;
+        if (canvas == null || canvas.ScaleFactor <= 0f) return float.MaxValue;
+        var safe = Runtime.UI.SafeArea;
+        return canvas.FitsSafeArea ? safe.Height / canvas.ScaleFactor : safe.YMax / canvas.ScaleFactor;
     }
 
     /// <summary>

@@ -36,6 +36,8 @@ public sealed class SelectSkinTutorial : TutorialItem
     public float pointingFrequency = 1f;
     public float showNextStepDelay = 1.5f;
     public int tutorialCoins = 500;
+    /// <summary>Seconds a locked car stays in the middle in the select step before the carousel brings an unlocked one back.</summary>
+    public float lockedCarShowTime = 0.8f;
     [NonSerialized] private Camera? mainCamera;
     [NonSerialized] public Tween? pointerDragTween;
     [NonSerialized] public Sequence? pointerDragSequence;
@@ -45,6 +47,9 @@ public sealed class SelectSkinTutorial : TutorialItem
     [NonSerialized] private Button? listenedUpgrade;
     [NonSerialized] private CarStore? store;
     [NonSerialized] private Action<bool>? storeAction;
+    [NonSerialized] private bool swiped, selected, hintsStarted;
+    [NonSerialized] private float lastSkinChange;
+    [NonSerialized] private int upgradesAtStart;
 
     public SkinTutorialStage Stage { get; private set; }
 
@@ -55,6 +60,7 @@ public sealed class SelectSkinTutorial : TutorialItem
         if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
         BindStore();
         mainCamera = Camera.Main(Runtime);
+        upgradesAtStart = UpgradeCount();
 
         Stage = SkinTutorialStage.Garage;
         foreach (var button in otherTabButtons)
@@ -115,42 +121,110 @@ public sealed class SelectSkinTutorial : TutorialItem
         }
         Stage = SkinTutorialStage.Swipe;
         SetShut(true);
+        // What the player does before a step's hint comes counts: the step is not asked for again.
+        swipeAction = OnSkinChanged;
+        if (swiper != null) swiper.OnSkinChanged += swipeAction;
+        if (selectButton != null) selectButton.OnClick += OnSelect;
         CoroutineTemplate.WaitAndDoCoroutine(this, showNextStepDelay, StartSwipeStage);
     }
 
     private void StartSwipeStage()
     {
-        swipeToNextCar?.Play();
-        swipeAction = OnSkinChanged;
-        if (swiper != null) swiper.OnSkinChanged += swipeAction;
+        hintsStarted = true;
+        Advance();
+    }
+
+    /// <summary>
+    /// Shows the hint of the first step the player has not done yet: a swipe made before its hint came, or upgrades bought
+    /// before theirs, are not asked for again.
+    /// </summary>
+    private void Advance()
+    {
+        if (Stage == SkinTutorialStage.Swipe)
+        {
+            if (!swiped)
+            {
+                swipeToNextCar?.Play();
+                return;
+            }
+            swipeToNextCar?.Stop();
+            Stage = SkinTutorialStage.Select;
+        }
+        if (Stage == SkinTutorialStage.Select)
+        {
+            // The hint itself waits in Update for an unlocked card in the middle.
+            if (!selected) return;
+            Stage = SkinTutorialStage.Upgrade;
+        }
+        if (Stage == SkinTutorialStage.Upgrade)
+        {
+            if (UpgradesBought())
+            {
+                Finish();
+                return;
+            }
+            listenedUpgrade = upgradeCarButton ?? UpgradeButtonOf(CentredTier());
+            if (upgradeAnchor != null) upgradeAnchor.target = listenedUpgrade?.GameObject.RectTransform;
+            if (listenedUpgrade != null) listenedUpgrade.OnClick += OnUpgrade;
+            PlayOnce(clickUpgrade);
+        }
     }
 
     private void OnSkinChanged()
     {
-        if (swiper != null && swipeAction != null) swiper.OnSkinChanged -= swipeAction;
-        swipeToNextCar?.Stop();
-        Stage = SkinTutorialStage.Select;
-        if (selectButton != null) selectButton.OnClick += OnSelect;
-        clickSelect?.Play();
+        swiped = true;
+        lastSkinChange = Runtime.Time.UnscaledTime;
+        if (Stage == SkinTutorialStage.Swipe && hintsStarted) Advance();
+    }
+
+    /// <summary>
+    /// The select step asks only while an unlocked car is in the middle (select cannot choose a locked one, whose button reads
+    /// LOCKED). A locked car left there is shown a moment, then the carousel brings the nearest unlocked car back.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Stage != SkinTutorialStage.Select || selected || swiper == null) return;
+        bool dragging = swiper.scrollbar != null && swiper.scrollbar.IsDragging;
+        if (CentredUnlocked())
+        {
+            if (!dragging) PlayOnce(clickSelect);
+            return;
+        }
+        clickSelect?.Stop();
+        // The moment is counted from the finger's release.
+        if (dragging) lastSkinChange = Runtime.Time.UnscaledTime;
+        if (dragging || Runtime.Time.UnscaledTime - lastSkinChange < lockedCarShowTime) return;
+        lastSkinChange = Runtime.Time.UnscaledTime;
+        store?.ShowFeedbackNeedMoreLevels();
+        swiper.ShowByTierOrSelect(Math.Clamp(SLS.Data.Progress.AvailableSkinTier.Value, 0, swiper.panels.Length - 1));
     }
 
     private void OnSelect()
     {
+        // A locked car's select only says why; the step waits for an unlocked one.
+        if (!CentredUnlocked()) return;
+        selected = true;
         if (selectButton != null) selectButton.OnClick -= OnSelect;
+        if (Stage != SkinTutorialStage.Select) return;
         clickSelect?.Stop();
-        Stage = SkinTutorialStage.Upgrade;
-        int tier = CentredTier();
-        var progress = SLS.Data.Progress;
-        if (tier > progress.AvailableSkinTier.Value && swiper != null)
-        {
-            // A car still locked cannot be chosen: the carousel goes back to the player's car, whose upgrade is the last step.
-            tier = progress.CurrentSkinTier.Value;
-            swiper.ShowByTierOrSelect(tier);
-        }
-        listenedUpgrade = upgradeCarButton ?? UpgradeButtonOf(tier);
-        if (upgradeAnchor != null) upgradeAnchor.target = listenedUpgrade?.GameObject.RectTransform;
-        if (listenedUpgrade != null) listenedUpgrade.OnClick += OnUpgrade;
-        clickUpgrade?.Play();
+        Advance();
+    }
+
+    private static void PlayOnce(Vantor.UI.TutorialItem? hint)
+    {
+        if (hint != null && !hint.IsPlaying) hint.Play();
+    }
+
+    private bool CentredUnlocked() => CentredTier() <= SLS.Data.Progress.AvailableSkinTier.Value;
+
+    private bool UpgradesBought() => UpgradeCount() > upgradesAtStart;
+
+    private static int UpgradeCount()
+    {
+        var tiers = SLS.Data.SkinsData.SkinsTiers;
+        int sum = 0;
+        for (int i = 0; i < tiers.Count; i++) sum += tiers[i];
+        return sum;
     }
 
     private int CentredTier() => swiper == null ? 0 : swiper.CurrentChosenSkinTier;
@@ -166,8 +240,17 @@ public sealed class SelectSkinTutorial : TutorialItem
 
     private void OnUpgrade()
     {
+        // A press without the coins only says so: the step waits for a bought upgrade.
+        if (!UpgradesBought()) return;
+        Finish();
+    }
+
+    private void Finish()
+    {
         if (listenedUpgrade != null) listenedUpgrade.OnClick -= OnUpgrade;
         clickUpgrade?.Stop();
+        if (swiper != null && swipeAction != null) swiper.OnSkinChanged -= swipeAction;
+        if (selectButton != null) selectButton.OnClick -= OnSelect;
         SetShut(false);
         SLS.Data.Tutorial.SkinShop = true;
         Stage = SkinTutorialStage.Done;

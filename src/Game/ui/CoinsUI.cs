@@ -7,6 +7,8 @@ namespace Vantor.UI;
 public sealed class CoinsUI : BaseUIBehaviour
 {
     public Label? coinsText;
+    /// <summary>The label's parent, pivoted at its left edge: shrunk when the figure's digits would run past the pill.</summary>
+    public Engine.Transform? fitBox;
     [NonSerialized] private StoredValue<int>? coins;
 
     public override void Init()
@@ -42,6 +44,11 @@ public sealed class CoinsUI : BaseUIBehaviour
 
     public void SetCoinsText(int value)
     {
-        if (coinsText != null) coinsText.SetNumber(value);
+        if (coinsText == null) return;
+        coinsText.SetNumber(value);
+        if (fitBox == null) return;
+        float room = coinsText.GameObject.RectTransform!.Rect.Width, need = coinsText.PreferredWidth;
+        float s = need > room && need > 0f ? room / need : 1f;
+        fitBox.LocalScale = new System.Numerics.Vector3(s, s, 1f);
     }
 }

@@ -24,8 +24,12 @@ public sealed class LevelUI : BaseUIBehaviour
         {
             game.OnLevelLoaded += OnLevelLoaded;
             game.OnLevelStartLoading += OnLevelStartLoading;
+            game.OnLevelEnd += OnLevelEnd;
         }
     }
+
+    /// <summary>The end screens bring their own titles: the level's title goes rather than showing dimmed under them.</summary>
+    private void OnLevelEnd(bool won) => levelProgressUI?.Hide();
 
     protected override void OnDestroy()
     {
@@ -33,6 +37,7 @@ public sealed class LevelUI : BaseUIBehaviour
         if (game == null) return;
         game.OnLevelLoaded -= OnLevelLoaded;
         game.OnLevelStartLoading -= OnLevelStartLoading;
+        game.OnLevelEnd -= OnLevelEnd;
     }
 
     private void OnLevelLoaded(int sceneId)

@@ -44,8 +44,10 @@ public sealed class LandscapeCoverTests
             GameWindow.Click(settings.settingsButton);
             game.StepFor(1f);
             r = game.ScreenRect(hand.GameObject);
-            shot = game.Shoot("cover-settings-tutorial-" + tag);
-            int under = shot.Count(r.Center, (int)(r.Width / 2), Cuff);
+            var covered = game.Shoot("cover-settings-tutorial-" + tag);
+            // Where the cuff showed before: a blue control of the card beside the hand is not the hand's cuff.
+            int under = covered.CountInBoth(shot, r.Center, (int)(r.Width / 2), Cuff);
+            shot = covered;
             Assert.True(under < 5, $"the hand at {r} shows {under} undimmed cuff pixels over the settings' shade");
             float shaded = Luma(shot.Mean(beside, 3));
             Assert.True(shaded < open * 0.6f, $"beside the banner at {beside} the world reads {shaded:0.00} under the settings, {open:0.00} without");

@@ -283,6 +283,31 @@ public sealed class SimulatedMediationTests
         Assert.Equal(1, hidden);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 400)]
+    public void A_full_screen_advert_and_its_close_button_fit_any_window(int width, int height)
+    {
+        var rig = new Rig();
+        rig.Host.Runtime.Input.SetScreenSize(width, height);
+        rig.Mediation.LoadRewardedAd(Unit);
+        rig.Host.Step();
+        rig.Mediation.ShowRewardedAd(Unit, "rew_chest");
+        rig.Host.RunSeconds(5.5f);
+        var ui = rig.Host.Runtime.UI;
+        var card = ui.GetScreenRect(rig.View.Card);
+        var close = ui.GetScreenRect(rig.View.CloseButtonRect);
+        foreach (var (r, what) in new[] { (card, "card"), (close, "close button") })
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"the {what} {r} leaves the {width} x {height} window");
+        int hidden = 0;
+        rig.Mediation.RewardedHidden += (_, _) => hidden++;
+        rig.Host.Tap(close.Center);
+        rig.Host.RunFrames(3);
+        Assert.Equal(1, hidden);
+    }
+
     [Fact]
     public void The_banner_is_a_320_by_50_strip_at_the_bottom_that_blocks_only_itself()
     {

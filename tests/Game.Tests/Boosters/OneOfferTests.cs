@@ -44,4 +44,70 @@ public sealed class OneOfferTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void TheRunViewsOfferButtonGoesWithTheLaunch()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-oneoffer-").FullName;
+        try
+        {
+            using var b = BoosterSession.InGarage(folder);
+            b.Seconds(181f);
+            b.Session.Scene.ModeController!.OnStartButton();
+            b.Seconds(0.6f);
+            Assert.True(ButtonSeen(b));
+
+            b.Session.Host.Tap(new System.Numerics.Vector2(270, 420));
+            Assert.True(b.Session.Scene.Launched);
+            b.Seconds(0.5f);
+            Assert.False(ButtonSeen(b));
+            Assert.False(MarkerSeen(b));
+            // Where it stood, a tap in the run takes no offer.
+            b.Session.Host.Tap(b.OfferButton.notificationButton!.GameObject.RectTransform!.ScreenRect.Center);
+            b.Seconds(0.2f);
+            Assert.Empty(b.Adverts.Rewarded);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void TheFloatingCoinKeepsOutOfTheSkinStore()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-oneoffer-").FullName;
+        try
+        {
+            using (var first = new Game.Tests.Flow.GameSession(folder))
+            {
+                first.RunUntilLevelReady();
+                first.Host.Tap(new System.Numerics.Vector2(270, 480));
+                SLS.Data.Tutorial.MergeTutorComplete = true;
+                SLS.Data.Tutorial.SkinShop = true;
+                SLS.Data.Progress.Level.Value = 4;
+                SLS.Save();
+            }
+            using var b = new BoosterSession(folder);
+            b.Seconds(181f);
+            Assert.True(MarkerSeen(b));
+            var store = b.Session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+            var skins = b.Session.Scene.mergeController!.garageButton!;
+            b.Session.Host.Tap(new System.Numerics.Vector2(
+                Engine.Rendering.Camera.Main(b.Session.Runtime)!.WorldToScreenPoint(skins.model!.Position).X,
+                Engine.Rendering.Camera.Main(b.Session.Runtime)!.WorldToScreenPoint(skins.model.Position).Y));
+            b.Seconds(1.5f);
+            Assert.True(store.IsOpen);
+            Assert.False(MarkerSeen(b));
+
+            b.Session.Host.Tap(store.backButton!.GameObject.RectTransform!.ScreenRect.Center);
+            b.Seconds(1.5f);
+            Assert.False(store.IsOpen);
+            Assert.Equal(b.Proposer.IsOffering, MarkerSeen(b));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -47,6 +47,55 @@ public sealed class UpgradesPanelTests
         Assert.Same(stamina.inactiveSprite, stamina.buttonImage!.Sprite);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void TheBarOfTheStatBoughtInTheGarageBouncesAsTheRunViewShowsIt(bool stamina, bool tutorialDone)
+    {
+        // Until the garage tutorial is done every level start renews the saved upgrade cells.
+        using var t = Game.Tests.Tutorials.TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = tutorialDone;
+            SLS.Data.Progress.Coins.Value = 5000;
+        });
+        var host = t.Session.Host;
+        var ui = Panel(t.Session).upgradesUI!;
+        Assert.True(ui.Shown);
+        var menu = MenuUI.Instance!;
+        var bar = stamina ? menu.NitroSliderUI!.scaleObj! : menu.HealthUI!.scaleObj!;
+        var other = stamina ? menu.HealthUI!.scaleObj! : menu.NitroSliderUI!.scaleObj!;
+        float rest = bar.LocalScale.X, otherRest = other.LocalScale.X;
+
+        host.Tap((stamina ? ui.staminaUpgradesButton! : ui.forceUpgradesButton!).button!.GameObject.RectTransform!);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1, stamina ? SLS.Data.Upgrades.NitroLevel.Value : SLS.Data.Upgrades.HealthLevel.Value);
+        // The garage hides the bars: the bounce waits for the run view, where they show again.
+        Assert.Equal(rest, bar.LocalScale.X, 3);
+        if (!tutorialDone)
+        {
+            // The tutorial holds the play key until its last step.
+            var merge = t.Merge;
+            t.Press(global::CarMergeablePartType.Engine);
+            t.Press(merge.buyButton!);
+            t.Drag(merge.boughtItemCell!.Transform.Position, merge.initialItemCell!.Transform.Position);
+            t.Drag(merge.initialItemCell.Transform.Position, merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
+        }
+        t.Press(t.Scene.ModeController!.playButton!);
+        Assert.False(t.Scene.ModeController.IsMergeMode);
+        float swing = 0f, otherSwing = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            host.RunFrames(1);
+            swing = MathF.Max(swing, MathF.Abs(bar.LocalScale.X - rest));
+            otherSwing = MathF.Max(otherSwing, MathF.Abs(other.LocalScale.X - otherRest));
+        }
+
+        Assert.True(swing > 0.02f, $"the bar did not bounce: {swing}");
+        Assert.True(otherSwing < 0.001f, $"the other bar bounced: {otherSwing}");
+    }
+
     [Fact]
     public void BeforeTheFirstRunThePanelStaysHidden()
     {

@@ -360,23 +360,43 @@ public sealed class GarageFlowTests
         Assert.True(centreCell.interactableParticles.IsPlaying);
     }
 
-    [Fact]
-    public void TwoItemsOfTheLastTierMergeIntoOneOfTheLastTier()
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(6, true)]
+    public void OnlyPairsBelowTheLastTierLightUpAndMerge(int tier, bool merges)
     {
         var corner = new Vector2Int(0, 0);
         using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
         {
             var grid = SLS.Data.Merge.MergeGrids[CarMergeablePartType.Engine].StoredItems;
-            grid[0, 0] = 7;
-            grid[1, 1] = 7;
+            grid[0, 0] = tier;
+            grid[1, 1] = tier;
         });
+        Assert.Equal(7, g.ItemAt(Centre)!.TierCount - 1);
+        var host = g.Session.Host;
 
+        host.PointerDown(g.CellPoint(corner));
+        host.RunFrames(3);
+        Assert.Equal(merges, g.Grid.Cells[1, 1].vfxController!.mergeableParticles!.IsPlaying);
+        host.PointerUp();
+        host.RunFrames(3);
         g.Drag(g.CellPoint(corner), g.CellPoint(Centre));
 
-        Assert.Equal(7, g.ItemAt(Centre)!.CurrentTierIndex);
-        Assert.Null(g.ItemAt(corner));
-        Assert.Equal(7, g.Saved(Centre));
-        Assert.Equal(-1, g.Saved(corner));
+        if (merges)
+        {
+            Assert.Equal(tier + 1, g.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Null(g.ItemAt(corner));
+            Assert.Equal(-1, g.Saved(corner));
+        }
+        else
+        {
+            // Nothing to merge into: the held part goes back to its cell and both stay.
+            Assert.Equal(tier, g.ItemAt(Centre)!.CurrentTierIndex);
+            Assert.Equal(tier, g.ItemAt(corner)!.CurrentTierIndex);
+            Assert.Equal(tier, g.Saved(corner));
+            Assert.True(Vector3.Distance(g.Grid.GetWorldPosFromIndex(corner), g.ItemAt(corner)!.Transform.Position) < 0.05f);
+        }
+        Assert.Equal(merges ? tier + 1 : tier, g.Saved(Centre));
     }
 
     [Fact]

@@ -31,13 +31,14 @@ public sealed class GarageShapeTests
     }
 
     /// <summary>The smallest capitals a player reads at a glance, in pixels, for each window: upright windows keep what
-    /// they had; a landscape window, where the garage stands side by side, reads at least as well as an upright one.</summary>
+    /// they had; a landscape window, where the garage stands side by side, reads at least as well as an upright one (the
+    /// banner's band, kept for the whole session, takes a landscape window's garage a seventh of its height).</summary>
     [Theory]
     [InlineData(540, 960, 13.5f)]
     [InlineData(360, 640, 9f)]
     [InlineData(1080, 1920, 27f)]
     [InlineData(400, 960, 10f)]
-    [InlineData(960, 540, 14f)]
+    [InlineData(960, 540, 13.5f)]
     [InlineData(1280, 720, 18f)]
     [InlineData(1920, 1080, 25f)]
     [InlineData(1000, 900, 12f)]
@@ -59,6 +60,26 @@ public sealed class GarageShapeTests
             var p = camera.WorldToScreenPoint(key.model!.Position);
             Assert.True(p.Z > 0 && p.X > 0 && p.X < width && p.Y > 0 && p.Y < height, $"the {name} key at ({p.X:0}, {p.Y:0}) is off the {width} x {height} window");
         }
+    }
+
+    /// <summary>The BUY key's price reads at the interface's smallest text size: 28 px of the 1080-wide reference at the
+    /// window's short side.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1000, 400)]
+    [InlineData(1280, 720)]
+    public void TheBuyPriceReadsAtTheSmallestTextSize(int width, int height)
+    {
+        using var g = GarageSession.Open(coins: 500);
+        var session = g.Session;
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunFrames(3);
+        var price = g.Merge.priceText!;
+        float cap = CaptionCapPixels(Camera.Main(session.Runtime)!, price);
+        float smallest = 28f * MathF.Min(width, height) / 1080f * CapHeight;
+        output.WriteLine($"{width} x {height}: the price's capitals {cap:0.0} px, at least {smallest:0.0}");
+        Assert.True(cap >= smallest, $"the BUY price's capitals stand {cap:0.0} px tall in a {width} x {height} window, under {smallest:0.0} px");
     }
 
     /// <summary>A player in a landscape window buys, merges and fits a part and opens the store with the pointer alone.</summary>
@@ -146,6 +167,29 @@ public sealed class GarageShapeTests
                 $"the {key.Name} stands at ({p.X:0}, {p.Y:0}) in the run's view of the road at ({road.X:0}, {road.Y:0})");
         }
         Assert.Empty(session.Errors);
+    }
+
+    /// <summary>The store opened upright and the window then turned: the turntable is framed again in the landscape band.</summary>
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TurningTheWindowWithTheStoreOpenFramesTheTurntableAgain(int width, int height)
+    {
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = 4);
+        var session = g.Session;
+        var store = session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        g.Press(g.Merge.garageButton!);
+        Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
+        session.Host.RunSeconds(0.5f);
+
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.Host.RunSeconds(0.5f);
+
+        var band = session.Runtime.UI.GetScreenRect(store.previewArea!);
+        var holder = store.holder!;
+        var p = Camera.Main(session.Runtime)!.WorldToScreenPoint(holder.tiers[holder.ShownSkinTier].Transform.Position);
+        Assert.True(MathF.Abs(p.X - band.Center.X) < band.Width * 0.2f && MathF.Abs(p.Y - band.Center.Y) < band.Height * 0.25f,
+            $"the turntable at ({p.X:0}, {p.Y:0}) is off the centre of the store's view {band}");
     }
 
     /// <summary>A window turned to landscape and back shows the upright garage exactly as it opened.</summary>

@@ -186,6 +186,55 @@ public sealed class CarDamageTests
         Assert.Equal(bodies + 1, run.Session.Runtime.Physics.BodyCount);
     }
 
+    [Theory]
+    [InlineData("WindowFront", 4)]
+    [InlineData("HeadlightL", 2)]
+    public void AWindowOrLampShattersIntoPooledPiecesWithoutMakingAnything(string name, int pieces)
+    {
+        using var run = new RunSession();
+        var parts = run.Car.parts;
+        var pool = parts.glassShards!;
+        int idle = pool.IdleCount;
+        run.Launch();
+        run.Seconds(1f);
+        // The first shattering runs each piece of code once.
+        var other = FindPart(parts, "TaillightR");
+        var otherAt = other.Transform.Position;
+        parts.Hit(new CarImpact(new Vector3(other.RelativeHp * parts.Hp / parts.collisionImpactMul * 1.01f, 0, 0), otherAt, otherAt));
+        run.Seconds(0.5f);
+        var glass = Assert.IsType<CarPartFractured>(FindPart(parts, name));
+        Assert.Equal(pieces, glass.glasses.Count);
+        Assert.All(glass.glasses, g => Assert.False(g.GameObject.ActiveInHierarchy));
+        // Every fitted window and lamp took its pieces from the pool at the launch.
+        int taken = parts.Parts.OfType<CarPartFractured>().Sum(f => f.glasses.Count);
+        Assert.True(taken >= pieces + 2);
+        Assert.Equal(idle - taken, pool.IdleCount);
+        int bodies = run.Session.Runtime.Physics.BodyCount;
+        var at = glass.Transform.Position;
+
+        var impact = new CarImpact(new Vector3(glass.RelativeHp * parts.Hp / parts.collisionImpactMul * 1.01f, 0, 0), at, at);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        parts.Hit(impact);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(glass.Broken);
+        Assert.Equal(0, allocated);
+        Assert.False(glass.GameObject.ActiveSelf);
+        // The pieces fly; the part itself is gone, its own body never let loose.
+        Assert.Equal(bodies + pieces, run.Session.Runtime.Physics.BodyCount);
+        var starts = glass.glasses.Select(g => g.Transform.Position).ToList();
+        foreach (var piece in glass.glasses)
+        {
+            Assert.True(piece.GameObject.ActiveInHierarchy);
+            Assert.Same(run.Car.CarParent, piece.Transform.Parent);
+            Assert.False(piece.IsKinematic);
+        }
+        run.Seconds(0.5f);
+        // Each piece tumbles away on its own.
+        for (int i = 0; i < pieces; i++) Assert.True(Vector3.Distance(starts[i], glass.glasses[i].Transform.Position) > 0.1f);
+        Assert.Empty(run.Session.Errors);
+    }
+
     private static CarPart FindPart(CarPartsC parts, string name)
     {
         foreach (var p in parts.Parts)

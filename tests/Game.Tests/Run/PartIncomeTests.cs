@@ -131,4 +131,61 @@ public sealed class PartIncomeTests
         }
         Assert.Empty(run.Session.Errors);
     }
+
+    [Fact]
+    public void APaidIconsCoinsFlyIntoTheCoinCounter()
+    {
+        using var run = new RunSession();
+        var ui = run.Menu.CarPartsUI!;
+        var burst = LevelManagement.CoinsAnimator.Instance!;
+        var counter = burst.target!;
+        Assert.Same(run.Menu.coinsUI!.Transform, counter.Parent);
+        int coins = SLS.Data.Progress.Coins.Value;
+        ui.CommitInjury(InjuryType.Door, Vector3.Zero);
+        Assert.True(run.Session.Host.RunUntil(() => ui.SpawnedCount == 1, 20));
+        var icon = ui.partsParent!.GetComponentsInChildren<CarPartUI>().Single(i => i.IsAnimating);
+        Assert.Equal(0, burst.BurstCount);
+
+        int most = 0;
+        float nearest = float.MaxValue, farthestStart = 0f;
+        Vector3 vanished = default;
+        for (int frame = 0; frame < 600 && (most == 0 || burst.FlyingCount > 0); frame++)
+        {
+            if (icon.IsAnimating) vanished = icon.Transform.Position;
+            run.Session.Host.RunFrames(1);
+            most = Math.Max(most, burst.FlyingCount);
+            foreach (var coin in counter.GetComponentsInChildren<Engine.UI.Image>())
+            {
+                if (coin.Transform == counter) continue;
+                nearest = MathF.Min(nearest, Vector3.Distance(coin.Transform.Position, counter.Position));
+                farthestStart = MathF.Max(farthestStart, Vector3.Distance(coin.Transform.Position, vanished));
+            }
+        }
+
+        Assert.Equal(coins + ui.CoinsOf(InjuryType.Door), SLS.Data.Progress.Coins.Value);
+        Assert.Equal(10, most);
+        Assert.Equal(0, burst.BurstCount);
+        Assert.True(nearest < 5f, $"no coin reached the counter: nearest {nearest:0.0} px");
+        Assert.True(Vector3.Distance(vanished, counter.Position) > 100f, "the icon vanished on the counter itself");
+    }
+
+    [Fact]
+    public void ACrowdOfPaidIconsFliesOnlyTheCoinsMadeAtStart()
+    {
+        using var run = new RunSession();
+        var ui = run.Menu.CarPartsUI!;
+        var burst = LevelManagement.CoinsAnimator.Instance!;
+        int made = burst.target!.GetComponentsInChildren<Engine.UI.Image>(true).Count(i => i.Transform != burst.target);
+        Assert.Equal(10 * burst.reserveBursts, made);
+        for (int i = 0; i < 12; i++) ui.CommitInjury(InjuryType.Door, Vector3.Zero);
+        int most = 0;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            run.Session.Host.RunFrames(1);
+            Assert.True(burst.BurstCount <= burst.reserveBursts, $"{burst.BurstCount} bursts at once");
+            most = Math.Max(most, burst.BurstCount);
+        }
+        Assert.Equal(burst.reserveBursts, most);
+        Assert.Equal(made, burst.target.GetComponentsInChildren<Engine.UI.Image>(true).Count(i => i.Transform != burst.target));
+    }
 }

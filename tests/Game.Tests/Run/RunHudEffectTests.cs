@@ -134,6 +134,62 @@ public sealed class RunHudEffectTests
             $"the text stands at {centre} for a part at {expected.X:0}, {expected.Y:0} in {width} x {height}");
     }
 
+    /// <summary>Parts broken far down the road, high on the screen: their texts rise and fade below the coins and the level's title.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void MoneyTextsKeepBelowTheTopBar(int width, int height)
+    {
+        using var run = new RunSession();
+        run.Session.Runtime.Input.SetScreenSize(width, height);
+        run.Seconds(0.1f);
+        var ui = run.Session.Runtime.UI;
+        var texts = run.Menu.GetComponentInChildren<FloatingMoneyText>(true)!;
+        var title = ui.GetScreenRect(run.Menu.levelUI!.LevelProgressUI!.levelText!.GameObject.RectTransform!);
+        var coins = ui.GetScreenRect(run.Menu.coinsUI!.GameObject.RectTransform!);
+        // A point the camera shows just under the title.
+        var ray = Engine.Rendering.Camera.Main(run.Session.Runtime)!.ScreenPointToRay(new Vector2(width * 0.5f, title.YMax + 10f));
+        var far = ray.Origin + ray.Direction * 30f;
+        for (int i = 0; i < 3; i++) run.Menu.CarPartsUI!.CommitInjury(CarCore.InjuryType.Door, far + new Vector3(0.3f * i, 0, 0));
+        Assert.Equal(3, texts.ShownCount);
+
+        float bottom = MathF.Max(title.YMax, coins.YMax);
+        for (int frame = 0; frame < 60 && texts.ShownCount > 0; frame++)
+        {
+            for (int i = 0; i < texts.Transform.ChildCount; i++)
+            {
+                var child = texts.Transform.GetChild(i);
+                if (!child.GameObject.ActiveSelf) continue;
+                var r = ui.GetScreenRect(child.GameObject.RectTransform!);
+                // The glyphs fill about the middle two thirds of the label.
+                Assert.True(r.Y + r.Height * 0.17f >= bottom, $"a text at {r} reaches into the top bar ending at {bottom:0} in {width} x {height}");
+            }
+            run.Session.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void TheDriftCounterAndTheLevelTitleGoWhenTheRunEnds()
+    {
+        using var run = RunSession.Cruising();
+        var drift = run.Car.CarDriftUI!;
+        var title = run.Menu.levelUI!.LevelProgressUI!.canvasGroup!;
+        Assert.Equal(1f, title.Alpha, 2);
+        run.Steer(1f);
+        Assert.True(run.Session.Host.RunUntil(() => drift.CurrentState, 300), "the car never drifted");
+        run.Session.Game.LevelEnd(false, 100f, 200f);
+        run.Seconds(0.6f);
+        Assert.False(drift.CurrentState);
+        Assert.False(drift.scoreText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, title.Alpha, 2);
+        // The car slides on in a drift behind the end screen: its counter stays away.
+        run.Seconds(1f);
+        Assert.False(drift.CurrentState);
+        Assert.True(ScreenSessionShown(run));
+    }
+
+    private static bool ScreenSessionShown(RunSession run) => run.Menu.winUI!.GameObject.ActiveInHierarchy;
+
     private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]

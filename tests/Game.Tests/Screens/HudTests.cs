@@ -31,6 +31,30 @@ public sealed class HudTests
     }
 
     [Theory]
+    [InlineData(7)]
+    [InlineData(12345)]
+    [InlineData(123456)]
+    [InlineData(2147483647)]
+    public void AnyCoinFigureStaysInsideItsPill(int coins)
+    {
+        using var session = ScreenSession.Start();
+        var counter = ScreenSession.Menu.coinsUI!;
+        SLS.Data.Progress.Coins.Value = coins;
+        session.Host.RunSeconds(1f);
+        var ui = session.Runtime.UI;
+        var label = counter.coinsText!;
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        var pill = ui.GetScreenRect(counter.GameObject.RectTransform!);
+        var box = ui.GetScreenRect(label.GameObject.RectTransform!);
+        // The figure starts at its box's left edge and is as wide as its text, at the box's scale on the screen.
+        float drawn = label.PreferredWidth * box.Width / label.GameObject.RectTransform!.Rect.Width;
+        Assert.True(box.X + drawn <= pill.XMax, $"{coins} ends at {box.X + drawn:0.0}, past the pill's edge at {pill.XMax:0.0}");
+        Assert.True(box.X >= pill.X);
+        // A short figure keeps its full size.
+        if (coins < 1000) Assert.Equal(1f, counter.fitBox!.LocalScale.X);
+    }
+
+    [Theory]
     [InlineData(1, 7, 0)]
     [InlineData(8, 7, 0)]
     [InlineData(10, 7, 2)]

@@ -60,6 +60,39 @@ public sealed class ScreenLayoutTests
         screen.Bottom = strip.Y;
     }
 
+    /// <summary>The run's controls stand where they stood whether the banner has come, gone or never loaded.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void TheBannerBandIsKeptFromTheStartSoNoControlMovesWithTheBanner(int width, int height)
+    {
+        using var session = new GameSession();
+        session.Runtime.Input.SetScreenSize(width, height);
+        session.RunUntilLevelReady();
+        var view = (SimulatedAdCanvas)session.Runtime.Scenes.FindObjectOfType<SimulatedMediationHost>()!.mediation!.View;
+        var ui = session.Runtime.UI;
+        var menu = ScreenSession.Menu;
+        Rect[] Controls() =>
+        [
+            ui.GetScreenRect(menu.Joystick!.GameObject.RectTransform!),
+            ui.GetScreenRect(menu.HealthUI!.GameObject.RectTransform!),
+            ui.GetScreenRect(((GetRewardWinUI)menu.winUI!).continueButton!.GameObject.RectTransform!),
+        ];
+        Assert.False(view.IsBannerVisible);
+        var before = Controls();
+        var band = ui.GetScreenRect(view.BannerBand);
+        Assert.True(band.Height > 10f);
+        Assert.Equal(band.Y, ui.SafeArea.YMax, 1);
+
+        view.ShowBanner("SimNet");
+        session.Host.RunFrames(2);
+        Assert.Equal(ui.GetScreenRect(view.BannerStrip), band);
+        Assert.Equal(before, Controls());
+        view.HideBanner();
+        session.Host.RunFrames(2);
+        Assert.Equal(before, Controls());
+    }
+
     [Theory]
     [InlineData(540, 960, false)]
     [InlineData(540, 960, true)]

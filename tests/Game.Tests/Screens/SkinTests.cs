@@ -264,4 +264,103 @@ public sealed class SkinTests
         Assert.False(burst.IsPlaying);
         Assert.All(burst.pieces, p => Assert.False(p.GameObject.ActiveSelf));
     }
+
+    [Theory]
+    [InlineData(1, 0, 1, 4)]
+    [InlineData(4, 0, 1, 4)]
+    [InlineData(4, 0, 2, 8)]
+    [InlineData(5, 1, 2, 8)]
+    [InlineData(10, 0, 2, 11)]
+    [InlineData(10, 1, 1, -1)]
+    public void ALockReadsTheWinThatUnlocksItsSkin(int level, int available, int skin, int win)
+    {
+        Assert.Equal(win, SkinCatalog.WinThatUnlocks(skin, available, level, SkinCatalog.LevelsToUnlock()));
+    }
+
+    private static CarStore OpenThroughTheGarage(Game.Tests.Garage.GarageSession g)
+    {
+        var store = g.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        g.Press(g.Merge.garageButton!);
+        Assert.True(g.Session.Host.RunUntil(() => store.IsOpen, 300), "the store did not open");
+        return store;
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(9, 1)]
+    public void EveryCardShowsItsOwnPriceAndTheWinThatUnlocksItAsTheStoreOpens(int level, int available)
+    {
+        using var g = Game.Tests.Garage.GarageSession.Open(coins: 100000, beforeReopen: () =>
+        {
+            SLS.Data.Progress.Level.Value = level;
+            SLS.Data.Progress.AvailableSkinTier.Value = available;
+            SLS.Data.SkinsData.SkinsTiers[2] = 1;
+        });
+        var store = OpenThroughTheGarage(g);
+        var panels = store.scrollController!.panels;
+
+        var prices = panels.Select(p => p._upgradeValueText!.Text).ToList();
+        Assert.Equal(panels.Select(p => p.CurrentValue.ToString()), prices);
+        Assert.Equal(prices.Count, prices.Distinct().Count());
+        // Each lock names a win; the reward screens then unlock each skin at exactly that win.
+        var promised = new int[panels.Length];
+        for (int skin = available + 1; skin < panels.Length; skin++)
+        {
+            var text = panels[skin].unlockText!.Text;
+            Assert.StartsWith("WIN LEVEL ", text);
+            promised[skin] = int.Parse(text["WIN LEVEL ".Length..]);
+            Assert.True(promised[skin] >= level, $"skin {skin} reads {text} on level {level}");
+        }
+        for (int won = level; won <= promised[^1]; won++)
+        {
+            int before = SLS.Data.Progress.AvailableSkinTier.Value;
+            SLS.Data.Progress.Level.Value = won;
+            ScreenSession.Menu.ShowNextWinUI();
+            ScreenSession.SkinScreen.HideInstant();
+            int after = SLS.Data.Progress.AvailableSkinTier.Value;
+            if (after > before) Assert.Equal(promised[after], won);
+            else Assert.DoesNotContain(won, promised);
+        }
+        Assert.Equal(panels.Length - 1, SLS.Data.Progress.AvailableSkinTier.Value);
+    }
+
+    [Fact]
+    public void TheTurntableShowsTheCentredCardsCarAndBackFitsTheSelectedOne()
+    {
+        using var g = Game.Tests.Garage.GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            SLS.Data.Progress.Level.Value = 9;
+            SLS.Data.Progress.AvailableSkinTier.Value = 2;
+        });
+        var store = OpenThroughTheGarage(g);
+        var swipe = store.scrollController!;
+        var holder = store.holder!;
+        var host = g.Session.Host;
+        var view = g.Session.Runtime.UI.GetScreenRect(swipe.GameObject.RectTransform!);
+        void SwipeLeft()
+        {
+            host.Drag(new System.Numerics.Vector2(view.Center.X + view.Width * 0.3f, view.Center.Y),
+                new System.Numerics.Vector2(view.Center.X - view.Width * 0.3f, view.Center.Y), 0.3f);
+            host.RunSeconds(1f);
+        }
+
+        SwipeLeft();
+        Assert.Equal(1, swipe.CurrentChosenSkinTier);
+        Assert.Equal(1, holder.ShownSkinTier);
+        Assert.Equal(holder.placeCords[1], holder.Transform.LocalPosition.X, 1);
+        g.Session.TapButton(store.selectButton!);
+        SwipeLeft();
+        SwipeLeft();
+        // A locked car shows too, but select cannot choose it.
+        Assert.Equal(3, swipe.CurrentChosenSkinTier);
+        Assert.Equal(3, holder.ShownSkinTier);
+        Assert.Equal(holder.placeCords[3], holder.Transform.LocalPosition.X, 1);
+        g.Session.TapButton(store.selectButton!);
+        Assert.Equal(1, holder.CurrentChosenSkinTier);
+
+        g.Session.TapButton(store.backButton!);
+        host.RunSeconds(1.5f);
+        Assert.False(store.IsOpen);
+        Assert.Equal(1, SLS.Data.Progress.CurrentSkinTier.Value);
+    }
 }

@@ -151,6 +151,23 @@ public sealed class HintItemTests
         Assert.Equal(0.5f, hand.Pivot.Y);
     }
 
+    [Fact]
+    public void TheSteeringHandPlaysOnWithoutMakingAnything()
+    {
+        var (s, holder) = Canvas();
+        var hand = Child(holder, "Hand").RectTransform!;
+        var item = holder.AddComponent<Tutorial_HoldToMove>();
+        item.hand = hand;
+        item.Play();
+        // A first press runs each piece of code once.
+        s.Host.RunSeconds(item.Period + 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunSeconds(2 * item.Period);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.True(item.IsPlaying);
+    }
+
     [Theory]
     [InlineData(0.05f, 1f, 0.5f)]
     [InlineData(0.45f, 0f, 0f)]

@@ -90,28 +90,76 @@ public sealed class MergeTutorialTests
         var levelCanvas = global::MenuUI.Instance!.GameObject.GetComponent<Engine.UI.Canvas>()!;
         Assert.True(pointer.GameObject.RectTransform!.Canvas!.ScaleFactor >= 0.95f * levelCanvas.ScaleFactor,
             $"the hand is drawn at {pointer.GameObject.RectTransform.Canvas.ScaleFactor:0.000}, the interface at {levelCanvas.ScaleFactor:0.000}");
-        AssertTouches(merge.targetTabButton!.Transform.Position, "the engine tab");
+        AssertPointsAt(merge.targetTabButton!, "the engine tab");
         t.Press(CarMergeablePartType.Engine);
         Assert.Equal(MergeTutorialStage.Buy, merge.Stage);
-        AssertTouches(merge.buyButton!.Transform.Position, "the BUY key");
+        AssertPointsAt(merge.buyButton!, "the BUY key");
 
-        t.Press(merge.buyButton);
+        t.Press(merge.buyButton!);
         Assert.Equal(MergeTutorialStage.Merge, merge.Stage);
-        // The demonstration starts on the bought part: it shows the hand picking that part up.
-        AssertTouches(merge.boughtItemCell!.Transform.Position, "the bought part");
+        // The demonstration starts on the bought part: it shows the hand picking that part up, its stars in view.
+        var bought = t.Garage.ActiveMergeController!.MergeGrid;
+        AssertHolds(merge.boughtItemCell!, "the bought part");
+        t.Drag(merge.boughtItemCell!.Transform.Position, merge.initialItemCell!.Transform.Position);
+        Assert.Equal(MergeTutorialStage.Apply, merge.Stage);
+        AssertHolds(merge.initialItemCell, "the merged part");
 
-        void AssertTouches(Vector3 world, string what)
+        // The hand reaches the key, stays above the banner's band and leaves the key's caption in view.
+        void AssertPointsAt(LevelManagement.WorldSpaceButton key, string what)
         {
-            var target = t.Screen(world);
+            var box = key.GetComponent<Engine.Physics.BoxCollider>()!;
+            var keyRect = ScreenBox(key.Transform, box.Center, box.Size);
+            var caption = t.Screen(key.text!.Transform.Position);
             bool touched = false;
-            for (int i = 0; i < 40 && !touched; i++)
+            for (int i = 0; i < 40; i++)
             {
                 t.Session.Host.RunSeconds(0.05f);
                 if (pointer.Alpha < 0.5f) continue;
-                touched = ui.GetScreenRect(pointer.GameObject.RectTransform!).Contains(target);
+                var hand = ui.GetScreenRect(pointer.GameObject.RectTransform!);
+                touched |= Overlap(hand, keyRect);
+                Assert.False(hand.Contains(caption), $"the hand at {hand} covers {what}'s caption at {caption}");
+                Assert.True(hand.YMax <= ui.SafeArea.YMax + 1f, $"the hand at {hand} reaches into the banner's band below {ui.SafeArea.YMax}");
             }
-            Assert.True(touched, $"the hand at {ui.GetScreenRect(pointer.GameObject.RectTransform!)} never reaches {what} at {target}");
+            Assert.True(touched, $"the hand never reaches {what} at {keyRect}");
         }
+
+        void AssertHolds(global::Garage.GridCell cell, string what)
+        {
+            var stars = cell.storedItem!.canvas!;
+            var cellRect = ScreenBox(cell.Transform, Vector3.Zero, new Vector3(bought.cellSize.X, 0.2f, bought.cellSize.Y));
+            bool touched = false, wasShown = false;
+            int pickUps = 0;
+            for (int i = 0; i < 300 && pickUps < 2; i++)
+            {
+                t.Session.Host.RunFrames(1);
+                bool shown = pointer.Alpha >= 0.5f;
+                // The hand fades in where it picks the part up and rests there a moment: there it must leave the stars in view.
+                if (shown && !wasShown)
+                {
+                    var hand = ui.GetScreenRect(pointer.GameObject.RectTransform!);
+                    touched |= Overlap(hand, cellRect);
+                    Assert.False(hand.Contains(t.Screen(stars.Position)), $"the hand at {hand} covers {what}'s stars at {t.Screen(stars.Position)}");
+                    pickUps++;
+                }
+                wasShown = shown;
+            }
+            Assert.True(pickUps > 0, "the hand never showed");
+            Assert.True(touched, $"the hand never reaches {what} at {cellRect}");
+        }
+
+        Engine.UI.Rect ScreenBox(Engine.Transform anchor, Vector3 centre, Vector3 size)
+        {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int i = 0; i < 8; i++)
+            {
+                var c = centre + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * size;
+                var p = t.Screen(anchor.TransformPoint(c));
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+            return new Engine.UI.Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+
+        static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
     }
 
     [Theory]

@@ -117,28 +117,79 @@ public sealed class RunHintTests
         Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
     }
 
+    /// <summary>The very first start shows one hint at a time: the launch's until it goes a moment into the run, then the
+    /// steering one, which goes when the player steers or after a few seconds.</summary>
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(540, 960, true)]
+    public void TheFirstStartShowsTheLaunchHintThenTheSteeringHint(int width, int height, bool steers)
+    {
+        using var t = TutorialSession.Fresh();
+        t.Session.Runtime.Input.SetScreenSize(width, height);
+        var host = t.Session.Host;
+        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
+        var steer = controller.tutorialItems[1]!;
+        bool both = false, steerShown = false;
+        void Watch(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                host.RunFrames(1);
+                both |= hold.IsPlaying && controller.IsShowing(steer);
+                steerShown |= controller.IsShowing(steer);
+            }
+        }
+        Assert.True(hold.IsPlaying);
+        Watch(2f);
+        Assert.False(steerShown, "the steering hint shows before the launch");
+
+        host.Tap(new Vector2(width * 0.5f, height * 0.4f));
+        Assert.True(t.Scene.Launched);
+        Watch(1.5f);
+        Assert.False(steerShown);
+        Watch(0.8f);
+        Assert.False(hold.IsPlaying);
+        Assert.True(controller.IsShowing(steer), "the steering hint never came in the run");
+        // Its words keep off the car it asks to steer.
+        var ui = t.Session.Runtime.UI;
+        var car = t.Screen(t.Scene.Car!.Transform.Position + new Vector3(0, 0.8f, 0));
+        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        {
+            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
+            float top = r.Y + r.Height / 6, bottom = r.YMax - r.Height / 6;
+            float reach = 0.06f * MathF.Min(width, height);
+            Assert.False(car.Y + reach > top && car.Y - reach < bottom && car.X > r.X && car.X < r.XMax,
+                $"\"{words.Text}\" at {r} lies on the car at {car} in a {width} x {height} window");
+        }
+        if (steers) new RampRush.Content.Run.AutoplayControls(host).Steer(1f);
+        Watch(steers ? 0.5f : controller.inRunSeconds + 0.3f);
+        Assert.False(steer.IsPlaying);
+        Assert.False(both, "the launch hint and the steering hint showed at once");
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
-    public void TheFirstStartsLaunchHandKeepsOffTheSteeringHintsWords(int width, int height)
+    public void TheLaunchHandTapsUnderTheLaunchTextNotOnIt(int width, int height)
     {
-        using var t = TutorialSession.Fresh();
-        t.Session.Runtime.Input.SetScreenSize(width, height);
-        t.Session.Host.RunFrames(3);
+        using var t = TutorialSession.Reopen(Directory.CreateTempSubdirectory("ramprush-tutorial-").FullName, true, new Vector2(width, height));
         var ui = t.Session.Runtime.UI;
-        var hold = Tutorial<TutorialHoldToPlay>(t).tutorialItem as Tutorial_TapToPlay;
-        Assert.NotNull(hold);
-        Assert.True(hold!.IsPlaying);
-        var steer = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[1]!;
-        Assert.True(steer.IsPlaying);
-        var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
-        foreach (var words in steer.GetComponentsInChildren<Engine.UI.Label>())
+        var hold = (Tutorial_TapToPlay)Tutorial<TutorialHoldToPlay>(t).tutorialItem!;
+        Assert.True(hold.IsPlaying);
+        var words = ui.GetScreenRect(global::MenuUI.Instance!.LaunchTrigger!.Transform.Find("HoldHint")!.GameObject.RectTransform!);
+        var car = t.Screen(t.Scene.Car!.Transform.Position + new System.Numerics.Vector3(0, 1.5f, 0));
+        for (int i = 0; i < 40; i++)
         {
-            var r = ui.GetScreenRect(words.GameObject.RectTransform!);
-            // The labels' boxes span the window's width: the hand stays out of the rows the words take.
-            bool overlap = hand.Y < r.YMax && r.Y < hand.YMax && hand.X < r.XMax && r.X < hand.XMax;
-            Assert.False(overlap, $"the launch hand {hand} lies on \"{words.Text}\" at {r} in a {width} x {height} window");
+            t.Session.Host.RunFrames(3);
+            var hand = ui.GetScreenRect(hold.hand!.GameObject.RectTransform!);
+            // The label's box spans the width; its words take the middle two thirds of its height.
+            float top = words.Y + words.Height / 6, bottom = words.YMax - words.Height / 6;
+            Assert.False(hand.Y < bottom && top < hand.YMax, $"the hand {hand} lies on the launch text {words} in a {width} x {height} window");
+            Assert.True(hand.Y > words.Y, $"the hand {hand} taps above the launch text {words}");
+            Assert.True(hand.YMax < car.Y, $"the hand {hand} lies on the car at {car}");
         }
     }
 
@@ -148,6 +199,8 @@ public sealed class RunHintTests
         using var t = TutorialSession.Fresh();
         var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
         var hint = controller.tutorialItems[1]!;
+        t.Session.Host.Tap(LaunchPoint);
+        t.Session.Host.RunSeconds(2.2f);
         Assert.True(hint.IsPlaying);
         Assert.True(hint.GameObject.ActiveInHierarchy);
 
@@ -162,6 +215,41 @@ public sealed class RunHintTests
         Assert.True(hint.IsPlaying);
     }
 
+    /// <summary>Level 4's hint reads on a dark band over the snow and its hand points at a sample of the icons, where they come.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void ThePartIconHintPointsAtAnIconWhereTheIconsCome(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Tutorial.SkinShop = true;
+            SLS.Data.Progress.Level.Value = 4;
+        }, new Vector2(width, height));
+        t.Press(t.Scene.ModeController!.playButton!);
+        t.Session.Host.RunSeconds(1.5f);
+        var ui = t.Session.Runtime.UI;
+        var hint = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!.tutorialItems[4]!;
+        Assert.True(hint.IsPlaying);
+        var text = ui.GetScreenRect(hint.Transform.Find("Band/Text")!.GameObject.RectTransform!);
+        var band = ui.GetScreenRect(hint.Transform.Find("Band")!.GameObject.RectTransform!);
+        Assert.True(hint.Transform.Find("Band")!.GameObject.GetComponent<Engine.UI.Image>()!.Color.A > 0.5f, "the hint's words have no band behind them");
+        Assert.True(band.X <= text.Center.X && text.Center.X <= band.XMax && band.Y <= text.Center.Y && text.Center.Y <= band.YMax);
+        var icon = ui.GetScreenRect(hint.Transform.Find("SampleIcon")!.GameObject.RectTransform!);
+        var hand = ui.GetScreenRect(hint.Transform.Find("Hand")!.GameObject.RectTransform!);
+        var lane = ui.GetScreenRect(global::MenuUI.Instance!.CarPartsUI!.partsParent!.GameObject.RectTransform!);
+        Assert.True(Vector2.Distance(icon.Center, lane.Center) < 3f, $"the sample icon {icon} is not where the icons come, {lane.Center}");
+        // The hand stands left of the icon on its row, its finger at the icon.
+        Assert.True(hand.XMax <= icon.X + icon.Width * 0.3f && icon.X - hand.XMax < hand.Width * 0.6f, $"the hand {hand} does not point at the icon {icon}");
+        Assert.True(MathF.Abs(hand.Center.Y - icon.Center.Y) < icon.Height * 0.3f);
+        Assert.False(band.X < icon.XMax && icon.X < band.XMax && band.Y < icon.YMax && icon.Y < band.YMax, $"the band {band} covers the icon {icon}");
+        Assert.False(band.X < hand.XMax && hand.X < band.XMax && band.Y < hand.YMax && hand.Y < band.YMax, $"the band {band} covers the hand {hand}");
+        // The launch text keeps its place above the band.
+        var launch = ui.GetScreenRect(global::MenuUI.Instance!.LaunchTrigger!.Transform.Find("HoldHint")!.GameObject.RectTransform!);
+        Assert.True(band.Y >= launch.YMax - launch.Height / 6, $"the band {band} covers the launch text {launch} in a {width} x {height} window");
+    }
+
     [Theory]
     [InlineData(4, 4)]
     [InlineData(9, -1)]
@@ -170,10 +258,12 @@ public sealed class RunHintTests
         // A tester's console jump from the first level's launch view, before anything was touched there.
         using var t = TutorialSession.Fresh();
         var controller = t.Session.Runtime.Scenes.FindObjectOfType<TutorialController>()!;
-        Assert.True(controller.tutorialItems[1]!.IsPlaying);
         SLS.Data.Progress.Level.Value = level;
         t.Session.Game.LoadLevel();
         t.Session.RunUntilLevelReady();
+        // Still the first launch: the level's hint comes once the launch's hint has gone in the run.
+        t.Session.Host.Tap(LaunchPoint);
+        t.Session.Host.RunSeconds(2.2f);
         for (int i = 1; i < controller.tutorialItems.Count; i++)
             Assert.Equal(i == shown, controller.tutorialItems[i]!.IsPlaying);
     }

@@ -92,8 +92,9 @@ public sealed class SkinStoreTutorialTests
         Assert.True(skins.clickSelect!.IsPlaying);
         AssertDrawnOverTheStore(skins.clickSelect, store);
 
-        // The next car is still locked on level 3: selecting it says so, and the carousel goes back to the player's car.
-        Assert.Equal(1, skins.swiper.CurrentChosenSkinTier);
+        // The next car is still locked on level 3: the carousel brings the player's car back before select is asked for.
+        Assert.Equal(0, skins.swiper.CurrentChosenSkinTier);
+        Assert.Equal("SELECT", store.selectCaption!.Text);
         host.Tap(skins.selectButton!.GameObject.RectTransform!);
         host.RunSeconds(1f);
         Assert.Equal(SkinTutorialStage.Upgrade, skins.Stage);
@@ -120,6 +121,140 @@ public sealed class SkinStoreTutorialTests
         t.Press(CarMergeablePartType.Nitro);
         Assert.Equal(CarMergeablePartType.Nitro, t.Garage.ActiveMergeController!.Type);
         Assert.Empty(t.Session.Errors);
+    }
+
+    /// <summary>The hand jabbing at the skins key keeps off the buy key, which a landscape garage stands right beside it.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void TheSkinsKeysHandKeepsOffTheBuyKey(int width, int height)
+    {
+        using var t = TutorialSession.AfterFirstLaunch(() =>
+        {
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            SLS.Data.Progress.Level.Value = 3;
+        }, new Vector2(width, height));
+        var skins = Skins(t);
+        Assert.True(skins.clickOnGarageItem!.IsPlaying);
+        var hand = ((Vantor.UI.Tutorial_ClickGarageButton)skins.clickOnGarageItem).pointerUI!;
+        var ui = t.Session.Runtime.UI;
+        var buy = KeyBox(t, t.Garage.buyButton!);
+        var key = KeyBox(t, skins.garageButton!);
+        bool reached = false;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Session.Host.RunFrames(2);
+            var r = ui.GetScreenRect(hand.GameObject.RectTransform!);
+            Assert.False(Overlap(r, buy), $"the hand {r} covers the buy key {buy} in a {width} x {height} window");
+            // Beside or under the key, never over what stands above it (a landscape window's stat strip).
+            Assert.True(r.Center.Y > key.Y, $"the hand {r} stands above the skins key {key} in a {width} x {height} window");
+            reached |= Overlap(Grow(r, r.Width * 0.3f), key);
+        }
+        Assert.True(reached, $"the hand never comes to the skins key {key}");
+    }
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Engine.UI.Rect Grow(Engine.UI.Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Engine.UI.Rect KeyBox(TutorialSession t, LevelManagement.WorldSpaceButton key)
+    {
+        var box = key.GetComponent<Engine.Physics.BoxCollider>()!;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var c = box.Center + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f) * box.Size;
+            var p = t.Screen(key.Transform.TransformPoint(c));
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new Engine.UI.Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static void SwipeLeft(TutorialSession t, ScrollSwipe swiper)
+    {
+        var view = t.Session.Runtime.UI.GetScreenRect(swiper.GameObject.RectTransform!);
+        t.Session.Host.Drag(new Vector2(view.Center.X + view.Width * 0.3f, view.Center.Y), new Vector2(view.Center.X - view.Width * 0.3f, view.Center.Y), 0.3f);
+    }
+
+    /// <summary>"TAP SELECT" is only ever shown while the card in the middle can be selected.</summary>
+    [Fact]
+    public void TheSelectHintWaitsForAnUnlockedCarInTheMiddle()
+    {
+        using var t = AtLevel(3, 100);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        host.RunSeconds(1.6f);
+        Assert.True(skins.swipeToNextCar!.IsPlaying);
+
+        SwipeLeft(t, skins.swiper!);
+        bool sawLockedCarInTheMiddle = false;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.RunFrames(1);
+            bool locked = skins.swiper!.CurrentChosenSkinTier > SLS.Data.Progress.AvailableSkinTier.Value;
+            sawLockedCarInTheMiddle |= locked;
+            if (skins.clickSelect!.IsPlaying)
+            {
+                Assert.False(locked, $"TAP SELECT shows over the locked card {skins.swiper.CurrentChosenSkinTier}");
+                Assert.Equal("SELECT", store.selectCaption!.Text);
+            }
+        }
+        Assert.True(sawLockedCarInTheMiddle, "the swipe never showed the next car");
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        Assert.True(skins.clickSelect!.IsPlaying);
+        Assert.Equal(0, skins.swiper!.CurrentChosenSkinTier);
+        Assert.Equal(0, store.holder!.ShownSkinTier);
+    }
+
+    public enum Early { Nothing, Swipe, Upgrades }
+
+    /// <summary>A step the player has done before its hint came is not asked for.</summary>
+    [Theory]
+    [InlineData(Early.Nothing)]
+    [InlineData(Early.Swipe)]
+    [InlineData(Early.Upgrades)]
+    public void AStepAlreadyDoneIsSkipped(Early done)
+    {
+        using var t = AtLevel(3, 5000);
+        var skins = Skins(t);
+        var host = t.Session.Host;
+        var store = t.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
+        t.Press(skins.garageButton!);
+        Assert.True(host.RunUntil(() => store.IsOpen, 300));
+        var swiper = skins.swiper!;
+        bool swipeHintShown = false, upgradeHintShown = false;
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrames(1);
+                swipeHintShown |= skins.swipeToNextCar!.IsPlaying;
+                upgradeHintShown |= skins.clickUpgrade!.IsPlaying;
+            }
+        }
+        if (done == Early.Upgrades)
+            for (int i = 0; i < 3; i++) host.Tap(swiper.panels[0].upgradeButton!.GameObject.RectTransform!);
+        if (done == Early.Swipe) SwipeLeft(t, swiper);
+        Watch(120);
+        if (done != Early.Swipe)
+        {
+            Assert.Equal(SkinTutorialStage.Swipe, skins.Stage);
+            SwipeLeft(t, swiper);
+        }
+        Watch(90);
+        Assert.Equal(SkinTutorialStage.Select, skins.Stage);
+        host.Tap(skins.selectButton!.GameObject.RectTransform!);
+        Watch(30);
+
+        Assert.Equal(done != Early.Swipe, swipeHintShown);
+        Assert.Equal(done == Early.Upgrades ? SkinTutorialStage.Done : SkinTutorialStage.Upgrade, skins.Stage);
+        Assert.Equal(done != Early.Upgrades, upgradeHintShown);
+        Assert.Equal(done == Early.Upgrades, SLS.Data.Tutorial.SkinShop);
+        Assert.Equal(done == Early.Upgrades ? 3 : 0, SLS.Data.SkinsData.SkinsTiers[0]);
     }
 
     /// <summary>Each store hint's hand points at its own control, wherever the window's shape puts the store's column.</summary>

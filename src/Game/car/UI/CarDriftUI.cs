@@ -25,6 +25,8 @@ public sealed class CarDriftUI : Behaviour
     public float _modifierBlinkDuration = 0.3f;
     public List<Color> _barTiers = new() { Color.Hex("#7CE3FF"), Color.Hex("#7DFF8A"), Color.Hex("#FFE15A"), Color.Hex("#FF9A3C"), Color.Hex("#FF4D6D") };
     [NonSerialized] private bool currentState = true;
+    [NonSerialized] private bool ended;
+    [NonSerialized] private GameC? game;
     [NonSerialized] private int previousModifier;
     [NonSerialized] private Car? carController;
     [NonSerialized] private CarNitro? carNitro;
@@ -54,6 +56,20 @@ public sealed class CarDriftUI : Behaviour
         SetContentActive(false);
         mainCamera = Camera.Main(Runtime);
         cameraTransform = mainCamera?.Transform;
+        game = GameC.Instance;
+        if (game != null) game.OnLevelEnd += OnLevelEnd;
+    }
+
+    /// <summary>The run is over: the counter goes, rather than hanging over the car behind the end screen.</summary>
+    private void OnLevelEnd(bool won)
+    {
+        SetContentActive(false);
+        ended = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (game != null) game.OnLevelEnd -= OnLevelEnd;
     }
 
     protected override void Update()
@@ -66,6 +82,7 @@ public sealed class CarDriftUI : Behaviour
 
     public void SetContentActive(bool isActive)
     {
+        if (isActive && ended) return;
         if (isActive == currentState) return;
         currentState = isActive;
         modifierText?.GameObject.SetActive(isActive);

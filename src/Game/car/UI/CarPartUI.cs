@@ -96,6 +96,9 @@ public sealed class CarPartUI : Behaviour, IPoolable
         float k = duration > 0 ? Math.Min(1f, elapsed / duration) : 1f;
         Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(shrinkFrom, 0f, EaseFunctions.Evaluate(ease, k)));
         if (k < 1f) return;
+        // The coins the icon pays fly from where it vanished into the coin counter; a crowd of icons skips the flight
+        // of those no spare coins are left for.
+        if (LevelManagement.CoinsAnimator.Instance is { HasRoom: true } burst) burst.Animate(Transform.Position, null);
         Pay();
         callback?.Invoke(this);
     }

@@ -21,6 +21,8 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     public Ease popupEase = Ease.OutCubic;
     public Ease moveEase = Ease.InCubic;
     public float moveSpeed = 1000f;
+    /// <summary>Bursts whose coins are made at start; <see cref="HasRoom"/> tells callers that may skip one when all are flying.</summary>
+    public int reserveBursts = 1;
 
     [NonSerialized] private readonly Stack<GameObject> spare = new();
     [NonSerialized] private readonly List<Burst> bursts = new();
@@ -59,13 +61,20 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     /// <summary>Coins in flight right now.</summary>
     public int FlyingCount => coins.Count;
 
+    /// <summary>Bursts waiting or flying.</summary>
+    public int BurstCount => bursts.Count;
+
+    /// <summary>Whether one more burst can fly on the coins made at start.</summary>
+    public bool HasRoom => bursts.Count < reserveBursts;
+
     protected override void Start()
     {
         _ = Random;
         if (coinTemplate == null) return;
-        while (spare.Count < CoinCount) spare.Push(MakeCoin());
-        if (coins.Capacity < CoinCount) coins.Capacity = CoinCount;
-        if (bursts.Capacity < 4) bursts.Capacity = 4;
+        int reserve = CoinCount * Math.Max(1, reserveBursts);
+        while (spare.Count < reserve) spare.Push(MakeCoin());
+        if (coins.Capacity < reserve) coins.Capacity = reserve;
+        if (bursts.Capacity < Math.Max(4, reserveBursts + 1)) bursts.Capacity = Math.Max(4, reserveBursts + 1);
     }
 
     private GameObject MakeCoin()

@@ -25,6 +25,8 @@ public sealed class FloatingMoneyText : Behaviour
     /// <summary>Rows of a stack, apart by more than a text's height so no two overlap.</summary>
     public float rowHeight = 92f;
     public int maxRows = 5;
+    /// <summary>Reference units from the top that the texts keep clear of: the coin counter and the level's title.</summary>
+    public float ceiling = 280f;
 
     private struct Flying
     {
@@ -33,6 +35,7 @@ public sealed class FloatingMoneyText : Behaviour
         public float Elapsed;
         public float StartY;
         public Vector2 Origin;
+        public int Row;
     }
 
     /// <summary>Texts on the screen right now.</summary>
@@ -82,11 +85,15 @@ public sealed class FloatingMoneyText : Behaviour
         var origin = new Vector2(screen.X * scale, screen.Y * scale);
         // Texts of one crash stack in rows above the first, a little zig-zagged, instead of piling on one spot.
         int row = RowFor(origin);
-        var at = new Vector2(origin.X + (row % 2 == 0 ? -30f : 30f), origin.Y - row * rowHeight);
+        float y = origin.Y - row * rowHeight;
+        // A part broken high up the screen: its text rises from low enough to end below the top bar, and a stack grows down.
+        float lowest = ceiling + riseHeight + rt.SizeDelta.Y / 2;
+        if (y < lowest) y = Math.Max(origin.Y, lowest) + row * rowHeight;
+        var at = new Vector2(origin.X + (row % 2 == 0 ? -30f : 30f), y);
         rt.AnchoredPosition = at;
         rt.LocalScale = new Vector3(0.4f);
         label.Color = label.Color.WithAlpha(1f);
-        flying.Add(new Flying { Label = label, Rect = rt, StartY = at.Y, Origin = origin });
+        flying.Add(new Flying { Label = label, Rect = rt, StartY = at.Y, Origin = origin, Row = row });
     }
 
     /// <summary>The first free row among the young texts around a spot.</summary>
@@ -97,8 +104,7 @@ public sealed class FloatingMoneyText : Behaviour
         {
             var f = flying[i];
             if (f.Elapsed > stackWindow || Vector2.Distance(f.Origin, origin) > stackRadius) continue;
-            int r = (int)MathF.Round((f.Origin.Y - f.StartY) / rowHeight);
-            if (r >= 0 && r < 32) taken |= 1 << r;
+            if (f.Row >= 0 && f.Row < 32) taken |= 1 << f.Row;
         }
         for (int r = 0; r < maxRows; r++)
             if ((taken & (1 << r)) == 0) return r;

@@ -14,23 +14,25 @@ public sealed class HealthUI : Behaviour
     public Transform? scaleObj;
     public CanvasGroup? canvasGroup;
     [NonSerialized] private bool inited;
+    [NonSerialized] private readonly StatBarBounce bounce = new();
 
     public void Init()
     {
         if (inited) return;
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
-        SLS.Data.Upgrades.HealthLevel.OnValueChanged += OnUpgrade;
+        bounce.Follow(SLS.Data.Upgrades.HealthLevel);
         slider.spring.Value = slider.spring.GoalValue = 1f;
         inited = true;
     }
-
-    private void OnUpgrade(int level) => scaleSpring.Velocity += fxVelocity;
 
     public void SetHp(float currentHp, float fullHp) => slider.SetHp(currentHp, fullHp);
 
     protected override void Update()
     {
-        if (!inited || scaleObj == null) return;
+        if (!inited) return;
+        bounce.Follow(SLS.Data.Upgrades.HealthLevel);
+        if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) scaleSpring.Velocity += fxVelocity;
+        if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;
         scaleSpring.Update();
         float s = scaleSpring.Value;
@@ -57,6 +59,6 @@ public sealed class HealthUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (inited) SLS.Data.Upgrades.HealthLevel.OnValueChanged -= OnUpgrade;
+        bounce.Release();
     }
 }

@@ -19,13 +19,14 @@ public sealed class NitroSliderUI : Behaviour
     public float fillDuration = 0.35f;
     public Ease fillEase = Ease.OutCubic;
     [NonSerialized] private GameC? game;
+    [NonSerialized] private readonly CarCore.UI.StatBarBounce bounce = new();
 
     protected override void Start()
     {
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
         game = GameC.Instance;
         if (game != null) game.OnLevelLoaded += OnLoaded;
-        SLS.Data.Upgrades.NitroLevel.OnValueChanged += UpgradeFX;
+        bounce.Follow(SLS.Data.Upgrades.NitroLevel);
     }
 
     public void OnLoaded(int sceneId)
@@ -37,6 +38,8 @@ public sealed class NitroSliderUI : Behaviour
 
     protected override void Update()
     {
+        bounce.Follow(SLS.Data.Upgrades.NitroLevel);
+        if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) UpgradeFX(0);
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;
         scaleSpring.Update();
@@ -76,6 +79,6 @@ public sealed class NitroSliderUI : Behaviour
     protected override void OnDestroy()
     {
         if (game != null) game.OnLevelLoaded -= OnLoaded;
-        SLS.Data.Upgrades.NitroLevel.OnValueChanged -= UpgradeFX;
+        bounce.Release();
     }
 }

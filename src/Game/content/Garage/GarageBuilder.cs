@@ -291,7 +291,8 @@ internal sealed class GarageBuilder
         var button = Button3D("BuyButton", parent, GarageLayout.BuyButton, new Vector2(1.7f, 1.3f), Color.Hex("#1E8A3C"), Color.Hex("#8B909A"),
             Color.Hex("#3EDB5C"), "BUY", KeyCaption, captionY: 0.22f);
         var content = button.content!;
-        price = WorldKit.Caption("Price", content, new Vector3(0, 0.01f, -0.22f), MathUtil.Euler(90f, 0, 0), "0", new Vector2(300f, 80f), 44f,
+        // As large as the cap leaves room for under the caption: the price must read in a short landscape window too.
+        price = WorldKit.Caption("Price", content, new Vector3(0, 0.01f, -0.26f), MathUtil.Euler(90f, 0, 0), "0", new Vector2(300f, 88f), 64f,
             Color.White, Color.Hex("#145C28"), 0.005f);
         price.RichText = true;
         price.Sprites = new SpriteSheet(SpriteFactory.Coin("coin_icon", 64));

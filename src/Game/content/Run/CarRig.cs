@@ -13,13 +13,14 @@ namespace RampRush.Content.Run;
 /// <summary>Turns the level's car object into the run car: body physics, breakable parts, wheels, dust, nitro and drift display.</summary>
 public static class CarRig
 {
-    /// <summary>How each named piece of the garage's car breaks: its kind (0 dents, 1 flies off, 2 dents then flies off), injury and weight.</summary>
+    /// <summary>How each named piece of the garage's car breaks: its kind (0 dents, 1 flies off, 2 dents then flies off,
+    /// 3 shatters into glass shards), injury and weight.</summary>
     private static readonly (string Prefix, InjuryType Type, int Kind, float Hp)[] PartTable =
     [
         ("BumperFront", InjuryType.Car_Repair, 1, 4), ("BumperRear", InjuryType.Car_Repair, 1, 4),
         ("Hood", InjuryType.Hood, 2, 8), ("Trunk", InjuryType.Car_Repair, 2, 6), ("Door", InjuryType.Door, 2, 8),
-        ("Mirror", InjuryType.Mirror, 1, 2), ("Headlight", InjuryType.Front_Window, 1, 2), ("Taillight", InjuryType.Brakes, 1, 2),
-        ("WindowFront", InjuryType.Front_Window, 1, 3), ("WindowRear", InjuryType.Front_Window, 1, 3),
+        ("Mirror", InjuryType.Mirror, 1, 2), ("Headlight", InjuryType.Front_Window, 3, 2), ("Taillight", InjuryType.Brakes, 3, 2),
+        ("WindowFront", InjuryType.Front_Window, 3, 3), ("WindowRear", InjuryType.Front_Window, 3, 3),
         ("Grille", InjuryType.Engine, 1, 3), ("Spoiler", InjuryType.HandleBar, 1, 3), ("Cage", InjuryType.HandleBar, 1, 3),
         ("Seat", InjuryType.HandleBar, 1, 2), ("BedWall", InjuryType.HandleBar, 1, 3), ("Bed", InjuryType.Car_Repair, 2, 5),
         ("Battery", InjuryType.Battery, 1, 3), ("EngineBlock", InjuryType.Engine, 0, 8), ("EngineCover", InjuryType.Engine, 1, 4),
@@ -74,6 +75,7 @@ public static class CarRig
         car.sparkles.collisionLayerMask = ~(1 << WorldLayers.Ground);
         car.parts.junkTrail = effects.JunkTrail;
         car.parts.sparklesTrail = effects.SparkleTrail;
+        car.parts.glassShards = GlassShards(root.Transform);
 
         // Every tier's breakable pieces get their part component; the fitted tiers' ones take part in a run.
         var tiers = carObject.GetComponent<global::Garage.CarTierController>();
@@ -117,14 +119,46 @@ public static class CarRig
             {
                 0 => piece.AddComponent<CarPartDeformable>(),
                 1 => piece.AddComponent<CarPartRemovable>(),
+                3 => piece.AddComponent<CarPartFractured>(),
                 _ => piece.AddComponent<CarPartRemovableDeformable>(),
             };
+            // A lamp is small: two pieces; a window four.
+            if (part is CarPartFractured glass) glass.shardCount = prefix.StartsWith("Window", StringComparison.Ordinal) ? 4 : 2;
             part.type = type;
             part.hp = hp;
             part.meshRenderer = piece.GetComponent<MeshRenderer>();
             if (kind != 1) piece.AddComponent<ImpactDeformable>().meshRenderer = part.meshRenderer;
             return;
         }
+    }
+
+    /// <summary>Enough shards for every window and lamp of one body (two windows of four, four lamps of two), and spares.</summary>
+    public const int GlassShardCount = 20;
+
+    /// <summary>The level's shards, made with the level and lent to the fitted body's windows and lamps at the launch.</summary>
+    private static GlassShardPool GlassShards(Transform root)
+    {
+        var holder = new GameObject("GlassShards", root);
+        var pool = holder.AddComponent<GlassShardPool>();
+        pool.initOnAwake = true;
+        var mesh = Mesh.RoundedBox(new Vector3(0.26f, 0.2f, 0.05f), 0.015f);
+        var glass = new Material(Color.Hex("#BFE6FF")) { Name = "GlassShard" };
+        for (int i = 0; i < GlassShardCount; i++)
+        {
+            var go = new GameObject("Shard", holder.Transform);
+            go.Layer = WorldLayers.Debris;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = glass;
+            var body = go.AddComponent<Rigidbody>();
+            body.Mass = 0.3f;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.26f, 0.2f, 0.05f);
+            var shard = go.AddComponent<GlassShard>();
+            shard.body = body;
+            pool.predefinedObjects.Add(shard);
+        }
+        return pool;
     }
 
     private static CarDriftUI DriftDisplay(GameObject carObject)

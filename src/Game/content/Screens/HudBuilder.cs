@@ -17,11 +17,19 @@ public static class HudBuilder
         var coins = kit.CardPanel("Coins", levelScreen, new Vector2(0f, 0f), new Vector2(200, 170), new Vector2(270, 116), ScreenKit.Night);
         coins.Color = Color.White.WithAlpha(0.92f);
         var coinIcon = ScreenKit.Icon("Coin", coins.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(60, -5), 88);
-        var coinsText = ScreenKit.Text("Value", coins.Transform, "0", 62, Color.White, new Vector2(0f, 0.5f), new Vector2(190, -5), new Vector2(150, 86));
-        coinsText.Alignment = TextAlignment.MiddleLeft;
         var coinsUI = coins.GameObject.AddComponent<CoinsUI>();
-        coinsUI.coinsText = coinsText;
+        coinsUI.coinsText = ScreenKit.FittedFigure(coins.Transform, 62, new Vector2(115, -5), new Vector2(150, 86), out coinsUI.fitBox);
+        var coinsText = coinsUI.coinsText;
         menu.coinsUI = coinsUI;
+        // Coins paid during the run fly into the counter.
+        var burst = coins.GameObject.AddComponent<LevelManagement.CoinsAnimator>();
+        burst.target = coinIcon.Transform;
+        var coinTemplate = GameObject.CreateRectTemplate("FlyingCoin");
+        coinTemplate.RectTransform!.SizeDelta = new Vector2(64, 64);
+        UiBuild.Image(coinTemplate, kit.Coin, Color.White, false);
+        burst.coinTemplate = coinTemplate;
+        // One burst at a time: a crash pays a dozen icons, and a cloud of coins would hide the road.
+        burst.reserveBursts = 1;
         var pulse = coins.GameObject.AddComponent<CoinsPulseUI>();
         pulse.pulseObjects = new[] { coinIcon.Transform, coinsText.Transform };
         // Pop big and settle back to normal size.

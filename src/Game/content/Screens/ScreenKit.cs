@@ -92,6 +92,20 @@ internal sealed class ScreenKit
     }
 
     /// <summary>Bold text with a dark outline, readable on any background.</summary>
+    /// <summary>
+    /// A coin figure in a box whose left edge stands at <paramref name="left"/> (from the parent's middle left): the box
+    /// is what a counter shrinks when the figure's digits would run past it.
+    /// </summary>
+    public static Label FittedFigure(Transform parent, float size, Vector2 left, Vector2 box, out Transform fitBox)
+    {
+        var holder = Element("Value", parent, new Vector2(0f, 0.5f), Vector2.Zero, box);
+        holder.RectTransform!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), left, box);
+        fitBox = holder.Transform;
+        var label = Text("Figure", holder.Transform, "0", size, Color.White, new Vector2(0.5f), Vector2.Zero, box);
+        label.Alignment = TextAlignment.MiddleLeft;
+        return label;
+    }
+
     public static Label Text(string name, Transform parent, string text, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box, bool outline = true)
     {
         var go = Element(name, parent, anchor, position, box);

@@ -57,10 +57,8 @@ public static class SkinStoreBuilder
         Landscape(coinsPanel.GameObject, new Vector2(1f, 0f), new Vector2(250, 110), new Vector2(320, 110));
         ScreenKit.Icon("Coin", coinsPanel.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(58, -4), 84);
         // The figure starts right of the coin (which spans 16..100), not under it.
-        var coinsText = ScreenKit.Text("Value", coinsPanel.Transform, "0", 60, Color.White, new Vector2(0f, 0.5f), new Vector2(215, -4), new Vector2(190, 80));
-        coinsText.Alignment = TextAlignment.MiddleLeft;
         var coins = coinsPanel.GameObject.AddComponent<CoinsUI>();
-        coins.coinsText = coinsText;
+        coins.coinsText = ScreenKit.FittedFigure(coinsPanel.Transform, 60, new Vector2(120, -4), new Vector2(190, 80), out coins.fitBox);
 
         // The carousel: a masked view, one page per card.
         var view = ScreenKit.Element("Carousel", column, bottom, new Vector2(0, -560), new Vector2(1080, CardHeight + 60));
@@ -85,7 +83,7 @@ public static class SkinStoreBuilder
         swipe.scrollbar = scroll;
         var table = SkinCatalog.LevelsToUnlock();
         swipe.panels = new ScrollPanels[SkinCatalog.Count];
-        for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.UnlockLevel(i, table));
+        for (int i = 0; i < SkinCatalog.Count; i++) swipe.panels[i] = Card(kit, content, i, SkinCatalog.WinThatUnlocks(i, 0, 1, table));
         store.scrollController = swipe;
 
         store.selectButton = kit.Button("SelectButton", column, store.selectText, ScreenKit.Green, ScreenKit.GreenEdge, bottom, new Vector2(0, -170), new Vector2(480, 130), out var selectCaption, 60);
@@ -115,6 +113,7 @@ public static class SkinStoreBuilder
         return label;
     }
 
+    /// <summary>One card; <paramref name="unlockLevel"/> is what its lock reads for a new player (the card updates it as it opens).</summary>
     private static ScrollPanels Card(ScreenKit kit, RectTransform content, int tier, int unlockLevel)
     {
         var skin = SkinCatalog.Skins[tier];
@@ -147,13 +146,13 @@ public static class SkinStoreBuilder
         var upgradeButton = upgrade.AddComponent<Button>();
         upgradeButton.TargetGraphic = upgradeImage;
         ScreenKit.Icon("Coin", upgrade.Transform, kit.Coin, new Vector2(0f, 0.5f), new Vector2(70, -6), 64);
-        var price = ScreenKit.Text("Price", upgrade.Transform, "375", 54, Color.White, new Vector2(0f, 0.5f), new Vector2(210, -6), new Vector2(220, 80));
+        var price = ScreenKit.Text("Price", upgrade.Transform, "", 54, Color.White, new Vector2(0f, 0.5f), new Vector2(210, -6), new Vector2(220, 80));
         price.EffectColor = ScreenKit.GoldEdge;
 
         var locked = UiBuild.Stretch("Locked", go.Transform);
         var lockImage = kit.Sliced(locked, kit.Panel, ScreenKit.Grey.WithAlpha(0.94f), raycast: false);
         ScreenKit.Icon("Lock", locked.Transform, kit.Lock, new Vector2(0.5f), new Vector2(0, -60), 170);
-        ScreenKit.Text("Level", locked.Transform, "LEVEL " + unlockLevel, 56, Color.White, new Vector2(0.5f), new Vector2(0, 90), new Vector2(420, 80));
+        var unlock = ScreenKit.Text("Level", locked.Transform, unlockLevel > 0 ? ScrollPanels.UnlockCaption(unlockLevel) : "", 56, Color.White, new Vector2(0.5f), new Vector2(0, 90), new Vector2(420, 80));
 
         var card = go.AddComponent<ScrollPanels>();
         card.carTier = tier;
@@ -168,6 +167,9 @@ public static class SkinStoreBuilder
         card.upgradeButton = upgradeButton;
         card.panelButton = cardButton;
         card._upgradeValueText = price;
+        card.unlockText = unlock;
+        // The card is laid out before it first opens: its own price from the first frame.
+        price.Text = card.PriceAt(0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         frame.SetActive(false);
         return card;
     }

@@ -58,11 +58,7 @@ public static class LevelTutorialsBuilder
         var circle = UiBuild.Image(ring, kit.Ring, Color.White.WithAlpha(0f), raycastTarget: false);
         // The fingertip, at the top of the hand's box, lands on the ring.
         var hand = kit.HandImage("Hand", holder.Transform, Middle, new Vector2(20, 60 + TutorialKit.HandSize * 0.45f));
-        // A wide window has little height between the launch text and the steering hint's words: the tap goes higher.
-        const float landscapeRingY = -280f;
-        ring.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(0, landscapeRingY), new Vector2(170, 170));
-        hand.GameObject.AddComponent<LandscapeLayout>().Place(Middle, new Vector2(20, landscapeRingY + TutorialKit.HandSize * 0.45f),
-            new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
+        // The steering hint comes only after this one has gone, so a wide window taps in the middle too, under the launch text.
         var item = holder.AddComponent<Tutorial_TapToPlay>();
         item.hand = hand.Transform;
         item.circle = circle;

@@ -35,10 +35,13 @@ public static class RunHintsBuilder
     {
         var holder = TutorialKit.Holder("Steer", parent);
         var glyphs = Screens.PadGlyphs.Sheet();
-        DeviceHint.Add(TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470)),
-            "ARROW KEYS TO STEER", "<sprite name=\"pad_stick\"> TO STEER", glyphs);
-        DeviceHint.Add(TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44),
-            "OR A AND D", "OR THE <sprite name=\"pad_dpad\">", glyphs);
+        var words = TutorialKit.Text("Text", holder.Transform, "DRAG TO STEER", Bottom, new Vector2(0, -470));
+        var keys = TutorialKit.Text("Keys", holder.Transform, "OR USE THE ARROW KEYS", Bottom, new Vector2(0, -395), 44);
+        DeviceHint.Add(words, "ARROW KEYS TO STEER", "<sprite name=\"pad_stick\"> TO STEER", glyphs);
+        DeviceHint.Add(keys, "OR A AND D", "OR THE <sprite name=\"pad_dpad\">", glyphs);
+        // A wide window's run view has the car where the words would stand: they go over the stick and the nitro key.
+        words.GameObject.AddComponent<LandscapeLayout>().Place(BottomRight, new Vector2(-290, -525), new Vector2(620, TutorialKit.TextSize * 2.4f));
+        keys.GameObject.AddComponent<LandscapeLayout>().Place(BottomRight, new Vector2(-290, -450), new Vector2(620, 44 * 2.4f));
         // The box spans the stick's travel; moving its pivot slides the hand inside it.
         var track = UiBuild.Element("Track", holder.Transform, Bottom, new Vector2(0, -120), new Vector2(TutorialKit.HandSize, TutorialKit.HandSize));
         UiBuild.Image(track, kit.Hand, Color.White, raycastTarget: false);
@@ -97,20 +100,46 @@ public static class RunHintsBuilder
         layout.Pivot = new Vector2(0.5f);
     }
 
-    /// <summary>A typed line saying what the icons piling up at the right mean, with a hand pointing at where they come.</summary>
+    /// <summary>
+    /// A typed line saying what the icons piling up at the right mean, on a dark band so it reads over a pale world, and a
+    /// hand pointing at a sample icon where the run's icons will come.
+    /// </summary>
     private static Vantor.UI.TutorialItem PartIcons(TutorialKit kit, Transform parent)
     {
         var holder = TutorialKit.Holder("PartIcons", parent);
-        var text = TutorialKit.Text("Text", holder.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f, 0.42f), new Vector2(-90, 0), 50);
-        var hand = kit.HandImage("Hand", holder.Transform, new Vector2(1f, 0.42f), new Vector2(-110, 0), angle: 90f, size: 150f);
+        var lane = new Vector2(1f, 0.42f);
+        var band = UiBuild.Element("Band", holder.Transform, new Vector2(0.5f, 0.42f), new Vector2(-60, -160), new Vector2(920, 170));
+        UiBuild.Image(band, SpriteFactory.RoundedRectangle("hint_band", 184, 34, 16), Screens.ScreenKit.Night.WithAlpha(0.72f), raycastTarget: false);
+        var text = TutorialKit.Text("Text", band.Transform, "EVERY PART THAT BREAKS OFF\nPAYS COINS: ITS ICON SHOWS HERE", new Vector2(0.5f), Vector2.Zero, 50);
+        // A wide window has the launch text where the band would stand: it goes left of the hand, on the icons' row.
+        var wideBand = band.AddComponent<LandscapeLayout>();
+        wideBand.Place(Run.RunHud.LandscapePartIcons, new Vector2(-380, 0), new Vector2(920, 170));
+        wideBand.Pivot = new Vector2(1f, 0.5f);
+        var icon = SampleIcon(holder.Transform, lane, new Vector2(-120, 0));
+        var hand = kit.HandImage("Hand", holder.Transform, lane, new Vector2(-290, 0), angle: 90f, size: 150f);
         // A landscape window gathers the icons lower, clear of the settings button: the hand points at them from their left.
         var wideHand = hand.GameObject.AddComponent<LandscapeLayout>();
         wideHand.Place(Run.RunHud.LandscapePartIcons, new Vector2(-290, 0), new Vector2(150, 150));
         wideHand.Pivot = new Vector2(0.5f);
+        var wideIcon = icon.AddComponent<LandscapeLayout>();
+        wideIcon.Place(Run.RunHud.LandscapePartIcons, new Vector2(-120, 0), new Vector2(130, 130));
+        wideIcon.Pivot = new Vector2(0.5f);
         var item = holder.AddComponent<Tutorial_TypeText>();
         item.text = text;
         item.time = 1.2f;
         item.timeType = TimeType.FullTime;
         return item;
+    }
+
+    /// <summary>An icon like a broken part's: a white frame round a dark face with a coin.</summary>
+    private static GameObject SampleIcon(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var icon = UiBuild.Element("SampleIcon", parent, anchor, position, new Vector2(130, 130));
+        UiBuild.Image(icon, SpriteFactory.RoundedRectangle("part_outline", 130, 130, 30), Color.White, raycastTarget: false);
+        var face = UiBuild.Element("Face", icon.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(110, 110));
+        UiBuild.Image(face, SpriteFactory.RoundedRectangle("part_face", 110, 110, 24), Color.Hex("#2B2E3A"), raycastTarget: false);
+        var coin = UiBuild.Element("Coin", face.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(70, 70));
+        UiBuild.Image(coin, SpriteFactory.Coin("part_coin", 72), Color.White, raycastTarget: false);
+        return icon;
     }
 }

@@ -17,9 +17,15 @@ internal static class BoosterOfferBuilder
     /// <summary>The saved-timer slot of the income booster; every world shares it, so the booster carries across levels.</summary>
     public const int TimerId = 0;
 
-    public static DoubleIncomeBooster Build(WorldKit kit)
+    /// <summary>Where the marker floats in a landscape garage: left of the car and behind the play key, since the grid
+    /// then stands where it floats upright.</summary>
+    public static readonly Vector3 LandscapeHolder = new(-3.3f, GarageHeight + 1.9f, StandZ + 0.6f);
+
+    public static DoubleIncomeBooster Build(WorldKit kit, global::Garage.GarageLandscape? landscape = null)
     {
         var root = new GameObject("BoosterOffer");
+        // Moved as a whole in a landscape window; the holder inside keeps its own scale for the garage-only switch.
+        var place = WorldKit.Empty("OfferPlace", root.Transform, Vector3.Zero).Transform;
 
         var boosterObject = new GameObject("DoubleIncomeBooster", root.Transform);
         var saver = boosterObject.AddComponent<IRLTimerSaver>();
@@ -32,7 +38,10 @@ internal static class BoosterOfferBuilder
 
         // The marker drifts beside the car stand, opposite the play button: in the garage camera's view, clear of the
         // car and well within tapping distance.
-        var holder = WorldKit.Empty("OfferHolder", root.Transform, new Vector3(2.75f, GarageHeight + 1.9f, StandZ - 1.5f)).Transform;
+        var upright = new Vector3(2.75f, GarageHeight + 1.9f, StandZ - 1.5f);
+        var holder = WorldKit.Empty("OfferHolder", place, upright).Transform;
+        if (landscape != null)
+            landscape.placements = [.. landscape.placements, new global::Garage.GarageLandscape.Placement { target = place, position = LandscapeHolder - upright }];
         holder.GameObject.AddComponent<GarageOnlyContent>().content = holder;
         var spawn = WorldKit.Empty("OfferSpawn", holder, new Vector3(0f, -0.3f, 0f)).Transform;
         var path = new List<Transform>

@@ -65,7 +65,7 @@ public sealed class WorldBuilder
         var mergePov = MergeViewpoint();
         var cameraRig = CameraRig(car.Transform.Position);
         var stageController = Stages(carObject, finish, record);
-        var incomeBooster = BoosterOfferBuilder.Build(kit);
+        var incomeBooster = BoosterOfferBuilder.Build(kit, garage.GetComponent<global::Garage.GarageLandscape>());
         LevelRoot(stageController, playButton, mergePov, cameraRig, car, garage).incomeBooster = incomeBooster;
     }
 
@@ -488,17 +488,25 @@ public sealed class WorldBuilder
         return decor;
     }
 
+    /// <summary>Height of an arch's banner over the road. The run camera rides about 11 m up: a banner at its height swept
+    /// through the lens and hid half the view; this high it passes over, out of view before it is near.</summary>
+    internal const float ArchBannerHeight = 15.5f;
+
+    /// <summary>The lowest point of an arch over the road: the tips of its pennants.</summary>
+    internal const float ArchLowest = ArchBannerHeight - 0.75f - 0.3f;
+
     private void Arch(Transform parent, float z, Color colour)
     {
         float x = RoadWidth / 2 + 1.2f;
-        var post = kit.Rounded(0.45f, 9.6f, 0.45f, 0.1f);
+        float postHeight = ArchBannerHeight + 0.2f;
+        var post = kit.Rounded(0.45f, postHeight, 0.45f, 0.1f);
         for (int side = -1; side <= 1; side += 2)
-            WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, 4.8f, z));
-        WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, 9.4f, z));
+            WorldKit.Part("ArchPost", parent, post, kit.Mat(Color.White), new Vector3(side * x, postHeight / 2, z));
+        WorldKit.Part("ArchBanner", parent, kit.Rounded(2 * x + 0.6f, 0.9f, 0.25f, 0.1f), kit.Mat(colour), new Vector3(0, ArchBannerHeight, z));
         var pennant = kit.Cone(0.28f, 0.6f, 4);
         for (int k = 0; k < 9; k++)
             WorldKit.Part("Pennant", parent, pennant, kit.Mat(k % 2 == 0 ? theme.AccentB : Color.White),
-                new Vector3(-x + (k + 0.5f) * (2 * x / 9f), 8.65f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
+                new Vector3(-x + (k + 0.5f) * (2 * x / 9f), ArchBannerHeight - 0.75f, z), MathUtil.Euler(180f, 0, 0), shadows: false);
     }
 
     private static SceneC LevelRoot(StageController stages, WorldSpaceButton playButton, Transform mergePov, CameraController cameraRig, CarCore.Car car,

@@ -11,7 +11,7 @@ namespace RampRush.Platform.Ads;
 /// </summary>
 /// <remarks>
 /// Laid out in phone points (360 x 640, turned in a landscape window), so the banner keeps a phone banner's size;
-/// while it shows, its strip is cut out of the screen's safe area and the game lays itself out above it.
+/// its strip is cut out of the screen's safe area for the whole session and the game lays itself out above it.
 /// </remarks>
 public sealed class SimulatedAdCanvas : ISimulatedAdView
 {
@@ -19,6 +19,10 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
     public const int SortingOrder = 30000;
 
     public static readonly Vector2 BannerSize = new(320f, 50f);
+
+    /// <summary>The full-screen card, and the margin it keeps from the window's edges, in phone points.</summary>
+    public static readonly Vector2 CardSize = new(300f, 420f);
+    public const float CardMargin = 12f;
 
     private static readonly Color InterstitialColor = Color.Hex("#3B5BDB");
     private static readonly Color RewardedColor = Color.Hex("#0CA678");
@@ -52,7 +56,11 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         BannerLabel = Text("Label", BannerStrip, "Advertisement", 14f, Ink);
         BannerLabel.RectTransform.Stretch(44, 4, 8, 4);
         BannerStrip.GameObject.SetActive(false);
-        Canvas.Runtime.UI.AddSafeAreaCutout(BannerStrip);
+        // The banner's band is kept from the start, loaded banner or not: a band that came and went moved every control
+        // above it (a press meant for the stick landed on CONTINUE).
+        BannerBand = new GameObject("BannerBand", root.Transform, true).RectTransform!;
+        BannerBand.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, BannerSize);
+        Canvas.Runtime.UI.AddSafeAreaCutout(BannerBand);
 
         FullScreen = new GameObject("FullScreen", root.Transform, true).RectTransform!;
         FullScreen.Stretch();
@@ -60,8 +68,11 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
         Veil.Color = new Color(0f, 0f, 0f, 0.78f);
         Veil.RaycastTarget = true;
 
-        Card = Panel("Card", FullScreen, InterstitialColor, SpriteFactory.RoundedRectangle("ad-card", 96, 128, 14));
-        Card.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 420f));
+        // The card with a margin round it shrinks to fit a window shorter than it, a landscape one: its close button stays on screen.
+        var frame = new GameObject("CardFrame", FullScreen, true);
+        frame.AddComponent<ScaleToFit>().DesignSize = CardSize + new Vector2(2 * CardMargin);
+        Card = Panel("Card", frame.Transform, InterstitialColor, SpriteFactory.RoundedRectangle("ad-card", 96, 128, 14));
+        Card.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
         CardImage = Card.GameObject.GetComponent<Image>()!;
         var card = Card.GameObject.AddComponent<Button>();
         card.OnClick += () => AdClicked?.Invoke();
@@ -111,6 +122,9 @@ public sealed class SimulatedAdCanvas : ISimulatedAdView
     public RectTransform CloseButtonRect { get; }
     public Button CloseButton { get; }
     public RectTransform BannerStrip { get; }
+
+    /// <summary>Where the banner shows: kept out of the game's safe area for the whole session.</summary>
+    public RectTransform BannerBand { get; }
     public Label BannerLabel { get; }
 
     public event Action? CloseClicked;

@@ -17,6 +17,8 @@ public sealed class TutorialVisibility : Behaviour
     public bool invert;
     /// <summary>Hidden while the skin store is open: a garage hint would show through the store's shade.</summary>
     public bool hiddenInStore;
+    /// <summary>Set while the hints wait for another to go: they play on, unseen, so showing them makes nothing new.</summary>
+    [NonSerialized] public bool held;
     [NonSerialized] private Store.CarStore? store;
     [NonSerialized] private bool storeLooked;
 
@@ -35,6 +37,6 @@ public sealed class TutorialVisibility : Behaviour
             }
             if (store != null && store.IsOpen) shown = false;
         }
-        group.Alpha = shown ? 1f : 0f;
+        group.Alpha = shown && !held ? 1f : 0f;
     }
 }

@@ -142,14 +142,20 @@ public abstract class CarPart : Behaviour
     /// <summary>Lets the part go: a free body with its collider on.</summary>
     protected void Release()
     {
-        // It comes off where it rides on the car now, not where the last frame's drawing put it.
-        if (parent != null && Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
+        SnapToRide();
         broken = true;
         rigidbody ??= GameObject.AddComponent<Rigidbody>();
         rigidbody.Enabled = true;
         rigidbody.IsKinematic = false;
         collider ??= AddMeshCollider();
         if (collider != null) collider.Enabled = true;
+    }
+
+    /// <summary>Puts the part where it rides on the car now, not where the last frame's drawing put it: what comes off it
+    /// starts from the simulation's pose, whatever the frame rate.</summary>
+    protected void SnapToRide()
+    {
+        if (parent != null && Transform.Parent != parent.Parent) Transform.SetPositionAndRotation(parent.Position, parent.Rotation);
     }
 
     private BoxCollider? AddMeshCollider()

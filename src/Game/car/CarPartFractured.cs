@@ -54,6 +54,8 @@ public sealed class CarPartFractured : CarPartRemovable
 
     public override void BreakPart(in CarImpact collision, Vector3 carInertia)
     {
+        // The pieces fly from where the glass rides in the simulation.
+        SnapToRide();
         base.BreakPart(collision, carInertia);
         HandOnEffects();
         GameObject.SetActive(false);

@@ -42,7 +42,8 @@ public sealed class ScreenLayeringTests
             // Where the strip lies under the card; a landscape garage has the strip along the top, clear of the card, and
             // the card's upper band is then probed over the 3D garage, whose keys and captions draw in the world's pass.
             float probeY = statsRect.Center.Y >= card.Y + 4 && statsRect.Center.Y <= card.YMax - 4 ? statsRect.Center.Y : card.Y + card.Height * 0.2f;
-            var probe = new Vector2(card.X + card.Width * 0.08f, probeY);
+            // In the card's left margin, clear of the row captions.
+            var probe = new Vector2(card.X + card.Width * 0.035f, probeY);
             Assert.True(card.Contains(probe), $"the probe {probe} should lie on the card {card}");
             int bright = shot.Count(probe, 3, c => Luma(c) > 0.8f);
             Assert.True(bright > 40, $"the settings card should be white where the stat strip lies under it ({bright} of 49 bright at {probe})");

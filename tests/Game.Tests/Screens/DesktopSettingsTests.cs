@@ -64,7 +64,7 @@ public sealed class DesktopSettingsTests
                 Assert.Equal(0.75f, audio.EffectsVolume, 2);
                 var backend = (SilentAudioBackend)audio.Backend;
                 GameSounds.Play(GameSound.Win);
-                Assert.Equal(0.375f, backend.Played[^1].Volume, 2);
+                Assert.Equal(0.375f, backend.Played[^1].Volume, 0.01f);
 
                 session.TapButton(card.fullScreenButton!);
                 Assert.True(Display.Of(session.Runtime).FullScreen);

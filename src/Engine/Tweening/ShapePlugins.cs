@@ -6,9 +6,6 @@ namespace Engine.Tweening;
 // Shapes with their own data: each tween gets its own instance when it is created. The manager keeps the
 // instances of recycled tweens, so each shape is set up through a method rather than a constructor.
 
-/// <summary>How a punch or shake offset is applied to the start value.</summary>
-internal enum OffsetKind { Add, RotateLocal }
-
 /// <summary>A push toward an offset that springs back and forth and settles on the start value.</summary>
 internal sealed class PunchPlugin : TweenPlugin<Vector3>
 {

@@ -16,6 +16,10 @@ public sealed class ScreenBaseTests
         for (float t = 0; t < seconds; t += 1f / 60f) runtime.Tick(1f / 60f);
     }
 
+    // The end screen's row of three stage bars, built on its own.
+    private static LevelProgressBar StageRow(Transform parent) =>
+        RampRush.Content.Screens.StageRowBuilder.Build(new RampRush.Content.Screens.ScreenKit(), parent, new Vector2(0.5f, 0f), new Vector2(0, 200), 3, 250, 84);
+
     private static AnimatedPanelsScreenUI Animated(Runtime runtime, out List<Transform> elements, int count = 3)
     {
         var root = new GameObject("Screen", null, rect: true);
@@ -158,7 +162,7 @@ public sealed class ScreenBaseTests
         var runtime = new Runtime();
         var kitParent = new GameObject("UI", null, rect: true);
         kitParent.AddComponent<Canvas>();
-        var row = RampRush.Content.Screens.StageRowBuilderAccess.Build(kitParent.Transform);
+        var row = StageRow(kitParent.Transform);
         runtime.Tick(1f / 60f);
         var home = row.lockerIcons[1].Transform.LocalPosition;
 
@@ -191,7 +195,7 @@ public sealed class ScreenBaseTests
     {
         var runtime = new Runtime();
         var parent = new GameObject("UI", null, rect: true);
-        var row = RampRush.Content.Screens.StageRowBuilderAccess.Build(parent.Transform);
+        var row = StageRow(parent.Transform);
         runtime.Tick(1f / 60f);
         row.SetAllBars(completed);
         row.PlayComplete(completed);

@@ -1,6 +1,10 @@
 namespace Lumo.Ads;
 
 /// <summary>The fixed advert placement names the game shows adverts for.</summary>
+/// <remarks>
+/// The callers keep the three placements the game shows adverts for as constants of their own with these texts (the
+/// part shop, the tap-timer collect button, the win screen); the advert gate's tests name theirs from here.
+/// </remarks>
 public static class ADPlacements
 {
     public static class Interstitial

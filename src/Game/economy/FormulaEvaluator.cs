@@ -1,6 +1,10 @@
 namespace Lumo.Remote;
 
 /// <summary>Compiles price formulas written in one variable "x".</summary>
+/// <remarks>
+/// Behind RemoteFormulaParser, which therefore falls back to its default formula; no price is written as a formula yet,
+/// and the tests cover the fallback.
+/// </remarks>
 public static class FormulaEvaluator
 {
     public const string Parameter = "x";

@@ -3,6 +3,10 @@ using Engine;
 namespace Lumo.Remote;
 
 /// <summary>Evaluates a remote price formula at x, falling back to 50·x when it cannot be evaluated.</summary>
+/// <remarks>
+/// For prices the remote configuration writes as formulas; the game's prices come from the upgrade coefficients, so
+/// only the tests call it.
+/// </remarks>
 public static class RemoteFormulaParser
 {
     public static float GetValue(string? formula, float x)

@@ -1,7 +1,10 @@
 using Engine;
 
 /// <summary>Component singleton base: the first registered instance wins; Instance never searches or creates.</summary>
-/// <remarks>The registration belongs to the current runtime, so every engine starts from none.</remarks>
+/// <remarks>
+/// The registration belongs to the current runtime, so every engine starts from none. The game's singletons use this
+/// base; its framework variant, Lumo.Helpers.MonoSingleton, lets the newest registration win and makes one when asked.
+/// </remarks>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     /// <summary>The registered instance, or null when none is registered or it was destroyed.</summary>

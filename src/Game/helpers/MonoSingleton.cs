@@ -3,6 +3,10 @@ using Engine;
 namespace Lumo.Helpers;
 
 /// <summary>Singleton base where the newest registration wins and Instance finds or creates one that survives loads.</summary>
+/// <remarks>
+/// The framework's variant of the game's MonoSingleton, where the first registration wins and Instance never searches
+/// or creates. No component derives from this one yet; a framework service that must exist on first use would.
+/// </remarks>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
     // The registration belongs to the current runtime, so every engine starts from none.

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 
 /// <summary>A grid's cells in JSON as an array of columns, since the platform serialiser has no rectangular arrays.</summary>
+/// <remarks>Only JsonPreferencesStrategy uses it.</remarks>
 internal sealed class GridCellsJsonConverter : JsonConverter<int[,]>
 {
     private const int MaxSide = 64;

@@ -9,7 +9,8 @@ using Engine.Storage;
 /// The text maps public fields by name and each cell by its public <c>Value</c>; the engine's field-only JSON utility
 /// cannot carry the cells' values, the part-type maps or the grids, so this uses the platform serialiser.
 /// The preferences store belongs to the main thread, so a background request stores the text and writes the
-/// store's small file (atomically) at once, on the calling thread.
+/// store's small file (atomically) at once, on the calling thread. SaveLoadSystem always picks the binary file; this
+/// strategy is here to be swapped in, and the tests cover it.
 /// </remarks>
 public sealed class JsonPreferencesStrategy : ISaveLoadStrategy
 {

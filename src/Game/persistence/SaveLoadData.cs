@@ -1,4 +1,7 @@
 /// <summary>The one saved root record of the game.</summary>
+/// <remarks>
+/// Lumo.SaveSystem.Base.SaveLoadData is the framework's empty record of the same name; it holds nothing of the game.
+/// </remarks>
 [Serializable]
 public class SaveLoadData
 {

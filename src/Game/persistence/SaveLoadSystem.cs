@@ -1,6 +1,9 @@
 using Engine;
 
 /// <summary>Owns the live root record: loads it when created, writes it on request, on focus loss and at shutdown.</summary>
+/// <remarks>
+/// Lumo.SaveSystem.Base.SaveLoadSystem is the framework's singleton of the same name; it writes nothing.
+/// </remarks>
 public sealed class SaveLoadSystem : Behaviour
 {
     // Long enough for a few kilobytes on a slow disk; the process is ending and must not hang.

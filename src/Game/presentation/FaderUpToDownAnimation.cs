@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace Vantor.SceneFaders;
 
 /// <summary>Two panels that slide vertically to meet in the middle, and apart again.</summary>
+/// <remarks>The fader is built with FaderBlackScreenAnimation; the tests drive this other cover.</remarks>
 public sealed class FaderUpToDownAnimation : BaseSceneFaderAnimation
 {
     public Transform? upImage;

@@ -2,6 +2,10 @@
 namespace Vantor.UI;
 
 /// <summary>A fading screen whose panels pop in one after another.</summary>
+/// <remarks>
+/// Its twin Lumo.UI.AnimatedPanelsScreenUI sits on the booster family's FadingUI instead, which keeps a shown flag; the
+/// end screens derive from this one.
+/// </remarks>
 public class AnimatedPanelsScreenUI : BaseCanvasGroupUI
 {
     public List<UIElementAppearData> panels = new();

@@ -3,6 +3,10 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>A lose screen with a reward button and a refusal button that appears after a delay.</summary>
+/// <remarks>
+/// Base of ReviveLoseUI and GetX3RewardLoseUI, lose screens a level scene can place as MenuUI's lose screen instead of
+/// the plain LoseUI that the shipped scenes use.
+/// </remarks>
 public abstract class BaseRewardLoseUI : LoseUI
 {
     public Button? rewardButton;

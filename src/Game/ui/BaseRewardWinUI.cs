@@ -3,6 +3,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>A simpler reward end screen: a reward button and a refusal button after a delay.</summary>
+/// <remarks>Base of GetX3RewardWinUI; the shipped win screen is GetRewardWinUI.</remarks>
 public abstract class BaseRewardWinUI : WinUI
 {
     public Button? rewardButton;

@@ -1,6 +1,7 @@
 namespace Vantor.UI;
 
 /// <summary>A lose screen sample with a fixed score that doubles after a rewarded advert.</summary>
+/// <remarks>A lose screen the level scenes can use in place of LoseUI; the shipped scenes use that one.</remarks>
 public sealed class GetX3RewardLoseUI : BaseRewardLoseUI
 {
     public UILevelScore? score;

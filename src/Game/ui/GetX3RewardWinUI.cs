@@ -1,6 +1,9 @@
 namespace Vantor.UI;
 
 /// <summary>A reward end screen sample with a fixed score that doubles after a rewarded advert.</summary>
+/// <remarks>
+/// An end screen the level scenes can use in place of GetRewardWinUI; the shipped scenes use that one.
+/// </remarks>
 public sealed class GetX3RewardWinUI : BaseRewardWinUI
 {
     public UILevelScore? score;

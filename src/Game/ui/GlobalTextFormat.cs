@@ -4,6 +4,7 @@ using System.Text;
 namespace Lumo.Helpers;
 
 /// <summary>Currency icons as inline sprite tags and the game's time formats.</summary>
+/// <remarks>No screen formats its currency or times through it yet; the tests cover it.</remarks>
 public static class GlobalTextFormat
 {
     public static readonly Dictionary<string, string> CURRENCY_TEXT_ICON = new()

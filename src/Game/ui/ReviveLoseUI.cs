@@ -1,6 +1,7 @@
 namespace Vantor.UI;
 
 /// <summary>A lose screen offering a revive within a ten-second countdown.</summary>
+/// <remarks>A lose screen the level scenes can use in place of LoseUI; the shipped scenes use that one.</remarks>
 public sealed class ReviveLoseUI : BaseRewardLoseUI
 {
     public ReviveTimerUI? reviveTimerUI;

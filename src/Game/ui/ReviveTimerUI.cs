@@ -8,6 +8,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>The revive countdown: a draining bar and the seconds left.</summary>
+/// <remarks>Only ReviveLoseUI uses it; the tests drive its countdown.</remarks>
 public sealed class ReviveTimerUI : Behaviour
 {
     public Image? timerBar;

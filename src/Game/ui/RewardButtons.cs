@@ -7,6 +7,7 @@ namespace Vantor.UI;
 /// The reward row both reward screen families share: the reward button at once, the refusal button after a delay,
 /// and the screen's own way on (continue or restart) only once the rewarded advert has been watched.
 /// </summary>
+/// <remarks>Only BaseRewardWinUI and BaseRewardLoseUI use it.</remarks>
 public static class RewardButtons
 {
     public static void Show(Behaviour host, Button? reward, Button? noThanks, Button? next, float noThanksDelay, ref CoroutineItem? noThanksItem)

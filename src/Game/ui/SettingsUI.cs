@@ -4,6 +4,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>The settings as two switches that fade in beside the settings button.</summary>
+/// <remarks>The shipped scenes use SettingsPanelUI; this is the smaller form a scene can place instead.</remarks>
 public sealed class SettingsUI : BaseSettingsUI
 {
     private const float Duration = 0.2f;

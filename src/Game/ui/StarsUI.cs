@@ -4,6 +4,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>A row of stars, the first few filled.</summary>
+/// <remarks>Nothing shows stars yet; a screen that rates a run would.</remarks>
 public sealed class StarsUI : Behaviour
 {
     public List<Image> stars = new();

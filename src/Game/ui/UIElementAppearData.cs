@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace Vantor.UI;
 
 /// <summary>One element of an animated screen that pops in: its scale range, duration, pause before and easing.</summary>
+/// <remarks>The booster pop-ups take the same record as Lumo.UIElementAppearData.</remarks>
 [Serializable]
 public class UIElementAppearData
 {

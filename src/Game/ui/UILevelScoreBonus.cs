@@ -4,6 +4,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>A score counter with a bonus factor and the total of both.</summary>
+/// <remarks>No screen shows a bonus score yet; the end screen uses the plain UILevelScore.</remarks>
 public sealed class UILevelScoreBonus : UILevelScore
 {
     public Label? totalText;

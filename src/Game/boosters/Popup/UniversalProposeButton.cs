@@ -6,6 +6,10 @@ using Vantor.UI;
 namespace Lumo_package.Base.Popup;
 
 /// <summary>A stand-alone propose button: free, for a rewarded advert, or showing a currency price (payment is not handled here).</summary>
+/// <remarks>
+/// A button any screen can carry to offer something; the shipped booster offer is taken by tapping its floating marker
+/// instead, and the tests drive this one.
+/// </remarks>
 public class UniversalProposeButton : Behaviour
 {
     public enum AcceptType { Free = 0, Reward = 1, SoftCurrency = 2, HardCurrency = 3 }

@@ -5,6 +5,10 @@ using Vantor.UI;
 namespace Lumo_package.Boosters.UI;
 
 /// <summary>A pop-up proposing something for free or for a rewarded advert; paying hard currency is not handled here.</summary>
+/// <remarks>
+/// An offer could ask through it before the advert; the shipped booster offer goes from its floating marker straight to
+/// the advert, and the tests drive this pop-up.
+/// </remarks>
 public class ProposePopUp : PopUp
 {
     public enum AcceptType { Free = 0, Reward = 1, HardCurrency = 2 }

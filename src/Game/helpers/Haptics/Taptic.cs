@@ -1,6 +1,9 @@
 using Engine;
 
 /// <summary>The haptics front that the vibration setting switches.</summary>
+/// <remarks>
+/// Lumo.Taptic is the second front: fixed vibrator pulses with a switch of their own that the setting does not touch.
+/// </remarks>
 public static class Taptic
 {
     /// <summary>The haptics library's switch, one per runtime.</summary>

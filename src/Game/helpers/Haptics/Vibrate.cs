@@ -4,6 +4,9 @@ using PellixHelpers.ExtensionsAndDS;
 namespace PellixHelpers;
 
 /// <summary>Rate-limited haptic pulses: at most one per <see cref="hapticsCooldown"/> seconds of game time.</summary>
+/// <remarks>
+/// No flow of the game calls it (buttons pulse through Taptic directly); the tests check its cooldown.
+/// </remarks>
 public class Vibrate : ProtectedMonoSingleton<Vibrate>
 {
     public float hapticsCooldown = 0.4f;

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using PellixHelpers;
 
 /// <summary>Makes a material's emission rise to a target colour and fall back, on the scene's one glower.</summary>
+/// <remarks>Nothing in the game glows a material through it yet; the tests drive it.</remarks>
 public class ColorGlower : ProtectedMonoSingleton<ColorGlower>
 {
     /// <summary>The emission property's name; our materials expose it directly as <see cref="Material.Emission"/>.</summary>

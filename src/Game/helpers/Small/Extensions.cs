@@ -8,6 +8,7 @@ using Engine.Routines;
 using Engine.UI;
 
 /// <summary>The game's general extension operations.</summary>
+/// <remarks>The game's own code calls the engine directly; only the tests use these so far.</remarks>
 public static class Extensions
 {
     public static void SetActive(this Component component) => component.GameObject.SetActive(true);

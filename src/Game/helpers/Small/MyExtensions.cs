@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 
 /// <summary>Pointer-entry, averaging and component helpers.</summary>
+/// <remarks>Only the tests use these so far.</remarks>
 public static class MyExtensions
 {
     /// <summary>Adds the listener to the area's entry of that kind, making the entry when there is none.</summary>

@@ -1,4 +1,5 @@
 /// <summary>Holds the world x coordinate at <see cref="value"/> after every update.</summary>
+/// <remarks>No scene places it yet (see PosSetter).</remarks>
 public class PosXSetterLate : PosSetter
 {
     public float value;

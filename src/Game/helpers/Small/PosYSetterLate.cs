@@ -1,4 +1,5 @@
 /// <summary>Holds the world y coordinate at <see cref="value"/> after every update.</summary>
+/// <remarks>No scene places it yet (see PosSetter); the tests drive it.</remarks>
 public class PosYSetterLate : PosSetter
 {
     public float value;

@@ -1,4 +1,5 @@
 /// <summary>Holds the world z coordinate at <see cref="value"/> after every update.</summary>
+/// <remarks>No scene places it yet (see PosSetter).</remarks>
 public class PosZSetterLate : PosSetter
 {
     public float value;

@@ -3,7 +3,10 @@ using Engine;
 namespace PellixHelpers;
 
 /// <summary>Singleton base: the first registration wins; Instance falls back to a search of the loaded scenes and never creates one.</summary>
-/// <remarks>The registration belongs to the current runtime, so every engine starts from none.</remarks>
+/// <remarks>
+/// The registration belongs to the current runtime, so every engine starts from none. Only ColorGlower and Vibrate
+/// derive from it, and no scene places either; the game's singletons use MonoSingleton, which never searches.
+/// </remarks>
 public abstract class ProtectedMonoSingleton<T> : Behaviour where T : ProtectedMonoSingleton<T>
 {
     public static T? Instance

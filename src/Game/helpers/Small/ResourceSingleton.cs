@@ -4,6 +4,7 @@ using Engine;
 namespace Lumo.Helpers;
 
 /// <summary>A data asset loaded once from "Assets/Resources/Lumo"; a missing or broken file gives the code defaults.</summary>
+/// <remarks>The game builds its data assets in code, so none loads this way yet; the tests cover it.</remarks>
 public abstract class ResourceSingleton<T> where T : ResourceSingleton<T>, new()
 {
     public const string ResourcesFolder = "Assets/Resources/Lumo";

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 
 /// <summary>Punches a transform's scale; a bounce that is still running is not restarted.</summary>
+/// <remarks>Nothing in the game bounces through it yet; the tests drive it.</remarks>
 public class ScaleBouncer
 {
     protected Transform bounceObj;

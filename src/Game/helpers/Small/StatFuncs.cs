@@ -3,6 +3,7 @@ using Engine;
 using Engine.Mathematics;
 
 /// <summary>Interpolation, random rotations and nearest-transform helpers.</summary>
+/// <remarks>Only the tests use these so far.</remarks>
 public static class StatFuncs
 {
     public static float Interpolate01(float v, float oldMin, float oldMax)

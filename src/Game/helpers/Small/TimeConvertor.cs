@@ -1,6 +1,7 @@
 namespace Lumo.Helpers;
 
 /// <summary>Dates as whole seconds since 1970-01-01 00:00:00.</summary>
+/// <remarks>Only the tests use it so far.</remarks>
 public static class TimeConvertor
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0);

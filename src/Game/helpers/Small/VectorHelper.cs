@@ -1,6 +1,7 @@
 using System.Numerics;
 
 /// <summary>Distance and direction shortcuts for 3D and 2D vectors.</summary>
+/// <remarks>Only the tests use these so far.</remarks>
 public static class VectorHelper
 {
     public static bool InRange(Vector3 a, Vector3 b, float distance) => SqrDistance(a, b) < distance * distance;

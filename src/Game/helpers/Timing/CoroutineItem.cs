@@ -3,6 +3,7 @@ using Engine;
 using Engine.Routines;
 
 /// <summary>Handle on one routine bound to its host; the host's disabling or destruction ends it silently.</summary>
+/// <remarks>Lumo.CoroutineItem, the ad controller's handle, derives from it and adds nothing.</remarks>
 public class CoroutineItem
 {
     protected Behaviour host;

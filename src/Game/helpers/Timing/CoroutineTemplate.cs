@@ -8,6 +8,7 @@ using WaitForSeconds = Engine.Routines.WaitForSeconds;
 using WaitForSecondsRealtime = Engine.Routines.WaitForSecondsRealtime;
 
 /// <summary>Delayed actions and small lerp routines run on a host component.</summary>
+/// <remarks>The ad controller calls its copy, Lumo.CoroutineTemplate, which forwards here.</remarks>
 public static class CoroutineTemplate
 {
     /// <summary>Which local-scale axes <see cref="ScaleTo(Behaviour, Transform, Vector3, float, Axis, Action?, Settings?)"/> drives.</summary>

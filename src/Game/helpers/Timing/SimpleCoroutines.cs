@@ -5,6 +5,9 @@ using Engine.Routines;
 namespace PellixHelpers.ExtensionsAndDS;
 
 /// <summary>One-shot delayed actions: each comes as an unstarted routine and as a form started on a host.</summary>
+/// <remarks>
+/// The game's components delay their actions with CoroutineTemplate; only Vibrate and the tests use these.
+/// </remarks>
 public static class SimpleCoroutines
 {
     public static IEnumerator WaitForFrame(Action? action)

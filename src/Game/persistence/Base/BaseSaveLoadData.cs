@@ -3,6 +3,7 @@ using Engine.Storage;
 namespace Lumo.SaveSystem.Base;
 
 /// <summary>Base of a feature record kept in a file of its own; by default its public fields are stored as JSON text.</summary>
+/// <remarks>No feature of the game keeps a record this way yet; the tests store one.</remarks>
 [Serializable]
 public abstract class BaseSaveLoadData
 {

@@ -8,7 +8,8 @@ namespace Lumo.SaveSystem.Base;
 /// <remarks>
 /// A file's name is a hash of the record type's name, the caller's name and the device's identifier, so one
 /// device's files are not mistaken for another's. Files are MS-NRBF object graphs written atomically. Unlike the
-/// game's root record, failures here propagate to the caller.
+/// game's root record, failures here propagate to the caller. No feature of the game stores through it yet
+/// (BaseSaveLoadData makes one per record); the tests do.
 /// </remarks>
 public class BinarySaveSystem
 {

@@ -1,6 +1,10 @@
 namespace Lumo.SaveSystem.Base;
 
 /// <summary>The framework's static way to its root record.</summary>
+/// <remarks>
+/// The twin of the game's SLS: it leads to the framework save system's empty record and throws while none has woken.
+/// Only the tests reach it.
+/// </remarks>
 public static class SLS
 {
     public static SaveLoadData Data =>

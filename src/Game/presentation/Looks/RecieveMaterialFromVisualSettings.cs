@@ -4,6 +4,7 @@ using Engine.Rendering;
 namespace Vantor.Quality;
 
 /// <summary>Marks an object that wears the level look's shared object material.</summary>
+/// <remarks>No level look sets an object material yet, so no builder places it; the tests drive it.</remarks>
 public sealed class RecieveMaterialFromVisualSettings : Behaviour
 {
     public MeshRenderer? meshRenderer;

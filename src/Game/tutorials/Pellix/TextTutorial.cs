@@ -6,6 +6,10 @@ using Engine.UI;
 namespace PellixHelpers.Tutorial;
 
 /// <summary>A text hint that pops in, swaps its words with a shrink and a pop, and shrinks away.</summary>
+/// <remarks>
+/// A hint a scene can place on its own (nothing else drives it); the level scenes' hints are Vantor.UI.TutorialItem
+/// overlays, and the tests drive this one.
+/// </remarks>
 public sealed class TextTutorial : Behaviour
 {
     public Label? text;

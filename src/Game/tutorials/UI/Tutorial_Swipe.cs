@@ -5,6 +5,7 @@ using Engine.UI;
 namespace Vantor.UI;
 
 /// <summary>A hand that fades in from the left, crosses and fades out on the right: "swipe".</summary>
+/// <remarks>No level hint asks for a swipe yet; the tests drive it.</remarks>
 public sealed class Tutorial_Swipe : TutorialItem
 {
     public Image? hand;

@@ -7,6 +7,7 @@ using PellixHelpers.Pooling;
 namespace PellixHelpers.AddMoneyText;
 
 /// <summary>A floating "+N coins" text that rises, fades and returns to its pool.</summary>
+/// <remarks>Only the AddTextCBase family uses it.</remarks>
 public sealed class AddText : Behaviour, IPoolable
 {
     [NonSerialized] public Transform? transform;

@@ -5,6 +5,7 @@ using Engine.Tweening;
 namespace PellixHelpers.AddMoneyText;
 
 /// <summary>Floating coin texts that rise from the screen point of where the coins were earned.</summary>
+/// <remarks>No scene places it yet (see AddTextCBase); the tests drive it.</remarks>
 public sealed class AddTextC : AddTextCBase
 {
     public Transform? holdParent;

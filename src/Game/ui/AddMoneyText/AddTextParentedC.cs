@@ -5,6 +5,7 @@ using Engine;
 namespace PellixHelpers.AddMoneyText;
 
 /// <summary>Floating coin texts that stay over a moving point of the scene while they fade.</summary>
+/// <remarks>No scene places it yet (see AddTextCBase).</remarks>
 public sealed class AddTextParentedC : AddTextCBase
 {
     public float showDuration = 1f;

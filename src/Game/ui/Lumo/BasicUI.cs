@@ -3,6 +3,10 @@ using Engine;
 namespace Lumo_package.Boosters.UI;
 
 /// <summary>A pop-up that keeps whether it is shown; show and hide do nothing when already in that state.</summary>
+/// <remarks>
+/// Base of the booster family's pop-ups (FadingUI, PopUp, ProposePopUp); the game's own screens derive from
+/// Vantor.UI.BaseUIBehaviour, and the shipped scenes place none of this family. The tests drive it.
+/// </remarks>
 public class BasicUI : Behaviour
 {
     public Transform? content;

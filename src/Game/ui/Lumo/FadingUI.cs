@@ -4,6 +4,7 @@ using Engine.UI;
 namespace Lumo_package.Boosters.UI;
 
 /// <summary>A pop-up that fades its canvas group; it counts as shown from the start of the fade-in.</summary>
+/// <remarks>Base of the booster pop-ups; the shipped scenes place none of them, and the tests drive it.</remarks>
 public class FadingUI : BasicUI
 {
     public CanvasGroup? group;

@@ -3,6 +3,7 @@ using Engine.Tweening;
 namespace PellixHelpers;
 
 /// <summary>Duration and easing of one scale animation.</summary>
+/// <remarks>Only UIBaseBehaviour uses it.</remarks>
 [Serializable]
 public class DoAnimationParams
 {

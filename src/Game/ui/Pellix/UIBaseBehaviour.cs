@@ -5,6 +5,10 @@ using Engine.Tweening;
 namespace PellixHelpers;
 
 /// <summary>A stand-alone panel that scales in and out, optionally in real time.</summary>
+/// <remarks>
+/// A panel that whoever places it binds to its controls; the shipped scenes place none, and the tests drive it.
+/// UIBaseBehaviourPlain is its twin without the real-time option.
+/// </remarks>
 public class UIBaseBehaviour : Behaviour
 {
     public Transform? content;

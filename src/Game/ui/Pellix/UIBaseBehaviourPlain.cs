@@ -5,6 +5,9 @@ using Engine.Tweening;
 namespace PellixHelpers;
 
 /// <summary>A stand-alone panel that scales in and out in game time.</summary>
+/// <remarks>
+/// The twin of UIBaseBehaviour with its timings as plain fields and game-time tweens only; nothing places it yet.
+/// </remarks>
 public class UIBaseBehaviourPlain : Behaviour
 {
     public Transform? content;

@@ -3,6 +3,10 @@ using Engine;
 namespace Lumo;
 
 /// <summary>Fixed vibrator pulses with their own switch, independent of the vibration setting.</summary>
+/// <remarks>
+/// The twin of the global Taptic, which plays the haptics presets and follows the vibration setting; only the tap-timer
+/// collect button pulses through this one.
+/// </remarks>
 public static class Taptic
 {
     /// <summary>The pulses' switch, one per runtime.</summary>

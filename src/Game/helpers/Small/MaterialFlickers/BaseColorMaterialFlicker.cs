@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace PellixHelpers.MaterialFlickers;
 
 /// <summary>Flicks the material's base colour.</summary>
+/// <remarks>Not used by the game yet (see MaterialFlicker); the tests drive it.</remarks>
 public class BaseColorMaterialFlicker : MaterialFlicker
 {
     public BaseColorMaterialFlicker(MeshRenderer renderer, FlickParams parameters) : base(renderer, parameters) { }

@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace PellixHelpers.MaterialFlickers;
 
 /// <summary>Flicks the material's emission colour; a break ends the flick at once.</summary>
+/// <remarks>Not used by the game yet (see MaterialFlicker); the tests drive it.</remarks>
 public class EmissionMaterialFlicker : MaterialFlicker
 {
     protected Sequence? sequence;

@@ -4,6 +4,7 @@ using Engine.Tweening;
 namespace PellixHelpers.MaterialFlickers;
 
 /// <summary>Where a flick goes and how fast it gets there and back.</summary>
+/// <remarks>Only the material flickers use it.</remarks>
 [Serializable]
 public class FlickParams
 {

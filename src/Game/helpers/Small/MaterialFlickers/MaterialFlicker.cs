@@ -3,6 +3,7 @@ using Engine.Rendering;
 namespace PellixHelpers.MaterialFlickers;
 
 /// <summary>Flashes a renderer's own material towards a colour and back; one flick at a time.</summary>
+/// <remarks>Nothing in the game flashes a material through it yet; the tests drive both kinds.</remarks>
 public abstract class MaterialFlicker
 {
     public MeshRenderer Renderer;

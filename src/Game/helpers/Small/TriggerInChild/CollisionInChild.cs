@@ -4,6 +4,9 @@ using Engine.Physics;
 namespace PellixHelpers.TriggerInChild;
 
 /// <summary>Forwards this child's collision enter and exit to a receiver above it.</summary>
+/// <remarks>
+/// No scene forwards contacts this way yet (a car's parts report through the car's own events); the tests drive it.
+/// </remarks>
 public class CollisionInChild : Behaviour
 {
     public int triggerNumber;

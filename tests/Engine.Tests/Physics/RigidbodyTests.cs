@@ -312,8 +312,9 @@ public class RigidbodyTests
     [Fact]
     public void BodiesThatLandAndTouchInAFreshWorldAllocateNothing()
     {
-        // Two worlds the same: the first runs the code once, the second is measured from its first contact on.
-        Drop(out _);
+        // Two worlds the same: the first runs the whole fall once (what the process does the first time, such as a type's
+        // first use, is not the world's doing), the second is measured from its first contact on.
+        Drop(out _).Seconds(1.5f);
         var s = Drop(out var boxes);
         foreach (var b in boxes) Assert.True(PhysicsWorld.ContactRoom(b.body!) >= PhysicsWorld.ContactsPerBody);
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Numerics;
 using Game.Tests.Flow;
 using Game.Tests.Garage;
@@ -34,6 +35,40 @@ public sealed class RemoteOverrideTests
             g.Buy();
             Assert.Equal(93, g.Coins);
             Assert.Equal(10, units[CarMergeablePartType.Engine].Price);
+            Assert.Empty(g.Session.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ServedPanelCoefficientsSetThePricesTheButtonsShowAndCharge()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-remote-").FullName;
+        try
+        {
+            using (GarageSession.Open(coins: 5000, folder)) { }
+            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
+            string text = File.ReadAllText(shipped);
+            const string entries = "\"game_config\": {" +
+                "\"upgrade_force\": \"{\\\"startPrice\\\":777,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
+                "\"upgrade_stamina\": \"{\\\"startPrice\\\":555,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
+                "\"upgrade_income\": \"{\\\"startPrice\\\":333,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"}";
+            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)), text.Replace("\"game_config\": {}", entries));
+
+            using var g = GarageSession.Reopen(folder);
+            var panel = g.Session.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>()!;
+            var ui = panel.upgradesUI!;
+            g.Session.Host.RunSeconds(0.5f);
+            Assert.Equal(new[] { "777", "555", "333" },
+                new[] { ui.forceUpgradesButton!, ui.staminaUpgradesButton!, ui.incomeUpgradesButton! }.Select(b => b.priceText!.Text));
+
+            g.Session.Host.Tap(ui.staminaUpgradesButton!.button!.GameObject.RectTransform!);
+            g.Session.Host.RunSeconds(0.4f);
+            Assert.Equal(5000 - 555, g.Coins);
+            Assert.Equal(1.5f, panel.Stamina, 3);
             Assert.Empty(g.Session.Errors);
         }
         finally

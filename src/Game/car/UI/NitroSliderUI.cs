@@ -25,7 +25,8 @@ public sealed class NitroSliderUI : Behaviour
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
         game = GameC.Instance;
         if (game != null) game.OnLevelLoaded += OnLoaded;
-        SLS.Data.Upgrades.NitroLevel.OnValueChanged += UpgradeFX;
+        // The stamina upgrade is what grows the nitro budget.
+        SLS.Data.Upgrades.StaminaLevel.OnValueChanged += UpgradeFX;
     }
 
     public void OnLoaded(int sceneId)
@@ -76,6 +77,6 @@ public sealed class NitroSliderUI : Behaviour
     protected override void OnDestroy()
     {
         if (game != null) game.OnLevelLoaded -= OnLoaded;
-        SLS.Data.Upgrades.NitroLevel.OnValueChanged -= UpgradeFX;
+        SLS.Data.Upgrades.StaminaLevel.OnValueChanged -= UpgradeFX;
     }
 }

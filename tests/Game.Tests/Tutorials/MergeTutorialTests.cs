@@ -164,6 +164,51 @@ public sealed class MergeTutorialTests
         Assert.Equal(shown, t.Coins);
     }
 
+    /// <summary>What the cap held back comes back when the tutorial ends, also after quitting half-way through it.</summary>
+    [Theory]
+    [InlineData(2717, false)]
+    [InlineData(2717, true)]
+    [InlineData(375, false)]
+    [InlineData(300, false)]
+    public void CoinsAboveTheCeilingAreKeptAsideAndGivenBackWhenTheTutorialEnds(int saved, bool quitAfterTheBuy)
+    {
+        int spent = 0;
+        using var first = TutorialSession.AfterFirstLaunch(() => SLS.Data.Progress.Coins.Value = saved);
+        var t = first;
+        Assert.Equal(Math.Min(saved, DragAndDropTutorial.CoinsCeiling), t.Coins);
+        t.Press(CarMergeablePartType.Engine);
+        spent += t.Garage.ActiveUnit.Price;
+        t.Press(t.Merge.buyButton!);
+        TutorialSession? again = null;
+        if (quitAfterTheBuy)
+        {
+            SLS.Save();
+            again = TutorialSession.Reopen(t.Release());
+            t = again;
+            Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+            t.Press(CarMergeablePartType.Engine);
+            spent += t.Garage.ActiveUnit.Price;
+            t.Press(t.Merge.buyButton!);
+        }
+        try
+        {
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new Vector3(0, 1f, 0));
+            t.Press(t.Merge.playButton!);
+            Assert.Equal(MergeTutorialStage.Done, t.Merge.Stage);
+            Assert.Equal(saved - spent, t.Coins);
+            Assert.Equal(0, SLS.Data.Progress.CoinsKeptAside);
+        }
+        finally
+        {
+            if (again != null)
+            {
+                again.Dispose();
+                Directory.Delete(again.DataDir, true);
+            }
+        }
+    }
+
     [Fact]
     public void QuittingBeforePlayStartsTheTutorialAgainFromTheDefaultGarage()
     {

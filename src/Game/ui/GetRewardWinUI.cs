@@ -115,6 +115,9 @@ public sealed class GetRewardWinUI : WinUI
         }
         if (!win && progress.LocalMaxDistance < d) progress.LocalMaxDistance = d;
         if (win) progress.LocalMaxDistance = 0f;
+        // A win counts from the moment it is shown: a game closed on this screen starts on the next level.
+        progress.WonLevel = win ? progress.Level.Value : 0;
+        SLS.Save();
 
         SetProgressBar(win);
 
@@ -167,7 +170,14 @@ public sealed class GetRewardWinUI : WinUI
         resultIncome = DistanceMultiplier(Progress) * accumulated;
         scoreForDrift?.SetScore(driftMoney);
         score?.SetScore(resultIncome);
-        if (bonusCollectButton != null) bonusCollectButton.rewardValue = (int)MathF.Round(resultIncome, MidpointRounding.ToEven);
+        if (bonusCollectButton != null)
+        {
+            bonusCollectButton.rewardValue = BonusCollectButton.Credited(resultIncome, 1);
+            bonusCollectButton.reward = resultIncome;
+        }
+        // The reward on offer is the player's from now on: a game closed on this screen pays it at the next start.
+        SLS.Data.Progress.RewardOnOffer = (int)Math.Min(int.MaxValue, (long)BonusCollectButton.Credited(resultIncome, 1) + Math.Max(0, driftMoney));
+        SLS.Save();
     }
 
     public override void OnContinueButtonClicked()
@@ -180,15 +190,18 @@ public sealed class GetRewardWinUI : WinUI
 
     private void OnTapTimerSuccess(int multiplier)
     {
-        Credit(resultIncome * multiplier);
+        Credit(resultIncome, multiplier);
         Continue();
     }
 
-    private void Credit(float reward)
+    private void Credit(float reward) => Credit(reward, 1);
+
+    private void Credit(float reward, int multiplier)
     {
         var coins = SLS.Data.Progress.Coins;
-        coins.Value += (int)MathF.Round(reward, MidpointRounding.ToEven);
+        coins.Value += BonusCollectButton.Credited(reward, multiplier);
         coins.Value += driftMoney;
+        SLS.Data.Progress.RewardOnOffer = 0;
         SLS.Save();
     }
 

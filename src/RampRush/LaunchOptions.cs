@@ -16,6 +16,8 @@ internal sealed class LaunchOptions
     /// <summary>Levels the autoplay bot plays headless; null plays by hand.</summary>
     public int? Autoplay { get; set; }
     public int Seed { get; set; } = 1;
-    /// <summary>Where the autoplay balance report goes; null writes none.</summary>
+    /// <summary>The autoplay bot as an idle player: it launches and then touches nothing.</summary>
+    public bool Idle { get; set; }
+    /// <summary>Where the autoplay's JSON lines are written as well; null writes them to the console only.</summary>
     public string? Report { get; set; }
 }

@@ -65,7 +65,7 @@ internal static class Program
             var host = new HeadlessHost(runtime);
             if (options.Autoplay is { } levels)
             {
-                Autoplay.Run(host, levels, options.Seed, options.Report);
+                Autoplay.Run(host, levels, options.Seed, options.Idle, options.Report);
                 runtime.Quit();
                 return 0;
             }

@@ -183,8 +183,10 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         ref var progress = ref SLS.Data.Progress;
         if (progress.CoinsKeptAside > 0)
         {
-            progress.Coins.Value = (int)Math.Min(int.MaxValue, (long)progress.Coins.Value + progress.CoinsKeptAside);
+            // Cleared before the coins grow: the counter, which shows both, never counts them twice.
+            int kept = progress.CoinsKeptAside;
             progress.CoinsKeptAside = 0;
+            progress.Coins.Value = (int)Math.Min(int.MaxValue, (long)progress.Coins.Value + kept);
         }
         Stage = MergeTutorialStage.Done;
         pointerAnimation = null;

@@ -81,6 +81,7 @@ public sealed class GetRewardWinUI : WinUI
 
     public override void Show(bool win)
     {
+        UseRewards(Upgrades.RunRewards.Current());
         base.Show(win);
         PlayEffects(win);
         GameSounds.Play(win ? GameSound.Win : GameSound.Lose);
@@ -125,6 +126,14 @@ public sealed class GetRewardWinUI : WinUI
         bonusCollectButton?.Show();
         delayedContinueCoroutine?.Stop();
         delayedContinueCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, continueButtonDelay, ShowContinueButton);
+    }
+
+    /// <summary>Takes the distance multiplier's span and the bar's multiples from the game's reward figures (served or shipped).</summary>
+    public void UseRewards(Upgrades.RunRewards rewards)
+    {
+        minDistanceMultiplier = rewards.minDistanceMultiplier;
+        maxDistanceMultiplier = rewards.maxDistanceMultiplier;
+        bonusCollectButton?.tapTimeBar?.SetZoneMultipliers(rewards.zoneMultipliers);
     }
 
     /// <summary>A distance as a whole number of metres ("0m").</summary>

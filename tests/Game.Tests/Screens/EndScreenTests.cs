@@ -124,7 +124,8 @@ public sealed class EndScreenTests
         var collect = screen.bonusCollectButton!;
         session.EndRun(win: false, left: 150f, full: 300f, coins: 10, drift: 4);
         session.Host.RunSeconds(1.5f);
-        Assert.True(session.Host.RunUntil(() => collect.tapTimeBar!.multiplier == 5, 240));
+        int best = collect.tapTimeBar!.barSegments.Max(z => z.Multiplier);
+        Assert.True(session.Host.RunUntil(() => collect.tapTimeBar!.multiplier == best, 240));
 
         session.TapButton(collect.collectButton!);
 
@@ -140,7 +141,7 @@ public sealed class EndScreenTests
     /// <summary>A reward with a fraction: the figure on the collect button is the multiplied reward rounded, as credited.</summary>
     [Theory]
     [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(4)]
     public void TheCollectButtonShowsWhatTheCollectionCredits(int multiple)
     {
         using var session = ScreenSession.Start();

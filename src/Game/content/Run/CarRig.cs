@@ -73,6 +73,7 @@ public static class CarRig
         car.sparkles.onCollisionTrail = effects.Spark;
         car.sparkles.collisionLayerMask = ~(1 << WorldLayers.Ground);
         car.parts.junkTrail = effects.JunkTrail;
+        car.parts.hardenedLayers = 1 << WorldLayers.Debris;
         car.parts.sparklesTrail = effects.SparkleTrail;
 
         // Every tier's breakable pieces get their part component; the fitted tiers' ones take part in a run.

@@ -46,6 +46,8 @@ public sealed class FullRunTests
     /// <summary>From the third level on, rows of roadblocks leave only the path's lane: without steering no car gets through.</summary>
     [Theory]
     [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(13)]
     [InlineData(30)]
     public void AFullyUpgradedCarThatIsNotSteeredIsStoppedShortOfTheFinish(int level)
     {

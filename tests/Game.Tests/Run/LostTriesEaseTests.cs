@@ -59,4 +59,22 @@ public sealed class LostTriesEaseTests
         Assert.Equal(11, SLS.Data.Progress.Level.Value);
         Assert.True(Hardness(s) > eased[^1] / tuning.minEase * 0.9f, $"level 11 starts at {Hardness(s):0.00}");
     }
+
+    /// <summary>The worlds' tracks are not equally hard to steer through: each world's debris is as hard as its factor says.</summary>
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(7, 2)]
+    [InlineData(13, 4)]
+    public void EachWorldsDebrisIsAsHardAsItsFactorSays(int level, int world)
+    {
+        using var s = new GameSession();
+        SLS.Data.Progress.Level.Value = level;
+        SLS.Data.Tutorial.MergeTutorComplete = true;
+        s.RunUntilLevelReady();
+        var tuning = ObstacleDifficulty.Current();
+        float plain = tuning.Hardness(tuning.Difficulty(world, (level - 1) % 3, level));
+
+        Assert.NotEqual(1f, tuning.worldHardness[world]);
+        Assert.Equal(plain * tuning.worldHardness[world], Hardness(s), 3);
+    }
 }

@@ -45,12 +45,13 @@ internal sealed class ObstacleBuilder
         var root = new GameObject(nameof(ObstacleKind.Roadblock), parent);
         root.Transform.LocalPosition = position;
         var v = new GameObject("Visual", root.Transform).Transform;
-        // Narrower than its lane, so a car in the lane beside it passes clear.
+        // Narrower than its lane, so a car in the lane beside it passes clear, yet two side by side leave no gap a car
+        // fits through.
         // The world's own materials: the block adds no draw batches of its own kind.
-        WorldKit.Part("Block", v, kit.Rounded(2.6f, 1.3f, 1f, 0.08f), Iron, new Vector3(0, 0.65f, 0));
+        WorldKit.Part("Block", v, kit.Rounded(3.1f, 1.3f, 1f, 0.08f), Iron, new Vector3(0, 0.65f, 0));
         for (int i = -1; i <= 1; i++)
-            WorldKit.Part("Stripe", v, kit.Box(0.4f, 1.32f, 1.02f), FenceStripe, new Vector3(i * 0.85f, 0.65f, 0), MathUtil.Euler(0, 0, 30));
-        WorldKit.Solid(root, new Vector3(2.6f, 1.3f, 1f), new Vector3(0, 0.65f, 0), WorldLayers.Ground);
+            WorldKit.Part("Stripe", v, kit.Box(0.4f, 1.32f, 1.02f), FenceStripe, new Vector3(i * 1.0f, 0.65f, 0), MathUtil.Euler(0, 0, 30));
+        WorldKit.Solid(root, new Vector3(3.1f, 1.3f, 1f), new Vector3(0, 0.65f, 0), WorldLayers.Ground);
         return root.AddComponent<Roadblock>();
     }
 

@@ -44,6 +44,11 @@ public sealed class ObstacleDifficulty
     /// does not break: a car that is not steered stops at one, however strong it is.
     /// </summary>
     public float roadblockEvery = 1f;
+    /// <summary>
+    /// The debris's hardness in each world (in the worlds' order, again on every lap) against the rest: the worlds'
+    /// tracks are not equally hard to steer through, and this evens them out. A world past the list's end keeps 1.
+    /// </summary>
+    public float[] worldHardness = [1f, 1.5f, 0.55f, 1.05f, 0.6f];
 
     /// <summary>
     /// How hard a stage is: 0 for the first stage of the first world, one more per world and a third more per stage.
@@ -76,6 +81,10 @@ public sealed class ObstacleDifficulty
     public float Hardness(float difficulty, int losses = 0) =>
         (1f + hardnessPerStep * difficulty) * MathF.Max(minEase, 1f - easePerLoss * Math.Max(0, losses));
 
+    /// <summary>The hardness factor of one world, by the index of its scene (from 0; later laps replay the same scenes).</summary>
+    public float WorldHardness(int worldIndex) =>
+        worldHardness != null && worldIndex >= 0 && worldIndex < worldHardness.Length ? worldHardness[worldIndex] : 1f;
+
     /// <summary>Weight of the fragments against the first world's: later obstacles hit harder.</summary>
     public float MassFactor(float difficulty) => 1f + massPerStep * difficulty;
 
@@ -87,6 +96,7 @@ public sealed class ObstacleDifficulty
         problem = Array.Exists(all, v => !float.IsFinite(v) || v < 0f) ? "a figure is negative or not a number"
             : minRowSpacing < 4f ? "rows closer than 4 m leave no room to steer"
             : maxFullRowChance > 1f || minSpareLaneChance > 1f || pathStayChance > 1f ? "a chance is above 1"
+            : worldHardness != null && Array.Exists(worldHardness, v => !float.IsFinite(v) || v <= 0f || v > 10f) ? "a world's hardness must be above 0 and at most 10"
             : minEase > 1f || minEase <= 0f ? "the eased hardness must stay above 0 and at most the full one" : "";
         return problem.Length == 0;
     }

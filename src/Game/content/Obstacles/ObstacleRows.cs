@@ -26,7 +26,7 @@ internal static class ObstacleRows
         var builder = new ObstacleBuilder(kit, theme, effects) { MassFactor = tuning.MassFactor(difficulty) };
         // The stage being built is the one this level plays: its car meets debris this hard.
         // Launches counts the tries since the level was last won: every one of them was lost.
-        if (LevelManagement.SceneC.Instance?.Car is { } car) car.parts.ObstacleHardness = tuning.Hardness(difficulty, SLS.Data.Progress.Launches.Value);
+        if (LevelManagement.SceneC.Instance?.Car is { } car) car.parts.ObstacleHardness = tuning.Hardness(difficulty, SLS.Data.Progress.Launches.Value) * tuning.WorldHardness(worldIndex);
         var pending = new List<(ObstacleKind, global::Obstacles.ObstacleFractured)>();
         var random = new Random(1000 + worldIndex * 10 + stage);
         var kinds = Palette(theme.Props);

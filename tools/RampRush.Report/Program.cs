@@ -1,6 +1,6 @@
 using RampRush.Report;
 
-const string Usage = """
+const string usage = """
     usage: RampRush.Report [--out FILE] LOG...
       LOG         the JSON lines of one autoplay session (RampRush --headless --autoplay N --report LOG); one per seed
       --out FILE  where the Markdown table goes (default balance.md); the chart goes next to it as FILE's name .png
@@ -12,7 +12,7 @@ for (int i = 0; i < args.Length; i++)
 {
     if (args[i] is "--help" or "-h")
     {
-        Console.WriteLine(Usage);
+        Console.WriteLine(usage);
         return 0;
     }
     if (args[i] == "--out")
@@ -29,7 +29,7 @@ for (int i = 0; i < args.Length; i++)
 }
 if (paths.Count == 0)
 {
-    Console.Error.WriteLine(Usage);
+    Console.Error.WriteLine(usage);
     return 2;
 }
 var logs = new List<AutoplayLog>();

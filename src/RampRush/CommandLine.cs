@@ -14,9 +14,10 @@ internal static class CommandLine
           --frames N          run N frames, then quit
           --headless          run without a window (N frames at 1/60 s, default 60)
           --window WxH        open the window at W x H pixels (default 540x960)
-          --autoplay N        let a bot play N levels headless, one JSON line per level
+          --autoplay N        let a bot play N levels headless (each until won), one JSON line per try
+          --idle              with --autoplay: the bot launches and then touches nothing (it still shops)
           --seed S            the random seed of the game and the bot (default 1 headless, fresh in a window)
-          --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
+          --report FILE       with --autoplay: also write the JSON lines to FILE (for tools/RampRush.Report)
           --version           print the version
           --replay FILE       play a recorded run (.rrun) back, in the window or with --headless, and say whether it
                               ends as recorded (exit code 3 when it does not); saves go to a folder of its own
@@ -36,6 +37,7 @@ internal static class CommandLine
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--idle": o.Idle = true; break;
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
                 case "--report": if (!Value(args, ref i, a, out var r, out error)) return null; o.Report = r; break;
@@ -89,9 +91,9 @@ internal static class CommandLine
             }
         }
         if (o.Screenshot != null && o.Frames == null) o.Frames = 60;
-        if (o.Report != null && o.Autoplay == null)
+        if ((o.Report != null || o.Idle) && o.Autoplay == null)
         {
-            error = "--report needs --autoplay";
+            error = (o.Idle ? "--idle" : "--report") + " needs --autoplay";
             return null;
         }
         if (o.Autoplay != null) o.Headless = true;

@@ -25,6 +25,8 @@ internal sealed class LaunchOptions
     /// <summary>The data folder was made for this start (a replay's) and goes when it ends.</summary>
     public bool TemporaryDataDir { get; set; }
 
-    /// <summary>Where the autoplay balance report goes; null writes none.</summary>
+    /// <summary>The autoplay bot as an idle player: it launches and then touches nothing.</summary>
+    public bool Idle { get; set; }
+    /// <summary>Where the autoplay's JSON lines are written as well; null writes them to the console only.</summary>
     public string? Report { get; set; }
 }

@@ -101,7 +101,7 @@ internal static class Program
             }
             if (options.Autoplay is { } levels)
             {
-                Autoplay.Run(host, levels, options.Seed, options.Report);
+                Autoplay.Run(host, levels, options.Seed, options.Idle, options.Report);
                 runtime.Quit();
                 return 0;
             }

@@ -224,6 +224,7 @@ public sealed class ProgramTests
     [InlineData("--frames", "zero")]
     [InlineData("--screenshot")]
     [InlineData("--report", "balance.md")]
+    [InlineData("--idle")]
     [InlineData("--window", "960")]
     [InlineData("--window", "960x")]
     [InlineData("--window", "wide")]
@@ -282,24 +283,26 @@ public sealed class ProgramTests
         });
     }
 
-    [Fact]
-    public void AutoplayReportWritesATableAndAChart()
+    /// <summary>The program plays and writes the bot's lines; the report tool (tools/RampRush.Report) makes the table and chart.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AutoplayWritesItsLinesToTheReportFile(bool idle)
     {
         var dir = Directory.CreateTempSubdirectory("ramprush-report-").FullName;
         try
         {
-            var report = Path.Combine(dir, "out", "balance.md");
-            var (code, stdout, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null },
-                "--autoplay", "2", "--seed", "1", "--data-dir", Path.Combine(dir, "data"), "--report", report);
+            var report = Path.Combine(dir, "out", "seed1.jsonl");
+            string[] args = ["--autoplay", "2", "--seed", "1", "--data-dir", Path.Combine(dir, "data"), "--report", report];
+            var (code, stdout, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, idle ? [.. args, "--idle"] : args);
             Assert.True(code == 0, err);
             Assert.Contains("\"summary\":true", stdout);
-            var table = File.ReadAllLines(report);
-            Assert.Contains(table, l => l.StartsWith("| level | world | attempts |", StringComparison.Ordinal));
-            Assert.Contains(table, l => l.StartsWith("| 1 | 1 | ", StringComparison.Ordinal));
-            Assert.Contains(table, l => l.StartsWith("Levels played ", StringComparison.Ordinal));
-            var png = File.ReadAllBytes(Path.ChangeExtension(report, ".png"));
-            Assert.True(png.Length > 10_000);
-            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            var lines = File.ReadAllLines(report);
+            Assert.StartsWith("{\"level\":1,", lines[0], StringComparison.Ordinal);
+            Assert.Contains("\"rewardBest\":", lines[0]);
+            Assert.Contains("\"nextPrices\":[", lines[0]);
+            Assert.StartsWith("{\"summary\":true,\"seed\":1,\"idle\":" + (idle ? "true" : "false"), lines[^1], StringComparison.Ordinal);
+            Assert.Equal(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith('{')), lines);
         }
         finally
         {

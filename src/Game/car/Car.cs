@@ -131,7 +131,8 @@ public sealed class Car : Behaviour
         GameC.Instance?.LevelEnd(win, totalDistance, fullDistance);
         wheelRotator.StopWheels();
         var game = GameC.Instance;
-        if (game != null) game.DriftMoney = Saturating.Add(0, rotator.DriftScore);
+        // The drift score is points; its coins grow along the levels like the rest of the run's pay.
+        if (game != null) game.DriftMoney = Upgrades.RunIncome.Of(Upgrades.RunRewards.Current().DriftPay(SLS.Data.Progress.Level.Value, rotator.DriftScore));
     }
 
     protected override void OnCollisionEnter(Collision collision) => CollisionEnter?.Invoke(collision);

@@ -25,6 +25,8 @@ public sealed class CarPartsC : ICarComponent
 
     /// <summary>How steeply the damage of a faster blow is brought back: contact impulses grow faster than the speed.</summary>
     public float damageSpeedExponent = 3f;
+    /// <summary>Layers of the things whose blows the stage's <see cref="ObstacleHardness"/> scales (the obstacles' debris).</summary>
+    public int hardenedLayers;
     public float minLightShakeImpact = 2f, minMediumShakeImpact = 8f, minHeavyShakeShakeImpact = 20f;
     public CameraShakePreset lightShake = CameraShakePreset.Light(), mediumShake = CameraShakePreset.Medium(), heavyShake = CameraShakePreset.Heavy();
     public SlowmotionPreset? heavySlowmotion;
@@ -41,6 +43,9 @@ public sealed class CarPartsC : ICarComponent
     public PooledParticle? JunkTrail => junkTrail;
     public PooledParticle? SparklesTrail => sparklesTrail;
     public float Hp => hp;
+
+    /// <summary>How hard this stage's obstacles hit: later stages' debris does more damage. Set when the stage is built.</summary>
+    public float ObstacleHardness { get; set; } = 1f;
     /// <summary>The run's stream, seeded at every launch, so a run breaks the same way every time it is played the same way.</summary>
     public Random Random { get; private set; } = new Engine.Mathematics.SeededRandom(1);
     public float CurrentHp => currentHp;
@@ -110,14 +115,18 @@ public sealed class CarPartsC : ICarComponent
     private void OnCollision(Collision collision)
     {
         if (controller == null) return;
-        Hit(CarImpact.From(collision));
+        bool hardened = (hardenedLayers & (1 << collision.GameObject.Layer)) != 0;
+        Hit(CarImpact.From(collision), hardened ? ObstacleHardness : 1f);
     }
 
     /// <summary>One blow to the car: hit points, shake, parts and dents.</summary>
-    public void Hit(in CarImpact collision)
+    public void Hit(in CarImpact collision) => Hit(collision, 1f);
+
+    /// <summary>One blow to the car, its damage scaled by <paramref name="hardness"/>.</summary>
+    public void Hit(in CarImpact collision, float hardness)
     {
         if (controller == null) return;
-        float impact = ImpactOf(collision.Impulse, controller.Transform.Up) * SpeedDamageFactor();
+        float impact = ImpactOf(collision.Impulse, controller.Transform.Up) * SpeedDamageFactor() * hardness;
         TryMakeCameraShake(impact);
         if (died) return;
         currentHp -= impact;

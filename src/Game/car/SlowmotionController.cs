@@ -23,7 +23,8 @@ public sealed class SlowmotionController : MonoSingleton<SlowmotionController>
 
     public void SetTimeScale(float scale)
     {
-        Runtime.Time.TimeScale = scale;
+        // The settings' pause holds game time; slow motion set meanwhile comes in when it ends.
+        GamePause.Of(Runtime).SetTimeScale(Runtime, scale);
         Runtime.Time.FixedDeltaTime = scale * FixedTimeStep;
     }
 

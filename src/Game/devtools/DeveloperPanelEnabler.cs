@@ -8,7 +8,7 @@ namespace Vantor.Features.QA;
 public sealed class DeveloperPanelEnabler : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public BaseSettingsUI? settingsUI;
-    /// <summary>Seconds of game time the spot must be held.</summary>
+    /// <summary>Seconds of real time the spot must be held (the open settings hold game time).</summary>
     public float timeToOpen = 5f;
 
     [NonSerialized] private CoroutineItem? holdTimer;
@@ -18,7 +18,7 @@ public sealed class DeveloperPanelEnabler : Behaviour, IPointerDownHandler, IPoi
         StopTimer();
         var panel = DeveloperPanel.Instance;
         if (panel == null || settingsUI == null || !settingsUI.IsOpened) return;
-        holdTimer = CoroutineTemplate.WaitAndDoCoroutine(this, timeToOpen, OnHoldElapsed);
+        holdTimer = CoroutineTemplate.WaitAndDoCoroutineUnscaled(this, timeToOpen, OnHoldElapsed);
     }
 
     public void OnPointerUp(PointerEventData eventData) => StopTimer();

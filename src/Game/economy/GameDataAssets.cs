@@ -16,12 +16,12 @@ public static class GameDataAssets
     /// <summary>Built-in coefficients, used when the shipped file is missing or broken.</summary>
     public static UpgradeData Defaults(string key) => key switch
     {
-        EngineParts => new UpgradeData { startPrice = 50, stepPrice = 35, baseValue = 1f, stepValue = 1f },
-        NitroParts => new UpgradeData { startPrice = 60, stepPrice = 40, baseValue = 1f, stepValue = 1f },
-        WheelsParts => new UpgradeData { startPrice = 55, stepPrice = 38, baseValue = 1f, stepValue = 1f },
-        ForceUpgrade => new UpgradeData { startPrice = 150, stepPrice = 120, baseValue = 1f, stepValue = 0.1f },
-        StaminaUpgrade => new UpgradeData { startPrice = 150, stepPrice = 120, baseValue = 1f, stepValue = 0.1f },
-        IncomeUpgrade => new UpgradeData { startPrice = 200, stepPrice = 150, baseValue = 1f, stepValue = 0.1f },
+        EngineParts => new UpgradeData { startPrice = 250, stepPrice = 170, baseValue = 1f, stepValue = 1f },
+        NitroParts => new UpgradeData { startPrice = 300, stepPrice = 185, baseValue = 1f, stepValue = 1f },
+        WheelsParts => new UpgradeData { startPrice = 290, stepPrice = 180, baseValue = 1f, stepValue = 1f },
+        ForceUpgrade => new UpgradeData { startPrice = 250, stepPrice = 85, baseValue = 1f, stepValue = 0.1f },
+        StaminaUpgrade => new UpgradeData { startPrice = 320, stepPrice = 205, baseValue = 1f, stepValue = 0.1f },
+        IncomeUpgrade => new UpgradeData { startPrice = 450, stepPrice = 400, baseValue = 1f, stepValue = 0.05f },
         _ => new UpgradeData(),
     };
 

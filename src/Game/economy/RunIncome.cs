@@ -13,6 +13,6 @@ public static class RunIncome
 
     private static float BoosterFactor => LevelManagement.SceneC.Instance is { } scene && scene ? scene.IncomeMultiplier : 1f;
 
-    /// <summary>Coins worth <paramref name="coins"/> before the factor, rounded down.</summary>
-    public static int Of(float coins) => (int)(coins * Multiplier);
+    /// <summary>Coins worth <paramref name="coins"/> before the factor, rounded down, and never past int.MaxValue.</summary>
+    public static int Of(float coins) => Saturating.Add(0, Math.Floor((double)coins * Multiplier));
 }

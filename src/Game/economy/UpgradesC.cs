@@ -46,6 +46,13 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
             TryIncomeUpgrade = () => { EnsureBound(); return engineUpgrades.TryPurchaseUpgrade(); },
         };
         upgradesUI?.Init(delegates);
+        // The panel binds before the publisher's configuration has come: its served coefficients apply once it has.
+        if (RemoteController.Instance is { } remote)
+        {
+            remote.AddUpdateItem(wheelsUpgrades.upgradeRemoteData);
+            remote.AddUpdateItem(nitroUpgrades.upgradeRemoteData);
+            remote.AddUpdateItem(engineUpgrades.upgradeRemoteData);
+        }
         // A level start before the merge tutorial is done renews the saved cells: bind to the new ones.
         game = GameC.Instance;
         if (game != null) game.OnLevelLoaded += OnLevelLoaded;
@@ -71,9 +78,10 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
         healthLevel = data.HealthLevel;
         healthLevel.OnValueChanged += CountPartBought;
         var coins = SLS.Data.Progress.Coins;
+        // The panel counts its own levels; the garage's nitro and engine parts count theirs (NitroLevel, EngineLevel).
         wheelsUpgrades.Init(data.HealthLevel, coins);
-        nitroUpgrades.Init(data.NitroLevel, coins);
-        engineUpgrades.Init(data.EngineLevel, coins);
+        nitroUpgrades.Init(data.StaminaLevel, coins);
+        engineUpgrades.Init(data.IncomeLevel, coins);
     }
 
     private void CountPartBought(int level) => SLS.Data.Upgrades.PartsBought.Value += 1;

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Upgrades;
 
-/// <summary>The panel of the three upgrade buttons: shown after a level loads (once the first run was played), hidden at launch.</summary>
+/// <summary>The panel of the three upgrade buttons: shown after a level loads (once it is <see cref="Offered"/>), hidden at launch.</summary>
 public sealed class UpgradesUI : Behaviour
 {
     /// <summary>Duration and easing of the hide slide.</summary>
@@ -25,6 +25,12 @@ public sealed class UpgradesUI : Behaviour
     [NonSerialized] private GameC? game;
 
     public bool Shown { get; private set; }
+
+    /// <summary>
+    /// Whether a level's garage offers the panel: after the first run, once the first garage's tutorial is over (its
+    /// hand has the player's attention, and the panel's hint waits for the first garage that offers the panel).
+    /// </summary>
+    public static bool Offered => SLS.Data.Tutorial.FirstGamePlayed && SLS.Data.Tutorial.MergeTutorComplete;
 
     public void Init(UpgradesDelegates delegates)
     {
@@ -59,7 +65,7 @@ public sealed class UpgradesUI : Behaviour
 
     public void Show(int sceneId)
     {
-        if (!SLS.Data.Tutorial.FirstGamePlayed) return;
+        if (!Offered) return;
         SetInteractable(true);
         if (rect != null) Runtime.Tweens.KillTarget(rect);
         SetY(showYPos);

@@ -29,6 +29,7 @@ public sealed class GameC : MonoSingleton<GameC>
 
     private IEnumerator StartUp()
     {
+        UnfinishedEndScreen.Settle(SLS.Data, Runtime.Log);
         while (!HarbexManager.initialized) yield return null;
         var levels = LevelsController.Instance;
         if (levels != null) levels.OnLevelLoaded += InvokeOnLevelLoaded;
@@ -67,7 +68,9 @@ public sealed class GameC : MonoSingleton<GameC>
 
     public void UnloadLevel(bool nextLvl)
     {
-        if (nextLvl) SLS.Data.Progress.Level.Value += 1;
+        if (!nextLvl) return;
+        SLS.Data.Progress.Level.Value += 1;
+        SLS.Data.Progress.WonLevel = 0;
     }
 
     /// <summary>Called by the fader once its cover has closed.</summary>

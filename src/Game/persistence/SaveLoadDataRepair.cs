@@ -31,6 +31,10 @@ internal static class SaveLoadDataRepair
         u.PrevSaveLevel = Cell(u.PrevSaveLevel, fresh.Upgrades.PrevSaveLevel, "Upgrades.PrevSaveLevel", problems);
         u.PartsBought = Cell(u.PartsBought, fresh.Upgrades.PartsBought, "Upgrades.PartsBought", problems);
         u.RotateAngleLevel = Cell(u.RotateAngleLevel, fresh.Upgrades.RotateAngleLevel, "Upgrades.RotateAngleLevel", problems);
+        // A save from before the panel counted its own levels: the panel keeps the levels it had, which were the
+        // counters it shared with the garage's parts (the parts keep their prices too).
+        u.StaminaLevel ??= new StoredValue<int>(u.NitroLevel.Value);
+        u.IncomeLevel ??= new StoredValue<int>(u.EngineLevel.Value);
 
         ref var m = ref data.Merge;
         if (m.CarElementsTiers == null)
@@ -85,6 +89,9 @@ internal static class SaveLoadDataRepair
         Range(p.AvailableSkinTier, 0, SkinsData.SkinCount - 1, "Progress.AvailableSkinTier", repairs);
         p.MaxDistance = Distance(p.MaxDistance, "Progress.MaxDistance", repairs);
         p.LocalMaxDistance = Distance(p.LocalMaxDistance, "Progress.LocalMaxDistance", repairs);
+        p.WonLevel = Range(p.WonLevel, 0, MaxLevel, "Progress.WonLevel", repairs);
+        p.RewardOnOffer = Range(p.RewardOnOffer, 0, int.MaxValue, "Progress.RewardOnOffer", repairs);
+        p.CoinsKeptAside = Range(p.CoinsKeptAside, 0, int.MaxValue, "Progress.CoinsKeptAside", repairs);
 
         ref var u = ref data.Upgrades;
         Range(u.HealthLevel, 0, MaxLevel, "Upgrades.HealthLevel", repairs);
@@ -93,6 +100,8 @@ internal static class SaveLoadDataRepair
         Range(u.PrevSaveLevel, 0, MaxLevel, "Upgrades.PrevSaveLevel", repairs);
         Range(u.PartsBought, 0, int.MaxValue, "Upgrades.PartsBought", repairs);
         Range(u.RotateAngleLevel, 0, MaxLevel, "Upgrades.RotateAngleLevel", repairs);
+        Range(u.StaminaLevel, 0, MaxLevel, "Upgrades.StaminaLevel", repairs);
+        Range(u.IncomeLevel, 0, MaxLevel, "Upgrades.IncomeLevel", repairs);
 
         // Tiers above the models a part has are clamped where the models are known (the garage); here only the floor.
         for (var type = CarMergeablePartType.Body; type <= CarMergeablePartType.Wheels; type++)
@@ -149,6 +158,14 @@ internal static class SaveLoadDataRepair
         int clamped = Math.Clamp(v, min, max);
         repairs.Add($"{name} was {v}; set to {clamped}.");
         cell.Value = clamped;
+    }
+
+    private static int Range(int v, int min, int max, string name, List<string> repairs)
+    {
+        if (v >= min && v <= max) return v;
+        int clamped = Math.Clamp(v, min, max);
+        repairs.Add($"{name} was {v}; set to {clamped}.");
+        return clamped;
     }
 
     // NaN, infinities, negatives and absurd magnitudes all become 0: no record rather than a marker nowhere.

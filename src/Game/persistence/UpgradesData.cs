@@ -1,3 +1,5 @@
+using System.Runtime.Serialization;
+
 /// <summary>Bought upgrade levels.</summary>
 [Serializable]
 public struct UpgradesData
@@ -9,6 +11,11 @@ public struct UpgradesData
     public StoredValue<int> PartsBought;
     public StoredValue<int> RotateAngleLevel;
 
+    // The upgrade panel's stamina and income levels, counted apart from the nitro and engine parts bought in the garage.
+    // Saves from before they existed lack them; loading starts them from the counters they used to share.
+    [OptionalField] public StoredValue<int> StaminaLevel;
+    [OptionalField] public StoredValue<int> IncomeLevel;
+
     public void Init()
     {
         HealthLevel = new StoredValue<int>(0);
@@ -17,5 +24,7 @@ public struct UpgradesData
         EngineLevel = new StoredValue<int>(0);
         PrevSaveLevel = new StoredValue<int>(1);
         PartsBought = new StoredValue<int>(0);
+        StaminaLevel = new StoredValue<int>(0);
+        IncomeLevel = new StoredValue<int>(0);
     }
 }

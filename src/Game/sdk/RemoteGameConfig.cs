@@ -1,6 +1,6 @@
 /// <summary>
 /// The game-config section of the remote configuration: one text field per data asset of the game, named by the
-/// asset's key and holding the JSON of its record, so the publisher can override upgrade, part-price and obstacle data by name.
+/// asset's key and holding the JSON of its record, so the publisher can override upgrade, part-price, obstacle and reward data by name.
 /// </summary>
 [Serializable]
 public sealed class RemoteGameConfig
@@ -12,5 +12,6 @@ public sealed class RemoteGameConfig
     public string? upgrade_stamina;
     public string? upgrade_income;
     public string? obstacle_difficulty;
+    public string? run_rewards;
     public string? booster_settings;
 }

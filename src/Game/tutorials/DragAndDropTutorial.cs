@@ -15,7 +15,10 @@ namespace Tutorials;
 /// </summary>
 public sealed class DragAndDropTutorial : ImprovedComponent
 {
-    /// <summary>The balance is capped one coin short of a second purchase, so the only thing to buy is the one part.</summary>
+    /// <summary>
+    /// The balance is capped one coin short of a second purchase, so the only thing to buy is the one part. What lies
+    /// above the cap is kept aside (saved) and given back when the tutorial ends: coins never go without a purchase.
+    /// </summary>
     public const int CoinsCeiling = 374;
 
     public int tutorialCoins = 275;
@@ -60,9 +63,14 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         var tutorial = SLS.Data.Tutorial;
         if (!tutorial.FirstGamePlayed || tutorial.MergeTutorComplete) return;
 
-        var coins = SLS.Data.Progress.Coins;
+        ref var progress = ref SLS.Data.Progress;
+        var coins = progress.Coins;
         if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
-        else if (coins.Value > CoinsCeiling) coins.Value = CoinsCeiling;
+        else if (coins.Value > CoinsCeiling)
+        {
+            progress.CoinsKeptAside = (int)Math.Min(int.MaxValue, (long)progress.CoinsKeptAside + coins.Value - CoinsCeiling);
+            coins.Value = CoinsCeiling;
+        }
 
         mainCamera = Camera.Main(Runtime);
         playButton?.ChangeState(false);
@@ -172,6 +180,14 @@ public sealed class DragAndDropTutorial : ImprovedComponent
     {
         if (playButton != null) playButton.OnButtonClick -= OnPlay;
         SLS.Data.Tutorial.MergeTutorComplete = true;
+        ref var progress = ref SLS.Data.Progress;
+        if (progress.CoinsKeptAside > 0)
+        {
+            // Cleared before the coins grow: the counter, which shows both, never counts them twice.
+            int kept = progress.CoinsKeptAside;
+            progress.CoinsKeptAside = 0;
+            progress.Coins.Value = (int)Math.Min(int.MaxValue, (long)progress.Coins.Value + kept);
+        }
         Stage = MergeTutorialStage.Done;
         pointerAnimation = null;
         HidePointer();

@@ -2,7 +2,7 @@ using LevelManagement;
 
 namespace Tutorials;
 
-/// <summary>Points at the upgrade panel from the first level after the first launch until a health, engine or nitro upgrade is bought.</summary>
+/// <summary>Points at the upgrade panel from the first garage that offers it until a force, stamina or income upgrade is bought.</summary>
 public sealed class TutorialUpgrade : TutorialItem
 {
     public Vantor.UI.TutorialItem? tutorialItem;
@@ -11,27 +11,27 @@ public sealed class TutorialUpgrade : TutorialItem
     [NonSerialized] private Action<int>? onUpgradeAction;
     [NonSerialized] private Action? onLaunchStartedAction;
     [NonSerialized] private SaveLoadData? data;
-    [NonSerialized] private StoredValue<int>? health, engine, nitro;
+    [NonSerialized] private StoredValue<int>? force, stamina, income;
     [NonSerialized] private SceneC? scene;
 
     public override void Init()
     {
         data = SLS.Data;
-        if (!data.Tutorial.FirstGamePlayed || data.Tutorial.Upgrade) return;
-        var force = Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesUI>()?.forceUpgradesButton?.button?.GameObject.RectTransform;
-        foreach (var anchor in pointAt) anchor.target ??= force;
-        // The first garage's tutorial has the player's attention and points next to the panel: the hint waits for it.
-        var merge = SceneC.Instance?.dragAndDropTutorial;
-        if (merge == null || merge.Stage is MergeTutorialStage.Off or MergeTutorialStage.Done) tutorialItem?.Play();
+        // The panel is offered once the first garage's tutorial is over; until then there is nothing to point at.
+        if (data.Tutorial.Upgrade || !Upgrades.UpgradesUI.Offered) return;
+        var forceButton = Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesUI>()?.forceUpgradesButton?.button?.GameObject.RectTransform;
+        foreach (var anchor in pointAt) anchor.target ??= forceButton;
+        tutorialItem?.Play();
         onUpgradeAction = OnUpgrade;
         onLaunchStartedAction = OnLaunchStarted;
+        // The panel's own counters: a part bought in the garage is no upgrade of the panel.
         // The cells are held: the garage front may put new ones in place before this runs, never after.
-        health = data.Upgrades.HealthLevel;
-        engine = data.Upgrades.EngineLevel;
-        nitro = data.Upgrades.NitroLevel;
-        health.OnValueChanged += onUpgradeAction;
-        engine.OnValueChanged += onUpgradeAction;
-        nitro.OnValueChanged += onUpgradeAction;
+        force = data.Upgrades.HealthLevel;
+        stamina = data.Upgrades.StaminaLevel;
+        income = data.Upgrades.IncomeLevel;
+        force.OnValueChanged += onUpgradeAction;
+        stamina.OnValueChanged += onUpgradeAction;
+        income.OnValueChanged += onUpgradeAction;
         scene = SceneC.Instance;
         if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
     }
@@ -54,11 +54,11 @@ public sealed class TutorialUpgrade : TutorialItem
     {
         if (onUpgradeAction != null)
         {
-            if (health != null) health.OnValueChanged -= onUpgradeAction;
-            if (engine != null) engine.OnValueChanged -= onUpgradeAction;
-            if (nitro != null) nitro.OnValueChanged -= onUpgradeAction;
+            if (force != null) force.OnValueChanged -= onUpgradeAction;
+            if (stamina != null) stamina.OnValueChanged -= onUpgradeAction;
+            if (income != null) income.OnValueChanged -= onUpgradeAction;
         }
-        health = engine = nitro = null;
+        force = stamina = income = null;
         if (scene != null && onLaunchStartedAction != null) scene.OnLaunchStarted -= onLaunchStartedAction;
         scene = null;
     }

@@ -17,6 +17,8 @@ public sealed class BonusCollectButton : Behaviour
     public Label? rewardText;
     public int multiplayerValue;
     public int rewardValue;
+    /// <summary>The reward before it is rounded: the figure shown is what a collection at a multiple pays.</summary>
+    public float reward;
     public bool isCollected;
 
     /// <summary>Where the rewarded advert comes from.</summary>
@@ -55,7 +57,18 @@ public sealed class BonusCollectButton : Behaviour
         tapTimeBar.Hide();
     }
 
-    public void SetRewardCount(int value) => rewardValue = value;
+    public void SetRewardCount(int value)
+    {
+        rewardValue = value;
+        reward = value;
+    }
+
+    /// <summary>The coins a reward pays at a multiple: the multiplied reward, rounded half to even.</summary>
+    public static int Credited(float reward, int multiplier)
+    {
+        double paid = Math.Round((double)reward * multiplier, MidpointRounding.ToEven);
+        return (int)Math.Clamp(paid, 0, int.MaxValue);
+    }
 
     public void SetMultiplier(int value) => tapTimeBar?.SetMultiplier(value);
 
@@ -71,7 +84,7 @@ public sealed class BonusCollectButton : Behaviour
     private void UpdateTexts(int m)
     {
         if (textAtButton != null) textAtButton.Text = Caption(m);
-        if (rewardText != null) rewardText.Text = (m * rewardValue).ToString(CultureInfo.InvariantCulture);
+        if (rewardText != null) rewardText.Text = Credited(reward, m).ToString(CultureInfo.InvariantCulture);
     }
 
     public void Collect()

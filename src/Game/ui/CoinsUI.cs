@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Vantor.UI;
 
-/// <summary>The coin counter: follows the saved coins.</summary>
+/// <summary>The coin counter: follows the saved coins, with those the first garage's tutorial keeps aside for the player.</summary>
 public sealed class CoinsUI : BaseUIBehaviour
 {
     public Label? coinsText;
@@ -45,7 +45,9 @@ public sealed class CoinsUI : BaseUIBehaviour
     public void SetCoinsText(int value)
     {
         if (coinsText == null) return;
-        coinsText.SetNumber(value);
+        // The tutorial holds the balance under its ceiling for a while; what it keeps aside is still the player's.
+        long owned = (long)value + Math.Max(0, SLS.Data.Progress.CoinsKeptAside);
+        coinsText.SetNumber((int)Math.Min(int.MaxValue, owned));
         if (fitBox == null) return;
         float room = coinsText.GameObject.RectTransform!.Rect.Width, need = coinsText.PreferredWidth;
         float s = need > room && need > 0f ? room / need : 1f;

@@ -81,6 +81,7 @@ public sealed class GetRewardWinUI : WinUI
 
     public override void Show(bool win)
     {
+        UseRewards(Upgrades.RunRewards.Current());
         base.Show(win);
         PlayEffects(win);
         GameSounds.Play(win ? GameSound.Win : GameSound.Lose);
@@ -115,6 +116,9 @@ public sealed class GetRewardWinUI : WinUI
         }
         if (!win && progress.LocalMaxDistance < d) progress.LocalMaxDistance = d;
         if (win) progress.LocalMaxDistance = 0f;
+        // A win counts from the moment it is shown: a game closed on this screen starts on the next level.
+        progress.WonLevel = win ? progress.Level.Value : 0;
+        SLS.Save();
 
         SetProgressBar(win);
 
@@ -122,6 +126,14 @@ public sealed class GetRewardWinUI : WinUI
         bonusCollectButton?.Show();
         delayedContinueCoroutine?.Stop();
         delayedContinueCoroutine = CoroutineTemplate.WaitAndDoCoroutine(this, continueButtonDelay, ShowContinueButton);
+    }
+
+    /// <summary>Takes the distance multiplier's span and the bar's multiples from the game's reward figures (served or shipped).</summary>
+    public void UseRewards(Upgrades.RunRewards rewards)
+    {
+        minDistanceMultiplier = rewards.minDistanceMultiplier;
+        maxDistanceMultiplier = rewards.maxDistanceMultiplier;
+        bonusCollectButton?.tapTimeBar?.SetZoneMultipliers(rewards.zoneMultipliers);
     }
 
     /// <summary>A distance as a whole number of metres ("0m").</summary>
@@ -167,8 +179,12 @@ public sealed class GetRewardWinUI : WinUI
         resultIncome = DistanceMultiplier(Progress) * accumulated;
         scoreForDrift?.SetScore(driftMoney);
         score?.SetScore(resultIncome);
+        // The reward on offer is the player's from now on: a game closed on this screen pays it at the next start.
+        SLS.Data.Progress.RewardOnOffer = Saturating.Add(BonusCollectButton.Credited(resultIncome, 1), Math.Max(0, driftMoney));
+        SLS.Save();
         if (bonusCollectButton == null) return;
-        bonusCollectButton.rewardValue = Saturating.Add(0, MathF.Round(resultIncome, MidpointRounding.ToEven));
+        bonusCollectButton.rewardValue = BonusCollectButton.Credited(resultIncome, 1);
+        bonusCollectButton.reward = resultIncome;
         if (bonusCollectButton.rewardValue > 0) return;
         // Nothing to multiply: no advert is offered for it ("COLLECT X2" of 0), the continue button is the way on.
         bonusCollectButton.Hide();
@@ -185,15 +201,18 @@ public sealed class GetRewardWinUI : WinUI
 
     private void OnTapTimerSuccess(int multiplier)
     {
-        Credit(resultIncome * multiplier);
+        Credit(resultIncome, multiplier);
         Continue();
     }
 
-    private void Credit(float reward)
+    private void Credit(float reward) => Credit(reward, 1);
+
+    private void Credit(float reward, int multiplier)
     {
         var coins = SLS.Data.Progress.Coins;
-        Saturating.AddTo(coins, MathF.Round(reward, MidpointRounding.ToEven));
+        Saturating.AddTo(coins, BonusCollectButton.Credited(reward, multiplier));
         Saturating.AddTo(coins, driftMoney);
+        SLS.Data.Progress.RewardOnOffer = 0;
         SLS.Save();
     }
 

@@ -29,6 +29,7 @@ public sealed class SettingsPanelUI : BaseSettingsUI
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (IsOpened) GamePause.Of(Runtime).Resume(Runtime);
         if (closeSettingsButton != null) closeSettingsButton.OnClick -= OnCloseSettingsButtonClicked;
         if (privacyPolicyButton != null) privacyPolicyButton.OnClick -= Taptic.Selection;
     }
@@ -43,6 +44,9 @@ public sealed class SettingsPanelUI : BaseSettingsUI
     public override void TogglePanel()
     {
         IsOpened = !IsOpened;
+        // The card looks like a pause and is one: the run behind it waits.
+        if (IsOpened) GamePause.Of(Runtime).Pause(Runtime);
+        else GamePause.Of(Runtime).Resume(Runtime);
         if (settingsHolder == null) return;
         var holder = settingsHolder;
         Runtime.Tweens.KillTarget(holder);
@@ -53,23 +57,23 @@ public sealed class SettingsPanelUI : BaseSettingsUI
             holder.GameObject.SetActive(true);
             holder.Alpha = 1f;
             holder.Transform.LocalScale = new Vector3(0.5f);
-            holder.Transform.TweenScale(1f, fadeDuration).SetEase(fadeEase);
+            holder.Transform.TweenScale(1f, fadeDuration).SetEase(fadeEase).SetUpdate(true);
             if (background != null)
             {
                 background.GameObject.SetActive(true);
                 background.Alpha = 0f;
-                background.TweenFade(maxBackgroundFadeAlpha, fadeDuration).SetEase(fadeEase);
+                background.TweenFade(maxBackgroundFadeAlpha, fadeDuration).SetEase(fadeEase).SetUpdate(true);
             }
         }
         else
         {
             holder.Alpha = 1f;
-            holder.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => holder.GameObject.SetActive(false));
+            holder.TweenFade(0f, fadeDuration).SetEase(fadeEase).SetUpdate(true).OnComplete(() => holder.GameObject.SetActive(false));
             if (background != null)
             {
                 var bg = background;
                 bg.Alpha = maxBackgroundFadeAlpha;
-                bg.TweenFade(0f, fadeDuration).SetEase(fadeEase).OnComplete(() => bg.GameObject.SetActive(false));
+                bg.TweenFade(0f, fadeDuration).SetEase(fadeEase).SetUpdate(true).OnComplete(() => bg.GameObject.SetActive(false));
             }
         }
     }

@@ -101,6 +101,17 @@ public class TapTimeBar : Behaviour
 
     public virtual void DetectMultiplierValue() => DefineMultiplier();
 
+    /// <summary>Gives the zones their multiples, left to right (zones beyond the list keep theirs), and their labels.</summary>
+    public void SetZoneMultipliers(int[] multiples)
+    {
+        for (int i = 0; i < barSegments.Length && i < multiples.Length; i++)
+        {
+            if (barSegments[i].Multiplier == multiples[i]) continue;
+            barSegments[i].Multiplier = multiples[i];
+            if (i < texts.Length) texts[i].Text = "X" + multiples[i].ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     public virtual void SetMultiplier(int m)
     {
         bestMultiplier = m;

@@ -22,7 +22,7 @@ public sealed class IncomeBoostTests
     private static int PlainDoor()
     {
         var ui = MenuUI.Instance!.CarPartsUI!;
-        return (int)(ui.partsConfig.GetDataByType(InjuryType.Door).cost * ui.GetDistanceMultiplier() * ui.GetWalkthroughMultiplier());
+        return (int)MathF.Max(1f, ui.partsConfig.GetDataByType(InjuryType.Door).cost * ui.CostFactor * ui.GetDistanceMultiplier() * ui.GetWalkthroughMultiplier());
     }
 
     [Fact]
@@ -39,12 +39,13 @@ public sealed class IncomeBoostTests
         Assert.True(b.Booster.IsBoosterActive);
         b.Session.Game.AccumulatedMoney = 0;
         int boosted = PayDoor(b);
-        Assert.Equal((int)(MenuUI.Instance!.CarPartsUI!.partsConfig.GetDataByType(InjuryType.Door).cost
-            * MenuUI.Instance.CarPartsUI.GetDistanceMultiplier() * MenuUI.Instance.CarPartsUI.GetWalkthroughMultiplier() * 2f), boosted);
+        var parts = MenuUI.Instance!.CarPartsUI!;
+        Assert.Equal((int)(MathF.Max(1f, parts.partsConfig.GetDataByType(InjuryType.Door).cost * parts.CostFactor
+            * parts.GetDistanceMultiplier() * parts.GetWalkthroughMultiplier()) * 2f), boosted);
         Assert.InRange(boosted, 2 * plain, 2 * plain + 1);
 
         // The end screen's reward is a share of the run's part coins, so it doubles with them.
-        var screen = (GetRewardWinUI)MenuUI.Instance.winUI!;
+        var screen = (GetRewardWinUI)MenuUI.Instance!.winUI!;
         b.Session.Game.LevelEnd(false, 150f, 300f);
         b.Seconds(0.5f);
         Assert.True(screen.content!.ActiveSelf);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using System.Numerics;
 using Game.Tests.Flow;
 using Game.Tests.Garage;
@@ -34,6 +35,81 @@ public sealed class RemoteOverrideTests
             Assert.Equal(93, g.Coins);
             Assert.Equal(10, units[CarMergeablePartType.Engine].Price);
             Assert.Empty(g.Session.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ServedPanelCoefficientsSetThePricesTheButtonsShowAndCharge()
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-remote-").FullName;
+        try
+        {
+            using (GarageSession.Open(coins: 5000, folder)) { }
+            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
+            string text = File.ReadAllText(shipped);
+            const string entries = "\"game_config\": {" +
+                "\"upgrade_force\": \"{\\\"startPrice\\\":777,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
+                "\"upgrade_stamina\": \"{\\\"startPrice\\\":555,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
+                "\"upgrade_income\": \"{\\\"startPrice\\\":333,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"}";
+            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)), text.Replace("\"game_config\": {}", entries));
+
+            using var g = GarageSession.Reopen(folder);
+            var panel = g.Session.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>()!;
+            var ui = panel.upgradesUI!;
+            g.Session.Host.RunSeconds(0.5f);
+            Assert.Equal(new[] { "777", "555", "333" },
+                new[] { ui.forceUpgradesButton!, ui.staminaUpgradesButton!, ui.incomeUpgradesButton! }.Select(b => b.priceText!.Text));
+
+            g.Session.Host.Tap(ui.staminaUpgradesButton!.button!.GameObject.RectTransform!);
+            g.Session.Host.RunSeconds(0.4f);
+            Assert.Equal(5000 - 555, g.Coins);
+            Assert.Equal(1.5f, panel.Stamina, 3);
+            Assert.Empty(g.Session.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\\\"zoneMultipliers\\\":[1,2,9,2,1],\\\"maxDistanceMultiplier\\\":5,\\\"coinsPerRun\\\":40}", true)]
+    [InlineData("{\\\"zoneMultipliers\\\":[1,2,0,2,1]}", false)]
+    [InlineData("{\\\"coinsPerRun\\\":-3}", false)]
+    public void ServedRewardFiguresSetTheStartsPayAndTheEndScreensBarOrKeepTheShippedOnes(string figures, bool taken)
+    {
+        var folder = Directory.CreateTempSubdirectory("ramprush-remote-").FullName;
+        try
+        {
+            using (GarageSession.Open(coins: 0, folder)) { }
+            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
+            string text = File.ReadAllText(shipped);
+            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)),
+                text.Replace("\"game_config\": {}", "\"game_config\": {\"run_rewards\": \"" + figures + "\"}"));
+
+            using var g = GarageSession.Reopen(folder);
+            var s = g.Session;
+            var defaults = new Upgrades.RunRewards();
+            g.Press(s.Scene.ModeController!.playButton!);
+            s.Host.RunSeconds(0.8f);
+            int coins = g.Coins;
+            s.Host.Tap(new Vector2(270, 420));
+            s.Host.RunSeconds(0.1f);
+            Assert.Equal(taken ? 40 : (int)defaults.coinsPerRun, g.Coins - coins);
+
+            var screen = Screens.ScreenSession.EndScreen;
+            s.Game.LevelEnd(false, 0f, 300f);
+            s.Host.RunSeconds(0.5f);
+            var bar = screen.bonusCollectButton!.tapTimeBar!;
+            int[] expected = taken ? [1, 2, 9, 2, 1] : defaults.zoneMultipliers;
+            Assert.Equal(expected, bar.barSegments.Select(z => z.Multiplier));
+            Assert.Equal(expected.Select(m => "X" + m), bar.texts.Select(t => t.Text));
+            Assert.Equal(taken ? 5f : defaults.maxDistanceMultiplier, screen.DistanceMultiplier(1f), 3);
+            Assert.Empty(s.Errors);
         }
         finally
         {

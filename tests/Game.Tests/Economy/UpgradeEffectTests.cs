@@ -9,7 +9,7 @@ namespace Game.Tests.Economy;
 /// <summary>What the force, stamina and income buttons buy shows in the very next run.</summary>
 public sealed class UpgradeEffectTests
 {
-    private sealed record RunFigures(float Hp, float NitroSeconds, int DoorCoins, float Force, float Stamina, float Income);
+    private sealed record RunFigures(float Hp, float NitroSeconds, int LaunchCoins, float Force, float Stamina, float Income);
 
     /// <summary>Taps the panel's buttons as a player would, then plays the level up to the launch.</summary>
     private static RunFigures Run(int force, int stamina, int income)
@@ -32,11 +32,12 @@ public sealed class UpgradeEffectTests
 
         g.Press(g.Session.Scene.ModeController!.playButton!);
         g.Session.Host.RunSeconds(1f);
+        int coins = g.Coins;
         g.Session.Host.Tap(new Vector2(270, 420));
         Assert.True(g.Session.Scene.Launched);
         var car = g.Session.Scene.Car!;
-        return new RunFigures(car.parts.Hp, car.nitro.NitroFullTime, MenuUI.Instance!.CarPartsUI!.CoinsOf(InjuryType.Door),
-            upgrades.Force, upgrades.Stamina, upgrades.Income);
+        // The run pays for its start at the launch, through the income factor like every coin it earns.
+        return new RunFigures(car.parts.Hp, car.nitro.NitroFullTime, g.Coins - coins, upgrades.Force, upgrades.Stamina, upgrades.Income);
     }
 
     private static readonly Lazy<RunFigures> Bare = new(() => Run(0, 0, 0));
@@ -54,9 +55,9 @@ public sealed class UpgradeEffectTests
         Assert.Equal(1f, bare.Force);
         Assert.Equal(bare.Hp * up.Force, up.Hp, 0.01f);
         Assert.Equal(bare.NitroSeconds * up.Stamina, up.NitroSeconds, 0.01f);
-        Assert.InRange(up.DoorCoins, (int)(bare.DoorCoins * up.Income) - 1, (int)(bare.DoorCoins * up.Income) + 1);
+        Assert.InRange(up.LaunchCoins, (int)(bare.LaunchCoins * up.Income) - 1, (int)(bare.LaunchCoins * up.Income) + 1);
         Assert.Equal(force > 0, up.Hp > bare.Hp);
         Assert.Equal(stamina > 0, up.NitroSeconds > bare.NitroSeconds);
-        Assert.Equal(income > 0, up.DoorCoins > bare.DoorCoins);
+        Assert.Equal(income > 0, up.LaunchCoins > bare.LaunchCoins);
     }
 }

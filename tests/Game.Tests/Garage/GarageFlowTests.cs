@@ -13,7 +13,7 @@ public sealed class GarageFlowTests
     [Fact]
     public void BuyingPaysThePriceRaisesItOnlyForThatTabAndFillsTheFirstEmptyCell()
     {
-        using var g = GarageSession.Open(coins: 500);
+        using var g = GarageSession.Open(coins: 1000);
         g.OpenTab(CarMergeablePartType.Engine);
         int price = g.Merge.ActiveUnit.Price;
         int nitroPrice = g.Merge.UpgradesDict[CarMergeablePartType.Nitro].Price;
@@ -21,7 +21,7 @@ public sealed class GarageFlowTests
 
         g.Buy();
 
-        Assert.Equal(500 - price, g.Coins);
+        Assert.Equal(1000 - price, g.Coins);
         Assert.True(g.Merge.ActiveUnit.Price > price);
         Assert.Equal(nitroPrice, g.Merge.UpgradesDict[CarMergeablePartType.Nitro].Price);
         Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);

@@ -228,8 +228,11 @@ public class BinaryFileStrategyTests
         Assert.Equal("SaveLoadData", root.TypeName.FullName);
         Assert.Equal(["Progress", "Settings", "Upgrades", "Tutorial", "Merge", "SkinsData"], root.MemberNames);
         var progress = root.GetClassRecord("Progress")!;
-        Assert.Equal(["Level", "Coins", "Launches", "CurrentSkinTier", "AvailableSkinTier", "MaxDistance", "LocalMaxDistance"], progress.MemberNames);
-        Assert.Equal(["HealthLevel", "NitroLevel", "EngineLevel", "PrevSaveLevel", "PartsBought", "RotateAngleLevel"], root.GetClassRecord("Upgrades")!.MemberNames);
+        // Members added later follow the first ones, which keep their order (a reader of the older form ignores them).
+        Assert.Equal(["Level", "Coins", "Launches", "CurrentSkinTier", "AvailableSkinTier", "MaxDistance", "LocalMaxDistance",
+            "WonLevel", "RewardOnOffer", "CoinsKeptAside"], progress.MemberNames);
+        Assert.Equal(["HealthLevel", "NitroLevel", "EngineLevel", "PrevSaveLevel", "PartsBought", "RotateAngleLevel",
+            "StaminaLevel", "IncomeLevel"], root.GetClassRecord("Upgrades")!.MemberNames);
         Assert.Equal(["FirstGamePlayed", "MergeTutorComplete", "HoldToPlay", "UseNitro", "Upgrade", "SkinShop"], root.GetClassRecord("Tutorial")!.MemberNames);
         var coins = progress.GetClassRecord("Coins")!;
         Assert.Equal("StoredValue`1", coins.TypeName.GetGenericTypeDefinition().FullName);

@@ -82,7 +82,13 @@ public sealed class DriftTests
         run.Freeze();
         run.Seconds(0.5f);
 
-        Assert.InRange(money, (int)score, (int)score + 30);
+        // The drift runs out after the stick straightens, so the score still grows a little; its coins grow with the level.
+        var rewards = Upgrades.RunRewards.Current();
+        int level = SLS.Data.Progress.Level.Value;
+        Assert.InRange(money, Upgrades.RunIncome.Of(rewards.DriftPay(level, score)), Upgrades.RunIncome.Of(rewards.DriftPay(level, score + 30)));
+        // Worth doing: this short drift pays a good share of what driving the whole track does.
+        float track = rewards.StartPay(level) + rewards.DistancePay(level, run.Car.CarStopper.FullDistance);
+        Assert.True(money >= 0.1f * track, $"a drift of {score:0} points pays {money} coins against {track:0} for the track");
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Engine.Animation;
 
 namespace Game.Tests.Run;
 
-/// <summary>Broken parts pay coins: cost times a distance and a walkthrough multiplier, all paid by the level's end.</summary>
+/// <summary>Broken parts pay coins: cost (scaled by the reward figures) times a distance and a walkthrough multiplier, all paid by the level's end.</summary>
 public sealed class PartIncomeTests
 {
     [Theory]
@@ -36,7 +36,7 @@ public sealed class PartIncomeTests
         float distance = ui.GetDistanceMultiplier();
         float walk = ui.GetWalkthroughMultiplier();
 
-        Assert.Equal((int)(cost * distance * walk), ui.CoinsOf(InjuryType.Door));
+        Assert.Equal((int)MathF.Max(1f, cost * ui.CostFactor * distance * walk), ui.CoinsOf(InjuryType.Door));
         // At the start of the first level both stand at their ends: all distance still to go, no stages won.
         Assert.Equal(ui.distanceProgression.maxMultiplier, distance, 0.05f);
         Assert.Equal(ui.walkthroughProgression.minMultiplier, walk, 0.0001f);

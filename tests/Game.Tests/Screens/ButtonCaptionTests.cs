@@ -45,7 +45,7 @@ public sealed class ButtonCaptionTests
             seen.Add(collect.textAtButton!.Text);
         }
 
-        Assert.Contains("COLLECT X5", seen);
+        Assert.Contains("COLLECT X4", seen);
         Assert.True(seen.Count >= 3, "the caption followed the arrow through " + seen.Count + " zones");
         Assert.Empty(MixedCaseCaptions(session));
         Assert.All(seen, s => Assert.Equal(s.ToUpperInvariant(), s));

@@ -124,7 +124,8 @@ public sealed class EndScreenTests
         var collect = screen.bonusCollectButton!;
         session.EndRun(win: false, left: 150f, full: 300f, coins: 10, drift: 4);
         session.Host.RunSeconds(1.5f);
-        Assert.True(session.Host.RunUntil(() => collect.tapTimeBar!.multiplier == 5, 240));
+        int best = collect.tapTimeBar!.barSegments.Max(z => z.Multiplier);
+        Assert.True(session.Host.RunUntil(() => collect.tapTimeBar!.multiplier == best, 240));
 
         session.TapButton(collect.collectButton!);
 
@@ -135,6 +136,29 @@ public sealed class EndScreenTests
         Assert.Equal(20 * expected + 4, SLS.Data.Progress.Coins.Value);
         // A successful collection leaves the screen at once.
         Assert.False(screen.continueButton!.Interactable);
+    }
+
+    /// <summary>A reward with a fraction: the figure on the collect button is the multiplied reward rounded, as credited.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheCollectButtonShowsWhatTheCollectionCredits(int multiple)
+    {
+        using var session = ScreenSession.Start();
+        session.UseAdverts();
+        var collect = ScreenSession.EndScreen.bonusCollectButton!;
+        // 12% of the track: a multiplier of 1.24 on 10 coins, a reward of 12.4.
+        session.EndRun(win: false, left: 264f, full: 300f, coins: 10, drift: 4);
+        session.Host.RunSeconds(1.5f);
+        Assert.True(session.Host.RunUntil(() => collect.tapTimeBar!.multiplier == multiple, 240));
+        int before = SLS.Data.Progress.Coins.Value;
+
+        session.TapButton(collect.collectButton!);
+
+        Assert.Equal(multiple, collect.multiplayerValue);
+        int shown = int.Parse(collect.rewardText!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(SLS.Data.Progress.Coins.Value - before - 4, shown);
+        Assert.NotEqual(multiple * collect.rewardValue, shown);
     }
 
     private static int ZoneAt(float x, TapTimeBar bar)

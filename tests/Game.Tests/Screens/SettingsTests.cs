@@ -24,6 +24,44 @@ public sealed class SettingsTests
         Assert.False(settings.IsOpened);
     }
 
+    /// <summary>The card looks like a pause and is one: the car waits behind it and drives on when it closes.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheSettingsCardHoldsTheRunUntilItCloses(bool byKey)
+    {
+        using var session = new GameSession();
+        session.RunUntilLevelReady();
+        var settings = Settings(session);
+        var host = session.Host;
+        host.Tap(new System.Numerics.Vector2(270, 420));
+        Assert.True(session.Scene.Launched);
+        host.RunSeconds(1.5f);
+        var car = session.Scene.Car!;
+        bool ended = false;
+        session.Game.OnLevelEnd += _ => ended = true;
+
+        if (byKey) host.PressKey(Engine.Input.Key.Escape);
+        else session.TapButton(settings.settingsButton!);
+        host.RunFrames(2);
+        Assert.True(settings.IsOpened);
+        var held = car.Transform.Position;
+        float gameTime = session.Runtime.Time.GameTime;
+        host.RunSeconds(20f);
+        Assert.Equal(held, car.Transform.Position);
+        Assert.Equal(gameTime, session.Runtime.Time.GameTime);
+        Assert.False(ended);
+        // The card itself opens in real time.
+        Assert.Equal(1f, settings.settingsHolder!.Transform.LocalScale.X, 3);
+
+        if (byKey) host.PressKey(Engine.Input.Key.Escape);
+        else session.TapButton(settings.closeSettingsButton!);
+        host.RunSeconds(0.5f);
+        Assert.False(settings.IsOpened);
+        Assert.True(session.Runtime.Time.GameTime > gameTime);
+        Assert.NotEqual(held, car.Transform.Position);
+    }
+
     [Fact]
     public void TheSoundSwitchSilencesEveryEffectAndStaysOffAfterARestart()
     {

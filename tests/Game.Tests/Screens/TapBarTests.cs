@@ -30,9 +30,9 @@ public sealed class TapBarTests
     [InlineData(-241f, 2)]
     [InlineData(-240.6f, 2)]
     [InlineData(-240.4f, 3)]
-    [InlineData(-80f, 5)]
-    [InlineData(0f, 5)]
-    [InlineData(80.5f, 5)]
+    [InlineData(-80f, 4)]
+    [InlineData(0f, 4)]
+    [InlineData(80.5f, 4)]
     [InlineData(81f, 3)]
     [InlineData(399f, 2)]
     public void TheZoneUnderTheArrowGivesTheMultiple(float x, int multiple)
@@ -49,7 +49,7 @@ public sealed class TapBarTests
         bar.arrow!.LocalPosition = new Vector3(0, 0, 0);
         bar.DefineMultiplier();
         bar.arrow.LocalPosition = new Vector3(900, 0, 0);
-        Assert.Equal(5, bar.DefineMultiplier());
+        Assert.Equal(4, bar.DefineMultiplier());
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class TapBarTests
             bar.arrow!.LocalPosition = new Vector3(x, 0, 0);
             bar.CheckMultiplier();
         }
-        Assert.Equal([2, 3, 5], heard);
+        Assert.Equal([2, 3, 4], heard);
     }
 
     [Fact]

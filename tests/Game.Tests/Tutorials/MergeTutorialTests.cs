@@ -212,6 +212,63 @@ public sealed class MergeTutorialTests
         Assert.Equal(shown, t.Coins);
     }
 
+    /// <summary>
+    /// What the cap holds back comes back when the tutorial ends, also after quitting half-way through it; meanwhile the
+    /// counter still shows it, so the player never sees a coin go without a purchase.
+    /// </summary>
+    [Theory]
+    [InlineData(2717, false)]
+    [InlineData(2717, true)]
+    [InlineData(375, false)]
+    [InlineData(300, false)]
+    public void CoinsAboveTheCeilingAreKeptAsideShownAndGivenBackWhenTheTutorialEnds(int saved, bool quitAfterTheBuy)
+    {
+        using var first = TutorialSession.AfterFirstLaunch(() => SLS.Data.Progress.Coins.Value = saved);
+        var t = first;
+        Assert.Equal(Math.Min(saved, DragAndDropTutorial.CoinsCeiling), t.Coins);
+        Assert.Equal(saved, Shown());
+        t.Press(CarMergeablePartType.Engine);
+        int price = t.Garage.ActiveUnit.Price;
+        t.Press(t.Merge.buyButton!);
+        Assert.Equal(saved - price, Shown());
+        TutorialSession? again = null;
+        if (quitAfterTheBuy)
+        {
+            SLS.Save();
+            again = TutorialSession.Reopen(t.Release());
+            t = again;
+            Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+            // The next start may raise the balance to the tutorial's floor, never lower what is shown.
+            Assert.True(Shown() >= saved - price, $"shown {Shown()}");
+            t.Press(CarMergeablePartType.Engine);
+            int before = t.Coins;
+            price = t.Garage.ActiveUnit.Price;
+            t.Press(t.Merge.buyButton!);
+            Assert.Equal(before - price, t.Coins);
+        }
+        try
+        {
+            int shown = Shown();
+            t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+            t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new Vector3(0, 1f, 0));
+            t.Press(t.Merge.playButton!);
+            Assert.Equal(MergeTutorialStage.Done, t.Merge.Stage);
+            Assert.Equal(0, SLS.Data.Progress.CoinsKeptAside);
+            Assert.Equal(shown, t.Coins);
+            Assert.Equal(shown, Shown());
+        }
+        finally
+        {
+            if (again != null)
+            {
+                again.Dispose();
+                Directory.Delete(again.DataDir, true);
+            }
+        }
+    }
+
+    private static int Shown() => int.Parse(MenuUI.Instance!.coinsUI!.coinsText!.Text, System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void QuittingBeforePlayStartsTheTutorialAgainFromTheDefaultGarage()
     {

@@ -64,7 +64,7 @@ public sealed class RunHintTests
     [InlineData(Buy.Stamina, true)]
     [InlineData(Buy.Income, true)]
     [InlineData(Buy.WheelsPart, false)]
-    public void TheUpgradeHintEndsWithAHealthEngineOrNitroUpgradeOnly(Buy what, bool completes)
+    public void TheUpgradeHintEndsWithAForceStaminaOrIncomeUpgradeOnly(Buy what, bool completes)
     {
         using var t = TutorialSession.AfterFirstLaunch(() =>
         {
@@ -310,18 +310,33 @@ public sealed class RunHintTests
     }
 
     [Fact]
-    public void TheUpgradeHintWaitsWhileTheFirstGaragesTutorialRunsWhoseEngineEndsIt()
+    public void TheUpgradeHintWaitsForTheFirstGarageThatOffersThePanelAndTheTutorialsEngineDoesNotEndIt()
     {
         using var t = TutorialSession.AfterFirstLaunch();
         var hint = Tutorial<TutorialUpgrade>(t).tutorialItem!;
+        var panel = t.Session.Runtime.Scenes.FindObjectOfType<UpgradePanel>()!;
         Assert.Equal(MergeTutorialStage.Tab, t.Merge.Stage);
+        // The first garage's tutorial has the player's attention: the panel and its hint wait for the next garage.
         Assert.False(hint.IsPlaying);
+        Assert.False(panel.Shown);
 
         t.Press(CarMergeablePartType.Engine);
         t.Press(t.Merge.buyButton!);
-        // The engine part shares its level with the panel's income upgrade.
-        Assert.True(SLS.Data.Tutorial.Upgrade);
-        Assert.False(hint.IsPlaying);
+        t.Drag(t.Merge.boughtItemCell!.Transform.Position, t.Merge.initialItemCell!.Transform.Position);
+        t.Drag(t.Merge.initialItemCell.Transform.Position, t.Merge.car!.Position + new Vector3(0, 1f, 0));
+        t.Press(t.Merge.playButton!);
+        Assert.Equal(MergeTutorialStage.Done, t.Merge.Stage);
+        Assert.Equal(1, SLS.Data.Upgrades.EngineLevel.Value);
+        Assert.False(SLS.Data.Tutorial.Upgrade);
+        t.Session.Host.RunSeconds(0.6f);
+        t.Session.Host.Tap(LaunchPoint);
+        Assert.True(t.Scene.Launched);
+
+        t.Session.Game.RestartLevel();
+        t.Session.RunUntilLevelReady();
+        Assert.True(panel.Shown);
+        Assert.True(Tutorial<TutorialUpgrade>(t).tutorialItem!.IsPlaying);
+        Assert.False(SLS.Data.Tutorial.Upgrade);
     }
 
     [Fact]

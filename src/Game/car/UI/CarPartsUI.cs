@@ -24,6 +24,7 @@ public sealed class CarPartsUI : Behaviour
     [NonSerialized] private CarStopper? carStopper;
     [NonSerialized] private GameC? game;
     [NonSerialized] private bool inited;
+    [NonSerialized] private float costFactor = 1f;
 
     /// <summary>Where the floating money text goes; the level screen plugs its text spawner in.</summary>
     public event Action<int, Vector3>? OnMoneyText;
@@ -64,8 +65,20 @@ public sealed class CarPartsUI : Behaviour
         return walkthroughProgression.Evaluate(value);
     }
 
+    // Every part that breaks off is worth something: at least a coin before the income factor.
     private int Coins(InjuryType type, float distance, float walkthrough) =>
-        Upgrades.RunIncome.Of(partsConfig.GetDataByType(type).cost * distance * walkthrough);
+        Upgrades.RunIncome.Of(MathF.Max(1f, partsConfig.GetDataByType(type).cost * costFactor * distance * walkthrough));
+
+    /// <summary>Takes a part's worth from the game's reward figures (served or shipped).</summary>
+    public void UseRewards(Upgrades.RunRewards rewards)
+    {
+        costFactor = rewards.partCostFactor;
+        walkthroughProgression.minMultiplier = rewards.walkthroughMin;
+        walkthroughProgression.maxMultiplier = rewards.walkthroughMax;
+    }
+
+    /// <summary>A part's worth against its shipped cost (from the game's reward figures).</summary>
+    public float CostFactor => costFactor;
 
     public int CoinsOf(InjuryType type) => Coins(type, GetDistanceMultiplier(), GetWalkthroughMultiplier());
 
@@ -120,6 +133,7 @@ public sealed class CarPartsUI : Behaviour
     private void SettleLoaded(int sceneId)
     {
         if (PayOutstanding()) SLS.Save();
+        UseRewards(Upgrades.RunRewards.Current());
     }
 
     // The run is over: every coin the counter has counted goes into the save now, not only when the player

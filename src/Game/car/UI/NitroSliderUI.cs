@@ -26,7 +26,8 @@ public sealed class NitroSliderUI : Behaviour
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
         game = GameC.Instance;
         if (game != null) game.OnLevelLoaded += OnLoaded;
-        bounce.Follow(SLS.Data.Upgrades.NitroLevel);
+        // The stamina upgrade is what grows the nitro budget.
+        bounce.Follow(SLS.Data.Upgrades.StaminaLevel);
     }
 
     public void OnLoaded(int sceneId)
@@ -38,7 +39,7 @@ public sealed class NitroSliderUI : Behaviour
 
     protected override void Update()
     {
-        bounce.Follow(SLS.Data.Upgrades.NitroLevel);
+        bounce.Follow(SLS.Data.Upgrades.StaminaLevel);
         if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) UpgradeFX(0);
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;

@@ -39,6 +39,21 @@ internal sealed class ObstacleBuilder
     private Material Brick2 => kit.Mat(Color.Hex("#9A4431"));
     private Material Ice => kit.Mat(Color.Hex("#BFEAFF").WithAlpha(0.85f), Color.Hex("#24506A"), transparent: true);
     private Material Snow => kit.Mat(Color.Hex("#F7FBFF"));
+    /// <summary>A dark iron block with stripes of the track's kerb colour: solid ground to everything that hits it, it never breaks.</summary>
+    public Roadblock BuildRoadblock(Transform parent, Vector3 position)
+    {
+        var root = new GameObject(nameof(ObstacleKind.Roadblock), parent);
+        root.Transform.LocalPosition = position;
+        var v = new GameObject("Visual", root.Transform).Transform;
+        // Narrower than its lane, so a car in the lane beside it passes clear, yet two side by side leave no gap a car
+        // fits through.
+        // The world's own materials: the block adds no draw batches of its own kind.
+        WorldKit.Part("Block", v, kit.Rounded(3.1f, 1.3f, 1f, 0.08f), Iron, new Vector3(0, 0.65f, 0));
+        for (int i = -1; i <= 1; i++)
+            WorldKit.Part("Stripe", v, kit.Box(0.4f, 1.32f, 1.02f), FenceStripe, new Vector3(i * 1.0f, 0.65f, 0), MathUtil.Euler(0, 0, 30));
+        WorldKit.Solid(root, new Vector3(3.1f, 1.3f, 1f), new Vector3(0, 0.65f, 0), WorldLayers.Ground);
+        return root.AddComponent<Roadblock>();
+    }
 
     /// <summary>The intact obstacle: its look, its trigger volume and its breaking component.</summary>
     public ObstacleFractured Build(ObstacleKind kind, Transform parent, Vector3 position)

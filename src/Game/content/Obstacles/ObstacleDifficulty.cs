@@ -14,19 +14,41 @@ public sealed class ObstacleDifficulty
     public const string RemoteKey = "obstacle_difficulty";
 
     /// <summary>Difficulty up to which each world adds a whole step.</summary>
-    public float steepPart = 4f;
+    public float steepPart = 8f;
     /// <summary>Share of a step each world adds beyond <see cref="steepPart"/>: the car can no longer grow as fast.</summary>
-    public float laterSlope = 0.5f;
-    public float rowSpacing = 28f;
-    public float rowSpacingPerStep = 2.1f;
-    public float minRowSpacing = 12f;
-    public float fullRowChance = 0.06f;
-    public float fullRowChancePerStep = 0.045f;
-    public float maxFullRowChance = 0.32f;
+    public float laterSlope = 0.45f;
+    public float rowSpacing = 22f;
+    public float rowSpacingPerStep = 0.5f;
+    public float minRowSpacing = 16f;
+    public float fullRowChance = 0.22f;
+    public float fullRowChancePerStep = 0.003f;
+    public float maxFullRowChance = 0.25f;
     public float spareLaneChance = 0.42f;
     public float spareLaneChancePerStep = 0.045f;
     public float minSpareLaneChance = 0.06f;
     public float massPerStep = 0.07f;
+    /// <summary>Damage of the debris's blows added per step of difficulty, on top of the weight it gains.</summary>
+    public float hardnessPerStep = 1.7f;
+    /// <summary>Share of the hardness each lost try of a level takes off its next tries, down to <see cref="minEase"/>.</summary>
+    public float easePerLoss = 0.25f;
+    public float minEase = 0.3f;
+    /// <summary>
+    /// Difficulty from which each row leaves one lane free, the free lanes making a path one lane over at a time: a
+    /// player who never steers stays in the lane the car comes down the ramp in and runs into most rows.
+    /// </summary>
+    public float pathFrom = 0.5f;
+    /// <summary>Chance that the path keeps to a side lane from one row to the next (it never keeps to the middle).</summary>
+    public float pathStayChance = 0.75f;
+    /// <summary>
+    /// Rows of the path between two rows of roadblocks, which block every lane but the path's (0: none). A roadblock
+    /// does not break: a car that is not steered stops at one, however strong it is.
+    /// </summary>
+    public float roadblockEvery = 1f;
+    /// <summary>
+    /// The debris's hardness in each world (in the worlds' order, again on every lap) against the rest: the worlds'
+    /// tracks are not equally hard to steer through, and this evens them out. A world past the list's end keeps 1.
+    /// </summary>
+    public float[] worldHardness = [1f, 1.5f, 0.55f, 1.05f, 0.6f];
 
     /// <summary>
     /// How hard a stage is: 0 for the first stage of the first world, one more per world and a third more per stage.
@@ -49,6 +71,20 @@ public sealed class ObstacleDifficulty
     /// <summary>Chance that a lane besides the free one is left open too.</summary>
     public float SpareLaneChance(float difficulty) => MathF.Max(minSpareLaneChance, spareLaneChance - spareLaneChancePerStep * difficulty);
 
+    /// <summary>Whether rows at this difficulty leave one lane free each, along a path.</summary>
+    public bool KeepsToAPath(float difficulty) => difficulty >= pathFrom;
+
+    /// <summary>
+    /// Damage of a blow from the debris against the first world's, after <paramref name="losses"/> lost tries of the
+    /// level: a level that stopped the car a few times gives way a little more each time, until it is won.
+    /// </summary>
+    public float Hardness(float difficulty, int losses = 0) =>
+        (1f + hardnessPerStep * difficulty) * MathF.Max(minEase, 1f - easePerLoss * Math.Max(0, losses));
+
+    /// <summary>The hardness factor of one world, by the index of its scene (from 0; later laps replay the same scenes).</summary>
+    public float WorldHardness(int worldIndex) =>
+        worldHardness != null && worldIndex >= 0 && worldIndex < worldHardness.Length ? worldHardness[worldIndex] : 1f;
+
     /// <summary>Weight of the fragments against the first world's: later obstacles hit harder.</summary>
     public float MassFactor(float difficulty) => 1f + massPerStep * difficulty;
 
@@ -68,13 +104,16 @@ public sealed class ObstacleDifficulty
     public bool IsValid(out string problem)
     {
         float[] all = [steepPart, laterSlope, rowSpacing, rowSpacingPerStep, minRowSpacing, fullRowChance, fullRowChancePerStep,
-            maxFullRowChance, spareLaneChance, spareLaneChancePerStep, minSpareLaneChance, massPerStep];
+            maxFullRowChance, spareLaneChance, spareLaneChancePerStep, minSpareLaneChance, massPerStep, hardnessPerStep, easePerLoss, minEase, pathFrom, pathStayChance, roadblockEvery];
         problem = Array.Exists(all, v => !float.IsFinite(v) || v < 0f) ? "a figure is negative or not a number"
             : minRowSpacing < 4f ? "rows closer than 4 m leave no room to steer"
-            : maxFullRowChance > 1f || minSpareLaneChance > 1f ? "a chance is above 1"
+            : maxFullRowChance > 1f || minSpareLaneChance > 1f || pathStayChance > 1f ? "a chance is above 1"
+            : worldHardness != null && Array.Exists(worldHardness, v => !float.IsFinite(v) || v <= 0f || v > 10f) ? "a world's hardness must be above 0 and at most 10"
+            : minEase > 1f || minEase <= 0f ? "the eased hardness must stay above 0 and at most the full one"
             : steepPart > MaxSteepPart ? $"steepPart is above {MaxSteepPart}"
             : laterSlope > MaxSlope ? $"laterSlope is above {MaxSlope}"
             : massPerStep > MaxPerStep ? $"massPerStep is above {MaxPerStep}"
+            : hardnessPerStep > MaxPerStep ? $"hardnessPerStep is above {MaxPerStep}"
             : rowSpacingPerStep > MaxSpacing || rowSpacing > MaxSpacing || minRowSpacing > MaxSpacing ? $"a row spacing is above {MaxSpacing} m"
             : Produced();
         return problem.Length == 0;
@@ -87,6 +126,9 @@ public sealed class ObstacleDifficulty
         if (!float.IsFinite(hardest) || hardest > MaxDifficulty) return $"the difficulty at level {SaveLoadDataRepair.MaxLevel} would be {hardest}";
         float mass = MassFactor(hardest);
         if (!float.IsFinite(mass) || mass > MaxMassFactor) return $"debris at level {SaveLoadDataRepair.MaxLevel} would weigh {mass} times the first world's";
+        // The hardest world's debris at its hardest, before any ease.
+        float hardness = Hardness(hardest) * (worldHardness is { Length: > 0 } w ? w.Max() : 1f);
+        if (!float.IsFinite(hardness) || hardness > MaxMassFactor) return $"debris at level {SaveLoadDataRepair.MaxLevel} would hit {hardness} times as hard as the first world's";
         return "";
     }
 

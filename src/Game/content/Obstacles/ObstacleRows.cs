@@ -24,6 +24,9 @@ internal static class ObstacleRows
         var tuning = ObstacleDifficulty.Current();
         float difficulty = tuning.Difficulty(worldIndex, stage, SLS.Data.Progress.Level.Value);
         var builder = new ObstacleBuilder(kit, theme, effects) { MassFactor = tuning.MassFactor(difficulty) };
+        // The stage being built is the one this level plays: its car meets debris this hard.
+        // Launches counts the tries since the level was last won: every one of them was lost.
+        if (LevelManagement.SceneC.Instance?.Car is { } car) car.parts.ObstacleHardness = tuning.Hardness(difficulty, SLS.Data.Progress.Launches.Value) * tuning.WorldHardness(worldIndex);
         var pending = new List<(ObstacleKind, global::Obstacles.ObstacleFractured)>();
         var random = new Random(1000 + worldIndex * 10 + stage);
         var kinds = Palette(theme.Props);
@@ -31,15 +34,34 @@ internal static class ObstacleRows
         float spacing = tuning.RowSpacing(difficulty);
         float fullRowChance = tuning.FullRowChance(difficulty);
         float spareLaneChance = tuning.SpareLaneChance(difficulty);
-        int row = 0;
+        bool keepsToAPath = tuning.KeepsToAPath(difficulty);
+        int row = 0, free = 1;
+        // The first roadblock comes a few rows in, so a car that is not steered gets no further than that.
+        float untilRoadblock = tuning.roadblockEvery > 0f ? MathF.Min(3f, tuning.roadblockEvery) : float.PositiveInfinity;
         for (float z = start; z < finishZ + 40f; z += spacing * (0.85f + 0.3f * (float)random.NextDouble()), row++)
         {
             bool full = random.NextDouble() < fullRowChance;
-            int free = random.Next(3);
+            // Later, the free lanes make a path a steering player can follow, one lane over at a time; the middle lane,
+            // which the car comes down the ramp in, is free at most every other row, and no lane is spared besides.
+            int before = free;
+            free = keepsToAPath ? NextOnPath(random, free, tuning.pathStayChance) : random.Next(3);
+            // A row of roadblocks leaves only the path's lane, and stands only where the path keeps to a side lane: a
+            // steering car is already there, a car that is not steered (in the middle, or knocked aside) is not.
+            bool roadblock = false;
+            if (keepsToAPath && !full && free != 1 && free == before && --untilRoadblock <= 0f)
+            {
+                roadblock = true;
+                untilRoadblock = tuning.roadblockEvery;
+            }
             for (int lane = 0; lane < 3; lane++)
             {
                 if (!full && lane == free) continue;
-                if (!full && random.NextDouble() < spareLaneChance) continue;
+                if (!full && !keepsToAPath && random.NextDouble() < spareLaneChance) continue;
+                if (roadblock)
+                {
+                    builder.BuildRoadblock(rows, new Vector3(LaneX[lane], 0.12f, z));
+                    continue;
+                }
                 var kind = kinds[random.Next(kinds.Length)];
                 // A closed row still has a weak spot where its free lane would be: a fence that gives way.
                 if (full && lane == free) kind = ObstacleKind.Fence;
@@ -54,6 +76,13 @@ internal static class ObstacleRows
         {
             foreach (var (kind, obstacle) in pending) builder.BuildFragments(kind, obstacle);
         };
+    }
+
+    /// <summary>The free lane of the next row, one lane over at most: a side lane may stay free, the middle never twice.</summary>
+    private static int NextOnPath(Random random, int lane, float stayChance)
+    {
+        if (lane == 1) return random.Next(2) * 2;
+        return random.NextDouble() < stayChance ? lane : 1;
     }
 
     private static ObstacleKind[] Palette(WorldPropKind props) => props switch

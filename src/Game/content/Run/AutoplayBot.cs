@@ -12,12 +12,16 @@ using Upgrades;
 
 namespace RampRush.Content.Run;
 
-/// <summary>Plays levels headless like a simple player: play, launch, steer for the emptiest lane, nitro on straights.</summary>
+/// <summary>
+/// Plays levels headless like a simple player: play, launch, steer for the emptiest lane, nitro on straights; or, as an
+/// idle player, launch and touch nothing until the run is over. Both shop the same way between runs.
+/// </summary>
 public sealed class AutoplayBot
 {
     private readonly HeadlessHost host;
     private readonly Random random;
     private readonly List<ObstacleFractured> obstacles = new();
+    private readonly List<Roadblock> roadblocks = new();
     private readonly List<float> heft = new();
     private readonly float[] laneCounts = new float[3];
     private readonly AutoplayControls controls;
@@ -31,10 +35,28 @@ public sealed class AutoplayBot
 
     /// <summary>What one level came to.</summary>
     public sealed record LevelResult(int Level, int World, int Stage, bool Win, float Distance, float FullDistance,
-        int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds, string Tiers = "");
+        int CoinsBefore, int CoinsAfter, int PartsBroken, int DriftMoney, float SimSeconds, float WallSeconds, string Tiers = "")
+    {
+        /// <summary>Coins at the launch, after the visit's shopping.</summary>
+        public int CoinsLeft { get; init; }
+
+        /// <summary>What the run paid when its reward is taken at x1 (parts, distance, the reward, drift), and at the best multiple.</summary>
+        public int RewardX1 { get; init; }
+        public int RewardBest { get; init; }
+        public int BestMultiplier { get; init; }
+
+        /// <summary>What the visit before the run bought and the price of each.</summary>
+        public IReadOnlyList<(string Kind, int Cost)> Bought { get; init; } = [];
+
+        /// <summary>The prices of the next things the visit after the run would buy, in the order it would.</summary>
+        public IReadOnlyList<int> NextPrices { get; init; } = [];
+    }
 
     /// <summary>Shops in the garage before each run (off: the car is played as it stands).</summary>
     public AutoplayGarage? Garage { get; set; }
+
+    /// <summary>An idle player: launches, then touches nothing (it still shops as the bot does).</summary>
+    public bool Idle { get; set; }
 
     public LevelResult? PlayOne(int maxSimSeconds = 180)
     {
@@ -52,6 +74,7 @@ public sealed class AutoplayBot
         int world = scene.GameObject.Scene?.BuildIndex ?? 0;
         int stage = scene.stageController?.CurrentStageIndex ?? 0;
         int coinsBefore = SLS.Data.Progress.Coins.Value;
+        IReadOnlyList<(string, int)> bought = [];
 
         if (scene.ModeController is { IsMergeMode: true } mode)
         {
@@ -59,8 +82,11 @@ public sealed class AutoplayBot
             {
                 // A first-time player does what the hints show before shopping on their own.
                 new AutoplayTutorials(host).Follow();
+                int beforeVisit = SLS.Data.Progress.Coins.Value;
                 if (mode.IsMergeMode) Garage.Visit();
-                coinsBefore = SLS.Data.Progress.Coins.Value;
+                bought = Garage.Bought.ToArray();
+                // Tutorials raise and cap the balance: the level starts with what the visit found.
+                coinsBefore = beforeVisit;
             }
             AutoplayGarage.CloseAdverts(host);
             if (mode.IsMergeMode) PressPlay(mode);
@@ -71,6 +97,7 @@ public sealed class AutoplayBot
         void OnEnd(bool w) { ended = true; won = w; }
         game.OnLevelEnd += OnEnd;
         float simStart = runtime.Time.GameTime;
+        int coinsLeft = SLS.Data.Progress.Coins.Value;
         if (!controls.TapLaunch())
         {
             // A card still lies over the launch area: press the area itself, as the bot always could.
@@ -81,7 +108,7 @@ public sealed class AutoplayBot
         int frames = 0, maxFrames = (int)(maxSimSeconds / host.FrameTime);
         while (!ended && frames++ < maxFrames)
         {
-            Drive(car);
+            if (!Idle) Drive(car);
             host.Step();
         }
         game.OnLevelEnd -= OnEnd;
@@ -92,8 +119,16 @@ public sealed class AutoplayBot
         float left = car.CarStopper.GetProgress() * full;
         int parts = car.parts.BrokenCount;
         float sim = runtime.Time.GameTime - simStart;
-        // The end screen takes the run's drift money when it opens; read it from there.
-        int drift = (MenuUI.Instance?.winUI as Vantor.UI.GetRewardWinUI)?.driftMoney ?? game.DriftMoney;
+        // The end screen takes the run's drift money and works out the reward a few frames after it opens.
+        var screen = MenuUI.Instance?.winUI as Vantor.UI.GetRewardWinUI;
+        if (ended) host.RunFrames(8);
+        int drift = screen?.driftMoney ?? game.DriftMoney;
+        int runCoins = Math.Max(0, SLS.Data.Progress.Coins.Value - coinsLeft);
+        int best = BestMultiple(screen);
+        float reward = screen?.resultIncome ?? 0f;
+        int rewardX1 = runCoins + Lumo.RV.BonusCollectButton.Credited(reward, 1) + drift;
+        int rewardBest = runCoins + Lumo.RV.BonusCollectButton.Credited(reward, best) + drift;
+        var nextPrices = Garage?.NextPrices(8) ?? [];
         if (ended && !PlayThroughEndScreens(scene))
         {
             if (won) game.NextLevel();
@@ -106,10 +141,28 @@ public sealed class AutoplayBot
         // After a win the car rolls on past the finish, and its distance to the finish grows again: it went the whole way.
         float distance = won ? full : MathF.Max(0, full - left);
         var result = new LevelResult(level, world, stage, won, distance, full, coinsBefore,
-            SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers());
+            SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers())
+        {
+            CoinsLeft = coinsLeft,
+            RewardX1 = rewardX1,
+            RewardBest = rewardBest,
+            BestMultiplier = best,
+            Bought = bought,
+            NextPrices = nextPrices,
+        };
         // Wait for the old level scene to go.
         host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
         return result;
+    }
+
+    /// <summary>The highest multiple of the end screen's bar.</summary>
+    private static int BestMultiple(Vantor.UI.GetRewardWinUI? screen)
+    {
+        int best = 1;
+        var zones = screen?.bonusCollectButton?.tapTimeBar?.barSegments;
+        if (zones != null)
+            foreach (var zone in zones) best = Math.Max(best, zone.Multiplier);
+        return best;
     }
 
     /// <summary>Answers the one-time rating window as a player would ("not now"), so it does not cover the rest of the session.</summary>
@@ -180,7 +233,12 @@ public sealed class AutoplayBot
         // A player sees a brick wall as worse than a fence: weigh each obstacle by how much it holds the car up.
         heft.Clear();
         foreach (var o in obstacles) heft.Add(Heft(o.Name));
+        roadblocks.Clear();
+        roadblocks.AddRange(host.Runtime.Scenes.FindObjectsOfType<Roadblock>());
     }
+
+    /// <summary>A roadblock never breaks: no lane is worse to be in.</summary>
+    private const float RoadblockHeft = 20f;
 
     private static float Heft(string kind) => kind switch
     {
@@ -205,6 +263,12 @@ public sealed class AutoplayBot
             if (dz < 2f || dz > 40f) continue;
             int lane = NearestLane(o.Transform.Position.X);
             laneCounts[lane] += (dz < 20f ? 3 : 1) * heft[i];
+        }
+        for (int i = 0; i < roadblocks.Count; i++)
+        {
+            float dz = roadblocks[i].Transform.Position.Z - p.Z;
+            if (dz < 2f || dz > 40f) continue;
+            laneCounts[NearestLane(roadblocks[i].Transform.Position.X)] += (dz < 20f ? 3 : 1) * RoadblockHeft;
         }
         int current = NearestLane(p.X), best = current;
         for (int lane = 0; lane < 3; lane++)
@@ -239,6 +303,13 @@ public sealed class AutoplayBot
             $"b{body}+{durability} e{Tier(CarMergeablePartType.Engine)} n{Tier(CarMergeablePartType.Nitro)} w{Tier(CarMergeablePartType.Wheels)}");
     }
 
-    public static string Json(LevelResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsAfter\":{r.CoinsAfter},\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00},\"tiers\":\"{r.Tiers}\"}}");
+    public static string Json(LevelResult r)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var bought = new System.Text.StringBuilder();
+        foreach (var (kind, cost) in r.Bought)
+            bought.Append(bought.Length == 0 ? "" : ",").Append(c, $"{{\"kind\":\"{kind}\",\"cost\":{cost}}}");
+        return string.Create(c,
+            $"{{\"level\":{r.Level},\"world\":{r.World},\"stage\":{r.Stage + 1},\"win\":{(r.Win ? "true" : "false")},\"distance\":{r.Distance:0.0},\"fullDistance\":{r.FullDistance:0.0},\"coinsBefore\":{r.CoinsBefore},\"coinsLeft\":{r.CoinsLeft},\"coinsAfter\":{r.CoinsAfter},\"rewardX1\":{r.RewardX1},\"rewardBest\":{r.RewardBest},\"bestMultiplier\":{r.BestMultiplier},\"bought\":[{bought}],\"nextPrices\":[{string.Join(",", r.NextPrices)}],\"partsBroken\":{r.PartsBroken},\"driftMoney\":{r.DriftMoney},\"simSeconds\":{r.SimSeconds:0.00},\"wallSeconds\":{r.WallSeconds:0.00},\"tiers\":\"{r.Tiers}\"}}");
+    }
 }

@@ -28,10 +28,15 @@ public sealed class AutoplayGarage
     /// <summary>Coins spent during the last visit, by kind: "parts", "force", "stamina", "income", "durability".</summary>
     public Dictionary<string, int> Spent { get; } = new();
 
-    private void Count(string kind, int coinsBefore)
+    /// <summary>What the last visit bought, in order: "engine", "nitro", "wheels", "force", "stamina", "income" or "durability", and the price paid.</summary>
+    public List<(string Kind, int Cost)> Bought { get; } = new();
+
+    private void Count(string kind, int coinsBefore, string? item = null)
     {
         int paid = coinsBefore - SLS.Data.Progress.Coins.Value;
-        if (paid > 0) Spent[kind] = Spent.GetValueOrDefault(kind) + paid;
+        if (paid <= 0) return;
+        Spent[kind] = Spent.GetValueOrDefault(kind) + paid;
+        Bought.Add((item ?? kind, paid));
     }
 
     /// <summary>One visit: shops until nothing more is affordable or useful. The level must be showing its garage.</summary>
@@ -39,6 +44,7 @@ public sealed class AutoplayGarage
     {
         Actions = 0;
         Spent.Clear();
+        Bought.Clear();
         var scene = SceneC.Instance;
         var merge = scene?.mergeController;
         var tiers = scene?.TierController;
@@ -78,8 +84,59 @@ public sealed class AutoplayGarage
             OpenTab(merge, part!.Value);
             // The press's own pause outlasts the price label's count (a buy while it counts is refused).
             Press(merge.buyButton);
-            Count("parts", coins);
+            Count("parts", coins, part.Value.ToString().ToLowerInvariant());
         }
+    }
+
+    /// <summary>
+    /// The prices of the next <paramref name="count"/> things a visit would buy with coins enough, cheapest first as the
+    /// visit chooses: parts, the panel's three upgrades and (once the store is open) the best skin's durability, each
+    /// price rising as it is bought. Room on the grids is not counted (merging makes it).
+    /// </summary>
+    public List<int> NextPrices(int count)
+    {
+        var units = new List<(int Price, int Step)>();
+        void Unit(Upgrades.UpgradeUnit? u)
+        {
+            if (u == null) return;
+            var d = u.upgradeRemoteData.upgradeData;
+            units.Add((u.Price, d.stepPrice));
+        }
+        var merge = SceneC.Instance?.mergeController;
+        if (merge != null)
+            foreach (var type in GridTypes)
+                if (merge.UpgradesDict.TryGetValue(type, out var unit)) Unit(unit);
+        var panel = host.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>();
+        if (panel != null && Upgrades.UpgradesUI.Offered)
+        {
+            Unit(panel.WheelsUpgrades);
+            Unit(panel.NitroUpgrades);
+            Unit(panel.EngineUpgrades);
+        }
+        var durability = new List<int>();
+        var store = merge?.garageButton is { } g && g.GameObject.ActiveInHierarchy ? host.Runtime.Scenes.FindObjectOfType<CarStore>() : null;
+        if (store?.scrollController?.panels is { } cards)
+        {
+            var card = cards[BestSkin(cards, SLS.Data.Progress.AvailableSkinTier.Value)];
+            for (int level = SLS.Data.SkinsData.SkinsTiers[card.carTier]; level < card.upgradesCount; level++) durability.Add(card.PriceAt(level));
+        }
+        var prices = new List<int>(count);
+        int next = 0;
+        while (prices.Count < count)
+        {
+            int best = -1;
+            for (int i = 0; i < units.Count; i++)
+                if (best < 0 || units[i].Price < units[best].Price) best = i;
+            bool card = next < durability.Count && (best < 0 || durability[next] <= units[best].Price);
+            if (card) prices.Add(durability[next++]);
+            else if (best >= 0)
+            {
+                prices.Add(units[best].Price);
+                units[best] = (units[best].Price + units[best].Step, units[best].Step);
+            }
+            else break;
+        }
+        return prices;
     }
 
     /// <summary>The cheapest of the level screen's force, stamina and income buttons, by the price each shows.</summary>

@@ -74,6 +74,7 @@ public static class CarRig
         car.sparkles.onCollisionTrail = effects.Spark;
         car.sparkles.collisionLayerMask = ~(1 << WorldLayers.Ground);
         car.parts.junkTrail = effects.JunkTrail;
+        car.parts.hardenedLayers = 1 << WorldLayers.Debris;
         car.parts.sparklesTrail = effects.SparkleTrail;
         car.parts.glassShards = GlassShards(root.Transform);
 

@@ -154,6 +154,7 @@ public static class RunHud
     {
         var root = UiBuild.Stretch("CarParts", parent);
         var ui = root.AddComponent<CarPartsUI>();
+        root.AddComponent<DistanceIncome>();
         ui.partsConfig = PartIcons();
         var lane = UiBuild.Element("Icons", root.Transform, new Vector2(1f, 0.42f), new Vector2(-120, 0), new Vector2(10, 10));
         var wideLane = lane.AddComponent<LandscapeLayout>();

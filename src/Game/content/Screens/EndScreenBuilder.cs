@@ -14,7 +14,7 @@ public static class EndScreenBuilder
     /// <summary>The multiplier zones, left to right: arrow x range and multiple.</summary>
     public static readonly BarSegment[] Zones =
     {
-        new(-400, -241, 2), new(-240, -81, 3), new(-80, 80, 5), new(81, 240, 3), new(241, 400, 2),
+        new(-400, -241, 2), new(-240, -81, 3), new(-80, 80, 4), new(81, 240, 3), new(241, 400, 2),
     };
 
     public static GetRewardWinUI Build(Transform parent, MenuUI menu)

@@ -196,6 +196,9 @@ internal sealed class NrbfReader
             object? memberTemplate = template != null ? field.GetValue(template) : null;
             try
             {
+                // A member added in a later version: a file written before it simply lacks it, and it keeps the type's
+                // default for the reader's caller to fill in.
+                if (!record.HasMember(name) && field.IsDefined(typeof(OptionalFieldAttribute), false)) continue;
                 if (!record.HasMember(name)) throw new InvalidDataException($"{path}: member '{name}' of {type.Name} is missing.");
                 field.SetValue(target, ReadValue(record.GetRawValue(name), field.FieldType, $"{path}.{name}", depth + 1, memberTemplate));
             }

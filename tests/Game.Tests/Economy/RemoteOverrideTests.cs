@@ -49,13 +49,12 @@ public sealed class RemoteOverrideTests
         try
         {
             using (GarageSession.Open(coins: 5000, folder)) { }
-            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-            string text = File.ReadAllText(shipped);
+            string text = SavedConfig.ShippedText();
             const string entries = "\"game_config\": {" +
                 "\"upgrade_force\": \"{\\\"startPrice\\\":777,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
                 "\"upgrade_stamina\": \"{\\\"startPrice\\\":555,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"," +
                 "\"upgrade_income\": \"{\\\"startPrice\\\":333,\\\"stepPrice\\\":1,\\\"baseValue\\\":1,\\\"stepValue\\\":0.5}\"}";
-            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)), text.Replace("\"game_config\": {}", entries));
+            SavedConfig.Write(folder, text.Replace("\"game_config\": {}", entries));
 
             using var g = GarageSession.Reopen(folder);
             var panel = g.Session.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>()!;
@@ -86,10 +85,7 @@ public sealed class RemoteOverrideTests
         try
         {
             using (GarageSession.Open(coins: 0, folder)) { }
-            var shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources"), "GameConfig_*.json").Single();
-            string text = File.ReadAllText(shipped);
-            File.WriteAllText(Path.Combine(folder, Path.GetFileNameWithoutExtension(shipped)),
-                text.Replace("\"game_config\": {}", "\"game_config\": {\"run_rewards\": \"" + figures + "\"}"));
+            SavedConfig.Write(folder, SavedConfig.ShippedText().Replace("\"game_config\": {}", "\"game_config\": {\"run_rewards\": \"" + figures + "\"}"));
 
             using var g = GarageSession.Reopen(folder);
             var s = g.Session;

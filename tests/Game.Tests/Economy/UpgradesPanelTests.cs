@@ -61,6 +61,17 @@ public sealed class UpgradesPanelTests
             SLS.Data.Progress.Coins.Value = 5000;
         });
         var host = t.Session.Host;
+        if (!tutorialDone)
+        {
+            // This level's start renewed the saved upgrade cells, as every start does until the merge tutorial is
+            // done; once it is, the next start offers the panel (and keeps the cells).
+            SLS.Data.Tutorial.MergeTutorComplete = true;
+            var loaded = LevelManagement.SceneC.Instance;
+            GameC.Instance!.RestartLevel();
+            Assert.True(host.RunUntil(() => LevelManagement.SceneC.Instance != loaded && LevelManagement.SceneC.Instance?.Car != null
+                && MenuUI.Instance?.LaunchTrigger != null, 60 * 20), "the level did not load again");
+            host.RunSeconds(1f);
+        }
         var ui = Panel(t.Session).upgradesUI!;
         Assert.True(ui.Shown);
         var menu = MenuUI.Instance!;
@@ -70,18 +81,9 @@ public sealed class UpgradesPanelTests
 
         host.Tap((stamina ? ui.staminaUpgradesButton! : ui.forceUpgradesButton!).button!.GameObject.RectTransform!);
         host.RunSeconds(0.5f);
-        Assert.Equal(1, stamina ? SLS.Data.Upgrades.NitroLevel.Value : SLS.Data.Upgrades.HealthLevel.Value);
+        Assert.Equal(1, stamina ? SLS.Data.Upgrades.StaminaLevel.Value : SLS.Data.Upgrades.HealthLevel.Value);
         // The garage hides the bars: the bounce waits for the run view, where they show again.
         Assert.Equal(rest, bar.LocalScale.X, 3);
-        if (!tutorialDone)
-        {
-            // The tutorial holds the play key until its last step.
-            var merge = t.Merge;
-            t.Press(global::CarMergeablePartType.Engine);
-            t.Press(merge.buyButton!);
-            t.Drag(merge.boughtItemCell!.Transform.Position, merge.initialItemCell!.Transform.Position);
-            t.Drag(merge.initialItemCell.Transform.Position, merge.car!.Position + new System.Numerics.Vector3(0, 1f, 0));
-        }
         t.Press(t.Scene.ModeController!.playButton!);
         Assert.False(t.Scene.ModeController.IsMergeMode);
         float swing = 0f, otherSwing = 0f;

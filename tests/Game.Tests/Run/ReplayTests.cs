@@ -37,24 +37,28 @@ public sealed class ReplayTests
         return run;
     }
 
+    // Finish steps count back from the recording's end, so the rows hold whatever length the shipped run has.
     [Theory]
     [InlineData(false, -1, 250f, false)]
-    [InlineData(true, 850, 480f, false)]
-    [InlineData(true, 700, 480f, true)]
-    public void EveryRunIsKeptAsTheLevelsLastAndOnlyABetterOneAsItsBest(bool win, int finishStep, float distance, bool becomesBest)
+    [InlineData(true, 50, 480f, false)]
+    [InlineData(true, 200, 480f, true)]
+    public void EveryRunIsKeptAsTheLevelsLastAndOnlyABetterOneAsItsBest(bool win, int finishStepsBeforeEnd, float distance, bool becomesBest)
     {
         var host = new HeadlessHost(new Engine.Runtime(new Engine.RuntimeOptions { DataPath = Directory.CreateTempSubdirectory("ramprush-runs-").FullName }));
         var store = new RunStore(host.Runtime);
         var shipped = Shipped("level-4-idle-t1");
-        var first = Outcome(shipped, true, 800, 480f);
-        var next = Outcome(shipped, win, finishStep, distance);
+        int steps = shipped.Steps.Count;
+        var first = Outcome(shipped, true, steps - 100, 480f);
+        var next = Outcome(shipped, win, win ? steps - finishStepsBeforeEnd : -1, distance);
 
         Assert.True(store.Keep(first, null));
         Assert.Equal(becomesBest, store.Keep(next, first.Summary));
         Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
 
-        var last = RunStore.TryRead(store.LastPath(4), out _)!;
-        var best = RunStore.TryRead(store.BestPath(4), out _)!;
+        var last = RunStore.TryRead(store.LastPath(4), out var lastError);
+        var best = RunStore.TryRead(store.BestPath(4), out var bestError);
+        Assert.True(last != null, lastError);
+        Assert.True(best != null, bestError);
         Assert.Equal(next.Summary, last.Summary);
         Assert.Equal(becomesBest ? next.Summary : first.Summary, best.Summary);
     }

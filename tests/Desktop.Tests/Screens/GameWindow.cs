@@ -85,12 +85,22 @@ internal sealed class GameWindow : IDisposable
         return true;
     }
 
-    /// <summary>Runs frames until this much game time has passed (frames are short: the loop runs unthrottled).</summary>
+    /// <summary>
+    /// Runs frames until this much game time has passed (frames are short: the loop runs unthrottled). While game time
+    /// stands still (a card that pauses the run, a lost focus) the wait is counted in the window's own time instead,
+    /// as a player would wait for the card's animation.
+    /// </summary>
     public void StepFor(float gameSeconds)
     {
-        float end = Runtime.Time.GameTime + gameSeconds;
+        var time = Runtime.Time;
+        double gameEnd = time.GameTimeAsDouble + gameSeconds, realEnd = time.UnscaledTimeAsDouble + gameSeconds;
         var wall = Stopwatch.StartNew();
-        while (Runtime.Time.GameTime < end && wall.Elapsed.TotalSeconds < 60 && Host.Step(draw: false)) { }
+        while (time.GameTimeAsDouble < gameEnd && wall.Elapsed.TotalSeconds < 60)
+        {
+            bool standing = time.GameTimeHeld || time.TimeScale == 0f;
+            if (standing && time.UnscaledTimeAsDouble >= realEnd) return;
+            if (!Host.Step(draw: false)) return;
+        }
     }
 
     /// <summary>Shows the simulated banner at once (the game schedules it a minute into play).</summary>

@@ -34,7 +34,7 @@ internal static class Program
         if (result == null)
         {
             Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- [<benchmark>] [--check | --smoke]");
-            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s] [--compare lever] [--off levers] [--screenshot file]");
+            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s] [--window WxH] [--compare lever] [--off levers] [--screenshot file]");
             Console.WriteLine("--check: run full length and fail when a target the README states is missed (no benchmark named: all that have one)");
             Console.WriteLine("--smoke: a few seconds each, failing only on what does not depend on the machine's speed (no benchmark named: all but runwindow)");
             return name.Length == 0 ? 0 : 2;

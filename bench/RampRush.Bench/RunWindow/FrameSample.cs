@@ -38,4 +38,6 @@ internal struct FrameSample
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>
     public bool Without;
+    /// <summary>The layer this frame left out ("--compare layers").</summary>
+    public Engine.Desktop.Rendering.RenderLayers Skipped;
 }

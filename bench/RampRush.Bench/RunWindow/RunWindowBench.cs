@@ -24,10 +24,16 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--window WxH] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|layers] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
+
+    // "--compare layers" leaves these out in turn, one in every other stretch of frames, to show what each costs.
+    private static readonly RenderLayers[] LayerOrder =
+    [
+        RenderLayers.Sky, RenderLayers.Opaque, RenderLayers.Edges, RenderLayers.Transparent, RenderLayers.Particles, RenderLayers.WorldInterface, RenderLayers.Interface,
+    ];
 
     public static int Run(string[] args)
     {
@@ -39,7 +45,7 @@ internal static class RunWindowBench
         var dir = Directory.CreateTempSubdirectory("ramprush-bench-runwindow-").FullName;
         try
         {
-            using var display = new VirtualDisplay(1280, 1024);
+            using var display = new VirtualDisplay(Math.Max(1280, options.Width), Math.Max(1024, options.Height));
             return Measure(dir, options);
         }
         finally
@@ -66,7 +72,7 @@ internal static class RunWindowBench
         // "--msaa 4" asks for real multisampling even on a software rasteriser (the look the edge pass stands in for).
         var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false, EdgeSmoothingOnSoftware = options.Msaa != 4,
+            Width = options.Width, Height = options.Height, Audio = false, VSync = false, DefaultFrameRate = 0, HighDpi = false, Resizable = false, EdgeSmoothingOnSoftware = options.Msaa != 4,
         });
         try { host.Open(); }
         catch (DisplayUnavailableException e)
@@ -163,7 +169,7 @@ internal static class RunWindowBench
         int world = scene.GameObject.Scene?.BuildIndex ?? 0;
         int stage = scene.stageController?.CurrentStageIndex ?? 0;
         // The bot only reads the runtime through this host; the window drives the frames.
-        var bot = new AutoplayBot(new HeadlessHost(runtime, 1f / 60f, 540, 960), 3);
+        var bot = new AutoplayBot(new HeadlessHost(runtime, 1f / 60f, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()), 3);
         bool ended = false, win = false;
         void OnEnd(bool won) { ended = true; win = won; }
         GameC.Instance!.OnLevelEnd += OnEnd;
@@ -182,8 +188,10 @@ internal static class RunWindowBench
             int gcs = GC.CollectionCount(0);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             bool without = compare == "off" || (compare != "none" && frame / FramesPerHalf % 2 == 1);
+            var skipped = without && compare == "layers" ? LayerOrder[frame / FramesPerHalf / 2 % LayerOrder.Length] : RenderLayers.None;
             frame++;
             Configure(savings, on, compare, without);
+            savings.Layers &= ~skipped;
             if (screenshot != null && frame == screenshotFrame) host.Renderer.RequestScreenshot(screenshot);
             long t0 = Stopwatch.GetTimestamp();
             bot.Drive(car);
@@ -215,6 +223,7 @@ internal static class RunWindowBench
                 InterfaceQuads = stats.InterfaceQuads,
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
+                Skipped = skipped,
                 LevelEnded = ended,
             });
             if (!open) break;
@@ -238,7 +247,7 @@ internal static class RunWindowBench
     private static void Configure(RenderOptions savings, RenderOptions on, string compare, bool without)
     {
         if (!ReferenceEquals(savings, on)) savings.CopyFrom(on);
-        if (!without) return;
+        if (!without || compare == "layers") return;
         bool all = compare is "all" or "off";
         if (all || compare == "fog") savings.CullAtFog = false;
         if (all || compare == "interface") savings.CullInterface = false;
@@ -302,6 +311,11 @@ internal static class RunWindowBench
             $"run from launch to the level end: {last.Time + (float)(last.TotalMs / 1000):0.0} s of game time, {(run.Ended ? run.Won ? "won" : "lost" : "did not end")} "
             + $"after {run.Distance:0} of {run.FullDistance:0} m; {run.Broken} of {run.Obstacles} obstacles broken into {run.Fragments} fragments"));
         if (compare == "off") whole.Print("whole run, all savings off");
+        else if (compare == "layers")
+        {
+            whole.Print("whole run, every layer drawn");
+            PrintLayerCosts(samples, whole);
+        }
         else if (without.Count > 0)
         {
             Console.WriteLine($"frames alternate every {FramesPerHalf}: savings on, then {(compare == "all" ? "all savings" : $"\"{compare}\"")} off");
@@ -332,6 +346,21 @@ internal static class RunWindowBench
         if (listAllocations) PrintAllocations(samples);
         PrintTimeline(samples);
         PrintWorst(samples, 12);
+    }
+
+    /// <summary>What leaving each layer out saved, against the frames drawing everything in the same run.</summary>
+    private static void PrintLayerCosts(List<FrameSample> samples, FrameStats whole)
+    {
+        Console.WriteLine($"frames alternate every {FramesPerHalf}: every layer, then one left out, in turn; a layer's cost is what its absence saved (ms a frame)");
+        foreach (var layer in LayerOrder)
+        {
+            var without = new FrameStats();
+            foreach (var s in samples)
+                if (s.Skipped == layer) without.Add(s);
+            if (without.Count == 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {layer,-15} {without.Count,4} frames without it: total {whole.AverageMs - without.AverageMs,6:0.00}, submit {whole.SubmitMs - without.SubmitMs,6:0.00}, present {whole.PresentMs - without.PresentMs,6:0.00} (present {without.PresentMs:0.00} against {whole.PresentMs:0.00})"));
+        }
     }
 
     /// <summary>

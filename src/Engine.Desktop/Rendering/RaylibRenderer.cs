@@ -229,7 +229,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var clear = cam?.Clear ?? CameraClear.Skybox;
         var background = clear == CameraClear.SolidColor && cam != null ? cam.Background : env.Background;
         Raylib.ClearBackground(ToRaylib(background));
-        if (clear == CameraClear.Skybox && env.SkyGradient)
+        if (clear == CameraClear.Skybox && env.SkyGradient && Drawn(RenderLayers.Sky))
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
@@ -252,7 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui?.DrawOverlay(runtime);
+        if (Drawn(RenderLayers.Interface)) ui?.DrawOverlay(runtime);
         stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         stats.InterfaceQuads = ui?.OverlayQuads ?? 0;
         OverlayDrawn?.Invoke();
@@ -610,7 +610,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var b in liveBatches) if (b.Count > 0) opaque++;
         foreach (var b in liveBatches)
         {
-            if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            if (b.Count == 0 || !Drawn(RenderLayers.Opaque) || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
             DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
@@ -618,12 +618,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
         if (Options.FlushEarly) GlDriver.Flush();
-        if (Options.EdgeSmoothing) DrawEdgeFringes(cam, height, ref stats);
+        if (Options.EdgeSmoothing && Drawn(RenderLayers.Edges)) DrawEdgeFringes(cam, height, ref stats);
 
-        DrawOutlines(graphics, ref stats);
+        bool transparentLayer = Drawn(RenderLayers.Transparent);
+        if (transparentLayer) DrawOutlines(graphics, ref stats);
 
         // Transparent objects, far to near, without writing depth.
-        if (transparentCount > 0)
+        if (transparentCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparentCount; i++)
@@ -639,10 +640,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         float pixelsPerMetre = height / (2f * MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f));
-        EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
+        if (Drawn(RenderLayers.Particles)) EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
-        if (xrayCount > 0)
+        if (xrayCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
@@ -664,7 +665,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
 
-        ui?.DrawWorldSpace(runtime, camera3D);
+        if (Drawn(RenderLayers.WorldInterface)) ui?.DrawWorldSpace(runtime, camera3D);
         Raylib.EndMode3D();
     }
 
@@ -753,6 +754,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         outlineTargets.Clear();
         Rlgl.SetCullFace(1);
     }
+
+    private bool Drawn(RenderLayers layer) => (Options.Layers & layer) != 0;
 
     private void SetMaterial(EMaterial? mat, EColor color, bool unlit)
     {

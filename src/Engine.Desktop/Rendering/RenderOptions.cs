@@ -27,6 +27,9 @@ public sealed class RenderOptions
     /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
     public bool EdgeSmoothing { get; set; }
 
+    /// <summary>What the frame draws: all of it in the game; a benchmark leaves a layer out to measure its cost.</summary>
+    public RenderLayers Layers { get; set; } = RenderLayers.All;
+
     /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
     public static RenderOptions AllOff() => new()
     {
@@ -42,5 +45,6 @@ public sealed class RenderOptions
         KeepInstanceBuffers = other.KeepInstanceBuffers;
         PrebuiltOutlines = other.PrebuiltOutlines;
         EdgeSmoothing = other.EdgeSmoothing;
+        Layers = other.Layers;
     }
 }

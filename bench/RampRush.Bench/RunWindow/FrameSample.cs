@@ -38,6 +38,8 @@ internal struct FrameSample
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>
     public bool Without;
+    /// <summary>Fragments each layer wrote ("--fragments").</summary>
+    public Engine.Desktop.Rendering.LayerFragments Written;
     /// <summary>The layer this frame left out ("--compare layers").</summary>
     public Engine.Desktop.Rendering.RenderLayers Skipped;
 }

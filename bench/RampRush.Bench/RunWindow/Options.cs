@@ -29,10 +29,13 @@ internal sealed class Options
     /// <summary>Lists every frame that allocated, and what of it was the renderer's ("--allocations").</summary>
     public bool ListAllocations { get; private set; }
 
+    /// <summary>Counts the fragments each layer writes ("--fragments"): the overdraw, at the cost of a frame that waits for the driver.</summary>
+    public bool CountFragments { get; private set; }
+
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
-    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "layers"];
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "near", "sky", "layers"];
 
     public static bool TryParse(string[] args, out Options options)
     {
@@ -67,6 +70,9 @@ internal sealed class Options
                 case "--window" when TryWindowSize(value, out int width, out int height):
                     (options.Width, options.Height) = (width, height);
                     i++;
+                    break;
+                case "--fragments":
+                    options.CountFragments = true;
                     break;
                 case "--allocations":
                     options.ListAllocations = true;

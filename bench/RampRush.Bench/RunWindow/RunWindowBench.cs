@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--window WxH] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|layers] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--window WxH] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|near|sky|layers] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations] [--fragments]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -94,6 +94,7 @@ internal static class RunWindowBench
             if (!LoadLevel(host, level)) return 1;
             var samples = new List<FrameSample>(20000);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
+            host.Renderer.Options.CountFragments = options.CountFragments;
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
             Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
             return 0;
@@ -224,9 +225,17 @@ internal static class RunWindowBench
                 Collected = GC.CollectionCount(0) != gcs,
                 Without = without,
                 Skipped = skipped,
+                Written = stats.Fragments,
                 LevelEnded = ended,
             });
             if (!open) break;
+            if (screenshot != null && frame == screenshotFrame && compare is not ("none" or "all" or "off" or "layers"))
+            {
+                // The same moment drawn again with the compared saving off, to set the two pictures side by side.
+                Configure(savings, on, compare, true);
+                host.Renderer.RequestScreenshot(Path.ChangeExtension(screenshot, null) + "-without.png");
+                host.Renderer.Render(runtime);
+            }
         }
         GameC.Instance!.OnLevelEnd -= OnEnd;
         savings.CopyFrom(on);
@@ -255,6 +264,8 @@ internal static class RunWindowBench
         if (all || compare == "lod") savings.LevelOfDetail = false;
         if (all || compare == "buffers") savings.KeepInstanceBuffers = false;
         if (all || compare == "outlines") savings.PrebuiltOutlines = false;
+        if (all || compare == "near") savings.NearFirst = false;
+        if (all || compare == "sky") savings.SkyBehind = false;
         // The edge pass stands in for multisampling: "all" keeps it, as the look must stay; compared alone it shows its cost.
         if (compare == "edges") savings.EdgeSmoothing = false;
     }
@@ -344,6 +355,7 @@ internal static class RunWindowBench
         Console.WriteLine($"meshes sent to the driver during the run: {uploads}, in {uploadFrames} frames; changed meshes rewritten in place: {updates}, in {updateFrames} frames");
 
         if (listAllocations) PrintAllocations(samples);
+        if (host.Renderer.Options.CountFragments) PrintFragments(samples);
         PrintTimeline(samples);
         PrintWorst(samples, 12);
     }
@@ -386,6 +398,31 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"while the level runs: {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes/frame over {frames} frames ({bytes} bytes in {allocating} frames, at most {most} in one); "
             + $"the frame the level ended in: {end} bytes (its save, analytics events and end screen)"));
+    }
+
+    /// <summary>The overdraw: screens' worth of fragments each layer wrote, on average and at most, over the frames drawing every layer.</summary>
+    private static void PrintFragments(List<FrameSample> samples)
+    {
+        double screen = (double)Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight();
+        Console.WriteLine("fragments written (passing the depth test), in screens' worth a frame: average / most");
+        double total = 0;
+        foreach (var layer in LayerOrder)
+        {
+            double sum = 0, most = 0;
+            int n = 0;
+            foreach (var s in samples)
+            {
+                if (s.Skipped != RenderLayers.None) continue;
+                double f = s.Written.Of(layer) / screen;
+                sum += f;
+                most = Math.Max(most, f);
+                n++;
+            }
+            if (n == 0) return;
+            total += sum / n;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {layer,-15} {sum / n,5:0.00} / {most,5:0.00}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"all",-15} {total,5:0.00}"));
     }
 
     /// <summary>Every frame that allocated, to find what does.</summary>

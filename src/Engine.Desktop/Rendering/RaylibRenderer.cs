@@ -35,7 +35,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int Reserved;
         /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
         public float Radius;
+        /// <summary>Squared distance from the eye to the nearest of this frame's visible instances' bounding boxes.</summary>
+        public float Nearest;
     }
+
+    // Opaque batches near to far: a software rasteriser skips shading what the depth test rejects, so what is drawn
+    // first hides the rest for free.
+    private Batch[] drawOrder = new Batch[4096];
+    private int drawCount;
+    private const float BackdropRadius = 60f;
+    private const float BackdropAfter = 1e12f;
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
     private const float EdgeFringePixels = 0.6f;
@@ -98,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int locColor, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locCamPos, locFogColor, locFog, locShadow, locShadowMap, locLightVP;
 
     private string? screenshotPath;
+    private FragmentCounter? counter;
 
     /// <param name="ui">Draws the interface canvases; null draws none.</param>
     public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
@@ -198,6 +209,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ui.PrebuiltOutlines = Options.PrebuiltOutlines;
         }
 
+        if (Options.CountFragments) counter ??= FragmentCounter.Create();
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
         var sun = graphics.Sun;
@@ -229,19 +241,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var clear = cam?.Clear ?? CameraClear.Skybox;
         var background = clear == CameraClear.SolidColor && cam != null ? cam.Background : env.Background;
         Raylib.ClearBackground(ToRaylib(background));
-        if (clear == CameraClear.Skybox && env.SkyGradient && Drawn(RenderLayers.Sky))
+        bool sky = clear == CameraClear.Skybox && env.SkyGradient && Drawn(RenderLayers.Sky);
+        // Behind the scene the sky is drawn only where nothing else was: after the opaque pass, at the far plane.
+        bool skyBehind = sky && cam != null && Options.SkyBehind;
+        if (sky && !skyBehind)
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
+            Count(RenderLayers.Sky);
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
+            Count(RenderLayers.None);
         }
         // The sky fills every pixel: let a software rasteriser draw it while the scene is submitted.
-        if (Options.FlushEarly)
+        if (Options.FlushEarly && !skyBehind)
         {
             Rlgl.DrawRenderBatchActive();
             GlDriver.Flush();
         }
 
-        if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
+        if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, skyBehind, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
 
         if (scaled)
         {
@@ -252,7 +269,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Count(RenderLayers.Interface);
         if (Drawn(RenderLayers.Interface)) ui?.DrawOverlay(runtime);
+        Count(RenderLayers.None);
+        if (Options.CountFragments) counter?.Read(ref stats.Fragments);
         stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         stats.InterfaceQuads = ui?.OverlayQuads ?? 0;
         OverlayDrawn?.Invoke();
@@ -293,7 +313,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Collect(Graphics graphics, Camera cam, SceneEnvironment env, int width, int height, bool shadows, ref RenderStats stats)
     {
-        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; }
+        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; b.Nearest = float.MaxValue; }
         transparentCount = 0;
         xrayCount = 0;
 
@@ -356,10 +376,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 Append(ref batch.Transforms, ref batch.Count, rm);
                 if (radius > batch.Radius) batch.Radius = radius;
+                // How near the bounding box comes to the eye: a bounding sphere says nothing useful of the ground or the
+                // road, which reach from under the camera to the horizon and are hidden by most of what stands on them.
+                var size = mesh.BoundsSize * 0.5f;
+                var reach = new Vector3(
+                    MathF.Abs(m.M11) * size.X + MathF.Abs(m.M21) * size.Y + MathF.Abs(m.M31) * size.Z,
+                    MathF.Abs(m.M12) * size.X + MathF.Abs(m.M22) * size.Y + MathF.Abs(m.M32) * size.Z,
+                    MathF.Abs(m.M13) * size.X + MathF.Abs(m.M23) * size.Y + MathF.Abs(m.M33) * size.Z);
+                float nearest = Vector3.Max(Vector3.Abs(camPos - centre) - reach, Vector3.Zero).LengthSquared();
+                if (nearest < batch.Nearest) batch.Nearest = nearest;
             }
             if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
         }
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
+        drawCount = 0;
+        if (drawOrder.Length < liveBatches.Count) drawOrder = new Batch[liveBatches.Capacity];
+        foreach (var b in liveBatches)
+            if (b.Count > 0) drawOrder[drawCount++] = b;
+        if (Options.NearFirst)
+        {
+            // The ground and the road go after what stands on them, which hides much of them.
+            for (int i = 0; i < drawCount; i++)
+                if (drawOrder[i].Radius > BackdropRadius) drawOrder[i].Nearest += BackdropAfter;
+            drawOrder.AsSpan(0, drawCount).Sort(NearFirst);
+        }
 
         // Forget batches of meshes or materials that have not been drawn for a while.
         if (frame % 120 == 0)
@@ -575,7 +615,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---------------- 3D pass ----------------
 
-    private void Draw3D(Runtime runtime, Graphics graphics, Camera cam, SceneEnvironment env, Vector3 sunDir, EColor sunColor, bool shadows, int width, int height, ref RenderStats stats)
+    private void Draw3D(Runtime runtime, Graphics graphics, Camera cam, SceneEnvironment env, Vector3 sunDir, EColor sunColor, bool shadows, bool skyBehind, int width, int height, ref RenderStats stats)
     {
         var camT = cam.Transform;
         var camPos = camT.Position;
@@ -606,10 +646,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         // Opaque batches, flushed in thirds so rasterising overlaps the rest of the submission.
-        int opaque = 0, drawn = 0;
-        foreach (var b in liveBatches) if (b.Count > 0) opaque++;
-        foreach (var b in liveBatches)
+        int opaque = drawCount, drawn = 0;
+        Count(RenderLayers.Opaque);
+        for (int i = 0; i < drawCount; i++)
         {
+            var b = drawOrder[i];
             if (b.Count == 0 || !Drawn(RenderLayers.Opaque) || !cache!.TryGet(b.Mesh, out var gpu)) continue;
             SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
             DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
@@ -617,9 +658,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             drawn++;
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
+        if (skyBehind) DrawSkyBehind(env);
         if (Options.FlushEarly) GlDriver.Flush();
+        Count(RenderLayers.Edges);
         if (Options.EdgeSmoothing && Drawn(RenderLayers.Edges)) DrawEdgeFringes(cam, height, ref stats);
 
+        Count(RenderLayers.Transparent);
         bool transparentLayer = Drawn(RenderLayers.Transparent);
         if (transparentLayer) DrawOutlines(graphics, ref stats);
 
@@ -640,9 +684,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         float pixelsPerMetre = height / (2f * MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f));
+        Count(RenderLayers.Particles);
         if (Drawn(RenderLayers.Particles)) EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
+        Count(xrayCount > 0 ? RenderLayers.Transparent : RenderLayers.None);
         if (xrayCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthTest();
@@ -665,8 +711,48 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
 
+        Count(RenderLayers.WorldInterface);
         if (Drawn(RenderLayers.WorldInterface)) ui?.DrawWorldSpace(runtime, camera3D);
+        Count(RenderLayers.None);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The sky's gradient over the whole view at the far plane, after the opaque pass: the depth test keeps it to the
+    /// pixels nothing covered, so the rasteriser shades the sky only where it shows. Drawn before the edge pass, whose
+    /// fringes blend over it.
+    /// </summary>
+    private void DrawSkyBehind(SceneEnvironment env)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Corners straight in clip space, a hair in front of the cleared depth (1) so they pass where nothing was drawn.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Count(RenderLayers.Sky);
+        const float Far = 0.9999999f;
+        var top = ToRaylib(env.SkyTop);
+        var bottom = ToRaylib(env.SkyBottom);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, Far);
+        Rlgl.Vertex3f(1f, -1f, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Count(RenderLayers.None);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <summary>
@@ -757,6 +843,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private bool Drawn(RenderLayers layer) => (Options.Layers & layer) != 0;
 
+    /// <summary>When fragments are counted: what is drawn from here on counts for <paramref name="layer"/> (None: for no layer).</summary>
+    private void Count(RenderLayers layer)
+    {
+        if (!Options.CountFragments || counter == null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (layer == RenderLayers.None) counter.End();
+        else counter.Begin(layer);
+    }
+
     private void SetMaterial(EMaterial? mat, EColor color, bool unlit)
     {
         Raylib.SetShaderValue(lit, locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
@@ -790,6 +885,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
         }
         ui?.Dispose();
+        counter?.Dispose();
+        counter = null;
         if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
         watched = null;
     }

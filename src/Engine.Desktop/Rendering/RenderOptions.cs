@@ -24,27 +24,39 @@ public sealed class RenderOptions
     /// <summary>Draws outlined text from glyphs with the outline drawn in, one quad a glyph instead of nine.</summary>
     public bool PrebuiltOutlines { get; set; } = true;
 
+    /// <summary>Draws opaque batches nearest first, so what they hide fails the depth test before it is shaded.</summary>
+    public bool NearFirst { get; set; } = true;
+
+    /// <summary>Draws the sky after the opaque pass, only where nothing covers it, instead of under everything.</summary>
+    public bool SkyBehind { get; set; } = true;
+
     /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
     public bool EdgeSmoothing { get; set; }
 
     /// <summary>What the frame draws: all of it in the game; a benchmark leaves a layer out to measure its cost.</summary>
     public RenderLayers Layers { get; set; } = RenderLayers.All;
 
+    /// <summary>Counts the fragments each layer writes into <see cref="RenderStats.Fragments"/> (slows the frame: for measuring).</summary>
+    public bool CountFragments { get; set; }
+
     /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
     public static RenderOptions AllOff() => new()
     {
-        CullAtFog = false, CullInterface = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
+        CullAtFog = false, CullInterface = false, NearFirst = false, SkyBehind = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
     };
 
     public void CopyFrom(RenderOptions other)
     {
         CullAtFog = other.CullAtFog;
         CullInterface = other.CullInterface;
+        NearFirst = other.NearFirst;
+        SkyBehind = other.SkyBehind;
         FlushEarly = other.FlushEarly;
         LevelOfDetail = other.LevelOfDetail;
         KeepInstanceBuffers = other.KeepInstanceBuffers;
         PrebuiltOutlines = other.PrebuiltOutlines;
         EdgeSmoothing = other.EdgeSmoothing;
         Layers = other.Layers;
+        CountFragments = other.CountFragments;
     }
 }

@@ -21,4 +21,6 @@ public struct RenderStats
     public int InterfaceQuads;
     /// <summary>Managed bytes the interface pass allocated (text laid out again after a change, mostly).</summary>
     public long InterfaceBytes;
+    /// <summary>Fragments each layer wrote, when the renderer was asked to count them.</summary>
+    public LayerFragments Fragments;
 }

@@ -94,9 +94,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private GpuCache? cache;
-    private Shader lit, depth;
-    private int locGrow, locGrowAlong, locCentre, locCamForward;
-    private Raylib_cs.Material material, depthMaterial;
+    private Shader depth;
+    private Raylib_cs.Material depthMaterial;
+    // The lit program's builds by growth, texture and shadows (see Program), made when first needed.
+    private readonly LitProgram?[] programs = new LitProgram?[8];
+    private LitFrame litFrame;
+    private bool shadowedFrame;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
     private RenderTexture2D shadowTarget;
@@ -105,10 +108,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int frame;
     private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
 
-    private int locColor, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locCamPos, locFogColor, locFog, locShadow, locShadowMap, locLightVP;
 
     private string? screenshotPath;
     private FragmentCounter? counter;
+    // Depth kept from the frame before instead of cleared: each frame uses one half of the depth range, near to far in
+    // the lower half or far to near in the upper, so whatever the last frame left lies behind all of this one's.
+    private bool depthKept, upperHalf;
+    private int depthKeptWidth, depthKeptHeight, plainDepthFunc;
 
     /// <param name="ui">Draws the interface canvases; null draws none.</param>
     public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
@@ -143,30 +149,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void Init()
     {
         cache = new GpuCache();
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        locColor = Raylib.GetShaderLocation(lit, "uColor");
-        locEmission = Raylib.GetShaderLocation(lit, "uEmission");
-        locUnlit = Raylib.GetShaderLocation(lit, "uUnlit");
-        locSunDir = Raylib.GetShaderLocation(lit, "uSunDir");
-        locSunColor = Raylib.GetShaderLocation(lit, "uSunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "uAmbient");
-        locCamPos = Raylib.GetShaderLocation(lit, "uCamPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "uFogColor");
-        locFog = Raylib.GetShaderLocation(lit, "uFog");
-        locShadow = Raylib.GetShaderLocation(lit, "uShadow");
-        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
-        whiteTexture = material.Maps[0].Texture;
-        locGrow = Raylib.GetShaderLocation(lit, "uGrow");
-        locCentre = Raylib.GetShaderLocation(lit, "uCentre");
-        locGrowAlong = Raylib.GetShaderLocation(lit, "uGrowAlong");
-        locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
+        whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The builds the medium look draws with; the others are made when a texture or shadows first appear.
+        Program(grow: false, textured: false);
+        Program(grow: true, textured: false);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -240,10 +228,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var clear = cam?.Clear ?? CameraClear.Skybox;
         var background = clear == CameraClear.SolidColor && cam != null ? cam.Background : env.Background;
-        Raylib.ClearBackground(ToRaylib(background));
         bool sky = clear == CameraClear.Skybox && env.SkyGradient && Drawn(RenderLayers.Sky);
         // Behind the scene the sky is drawn only where nothing else was: after the opaque pass, at the far plane.
         bool skyBehind = sky && cam != null && Options.SkyBehind;
+        // Every pixel then gets this frame's colour and depth (the sky writes the far end), so nothing need be cleared.
+        bool keepDepth = skyBehind && !scaled && Options.KeepDepth && Drawn(RenderLayers.Opaque) && GlDriver.HasDepthControl;
+        if (keepDepth) BeginKeptDepth(renderW, renderH);
+        else
+        {
+            depthKept = false;
+            Raylib.ClearBackground(ToRaylib(background));
+        }
         if (sky && !skyBehind)
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
@@ -628,21 +623,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Perspective(cam.ProjectionFieldOfView(aspect), aspect, cam.NearClip, cam.FarClip)));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(GlMath.View(camPos, camRot)));
 
-        var toSun = -sunDir;
-        Raylib.SetShaderValue(lit, locSunDir, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, Rgb(env.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locCamPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb(env.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFog, new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locShadow, new Vector2(shadows ? 1f : 0f, shadowSize > 0 ? 1f / shadowSize : 0f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, GlMath.ToRaylib(lightViewProjection));
-        int slot = 10;
-        Raylib.SetShaderValue(lit, locShadowMap, slot, ShaderUniformDataType.Int);
+        const int slot = 10;
+        shadowedFrame = shadows && shadowSize > 0;
+        litFrame = new LitFrame
+        {
+            ToSun = -sunDir, SunColor = Rgb(sunColor), Ambient = Rgb(env.AmbientColor), CamPos = camPos, CamForward = forward,
+            FogColor = Rgb(env.FogColor), Fog = new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd),
+            LightViewProjection = lightViewProjection, ShadowTexel = shadowSize > 0 ? 1f / shadowSize : 0f, ShadowSlot = slot,
+        };
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(shadows && shadowSize > 0 ? shadowTarget.Depth.Id : whiteTexture.Id);
+        Rlgl.EnableTexture(shadowedFrame ? shadowTarget.Depth.Id : whiteTexture.Id);
         Rlgl.ActiveTextureSlot(0);
 
         // Opaque batches, flushed in thirds so rasterising overlaps the rest of the submission.
@@ -652,13 +642,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = drawOrder[i];
             if (b.Count == 0 || !Drawn(RenderLayers.Opaque) || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
-            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
+            var program = SetMaterial(false, b.Material, b.Material.Color, b.Material.Unlit);
+            DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
             drawn++;
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
-        if (skyBehind) DrawSkyBehind(env);
+        if (skyBehind) DrawSkyBehind(env, depthKept);
         if (Options.FlushEarly) GlDriver.Flush();
         Count(RenderLayers.Edges);
         if (Options.EdgeSmoothing && Drawn(RenderLayers.Edges)) DrawEdgeFringes(cam, height, ref stats);
@@ -675,9 +665,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 ref var t = ref transparent[i];
                 if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                SetMaterial(t.Material, t.Material.Color, t.Material.Unlit);
+                var program = SetMaterial(false, t.Material, t.Material.Color, t.Material.Unlit);
                 single[0] = t.Transform;
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
             }
             Rlgl.EnableDepthMask();
@@ -698,9 +688,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 ref var t = ref xray[i];
                 if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                SetMaterial(null, tint, true);
+                var program = SetMaterial(false, null, tint, true);
                 single[0] = t.Transform;
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
             }
             Rlgl.EnableDepthMask();
@@ -714,6 +704,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Count(RenderLayers.WorldInterface);
         if (Drawn(RenderLayers.WorldInterface)) ui?.DrawWorldSpace(runtime, camera3D);
         Count(RenderLayers.None);
+        if (depthKept) EndKeptDepth();
         Raylib.EndMode3D();
     }
 
@@ -722,7 +713,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// pixels nothing covered, so the rasteriser shades the sky only where it shows. Drawn before the edge pass, whose
     /// fringes blend over it.
     /// </summary>
-    private void DrawSkyBehind(SceneEnvironment env)
+    private void DrawSkyBehind(SceneEnvironment env, bool writeDepth)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -731,7 +722,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        // With the depth kept for the next frame, the sky's pixels must hold this frame's far end too.
+        if (!writeDepth) Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Count(RenderLayers.Sky);
         const float Far = 0.9999999f;
@@ -756,6 +748,42 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
+    /// Starts a frame on the depth the last one left: in the other half of the depth range, compared the other way, so
+    /// all of it counts as farther than anything this frame draws. After a frame that cleared (or a resize) it clears.
+    /// </summary>
+    private void BeginKeptDepth(int width, int height)
+    {
+        if (plainDepthFunc == 0) plainDepthFunc = GlDriver.CurrentDepthFunc();
+        if (!depthKept || width != depthKeptWidth || height != depthKeptHeight)
+        {
+            // Cleared to 1: the lower half, nearer is smaller, comes first.
+            GlDriver.Clear(GlDriver.DepthBufferBit);
+            upperHalf = true;
+        }
+        upperHalf = !upperHalf;
+        depthKept = true;
+        (depthKeptWidth, depthKeptHeight) = (width, height);
+        if (upperHalf)
+        {
+            GlDriver.DepthRange(1.0, 0.5);
+            GlDriver.DepthFunc(GlDriver.GreaterOrEqual);
+        }
+        else
+        {
+            GlDriver.DepthRange(0.0, 0.5);
+            GlDriver.DepthFunc(GlDriver.LessOrEqual);
+        }
+    }
+
+    /// <summary>Puts the depth test back as the rest of drawing (the interface, the shadow map) expects it.</summary>
+    private void EndKeptDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDriver.DepthRange(0.0, 1.0);
+        GlDriver.DepthFunc(plainDepthFunc);
+    }
+
+    /// <summary>
     /// Smooths silhouettes without multisampling and without reading the image back: every opaque batch is drawn again,
     /// grown by under a pixel and half transparent, without writing depth. Over its own surface the copy blends the same
     /// colour onto itself; past the silhouette it covers the stair steps with a half-strength fringe.
@@ -764,25 +792,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         // World units of one pixel per metre of view depth, times the growth in pixels.
         float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
-        float growAlong = 0f;
-        Raylib.SetShaderValue(lit, locGrowAlong, growAlong, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
         foreach (var b in liveBatches)
         {
             // A combined mesh grows each piece along its own directions, and has none when its pieces need no smoothing.
             var mesh = b.Mesh;
             if (b.Count == 0 || (mesh.IsCombined ? mesh.GrowDirections == null : b.Radius > EdgeFringeMaxRadius) || !cache!.TryGet(mesh, out var gpu)) continue;
-            Raylib.SetShaderValue(lit, locCentre, mesh.BoundsCenter, ShaderUniformDataType.Vec3);
-            float perVertex = mesh.GrowDirections != null ? 1f : 0f;
-            if (perVertex != growAlong) Raylib.SetShaderValue(lit, locGrowAlong, growAlong = perVertex, ShaderUniformDataType.Float);
-            SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            var program = SetMaterial(true, b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            program.SetGrowth(grow, mesh.BoundsCenter, mesh.GrowDirections != null);
             // The same instances as the opaque pass: their buffer is already filled this frame.
-            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);
+            DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: false);
             stats.EdgeDrawCalls++;
         }
-        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableDepthMask();
         if (Options.FlushEarly) GlDriver.Flush();
     }
@@ -831,9 +853,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                     1f + 2f * outline.Width / MathF.Max(1e-3f, size.Z * ls.Z));
                 var c = mesh.BoundsCenter;
                 var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * m;
-                SetMaterial(null, outline.Color, true);
+                var program = SetMaterial(false, null, outline.Color, true);
                 single[0] = GlMath.ToRaylib(hull);
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
             }
         }
@@ -852,12 +874,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else counter.Begin(layer);
     }
 
-    private void SetMaterial(EMaterial? mat, EColor color, bool unlit)
+    /// <summary>Picks the lit program's build for what is drawn next, gives it the frame's values and the material's.</summary>
+    private LitProgram SetMaterial(bool grow, EMaterial? mat, EColor color, bool unlit)
     {
-        Raylib.SetShaderValue(lit, locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, locEmission, mat != null ? Rgb(mat.Emission) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        material.Maps[0].Texture = mat?.MainTexture != null ? cache!.Get(mat.MainTexture) : whiteTexture;
+        bool textured = mat?.MainTexture != null;
+        var program = Program(grow, textured);
+        program.Use(frame, litFrame);
+        program.SetMaterial(color.ToVector4(), mat != null ? Rgb(mat.Emission) : Vector3.Zero, unlit, textured ? cache!.Get(mat!.MainTexture!) : whiteTexture);
+        return program;
+    }
+
+    /// <summary>The build of the lit program with the edge pass's growth or not, a texture or not, and this frame's shadows.</summary>
+    private LitProgram Program(bool grow, bool textured)
+    {
+        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0);
+        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
@@ -875,7 +906,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var b in liveBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         foreach (var b in spareBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         cache?.Dispose();
-        Raylib.UnloadShader(lit);
+        for (int i = 0; i < programs.Length; i++)
+        {
+            programs[i]?.Dispose();
+            programs[i] = null;
+        }
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(particleTexture);
         if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);

@@ -30,6 +30,9 @@ public sealed class RenderOptions
     /// <summary>Draws the sky after the opaque pass, only where nothing covers it, instead of under everything.</summary>
     public bool SkyBehind { get; set; } = true;
 
+    /// <summary>With the sky drawn behind, keeps the depth of the frame before instead of clearing it (half the range a frame).</summary>
+    public bool KeepDepth { get; set; } = true;
+
     /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
     public bool EdgeSmoothing { get; set; }
 
@@ -42,7 +45,7 @@ public sealed class RenderOptions
     /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
     public static RenderOptions AllOff() => new()
     {
-        CullAtFog = false, CullInterface = false, NearFirst = false, SkyBehind = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
+        CullAtFog = false, CullInterface = false, NearFirst = false, SkyBehind = false, KeepDepth = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
     };
 
     public void CopyFrom(RenderOptions other)
@@ -51,6 +54,7 @@ public sealed class RenderOptions
         CullInterface = other.CullInterface;
         NearFirst = other.NearFirst;
         SkyBehind = other.SkyBehind;
+        KeepDepth = other.KeepDepth;
         FlushEarly = other.FlushEarly;
         LevelOfDetail = other.LevelOfDetail;
         KeepInstanceBuffers = other.KeepInstanceBuffers;

@@ -216,6 +216,8 @@ internal static class RunWindowBench
                 RenderBytes = probe.RenderBytes,
                 InterfaceBytes = stats.InterfaceBytes,
                 DrawCalls = stats.DrawCalls,
+                Triangles = stats.Triangles,
+                EdgeTriangles = stats.EdgeTriangles,
                 Renderers = stats.Renderers,
                 Particles = stats.Particles,
                 ParticleCover = stats.ParticleCover,
@@ -442,12 +444,13 @@ internal static class RunWindowBench
     /// <summary>Half-second buckets: how the frame cost moves along the run.</summary>
     private static void PrintTimeline(List<FrameSample> samples)
     {
-        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | particles (screens covered, most) | interface quads");
+        Console.WriteLine("timeline (0.5 s buckets): from | frames | avg ms | worst ms | sim / submit / present avg ms | steps/frame | awake fragments max | draw calls | renderers | thousand triangles (edge pass) | particles (screens covered, most) | interface quads");
         int i = 0;
         while (i < samples.Count)
         {
             float from = MathF.Floor(samples[i].Time * 2f) / 2f;
             int n = 0, steps = 0, frags = 0, draws = 0, renderers = 0, particles = 0, quads = 0;
+            long triangles = 0, edgeTriangles = 0;
             float cover = 0f;
             double sum = 0, worst = 0, sim = 0, submit = 0, present = 0;
             for (; i < samples.Count && samples[i].Time < from + 0.5f; i++, n++)
@@ -458,10 +461,12 @@ internal static class RunWindowBench
                 steps += s.FixedSteps; frags = Math.Max(frags, s.Fragments);
                 draws = Math.Max(draws, s.DrawCalls); renderers = Math.Max(renderers, s.Renderers); particles = Math.Max(particles, s.Particles);
                 quads = Math.Max(quads, s.InterfaceQuads);
+                triangles += s.Triangles;
+                edgeTriangles += s.EdgeTriangles;
                 cover = MathF.Max(cover, s.ParticleCover);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {particles,4} ({cover,4:0.0}) | {quads,5}"));
+                $"  {from,5:0.0} | {n,3} | {sum / n,6:0.0} | {worst,6:0.0} | {sim / n,5:0.0} / {submit / n,5:0.0} / {present / n,5:0.0} | {(double)steps / n,4:0.0} | {frags,4} | {draws,4} | {renderers,4} | {triangles / 1000.0 / n,5:0.0} ({edgeTriangles / 1000.0 / n,5:0.0}) | {particles,4} ({cover,4:0.0}) | {quads,5}"));
         }
     }
 

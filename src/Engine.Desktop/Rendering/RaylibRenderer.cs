@@ -645,6 +645,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var program = SetMaterial(false, b.Material, b.Material.Color, b.Material.Unlit);
             DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
+            stats.Triangles += gpu.TriangleCount * b.Count;
             drawn++;
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
@@ -804,6 +805,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // The same instances as the opaque pass: their buffer is already filled this frame.
             DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: false);
             stats.EdgeDrawCalls++;
+            stats.EdgeTriangles += gpu.TriangleCount * b.Count;
         }
         Rlgl.EnableDepthMask();
         if (Options.FlushEarly) GlDriver.Flush();

@@ -8,6 +8,8 @@ public struct RenderStats
     public int DrawCalls;
     /// <summary>Draw calls of the edge-smoothing pass, counted apart so batching shows in <see cref="DrawCalls"/>.</summary>
     public int EdgeDrawCalls;
+    /// <summary>Triangles the opaque pass sent (every instance counted), and the edge pass.</summary>
+    public int Triangles, EdgeTriangles;
     public int Particles;
     /// <summary>Screens' worth of area the particles' quads covered (blended overdraw), each at most one screen.</summary>
     public float ParticleCover;

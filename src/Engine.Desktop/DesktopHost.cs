@@ -18,6 +18,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly Stopwatch clock = new();
+    private readonly MemoryTrim trim;
     private RaylibAudioBackend? audio;
     private double lastTime;
     private int appliedFps = int.MinValue;
@@ -31,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         Runtime = runtime;
         Options = options ?? new DesktopOptions();
         Renderer = new RaylibRenderer(new UiRenderer());
+        trim = new MemoryTrim(runtime);
     }
 
     public Runtime Runtime { get; }
@@ -187,6 +189,7 @@ public sealed class DesktopHost : IDisposable
             screenshotPath = null;
         }
         Runtime.Tick(dt);
+        trim.AfterFrame();
         audio?.Update();
         FramesRun++;
         Pace(now);
@@ -285,5 +288,9 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Detach(Runtime.Log);
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        Close();
+        trim.Dispose();
+    }
 }

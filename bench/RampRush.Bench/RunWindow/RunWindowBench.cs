@@ -95,8 +95,12 @@ internal static class RunWindowBench
             var samples = new List<FrameSample>(20000);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
             host.Renderer.Options.CountFragments = options.CountFragments;
+            var before = ProcessMemory.Read(host.Renderer);
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
+            var after = ProcessMemory.Read(host.Renderer);
             Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
+            before.Print("memory as the measured run starts");
+            after.Print("memory as it ends");
             return 0;
         }
         finally

@@ -18,6 +18,8 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<double, double, void> depthRange;
     private static delegate* unmanaged<int, void> depthFunc;
     private static delegate* unmanaged<int, int*, void> getInteger;
+    private static delegate* unmanaged<int, uint, void> bindTexture;
+    private static delegate* unmanaged<int, int, int*, void> texParameters;
     private static delegate* unmanaged<int, byte*> getString;
     private static bool looked;
 
@@ -55,6 +57,21 @@ internal static unsafe class GlDriver
         return value;
     }
 
+    /// <summary>
+    /// Makes a one-channel texture read as white with that channel as its alpha: text and outline atlases hold coverage
+    /// only, a quarter of the bytes of a white-and-coverage texture, and draw exactly as one.
+    /// </summary>
+    public static void ReadAsAlpha(uint texture)
+    {
+        if (!looked) Find();
+        if (bindTexture == null || texParameters == null || texture == 0) return;
+        const int Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
+        int* swizzle = stackalloc int[4] { One, One, One, Red };
+        bindTexture(Texture2D, texture);
+        texParameters(Texture2D, SwizzleRgba, swizzle);
+        bindTexture(Texture2D, 0);
+    }
+
     /// <summary>The current context's renderer name ("llvmpipe (LLVM 15.0.7, 256 bits)"), or "" when it cannot be read.</summary>
     public static string Renderer()
     {
@@ -83,6 +100,8 @@ internal static unsafe class GlDriver
             if (NativeLibrary.TryGetExport(lib, "glDepthRange", out var r)) depthRange = (delegate* unmanaged<double, double, void>)r;
             if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var d)) depthFunc = (delegate* unmanaged<int, void>)d;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var i)) getInteger = (delegate* unmanaged<int, int*, void>)i;
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var b)) bindTexture = (delegate* unmanaged<int, uint, void>)b;
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var t)) texParameters = (delegate* unmanaged<int, int, int*, void>)t;
             if (flush != null) return;
         }
     }

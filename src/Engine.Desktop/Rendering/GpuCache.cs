@@ -27,6 +27,26 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int MeshCount => meshes.Count;
 
+    /// <summary>Bytes of the meshes held: the driver's buffers and the copies kept beside them, counted alike.</summary>
+    public long MeshBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var entry in meshes.Values) bytes += 2L * Bytes(entry.Gpu);
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of the 3D textures held.</summary>
+    public long TextureBytes => textures.Bytes;
+
+    private static long Bytes(in Mesh gpu)
+    {
+        long perVertex = 12 + 12 + 8 + (gpu.Colors != null ? 4 : 0) + (gpu.Tangents != null ? 16 : 0);
+        return gpu.VertexCount * perVertex + (gpu.Indices != null ? gpu.TriangleCount * 6L : 0);
+    }
+
     /// <summary>True while a level's meshes are being sent up; set by the renderer each frame.</summary>
     public bool AtLoad { get; set; } = true;
     public int Uploads { get; private set; }

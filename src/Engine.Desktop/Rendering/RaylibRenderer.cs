@@ -134,6 +134,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Meshes the driver holds now.</summary>
     internal int MeshesHeld => cache?.MeshCount ?? 0;
 
+    /// <summary>What the renderer holds now, by kind (a walk over its caches: not for every frame).</summary>
+    public RendererMemory Memory()
+    {
+        var memory = new RendererMemory();
+        if (cache != null)
+        {
+            memory.Meshes = cache.MeshBytes;
+            memory.MeshCount = cache.MeshCount;
+            memory.Textures = cache.TextureBytes;
+        }
+        ui?.AddMemory(ref memory);
+        if (shadowSize > 0) memory.Targets += 4L * shadowSize * shadowSize;
+        if (scaledTarget.Id != 0) memory.Targets += 8L * scaledTarget.Texture.Width * scaledTarget.Texture.Height;
+        if (particleTexture.Id != 0) memory.Targets += 4L * particleTexture.Width * particleTexture.Height;
+        return memory;
+    }
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
 

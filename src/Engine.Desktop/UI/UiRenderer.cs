@@ -66,6 +66,21 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Quads the last overlay pass drew (glyphs, slices and wedges count one each).</summary>
     public int OverlayQuads { get; private set; }
 
+    /// <summary>Adds what the interface holds: sprites' textures, font atlases, outlined atlases.</summary>
+    internal void AddMemory(ref RendererMemory memory)
+    {
+        memory.Sprites += textures?.Bytes ?? 0;
+        memory.SpriteCount += textures?.Count ?? 0;
+        memory.Fonts += fonts?.Bytes ?? 0;
+        memory.FontCount += fonts?.LoadedCount ?? 0;
+        foreach (var atlas in outlines.Values)
+        {
+            if (atlas == null) continue;
+            memory.Outlines += atlas.Bytes;
+            memory.OutlineCount++;
+        }
+    }
+
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
 

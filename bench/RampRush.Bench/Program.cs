@@ -4,8 +4,8 @@ internal static class Program
 {
     // What the check and the smoke pass run when no benchmark is named. The window run is left out of both:
     // it drives a whole level in the real window (minutes on a software renderer) and has no target to check.
-    private static readonly string[] Checked = ["frameloop", "physics", "render", "run"];
-    private static readonly string[] Smoked = ["frameloop", "save", "physics", "render", "run"];
+    private static readonly string[] Checked = ["frameloop", "physics", "render", "run", "startup"];
+    private static readonly string[] Smoked = ["frameloop", "save", "physics", "render", "run", "startup"];
 
     private static int Main(string[] args)
     {
@@ -34,7 +34,7 @@ internal static class Program
         if (result == null)
         {
             Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- [<benchmark>] [--check | --smoke]");
-            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s] [--window WxH] [--compare lever] [--off levers] [--screenshot file]");
+            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, startup [--program path], runwindow [level] [--quality q] [--msaa n] [--scale s] [--window WxH] [--compare lever] [--off levers] [--screenshot file]");
             Console.WriteLine("--check: run full length and fail when a target the README states is missed (no benchmark named: all that have one)");
             Console.WriteLine("--smoke: a few seconds each, failing only on what does not depend on the machine's speed (no benchmark named: all but runwindow)");
             return name.Length == 0 ? 0 : 2;
@@ -51,6 +51,7 @@ internal static class Program
         "render" => Render.RenderBench.Run(targets),
         "run" => Run.RunBench.Run(targets),
         "runwindow" => RunWindow.RunWindowBench.Run(rest),
+        "startup" => Startup.StartupBench.Run(rest, targets),
         _ => null,
     };
 }

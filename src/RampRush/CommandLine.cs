@@ -16,6 +16,7 @@ internal static class CommandLine
           --autoplay N        let a bot play N levels headless, one JSON line per level
           --seed S            the bot's random seed (default 1)
           --report FILE       with --autoplay: write a balance table to FILE and its chart to FILE's name .png
+          --startup-time      open the window, print how long the start took (to the first garage frame that takes input), quit
           --help              show this text
         """;
 
@@ -31,6 +32,7 @@ internal static class CommandLine
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--startup-time": o.StartupTime = true; break;
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
                 case "--report": if (!Value(args, ref i, a, out var r, out error)) return null; o.Report = r; break;

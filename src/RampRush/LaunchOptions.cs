@@ -18,4 +18,6 @@ internal sealed class LaunchOptions
     public int Seed { get; set; } = 1;
     /// <summary>Where the autoplay balance report goes; null writes none.</summary>
     public string? Report { get; set; }
+    /// <summary>Run the window until the garage first takes input, print how long that took, quit (--startup-time).</summary>
+    public bool StartupTime { get; set; }
 }

@@ -90,6 +90,7 @@ internal static class Program
             Console.Error.WriteLine($"RampRush needs a display: {e.Message}. Run with --headless to play without a window.");
             return 1;
         }
+        if (options.StartupTime) return Startup.TimeToGarage(desktop);
         if (options.Screenshot != null) desktop.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         desktop.Run(options.Frames ?? -1);
         return 0;

@@ -31,8 +31,11 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime = runtime;
         Options = options ?? new DesktopOptions();
-        Renderer = new RaylibRenderer(new UiRenderer());
+        var ui = new UiRenderer();
+        Renderer = new RaylibRenderer(ui);
         trim = new MemoryTrim(runtime);
+        // The window takes a while to open: the interface's pictures are painted meanwhile.
+        ui.PaintSpritesAhead(runtime);
     }
 
     public Runtime Runtime { get; }

@@ -472,6 +472,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             DropDeadBatches();
             cache!.DropUnusedThisFrame();
             ui?.PrepareLabelsOfLoadedScenes();
+            ui?.PaintSpritesAhead(watched);
             // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
             while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
         }

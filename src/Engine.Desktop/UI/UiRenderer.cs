@@ -166,6 +166,39 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void PrepareLabelsOfLoadedScenes() => labelsPending = true;
 
+    /// <summary>
+    /// Paints, on a worker, the sprites the loaded scenes' images show and have not painted yet: the first frames
+    /// that draw them then find them ready (or finish what the worker has not reached). Called once the scenes are
+    /// built, while the window opens or a level loads behind the fader.
+    /// </summary>
+    public void PaintSpritesAhead(Runtime runtime)
+    {
+        var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var images = new List<UImage>(256);
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.LoadedCount; s++) CollectSprites(scenes.GetSceneAt(s), images, sprites);
+        CollectSprites(scenes.Persistent, images, sprites);
+        if (sprites.Count == 0) return;
+        var list = new List<Sprite>(sprites);
+        ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        {
+            // Reading the pixels paints them; a sprite being painted by the drawing thread waits for it (they lock).
+            foreach (var sprite in l) _ = sprite.Pixels;
+        }, list, preferLocal: false);
+    }
+
+    private static void CollectSprites(Engine.Scenes.Scene scene, List<UImage> images, HashSet<Sprite> sprites)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(images, includeInactive: true);
+            foreach (var image in images)
+                if (image.Sprite is { } sprite) sprites.Add(sprite);
+            images.Clear();
+        }
+    }
+
     private void PrepareLabels(Runtime runtime)
     {
         var scenes = runtime.Scenes;

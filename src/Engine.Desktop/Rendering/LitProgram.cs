@@ -25,9 +25,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private int frame = -1;
     private float grow = float.NaN, growAlong = float.NaN;
 
-    public LitProgram(bool grow, bool textured, bool shadowed)
+    public LitProgram(bool grow, bool textured, bool shadowed, bool colored)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(grow, textured, shadowed), Shaders.LitFragment(grow, textured, shadowed));
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(grow, textured, shadowed, colored), Shaders.LitFragment(grow, textured, shadowed, colored));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         locColor = Raylib.GetShaderLocation(Shader, "uColor");
         locEmission = Raylib.GetShaderLocation(Shader, "uEmission");

@@ -83,6 +83,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<(EMesh, EMaterial)> deadKeys = new();
     private readonly Stack<Batch> spareBatches = new(MaxSpareBatches);
     private TransparentItem[] transparent = new TransparentItem[64];
+    private Matrix4x4[] transparentRun = new Matrix4x4[64];
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
     private int xrayCount;
@@ -96,8 +97,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private GpuCache? cache;
     private Shader depth;
     private Raylib_cs.Material depthMaterial;
-    // The lit program's builds by growth, texture and shadows (see Program), made when first needed.
-    private readonly LitProgram?[] programs = new LitProgram?[8];
+    // The lit program's builds by growth, texture, shadows and vertex colours (see Program), made when first needed.
+    private readonly LitProgram?[] programs = new LitProgram?[16];
     private LitFrame litFrame;
     private bool shadowedFrame;
     private Texture2D whiteTexture, particleTexture;
@@ -170,8 +171,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // The builds the medium look draws with; the others are made when a texture or shadows first appear.
-        Program(grow: false, textured: false);
-        Program(grow: true, textured: false);
+        Program(grow: false, textured: false, colored: false);
+        Program(grow: true, textured: false, colored: false);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -660,7 +661,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = drawOrder[i];
             if (b.Count == 0 || !Drawn(RenderLayers.Opaque) || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            var program = SetMaterial(false, b.Material, b.Material.Color, b.Material.Unlit);
+            var program = SetMaterial(false, b.Mesh, b.Material, b.Material.Color, b.Material.Unlit);
             DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
             stats.Triangles += gpu.TriangleCount * b.Count;
@@ -676,18 +677,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         bool transparentLayer = Drawn(RenderLayers.Transparent);
         if (transparentLayer) DrawOutlines(graphics, ref stats);
 
-        // Transparent objects, far to near, without writing depth.
+        // Transparent objects, far to near, without writing depth. Neighbours in that order that share a mesh and a
+        // material (the blob shadows) go in one instanced call, which draws its instances in the same order.
         if (transparentCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++)
+            if (transparentRun.Length < transparent.Length) transparentRun = new Matrix4x4[transparent.Length];
+            int i = 0;
+            while (i < transparentCount)
             {
                 ref var t = ref transparent[i];
-                if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                var program = SetMaterial(false, t.Material, t.Material.Color, t.Material.Unlit);
-                single[0] = t.Transform;
-                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
-                stats.DrawCalls++;
+                int run = 1;
+                while (i + run < transparentCount && transparent[i + run].Mesh == t.Mesh && transparent[i + run].Material == t.Material) run++;
+                if (cache!.TryGet(t.Mesh, out var gpu))
+                {
+                    var program = SetMaterial(false, t.Mesh, t.Material, t.Material.Color, t.Material.Unlit);
+                    for (int k = 0; k < run; k++) transparentRun[k] = transparent[i + k].Transform;
+                    Raylib.DrawMeshInstanced(gpu, program.Material, transparentRun, run);
+                    stats.DrawCalls++;
+                }
+                i += run;
             }
             Rlgl.EnableDepthMask();
         }
@@ -707,7 +716,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 ref var t = ref xray[i];
                 if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                var program = SetMaterial(false, null, tint, true);
+                var program = SetMaterial(false, t.Mesh, null, tint, true);
                 single[0] = t.Transform;
                 Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
@@ -818,7 +827,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // A combined mesh grows each piece along its own directions, and has none when its pieces need no smoothing.
             var mesh = b.Mesh;
             if (b.Count == 0 || (mesh.IsCombined ? mesh.GrowDirections == null : b.Radius > EdgeFringeMaxRadius) || !cache!.TryGet(mesh, out var gpu)) continue;
-            var program = SetMaterial(true, b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            var program = SetMaterial(true, mesh, b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
             program.SetGrowth(grow, mesh.BoundsCenter, mesh.GrowDirections != null);
             // The same instances as the opaque pass: their buffer is already filled this frame.
             DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: false);
@@ -873,7 +882,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                     1f + 2f * outline.Width / MathF.Max(1e-3f, size.Z * ls.Z));
                 var c = mesh.BoundsCenter;
                 var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * m;
-                var program = SetMaterial(false, null, outline.Color, true);
+                var program = SetMaterial(false, mesh, null, outline.Color, true);
                 single[0] = GlMath.ToRaylib(hull);
                 Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
@@ -895,20 +904,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Picks the lit program's build for what is drawn next, gives it the frame's values and the material's.</summary>
-    private LitProgram SetMaterial(bool grow, EMaterial? mat, EColor color, bool unlit)
+    private LitProgram SetMaterial(bool grow, EMesh mesh, EMaterial? mat, EColor color, bool unlit)
     {
         bool textured = mat?.MainTexture != null;
-        var program = Program(grow, textured);
+        var program = Program(grow, textured, mesh.Colors != null);
         program.Use(frame, litFrame);
         program.SetMaterial(color.ToVector4(), mat != null ? Rgb(mat.Emission) : Vector3.Zero, unlit, textured ? cache!.Get(mat!.MainTexture!) : whiteTexture);
         return program;
     }
 
-    /// <summary>The build of the lit program with the edge pass's growth or not, a texture or not, and this frame's shadows.</summary>
-    private LitProgram Program(bool grow, bool textured)
+    /// <summary>The build of the lit program with the edge pass's growth or not, a texture, vertex colours, and this frame's shadows.</summary>
+    private LitProgram Program(bool grow, bool textured, bool colored)
     {
-        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0);
-        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame);
+        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0) | (colored ? 8 : 0);
+        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame, colored);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

@@ -5,27 +5,31 @@ internal static class Shaders
 {
     /// <summary>
     /// The lit program's vertex stage, built for one use: <paramref name="grow"/> for the edge pass's grown copy,
-    /// <paramref name="textured"/> for a material with a texture, <paramref name="shadowed"/> when the sun casts shadows.
-    /// What a build leaves out it does not compute at all: a software rasteriser runs every instruction of a shader.
+    /// <paramref name="textured"/> for a material with a texture, <paramref name="shadowed"/> when the sun casts shadows,
+    /// <paramref name="colored"/> for a mesh with vertex colours. What a build leaves out it does not compute at all: a
+    /// software rasteriser runs every instruction of a shader, and interpolates every value passed on, for every pixel.
     /// </summary>
-    public static string LitVertex(bool grow, bool textured, bool shadowed) => Header(grow, textured, shadowed) + LitVertexBody;
+    public static string LitVertex(bool grow, bool textured, bool shadowed, bool colored) => Header(grow, textured, shadowed, colored) + LitVertexBody;
 
     /// <summary>The lit program's fragment stage, built as <see cref="LitVertex"/> is.</summary>
-    public static string LitFragment(bool grow, bool textured, bool shadowed) => Header(grow, textured, shadowed) + LitFragmentBody;
+    public static string LitFragment(bool grow, bool textured, bool shadowed, bool colored) => Header(grow, textured, shadowed, colored) + LitFragmentBody;
 
-    private static string Header(bool grow, bool textured, bool shadowed) =>
-        "#version 330\n" + (grow ? "#define GROW\n" : "") + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+    private static string Header(bool grow, bool textured, bool shadowed, bool colored) =>
+        "#version 330\n" + (grow ? "#define GROW\n" : "") + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
+        + (colored ? "#define COLORED\n" : "");
 
     // Every mesh is drawn instanced: the model matrix arrives per instance.
     private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragWorld;
         out vec3 fragNormal;
+        #ifdef COLORED
+        in vec4 vertexColor;
         out vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         out vec2 fragUv;
@@ -62,7 +66,9 @@ internal static class Shaders
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+        #ifdef COLORED
             fragColor = vertexColor;
+        #endif
         #ifdef TEXTURED
             fragUv = vertexTexCoord;
         #endif
@@ -82,7 +88,6 @@ internal static class Shaders
     private const string LitFragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform float uUnlit;
@@ -93,6 +98,9 @@ internal static class Shaders
         uniform vec3 uFogColor;
         uniform vec3 uFog;
         out vec4 finalColor;
+        #ifdef COLORED
+        in vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
@@ -121,10 +129,12 @@ internal static class Shaders
 
         void main()
         {
+            vec4 base = uColor;
         #ifdef TEXTURED
-            vec4 base = uColor * texture(texture0, fragUv) * fragColor;
-        #else
-            vec4 base = uColor * fragColor;
+            base = base * texture(texture0, fragUv);
+        #endif
+        #ifdef COLORED
+            base = base * fragColor;
         #endif
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, uSunDir), 0.0);

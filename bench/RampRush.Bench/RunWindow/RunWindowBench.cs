@@ -266,7 +266,8 @@ internal static class RunWindowBench
         bool all = compare is "all" or "off";
         if (all || compare == "fog") savings.CullAtFog = false;
         if (all || compare == "interface") savings.CullInterface = false;
-        if (all || compare == "flush") savings.FlushEarly = false;
+        // Early flushes are off by default: compared alone, the other half of the frames has them on.
+        if (compare == "flush") savings.FlushEarly = !on.FlushEarly;
         if (all || compare == "lod") savings.LevelOfDetail = false;
         if (all || compare == "buffers") savings.KeepInstanceBuffers = false;
         if (all || compare == "outlines") savings.PrebuiltOutlines = false;

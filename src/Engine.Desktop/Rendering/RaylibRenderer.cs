@@ -161,6 +161,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Raised after a requested screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>Something else drew into the window since the last frame: the next one starts afresh instead of on what this one kept.</summary>
+    internal void ForgetKeptFrame() => depthKept = false;
+
     /// <summary>Writes the next drawn frame (interface included) to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 

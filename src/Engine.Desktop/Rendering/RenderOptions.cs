@@ -13,7 +13,11 @@ public sealed class RenderOptions
     public bool CullInterface { get; set; } = true;
 
     /// <summary>Hands finished parts of the frame to the driver early, so a software rasteriser draws them while we submit the rest.</summary>
-    public bool FlushEarly { get; set; } = true;
+    /// <remarks>
+    /// Off: each flush makes the software rasteriser start another pass over the whole screen, which measured 0.71-0.75x
+    /// the frame rate of one pass a frame once the sky no longer filled every pixel first.
+    /// </remarks>
+    public bool FlushEarly { get; set; }
 
     /// <summary>Draws a mesh's plain stand-in (a bevelled box as a plain box) beyond its level-of-detail distance.</summary>
     public bool LevelOfDetail { get; set; } = true;

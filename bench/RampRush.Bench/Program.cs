@@ -4,7 +4,7 @@ internal static class Program
 {
     // What the check and the smoke pass run when no benchmark is named. The window run is left out of both:
     // it drives a whole level in the real window (minutes on a software renderer) and has no target to check.
-    private static readonly string[] Checked = ["frameloop", "physics", "render", "run", "startup"];
+    private static readonly string[] Checked = ["frameloop", "physics", "render", "run", "startup", "runwindow", "runwindow --window 1920x1080"];
     private static readonly string[] Smoked = ["frameloop", "save", "physics", "render", "run", "startup"];
 
     private static int Main(string[] args)
@@ -25,7 +25,8 @@ internal static class Program
             foreach (var bench in mode == BenchMode.Check ? Checked : Smoked)
             {
                 Console.WriteLine($"== {bench}");
-                if (RunOne(bench, [], targets) is int code && code != 0) targets.Failed(bench, $"exited with {code}");
+                var words = bench.Split(' ');
+                if (RunOne(words[0], words[1..], targets) is int code && code != 0) targets.Failed(bench, $"exited with {code}");
             }
             return targets.Finish();
         }
@@ -50,7 +51,7 @@ internal static class Program
         "physics" => Physics.PhysicsBench.Run(targets),
         "render" => Render.RenderBench.Run(targets),
         "run" => Run.RunBench.Run(targets),
-        "runwindow" => RunWindow.RunWindowBench.Run(rest),
+        "runwindow" => RunWindow.RunWindowBench.Run(rest, targets),
         "startup" => Startup.StartupBench.Run(rest, targets),
         _ => null,
     };

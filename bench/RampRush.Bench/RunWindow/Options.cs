@@ -37,6 +37,9 @@ internal sealed class Options
 
     public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "near", "sky", "depth", "layers"];
 
+    /// <summary>Every saving on, for the figure a check reports.</summary>
+    public void CompareNone() => Compare = "none";
+
     public static bool TryParse(string[] args, out Options options)
     {
         options = new Options();

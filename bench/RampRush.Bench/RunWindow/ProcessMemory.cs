@@ -19,6 +19,15 @@ internal readonly struct ProcessMemory
     public long NativeFree { get; init; }
     public RendererMemory Renderer { get; init; }
 
+    /// <summary>Resident bytes now (0 where /proc/self/status is missing).</summary>
+    public static long ResidentNow()
+    {
+        if (!File.Exists("/proc/self/status")) return 0;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return Kilobytes(line);
+        return 0;
+    }
+
     /// <summary>Reads the figures now (Linux: /proc/self/status and the C library's heap counts); zeros elsewhere.</summary>
     public static ProcessMemory Read(RaylibRenderer renderer)
     {

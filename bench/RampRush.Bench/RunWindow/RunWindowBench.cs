@@ -35,18 +35,31 @@ internal static class RunWindowBench
         RenderLayers.Sky, RenderLayers.Opaque, RenderLayers.Edges, RenderLayers.Transparent, RenderLayers.Particles, RenderLayers.WorldInterface, RenderLayers.Interface,
     ];
 
-    public static int Run(string[] args)
+    /// <summary>The targets the window run checks, by window size: frame rate and frames over budget are timing targets.</summary>
+    private static (double Fps, string Why)? RateTarget(int width, int height) => (width, height) switch
+    {
+        (1920, 1080) => (90.0, "full HD on the software rasteriser"),
+        // The portrait window may not drop below the last round's quiet-machine figure (191.8 fps).
+        (540, 960) => (190.0, "the portrait window, no lower than before"),
+        _ => null,
+    };
+
+    private const double MaxResidentMb = 160;
+
+    public static int Run(string[] args, Targets targets)
     {
         if (!Options.TryParse(args, out var options))
         {
             Console.Error.WriteLine($"usage: {Usage}");
             return 2;
         }
+        // A check measures the figure to report: every saving on, no frames drawn the other way.
+        if (targets.Mode != BenchMode.Measure && !args.Contains("--compare")) options.CompareNone();
         var dir = Directory.CreateTempSubdirectory("ramprush-bench-runwindow-").FullName;
         try
         {
             using var display = new VirtualDisplay(Math.Max(1280, options.Width), Math.Max(1024, options.Height));
-            return Measure(dir, options);
+            return Measure(dir, options, targets);
         }
         finally
         {
@@ -54,7 +67,7 @@ internal static class RunWindowBench
         }
     }
 
-    private static int Measure(string dataDir, Options options)
+    private static int Measure(string dataDir, Options options, Targets targets)
     {
         int level = options.Level;
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataDir });
@@ -92,15 +105,19 @@ internal static class RunWindowBench
                 $"warm-up run (not counted): {warm.Count} frames in {warmWall.Elapsed.TotalSeconds:0.0} s"));
 
             if (!LoadLevel(host, level)) return 1;
-            var samples = new List<FrameSample>(20000);
+            var samples = new List<FrameSample>(4096);
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
             host.Renderer.Options.CountFragments = options.CountFragments;
             var before = ProcessMemory.Read(host.Renderer);
+            MostResident = before.Resident;
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
             var after = ProcessMemory.Read(host.Renderer);
-            Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
+            MostResident = Math.Max(MostResident, after.Resident);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most resident while the level ran: {MostResident / (1024.0 * 1024.0):0.0} MB"));
+            var (whole, runningBytes) = Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
             before.Print("memory as the measured run starts");
             after.Print("memory as it ends");
+            Check(targets, options, whole, runningBytes, MostResident);
             return 0;
         }
         finally
@@ -162,6 +179,9 @@ internal static class RunWindowBench
     }
 
     /// <summary>Launches, lets the bot drive to the level's end and records every frame from the launch on.</summary>
+    /// <summary>The most resident memory seen while the measured run went (sampled every 30 frames).</summary>
+    private static long MostResident;
+
     private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples, string compare, string? screenshot = null, int screenshotFrame = 0)
     {
         var savings = host.Renderer.Options;
@@ -235,6 +255,8 @@ internal static class RunWindowBench
                 LevelEnded = ended,
             });
             if (!open) break;
+            // Outside the measured frame: reading the figure allocates.
+            if (frame % 30 == 0) MostResident = Math.Max(MostResident, ProcessMemory.ResidentNow());
             if (screenshot != null && frame == screenshotFrame && compare is not ("none" or "all" or "off" or "layers"))
             {
                 // The same moment drawn again with the compared saving off, to set the two pictures side by side.
@@ -296,7 +318,26 @@ internal static class RunWindowBench
         return n;
     }
 
-    private static void Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare, bool listAllocations)
+    private static void Check(Targets targets, Options options, FrameStats? whole, long runningBytes, long resident)
+    {
+        const string Name = "runwindow";
+        string size = $"{options.Width} x {options.Height}";
+        if (whole == null || whole.Count == 0)
+        {
+            targets.Failed(Name, $"{size}: no frames measured");
+            return;
+        }
+        targets.Require(Name, $"{size}: 0 bytes allocated while the level runs (measured {runningBytes})", runningBytes == 0);
+        double mb = resident / (1024.0 * 1024.0);
+        targets.Require(Name, string.Create(CultureInfo.InvariantCulture, $"{size}: the process at most {MaxResidentMb:0} MB resident while the level runs (most {mb:0.0} MB)"), mb <= MaxResidentMb);
+        if (RateTarget(options.Width, options.Height) is not { } rate) return;
+        targets.RequireTiming(Name, string.Create(CultureInfo.InvariantCulture,
+            $"{size} ({rate.Why}): at least {rate.Fps:0} fps average (measured {whole.AverageFps:0.0})"), whole.AverageFps >= rate.Fps);
+        targets.RequireTiming(Name, string.Create(CultureInfo.InvariantCulture,
+            $"{size}: no frame over 16.7 ms (measured {whole.Over16}, worst {whole.WorstMs:0.0} ms)"), whole.Over16 == 0);
+    }
+
+    private static (FrameStats? Whole, long RunningBytes) Report(Runtime runtime, DesktopHost host, int level, RunOutcome run, List<FrameSample> samples, string compare, bool listAllocations)
     {
         var quality = Graphics.Of(runtime).Quality;
         bool edges = host.Renderer.Options.EdgeSmoothing;
@@ -304,7 +345,7 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"runwindow: level {level} (world {run.World}, stage {run.Stage + 1}), {quality.Preset} quality (shadows {(quality.Shadows ? "on" : "off")}, scale {quality.RenderScale:0.##}, smoothing {smoothing}), "
             + $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, vsync and pacing off, driver \"{DesktopHost.DriverName}\""));
-        if (samples.Count == 0) return;
+        if (samples.Count == 0) return (null, 0);
 
         var whole = new FrameStats();
         var without = new FrameStats();
@@ -347,7 +388,7 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"explosion window: frames with >= {threshold} awake fragments (peak {peak}), between {burstFrom:0.0} s and {burstTo:0.0} s"));
         burst.Print("explosion");
-        PrintRunningBytes(samples);
+        long runningBytes = PrintRunningBytes(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"targets: 60 fps held: {(whole.AverageFps >= 60 && whole.Over16 == 0 ? "yes" : "no")} ({whole.AverageFps:0.0} fps average, {whole.Over16} frames over 16.7 ms); "
             + $"no frame over 33 ms: {(whole.Over33 == 0 ? "yes" : "no")} ({whole.Over33} over, worst {whole.WorstMs:0.0} ms)"));
@@ -366,6 +407,7 @@ internal static class RunWindowBench
         if (host.Renderer.Options.CountFragments) PrintFragments(samples);
         PrintTimeline(samples);
         PrintWorst(samples, 12);
+        return (whole, runningBytes);
     }
 
     /// <summary>What leaving each layer out saved, against the frames drawing everything in the same run.</summary>
@@ -387,7 +429,7 @@ internal static class RunWindowBench
     /// What the frames of the running level allocated, apart from the frame it ended in: that one saves the game, sends
     /// the level's analytics events and opens the end screen, a transition like a load rather than a frame of play.
     /// </summary>
-    private static void PrintRunningBytes(List<FrameSample> samples)
+    private static long PrintRunningBytes(List<FrameSample> samples)
     {
         long bytes = 0, most = 0, end = 0;
         int frames = 0, allocating = 0;
@@ -406,6 +448,7 @@ internal static class RunWindowBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"while the level runs: {(frames > 0 ? (double)bytes / frames : 0):0.0} bytes/frame over {frames} frames ({bytes} bytes in {allocating} frames, at most {most} in one); "
             + $"the frame the level ended in: {end} bytes (its save, analytics events and end screen)"));
+        return bytes;
     }
 
     /// <summary>The overdraw: screens' worth of fragments each layer wrote, on average and at most, over the frames drawing every layer.</summary>

@@ -24,6 +24,7 @@ internal static class RenderBench
     private const int Frames = 300;
     // The two loops take turns in stretches of this many frames, so a machine whose load moves sees both alike.
     private const int FramesPerTurn = 25;
+    private const double MaxRatio = 0.70;
     private const int AllocationFrames = 100;
     private const int SmokeWarmup = 20;
     private const int SmokeFrames = 30;
@@ -63,10 +64,10 @@ internal static class RenderBench
         Console.WriteLine($"ours (medium, no shadows): {ours:F2} ms/frame  ({1000.0 / ours:F1} fps)");
         Console.WriteLine($"ours (high, shadows):      {oursHigh:F2} ms/frame  ({1000.0 / oursHigh:F1} fps)");
         Console.WriteLine($"plain raylib loop:         {baseline:F2} ms/frame  ({1000.0 / baseline:F1} fps)");
-        Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= 1.25)");
+        Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= {MaxRatio:F2})");
         Console.WriteLine($"managed allocation per frame (ours): {perFrame} bytes");
         targets.Require("render", $"0 bytes allocated per frame (measured {perFrame})", perFrame == 0);
-        targets.RequireTiming("render", $"ours against the plain loop at most 1.25 (measured {ours / baseline:F2})", ours / baseline <= 1.25);
+        targets.RequireTiming("render", $"ours against the plain loop at most {MaxRatio:F2} (measured {ours / baseline:F2})", ours / baseline <= MaxRatio);
         return 0;
     }
 

@@ -10,7 +10,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The order the frame is drawn in, which saves the software rasteriser work: opaque things nearest first with the ground
-/// last, the sky only where nothing covers it, the depth of the frame before kept instead of cleared. None may change the picture.
+/// last, the sky only where nothing covers it, the depth of the frame before kept instead of cleared; and flat-shaded
+/// meshes lit once a triangle. None may change the picture.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DrawOrderTests
@@ -75,6 +76,7 @@ public sealed class DrawOrderTests
     [InlineData("near")]
     [InlineData("sky")]
     [InlineData("depth")]
+    [InlineData("faceted")]
     public void EachSavingLeavesThePictureAsItWas(string saving)
     {
         display.Run(() =>
@@ -89,6 +91,7 @@ public sealed class DrawOrderTests
             {
                 if (saving == "near") options.NearFirst = on;
                 else if (saving == "sky") options.SkyBehind = on;
+                else if (saving == "faceted") options.FacetedLight = on;
                 else options.KeepDepth = on;
             }
             Set(false);

@@ -35,7 +35,7 @@ internal sealed class Options
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
-    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "near", "sky", "depth", "layers"];
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "near", "sky", "depth", "faceted", "layers"];
 
     /// <summary>Every saving on, for the figure a check reports.</summary>
     public void CompareNone() => Compare = "none";

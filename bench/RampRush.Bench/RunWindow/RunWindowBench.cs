@@ -24,7 +24,7 @@ internal static class RunWindowBench
 {
     private const float MaxRunSeconds = 240f;
 
-    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--window WxH] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|near|sky|depth|layers] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations] [--fragments]";
+    private const string Usage = "runwindow [level] [--quality low|medium|high] [--msaa 0|4] [--scale 0.5-1] [--window WxH] [--compare all|none|off|fog|interface|flush|lod|buffers|outlines|edges|near|sky|depth|faceted|layers] [--off lever,...] [--screenshot file.png] [--screenshot-frame n] [--allocations] [--fragments]";
 
     // Long enough for a switch's effect to settle, short enough that both halves see the same part of the run.
     private const int FramesPerHalf = 8;
@@ -296,6 +296,7 @@ internal static class RunWindowBench
         if (all || compare == "near") savings.NearFirst = false;
         if (all || compare == "sky") savings.SkyBehind = false;
         if (all || compare == "depth") savings.KeepDepth = false;
+        if (all || compare == "faceted") savings.FacetedLight = false;
         // The edge pass stands in for multisampling: "all" keeps it, as the look must stay; compared alone it shows its cost.
         if (compare == "edges") savings.EdgeSmoothing = false;
     }

@@ -25,9 +25,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private int frame = -1;
     private float grow = float.NaN, growAlong = float.NaN;
 
-    public LitProgram(bool grow, bool textured, bool shadowed, bool colored)
+    public LitProgram(bool grow, bool textured, bool shadowed, bool colored, bool faceted)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(grow, textured, shadowed, colored), Shaders.LitFragment(grow, textured, shadowed, colored));
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(grow, textured, shadowed, colored, faceted), Shaders.LitFragment(grow, textured, shadowed, colored, faceted));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         locColor = Raylib.GetShaderLocation(Shader, "uColor");
         locEmission = Raylib.GetShaderLocation(Shader, "uEmission");

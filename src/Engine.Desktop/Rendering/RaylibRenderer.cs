@@ -97,8 +97,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private GpuCache? cache;
     private Shader depth;
     private Raylib_cs.Material depthMaterial;
-    // The lit program's builds by growth, texture, shadows and vertex colours (see Program), made when first needed.
-    private readonly LitProgram?[] programs = new LitProgram?[16];
+    // The lit program's builds by growth, texture, shadows, vertex colours and faceted normals (see Program), made when first needed.
+    private readonly LitProgram?[] programs = new LitProgram?[32];
     private LitFrame litFrame;
     private bool shadowedFrame;
     private Texture2D whiteTexture, particleTexture;
@@ -174,8 +174,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
         whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // The builds the medium look draws with; the others are made when a texture or shadows first appear.
-        Program(grow: false, textured: false, colored: false);
-        Program(grow: true, textured: false, colored: false);
+        Program(grow: false, textured: false, colored: false, faceted: true);
+        Program(grow: true, textured: false, colored: false, faceted: true);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -910,17 +910,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private LitProgram SetMaterial(bool grow, EMesh mesh, EMaterial? mat, EColor color, bool unlit)
     {
         bool textured = mat?.MainTexture != null;
-        var program = Program(grow, textured, mesh.Colors != null);
+        var program = Program(grow, textured, mesh.Colors != null, Options.FacetedLight && cache!.IsFaceted(mesh));
         program.Use(frame, litFrame);
         program.SetMaterial(color.ToVector4(), mat != null ? Rgb(mat.Emission) : Vector3.Zero, unlit, textured ? cache!.Get(mat!.MainTexture!) : whiteTexture);
         return program;
     }
 
-    /// <summary>The build of the lit program with the edge pass's growth or not, a texture, vertex colours, and this frame's shadows.</summary>
-    private LitProgram Program(bool grow, bool textured, bool colored)
+    /// <summary>
+    /// The build of the lit program with the edge pass's growth or not, a texture, vertex colours, faceted normals (lit a
+    /// triangle at a time; not with vertex colours or shadows, which change across a triangle), and this frame's shadows.
+    /// </summary>
+    private LitProgram Program(bool grow, bool textured, bool colored, bool faceted)
     {
-        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0) | (colored ? 8 : 0);
-        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame, colored);
+        faceted &= !colored && !shadowedFrame;
+        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0) | (colored ? 8 : 0) | (faceted ? 16 : 0);
+        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame, colored, faceted);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);

@@ -37,6 +37,9 @@ public sealed class RenderOptions
     /// <summary>With the sky drawn behind, keeps the depth of the frame before instead of clearing it (half the range a frame).</summary>
     public bool KeepDepth { get; set; } = true;
 
+    /// <summary>Lights meshes whose triangles each have one normal a triangle at a time instead of a pixel at a time (the same light).</summary>
+    public bool FacetedLight { get; set; } = true;
+
     /// <summary>Smooths the 3D image's edges with a screen pass (used where multisampling is too dear: a software rasteriser).</summary>
     public bool EdgeSmoothing { get; set; }
 
@@ -49,7 +52,7 @@ public sealed class RenderOptions
     /// <summary>Every switch off: the renderer as it drew before these savings.</summary>
     public static RenderOptions AllOff() => new()
     {
-        CullAtFog = false, CullInterface = false, NearFirst = false, SkyBehind = false, KeepDepth = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
+        CullAtFog = false, CullInterface = false, NearFirst = false, SkyBehind = false, KeepDepth = false, FacetedLight = false, FlushEarly = false, LevelOfDetail = false, KeepInstanceBuffers = false, PrebuiltOutlines = false, EdgeSmoothing = false,
     };
 
     public void CopyFrom(RenderOptions other)
@@ -59,6 +62,7 @@ public sealed class RenderOptions
         NearFirst = other.NearFirst;
         SkyBehind = other.SkyBehind;
         KeepDepth = other.KeepDepth;
+        FacetedLight = other.FacetedLight;
         FlushEarly = other.FlushEarly;
         LevelOfDetail = other.LevelOfDetail;
         KeepInstanceBuffers = other.KeepInstanceBuffers;

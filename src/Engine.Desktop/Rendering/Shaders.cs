@@ -6,17 +6,21 @@ internal static class Shaders
     /// <summary>
     /// The lit program's vertex stage, built for one use: <paramref name="grow"/> for the edge pass's grown copy,
     /// <paramref name="textured"/> for a material with a texture, <paramref name="shadowed"/> when the sun casts shadows,
-    /// <paramref name="colored"/> for a mesh with vertex colours. What a build leaves out it does not compute at all: a
-    /// software rasteriser runs every instruction of a shader, and interpolates every value passed on, for every pixel.
+    /// <paramref name="colored"/> for a mesh with vertex colours, <paramref name="faceted"/> for a mesh whose triangles
+    /// each have one normal (then the sunlight is worked out once a triangle, before the pixels, and not shadowed).
+    /// What a build leaves out it does not compute at all: a software rasteriser runs every instruction of a shader, and
+    /// interpolates every value passed on, for every pixel.
     /// </summary>
-    public static string LitVertex(bool grow, bool textured, bool shadowed, bool colored) => Header(grow, textured, shadowed, colored) + LitVertexBody;
+    public static string LitVertex(bool grow, bool textured, bool shadowed, bool colored, bool faceted) =>
+        Header(grow, textured, shadowed, colored, faceted) + LitVertexBody;
 
     /// <summary>The lit program's fragment stage, built as <see cref="LitVertex"/> is.</summary>
-    public static string LitFragment(bool grow, bool textured, bool shadowed, bool colored) => Header(grow, textured, shadowed, colored) + LitFragmentBody;
+    public static string LitFragment(bool grow, bool textured, bool shadowed, bool colored, bool faceted) =>
+        Header(grow, textured, shadowed, colored, faceted) + LitFragmentBody;
 
-    private static string Header(bool grow, bool textured, bool shadowed, bool colored) =>
+    private static string Header(bool grow, bool textured, bool shadowed, bool colored, bool faceted) =>
         "#version 330\n" + (grow ? "#define GROW\n" : "") + (textured ? "#define TEXTURED\n" : "") + (shadowed ? "#define SHADOWED\n" : "")
-        + (colored ? "#define COLORED\n" : "");
+        + (colored ? "#define COLORED\n" : "") + (faceted ? "#define FACETED\n" : "");
 
     // Every mesh is drawn instanced: the model matrix arrives per instance.
     private const string LitVertexBody = """
@@ -25,7 +29,15 @@ internal static class Shaders
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragWorld;
+        #ifdef FACETED
+        // The sunlight and sky fill of the whole triangle: every corner has its normal, so each corner gives the same.
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        flat out vec3 fragShade;
+        #else
         out vec3 fragNormal;
+        #endif
         #ifdef COLORED
         in vec4 vertexColor;
         out vec4 fragColor;
@@ -65,7 +77,13 @@ internal static class Shaders
             // determinant's sign is kept, and no matrix is inverted per vertex.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+        #ifdef FACETED
+            vec3 n = normalize(cofactor * vertexNormal * sign(dot(m[0], cofactor[0])));
+            float ndl = max(dot(n, uSunDir), 0.0);
+            fragShade = uAmbient * (0.85 + 0.15 * n.y) + uSunColor * ndl;
+        #else
             fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+        #endif
         #ifdef COLORED
             fragColor = vertexColor;
         #endif
@@ -87,13 +105,17 @@ internal static class Shaders
 
     private const string LitFragmentBody = """
         in vec3 fragWorld;
+        #ifdef FACETED
+        flat in vec3 fragShade;
+        #else
         in vec3 fragNormal;
-        uniform vec4 uColor;
-        uniform vec3 uEmission;
-        uniform float uUnlit;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
+        #endif
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform float uUnlit;
         uniform vec3 uCamPos;
         uniform vec3 uFogColor;
         uniform vec3 uFog;
@@ -136,14 +158,18 @@ internal static class Shaders
         #ifdef COLORED
             base = base * fragColor;
         #endif
+        #ifdef FACETED
+            vec3 lit = base.rgb * fragShade;
+        #else
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, uSunDir), 0.0);
             // Sky-tinted fill from above, a little less from below, keeps shadowed sides readable.
             vec3 ambient = uAmbient * (0.85 + 0.15 * n.y);
+        #endif
         #ifdef SHADOWED
             float shade = ndl > 0.0 ? shadowFactor(ndl) : 1.0;
             vec3 lit = base.rgb * (ambient + uSunColor * ndl * shade);
-        #else
+        #elif !defined(FACETED)
             vec3 lit = base.rgb * (ambient + uSunColor * ndl);
         #endif
             vec3 color = mix(lit, base.rgb, uUnlit) + uEmission;

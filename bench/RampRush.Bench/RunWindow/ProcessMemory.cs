@@ -56,7 +56,7 @@ internal readonly struct ProcessMemory
     {
         var r = Renderer;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: resident {Mb(Resident)} MB (peak of the process so far {Mb(Peak)}): anonymous {Mb(Anonymous)}, mapped files {Mb(Files)} (code: the runtime, the driver, LLVM), shared {Mb(Shared)} (the window's image)"));
+            $"{label}: resident {Mb(Resident)} MB (peak of the process so far {Mb(Peak)}): anonymous {Mb(Anonymous)}, mapped files {Mb(Files)} (code: the runtime, the driver, LLVM), shared {Mb(Shared)} (the window's image, and the code the runtime compiled, which it maps twice)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  managed heap {Mb(ManagedInUse)} MB in use, {Mb(ManagedCommitted)} committed; native heap {Mb(NativeInUse)} MB in use ({Mb(NativeFree)} freed but held), of it the renderer's {Mb(r.Total)}: "
             + $"meshes {Mb(r.Meshes)} ({r.MeshCount}), 3D textures {Mb(r.Textures)}, sprites {Mb(r.Sprites)} ({r.SpriteCount}), font atlases {Mb(r.Fonts)} ({r.FontCount}), "

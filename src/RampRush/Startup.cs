@@ -12,6 +12,8 @@ internal static class Startup
     /// <summary>The line <see cref="TimeToGarage"/> prints, for whoever reads it (the start-up benchmark).</summary>
     public const string GarageReadyMark = "garage takes input after";
 
+    private const double GiveUpSeconds = 60;
+
     private static double mainSceneBuilt;
 
     /// <summary>The runtime's options from the command line: every file the game writes goes to the data folder.</summary>
@@ -35,7 +37,6 @@ internal static class Startup
     /// </summary>
     public static int TimeToGarage(DesktopHost desktop)
     {
-        const double GiveUpSeconds = 60;
         double opened = SinceProcessStart(), firstFrame = 0, sdk = 0, level = 0;
         var runtime = desktop.Runtime;
         while (desktop.Step())

@@ -109,15 +109,15 @@ internal static class RunWindowBench
             foreach (var lever in options.Off) Configure(host.Renderer.Options, host.Renderer.Options, lever, true);
             host.Renderer.Options.CountFragments = options.CountFragments;
             var before = ProcessMemory.Read(host.Renderer);
-            MostResident = before.Resident;
+            mostResident = before.Resident;
             var outcome = PlayOnce(host, probe, samples, options.Compare, options.Screenshot, options.ScreenshotFrame);
             var after = ProcessMemory.Read(host.Renderer);
-            MostResident = Math.Max(MostResident, after.Resident);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most resident while the level ran: {MostResident / (1024.0 * 1024.0):0.0} MB"));
+            mostResident = Math.Max(mostResident, after.Resident);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"most resident while the level ran: {mostResident / (1024.0 * 1024.0):0.0} MB"));
             var (whole, runningBytes) = Report(runtime, host, level, outcome, samples, options.Compare, options.ListAllocations);
             before.Print("memory as the measured run starts");
             after.Print("memory as it ends");
-            Check(targets, options, whole, runningBytes, MostResident);
+            Check(targets, options, whole, runningBytes, mostResident);
             return 0;
         }
         finally
@@ -180,7 +180,7 @@ internal static class RunWindowBench
 
     /// <summary>Launches, lets the bot drive to the level's end and records every frame from the launch on.</summary>
     /// <summary>The most resident memory seen while the measured run went (sampled every 30 frames).</summary>
-    private static long MostResident;
+    private static long mostResident;
 
     private static RunOutcome PlayOnce(DesktopHost host, FrameProbe probe, List<FrameSample> samples, string compare, string? screenshot = null, int screenshotFrame = 0)
     {
@@ -256,7 +256,7 @@ internal static class RunWindowBench
             });
             if (!open) break;
             // Outside the measured frame: reading the figure allocates.
-            if (frame % 30 == 0) MostResident = Math.Max(MostResident, ProcessMemory.ResidentNow());
+            if (frame % 30 == 0) mostResident = Math.Max(mostResident, ProcessMemory.ResidentNow());
             if (screenshot != null && frame == screenshotFrame && compare is not ("none" or "all" or "off" or "layers"))
             {
                 // The same moment drawn again with the compared saving off, to set the two pictures side by side.
@@ -321,20 +321,20 @@ internal static class RunWindowBench
 
     private static void Check(Targets targets, Options options, FrameStats? whole, long runningBytes, long resident)
     {
-        const string Name = "runwindow";
+        const string name = "runwindow";
         string size = $"{options.Width} x {options.Height}";
         if (whole == null || whole.Count == 0)
         {
-            targets.Failed(Name, $"{size}: no frames measured");
+            targets.Failed(name, $"{size}: no frames measured");
             return;
         }
-        targets.Require(Name, $"{size}: 0 bytes allocated while the level runs (measured {runningBytes})", runningBytes == 0);
+        targets.Require(name, $"{size}: 0 bytes allocated while the level runs (measured {runningBytes})", runningBytes == 0);
         double mb = resident / (1024.0 * 1024.0);
-        targets.Require(Name, string.Create(CultureInfo.InvariantCulture, $"{size}: the process at most {MaxResidentMb:0} MB resident while the level runs (most {mb:0.0} MB)"), mb <= MaxResidentMb);
+        targets.Require(name, string.Create(CultureInfo.InvariantCulture, $"{size}: the process at most {MaxResidentMb:0} MB resident while the level runs (most {mb:0.0} MB)"), mb <= MaxResidentMb);
         if (RateTarget(options.Width, options.Height) is not { } rate) return;
-        targets.RequireTiming(Name, string.Create(CultureInfo.InvariantCulture,
+        targets.RequireTiming(name, string.Create(CultureInfo.InvariantCulture,
             $"{size} ({rate.Why}): at least {rate.Fps:0} fps average (measured {whole.AverageFps:0.0})"), whole.AverageFps >= rate.Fps);
-        targets.RequireTiming(Name, string.Create(CultureInfo.InvariantCulture,
+        targets.RequireTiming(name, string.Create(CultureInfo.InvariantCulture,
             $"{size}: no frame over 16.7 ms (measured {whole.Over16}, worst {whole.WorstMs:0.0} ms)"), whole.Over16 == 0);
     }
 

@@ -12,6 +12,7 @@ internal static unsafe class GlDriver
     public const int DepthBufferBit = 0x0100;
     public const int LessOrEqual = 0x0203, GreaterOrEqual = 0x0206;
     private const int DepthFuncName = 0x0B74;
+    private const int Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
 
     private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<uint, void> clear;
@@ -65,7 +66,6 @@ internal static unsafe class GlDriver
     {
         if (!looked) Find();
         if (bindTexture == null || texParameters == null || texture == 0) return;
-        const int Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
         int* swizzle = stackalloc int[4] { One, One, One, Red };
         bindTexture(Texture2D, texture);
         texParameters(Texture2D, SwizzleRgba, swizzle);

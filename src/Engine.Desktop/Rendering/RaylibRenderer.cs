@@ -44,6 +44,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Batch[] drawOrder = new Batch[4096];
     private int drawCount;
     private const float BackdropRadius = 60f;
+    // The sky's depth in clip space: a hair in front of the far end, where a cleared or kept buffer holds nothing nearer.
+    private const float Far = 0.9999999f;
     private const float BackdropAfter = 1e12f;
     private static readonly Comparison<Batch> NearFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
@@ -757,7 +759,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!writeDepth) Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
         Count(RenderLayers.Sky);
-        const float Far = 0.9999999f;
         var top = ToRaylib(env.SkyTop);
         var bottom = ToRaylib(env.SkyBottom);
         Rlgl.Begin(DrawMode.Quads);

@@ -4,8 +4,8 @@ internal static class Program
 {
     // What the check and the smoke pass run when no benchmark is named. The window run is left out of both:
     // it drives a whole level in the real window (minutes on a software renderer) and has no target to check.
-    private static readonly string[] Checked = ["frameloop", "physics", "render", "run"];
-    private static readonly string[] Smoked = ["frameloop", "save", "physics", "render", "run"];
+    private static readonly string[] Checked = ["frameloop", "physics", "render", "run", "startup", "runwindow", "runwindow --window 1920x1080"];
+    private static readonly string[] Smoked = ["frameloop", "save", "physics", "render", "run", "startup"];
 
     private static int Main(string[] args)
     {
@@ -25,7 +25,8 @@ internal static class Program
             foreach (var bench in mode == BenchMode.Check ? Checked : Smoked)
             {
                 Console.WriteLine($"== {bench}");
-                if (RunOne(bench, [], targets) is int code && code != 0) targets.Failed(bench, $"exited with {code}");
+                var words = bench.Split(' ');
+                if (RunOne(words[0], words[1..], targets) is int code && code != 0) targets.Failed(bench, $"exited with {code}");
             }
             return targets.Finish();
         }
@@ -34,7 +35,7 @@ internal static class Program
         if (result == null)
         {
             Console.WriteLine("usage: dotnet run -c Release --project bench/RampRush.Bench -- [<benchmark>] [--check | --smoke]");
-            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, runwindow [level] [--quality q] [--msaa n] [--scale s] [--compare lever] [--off levers] [--screenshot file]");
+            Console.WriteLine("benchmarks: frameloop, save, physics, render, run, startup [--program path], runwindow [level] [--quality q] [--msaa n] [--scale s] [--window WxH] [--compare lever] [--off levers] [--screenshot file]");
             Console.WriteLine("--check: run full length and fail when a target the README states is missed (no benchmark named: all that have one)");
             Console.WriteLine("--smoke: a few seconds each, failing only on what does not depend on the machine's speed (no benchmark named: all but runwindow)");
             return name.Length == 0 ? 0 : 2;
@@ -50,7 +51,8 @@ internal static class Program
         "physics" => Physics.PhysicsBench.Run(targets),
         "render" => Render.RenderBench.Run(targets),
         "run" => Run.RunBench.Run(targets),
-        "runwindow" => RunWindow.RunWindowBench.Run(rest),
+        "runwindow" => RunWindow.RunWindowBench.Run(rest, targets),
+        "startup" => Startup.StartupBench.Run(rest, targets),
         _ => null,
     };
 }

@@ -20,6 +20,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly Stopwatch clock = new();
+    private readonly MemoryTrim trim;
     private RaylibAudioBackend? audio;
     private double lastTime;
     private int appliedFps = int.MinValue;
@@ -36,7 +37,11 @@ public sealed class DesktopHost : IDisposable
     {
         Runtime = runtime;
         Options = options ?? new DesktopOptions();
-        Renderer = new RaylibRenderer(new UiRenderer());
+        var ui = new UiRenderer();
+        Renderer = new RaylibRenderer(ui);
+        trim = new MemoryTrim(runtime);
+        // The window takes a while to open: the interface's pictures are painted meanwhile.
+        ui.PaintSpritesAhead(runtime);
     }
 
     public Runtime Runtime { get; }
@@ -208,6 +213,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.SkipFrame = false;
         // A drawn frame reads the window's events as it ends; a skipped one must too, or the next sees them all at once.
         if (!draw) Raylib.PollInputEvents();
+        trim.AfterFrame();
         audio?.Update();
         FramesRun++;
         // A fixed frame time is game time, not the clock's: such frames run as fast as they go.
@@ -334,5 +340,9 @@ public sealed class DesktopHost : IDisposable
         RaylibLog.Detach(Runtime.Log);
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        Close();
+        trim.Dispose();
+    }
 }

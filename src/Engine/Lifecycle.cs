@@ -14,6 +14,11 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Live components with a collision hook: while there are none, physics keeps no record of its contacts.</summary>
+    public int CollisionListeners { get; private set; }
+
+    private const Hooks CollisionHooks = Hooks.CollisionEnter | Hooks.CollisionStay | Hooks.CollisionExit;
+
     /// <summary>The component's object became active (or the component enabled): awake once, then enable.</summary>
     public void Activate(Component c)
     {
@@ -22,6 +27,7 @@ internal sealed class Lifecycle
         // Awake may have disabled, deactivated or destroyed it.
         if (c.destroyed || !c.Enabled || c.live || !c.GameObject.ActiveInHierarchy) return;
         c.live = true;
+        if ((c.hooks & CollisionHooks) != 0) CollisionListeners++;
         if ((c.hooks & (Hooks.ApplicationFocus | Hooks.ApplicationPause | Hooks.ApplicationQuit)) != 0) AppList.Add(c);
         c.CallOnEnable();
         if (!c.live) return;
@@ -38,6 +44,7 @@ internal sealed class Lifecycle
     {
         if (!c.live) return;
         c.live = false;
+        if ((c.hooks & CollisionHooks) != 0) CollisionListeners--;
         Unregister(c);
         AppList.Remove(c);
         if (c is Behaviour b) b.StopAllRoutines();

@@ -21,6 +21,7 @@ internal static class CommandLine
           --version           print the version
           --replay FILE       play a recorded run (.rrun) back, in the window or with --headless, and say whether it
                               ends as recorded (exit code 3 when it does not); saves go to a folder of its own
+          --startup-time      open the window, print how long the start took (to the first garage frame that takes input), quit
           --help              show this text
         """;
 
@@ -38,6 +39,7 @@ internal static class CommandLine
                 case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--idle": o.Idle = true; break;
+                case "--startup-time": o.StartupTime = true; break;
                 case "--data-dir": if (!Value(args, ref i, a, out var d, out error)) return null; o.DataDir = d; break;
                 case "--settings": if (!Value(args, ref i, a, out var s, out error)) return null; o.SettingsFile = s; break;
                 case "--report": if (!Value(args, ref i, a, out var r, out error)) return null; o.Report = r; break;

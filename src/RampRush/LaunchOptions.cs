@@ -29,4 +29,6 @@ internal sealed class LaunchOptions
     public bool Idle { get; set; }
     /// <summary>Where the autoplay's JSON lines are written as well; null writes them to the console only.</summary>
     public string? Report { get; set; }
+    /// <summary>Run the window until the garage first takes input, print how long that took, quit (--startup-time).</summary>
+    public bool StartupTime { get; set; }
 }

@@ -87,7 +87,7 @@ internal static class Program
         runtime.Log.Info($"RampRush {AppVersion.Text} on {Environment.OSVersion}, .NET {Environment.Version}, data folder {Text.Printable(folder.Path)}.");
         if (folder.StaleRemoved > 0) runtime.Log.Info($"Removed {folder.StaleRemoved} temporary files left by an interrupted write.");
         using var signals = QuitSignals.Listen(runtime);
-        Startup.Register(runtime, settings);
+        Startup.Register(runtime, settings, options.StartupTime);
         if (options.Replay != null && !Replay.Load(runtime, options.Replay)) return 2;
 
         if (options.Headless)
@@ -130,6 +130,7 @@ internal static class Program
             Console.Error.WriteLine(line);
             return NoDisplayExitCode;
         }
+        if (options.StartupTime) return Startup.TimeToGarage(desktop);
         if (options.Screenshot != null) desktop.RequestScreenshot(options.Screenshot, options.Frames ?? 60);
         desktop.Run(options.Frames ?? -1);
         return 0;

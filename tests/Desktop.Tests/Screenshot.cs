@@ -111,4 +111,18 @@ internal sealed class Screenshot
             }
         return n;
     }
+
+    /// <summary>How many pixels differ from another picture of the same size by more than <paramref name="tolerance"/> (0..255) in a channel.</summary>
+    public int Differing(Screenshot other, int tolerance = 0)
+    {
+        if (other.Width != Width || other.Height != Height) throw new ArgumentException("The pictures differ in size.", nameof(other));
+        int n = 0;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var a = pixels[i];
+            var b = other.pixels[i];
+            if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance) n++;
+        }
+        return n;
+    }
 }

@@ -64,7 +64,7 @@ internal static class PhysicsBench
         targets.Require("physics", $"the engine and raw Jitter2 run the same simulation (heights {lastRawHeightSum:F4} and {lastEngineHeightSum:F4})",
             Math.Abs(lastRawHeightSum - lastEngineHeightSum) <= SameSimulationTolerance);
         targets.Require("physics", $"0 bytes per step once settled (measured {stats.BytesPerStepSettled:F1})", stats.BytesPerStepSettled == 0);
-        targets.RequireTiming("physics", $"engine overhead under 10 % (median {(median - 1) * 100:F1} %)", median < 1.10);
+        targets.RequireTiming("physics", $"engine overhead at most 3 % (median {(median - 1) * 100:F1} %)", median <= 1.03);
         return 0;
     }
 

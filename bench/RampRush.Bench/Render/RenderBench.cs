@@ -22,6 +22,9 @@ internal static class RenderBench
     private const int Quads = 300;
     private const int Warmup = 150;
     private const int Frames = 300;
+    // The two loops take turns in stretches of this many frames, so a machine whose load moves sees both alike.
+    private const int FramesPerTurn = 25;
+    private const double MaxRatio = 0.70;
     private const int AllocationFrames = 100;
     private const int SmokeWarmup = 20;
     private const int SmokeFrames = 30;
@@ -46,12 +49,10 @@ internal static class RenderBench
         }
         host.Renderer.OverlayDrawn += DrawQuads;
 
-        // The same meshes through the plain loop, in the same window.
+        // The same meshes through the plain loop, in the same window, taking turns with ours.
         var plain = new PlainLoop(meshes);
-        double baseline = Measure(plain.Frame);
+        var (baseline, ours) = MeasureInTurns(plain.Frame, () => host.Step(), host.Renderer);
         plain.Dispose();
-
-        double ours = Measure(() => host.Step());
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < AllocationFrames; i++) host.Step();
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / AllocationFrames;
@@ -63,11 +64,33 @@ internal static class RenderBench
         Console.WriteLine($"ours (medium, no shadows): {ours:F2} ms/frame  ({1000.0 / ours:F1} fps)");
         Console.WriteLine($"ours (high, shadows):      {oursHigh:F2} ms/frame  ({1000.0 / oursHigh:F1} fps)");
         Console.WriteLine($"plain raylib loop:         {baseline:F2} ms/frame  ({1000.0 / baseline:F1} fps)");
-        Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= 1.25)");
+        Console.WriteLine($"ratio ours/plain: {ours / baseline:F2} (target <= {MaxRatio:F2})");
         Console.WriteLine($"managed allocation per frame (ours): {perFrame} bytes");
         targets.Require("render", $"0 bytes allocated per frame (measured {perFrame})", perFrame == 0);
-        targets.RequireTiming("render", $"ours against the plain loop at most 1.25 (measured {ours / baseline:F2})", ours / baseline <= 1.25);
+        targets.RequireTiming("render", $"ours against the plain loop at most {MaxRatio:F2} (measured {ours / baseline:F2})", ours / baseline <= MaxRatio);
         return 0;
+    }
+
+    /// <summary>Frame times of two loops run in turns over the same number of frames, after a warm-up of each.</summary>
+    private static (double First, double Second) MeasureInTurns(Action first, Action second, Engine.Desktop.Rendering.RaylibRenderer ours)
+    {
+        for (int i = 0; i < warmup; i++) first();
+        for (int i = 0; i < warmup; i++) second();
+        double a = 0, b = 0;
+        var sw = new Stopwatch();
+        for (int done = 0; done < frames; done += FramesPerTurn)
+        {
+            int n = Math.Min(FramesPerTurn, frames - done);
+            sw.Restart();
+            for (int i = 0; i < n; i++) first();
+            a += sw.Elapsed.TotalMilliseconds;
+            // The plain loop drew into the window in between: what ours kept of its last frame is gone.
+            ours.ForgetKeptFrame();
+            sw.Restart();
+            for (int i = 0; i < n; i++) second();
+            b += sw.Elapsed.TotalMilliseconds;
+        }
+        return (a / frames, b / frames);
     }
 
     private static double Measure(Action frame)

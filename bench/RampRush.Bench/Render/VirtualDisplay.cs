@@ -32,6 +32,9 @@ internal sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
+    [DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int UnsetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 
@@ -49,5 +52,8 @@ internal sealed class VirtualDisplay : IDisposable
         }
         catch (InvalidOperationException) { }
         process.Dispose();
+        // The display is gone: a later benchmark in the same pass must start its own rather than find this one's name.
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        UnsetEnv("DISPLAY");
     }
 }

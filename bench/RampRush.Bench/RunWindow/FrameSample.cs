@@ -27,6 +27,8 @@ internal struct FrameSample
     /// <summary>Of <see cref="RenderBytes"/>, what the interface pass allocated.</summary>
     public long InterfaceBytes;
     public int DrawCalls;
+    /// <summary>Triangles the opaque pass and the edge pass sent.</summary>
+    public int Triangles, EdgeTriangles;
     public int Renderers;
     public int Particles;
     /// <summary>Screens' worth of area the particles covered.</summary>
@@ -38,4 +40,8 @@ internal struct FrameSample
     public bool Collected;
     /// <summary>Drawn with the compared savings switched off.</summary>
     public bool Without;
+    /// <summary>Fragments each layer wrote ("--fragments").</summary>
+    public Engine.Desktop.Rendering.LayerFragments Written;
+    /// <summary>The layer this frame left out ("--compare layers").</summary>
+    public Engine.Desktop.Rendering.RenderLayers Skipped;
 }

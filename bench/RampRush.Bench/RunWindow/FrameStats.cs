@@ -15,6 +15,9 @@ internal sealed class FrameStats
     public int Over33 { get; private set; }
     public int Over16 { get; private set; }
     public double AverageFps => sum > 0 ? Count * 1000.0 / sum : 0;
+    public double AverageMs => Count > 0 ? sum / Count : 0;
+    public double SubmitMs => Count > 0 ? submit / Count : 0;
+    public double PresentMs => Count > 0 ? present / Count : 0;
     public double BytesPerFrame => Count > 0 ? (double)bytes / Count : 0;
 
     public void Add(in FrameSample s)

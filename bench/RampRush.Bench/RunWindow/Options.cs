@@ -11,10 +11,15 @@ internal sealed class Options
     public QualityPreset Preset { get; private set; } = QualityPreset.Medium;
     public int? Msaa { get; private set; }
     public float? Scale { get; private set; }
+
+    /// <summary>The window's size in pixels ("--window 1920x1080"); the game's default portrait window unless given.</summary>
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
     /// <summary>
     /// What the run compares: "all" alternates the renderer's savings all on and all off every few frames, a lever's
     /// name alternates only that one, "none" keeps every saving on (the figure to report), "off" keeps them all off (the renderer as it was),
     /// "ghost" keeps them on and draws the ghost of the warm-up run in one half of the frames only.
+    /// "layers" leaves one part of the frame out in turn (sky, opaque meshes, edges, ...) to show what each costs.
     /// </summary>
     public string Compare { get; private set; } = "all";
 
@@ -31,10 +36,16 @@ internal sealed class Options
     /// </summary>
     public bool Ghost { get; private set; } = true;
 
+    /// <summary>Counts the fragments each layer writes ("--fragments"): the overdraw, at the cost of a frame that waits for the driver.</summary>
+    public bool CountFragments { get; private set; }
+
     /// <summary>Savings switched off for the whole run ("--off fog,lod"), to look at or measure the rest without them.</summary>
     public List<string> Off { get; } = new();
 
-    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "ghost"];
+    public static readonly string[] Levers = ["all", "none", "off", "fog", "interface", "flush", "lod", "buffers", "edges", "outlines", "near", "sky", "depth", "faceted", "layers", "ghost"];
+
+    /// <summary>Every saving on, for the figure a check reports.</summary>
+    public void CompareNone() => Compare = "none";
 
     public static bool TryParse(string[] args, out Options options)
     {
@@ -62,13 +73,20 @@ internal sealed class Options
                     options.Compare = value;
                     i++;
                     break;
-                case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2):
+                case "--off" when value != null && value.Split(',').All(l => Array.IndexOf(Levers, l) > 2 && l != "layers"):
                     options.Off.AddRange(value.Split(','));
                     i++;
                     break;
                 case "--ghost" when value is "on" or "off":
                     options.Ghost = value == "on";
                     i++;
+                    break;
+                case "--window" when TryWindowSize(value, out int width, out int height):
+                    (options.Width, options.Height) = (width, height);
+                    i++;
+                    break;
+                case "--fragments":
+                    options.CountFragments = true;
                     break;
                 case "--allocations":
                     options.ListAllocations = true;
@@ -88,5 +106,16 @@ internal sealed class Options
             }
         }
         return true;
+    }
+
+    private static bool TryWindowSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 8192 && height is >= 200 and <= 8192;
     }
 }

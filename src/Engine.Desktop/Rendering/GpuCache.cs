@@ -18,6 +18,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public int LastUsed;
         /// <summary>First met while a level loaded: its far stand-in may be made (mid-run that would allocate one in the frame).</summary>
         public bool StandIn;
+        /// <summary>Every triangle's corners share one normal (the flat-shaded look): lit once a triangle.</summary>
+        public bool Faceted;
     }
 
     private readonly Dictionary<EMesh, MeshEntry> meshes = new(4096);
@@ -26,6 +28,26 @@ internal sealed unsafe class GpuCache : IDisposable
     private int frame;
 
     public int MeshCount => meshes.Count;
+
+    /// <summary>Bytes of the meshes held: the driver's buffers and the copies kept beside them, counted alike.</summary>
+    public long MeshBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var entry in meshes.Values) bytes += 2L * Bytes(entry.Gpu);
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of the 3D textures held.</summary>
+    public long TextureBytes => textures.Bytes;
+
+    private static long Bytes(in Mesh gpu)
+    {
+        long perVertex = 12 + 12 + 8 + (gpu.Colors != null ? 4 : 0) + (gpu.Tangents != null ? 16 : 0);
+        return gpu.VertexCount * perVertex + (gpu.Indices != null ? gpu.TriangleCount * 6L : 0);
+    }
 
     /// <summary>True while a level's meshes are being sent up; set by the renderer each frame.</summary>
     public bool AtLoad { get; set; } = true;
@@ -75,6 +97,7 @@ internal sealed unsafe class GpuCache : IDisposable
             entry.Gpu = Upload(mesh);
             entry.Version = mesh.Version;
             entry.StandIn = AtLoad;
+            entry.Faceted = Faceted(mesh);
         }
         else if (entry.Version != mesh.Version)
         {
@@ -86,6 +109,7 @@ internal sealed unsafe class GpuCache : IDisposable
                 entry.Gpu = Upload(mesh);
             }
             entry.Version = mesh.Version;
+            entry.Faceted = Faceted(mesh);
         }
         entry.LastUsed = frame;
         gpu = entry.Gpu;
@@ -97,6 +121,22 @@ internal sealed unsafe class GpuCache : IDisposable
     /// already). A mesh made mid-run (a piece broken off) draws as itself however far it flies.
     /// </summary>
     public bool MayStandIn(EMesh mesh) => meshes.TryGetValue(mesh, out var entry) && entry.StandIn;
+
+    /// <summary>Whether the mesh, as sent to the driver, has one normal a triangle.</summary>
+    public bool IsFaceted(EMesh mesh) => meshes.TryGetValue(mesh, out var entry) && entry.Faceted;
+
+    private static bool Faceted(EMesh mesh)
+    {
+        var normals = mesh.Normals;
+        var tris = mesh.Triangles;
+        if (normals.Length < mesh.VertexCount) return false;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            var n = normals[tris[t]];
+            if (normals[tris[t + 1]] != n || normals[tris[t + 2]] != n) return false;
+        }
+        return true;
+    }
 
     public Texture2D Get(ETexture texture) =>
         textures.Get(texture, texture.Version, texture.Width, texture.Height, texture.Pixels,

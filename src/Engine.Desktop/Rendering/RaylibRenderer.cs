@@ -35,7 +35,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         public int Reserved;
         /// <summary>The largest bounding radius among this frame's visible instances, in metres.</summary>
         public float Radius;
+        /// <summary>Squared distance from the eye to the nearest of this frame's visible instances' bounding boxes.</summary>
+        public float Nearest;
     }
+
+    // Opaque batches near to far: a software rasteriser skips shading what the depth test rejects, so what is drawn
+    // first hides the rest for free.
+    private Batch[] drawOrder = new Batch[4096];
+    private int drawCount;
+    private const float BackdropRadius = 60f;
+    // The sky's depth in clip space: a hair in front of the far end, where a cleared or kept buffer holds nothing nearer.
+    private const float Far = 0.9999999f;
+    private const float BackdropAfter = 1e12f;
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     // The fringe's width in pixels and strength; ground and track pieces are too big to need one (their edges lie in the fog).
     private const float EdgeFringePixels = 0.6f;
@@ -73,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<(EMesh, EMaterial)> deadKeys = new();
     private readonly Stack<Batch> spareBatches = new(MaxSpareBatches);
     private TransparentItem[] transparent = new TransparentItem[64];
+    private Matrix4x4[] transparentRun = new Matrix4x4[64];
     private int transparentCount;
     private TransparentItem[] xray = new TransparentItem[16];
     private int xrayCount;
@@ -84,9 +97,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private GpuCache? cache;
-    private Shader lit, depth;
-    private int locGrow, locGrowAlong, locCentre, locCamForward;
-    private Raylib_cs.Material material, depthMaterial;
+    private Shader depth;
+    private Raylib_cs.Material depthMaterial;
+    // The lit program's builds by growth, texture, shadows, vertex colours and faceted normals (see Program), made when first needed.
+    private readonly LitProgram?[] programs = new LitProgram?[32];
+    private LitFrame litFrame;
+    private bool shadowedFrame;
     private Texture2D whiteTexture, particleTexture;
     private RenderTexture2D scaledTarget;
     private RenderTexture2D shadowTarget;
@@ -95,9 +111,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int frame;
     private Matrix4x4 lightViewProjection = Matrix4x4.Identity;
 
-    private int locColor, locEmission, locUnlit, locSunDir, locSunColor, locAmbient, locCamPos, locFogColor, locFog, locShadow, locShadowMap, locLightVP;
 
     private string? screenshotPath;
+    private FragmentCounter? counter;
+    // Depth kept from the frame before instead of cleared: each frame uses one half of the depth range, near to far in
+    // the lower half or far to near in the upper, so whatever the last frame left lies behind all of this one's.
+    private bool depthKept, upperHalf;
+    private int depthKeptWidth, depthKeptHeight, plainDepthFunc;
 
     /// <param name="ui">Draws the interface canvases; null draws none.</param>
     public RaylibRenderer(UiRenderer? ui = null) => this.ui = ui;
@@ -117,6 +137,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Meshes the driver holds now.</summary>
     internal int MeshesHeld => cache?.MeshCount ?? 0;
 
+    /// <summary>What the renderer holds now, by kind (a walk over its caches: not for every frame).</summary>
+    public RendererMemory Memory()
+    {
+        var memory = new RendererMemory();
+        if (cache != null)
+        {
+            memory.Meshes = cache.MeshBytes;
+            memory.MeshCount = cache.MeshCount;
+            memory.Textures = cache.TextureBytes;
+        }
+        ui?.AddMemory(ref memory);
+        if (shadowSize > 0) memory.Targets += 4L * shadowSize * shadowSize;
+        if (scaledTarget.Id != 0) memory.Targets += 8L * scaledTarget.Texture.Width * scaledTarget.Texture.Height;
+        if (particleTexture.Id != 0) memory.Targets += 4L * particleTexture.Width * particleTexture.Height;
+        return memory;
+    }
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount => frame;
 
@@ -126,36 +163,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Raised after a requested screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>Something else drew into the window since the last frame: the next one starts afresh instead of on what this one kept.</summary>
+    internal void ForgetKeptFrame() => depthKept = false;
+
     /// <summary>Writes the next drawn frame (interface included) to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
     private void Init()
     {
         cache = new GpuCache();
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depth, "instanceTransform");
-        locColor = Raylib.GetShaderLocation(lit, "uColor");
-        locEmission = Raylib.GetShaderLocation(lit, "uEmission");
-        locUnlit = Raylib.GetShaderLocation(lit, "uUnlit");
-        locSunDir = Raylib.GetShaderLocation(lit, "uSunDir");
-        locSunColor = Raylib.GetShaderLocation(lit, "uSunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "uAmbient");
-        locCamPos = Raylib.GetShaderLocation(lit, "uCamPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "uFogColor");
-        locFog = Raylib.GetShaderLocation(lit, "uFog");
-        locShadow = Raylib.GetShaderLocation(lit, "uShadow");
-        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
-        whiteTexture = material.Maps[0].Texture;
-        locGrow = Raylib.GetShaderLocation(lit, "uGrow");
-        locCentre = Raylib.GetShaderLocation(lit, "uCentre");
-        locGrowAlong = Raylib.GetShaderLocation(lit, "uGrowAlong");
-        locCamForward = Raylib.GetShaderLocation(lit, "uCamForward");
+        whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The builds the medium look draws with; the others are made when a texture or shadows first appear.
+        Program(grow: false, textured: false, colored: false, faceted: true);
+        Program(grow: true, textured: false, colored: false, faceted: true);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
 
@@ -202,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ui.PrebuiltOutlines = Options.PrebuiltOutlines;
         }
 
+        if (Options.CountFragments) counter ??= FragmentCounter.Create();
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Math.Max(1, Raylib.GetRenderWidth()), renderH = Math.Max(1, Raylib.GetRenderHeight());
         var sun = graphics.Sun;
@@ -232,20 +255,32 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var clear = cam?.Clear ?? CameraClear.Skybox;
         var background = clear == CameraClear.SolidColor && cam != null ? cam.Background : env.Background;
-        Raylib.ClearBackground(ToRaylib(background));
-        if (clear == CameraClear.Skybox && env.SkyGradient)
+        bool sky = clear == CameraClear.Skybox && env.SkyGradient && Drawn(RenderLayers.Sky);
+        // Behind the scene the sky is drawn only where nothing else was: after the opaque pass, at the far plane.
+        bool skyBehind = sky && cam != null && Options.SkyBehind;
+        // Every pixel then gets this frame's colour and depth (the sky writes the far end), so nothing need be cleared.
+        bool keepDepth = skyBehind && !scaled && Options.KeepDepth && Drawn(RenderLayers.Opaque) && GlDriver.HasDepthControl;
+        if (keepDepth) BeginKeptDepth(renderW, renderH);
+        else
+        {
+            depthKept = false;
+            Raylib.ClearBackground(ToRaylib(background));
+        }
+        if (sky && !skyBehind)
         {
             int w = scaled ? targetW : screenW, h = scaled ? targetH : screenH;
+            Count(RenderLayers.Sky);
             Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(env.SkyTop), ToRaylib(env.SkyBottom));
+            Count(RenderLayers.None);
         }
         // The sky fills every pixel: let a software rasteriser draw it while the scene is submitted.
-        if (Options.FlushEarly)
+        if (Options.FlushEarly && !skyBehind)
         {
             Rlgl.DrawRenderBatchActive();
             GlDriver.Flush();
         }
 
-        if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
+        if (cam != null) Draw3D(runtime, graphics, cam, env, sunDir, sunColor, shadows, skyBehind, scaled ? targetW : renderW, scaled ? targetH : renderH, ref stats);
 
         if (scaled)
         {
@@ -256,7 +291,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        ui?.DrawOverlay(runtime);
+        Count(RenderLayers.Interface);
+        if (Drawn(RenderLayers.Interface)) ui?.DrawOverlay(runtime);
+        Count(RenderLayers.None);
+        if (Options.CountFragments) counter?.Read(ref stats.Fragments);
         stats.InterfaceBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         stats.InterfaceQuads = ui?.OverlayQuads ?? 0;
         OverlayDrawn?.Invoke();
@@ -297,7 +335,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Collect(Graphics graphics, Camera cam, SceneEnvironment env, int width, int height, bool shadows, ref RenderStats stats)
     {
-        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; }
+        foreach (var b in liveBatches) { b.Count = 0; b.CasterCount = 0; b.Radius = 0f; b.Nearest = float.MaxValue; }
         transparentCount = 0;
         xrayCount = 0;
 
@@ -360,10 +398,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 Append(ref batch.Transforms, ref batch.Count, rm);
                 if (radius > batch.Radius) batch.Radius = radius;
+                // How near the bounding box comes to the eye: a bounding sphere says nothing useful of the ground or the
+                // road, which reach from under the camera to the horizon and are hidden by most of what stands on them.
+                var size = mesh.BoundsSize * 0.5f;
+                var reach = new Vector3(
+                    MathF.Abs(m.M11) * size.X + MathF.Abs(m.M21) * size.Y + MathF.Abs(m.M31) * size.Z,
+                    MathF.Abs(m.M12) * size.X + MathF.Abs(m.M22) * size.Y + MathF.Abs(m.M32) * size.Z,
+                    MathF.Abs(m.M13) * size.X + MathF.Abs(m.M23) * size.Y + MathF.Abs(m.M33) * size.Z);
+                float nearest = Vector3.Max(Vector3.Abs(camPos - centre) - reach, Vector3.Zero).LengthSquared();
+                if (nearest < batch.Nearest) batch.Nearest = nearest;
             }
             if (caster) Append(ref batch.Casters, ref batch.CasterCount, rm);
         }
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(FarFirst);
+        drawCount = 0;
+        if (drawOrder.Length < liveBatches.Count) drawOrder = new Batch[liveBatches.Capacity];
+        foreach (var b in liveBatches)
+            if (b.Count > 0) drawOrder[drawCount++] = b;
+        if (Options.NearFirst)
+        {
+            // The ground and the road go after what stands on them, which hides much of them.
+            for (int i = 0; i < drawCount; i++)
+                if (drawOrder[i].Radius > BackdropRadius) drawOrder[i].Nearest += BackdropAfter;
+            drawOrder.AsSpan(0, drawCount).Sort(NearFirst);
+        }
 
         // Forget batches of meshes or materials that have not been drawn for a while.
         if (frame % 120 == 0)
@@ -424,6 +482,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             DropDeadBatches();
             cache!.DropUnusedThisFrame();
             ui?.PrepareLabelsOfLoadedScenes();
+            ui?.PaintSpritesAhead(watched);
             // Meshes first drawn mid-run (a dented copy, a part's own material) take a spare batch instead of a new one.
             while (spareBatches.Count < SpareBatchesAtStart) spareBatches.Push(new Batch());
         }
@@ -579,7 +638,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     // ---------------- 3D pass ----------------
 
-    private void Draw3D(Runtime runtime, Graphics graphics, Camera cam, SceneEnvironment env, Vector3 sunDir, EColor sunColor, bool shadows, int width, int height, ref RenderStats stats)
+    private void Draw3D(Runtime runtime, Graphics graphics, Camera cam, SceneEnvironment env, Vector3 sunDir, EColor sunColor, bool shadows, bool skyBehind, int width, int height, ref RenderStats stats)
     {
         var camT = cam.Transform;
         var camPos = camT.Position;
@@ -592,61 +651,72 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Perspective(cam.ProjectionFieldOfView(aspect), aspect, cam.NearClip, cam.FarClip)));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(GlMath.View(camPos, camRot)));
 
-        var toSun = -sunDir;
-        Raylib.SetShaderValue(lit, locSunDir, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, Rgb(env.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locCamPos, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locCamForward, forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb(env.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFog, new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locShadow, new Vector2(shadows ? 1f : 0f, shadowSize > 0 ? 1f / shadowSize : 0f), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, GlMath.ToRaylib(lightViewProjection));
-        int slot = 10;
-        Raylib.SetShaderValue(lit, locShadowMap, slot, ShaderUniformDataType.Int);
+        const int slot = 10;
+        shadowedFrame = shadows && shadowSize > 0;
+        litFrame = new LitFrame
+        {
+            ToSun = -sunDir, SunColor = Rgb(sunColor), Ambient = Rgb(env.AmbientColor), CamPos = camPos, CamForward = forward,
+            FogColor = Rgb(env.FogColor), Fog = new Vector3(env.FogEnabled ? 1f : 0f, env.FogStart, env.FogEnd),
+            LightViewProjection = lightViewProjection, ShadowTexel = shadowSize > 0 ? 1f / shadowSize : 0f, ShadowSlot = slot,
+        };
         Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(shadows && shadowSize > 0 ? shadowTarget.Depth.Id : whiteTexture.Id);
+        Rlgl.EnableTexture(shadowedFrame ? shadowTarget.Depth.Id : whiteTexture.Id);
         Rlgl.ActiveTextureSlot(0);
 
         // Opaque batches, flushed in thirds so rasterising overlaps the rest of the submission.
-        int opaque = 0, drawn = 0;
-        foreach (var b in liveBatches) if (b.Count > 0) opaque++;
-        foreach (var b in liveBatches)
+        int opaque = drawCount, drawn = 0;
+        Count(RenderLayers.Opaque);
+        for (int i = 0; i < drawCount; i++)
         {
-            if (b.Count == 0 || !cache!.TryGet(b.Mesh, out var gpu)) continue;
-            SetMaterial(b.Material, b.Material.Color, b.Material.Unlit);
-            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: true);
+            var b = drawOrder[i];
+            if (b.Count == 0 || !Drawn(RenderLayers.Opaque) || !cache!.TryGet(b.Mesh, out var gpu)) continue;
+            var program = SetMaterial(false, b.Mesh, b.Material, b.Material.Color, b.Material.Unlit);
+            DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: true);
             stats.DrawCalls++;
+            stats.Triangles += gpu.TriangleCount * b.Count;
             drawn++;
             if (Options.FlushEarly && opaque >= 6 && (drawn == opaque / 3 || drawn == opaque * 2 / 3)) GlDriver.Flush();
         }
+        if (skyBehind) DrawSkyBehind(env, depthKept);
         if (Options.FlushEarly) GlDriver.Flush();
-        if (Options.EdgeSmoothing) DrawEdgeFringes(cam, height, ref stats);
+        Count(RenderLayers.Edges);
+        if (Options.EdgeSmoothing && Drawn(RenderLayers.Edges)) DrawEdgeFringes(cam, height, ref stats);
 
-        DrawOutlines(graphics, ref stats);
+        Count(RenderLayers.Transparent);
+        bool transparentLayer = Drawn(RenderLayers.Transparent);
+        if (transparentLayer) DrawOutlines(graphics, ref stats);
 
-        // Transparent objects, far to near, without writing depth.
-        if (transparentCount > 0)
+        // Transparent objects, far to near, without writing depth. Neighbours in that order that share a mesh and a
+        // material (the blob shadows) go in one instanced call, which draws its instances in the same order.
+        if (transparentCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparentCount; i++)
+            if (transparentRun.Length < transparent.Length) transparentRun = new Matrix4x4[transparent.Length];
+            int i = 0;
+            while (i < transparentCount)
             {
                 ref var t = ref transparent[i];
-                if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                SetMaterial(t.Material, t.Material.Color, t.Material.Unlit);
-                single[0] = t.Transform;
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
-                stats.DrawCalls++;
+                int run = 1;
+                while (i + run < transparentCount && transparent[i + run].Mesh == t.Mesh && transparent[i + run].Material == t.Material) run++;
+                if (cache!.TryGet(t.Mesh, out var gpu))
+                {
+                    var program = SetMaterial(false, t.Mesh, t.Material, t.Material.Color, t.Material.Unlit);
+                    for (int k = 0; k < run; k++) transparentRun[k] = transparent[i + k].Transform;
+                    Raylib.DrawMeshInstanced(gpu, program.Material, transparentRun, run);
+                    stats.DrawCalls++;
+                }
+                i += run;
             }
             Rlgl.EnableDepthMask();
         }
 
         float pixelsPerMetre = height / (2f * MathF.Tan(cam.ProjectionFieldOfView(aspect) * MathF.PI / 360f));
-        EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
+        Count(RenderLayers.Particles);
+        if (Drawn(RenderLayers.Particles)) EffectsPass.Draw(graphics, cam, particleTexture, pixelsPerMetre, (float)width * height, ref stats);
 
         // X-ray: the layer shows through everything, tinted.
-        if (xrayCount > 0)
+        Count(xrayCount > 0 ? RenderLayers.Transparent : RenderLayers.None);
+        if (xrayCount > 0 && transparentLayer)
         {
             Rlgl.DisableDepthTest();
             Rlgl.DisableDepthMask();
@@ -655,9 +725,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 ref var t = ref xray[i];
                 if (!cache!.TryGet(t.Mesh, out var gpu)) continue;
-                SetMaterial(null, tint, true);
+                var program = SetMaterial(false, t.Mesh, null, tint, true);
                 single[0] = t.Transform;
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
             }
             Rlgl.EnableDepthMask();
@@ -668,8 +738,85 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
 
-        ui?.DrawWorldSpace(runtime, camera3D);
+        Count(RenderLayers.WorldInterface);
+        if (Drawn(RenderLayers.WorldInterface)) ui?.DrawWorldSpace(runtime, camera3D);
+        Count(RenderLayers.None);
+        if (depthKept) EndKeptDepth();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The sky's gradient over the whole view at the far plane, after the opaque pass: the depth test keeps it to the
+    /// pixels nothing covered, so the rasteriser shades the sky only where it shows. Drawn before the edge pass, whose
+    /// fringes blend over it.
+    /// </summary>
+    private void DrawSkyBehind(SceneEnvironment env, bool writeDepth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // Corners straight in clip space, a hair in front of the cleared depth (1) so they pass where nothing was drawn.
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        // With the depth kept for the next frame, the sky's pixels must hold this frame's far end too.
+        if (!writeDepth) Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Count(RenderLayers.Sky);
+        var top = ToRaylib(env.SkyTop);
+        var bottom = ToRaylib(env.SkyBottom);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, Far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, Far);
+        Rlgl.Vertex3f(1f, -1f, Far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Count(RenderLayers.None);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>
+    /// Starts a frame on the depth the last one left: in the other half of the depth range, compared the other way, so
+    /// all of it counts as farther than anything this frame draws. After a frame that cleared (or a resize) it clears.
+    /// </summary>
+    private void BeginKeptDepth(int width, int height)
+    {
+        if (plainDepthFunc == 0) plainDepthFunc = GlDriver.CurrentDepthFunc();
+        if (!depthKept || width != depthKeptWidth || height != depthKeptHeight)
+        {
+            // Cleared to 1: the lower half, nearer is smaller, comes first.
+            GlDriver.Clear(GlDriver.DepthBufferBit);
+            upperHalf = true;
+        }
+        upperHalf = !upperHalf;
+        depthKept = true;
+        (depthKeptWidth, depthKeptHeight) = (width, height);
+        if (upperHalf)
+        {
+            GlDriver.DepthRange(1.0, 0.5);
+            GlDriver.DepthFunc(GlDriver.GreaterOrEqual);
+        }
+        else
+        {
+            GlDriver.DepthRange(0.0, 0.5);
+            GlDriver.DepthFunc(GlDriver.LessOrEqual);
+        }
+    }
+
+    /// <summary>Puts the depth test back as the rest of drawing (the interface, the shadow map) expects it.</summary>
+    private void EndKeptDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDriver.DepthRange(0.0, 1.0);
+        GlDriver.DepthFunc(plainDepthFunc);
     }
 
     /// <summary>
@@ -681,25 +828,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         // World units of one pixel per metre of view depth, times the growth in pixels.
         float grow = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / Math.Max(1, height) * EdgeFringePixels;
-        float growAlong = 0f;
-        Raylib.SetShaderValue(lit, locGrowAlong, growAlong, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.SetShaderValue(lit, locGrow, grow, ShaderUniformDataType.Float);
         foreach (var b in liveBatches)
         {
             // A combined mesh grows each piece along its own directions, and has none when its pieces need no smoothing.
             var mesh = b.Mesh;
             if (b.Count == 0 || (mesh.IsCombined ? mesh.GrowDirections == null : b.Radius > EdgeFringeMaxRadius) || !cache!.TryGet(mesh, out var gpu)) continue;
-            Raylib.SetShaderValue(lit, locCentre, mesh.BoundsCenter, ShaderUniformDataType.Vec3);
-            float perVertex = mesh.GrowDirections != null ? 1f : 0f;
-            if (perVertex != growAlong) Raylib.SetShaderValue(lit, locGrowAlong, growAlong = perVertex, ShaderUniformDataType.Float);
-            SetMaterial(b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            var program = SetMaterial(true, mesh, b.Material, b.Material.Color.WithAlpha(EdgeFringeAlpha), b.Material.Unlit);
+            program.SetGrowth(grow, mesh.BoundsCenter, mesh.GrowDirections != null);
             // The same instances as the opaque pass: their buffer is already filled this frame.
-            DrawBatch(gpu, material, b.Transforms, b.Count, ref b.Visible, upload: false);
+            DrawBatch(gpu, program.Material, b.Transforms, b.Count, ref b.Visible, upload: false);
             stats.EdgeDrawCalls++;
+            stats.EdgeTriangles += gpu.TriangleCount * b.Count;
         }
-        Raylib.SetShaderValue(lit, locGrow, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableDepthMask();
         if (Options.FlushEarly) GlDriver.Flush();
     }
@@ -748,9 +890,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                     1f + 2f * outline.Width / MathF.Max(1e-3f, size.Z * ls.Z));
                 var c = mesh.BoundsCenter;
                 var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * m;
-                SetMaterial(null, outline.Color, true);
+                var program = SetMaterial(false, mesh, null, outline.Color, true);
                 single[0] = GlMath.ToRaylib(hull);
-                Raylib.DrawMeshInstanced(gpu, material, single, 1);
+                Raylib.DrawMeshInstanced(gpu, program.Material, single, 1);
                 stats.DrawCalls++;
             }
         }
@@ -758,12 +900,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private void SetMaterial(EMaterial? mat, EColor color, bool unlit)
+    private bool Drawn(RenderLayers layer) => (Options.Layers & layer) != 0;
+
+    /// <summary>When fragments are counted: what is drawn from here on counts for <paramref name="layer"/> (None: for no layer).</summary>
+    private void Count(RenderLayers layer)
     {
-        Raylib.SetShaderValue(lit, locColor, color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, locEmission, mat != null ? Rgb(mat.Emission) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        material.Maps[0].Texture = mat?.MainTexture != null ? cache!.Get(mat.MainTexture) : whiteTexture;
+        if (!Options.CountFragments || counter == null) return;
+        Rlgl.DrawRenderBatchActive();
+        if (layer == RenderLayers.None) counter.End();
+        else counter.Begin(layer);
+    }
+
+    /// <summary>Picks the lit program's build for what is drawn next, gives it the frame's values and the material's.</summary>
+    private LitProgram SetMaterial(bool grow, EMesh mesh, EMaterial? mat, EColor color, bool unlit)
+    {
+        bool textured = mat?.MainTexture != null;
+        var program = Program(grow, textured, mesh.Colors != null, Options.FacetedLight && cache!.IsFaceted(mesh));
+        program.Use(frame, litFrame);
+        program.SetMaterial(color.ToVector4(), mat != null ? Rgb(mat.Emission) : Vector3.Zero, unlit, textured ? cache!.Get(mat!.MainTexture!) : whiteTexture);
+        return program;
+    }
+
+    /// <summary>
+    /// The build of the lit program with the edge pass's growth or not, a texture, vertex colours, faceted normals (lit a
+    /// triangle at a time; not with vertex colours or shadows, which change across a triangle), and this frame's shadows.
+    /// </summary>
+    private LitProgram Program(bool grow, bool textured, bool colored, bool faceted)
+    {
+        faceted &= !colored && !shadowedFrame;
+        int index = (grow ? 1 : 0) | (textured ? 2 : 0) | (shadowedFrame ? 4 : 0) | (colored ? 8 : 0) | (faceted ? 16 : 0);
+        return programs[index] ??= new LitProgram(grow, textured, shadowedFrame, colored, faceted);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
@@ -781,7 +947,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var b in liveBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         foreach (var b in spareBatches) { b.Visible.Dispose(); b.Casting.Dispose(); }
         cache?.Dispose();
-        Raylib.UnloadShader(lit);
+        for (int i = 0; i < programs.Length; i++)
+        {
+            programs[i]?.Dispose();
+            programs[i] = null;
+        }
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(particleTexture);
         if (scaledTarget.Id != 0) Raylib.UnloadRenderTexture(scaledTarget);
@@ -791,6 +961,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.UnloadTexture(shadowTarget.Depth.Id);
         }
         ui?.Dispose();
+        counter?.Dispose();
+        counter = null;
         if (watched != null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
         watched = null;
     }

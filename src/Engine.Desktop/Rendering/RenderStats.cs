@@ -8,6 +8,8 @@ public struct RenderStats
     public int DrawCalls;
     /// <summary>Draw calls of the edge-smoothing pass, counted apart so batching shows in <see cref="DrawCalls"/>.</summary>
     public int EdgeDrawCalls;
+    /// <summary>Triangles the opaque pass sent (every instance counted), and the edge pass.</summary>
+    public int Triangles, EdgeTriangles;
     public int Particles;
     /// <summary>Screens' worth of area the particles' quads covered (blended overdraw), each at most one screen.</summary>
     public float ParticleCover;
@@ -21,4 +23,6 @@ public struct RenderStats
     public int InterfaceQuads;
     /// <summary>Managed bytes the interface pass allocated (text laid out again after a change, mostly).</summary>
     public long InterfaceBytes;
+    /// <summary>Fragments each layer wrote, when the renderer was asked to count them.</summary>
+    public LayerFragments Fragments;
 }

@@ -26,6 +26,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Bytes of the textures held (four a texel).</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>The uploaded form of <paramref name="source"/>, whose RGBA pixels are <paramref name="pixels"/>.</summary>
     public Texture2D Get(object source, int version, int width, int height, byte[] pixels, TextureFilter filter, TextureWrap wrap)
     {
@@ -34,6 +37,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             entry.Gpu = Upload(width, height, pixels, filter, wrap);
             entry.Version = version;
+            Bytes += 4L * width * height;
         }
         else if (entry.Version != version)
         {
@@ -53,7 +57,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (frame - entry.LastUsed > evictAfterFrames) stale.Add(source);
         foreach (var s in stale)
         {
-            Raylib.UnloadTexture(entries[s].Gpu);
+            var gone = entries[s].Gpu;
+            Bytes -= 4L * gone.Width * gone.Height;
+            Raylib.UnloadTexture(gone);
             entries.Remove(s);
         }
         stale.Clear();
@@ -76,5 +82,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
+        Bytes = 0;
     }
 }

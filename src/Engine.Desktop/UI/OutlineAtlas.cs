@@ -1,3 +1,4 @@
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
@@ -42,6 +43,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
     public static OutlineAtlas Spare(int glyphs) => new(glyphs);
 
     public Texture2D Texture => texture;
+
+    /// <summary>Bytes of the finished texture (one a texel), 0 until it is sent.</summary>
+    public long Bytes => (long)texture.Width * texture.Height;
 
     /// <summary>How far an outlined glyph's image reaches beyond the plain glyph's on every side, in atlas texels.</summary>
     public int Margin { get; private set; }
@@ -101,9 +105,10 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
         state = Idle;
         fixed (byte* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        GlDriver.ReadAsAlpha(texture.Id);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         ReturnBuffer(pixels);
         pixels = null;
@@ -141,18 +146,13 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
             x += gw + 2 * Gap;
             row = Math.Max(row, gh + 2 * Gap);
         }
-        int h = 1;
-        while (h < y + row) h *= 2;
-
-        int size = w * h * 2;
+        // As tall as the rows need: one channel of coverage, read as white with that coverage (see GlDriver.ReadAsAlpha),
+        // so the filter fades an edge to transparent white rather than to black.
+        int h = Math.Max(1, y + row);
+        int size = w * h;
         // Reused: a label tweened through many font sizes makes several of these.
         var buffer = RentBuffer(size);
-        // The clear texels are white, so the filter fades an edge to transparent white rather than to black.
-        for (int i = 0; i < size; i += 2)
-        {
-            buffer[i] = 255;
-            buffer[i + 1] = 0;
-        }
+        Array.Clear(buffer, 0, size);
         float diag = distance * 0.7071f;
         Span<float> dx = stackalloc float[8];
         Span<float> dy = stackalloc float[8];
@@ -179,12 +179,12 @@ internal sealed unsafe class OutlineAtlas : IDisposable, IThreadPoolWorkItem
                     float clear = 1f;
                     for (int c = 0; c < 8; c++)
                         clear *= 1f - Sample(src, img.Width, img.Height, px - margin - dx[c], py - margin - dy[c]);
-                    buffer[((ry + py) * w + rx + px) * 2 + 1] = (byte)Math.Clamp((1f - clear) * 255f + 0.5f, 0f, 255f);
+                    buffer[(ry + py) * w + rx + px] = (byte)Math.Clamp((1f - clear) * 255f + 0.5f, 0f, 255f);
                 }
             int qx = (int)plainRecs[i].X, qy = (int)plainRecs[i].Y;
             for (int py = 0; py < img.Height; py++)
                 for (int px = 0; px < img.Width; px++)
-                    buffer[((qy + py) * w + qx + px) * 2 + 1] = src[py * img.Width + px];
+                    buffer[(qy + py) * w + qx + px] = src[py * img.Width + px];
         }
         width = w;
         height = h;

@@ -1,3 +1,4 @@
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
@@ -59,6 +60,30 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
+    /// <summary>Bytes of the atlases loaded (one a texel) and of the glyph images kept with them (one a pixel).</summary>
+    internal long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            uint builtIn = fallback ? Raylib.GetFontDefault().Texture.Id : uint.MaxValue;
+            for (int i = 0; i < Buckets.Length; i++)
+            {
+                if (regular[i] is { } r && r.Texture.Id != builtIn) bytes += AtlasBytes(r);
+                if (bold[i] is { } b && b.Texture.Id != builtIn) bytes += AtlasBytes(b);
+            }
+            return bytes;
+        }
+    }
+
+    private static long AtlasBytes(Font font)
+    {
+        long bytes = (long)font.Texture.Width * font.Texture.Height;
+        if (font.Glyphs != null)
+            for (int i = 0; i < font.GlyphCount; i++) bytes += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
+        return bytes;
+    }
+
     /// <summary>The atlas to draw text of a pixel size from.</summary>
     public Font Get(float pixelSize, bool isBold)
     {
@@ -110,8 +135,8 @@ internal sealed unsafe class UiFonts : IDisposable
             finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         }
         if (glyphs == null) return Raylib.GetFontDefault();
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 1);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        var atlas = Pack(glyphs, codepoints.Length, recs);
         var font = new Font
         {
             BaseSize = size,
@@ -121,8 +146,57 @@ internal sealed unsafe class UiFonts : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
+        GlDriver.ReadAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// Packs the glyph images in rows, tallest first, into a one-channel atlas as tall as they need (the plain packer
+    /// makes a white-and-coverage atlas of a power-of-two size: four times the bytes, often). Each glyph keeps
+    /// <see cref="Padding"/> clear texels on every side.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, int count, Rectangle* recs)
+    {
+        var order = new int[count];
+        var tallestFirst = new int[count];
+        long area = 0;
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            tallestFirst[i] = -glyphs[i].Image.Height;
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+        }
+        Array.Sort(tallestFirst, order);
+        int width = 64;
+        while ((long)width * width < area) width *= 2;
+        int x = 0, y = 0, row = 0;
+        for (int k = 0; k < count; k++)
+        {
+            int i = order[k];
+            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += row;
+                row = 0;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        int height = Math.Max(1, y + row);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height));
+        new Span<byte>(pixels, width * height).Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int py = 0; py < img.Height; py++)
+                new ReadOnlySpan<byte>((byte*)img.Data + py * img.Width, img.Width).CopyTo(new Span<byte>(pixels + (ry + py) * width + rx, img.Width));
+        }
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>The glyph slot of a character in the atlases (the '?' slot when it is missing).</summary>

@@ -66,6 +66,21 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Quads the last overlay pass drew (glyphs, slices and wedges count one each).</summary>
     public int OverlayQuads { get; private set; }
 
+    /// <summary>Adds what the interface holds: sprites' textures, font atlases, outlined atlases.</summary>
+    internal void AddMemory(ref RendererMemory memory)
+    {
+        memory.Sprites += textures?.Bytes ?? 0;
+        memory.SpriteCount += textures?.Count ?? 0;
+        memory.Fonts += fonts?.Bytes ?? 0;
+        memory.FontCount += fonts?.LoadedCount ?? 0;
+        foreach (var atlas in outlines.Values)
+        {
+            if (atlas == null) continue;
+            memory.Outlines += atlas.Bytes;
+            memory.OutlineCount++;
+        }
+    }
+
     /// <summary>Textures currently held for sprites.</summary>
     public int TextureCount => textures?.Count ?? 0;
 
@@ -150,6 +165,39 @@ public sealed unsafe class UiRenderer : IDisposable
     /// run (an end screen, a counter) draws from sizes made behind the fader.
     /// </summary>
     public void PrepareLabelsOfLoadedScenes() => labelsPending = true;
+
+    /// <summary>
+    /// Paints, on a worker, the sprites the loaded scenes' images show and have not painted yet: the first frames
+    /// that draw them then find them ready (or finish what the worker has not reached). Called once the scenes are
+    /// built, while the window opens or a level loads behind the fader.
+    /// </summary>
+    public void PaintSpritesAhead(Runtime runtime)
+    {
+        var sprites = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        var images = new List<UImage>(256);
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.LoadedCount; s++) CollectSprites(scenes.GetSceneAt(s), images, sprites);
+        CollectSprites(scenes.Persistent, images, sprites);
+        if (sprites.Count == 0) return;
+        var list = new List<Sprite>(sprites);
+        ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        {
+            // Reading the pixels paints them; a sprite being painted by the drawing thread waits for it (they lock).
+            foreach (var sprite in l) _ = sprite.Pixels;
+        }, list, preferLocal: false);
+    }
+
+    private static void CollectSprites(Engine.Scenes.Scene scene, List<UImage> images, HashSet<Sprite> sprites)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(images, includeInactive: true);
+            foreach (var image in images)
+                if (image.Sprite is { } sprite) sprites.Add(sprite);
+            images.Clear();
+        }
+    }
 
     private void PrepareLabels(Runtime runtime)
     {

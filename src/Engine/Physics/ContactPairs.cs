@@ -12,6 +12,7 @@ namespace Engine.Physics;
 internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
 {
     private int substepIndex;
+    private bool recording = true;
     private float[] substepImpulses = new float[256 * 12];
     private Record[] records = new Record[256];
     private int recordCount;
@@ -19,11 +20,15 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     private readonly PairSet<ArbiterKey, Pair> set = new(512, new KeyComparer(), new KeyComparer());
     private readonly Collision collision = new();
 
-    /// <summary>Starts a step: nothing has been summed yet.</summary>
-    public void BeginStep()
+    /// <summary>
+    /// Starts a step: nothing has been summed yet. Without anyone to tell (<paramref name="listened"/> false) the step's
+    /// contacts are not summed or kept: the pairs kept so far leave quietly, and contacts met after a listener appears enter then.
+    /// </summary>
+    public void BeginStep(bool listened)
     {
         substepIndex = 0;
         recordCount = 0;
+        recording = listened;
     }
 
     /// <summary>A collider left its place in the simulation: the next delivery looks at every pair.</summary>
@@ -39,6 +44,7 @@ internal sealed class ContactPairs(Dictionary<ulong, Collider> byShape)
     /// <summary>Adds one substep's impulses; after the last substep of the step they become this step's records.</summary>
     public void AfterSubstep(World world, TimeStep step)
     {
+        if (!recording) return;
         // Each contact's accumulated impulse covers one substep; sum them as scalars (normals hold for the step).
         var span = world.RawData.ActiveContacts;
         int n = span.Length;

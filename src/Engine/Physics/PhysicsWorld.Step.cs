@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < bodies.Count; i++) ApplyDamping(bodies[i]);
         }
         SyncIn(dt);
-        contactPairs.BeginStep();
+        contactPairs.BeginStep(runtime.Lifecycle.CollisionListeners > 0);
         world.Step(dt, MultiThreaded);
         SyncOut();
         contactPairs.Update();

@@ -55,6 +55,36 @@ public class ContactTests
         Assert.True(MathF.Abs(rec.StayImpulse.X) + MathF.Abs(rec.StayImpulse.Z) < 0.02f);
     }
 
+    [Theory]
+    // whether the resting box's contact was ever listened to before: a listener taking it up later, or a second one
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AListenerAddedToAContactUnderWayIsToldItEnteredAndStays(bool listenedBefore)
+    {
+        var s = new PhysicsScene();
+        s.Physics.AllowSleeping = false;
+        s.Ground();
+        var box = s.Box(new Vector3(0, 0.5f, 0), mass: 2f);
+        if (listenedBefore)
+        {
+            var first = box.GameObject.AddComponent<ContactRecorder>();
+            s.Seconds(0.5f);
+            Assert.Equal(1, first.CollisionEnters);
+            Engine.EngineObject.DestroyImmediate(first);
+        }
+        // Resting in touch with nobody listening: the contact goes unrecorded meanwhile.
+        s.Seconds(0.5f);
+
+        var rec = box.GameObject.AddComponent<ContactRecorder>();
+        s.Seconds(0.5f);
+
+        Assert.Equal(1, rec.CollisionEnters);
+        Assert.True(rec.CollisionStays > 0);
+        Assert.Equal(0, rec.CollisionExits);
+        // The impulse of a step resting on the ground, summed over its substeps as ever.
+        Assert.Equal(2f * 9.81f * 0.02f, rec.StayImpulse.Y, 2);
+    }
+
     [Fact]
     public void CollisionExitWhenTheBodyLeaves()
     {

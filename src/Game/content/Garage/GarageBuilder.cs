@@ -221,6 +221,8 @@ internal sealed class GarageBuilder
         ps.Loop = true;
         ps.RateOverTime = rate;
         ps.StartLifetime = new MinMax(0.5f, 0.9f);
+        // At most rate x the longest life alive at once; a few more for the emission's rounding.
+        ps.MaxParticles = (int)MathF.Ceiling(rate * 0.9f) + 8;
         ps.StartSpeed = new MinMax(0.6f, 1.2f);
         ps.StartSize = new MinMax(0.06f, 0.14f);
         ps.StartColor = colour;

@@ -53,7 +53,10 @@ public sealed class RunEffects
         float longer = MathF.Sqrt(scale);
         ps.Duration = 0.5f * longer;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, (int)MathF.Round(28 * scale)));
+        int count = (int)MathF.Round(28 * scale);
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        // Room for a second pop while the first still shows; a system keeps a slot for every particle it may hold.
+        ps.MaxParticles = 2 * count;
         ps.StartLifetime = new MinMax(0.35f * longer, 0.7f * longer);
         ps.StartSpeed = new MinMax(2.5f * scale, 4.5f * scale);
         ps.StartSize = new MinMax(0.08f * scale, 0.18f * scale);
@@ -125,6 +128,7 @@ public sealed class RunEffects
         ps.Duration = life;
         ps.RateOverTime = 0;
         ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.MaxParticles = 2 * count;
         ps.StartLifetime = new MinMax(life * 0.5f, life);
         ps.StartSpeed = new MinMax(speed * 0.4f, speed);
         ps.StartSize = new MinMax(size * 0.6f, size);

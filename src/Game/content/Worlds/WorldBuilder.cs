@@ -345,6 +345,7 @@ public sealed class WorldBuilder
         ps.Duration = 1.2f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 60));
+        ps.MaxParticles = 120;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.StartLifetime = new MinMax(0.8f, 1.5f);
         ps.StartSpeed = new MinMax(5f, 9f);

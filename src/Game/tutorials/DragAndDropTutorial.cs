@@ -251,7 +251,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         if (handBottom > SafeBottom())
         {
             // From above, a little to the right: the grid's middle column above the tab holds the starting part.
-            PointAt(tab, TipReach() * 0.9f);
+            PointAt(tab, TipReach() * 1.25f);
             return;
         }
         PointerTarget = world;
@@ -278,16 +278,29 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         var target = Screen(KeyEdge(key, far: !below));
         var pointer = ShowPointer(below ? -20f : -200f);
         if (pointer == null) return;
-        var offset = Down(pointingOffset) + new Vector2(0, TipReach());
-        var bob = Down(new Vector2(0, pointingAmplitude));
+        // The fingertip is drawn a little inside the hand's square: its middle sits that much less than half its height
+        // above the edge, so at the near end of the bob the fingertip touches it; the bob is half the tab hint's.
+        var offset = new Vector2(0, -TipReach() * 0.78f);
+        var bob = Down(new Vector2(0, pointingAmplitude * 0.5f));
         if (below)
         {
-            offset = -offset;
-            bob = -bob;
+            // From below the hand keeps the key's caption in view: it hangs the designer's offset under the near edge.
+            offset = -(Down(pointingOffset) + new Vector2(0, TipReach()));
+            bob = -Down(new Vector2(0, pointingAmplitude));
         }
         var start = target + offset + new Vector2(sideways, 0f);
-        // Leaning in from the side, the hand turns its finger back to the key.
-        if (sideways != 0f) pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, (below ? -20f : -200f) - 20f * MathF.Sign(sideways));
+        if (sideways != 0f && !below)
+        {
+            // Leaning in from above and to the side, clear of the key's caption: the finger turns back to the key's
+            // edge and the hand bobs along that line (shifted straight across, it pointed past the key, at the grid).
+            var lift = new Vector2(sideways, -TipReach() * 0.8f);
+            var away = Vector2.Normalize(lift);
+            start = target + lift;
+            bob = away * (pointingAmplitude * 0.4f);
+            float lean = MathF.Atan2(lift.X, -lift.Y);
+            pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -180f + lean * 180f / MathF.PI);
+        }
+        else if (sideways != 0f) pointer.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -20f - 20f * MathF.Sign(sideways));
         pointer.RectTransform.AnchoredPosition = start;
         pointer.RectTransform.TweenAnchorPos(start + bob, pointingFrequency).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
@@ -350,7 +363,9 @@ public sealed class DragAndDropTutorial : ImprovedComponent
     {
         var box = key.GetComponent<Engine.Physics.BoxCollider>();
         if (box == null) return key.Transform.Position;
-        var edge = box.Center + new Vector3(0f, box.Size.Y * 0.5f, (far ? 0.5f : -0.5f) * box.Size.Z);
+        // The collider reaches past the key's painted cap (to be easy to hit); its visible edge is about a third of the
+        // way out from the middle.
+        var edge = box.Center + new Vector3(0f, box.Size.Y * 0.5f, (far ? 0.3f : -0.3f) * box.Size.Z);
         return key.Transform.TransformPoint(edge);
     }
 

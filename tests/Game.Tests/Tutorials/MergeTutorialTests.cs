@@ -117,6 +117,13 @@ public sealed class MergeTutorialTests
                 if (pointer.Alpha < 0.5f) continue;
                 var hand = ui.GetScreenRect(pointer.GameObject.RectTransform!);
                 touched |= Overlap(hand, keyRect);
+                // The finger points at the key, not past it at the grid: the picture's finger is up at no rotation.
+                var q = pointer.Transform.LocalRotation;
+                float turn = 2f * MathF.Atan2(q.Z, q.W);
+                var finger = new Vector2(MathF.Sin(turn), -MathF.Cos(turn));
+                var handMiddle = new Vector2(hand.X + hand.Width * 0.5f, hand.Y + hand.Height * 0.5f);
+                var toKey = Vector2.Normalize(new Vector2(keyRect.X + keyRect.Width * 0.5f, keyRect.Y + keyRect.Height * 0.5f) - handMiddle);
+                Assert.True(Vector2.Dot(finger, toKey) > 0.7f, $"the hand at {hand} points along {finger}, away from {what} at {keyRect}");
                 Assert.False(hand.Contains(caption), $"the hand at {hand} covers {what}'s caption at {caption}");
                 Assert.True(hand.YMax <= ui.SafeArea.YMax + 1f, $"the hand at {hand} reaches into the banner's band below {ui.SafeArea.YMax}");
             }

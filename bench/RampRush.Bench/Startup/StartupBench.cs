@@ -42,6 +42,19 @@ internal static class StartupBench
         }
     }
 
+    /// <summary>
+    /// A returning player answered the consent window at their first start; a headless run never shows it, so the
+    /// answer is put in the preferences the way the window keeps it.
+    /// </summary>
+    private static void AnswerConsent(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "prefs.json");
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        if (prefs["ints"] is not System.Text.Json.Nodes.JsonObject ints) prefs["ints"] = ints = [];
+        ints[RampRush.Platform.DesktopHarbexPlugin.ConsentAnsweredKey] = 1;
+        File.WriteAllText(path, prefs.ToJsonString());
+    }
+
     private static int Measure(string program, string dataDir, Targets targets)
     {
         Console.WriteLine($"startup: {program}, a returning player at level 4 (three levels played headless first)");
@@ -53,6 +66,7 @@ internal static class StartupBench
             return 1;
         }
 
+        AnswerConsent(dataDir);
         int evicted = DropFromFileCache(Path.GetDirectoryName(Path.GetFullPath(program))!);
         var cold = Start(program, dataDir);
         Console.WriteLine($"cold (after dropping {evicted} of the program's files from the file cache): {cold}");

@@ -337,7 +337,7 @@ public sealed class ProgramTests
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RampRush.slnx"))) dir = dir.Parent;
         Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "tests", "Game.Tests", "Run", "Recordings", name + ".rrun");
+        return Path.Combine(dir!.FullName, "tests", "Game.Tests", "Car", "Recordings", name + ".rrun");
     }
 
     [Fact]

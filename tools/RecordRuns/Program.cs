@@ -1,7 +1,7 @@
 using RampRush.Tools.RecordRuns;
 
 // Records the shipped runs again: every "level-<N>-<style>-t<tier>.rrun" in the folder (or only the names given).
-// dotnet run -c Release --project tools/RecordRuns -- tests/Game.Tests/Run/Recordings [level-4-idle-t1 ...]
+// dotnet run -c Release --project tools/RecordRuns -- tests/Game.Tests/Car/Recordings [level-4-idle-t1 ...]
 if (args.Length == 0 || args[0] is "--help" or "-h")
 {
     Console.WriteLine("usage: RecordRuns FOLDER [NAME...]   (NAME: level-<N>-<steered|idle|nitro>-t<tier>, without or with .rrun)");

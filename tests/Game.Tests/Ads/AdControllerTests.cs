@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Game.Tests.Sdk.Ads;
 using Lumo.Ads;
 using Lumo.Helpers;
 using RampRush.Platform.Ads;

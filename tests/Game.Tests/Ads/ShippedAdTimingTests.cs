@@ -1,4 +1,4 @@
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Lumo.Ads;
 
 namespace Game.Tests.Ads;

@@ -1,6 +1,6 @@
 using Engine.Hosting;
-using Game.Tests.Flow;
-using Game.Tests.Screens;
+using Game.Tests.GameFlow;
+using Game.Tests.Ui;
 using Lumo_package.Boosters;
 using Lumo_package.Notifications;
 using Timer;

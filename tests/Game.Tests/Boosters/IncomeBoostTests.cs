@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CarCore;
-using Game.Tests.Flow;
 using Timer;
 using Vantor.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Game.Tests.GameFlow;
 using Lumo_package.Notifications;
 
 namespace Game.Tests.Boosters;
@@ -87,7 +88,7 @@ public sealed class MarkerTapTests
             var marker = b.Marker;
             marker.Transform.KillTweens();
             b.Seconds(0.1f);
-            var player = new Game.Tests.Flow.DevicePlayer(b.Session, Engine.Input.InputDevice.Gamepad);
+            var player = new DevicePlayer(b.Session, Engine.Input.InputDevice.Gamepad);
             var focus = b.Session.Runtime.UI.Focus;
             player.MoveTo(() => marker.TryGetScreenRect(out var r) ? r : null, () => focus.FocusedTarget == marker, "the offer's marker");
             Assert.Empty(b.Adverts.Rewarded);

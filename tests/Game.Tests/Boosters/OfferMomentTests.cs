@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.UI;
-using Game.Tests.Flow;
-using Game.Tests.Screens;
+using Game.Tests.GameFlow;
 using Game.Tests.Tutorials;
+using Game.Tests.Ui;
 using Garage;
 using LevelManagement;
 using Lumo_package.Boosters;

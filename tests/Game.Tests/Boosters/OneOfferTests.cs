@@ -1,3 +1,6 @@
+using Game.Tests.GameFlow;
+using Store;
+
 namespace Game.Tests.Boosters;
 
 /// <summary>An offer is one thing on the screen: the garage shows its floating coin, the run view the screen's button, never both.</summary>
@@ -79,7 +82,7 @@ public sealed class OneOfferTests
         var folder = Directory.CreateTempSubdirectory("ramprush-oneoffer-").FullName;
         try
         {
-            using (var first = new Game.Tests.Flow.GameSession(folder))
+            using (var first = new GameSession(folder))
             {
                 first.RunUntilLevelReady();
                 first.Host.Tap(new System.Numerics.Vector2(270, 480));
@@ -91,7 +94,7 @@ public sealed class OneOfferTests
             using var b = new BoosterSession(folder);
             b.Seconds(181f);
             Assert.True(MarkerSeen(b));
-            var store = b.Session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+            var store = b.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
             var skins = b.Session.Scene.mergeController!.garageButton!;
             b.Session.Host.Tap(new System.Numerics.Vector2(
                 Engine.Rendering.Camera.Main(b.Session.Runtime)!.WorldToScreenPoint(skins.model!.Position).X,

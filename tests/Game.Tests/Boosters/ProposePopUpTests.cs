@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.Tests.Helpers;
-using Game.Tests.Screens;
+using Game.Tests.Ui;
 using Lumo_package.Base.Popup;
 using Lumo_package.Boosters.UI;
 using RampRush.Content;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using RampRush.Platform;
 using Vantor.Features.QA;
 using Vantor.UI;

@@ -1,4 +1,4 @@
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Game.Tests.Garage;
 
 namespace Game.Tests.Economy;

@@ -1,7 +1,8 @@
-using Engine.Hosting;
 using System.Numerics;
-using Game.Tests.Flow;
+using Engine.Hosting;
+using Game.Tests.GameFlow;
 using Game.Tests.Garage;
+using Game.Tests.Ui;
 
 namespace Game.Tests.Economy;
 
@@ -97,7 +98,7 @@ public sealed class RemoteOverrideTests
             s.Host.RunSeconds(0.1f);
             Assert.Equal(taken ? 40 : (int)defaults.coinsPerRun, g.Coins - coins);
 
-            var screen = Screens.ScreenSession.EndScreen;
+            var screen = ScreenSession.EndScreen;
             s.Game.LevelEnd(false, 0f, 300f);
             s.Host.RunSeconds(0.5f);
             var bar = screen.bonusCollectButton!.tapTimeBar!;

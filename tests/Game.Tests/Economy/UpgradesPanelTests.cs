@@ -1,6 +1,6 @@
 using Engine.Hosting;
 using Engine.UI;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Game.Tests.Garage;
 using Upgrades;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using RampRush.Platform;
 using Vantor.Features.Notifications;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Hosting;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using RampRush.Platform;
 using Vantor.Features.RatePopup;
 

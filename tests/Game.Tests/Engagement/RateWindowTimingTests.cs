@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.UI;
-using Game.Tests.Screens;
 using Game.Tests.Tutorials;
+using Game.Tests.Ui;
 using Garage;
 using LevelManagement;
 using Tutorials;

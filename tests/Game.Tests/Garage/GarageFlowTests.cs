@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Garage;
 using LevelManagement;
+using Store;
 
 namespace Game.Tests.Garage;
 
@@ -203,7 +204,7 @@ public sealed class GarageFlowTests
         g.Session.Host.RunSeconds(1f);
         Assert.True(storeOpened);
         Assert.False(g.Merge.IsMergeMode);
-        var store = g.Session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        var store = g.Session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
         Assert.True(store.IsOpen);
         // Leaving the store brings the garage back.
         store.ChooseCar();

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Garage;
 using LevelManagement;
+using Store;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Garage;
@@ -129,7 +130,7 @@ public sealed class GarageShapeTests
         Assert.Equal(1, g.Tiers.ElementsTiersDictionary[CarMergeablePartType.Engine].CurrentTierIndex);
         Assert.Null(g.ItemAt(centre));
 
-        var store = session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        var store = session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
         g.Press(merge.garageButton!);
         Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
         Assert.True(session.Host.RunUntil(() => store.backButton!.Interactable, 300));
@@ -177,7 +178,7 @@ public sealed class GarageShapeTests
     {
         using var g = GarageSession.Open(coins: 0, beforeReopen: () => SLS.Data.Progress.Level.Value = 4);
         var session = g.Session;
-        var store = session.Runtime.Scenes.FindObjectOfType<Store.CarStore>()!;
+        var store = session.Runtime.Scenes.FindObjectOfType<CarStore>()!;
         g.Press(g.Merge.garageButton!);
         Assert.True(session.Host.RunUntil(() => store.IsOpen, 300), "the tap on SKINS did not open the store");
         session.Host.RunSeconds(0.5f);

@@ -1,6 +1,6 @@
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Upgrades;
 
 namespace Game.Tests.Persistence;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Vantor.Quality;
 
 namespace Game.Tests.Presentation;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Game.Tests.GameFlow;
 using Game.Tests.Helpers;
 using RampRush.Content.Worlds;
 using Vantor.Quality;
@@ -93,7 +94,7 @@ public sealed class LevelLooksTests
     [InlineData(31, " day")]
     public void ALoadedLevelWearsItsLapsLook(int level, string look)
     {
-        using var s = new Game.Tests.Flow.GameSession();
+        using var s = new GameSession();
         s.Host.Step();
         SLS.Data.Progress.Level.Value = level;
         s.RunUntilLevelReady();

@@ -1,5 +1,5 @@
 using Engine.Audio;
-using Game.Tests.Flow;
+using Game.Tests.GameFlow;
 using Vantor.Music;
 using Vantor.UI;
 

@@ -37,6 +37,7 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
     }
 
     /// <summary>The record stored as JSON text under a declared field of the game-config section.</summary>
+    /// <remarks>The configuration is the SDK's, so what it refuses is logged to the SDK's runtime.</remarks>
     public static bool TryGetRemoteJsonData<T>(string propertyName, out T? data)
     {
         data = default;
@@ -48,11 +49,11 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         {
             // Declared but not set by this configuration: nothing to override.
             if (field.FieldType == typeof(string)) return false;
-            Runtime.Current?.Log.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
+            HarbexManager.Log?.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
             return false;
         }
         if (value.Length == 0) return false;
-        return JsonHelper.FromJson(value, out data);
+        return JsonHelper.FromJson(value, out data, HarbexManager.Log);
     }
 
     public static RemoteGameConfig? GetRemoteGameConfig() => HarbexManager.remoteConfig;

@@ -36,8 +36,12 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         foreach (var item in pending) item.UpdateData();
     }
 
+    /// <summary>The log of the runtime whose configuration the static members read, for what they refuse.</summary>
+#pragma warning disable RS0030 // front: the static names read the current runtime's configuration
+    internal static Log? Log => Runtime.Current?.Log;
+#pragma warning restore RS0030
+
     /// <summary>The record stored as JSON text under a declared field of the game-config section.</summary>
-    /// <remarks>The configuration is the SDK's, so what it refuses is logged to the SDK's runtime.</remarks>
     public static bool TryGetRemoteJsonData<T>(string propertyName, out T? data)
     {
         data = default;
@@ -49,11 +53,11 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         {
             // Declared but not set by this configuration: nothing to override.
             if (field.FieldType == typeof(string)) return false;
-            HarbexManager.Log?.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
+            RemoteController.Log?.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
             return false;
         }
         if (value.Length == 0) return false;
-        return JsonHelper.FromJson(value, out data, HarbexManager.Log);
+        return JsonHelper.FromJson(value, out data, Log);
     }
 
     public static RemoteGameConfig? GetRemoteGameConfig() => HarbexManager.remoteConfig;

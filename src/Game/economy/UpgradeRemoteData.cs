@@ -18,7 +18,7 @@ public sealed class UpgradeRemoteData : DataAssetWithOutputJson, IObjectWithRemo
         if (!RemoteController.TryGetRemoteJsonData<UpgradeData>(upgradeName, out var data) || data == null) return;
         if (!data.IsValid(out var problem))
         {
-            HarbexManager.Log?.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
+            RemoteController.Log?.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
             return;
         }
         upgradeData = data;

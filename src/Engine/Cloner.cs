@@ -55,7 +55,9 @@ internal static class Cloner
         }
         else
         {
+#pragma warning disable RS0030 // front: Instantiate without a parent lands in the current runtime's scene, as new objects do
             var runtime = Runtime.Current ?? srcRoot.SceneRuntime;
+#pragma warning restore RS0030
             var scene = runtime?.Scenes.SceneForNewObjects;
             if (scene != null) dstRoot.AttachToScene(scene);
         }

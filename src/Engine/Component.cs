@@ -55,9 +55,11 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => enabled && gameObject != null && gameObject.ActiveInHierarchy;
 
     /// <summary>The runtime that owns the scene of this component.</summary>
+#pragma warning disable RS0030 // front: a component not yet attached answers for the runtime it is being made in
     public Runtime Runtime => gameObject?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No runtime.");
+#pragma warning restore RS0030
 
-    internal override Runtime? RuntimeOrNull => gameObject?.RuntimeOrNull;
+    public override Runtime? RuntimeOrNull => gameObject?.RuntimeOrNull;
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
@@ -147,7 +149,9 @@ public abstract class Component : EngineObject
 
     private void Report(Exception e)
     {
+#pragma warning disable RS0030 // a template's hook still reports to the runtime it runs in, when there is one
         var rt = RuntimeOrNull ?? Runtime.Current;
+#pragma warning restore RS0030
         if (rt != null) rt.Log.Exception(e, this);
         else Console.Error.WriteLine(e);
     }

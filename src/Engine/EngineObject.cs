@@ -57,7 +57,8 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         Cloner.Instantiate(original, parent, position, rotation);
 
-    internal abstract Runtime? RuntimeOrNull { get; }
+    /// <summary>The runtime of the scene this object is in; null for a template or a detached component.</summary>
+    public abstract Runtime? RuntimeOrNull { get; }
 
     internal abstract void DestroyNow();
 

@@ -42,7 +42,9 @@ public sealed class GameObject : EngineObject
         }
         else
         {
+#pragma warning disable RS0030 // front: `new GameObject(name)` lands in the current runtime's scene
             scene = Runtime.Current?.Scenes.SceneForNewObjects;
+#pragma warning restore RS0030
             scene?.AddRoot(this);
         }
         activeInHierarchy = ComputeActiveInHierarchy();
@@ -78,8 +80,10 @@ public sealed class GameObject : EngineObject
     /// <summary>True for an inert template (not in any scene).</summary>
     public bool IsTemplate => scene is null;
 
+#pragma warning disable RS0030 // front: a template answers for the runtime it is used in
     public Runtime Runtime => SceneRuntime ?? Runtime.Current ?? throw new InvalidOperationException($"'{Name}' is a template and no runtime is current.");
-    internal override Runtime? RuntimeOrNull => SceneRuntime;
+#pragma warning restore RS0030
+    public override Runtime? RuntimeOrNull => SceneRuntime;
 
     /// <summary>Layer index 0..31.</summary>
     public int Layer
@@ -349,5 +353,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Finds the first object with this name among the loaded scenes' objects.</summary>
+#pragma warning disable RS0030 // front: the static name; code holding a runtime calls runtime.Scenes.FindObject
     public static GameObject? Find(string name) => Runtime.Current?.Scenes.FindObject(name);
+#pragma warning restore RS0030
 }

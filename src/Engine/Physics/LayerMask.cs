@@ -40,11 +40,13 @@ public readonly struct LayerMask
     }
 
     /// <summary>The index of a named layer in the current runtime's table, or -1.</summary>
+#pragma warning disable RS0030 // front: the static names; code holding a runtime asks runtime.Physics
     public static int NameToLayer(string name) =>
         Runtime.Current?.Physics.NameToLayer(name) ?? Array.IndexOf(Layers.DefaultNames(), name);
 
     public static string LayerToName(int layer) =>
         Runtime.Current?.Physics.LayerToName(layer) ?? ((uint)layer < 32 ? Layers.DefaultNames()[layer] : "");
+#pragma warning restore RS0030
 
     public bool Contains(int layer) => (uint)layer < 32 && (Value & (1 << layer)) != 0;
 }

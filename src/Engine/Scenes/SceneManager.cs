@@ -157,8 +157,10 @@ public sealed class SceneManager
         var outer = building;
         building = scene;
         scene.building = true;
+#pragma warning disable RS0030 // a builder's `new GameObject(...)` and the fronts it calls find the runtime being built for
         var previous = Runtime.Current;
         Runtime.Current = runtime;
+#pragma warning restore RS0030
         try
         {
             entry.build(scene);
@@ -171,7 +173,9 @@ public sealed class SceneManager
         {
             building = outer;
             scene.building = false;
+#pragma warning disable RS0030 // see above
             Runtime.Current = previous;
+#pragma warning restore RS0030
         }
         scene.IsLoaded = true;
         if (active == null || mode == SceneLoadMode.Single) SetActiveScene(scene);

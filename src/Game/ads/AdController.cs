@@ -21,13 +21,6 @@ public sealed class AdController : Behaviour
     public event Action? OnAdVideoStarted;
     public event Action? OnAdVideoEnded;
 
-    // The gate found for the current runtime; each engine finds its own.
-    private static AdController? instance
-    {
-        get => PerRuntime<Slot>.Current.Instance;
-        set => PerRuntime<Slot>.Current.Instance = value;
-    }
-
     private sealed class Slot
     {
         public AdController? Instance;
@@ -38,35 +31,46 @@ public sealed class AdController : Behaviour
     public int adCooldown => _settings.adCooldown;
     public int bannerActiveTime => _settings.bannerActiveTime;
 
+    /// <summary>The gate of the current runtime; a missing gate is logged as an error.</summary>
     public static AdController? Instance
     {
         get
         {
-            if (instance) return instance;
+#pragma warning disable RS0030 // front: the static name the game's code calls
             var rt = Runtime.Current;
-            instance = rt?.Scenes.FindObjectOfType<AdController>();
-            if (!instance)
-            {
-                var message = string.Format("{0} AdController is null", typeof(AdController).FullName);
-                if (rt != null) rt.Log.Error(message);
-                else Console.Error.WriteLine(message);
-                return null;
-            }
-            return instance;
+#pragma warning restore RS0030
+            if (rt != null) return Of(rt);
+            Console.Error.WriteLine(MissingMessage);
+            return null;
         }
     }
+
+    /// <summary>The gate of <paramref name="runtime"/>, found in its scenes once; a missing gate is logged as an error.</summary>
+    public static AdController? Of(Runtime runtime)
+    {
+        // Each engine finds its own gate.
+        var slot = PerRuntime<Slot>.Of(runtime);
+        if (slot.Instance) return slot.Instance;
+        slot.Instance = runtime.Scenes.FindObjectOfType<AdController>();
+        if (slot.Instance) return slot.Instance;
+        runtime.Log.Error(MissingMessage);
+        return null;
+    }
+
+    private static readonly string MissingMessage = typeof(AdController).FullName + " AdController is null";
 
     private float Now => Runtime.Time.GameTime;
 
     protected override void Awake()
     {
-        if (instance && instance != this)
+        var slot = PerRuntime<Slot>.Of(Runtime);
+        if (slot.Instance && slot.Instance != this)
         {
             // One gate per process: a copy from a reloaded scene removes itself.
             Destroy(this);
             return;
         }
-        instance = this;
+        slot.Instance = this;
         if (Transform.Parent == null) GameObject.DontDestroyOnLoad();
         // The gate needs the SDK's advert side; the SDK's start-up reaches its advert step frames later.
         HarbexAdsService.Register();
@@ -76,7 +80,8 @@ public sealed class AdController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var slot = PerRuntime<Slot>.Of(Runtime);
+        if (slot.Instance == this) slot.Instance = null;
     }
 
     private IEnumerator WaitForSdk()
@@ -174,6 +179,6 @@ public sealed class AdController : Behaviour
     private void SetCanPlayTime(float time)
     {
         adCanPlayTime = time;
-        EventManager.SendInterstitialDelayUpdate(adCanPlayTime);
+        EventManager.Of(Runtime).SendInterstitialDelayUpdate(adCanPlayTime);
     }
 }

@@ -19,7 +19,7 @@ public sealed class BoosterSettingsConfig : DataAssetWithOutputJson, IObjectWith
         var problem = data.Problem();
         if (problem != null)
         {
-            Runtime.Current?.Log.Warning("BoosterSettingsConfig " + remotePlacement + ": remote settings refused, " + problem + "; keeping the defaults.");
+            RemoteController.Log?.Warning("BoosterSettingsConfig " + remotePlacement + ": remote settings refused, " + problem + "; keeping the defaults.");
             return;
         }
         BoosterSettings = data;

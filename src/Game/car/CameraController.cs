@@ -97,7 +97,7 @@ public sealed class CameraController : Behaviour, IAnimeTarget
         if (carTransform != null && carTransform)
         {
             positionSpring.GoalValue = carTransform.Position;
-            positionSpring.Update();
+            positionSpring.Update(Runtime);
             Transform.Position = positionSpring.Value;
         }
         if (launched)

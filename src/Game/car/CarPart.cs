@@ -29,7 +29,7 @@ public abstract class CarPart : Behaviour
     public float Hp { get => hp; set => hp = value; }
 
     /// <summary>The run's random numbers: the same run breaks the same way, which keeps replays and tests steady.</summary>
-    protected Random Random => controller?.Random ?? GameRandom.Run;
+    protected Random Random => controller?.Random ?? GameRandom.Of(Runtime).Run;
     public float RelativeHp { get; set; }
 
     /// <summary>Where the part rides on the car in the simulation: its anchor's place, which moves with the car's body.</summary>

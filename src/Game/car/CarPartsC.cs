@@ -59,7 +59,7 @@ public sealed class CarPartsC : ICarComponent
     public void Init(Car car)
     {
         controller = car;
-        Random = GameRandom.Run;
+        Random = GameRandom.Of(car.Runtime).Run;
         healthUI = MenuUI.Instance?.HealthUI;
         var fitted = new List<CarPart>();
         car.TierController.CollectParts(fitted);

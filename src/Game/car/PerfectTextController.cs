@@ -38,7 +38,7 @@ public sealed class PerfectTextController : MonoSingleton<PerfectTextController>
 
     public void ShowOrdinary() => Show(Pick(ordinaryPhrases, ref oldOrdinaryPhase));
 
-    private Random Random => random ??= GameRandom.Effects;
+    private Random Random => random ??= GameRandom.Of(Runtime).Effects;
 
     private Action Hide => hide ??= HideText;
 

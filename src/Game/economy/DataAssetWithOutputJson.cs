@@ -13,5 +13,5 @@ public abstract class DataAssetWithOutputJson
 
     public string GetJsonData() => JsonUtility.ToJson(GetObject());
 
-    public void ShowData() => Runtime.Current?.Log.Info("JSONDATA " + name + "\n" + GetJsonData());
+    public void ShowData(Log log) => log.Info("JSONDATA " + name + "\n" + GetJsonData());
 }

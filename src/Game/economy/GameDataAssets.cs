@@ -26,5 +26,5 @@ public static class GameDataAssets
     };
 
     /// <summary>The asset of that key: its shipped file, else its built-in defaults.</summary>
-    public static UpgradeRemoteData Upgrade(string key) => UpgradeRemoteData.Load(key, key, Defaults(key));
+    public static UpgradeRemoteData Upgrade(Engine.Runtime runtime, string key) => UpgradeRemoteData.Load(runtime, key, key, Defaults(key));
 }

@@ -6,7 +6,7 @@ namespace Lumo.Helpers;
 /// <summary>Parses JSON into a record, logging instead of throwing.</summary>
 public static class JsonHelper
 {
-    public static bool FromJson<T>(string? json, out T? fromJson)
+    public static bool FromJson<T>(string? json, out T? fromJson, Log? log)
     {
         fromJson = default;
         try
@@ -19,7 +19,7 @@ public static class JsonHelper
         catch (Exception e)
         {
             fromJson = default;
-            Runtime.Current?.Log.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + Engine.Storage.Text.Printable(e.Message));
+            log?.Warning("JsonHelper: " + typeof(T).Name + " not parsed: " + Engine.Storage.Text.Printable(e.Message));
             return false;
         }
     }

@@ -36,6 +36,11 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         foreach (var item in pending) item.UpdateData();
     }
 
+    /// <summary>The log of the runtime whose configuration the static members read, for what they refuse.</summary>
+#pragma warning disable RS0030 // front: the static names read the current runtime's configuration
+    internal static Log? Log => Runtime.Current?.Log;
+#pragma warning restore RS0030
+
     /// <summary>The record stored as JSON text under a declared field of the game-config section.</summary>
     public static bool TryGetRemoteJsonData<T>(string propertyName, out T? data)
     {
@@ -48,11 +53,11 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         {
             // Declared but not set by this configuration: nothing to override.
             if (field.FieldType == typeof(string)) return false;
-            Runtime.Current?.Log.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
+            RemoteController.Log?.Warning("RemoteController: game-config field " + propertyName + " is not a text.");
             return false;
         }
         if (value.Length == 0) return false;
-        return JsonHelper.FromJson(value, out data);
+        return JsonHelper.FromJson(value, out data, Log);
     }
 
     public static RemoteGameConfig? GetRemoteGameConfig() => HarbexManager.remoteConfig;

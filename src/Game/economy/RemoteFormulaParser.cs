@@ -9,7 +9,7 @@ namespace Lumo.Remote;
 /// </remarks>
 public static class RemoteFormulaParser
 {
-    public static float GetValue(string? formula, float x)
+    public static float GetValue(string? formula, float x, Log? log = null)
     {
         if (string.IsNullOrEmpty(formula)) return 0f;
         try
@@ -19,13 +19,13 @@ public static class RemoteFormulaParser
         }
         catch (Exception e)
         {
-            Runtime.Current?.Log.Warning("RemoteFormulaParser: " + Engine.Storage.Text.Printable(e.Message));
+            log?.Warning("RemoteFormulaParser: " + Engine.Storage.Text.Printable(e.Message));
             return DefaultFormula(x);
         }
     }
 
-    public static int GetValue(string? formula, int x) =>
-        (int)Math.Round((double)GetValue(formula, (float)x), MidpointRounding.ToEven);
+    public static int GetValue(string? formula, int x, Log? log = null) =>
+        (int)Math.Round((double)GetValue(formula, (float)x, log), MidpointRounding.ToEven);
 
     private static float DefaultFormula(float x) => x * 100f * 0.5f;
 }

@@ -64,7 +64,7 @@ public sealed class RunRewards
         if (!RemoteController.TryGetRemoteJsonData<RunRewards>(RemoteKey, out var remote) || remote == null) return shipped;
         if (!remote.IsValid(out var problem))
         {
-            Runtime.Current?.Log.Warning("RunRewards: remote data refused, " + problem + "; keeping the shipped figures.");
+            RemoteController.Log?.Warning("RunRewards: remote data refused, " + problem + "; keeping the shipped figures.");
             return shipped;
         }
         return remote;

@@ -18,23 +18,23 @@ public sealed class UpgradeRemoteData : DataAssetWithOutputJson, IObjectWithRemo
         if (!RemoteController.TryGetRemoteJsonData<UpgradeData>(upgradeName, out var data) || data == null) return;
         if (!data.IsValid(out var problem))
         {
-            Runtime.Current?.Log.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
+            RemoteController.Log?.Warning("UpgradeRemoteData " + upgradeName + ": remote data refused, " + problem + "; keeping the defaults.");
             return;
         }
         upgradeData = data;
     }
 
     /// <summary>The shipped asset "data/{assetName}" (JSON), or the given built-in defaults when it is missing or broken.</summary>
-    public static UpgradeRemoteData Load(string assetName, string key, UpgradeData defaults)
+    public static UpgradeRemoteData Load(Runtime runtime, string assetName, string key, UpgradeData defaults)
     {
         var asset = new UpgradeRemoteData { name = assetName, upgradeName = key, upgradeData = defaults.Copy() };
-        var text = Runtime.Current?.Resources.LoadText("data/" + assetName);
+        var text = runtime.Resources.LoadText("data/" + assetName);
         if (text == null) return asset;
-        if (JsonHelper.FromJson<UpgradeRemoteData>(text, out var shipped) && shipped != null && shipped.upgradeData != null)
+        if (JsonHelper.FromJson<UpgradeRemoteData>(text, out var shipped, runtime.Log) && shipped != null && shipped.upgradeData != null)
         {
             if (!shipped.upgradeData.IsValid(out var problem))
             {
-                Runtime.Current?.Log.Warning("UpgradeRemoteData " + assetName + ": " + problem + "; keeping the built-in defaults.");
+                runtime.Log.Warning("UpgradeRemoteData " + assetName + ": " + problem + "; keeping the built-in defaults.");
                 return asset;
             }
             asset.upgradeData = shipped.upgradeData;

@@ -138,7 +138,7 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
         if (Stale()) UpdateValues();
         if (scaleTransform == null) return;
         springHandler.Value = scaleTransform.LocalScale.X;
-        springHandler.Update();
+        springHandler.Update(Runtime);
         scaleTransform.LocalScale = new Vector3(springHandler.Value);
     }
 }

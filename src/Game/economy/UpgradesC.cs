@@ -28,9 +28,9 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
     /// <summary>Units with the shipped coefficients of the three upgrade assets.</summary>
     public void UseShippedData()
     {
-        wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.ForceUpgrade));
-        nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.StaminaUpgrade));
-        engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.IncomeUpgrade));
+        wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.ForceUpgrade));
+        nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.StaminaUpgrade));
+        engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.IncomeUpgrade));
     }
 
     protected override void Start()

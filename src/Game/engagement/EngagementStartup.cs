@@ -9,9 +9,9 @@ public sealed class EngagementStartup : Behaviour
 {
     protected override void Start()
     {
-        RatePopupController.Initialize();
+        RatePopupController.Initialize(Runtime);
         RatePopupAutoShower.Initialize();
-        NotificationsController.Initialize();
+        NotificationsController.Initialize(Runtime);
     }
 
     /// <summary>The longest a quit waits for the notification plan still being made.</summary>
@@ -21,7 +21,7 @@ public sealed class EngagementStartup : Behaviour
     // programs, so nothing there needs this thread; the process ends after the quit, so only an unfinished plan holds it.
     protected override void OnApplicationQuit()
     {
-        if (NotificationsController.notificationsProvider is not { } provider) return;
+        if (NotificationsController.ProviderOf(Runtime) is not { } provider) return;
         var idle = provider.WhenIdle();
         if (idle.IsCompleted) return;
         try

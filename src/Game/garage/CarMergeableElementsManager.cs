@@ -42,13 +42,13 @@ public sealed class CarMergeableElementsManager
     /// <summary>Outline widths are designer points; the renderer wants metres.</summary>
     public const float OutlineMetresPerPoint = 0.012f;
 
-    public void Init()
+    public void Init(Runtime runtime)
     {
         if (!SLS.Data.Tutorial.MergeTutorComplete) SLS.Data.Merge.Init();
         int saved = SLS.Data.Merge.CarElementsTiers.TryGetValue(type, out var t) ? t : 0;
         if (saved < 0 || saved > MaxTierIndex)
         {
-            Runtime.Current?.Log.Warning($"Fitted {type} tier {saved} is outside 0..{MaxTierIndex}; clamped.");
+            runtime.Log.Warning($"Fitted {type} tier {saved} is outside 0..{MaxTierIndex}; clamped.");
             saved = Math.Clamp(saved, 0, MaxTierIndex);
             SLS.Data.Merge.CarElementsTiers[type] = saved;
         }

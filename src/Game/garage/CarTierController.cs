@@ -24,7 +24,7 @@ public sealed class CarTierController : Behaviour
         ElementsTiersDictionary.Clear();
         foreach (var manager in elementsTiers)
         {
-            manager.Init();
+            manager.Init(Runtime);
             ElementsTiersDictionary[manager.Type] = manager;
         }
         vfxController?.Init(this);

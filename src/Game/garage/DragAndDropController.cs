@@ -114,7 +114,7 @@ public sealed class DragAndDropController : Behaviour
 
         if (currentItem != null)
         {
-            itemMovementSpring.Update();
+            itemMovementSpring.Update(Runtime);
             currentItem.Transform.Position = itemMovementSpring.Value;
             var v = itemMovementSpring.Velocity * rotationStrength;
             // The velocity's vertical part is dropped: x velocity tilts about x, z velocity about z.

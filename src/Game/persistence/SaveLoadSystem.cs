@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>Owns the live root record: loads it when created, writes it on request, on focus loss and at shutdown.</summary>
 /// <remarks>
-/// Lumo.SaveSystem.Base.SaveLoadSystem is the framework's singleton of the same name; it writes nothing.
+/// Lumo.SaveSystem.Base.SaveLoadSystem is the framework's singleton of the same name; it writes nothing. The static
+/// members act on the current runtime; code that holds its runtime uses <see cref="Of"/>.
 /// </remarks>
 public sealed class SaveLoadSystem : Behaviour
 {
@@ -16,20 +17,7 @@ public sealed class SaveLoadSystem : Behaviour
 
     private double retryDelay;
     private double retryAt;
-    [NonSerialized] private Held? state;
-
-    // The record and its storage belong to the current runtime: two engines never share a save.
-    private static SaveLoadData? data
-    {
-        get => PerRuntime<Held>.Current.Data;
-        set => PerRuntime<Held>.Current.Data = value;
-    }
-
-    private static ISaveLoadStrategy? saveLoadStrategy
-    {
-        get => PerRuntime<Held>.Current.Strategy;
-        set => PerRuntime<Held>.Current.Strategy = value;
-    }
+    [NonSerialized] private Store? state;
 
     // Set while this thread makes a fresh record: its resets ask for saves before the record is anyone's.
     [ThreadStatic] private static int makingFreshRecord;
@@ -37,28 +25,33 @@ public sealed class SaveLoadSystem : Behaviour
     /// <summary>The live root record; valid once the save system has woken.</summary>
     public static SaveLoadData Data
     {
-        get => data!;
-        set => data = value;
+        get => Current.Data;
+        set => Current.Data = value;
     }
 
     /// <summary>True once a root record is held.</summary>
-    public static bool HasData => data is not null;
+    public static bool HasData => Current.HasData;
 
     /// <summary>The storage in use.</summary>
-    public static ISaveLoadStrategy? Strategy => saveLoadStrategy;
+    public static ISaveLoadStrategy? Strategy => Current.Strategy;
 
     /// <summary>Why saving fails at the moment (shown to the player), or null while saves are written.</summary>
-    public static string? Problem => saveLoadStrategy?.Problem;
+    public static string? Problem => Current.Problem;
 
     /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
     public static void Save()
     {
         // A fresh record may be made on a loader's thread, where no runtime is current: its resets write nothing anyway.
         if (makingFreshRecord > 0) return;
-        var held = PerRuntime<Held>.Current;
-        if (held.Data is null || held.Strategy is null) return;
-        held.Strategy.SaveAsync(held.Data);
+        Current.Save();
     }
+
+    /// <summary>The record and storage of <paramref name="runtime"/>: two engines never share a save.</summary>
+    public static Store Of(Runtime runtime) => PerRuntime<Store>.Of(runtime);
+
+#pragma warning disable RS0030 // front: the static names the game's code calls
+    private static Store Current => PerRuntime<Store>.Current;
+#pragma warning restore RS0030
 
     internal static void BeginFreshRecord() => makingFreshRecord++;
 
@@ -66,7 +59,7 @@ public sealed class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        state = PerRuntime<Held>.Of(Runtime);
+        state = Of(Runtime);
         state.Strategy = GetNewStrategy();
         state.Data = state.Strategy.Load().data;
         GameObject.DontDestroyOnLoad();
@@ -91,26 +84,51 @@ public sealed class SaveLoadSystem : Behaviour
             return;
         }
         if (now < retryAt) return;
-        Save();
+        state.Save();
         retryDelay = Math.Min(retryDelay * 2, MaxRetryDelay);
         retryAt = now + retryDelay;
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) Save();
+        if (!hasFocus) Of(Runtime).Save();
     }
 
     protected override void OnDestroy()
     {
-        Save();
+        var store = Of(Runtime);
+        store.Save();
         // The write runs in the background; the process must not end under it.
-        PerRuntime<Held>.Of(Runtime).Strategy?.Flush(ShutdownWait);
+        store.Strategy?.Flush(ShutdownWait);
     }
 
-    private sealed class Held
+    /// <summary>One runtime's root record and the storage it is written to.</summary>
+    public sealed class Store
     {
-        public SaveLoadData? Data;
-        public ISaveLoadStrategy? Strategy;
+        private SaveLoadData? data;
+
+        /// <summary>The live root record; valid once the save system has woken.</summary>
+        public SaveLoadData Data
+        {
+            get => data!;
+            set => data = value;
+        }
+
+        /// <summary>True once a root record is held.</summary>
+        public bool HasData => data is not null;
+
+        /// <summary>The storage in use.</summary>
+        public ISaveLoadStrategy? Strategy { get; internal set; }
+
+        /// <summary>Why saving fails at the moment (shown to the player), or null while saves are written.</summary>
+        public string? Problem => Strategy?.Problem;
+
+        /// <summary>Requests a background write of the whole record; does nothing while no record is held.</summary>
+        public void Save()
+        {
+            // A fresh record's resets ask for saves before the record is anyone's.
+            if (makingFreshRecord > 0 || data is null || Strategy is null) return;
+            Strategy.SaveAsync(data);
+        }
     }
 }

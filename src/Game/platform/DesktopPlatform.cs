@@ -22,6 +22,6 @@ public static class DesktopPlatform
         services.Orbis = static rt => new DesktopOrbisSdk(rt);
         services.Mediation = static rt => new SimulatedMediation(rt);
         NotificationsController.Provide(runtime, new DesktopNotificationsProvider(runtime));
-        RatePopupController.Provide(runtime, new DesktopCustomRatePopupProvider(runtime), new DesktopUrlOpener(runtime.Log));
+        RatePopupController.Provide(runtime, new DesktopCustomRatePopupProvider(runtime), new DesktopUrlOpener(runtime.Log, runtime.Dispatcher));
     }
 }

@@ -5,9 +5,10 @@ namespace RampRush.Platform;
 
 /// <summary>
 /// Opens a web page with the desktop's own opener (xdg-open, open, or the Windows shell's protocol handler), the address
-/// passed as one argument and never through a command shell. Only https addresses are handed over.
+/// passed as one argument and never through a command shell. Only https addresses are handed over. A failure to start
+/// the opener is logged through <paramref name="dispatcher"/> on the main thread; without one it goes unlogged.
 /// </summary>
-public sealed class DesktopUrlOpener(Log log) : Vantor.Features.RatePopup.IUrlOpener
+public sealed class DesktopUrlOpener(Log log, MainThreadDispatcher? dispatcher = null) : Vantor.Features.RatePopup.IUrlOpener
 {
     public void Open(string url)
     {
@@ -23,7 +24,6 @@ public sealed class DesktopUrlOpener(Log log) : Vantor.Features.RatePopup.IUrlOp
             return;
         }
         // Starting a program can take a moment: not on the main thread.
-        var dispatcher = Runtime.Current?.Dispatcher;
         Task.Run(() =>
         {
             try

@@ -24,6 +24,6 @@ public static class HeadlessPlatform
         services.Orbis = orbis ?? (static rt => new DesktopOrbisSdk(rt));
         services.Mediation = static rt => new SimulatedMediation(rt);
         NotificationsController.Provide(runtime, notifications ?? DesktopNotificationsProvider.PlanOnly(runtime));
-        RatePopupController.Provide(runtime, ratePopup ?? new DesktopCustomRatePopupProvider(runtime), urlOpener ?? new DesktopUrlOpener(runtime.Log));
+        RatePopupController.Provide(runtime, ratePopup ?? new DesktopCustomRatePopupProvider(runtime), urlOpener ?? new DesktopUrlOpener(runtime.Log, runtime.Dispatcher));
     }
 }

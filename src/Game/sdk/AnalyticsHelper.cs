@@ -27,7 +27,9 @@ public static class AnalyticsHelper
         else memoryLaunches = value;
     }
 
+#pragma warning disable RS0030 // front: analytics logs to the SDK's runtime, else the current one
     private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
+#pragma warning restore RS0030
 
     public static void Init() => Runtime?.Log.Info("Analytics - Init");
 
@@ -92,7 +94,9 @@ public static class AnalyticsHelper
 
     public static string GetColoredMessage(string message) => message;
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static AnalyticsState State => PerRuntime<AnalyticsState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>One runtime's analytics bookkeeping.</summary>
     private sealed class AnalyticsState

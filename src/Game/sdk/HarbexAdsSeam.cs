@@ -46,7 +46,9 @@ public static class HarbexAdsSeam
         public void ShowMediationDebugger() { }
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static SeamState State => PerRuntime<SeamState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>The advert service one runtime plugged in.</summary>
     private sealed class SeamState

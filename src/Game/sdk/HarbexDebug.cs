@@ -25,7 +25,9 @@ public static class HarbexDebug
     internal static void Forward(Runtime rt, LogEntry entry)
     {
         if (entry.Level != LogLevel.Exception) return;
+#pragma warning disable RS0030 // the SDK's fronts send for the current runtime: elsewhere (a worker, another engine) the event waits for rt's main thread
         if (Runtime.Current != rt)
+#pragma warning restore RS0030
         {
             ForwardLater(rt, entry);
             return;
@@ -59,7 +61,9 @@ public static class HarbexDebug
     /// <remarks>Apart from <see cref="Forward"/> so that its closure is made only here, not for every message logged.</remarks>
     private static void ForwardLater(Runtime rt, LogEntry entry) => rt.Dispatcher.Enqueue(() => Forward(rt, entry));
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static DebugState State => PerRuntime<DebugState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>One runtime's log-forwarding state.</summary>
     private sealed class DebugState

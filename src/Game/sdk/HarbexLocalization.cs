@@ -38,7 +38,9 @@ public static class HarbexLocalization
         return string.IsNullOrEmpty(text) ? (string.IsNullOrEmpty(r.en) ? key : r.en) : text;
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static LocalizationState State => PerRuntime<LocalizationState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>The language one runtime chose.</summary>
     private sealed class LocalizationState

@@ -25,7 +25,9 @@ public sealed partial class HarbexManager
     public static void Init()
     {
         if (initStarted) return;
+#pragma warning disable RS0030 // front: the SDK starts in the current runtime, from the scene being built
         var rt = Runtime.Current;
+#pragma warning restore RS0030
         GameObject? holder = null;
         if (rt != null && (instance == null || instance.IsDestroyed))
         {

@@ -133,7 +133,9 @@ public sealed partial class HarbexManager : Behaviour
 
     private static DateTimeOffset Now()
     {
+#pragma warning disable RS0030 // front: the SDK's static clock reads the runtime it started in, else the current one
         var rt = CurrentRuntime ?? Runtime.Current ?? throw new InvalidOperationException("The SDK reads the time of a runtime, and none is current.");
+#pragma warning restore RS0030
         return HarbexServices.Of(rt).Now(rt);
     }
 
@@ -219,7 +221,9 @@ public sealed partial class HarbexManager : Behaviour
         }
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static ManagerState State => PerRuntime<ManagerState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>What the SDK's manager knows in one runtime: a fresh engine starts from a fresh process's.</summary>
     private sealed class ManagerState

@@ -96,7 +96,9 @@ public static class HarbexOfflineManager
 
     private static void SaveOfflineTime() => HarbexManager.SaveSettings(SavedSettings, SavePath);
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static OfflineState State => PerRuntime<OfflineState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>One runtime's offline bookkeeping.</summary>
     private sealed class OfflineState

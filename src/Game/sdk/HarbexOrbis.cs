@@ -25,7 +25,9 @@ public sealed class HarbexOrbis : Behaviour
     public static void Init()
     {
         if (instance != null && !instance.IsDestroyed) return;
+#pragma warning disable RS0030 // front: attribution starts in the SDK's runtime, else the current one
         var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
+#pragma warning restore RS0030
         if (rt == null) return;
         sdk = HarbexServices.Required(HarbexServices.Of(rt).Orbis, "attribution SDK")(rt);
         var go = new GameObject(ObjectName);
@@ -155,7 +157,9 @@ public sealed class HarbexOrbis : Behaviour
         if (instance == this) instance = null;
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static OrbisState State => PerRuntime<OrbisState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>One runtime's attribution bridge.</summary>
     private sealed class OrbisState

@@ -38,7 +38,9 @@ public static class HarbexRemoteConfig
     // The same nesting limit as the document reader's, so a body it accepts is never refused by a later step.
     private static readonly JsonDocumentOptions SectionOptions = new() { MaxDepth = JsonUtility.MaxReadDepth };
 
+#pragma warning disable RS0030 // front: the configuration is fetched for the SDK's runtime, else the current one
     private static Runtime? Runtime => HarbexManager.CurrentRuntime ?? Engine.Runtime.Current;
+#pragma warning restore RS0030
 
     private static Log? Log => Runtime?.Log;
 
@@ -357,7 +359,9 @@ public static class HarbexRemoteConfig
             && v.ValueKind == JsonValueKind.Object ? v.GetRawText() : "{}";
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static RemoteConfigState State => PerRuntime<RemoteConfigState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>The remote configuration one runtime received.</summary>
     private sealed class RemoteConfigState

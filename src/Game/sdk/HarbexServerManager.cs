@@ -18,7 +18,9 @@ public static class HarbexServerManager
     public static ServerTimeRequest GetServerTime()
     {
         var request = new ServerTimeRequest();
+#pragma warning disable RS0030 // front: the probe asks for the SDK's runtime, else the current one
         var rt = HarbexManager.CurrentRuntime ?? Runtime.Current;
+#pragma warning restore RS0030
         var services = rt != null ? HarbexServices.Of(rt) : null;
         string host = services?.Settings.ServerHost ?? "";
         if (rt == null || services == null || host.Length == 0 || !BuildSettings.IsAllowedServerAddress(host, out _))

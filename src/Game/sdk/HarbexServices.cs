@@ -32,7 +32,9 @@ public sealed class HarbexServices
     public static HarbexServices Of(Runtime runtime) => PerRuntime<HarbexServices>.Of(runtime);
 
     /// <summary>The services of the runtime current on this thread.</summary>
+#pragma warning disable RS0030 // front: the static name for code with no runtime at hand
     public static HarbexServices Current => PerRuntime<HarbexServices>.Current;
+#pragma warning restore RS0030
 
     /// <summary>A platform part the host did not install: a wiring fault, not something to stand in for quietly.</summary>
     public static Func<Runtime, T> Required<T>(Func<Runtime, T>? maker, string what) =>

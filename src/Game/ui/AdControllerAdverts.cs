@@ -9,7 +9,9 @@ public sealed class AdControllerAdverts : IRewardAdverts
     public static readonly AdControllerAdverts Instance = new();
 
     // Looked up quietly: the gate's own accessor reports a missing gate as an error on every call.
+#pragma warning disable RS0030 // front: one seam shared by every screen's field initialiser, made before a runtime is at hand
     private static AdController? Gate => Runtime.Current?.Scenes.FindObjectOfType<AdController>();
+#pragma warning restore RS0030
 
     public bool IsRewardedAdAvailable(string placement) => Gate?.IsRewardedAdAvailable(placement) ?? false;
 

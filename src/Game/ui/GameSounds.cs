@@ -16,10 +16,15 @@ public static class GameSounds
     /// <summary>The clip of an effect (resource name "sounds/..." under the resources folder).</summary>
     public static AudioClip Clip(GameSound sound) => Clips[(int)sound];
 
+    /// <summary>Plays through the current runtime's audio; nothing without a runtime.</summary>
     public static void Play(GameSound sound, float volume = 1f)
     {
-        var runtime = Runtime.Current;
-        if (runtime == null) return;
-        AudioSystem.Of(runtime).PlayOneShot(Clips[(int)sound], volume);
+#pragma warning disable RS0030 // front: the static name the game's code calls
+        if (Runtime.Current is { } runtime) Play(runtime, sound, volume);
+#pragma warning restore RS0030
     }
+
+    /// <summary>Plays through <paramref name="runtime"/>'s audio.</summary>
+    public static void Play(Runtime runtime, GameSound sound, float volume = 1f) =>
+        AudioSystem.Of(runtime).PlayOneShot(Clips[(int)sound], volume);
 }

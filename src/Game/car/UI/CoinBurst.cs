@@ -30,7 +30,7 @@ public abstract class CoinBurst<T> : MonoSingleton<T> where T : CoinBurst<T>
     [NonSerialized] private int nextBurstId;
     // The runtime's effects stream, found at Start rather than at the first burst mid-run.
     [NonSerialized] private Random? random;
-    private Random Random => random ??= GameRandom.Effects;
+    private Random Random => random ??= GameRandom.Of(Runtime).Effects;
 
     private struct Burst
     {

@@ -34,7 +34,7 @@ public sealed class HealthUI : Behaviour
         if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) scaleSpring.Velocity += fxVelocity;
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;
-        scaleSpring.Update();
+        scaleSpring.Update(Runtime);
         float s = scaleSpring.Value;
         scaleObj.LocalScale = new System.Numerics.Vector3(s, s, s);
     }
@@ -43,7 +43,7 @@ public sealed class HealthUI : Behaviour
     {
         if (slider.slider == null) return;
         slider.spring.Value = slider.slider.FillAmount;
-        slider.spring.Update();
+        slider.spring.Update(Runtime);
         slider.slider.FillAmount = Math.Clamp(slider.spring.Value, 0f, 1f);
     }
 

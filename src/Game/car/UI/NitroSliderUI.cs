@@ -43,7 +43,7 @@ public sealed class NitroSliderUI : Behaviour
         if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) UpgradeFX(0);
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;
-        scaleSpring.Update();
+        scaleSpring.Update(Runtime);
         float s = scaleSpring.Value;
         scaleObj.LocalScale = new Vector3(s, s, s);
     }

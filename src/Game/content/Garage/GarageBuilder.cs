@@ -84,9 +84,9 @@ internal sealed class GarageBuilder
         merge.garageButton = GarageButtonObject(content.Transform, out var garageSign);
         merge.garageButtonRedSign = garageSign;
 
-        merge.engineUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.EngineParts));
-        merge.nitroUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.NitroParts));
-        merge.wheelsUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(GameDataAssets.WheelsParts));
+        merge.engineUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(car.Runtime, GameDataAssets.EngineParts));
+        merge.nitroUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(car.Runtime, GameDataAssets.NitroParts));
+        merge.wheelsUpgrade = new UpgradeUnit(GameDataAssets.Upgrade(car.Runtime, GameDataAssets.WheelsParts));
 
         // The far rim of the grid's mat: the stat panel keeps above it on screen.
         var farEdge = WorldKit.Empty("GridFarEdge", gridBlock.Transform, GridCentre + new Vector3(0, 0, (CellSize * 3 + 0.7f) / 2)).Transform;

@@ -139,7 +139,7 @@ public sealed class ObstacleDifficulty
         if (!RemoteController.TryGetRemoteJsonData<ObstacleDifficulty>(RemoteKey, out var remote) || remote == null) return shipped;
         if (!remote.IsValid(out var problem))
         {
-            Runtime.Current?.Log.Warning("ObstacleDifficulty: remote data refused, " + problem + "; keeping the shipped figures.");
+            RemoteController.Log?.Warning("ObstacleDifficulty: remote data refused, " + problem + "; keeping the shipped figures.");
             return shipped;
         }
         return remote;

@@ -170,7 +170,7 @@ public sealed class AutoplayBot
     {
         // The desktop's window is known to its provider; searching every object for it each frame of the end screens
         // cost more than the screens themselves.
-        var window = Vantor.Features.RatePopup.RatePopupController.ratePopupProvider is RampRush.Platform.DesktopCustomRatePopupProvider desktop
+        var window = Vantor.Features.RatePopup.RatePopupController.ProviderOf(host.Runtime) is RampRush.Platform.DesktopCustomRatePopupProvider desktop
             ? desktop.Window
             : host.Runtime.Scenes.FindObjectOfType<Vantor.Features.RatePopup.CustomRatePopupUI>();
         if (window == null || !window || window.cancelButton == null || window.IsClosing || window.canvasGroup is { Interactable: false }) return;

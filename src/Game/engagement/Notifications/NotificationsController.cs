@@ -4,6 +4,7 @@ using Engine;
 namespace Vantor.Features.Notifications;
 
 /// <summary>At every start: cancels the previous plan and plans one random notification per category of the shipped table.</summary>
+/// <remarks>The members without a runtime act on the current one; code that holds its runtime passes it.</remarks>
 public static class NotificationsController
 {
     public const string TableResource = "Notifications";
@@ -19,13 +20,22 @@ public static class NotificationsController
 
     private static readonly ConditionalWeakTable<Runtime, State> States = new();
 
-    private static State? Current => Runtime.Current is { } rt ? States.GetValue(rt, static _ => new State()) : null;
+#pragma warning disable RS0030 // front: the static names the game's code calls
+    private static Runtime? Ambient => Runtime.Current;
+#pragma warning restore RS0030
+
+    private static State Of(Runtime runtime) => States.GetValue(runtime, static _ => new State());
+
+    private static State? Current => Ambient is { } rt ? Of(rt) : null;
 
     /// <summary>The platform's provider, installed with the platform before the first scene.</summary>
     public static INotificationsProvider? notificationsProvider => Current?.Provider;
 
+    /// <summary>The provider installed for <paramref name="runtime"/>.</summary>
+    public static INotificationsProvider? ProviderOf(Runtime runtime) => Of(runtime).Provider;
+
     /// <summary>Hands <paramref name="runtime"/> the platform's notification service.</summary>
-    public static void Provide(Runtime runtime, INotificationsProvider provider) => States.GetValue(runtime, static _ => new State()).Provider = provider;
+    public static void Provide(Runtime runtime, INotificationsProvider provider) => Of(runtime).Provider = provider;
 
     /// <summary>The picks' source, replaceable for a repeatable start.</summary>
     public static Random? random
@@ -36,9 +46,12 @@ public static class NotificationsController
 
     public static void Initialize()
     {
-        var rt = Runtime.Current;
-        if (rt == null) return;
-        var provider = notificationsProvider ?? throw new InvalidOperationException(
+        if (Ambient is { } rt) Initialize(rt);
+    }
+
+    public static void Initialize(Runtime rt)
+    {
+        var provider = ProviderOf(rt) ?? throw new InvalidOperationException(
             "No notification provider is installed for this runtime: the host calls DesktopPlatform.Install or HeadlessPlatform.Install before the main scene loads.");
         provider.Init();
         provider.CancelAllScheduledNotifications();
@@ -48,30 +61,41 @@ public static class NotificationsController
             rt.Log.Info("Notifications: reminders are off; nothing planned.");
             return;
         }
-        ScheduleDailyNotifications();
+        ScheduleDailyNotifications(rt);
     }
 
     /// <summary>The reminders setting changed: off cancels the plan at once, on plans afresh from now.</summary>
     public static void RemindersChanged(bool on)
     {
-        var provider = notificationsProvider;
+        if (Ambient is { } rt) RemindersChanged(rt, on);
+    }
+
+    /// <summary>The reminders setting of <paramref name="rt"/> changed: off cancels the plan at once, on plans afresh from now.</summary>
+    public static void RemindersChanged(Runtime rt, bool on)
+    {
+        var provider = ProviderOf(rt);
         if (provider == null) return;
         provider.CancelAllScheduledNotifications();
-        if (on) ScheduleDailyNotifications();
+        if (on) ScheduleDailyNotifications(rt);
     }
 
     public static void ScheduleDailyNotifications()
     {
-        var rt = Runtime.Current;
-        var provider = notificationsProvider;
-        if (rt == null || provider == null) return;
+        if (Ambient is { } rt) ScheduleDailyNotifications(rt);
+    }
+
+    public static void ScheduleDailyNotifications(Runtime rt)
+    {
+        var state = Of(rt);
+        var provider = state.Provider;
+        if (provider == null) return;
         var table = NotificationTextAssetParser.Parse(rt.Resources.LoadText(TableResource));
         if (table.Count == 0)
         {
             rt.Log.Warning("Notifications: the table \"" + TableResource + "\" is missing or empty; nothing planned.");
             return;
         }
-        var rng = random ?? GameRandom.Notifications;
+        var rng = state.Random ?? GameRandom.Of(rt).Notifications;
         foreach (var (category, rows) in table)
         {
             // A row that asks for years (or more than a time span holds) is a broken table: it is skipped, and the

@@ -81,7 +81,7 @@ public sealed class CustomRatePopupUI : Behaviour
     private void Submit()
     {
         if (IsClosing) return;
-        if (rating > 3) RatePopupController.OpenStorePage();
+        if (rating > 3) RatePopupController.OpenStorePage(Runtime);
         Close();
     }
 

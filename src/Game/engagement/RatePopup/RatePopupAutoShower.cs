@@ -27,10 +27,13 @@ public sealed class RatePopupAutoShower : Behaviour
     protected override void OnEnable()
     {
         shownAction ??= OnShown;
-        RatePopupController.OnRatePopupShown += shownAction;
+        RatePopupController.AddShownListener(Runtime, shownAction);
     }
 
-    protected override void OnDisable() => RatePopupController.OnRatePopupShown -= shownAction;
+    protected override void OnDisable()
+    {
+        if (shownAction != null) RatePopupController.RemoveShownListener(Runtime, shownAction);
+    }
 
     private void OnShown() => Destroy(GameObject);
 
@@ -41,6 +44,6 @@ public sealed class RatePopupAutoShower : Behaviour
         yield return new WaitForSecondsRealtime(RatePopupShowDelay);
         var runtime = Runtime;
         yield return new WaitUntil(() => QuietMoment.Now(runtime));
-        RatePopupController.ShowRatePopup();
+        RatePopupController.ShowRatePopup(runtime);
     }
 }

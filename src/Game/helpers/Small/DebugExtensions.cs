@@ -11,7 +11,6 @@ public static class DebugExtensions
 
     private static string Format(EngineObject obj, string msg) => obj.Name + ": " + msg;
 
-    // Logging must never throw, so a template or detached object simply logs to the thread's runtime.
-    private static Engine.Log? Current(EngineObject obj) =>
-        obj is GameObject { Scene: { } scene } ? scene.Runtime.Log : Runtime.Current?.Log;
+    // Logging must never throw: a template or a detached object, which belongs to no runtime, logs nothing.
+    private static Engine.Log? Current(EngineObject obj) => obj.RuntimeOrNull?.Log;
 }

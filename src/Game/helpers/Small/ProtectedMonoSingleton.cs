@@ -9,14 +9,14 @@ namespace PellixHelpers;
 /// </remarks>
 public abstract class ProtectedMonoSingleton<T> : Behaviour where T : ProtectedMonoSingleton<T>
 {
-    public static T? Instance
-    {
-        get
-        {
-            if (PerRuntime<Slot>.Current.Instance is { IsDestroyed: false } instance) return instance;
-            return Runtime.Current?.Scenes.FindObjectOfType<T>();
-        }
-    }
+    /// <summary>The current runtime's instance, or null when it has none.</summary>
+#pragma warning disable RS0030 // front: the static name the game's code calls
+    public static T? Instance => Of(Runtime.Current ?? throw new InvalidOperationException($"No runtime is current to find {typeof(T).Name} in."));
+#pragma warning restore RS0030
+
+    /// <summary>The registered instance of <paramref name="runtime"/>, else one found in its scenes.</summary>
+    public static T? Of(Runtime runtime) =>
+        PerRuntime<Slot>.Of(runtime).Instance is { IsDestroyed: false } instance ? instance : runtime.Scenes.FindObjectOfType<T>();
 
     protected override void Awake()
     {

@@ -49,7 +49,9 @@ public abstract class ResourceSingleton<T> where T : ResourceSingleton<T>, new()
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
+#pragma warning disable RS0030 // front: the asset is the process's, loaded by the static name; whichever runtime asked hears of it
             Runtime.Current?.Log.Warning($"{typeof(T).Name}: could not load {path} ({e.Message}); using defaults.");
+#pragma warning restore RS0030
         }
         return new T();
     }

@@ -17,15 +17,19 @@ public abstract class SpringBaseHandler<T> where T : struct
     public T Velocity { get => velocity; set => velocity = value; }
     public T GoalValue { get => goalValue; set => goalValue = value; }
 
-    /// <summary>The current frame's time, real when <see cref="Unscaled"/>, else scaled.</summary>
-    public float DeltaTime
-    {
-        get
-        {
-            var time = (Runtime.Current ?? throw new InvalidOperationException("A spring steps with the current runtime's frame time, and there is none.")).Time;
-            return Unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
-        }
-    }
+    /// <summary>The current runtime's frame time, real when <see cref="Unscaled"/>, else scaled.</summary>
+#pragma warning disable RS0030 // front: for an owner that holds no runtime to step with
+    public float DeltaTime => DeltaTimeOf(Runtime.Current ?? throw new InvalidOperationException("A spring steps with the current runtime's frame time, and there is none."));
+#pragma warning restore RS0030
 
-    public abstract void Update();
+    /// <summary>The frame time of <paramref name="runtime"/>, real when <see cref="Unscaled"/>, else scaled.</summary>
+    public float DeltaTimeOf(Runtime runtime) => Unscaled ? runtime.Time.UnscaledDeltaTime : runtime.Time.DeltaTime;
+
+    /// <summary>Advances one frame of the current runtime.</summary>
+    public void Update() => Advance(DeltaTime);
+
+    /// <summary>Advances one frame of <paramref name="runtime"/>.</summary>
+    public void Update(Runtime runtime) => Advance(DeltaTimeOf(runtime));
+
+    protected abstract void Advance(float deltaTime);
 }

@@ -3,5 +3,5 @@ namespace PellixHelpers.Springs;
 [Serializable]
 public class SpringFloatHandler : SpringBaseHandler<float>
 {
-    public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
+    protected override void Advance(float deltaTime) => Spring.Calc(ref value, ref velocity, goalValue, deltaTime, Frequency, Damping);
 }

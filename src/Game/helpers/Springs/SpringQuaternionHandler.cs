@@ -7,5 +7,5 @@ namespace PellixHelpers.Springs;
 [Serializable]
 public class SpringQuaternionHandler : SpringBaseHandler<Quaternion>
 {
-    public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
+    protected override void Advance(float deltaTime) => Spring.Calc(ref value, ref velocity, goalValue, deltaTime, Frequency, Damping);
 }

@@ -5,5 +5,5 @@ namespace PellixHelpers.Springs;
 [Serializable]
 public class SpringVector3Handler : SpringBaseHandler<Vector3>
 {
-    public override void Update() => Spring.Calc(ref value, ref velocity, goalValue, DeltaTime, Frequency, Damping);
+    protected override void Advance(float deltaTime) => Spring.Calc(ref value, ref velocity, goalValue, deltaTime, Frequency, Damping);
 }

@@ -22,7 +22,9 @@ public class BinarySaveSystem
     /// <summary>Uses <paramref name="runtime"/>, or the thread's current runtime when it is first needed.</summary>
     public BinarySaveSystem(Runtime? runtime = null) => this.runtime = runtime;
 
+#pragma warning disable RS0030 // front: a feature record is made by its parameterless constructor, with no runtime at hand
     private Runtime Runtime => runtime ?? Runtime.Current ?? throw new InvalidOperationException("No runtime to store feature records with.");
+#pragma warning restore RS0030
 
     /// <summary>The file key of a record type and a name: the decimal text of a stable 32-bit hash.</summary>
     public string GetFileKey(Type type, string specialFile)

@@ -7,6 +7,11 @@ namespace Lumo.SaveSystem.Base;
 /// </remarks>
 public static class SLS
 {
-    public static SaveLoadData Data =>
-        (SaveLoadSystem.Instance ?? throw new InvalidOperationException("The framework save system has not woken.")).Data;
+    public static SaveLoadData Data => Woken(SaveLoadSystem.Instance).Data;
+
+    /// <summary>The framework record of <paramref name="runtime"/>.</summary>
+    public static SaveLoadData Of(Engine.Runtime runtime) => Woken(SaveLoadSystem.Of(runtime)).Data;
+
+    private static SaveLoadSystem Woken(SaveLoadSystem? system) =>
+        system ?? throw new InvalidOperationException("The framework save system has not woken.");
 }

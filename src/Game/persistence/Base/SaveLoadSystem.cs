@@ -9,25 +9,27 @@ namespace Lumo.SaveSystem.Base;
 /// </remarks>
 public sealed class SaveLoadSystem : Behaviour
 {
-    /// <summary>The newest instance that woke.</summary>
-    public static SaveLoadSystem? Instance
-    {
-        get => PerRuntime<Slot>.Current.Instance;
-        private set => PerRuntime<Slot>.Current.Instance = value;
-    }
+    /// <summary>The newest instance that woke in the current runtime.</summary>
+#pragma warning disable RS0030 // front: the static name the game's code calls
+    public static SaveLoadSystem? Instance => PerRuntime<Slot>.Current.Instance;
+#pragma warning restore RS0030
+
+    /// <summary>The newest instance that woke in <paramref name="runtime"/>.</summary>
+    public static SaveLoadSystem? Of(Runtime runtime) => PerRuntime<Slot>.Of(runtime).Instance;
 
     public SaveLoadData Data { get; private set; } = null!;
 
     protected override void Awake()
     {
-        Instance = this;
+        PerRuntime<Slot>.Of(Runtime).Instance = this;
         Data = new SaveLoadData();
         GameObject.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var slot = PerRuntime<Slot>.Of(Runtime);
+        if (slot.Instance == this) slot.Instance = null;
     }
 
     private sealed class Slot

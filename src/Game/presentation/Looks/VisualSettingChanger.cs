@@ -39,7 +39,7 @@ public sealed class VisualSettingChanger : MonoSingleton<VisualSettingChanger>
     {
         int count = levelsVisualSettings.Count;
         if (count == 0) return null;
-        if (randomSettings) return levelsVisualSettings[GameRandom.Looks.Next(count)];
+        if (randomSettings) return levelsVisualSettings[GameRandom.Of(Runtime).Looks.Next(count)];
         int index = (level - 1) % count;
         if (index < 0) index += count;
         return levelsVisualSettings[index];

@@ -71,7 +71,9 @@ public sealed partial class HarbexAds : Behaviour
 
     private static IAdMediation M => Mediation ?? throw new InvalidOperationException("Adverts were used before HarbexAds.Init.");
 
+#pragma warning disable RS0030 // front: the adverts' clock is their object's runtime, else the current one
     private static Runtime Rt => adsInstance?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No runtime.");
+#pragma warning restore RS0030
 
     private static float Now => Rt.Time.GameTime;
 
@@ -82,7 +84,9 @@ public sealed partial class HarbexAds : Behaviour
     /// <summary>Creates "[Ads]", notes the start times and starts the start-up routine.</summary>
     public static void Init()
     {
+#pragma warning disable RS0030 // front: adverts start in the current runtime
         var rt = Runtime.Current ?? throw new InvalidOperationException("Adverts need a running engine.");
+#pragma warning restore RS0030
         if (adsInstance) return;
         var go = new GameObject("[Ads]");
         go.DontDestroyOnLoad();
@@ -186,7 +190,9 @@ public sealed partial class HarbexAds : Behaviour
         if (adsInstance == this) adsInstance = null;
     }
 
+#pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static AdsState State => PerRuntime<AdsState>.Current;
+#pragma warning restore RS0030
 
     /// <summary>What the advert layer knows in one runtime: a fresh engine starts from a fresh process's.</summary>
     private sealed class AdsState

@@ -106,7 +106,7 @@ public sealed class DesktopSettings
         bool changed = on != Reminders;
         Reminders = on;
         runtime.Preferences.SetInt(RemindersKey, on ? 1 : 0);
-        if (changed) Vantor.Features.Notifications.NotificationsController.RemindersChanged(on);
+        if (changed) Vantor.Features.Notifications.NotificationsController.RemindersChanged(runtime, on);
         OnChanged?.Invoke();
     }
 

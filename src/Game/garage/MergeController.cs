@@ -52,12 +52,12 @@ public sealed partial class MergeController : ImprovedComponent
 
     public void Init()
     {
+        // The loaded record comes repaired (SaveLoadDataRepair): every grid has its shape, the coins are not negative.
         if (!SLS.Data.Tutorial.MergeTutorComplete)
         {
             SLS.Data.Upgrades.Init();
             SLS.Data.Merge.Init();
         }
-        ClampSavedState();
 
         if (buyButton != null) buyButton.OnButtonClick += OnBuyButton;
         game = GameC.Instance;
@@ -100,33 +100,6 @@ public sealed partial class MergeController : ImprovedComponent
         SetPriceText();
         ValidateBuyButton();
         SetAvailableToPurchaseSign(coins.Value);
-    }
-
-    /// <summary>A save written by another build may hold grids of the wrong shape or negative counters: repair, log, go on.</summary>
-    private void ClampSavedState()
-    {
-        var log = Runtime.Log;
-        ref var merge = ref SLS.Data.Merge;
-        merge.MergeGrids ??= new Dictionary<CarMergeablePartType, GridData>();
-        merge.CarElementsTiers ??= new Dictionary<CarMergeablePartType, int>();
-        for (var type = CarMergeablePartType.Body; type <= CarMergeablePartType.Wheels; type++)
-        {
-            if (!merge.MergeGrids.TryGetValue(type, out var grid) || grid?.StoredItems == null
-                || grid.StoredItems.GetLength(0) != GridData.TileMapWidth || grid.StoredItems.GetLength(1) != GridData.TileMapHeight)
-            {
-                log.Warning($"Saved merge grid {type} is missing or misshapen; starting it afresh.");
-                grid = new GridData();
-                grid.Init();
-                merge.MergeGrids[type] = grid;
-            }
-            if (!merge.CarElementsTiers.ContainsKey(type)) merge.CarElementsTiers[type] = 0;
-        }
-        var coins = SLS.Data.Progress.Coins;
-        if (coins.Value < 0)
-        {
-            log.Warning($"Saved coins {coins.Value} are negative; set to 0.");
-            coins.Value = 0;
-        }
     }
 
     protected override void OnDestroy()

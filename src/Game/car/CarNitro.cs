@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Garage;
 using LevelManagement;
 using PellixHelpers;
 
@@ -28,6 +29,10 @@ public sealed class CarNitro : ICarComponent
     [NonSerialized] private bool isPressing;
     [NonSerialized] private bool isNitroButton;
     [NonSerialized] private GlobalFrameEvents? relay;
+    // The fitted nitro tier is read where it is used: its budget, push, flames and glow.
+    [NonSerialized] private CarMergeableElementsManager? nitroTiers;
+    [NonSerialized] private CarMergeableNitro? currentNitroTier;
+    [NonSerialized] private Action<CarMergeableElement>? tierChangedAction;
 
     /// <summary>Degrees the camera's view widens at once when nitro starts firing, and seconds it takes to settle.</summary>
     public float kickFov = 9f;
@@ -43,8 +48,8 @@ public sealed class CarNitro : ICarComponent
     public bool HasNitro => hasNitro;
     public bool IsPressing => isPressing;
     /// <summary>The fitted nitro tier's flames and glow.</summary>
-    public ParticleSystem[] NitroParticles => controller?.TierController.NitroParticles ?? [];
-    public GameObject[] GlowObjects => controller?.TierController.NitroGlow ?? [];
+    public ParticleSystem[] NitroParticles => currentNitroTier?.NitroParticles ?? [];
+    public GameObject[] GlowObjects => currentNitroTier?.GlowObjects ?? [];
 
     public void Setup(Car car) => controller = car;
 
@@ -77,7 +82,10 @@ public sealed class CarNitro : ICarComponent
             relay.OnFixedUpdate += fixedUpdateAction;
         }
         // A newly fitted tier's flames take over; the old ones go out.
-        car.TierController.OnChanged += OnTierChanged;
+        nitroTiers = car.TierController.Tiers(CarMergeablePartType.Nitro);
+        currentNitroTier = nitroTiers?.CurrentTier as CarMergeableNitro;
+        tierChangedAction = OnTierChanged;
+        if (nitroTiers != null) nitroTiers.OnTierChanged += tierChangedAction;
         ShowNitro(false);
     }
 
@@ -85,7 +93,7 @@ public sealed class CarNitro : ICarComponent
     {
         // The stamina upgrade stretches the fitted nitro's budget.
         float stamina = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Stamina) : 1f;
-        nitroFullTime = nitroTimeLast = MathF.Max(0.01f, (controller?.TierController.NitroDuration ?? 1f) * stamina);
+        nitroFullTime = nitroTimeLast = MathF.Max(0.01f, (currentNitroTier?.NitroDuration ?? 0f) * stamina);
         nitroSliderUI?.SetValue(1f);
         canUseNitro = true;
         // The launch is a touch on the launch area; when that area is the nitro input, the touch is already holding it
@@ -115,7 +123,7 @@ public sealed class CarNitro : ICarComponent
                 ShowNitro(true);
                 Kick();
             }
-            rigidbody.AddForce(transform.Forward * (controller?.TierController.NitroPower ?? 0f), ForceMode.Acceleration);
+            rigidbody.AddForce(transform.Forward * (currentNitroTier?.NitroPower ?? 0f), ForceMode.Acceleration);
             // The budget burns by the physics step that fired, not by the frame: a run repeats whatever the frame rate.
             nitroTimeLast -= rigidbody.Runtime.Time.FixedDeltaTime;
             if (nitroTimeLast <= 0)
@@ -149,8 +157,9 @@ public sealed class CarNitro : ICarComponent
     /// <remarks>No shake: the shaker belongs to impacts, and a nitro shake would cut a crash's shake short.</remarks>
     private void Kick() => SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
 
-    private void OnTierChanged()
+    private void OnTierChanged(CarMergeableElement tier)
     {
+        currentNitroTier = tier as CarMergeableNitro;
         if (!nitroUsing) ShowNitro(false);
     }
 
@@ -168,7 +177,7 @@ public sealed class CarNitro : ICarComponent
 
     private void OnDestroy()
     {
-        if (controller != null) controller.TierController.OnChanged -= OnTierChanged;
+        if (nitroTiers != null && tierChangedAction != null) nitroTiers.OnTierChanged -= tierChangedAction;
         if (relay != null)
         {
             if (updateAction != null) relay.OnUpdate -= updateAction;

@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Rendering;
+using Garage;
 
 namespace CarCore;
 
@@ -15,15 +15,14 @@ public sealed class DefaultCarStats : ICarStats
     public float EnginePushForce => 14f;
     public float WheelsPushForce => 2f;
     public float TimeToLoseForce => 3f;
-    public float NitroDuration => 1.5f;
-    public float NitroPower => 14f;
     public float TurningAngle => 18f;
     public float HealthMultiplier => 1f;
-    public ParticleSystem[] NitroParticles => [];
-    public GameObject[] NitroGlow => [];
     public Transform[] SpinningWheels => [];
     public Transform[] FrontWheels => [];
     public Transform[] WheelTrailPositions => [];
+
+    // No tiers: no fitted nitro either.
+    public CarMergeableElementsManager? Tiers(CarMergeablePartType type) => null;
 
     public void Init() { }
 

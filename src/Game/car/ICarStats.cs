@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Rendering;
+using Garage;
 
 namespace CarCore;
 
@@ -9,14 +9,8 @@ public interface ICarStats
     float EnginePushForce { get; }
     float WheelsPushForce { get; }
     float TimeToLoseForce { get; }
-    float NitroDuration { get; }
-    float NitroPower { get; }
     float TurningAngle { get; }
     float HealthMultiplier { get; }
-
-    /// <summary>The fitted nitro's flames and glows.</summary>
-    ParticleSystem[] NitroParticles { get; }
-    GameObject[] NitroGlow { get; }
 
     /// <summary>The spinning parts of the fitted wheels, and the front wheels that steer.</summary>
     Transform[] SpinningWheels { get; }
@@ -24,6 +18,9 @@ public interface ICarStats
 
     /// <summary>Where the fitted body's wheel trails and dust sit.</summary>
     Transform[] WheelTrailPositions { get; }
+
+    /// <summary>The tiers of one part type, to read the fitted one where it is used; null without a tier controller.</summary>
+    CarMergeableElementsManager? Tiers(CarMergeablePartType type);
 
     /// <summary>Raised when another tier is fitted.</summary>
     event Action? OnChanged;

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 using Garage;
 
 namespace CarCore;
@@ -25,17 +24,15 @@ public sealed class TierCarStats : ICarStats
 
     public CarTierController Controller => controller;
 
+    public CarMergeableElementsManager? Tiers(CarMergeablePartType type) => controller[type];
+
     private T Tier<T>(CarMergeablePartType type) where T : CarMergeableElement => (T)controller.GetCurrentTier(type);
 
     public float EnginePushForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).pushForce;
     public float WheelsPushForce => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).pushForce;
     public float TimeToLoseForce => Tier<CarMergeableEngine>(CarMergeablePartType.Engine).timeToLoseForce;
-    public float NitroDuration => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroDuration;
-    public float NitroPower => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroPower;
     public float TurningAngle => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).turningAngle;
     public float HealthMultiplier => Tier<CarMergeableBody>(CarMergeablePartType.Body).HealthMultiplier;
-    public ParticleSystem[] NitroParticles => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).nitroParticles;
-    public GameObject[] NitroGlow => Tier<CarMergeableNitro>(CarMergeablePartType.Nitro).glowObjects;
     public Transform[] FrontWheels => Tier<CarMergeableWheel>(CarMergeablePartType.Wheels).frontWheels;
     public Transform[] WheelTrailPositions => Tier<CarMergeableBody>(CarMergeablePartType.Body).wheelTrailsPos;
 

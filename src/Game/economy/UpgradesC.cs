@@ -25,14 +25,6 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
     public UpgradeUnit NitroUpgrades => nitroUpgrades;
     public UpgradeUnit EngineUpgrades => engineUpgrades;
 
-    /// <summary>Units with the shipped coefficients of the three upgrade assets.</summary>
-    public void UseShippedData()
-    {
-        wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.ForceUpgrade));
-        nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.StaminaUpgrade));
-        engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(Runtime, GameDataAssets.IncomeUpgrade));
-    }
-
     protected override void Start()
     {
         Bind();

@@ -584,4 +584,33 @@ public sealed class GarageFlowTests
         Assert.All(row.stars, s => Assert.Same(row.starSprites[look], s.Sprite));
         Assert.Equal(text, row.tierLabel!.Text);
     }
+
+    // The run reads the nitro tier the garage fitted: one saved before the start, or one dropped on the car just now.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRunsNitroBudgetIsTheFittedNitroTiersDuration(bool fittedInTheGarage)
+    {
+        const int tier = 3;
+        var corner = new Vector2Int(0, 0);
+        using var g = GarageSession.Open(coins: 0, beforeReopen: () =>
+        {
+            if (fittedInTheGarage) SLS.Data.Merge.MergeGrids[CarMergeablePartType.Nitro].StoredItems[corner.X, corner.Y] = tier;
+            else SLS.Data.Merge.CarElementsTiers[CarMergeablePartType.Nitro] = tier;
+        });
+        if (fittedInTheGarage)
+        {
+            g.OpenTab(CarMergeablePartType.Nitro);
+            g.Drag(g.CellPoint(corner), g.CarPoint);
+        }
+        Assert.Equal(tier, g.Tiers[CarMergeablePartType.Nitro].CurrentTierIndex);
+
+        g.Press(g.Session.Scene.ModeController!.playButton!);
+        g.Session.Host.RunSeconds(1f);
+        g.Session.Host.Tap(new Vector2(270, 420));
+        Assert.True(g.Session.Scene.Launched);
+
+        float stamina = g.Session.Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesC>()!.Stamina;
+        Assert.Equal(RampRush.Content.Car.CarTierStats.NitroDuration[tier] * stamina, g.Session.Scene.Car!.nitro.NitroFullTime, 3);
+    }
 }

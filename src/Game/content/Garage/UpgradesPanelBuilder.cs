@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.UI;
+using Lumo.Remote;
 using Upgrades;
 
 namespace RampRush.Content.Garage;
@@ -80,7 +81,9 @@ public static class UpgradesPanelBuilder
         ui.incomeUpgradesButton = buttons[2];
         var controller = panel.AddComponent<UpgradesC>();
         controller.upgradesUI = ui;
-        controller.UseShippedData();
+        controller.wheelsUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(levelScreen.Runtime, GameDataAssets.ForceUpgrade));
+        controller.nitroUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(levelScreen.Runtime, GameDataAssets.StaminaUpgrade));
+        controller.engineUpgrades = new UpgradeUnit(GameDataAssets.Upgrade(levelScreen.Runtime, GameDataAssets.IncomeUpgrade));
         return controller;
     }
 }

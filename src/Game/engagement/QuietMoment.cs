@@ -21,6 +21,8 @@ public static class QuietMoment
         var mode = scene.ModeController;
         if (mode == null || !(mode.IsMergeMode || launchView)) return false;
         if (Tutorials.TutorialState.AnyStepActive(scene)) return false;
+        // The skin store stands over the garage on the level's own canvases: its browsing is not a free moment.
+        if (scene.carStore is { IsOpen: true }) return false;
         return !IsCovered(runtime);
     }
 

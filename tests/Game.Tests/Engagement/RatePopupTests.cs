@@ -105,6 +105,23 @@ public sealed class RatePopupTests
         }
     }
 
+    [Fact]
+    public void DueWhileTheSkinStoreIsOpenItWaitsUntilThePlayerLeavesTheStore()
+    {
+        using var r = new Rating();
+        r.Session.RunUntilLevelReady();
+        var store = r.Session.Runtime.Scenes.FindObjectOfType<global::Store.CarStore>()!;
+        store.SetActive();
+        r.Session.Host.RunSeconds(RatePopupAutoShower.RatePopupShowDelay + 5f);
+        Assert.True(store.IsOpen);
+        Assert.Null(r.Window);
+
+        r.Tap(store.backButton!);
+        Assert.True(r.Session.Host.RunUntil(() => r.Window != null, 600), "the window did not open once the store was left");
+        Assert.False(store.IsOpen);
+        Assert.Empty(r.Session.Errors);
+    }
+
     private static string CustomRatePopupResource() => RampRush.Content.Screens.CustomRatePopupResource.Name;
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class GarageOnlyContent : Behaviour
 
     protected override void Start()
     {
-        scene = SceneC.Instance;
+        scene = SceneC.Of(Runtime);
         mode = scene?.ModeController;
         if (mode == null) return;
         modeAction = Apply;

@@ -10,7 +10,7 @@ public sealed class IncomeBoostBadge : Behaviour
 
     protected override void OnEnable()
     {
-        var booster = SceneC.Instance?.incomeBooster;
+        var booster = SceneC.Of(Runtime)?.incomeBooster;
         badge?.SetActive(booster != null && booster && booster.IsBoosterActive);
     }
 }

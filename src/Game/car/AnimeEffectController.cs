@@ -21,7 +21,7 @@ public sealed class AnimeEffectController : MonoSingleton<AnimeEffectController>
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelStartLoading += OnLevelStartLoading;
     }
 

@@ -48,8 +48,8 @@ public sealed class CameraController : Behaviour, IAnimeTarget
         _ = Turned;
         carTransform = target?.Transform;
         carRigidbody = target?.Rigidbody;
-        if (AnimeEffectController.Instance is { } anime) anime.SetTarget(this);
-        scene = SceneC.Instance;
+        if (AnimeEffectController.Of(Runtime) is { } anime) anime.SetTarget(this);
+        scene = SceneC.Of(Runtime);
         if (scene != null) scene.OnLaunchStarted += OnLaunchStarted;
         if (carTransform != null) Transform.Position = carTransform.Position;
         positionSpring.Value = positionSpring.GoalValue = Transform.Position;

@@ -72,7 +72,7 @@ public sealed class Car : Behaviour
         onZeroHpAction = OnZeroHp;
         parts.OnZeroHp += onZeroHpAction;
         // The hit points are counted at the launch, but the bar outlives the last run's car: this one is untouched.
-        MenuUI.Instance?.HealthUI?.SetHp(1f, 1f);
+        MenuUI.Of(Runtime)?.HealthUI?.SetHp(1f, 1f);
     }
 
     /// <summary>The run begins: the body goes dynamic and the run's sub-components start.</summary>
@@ -128,11 +128,11 @@ public sealed class Car : Behaviour
     {
         runEnded = true;
         if (onCarStoppedAction != null) stopper.OnCarStopped -= onCarStoppedAction;
-        GameC.Instance?.LevelEnd(win, totalDistance, fullDistance);
+        GameC.Of(Runtime)?.LevelEnd(win, totalDistance, fullDistance);
         wheelRotator.StopWheels();
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         // The drift score is points; its coins grow along the levels like the rest of the run's pay.
-        if (game != null) game.DriftMoney = Upgrades.RunIncome.Of(Upgrades.RunRewards.Current().DriftPay(SLS.Data.Progress.Level.Value, rotator.DriftScore));
+        if (game != null) game.DriftMoney = Upgrades.RunIncome.Of(Upgrades.RunRewards.Current().DriftPay(SLS.Of(Runtime).Data.Progress.Level.Value, rotator.DriftScore));
     }
 
     protected override void OnCollisionEnter(Collision collision) => CollisionEnter?.Invoke(collision);

@@ -31,10 +31,10 @@ public sealed class CarControls : ICarComponent
     public void Init(Car car)
     {
         controller = car;
-        joystick = MenuUI.Instance?.Joystick;
+        joystick = MenuUI.Of(car.Runtime)?.Joystick;
         tape = RunTape.Of(car.Runtime);
         fixedUpdateAction = OnFixedUpdate;
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
         car.OnObjDestroy += OnDestroy;
     }

@@ -58,7 +58,7 @@ public sealed class CarNitro : ICarComponent
         controller = car;
         rigidbody = car.Rigidbody;
         transform = car.Transform;
-        var menu = MenuUI.Instance;
+        var menu = MenuUI.Of(car.Runtime);
         nitroSliderUI = menu?.NitroSliderUI;
         isNitroButton = menu != null && menu.IsNitroButton;
         if (isNitroButton)
@@ -75,7 +75,7 @@ public sealed class CarNitro : ICarComponent
             onPointerDownAction = launchTrigger.AddEntry(PointerEventType.PointerDown, _ => isPressing = true);
             onPointerUpAction = launchTrigger.AddEntry(PointerEventType.PointerUp, _ => isPressing = false);
         }
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null)
         {
             relay.OnUpdate += updateAction;
@@ -92,7 +92,7 @@ public sealed class CarNitro : ICarComponent
     public void OnLaunch()
     {
         // The stamina upgrade stretches the fitted nitro's budget.
-        float stamina = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Stamina) : 1f;
+        float stamina = (controller != null ? Upgrades.UpgradesC.Of(controller.Runtime) : Upgrades.UpgradesC.Instance) is { } upgrades ? Math.Max(0.1f, upgrades.Stamina) : 1f;
         nitroFullTime = nitroTimeLast = MathF.Max(0.01f, (currentNitroTier?.NitroDuration ?? 0f) * stamina);
         nitroSliderUI?.SetValue(1f);
         canUseNitro = true;
@@ -150,12 +150,12 @@ public sealed class CarNitro : ICarComponent
         var glows = GlowObjects;
         for (int i = 0; i < glows.Length; i++) glows[i].SetActive(show);
         // Only a nitro that fires pulls the speed lines in; the garage's tier swaps change the flames alone.
-        if (!show || nitroUsing) AnimeEffectController.Instance?.Boost(show);
+        if (!show || nitroUsing) (controller != null ? AnimeEffectController.Of(controller.Runtime) : AnimeEffectController.Instance)?.Boost(show);
     }
 
     /// <summary>The lurch of nitro firing: the run camera's view widens at once and settles back.</summary>
     /// <remarks>No shake: the shaker belongs to impacts, and a nitro shake would cut a crash's shake short.</remarks>
-    private void Kick() => SceneC.Instance?.CameraController?.Kick(kickFov, kickDuration);
+    private void Kick() => (controller != null ? SceneC.Of(controller.Runtime) : SceneC.Instance)?.CameraController?.Kick(kickFov, kickDuration);
 
     private void OnTierChanged(CarMergeableElement tier)
     {

@@ -54,17 +54,17 @@ public abstract class CarPart : Behaviour
     {
         FillReferences();
         controller = owner;
-        var car = SceneC.Instance?.Car;
+        var car = SceneC.Of(Runtime)?.Car;
         carTransform = car?.Transform ?? Transform.Parent;
         carRigidbody = car?.Rigidbody;
-        var template = SceneC.Instance?.EmptyObject;
+        var template = SceneC.Of(Runtime)?.EmptyObject;
         var anchor = template != null ? Instantiate(template) : new GameObject("Anchor");
         anchor.Name = Name + " Anchor";
         parent = anchor.Transform;
         parent.SetParent(carTransform, false);
         parent.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         StartRoutine(Align());
-        poolManager = PoolManager.Instance;
+        poolManager = PoolManager.Of(Runtime);
         // A break parents its junk burst and both trails to the part: room for them now, not in the crash.
         Transform.ReserveChildren(Transform.ChildCount + BreakEffects);
         defaultLayer = GameObject.Layer;
@@ -106,7 +106,7 @@ public abstract class CarPart : Behaviour
         var point = collision.FirstPoint;
         controller?.CommitInjury(type, point);
         if (poolManager == null || controller == null) return;
-        var junkPool = GameC.Instance?.Pools.PartJunkParticlePool;
+        var junkPool = GameC.Of(Runtime)?.Pools.PartJunkParticlePool;
         if (junkPool != null)
         {
             var junk = junkPool.PopItem(Transform);

@@ -22,7 +22,7 @@ public sealed class CarPartFractured : CarPartRemovable
         Transform.ReserveChildren(Transform.ChildCount + BreakEffects);
         // The pieces join the car's root when the part shatters, and the break's effects the first piece: room for
         // them there now, not in the crash.
-        var car = LevelManagement.SceneC.Instance?.Car;
+        var car = LevelManagement.SceneC.Of(Runtime)?.Car;
         car?.CarParent.ReserveChildren(car.CarParent.ChildCount + glasses.Count + BreakEffects);
         if (glasses.Count > 0) glasses[0].Transform.ReserveChildren(glasses[0].Transform.ChildCount + BreakEffects);
     }
@@ -61,7 +61,7 @@ public sealed class CarPartFractured : CarPartRemovable
         GameObject.SetActive(false);
         if (crashed) return;
         crashed = true;
-        var car = LevelManagement.SceneC.Instance?.Car;
+        var car = LevelManagement.SceneC.Of(Runtime)?.Car;
         foreach (var piece in glasses)
         {
             piece.GameObject.SetActive(true);
@@ -81,7 +81,7 @@ public sealed class CarPartFractured : CarPartRemovable
     /// </summary>
     private void HandOnEffects()
     {
-        var to = glasses.Count > 0 ? glasses[0].Transform : LevelManagement.SceneC.Instance?.Car?.CarParent;
+        var to = glasses.Count > 0 ? glasses[0].Transform : LevelManagement.SceneC.Of(Runtime)?.Car?.CarParent;
         if (to == null) return;
         for (int i = Transform.ChildCount - 1; i >= 0; i--)
         {

@@ -60,7 +60,7 @@ public sealed class CarPartsC : ICarComponent
     {
         controller = car;
         Random = GameRandom.Of(car.Runtime).Run;
-        healthUI = MenuUI.Instance?.HealthUI;
+        healthUI = MenuUI.Of(car.Runtime)?.HealthUI;
         var fitted = new List<CarPart>();
         car.TierController.CollectParts(fitted);
         parts = fitted.ToArray();
@@ -78,7 +78,7 @@ public sealed class CarPartsC : ICarComponent
     /// <summary>Full hit points: the fitted body's toughness times the force upgrade.</summary>
     private void ResetHp()
     {
-        float force = Upgrades.UpgradesC.Instance is { } upgrades ? Math.Max(0.1f, upgrades.Force) : 1f;
+        float force = (controller != null ? Upgrades.UpgradesC.Of(controller.Runtime) : Upgrades.UpgradesC.Instance) is { } upgrades ? Math.Max(0.1f, upgrades.Force) : 1f;
         hp = currentHp = (controller?.TierController.HealthMultiplier ?? 1f) * baseHp * force;
     }
 
@@ -165,14 +165,15 @@ public sealed class CarPartsC : ICarComponent
             : impact >= minLightShakeImpact ? lightShake : null;
         if (preset == null) return;
         CS.Shake(preset);
-        Taptic.Light();
+        if (controller != null) Taptic.Of(controller.Runtime).Light();
+        else Taptic.Light();
         if (preset == heavyShake && heavySlowmotion != null && !died) SC.DoSlowmotion(heavySlowmotion, null);
     }
 
     public void CommitInjury(InjuryType type, Vector3 partPos)
     {
         BrokenCount++;
-        MenuUI.Instance?.CarPartsUI?.CommitInjury(type, partPos);
+        (controller != null ? MenuUI.Of(controller.Runtime) : MenuUI.Instance)?.CarPartsUI?.CommitInjury(type, partPos);
     }
 
     private void OnDestroy()

@@ -53,9 +53,9 @@ public sealed class CarPusher : ICarComponent
         fixedUpdateAction = OnFixedUpdate;
         car.OnObjDestroy += OnDestroy;
         car.ZeroHp += OnZeroHp;
-        scene = SceneC.Instance;
+        scene = SceneC.Of(car.Runtime);
         if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
         particleBurstGetSets.Clear();
         foreach (var ps in DustEffectParticles) particleBurstGetSets[ps] = new ParticleRateGetSet(ps);

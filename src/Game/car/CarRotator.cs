@@ -80,7 +80,7 @@ public sealed class CarRotator : ICarComponent
         car.OnObjDestroy += OnDestroy;
         car.ZeroHp += () => died = true;
         fixedUpdateAction = OnFixedUpdate;
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
         TurningAngle = car.TierController.TurningAngle;
         car.TierController.OnChanged += OnTiersChanged;

@@ -27,7 +27,7 @@ public sealed class CarSparkles : ICarComponent
     {
         controller = car;
         transform = car.Transform;
-        poolManager = PoolManager.Instance;
+        poolManager = PoolManager.Of(car.Runtime);
         endTimes = new float[Math.Max(0, maxTrails)];
         car.CollisionEnter += OnCollision;
     }

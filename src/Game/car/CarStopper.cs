@@ -41,15 +41,15 @@ public sealed class CarStopper : ICarComponent
         transform = car.Transform;
         rigidbody = car.Rigidbody;
         fullDistance = finishPoint != null ? Vector3.Distance(transform.Position, finishPoint.Position) : 0f;
-        if (finishPoint != null) MenuUI.Instance?.LevelUI?.LevelProgressUI?.InitValues(transform, finishPoint.Position);
+        if (finishPoint != null) MenuUI.Of(car.Runtime)?.LevelUI?.LevelProgressUI?.InitValues(transform, finishPoint.Position);
         fixedUpdateAction = OnFixedUpdate;
         onLevelStartLoadingAction = OnLevelStartLoading;
         car.OnObjDestroy += OnDestroy;
         car.TriggerEnter += OnTriggerEnter;
         car.OnLeaveRamp += OnLeaveRamp;
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null) relay.OnFixedUpdate += fixedUpdateAction;
-        game = GameC.Instance;
+        game = GameC.Of(car.Runtime);
         if (game != null) game.OnLevelStartLoading += onLevelStartLoadingAction;
         car.ZeroHp += OnZeroHp;
     }

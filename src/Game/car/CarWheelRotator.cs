@@ -33,7 +33,7 @@ public sealed class CarWheelRotator : ICarComponent
         StartWheels(wheels);
         stats.OnChanged += OnWheelsChanged;
         updateAction = OnUpdate;
-        relay = GlobalFrameEvents.Instance;
+        relay = GlobalFrameEvents.Of(car.Runtime);
         if (relay != null) relay.OnUpdate += updateAction;
         car.OnObjDestroy += OnDestroy;
     }

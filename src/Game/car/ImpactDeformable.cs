@@ -23,7 +23,7 @@ public sealed class ImpactDeformable : Behaviour
     protected override void Start()
     {
         meshRenderer ??= GetComponent<MeshRenderer>();
-        var holder = ImpactDeformableHolder.Instance;
+        var holder = ImpactDeformableHolder.Of(Runtime);
         if (holder != null && hitCollider != null) holder.Register(hitCollider, this);
     }
 

@@ -16,7 +16,7 @@ public sealed class RunKeyboard : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
-        var menu = MenuUI.Instance;
+        var menu = MenuUI.Of(Runtime);
         if (menu == null) return;
         bool down = input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         bool holding = input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);

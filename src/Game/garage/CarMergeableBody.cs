@@ -28,7 +28,8 @@ public sealed class CarMergeableBody : CarMergeableElement
     {
         get
         {
-            var tiers = SaveLoadSystem.HasData ? SLS.Data.SkinsData.SkinsTiers : null;
+            var store = SLS.Of(Runtime);
+            var tiers = store.HasData ? store.Data.SkinsData.SkinsTiers : null;
             int upgrades = tiers != null && currentCarSkinIndex >= 0 && currentCarSkinIndex < tiers.Count ? tiers[currentCarSkinIndex] : 0;
             return healthMultiplier + upgrades * Store.SkinCatalog.HealthPerUpgrade;
         }

@@ -44,13 +44,14 @@ public sealed class CarMergeableElementsManager
 
     public void Init(Runtime runtime)
     {
-        if (!SLS.Data.Tutorial.MergeTutorComplete) SLS.Data.Merge.Init();
-        int saved = SLS.Data.Merge.CarElementsTiers.TryGetValue(type, out var t) ? t : 0;
+        var data = SLS.Of(runtime).Data;
+        if (!data.Tutorial.MergeTutorComplete) data.Merge.Init();
+        int saved = data.Merge.CarElementsTiers.TryGetValue(type, out var t) ? t : 0;
         if (saved < 0 || saved > MaxTierIndex)
         {
             runtime.Log.Warning($"Fitted {type} tier {saved} is outside 0..{MaxTierIndex}; clamped.");
             saved = Math.Clamp(saved, 0, MaxTierIndex);
-            SLS.Data.Merge.CarElementsTiers[type] = saved;
+            data.Merge.CarElementsTiers[type] = saved;
         }
         CurrentTierIndex = saved;
         for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].GameObject.SetActive(i == CurrentTierIndex);
@@ -65,7 +66,7 @@ public sealed class CarMergeableElementsManager
         tierIndex = Math.Clamp(tierIndex, 0, MaxTierIndex);
         if (tierIndex == CurrentTierIndex) return;
         CurrentTierIndex = tierIndex;
-        SLS.Data.Merge.CarElementsTiers[type] = CurrentTierIndex;
+        SLS.Of(CurrentTier.Runtime).Data.Merge.CarElementsTiers[type] = CurrentTierIndex;
         for (int i = 0; i < tierHolders.Length; i++) tierHolders[i].GameObject.SetActive(i == CurrentTierIndex);
         OnTierChanged?.Invoke(CurrentTier);
     }
@@ -79,10 +80,12 @@ public sealed class CarMergeableElementsManager
         var next = tierHolders[tierIndex];
         bool xray = HasXray(old);
         CurrentTierIndex = tierIndex;
-        SLS.Data.Merge.CarElementsTiers[type] = CurrentTierIndex;
-        SLS.Save();
+        var runtime = old.Runtime;
+        var store = SLS.Of(runtime);
+        store.Data.Merge.CarElementsTiers[type] = CurrentTierIndex;
+        store.Save();
         OnTierChanged?.Invoke(CurrentTier);
-        var host = SceneC.Instance;
+        var host = SceneC.Of(runtime);
         if (host != null) host.StartRoutine(SwapVisually(old, next, xray));
         else Swap(old, next, xray);
     }

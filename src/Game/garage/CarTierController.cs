@@ -19,7 +19,7 @@ public sealed class CarTierController : Behaviour
 
     public void Init()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         mergeController = scene?.mergeController;
         ElementsTiersDictionary.Clear();
         foreach (var manager in elementsTiers)
@@ -31,7 +31,7 @@ public sealed class CarTierController : Behaviour
         var body = ElementsTiersDictionary[CarMergeablePartType.Body];
         body.OnTierChanged += OnBodyChanged;
         // The body is the selected skin: the store saves the choice, the car wears it.
-        skinTier = SLS.Data.Progress.CurrentSkinTier;
+        skinTier = SLS.Of(Runtime).Data.Progress.CurrentSkinTier;
         body.SetTierInstant(skinTier.Value);
         skinTier.OnValueChanged += OnSkinChosen;
         OnBodyChanged(body.CurrentTier);
@@ -122,7 +122,7 @@ public sealed class CarTierController : Behaviour
     public void SetCarTierBody(int tier)
     {
         BodyManager.SetTier(tier);
-        SLS.Data.Progress.CurrentSkinTier.Value = BodyManager.CurrentTierIndex;
+        SLS.Of(Runtime).Data.Progress.CurrentSkinTier.Value = BodyManager.CurrentTierIndex;
     }
 
     private CarMergeableElementsManager BodyManager => ElementsTiersDictionary[CarMergeablePartType.Body];

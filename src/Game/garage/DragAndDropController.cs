@@ -42,7 +42,7 @@ public sealed class DragAndDropController : Behaviour
 
     protected override void Start()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         mainCamera = Camera.Main(Runtime);
         modeController = scene?.ModeController;
         carTierController = scene?.TierController;
@@ -76,7 +76,7 @@ public sealed class DragAndDropController : Behaviour
 
     public void OnApplyZone(bool enter)
     {
-        if (enter) Taptic.Light();
+        if (enter) Taptic.Of(Runtime).Light();
     }
 
     public void OnPointerUp()

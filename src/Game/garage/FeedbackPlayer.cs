@@ -60,7 +60,8 @@ public sealed class FeedbackPlayer
                 case FeedbackStepKind.PartAppear when target != null:
                     var at = target;
                     var offset = step.scale;
-                    sequence.AppendCallback(() => PartAppear(at.Position + offset));
+                    var runtime = owner.Runtime;
+                    sequence.AppendCallback(() => PartAppear(runtime, at.Position + offset));
                     break;
                 case FeedbackStepKind.Pause:
                     sequence.AppendInterval(step.duration);
@@ -78,9 +79,9 @@ public sealed class FeedbackPlayer
     }
 
     // The burst stays under the shared pool in the main scene and plays in world space where the part appears.
-    private static void PartAppear(System.Numerics.Vector3 position)
+    private static void PartAppear(Runtime runtime, System.Numerics.Vector3 position)
     {
-        var pool = GameC.Instance?.Pools.AddPartParticlePool;
+        var pool = GameC.Of(runtime)?.Pools.AddPartParticlePool;
         if (pool == null) return;
         var burst = pool.PopItem(pool.Transform);
         burst.Transform.SetPositionAndRotation(position, Engine.Mathematics.MathUtil.Euler(-90f, 0f, 0f));

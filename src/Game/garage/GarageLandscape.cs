@@ -94,7 +94,7 @@ public sealed class GarageLandscape : Behaviour
     /// <summary>Finds the level's mode controller (with the play key and the garage viewpoint) once the level is wired.</summary>
     private bool Resolve()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         var found = scene != null && scene.GameObject.Scene == GameObject.Scene ? scene.ModeController : null;
         if (found == null || found.mergePOV == null) return false;
         mode = found;

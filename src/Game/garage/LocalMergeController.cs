@@ -38,7 +38,7 @@ public sealed class LocalMergeController : ImprovedComponent
 
     public void LoadData(CarMergeablePartType type)
     {
-        var stored = SLS.Data.Merge.MergeGrids[type].StoredItems;
+        var stored = SLS.Of(Runtime).Data.Merge.MergeGrids[type].StoredItems;
         int tiers = mergeableItem?.TierCount ?? 1;
         for (int x = 0; x < stored.GetLength(0); x++)
             for (int y = 0; y < stored.GetLength(1); y++)
@@ -71,19 +71,20 @@ public sealed class LocalMergeController : ImprovedComponent
     {
         if (!MergeGrid.TryGetEmptyCell(out var cell)) return;
         InitItem(cell, 0, true);
-        SLS.Data.Merge.MergeGrids[Type].StoredItems[cell.X, cell.Y] = 0;
-        SLS.Save();
+        var store = SLS.Of(Runtime);
+        store.Data.Merge.MergeGrids[Type].StoredItems[cell.X, cell.Y] = 0;
+        store.Save();
     }
 
     private void OnTabShown()
     {
-        SceneC.Instance?.TierController?.TurnXray(Type, true);
+        SceneC.Of(Runtime)?.TierController?.TurnXray(Type, true);
         OnActivated?.Invoke();
     }
 
     private void OnTabHidden()
     {
-        SceneC.Instance?.TierController?.TurnXray(Type, false);
+        SceneC.Of(Runtime)?.TierController?.TurnXray(Type, false);
         OnDeactivated?.Invoke();
     }
 

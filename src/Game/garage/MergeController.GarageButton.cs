@@ -8,11 +8,11 @@ namespace Garage;
 public sealed partial class MergeController
 {
     public void SetActiveSkinChangeSign(int skinTier) =>
-        garageButtonRedSign?.SetActive(skinTier < SLS.Data.Progress.AvailableSkinTier.Value);
+        garageButtonRedSign?.SetActive(skinTier < SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value);
 
     public void AvailableNewCarTierButtonBounce()
     {
-        var progress = SLS.Data.Progress;
+        var progress = SLS.Of(Runtime).Data.Progress;
         if (progress.CurrentSkinTier.Value < progress.AvailableSkinTier.Value && garageButton != null)
         {
             var t = garageButton.model ?? garageButton.Transform;
@@ -38,7 +38,7 @@ public sealed partial class MergeController
     public void GoToGarage()
     {
         game?.ShowFader();
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         StartRoutine(GoToGarageRoutine());
         if (garageButton != null) garageButton.Interactable = !isFaderState;
         garageButtonHop?.Complete();
@@ -49,7 +49,7 @@ public sealed partial class MergeController
     {
         yield return new WaitForSeconds(0.75f);
         OnMergeMode(false);
-        SceneC.Instance?.ToGarage();
+        SceneC.Of(Runtime)?.ToGarage();
         garageButton?.GameObject.SetActive(false);
     }
 }

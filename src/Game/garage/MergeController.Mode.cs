@@ -20,7 +20,7 @@ public sealed partial class MergeController
             ShowUI();
             hasShowRV = false;
             isCurrentMergeMode = true;
-            if (garageButton != null && SLS.Data.Progress.Level.Value > 2)
+            if (garageButton != null && SLS.Of(Runtime).Data.Progress.Level.Value > 2)
             {
                 garageButton.GameObject.SetActive(true);
                 garageButton.Interactable = !isFaderState;

@@ -18,7 +18,7 @@ public sealed partial class MergeController
     {
         if (buyButton == null || ActiveMergeController == null) return;
         int price = ActiveUnit.Price;
-        int coins = SLS.Data.Progress.Coins.Value;
+        int coins = SLS.Of(Runtime).Data.Progress.Coins.Value;
         bool free = ActiveGridHasFreeCell();
         if (!free)
         {
@@ -56,7 +56,7 @@ public sealed partial class MergeController
             ValidateBuyButton();
             return;
         }
-        bool affordable = SLS.Data.Progress.Coins.Value >= unit.Price;
+        bool affordable = SLS.Of(Runtime).Data.Progress.Coins.Value >= unit.Price;
         if (free && affordable)
         {
             if (unit.TryPurchaseUpgrade()) Purchase();
@@ -73,7 +73,7 @@ public sealed partial class MergeController
         ActiveMergeController?.AddItem();
         SetPriceText();
         // The coins were paid before the price rose: look at the signs again with the new price.
-        SetAvailableToPurchaseSign(SLS.Data.Progress.Coins.Value);
+        SetAvailableToPurchaseSign(SLS.Of(Runtime).Data.Progress.Coins.Value);
     }
 
     public void SetPriceText()

@@ -52,26 +52,27 @@ public sealed partial class MergeController : ImprovedComponent
 
     public void Init()
     {
+        var data = SLS.Of(Runtime).Data;
         // The loaded record comes repaired (SaveLoadDataRepair): every grid has its shape, the coins are not negative.
-        if (!SLS.Data.Tutorial.MergeTutorComplete)
+        if (!data.Tutorial.MergeTutorComplete)
         {
-            SLS.Data.Upgrades.Init();
-            SLS.Data.Merge.Init();
+            data.Upgrades.Init();
+            data.Merge.Init();
         }
 
         if (buyButton != null) buyButton.OnButtonClick += OnBuyButton;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         faderAction = SetButtonInteractive;
         coinsAction = SetAvailableToPurchaseSign;
         skinAction = SetActiveSkinChangeSign;
         if (game != null) game.OnFaderShowed += faderAction;
-        SLS.Data.Progress.Coins.OnValueChanged += coinsAction;
-        SLS.Data.Progress.CurrentSkinTier.OnValueChanged += skinAction;
+        data.Progress.Coins.OnValueChanged += coinsAction;
+        data.Progress.CurrentSkinTier.OnValueChanged += skinAction;
 
         StatsUiDict.Clear();
         foreach (var stats in statsUI) StatsUiDict[stats.PartType] = stats;
 
-        if (SLS.Data.Progress.Level.Value > 2)
+        if (data.Progress.Level.Value > 2)
         {
             if (garageButton != null) garageButton.OnButtonClick += GoToGarage;
             AvailableNewCarTierButtonBounce();
@@ -85,12 +86,12 @@ public sealed partial class MergeController : ImprovedComponent
         UpgradesDict[CarMergeablePartType.Wheels] = wheelsUpgrade;
         UpgradesDict[CarMergeablePartType.Engine] = engineUpgrade;
         UpgradesDict[CarMergeablePartType.Nitro] = nitroUpgrade;
-        var coins = SLS.Data.Progress.Coins;
-        wheelsUpgrade.Init(SLS.Data.Upgrades.RotateAngleLevel, coins);
-        engineUpgrade.Init(SLS.Data.Upgrades.EngineLevel, coins);
-        nitroUpgrade.Init(SLS.Data.Upgrades.NitroLevel, coins);
+        var coins = data.Progress.Coins;
+        wheelsUpgrade.Init(data.Upgrades.RotateAngleLevel, coins);
+        engineUpgrade.Init(data.Upgrades.EngineLevel, coins);
+        nitroUpgrade.Init(data.Upgrades.NitroLevel, coins);
 
-        modeController = SceneC.Instance?.ModeController;
+        modeController = SceneC.Of(Runtime)?.ModeController;
         if (modeController != null) modeController.OnMergeMode += OnMergeMode;
 
         isCurrentMergeMode = true;
@@ -105,10 +106,11 @@ public sealed partial class MergeController : ImprovedComponent
     protected override void OnDestroy()
     {
         if (game != null && faderAction != null) game.OnFaderShowed -= faderAction;
-        if (SaveLoadSystem.HasData)
+        var store = SLS.Of(Runtime);
+        if (store.HasData)
         {
-            if (coinsAction != null) SLS.Data.Progress.Coins.OnValueChanged -= coinsAction;
-            if (skinAction != null) SLS.Data.Progress.CurrentSkinTier.OnValueChanged -= skinAction;
+            if (coinsAction != null) store.Data.Progress.Coins.OnValueChanged -= coinsAction;
+            if (skinAction != null) store.Data.Progress.CurrentSkinTier.OnValueChanged -= skinAction;
         }
         if (modeController != null) modeController.OnMergeMode -= OnMergeMode;
         if (buyButton != null) buyButton.OnButtonClick -= OnBuyButton;

@@ -89,15 +89,15 @@ public sealed class MergeGrid : Behaviour
     {
         Cells[cell.X, cell.Y].storedItem = item;
         SavedGrid()[cell.X, cell.Y] = item != null ? item.CurrentTierIndex : EmptyTier;
-        SLS.Save();
+        SLS.Of(Runtime).Save();
     }
 
     public void ClearCell(Vector2Int cell)
     {
         SetItem(null, cell);
         SavedGrid()[cell.X, cell.Y] = EmptyTier;
-        SLS.Save();
+        SLS.Of(Runtime).Save();
     }
 
-    private int[,] SavedGrid() => SLS.Data.Merge.MergeGrids[type].StoredItems;
+    private int[,] SavedGrid() => SLS.Of(Runtime).Data.Merge.MergeGrids[type].StoredItems;
 }

@@ -60,7 +60,7 @@ public sealed class MergeableItem : Behaviour
 
     public void MergeUp()
     {
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         mergeUpFeedback.PlayFeedbacks();
         SetTier(CurrentTierIndex + 1);
     }
@@ -68,7 +68,7 @@ public sealed class MergeableItem : Behaviour
     public void MergeUpFeedbackCallback()
     {
         UpdateTierMesh();
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         SendWave(onMergeSwPreset);
     }
 
@@ -97,7 +97,7 @@ public sealed class MergeableItem : Behaviour
     public void OnPurchaseFeedbackCallback()
     {
         if (IsDestroyed) return;
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         SendWave(onPurchaseSwPreset);
     }
 

@@ -79,7 +79,7 @@ public sealed class PadGarage : Behaviour
         else if (focus.FocusedTarget is CarTarget && dragAndDrop.applyCollider is { } zone) dragAndDrop.PadCarryOver(zone.Bounds.Center);
     }
 
-    private bool Open => dragAndDrop != null && IsActiveAndEnabled && SceneC.Instance?.ModeController is { IsMergeMode: true };
+    private bool Open => dragAndDrop != null && IsActiveAndEnabled && SceneC.Of(Runtime)?.ModeController is { IsMergeMode: true };
 
     private bool Back()
     {

@@ -47,7 +47,7 @@ public sealed class TabGroup : Behaviour
         tab.Show(direction);
         activeTab.Hide(direction);
         activeTab = tab;
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         OnTabChanged?.Invoke(tab);
     }
 }

@@ -46,7 +46,7 @@ public sealed class CarStore : Behaviour
         if (scrollController != null) scrollController.OnSkinChanged += OnCentredCardChanged;
         if (selectButton != null) selectButton.OnClick += OnSelectButton;
         if (backButton != null) backButton.OnClick += ChooseCar;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnFaderShowed += SetButtonInteractive;
     }
 
@@ -66,7 +66,7 @@ public sealed class CarStore : Behaviour
 
     public void SetActive()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         Init(scene);
         var car = scene?.Car?.GameObject;
         if (car != null && (holder == null || holder.IsDestroyed || holder.source != car))
@@ -78,7 +78,7 @@ public sealed class CarStore : Behaviour
         }
         content?.SetActive(true);
         if (backButton != null) backButton.Interactable = !isFaderState;
-        var progress = SLS.Data.Progress;
+        var progress = SLS.Of(Runtime).Data.Progress;
         scrollController?.SelectByTier(progress.CurrentSkinTier.Value, progress.AvailableSkinTier.Value);
         holder?.ShowCarByTier(progress.CurrentSkinTier.Value);
         RefreshSelectButton();
@@ -95,7 +95,7 @@ public sealed class CarStore : Behaviour
     }
 
     /// <summary>Whether the centred card's skin is unlocked, so that select can choose it.</summary>
-    public bool CanSelectChosen => (scrollController?.CurrentChosenSkinTier ?? 0) <= SLS.Data.Progress.AvailableSkinTier.Value;
+    public bool CanSelectChosen => (scrollController?.CurrentChosenSkinTier ?? 0) <= SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value;
 
     /// <summary>A locked card greys the select button out; pressing it then only says why.</summary>
     public void RefreshSelectButton()
@@ -112,38 +112,39 @@ public sealed class CarStore : Behaviour
     public void OnSelectButton()
     {
         int chosen = scrollController?.CurrentChosenSkinTier ?? 0;
-        if (SLS.Data.Progress.AvailableSkinTier.Value < chosen)
+        if (SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value < chosen)
         {
             ShowFeedbackNeedMoreLevels();
             return;
         }
         holder?.ShowCarByTier(chosen);
         scrollController?.Select();
-        GameSounds.Play(GameSound.Fit);
-        Taptic.Light();
+        GameSounds.Play(Runtime, GameSound.Fit);
+        Taptic.Of(Runtime).Light();
     }
 
     public void ChooseCar()
     {
-        GameSounds.Play(GameSound.Button);
-        Taptic.Light();
-        GameC.Instance?.ShowFader();
+        GameSounds.Play(Runtime, GameSound.Button);
+        Taptic.Of(Runtime).Light();
+        GameC.Of(Runtime)?.ShowFader();
         if (backButton != null) backButton.Interactable = false;
         CoroutineTemplate.WaitAndDoCoroutine(this, 0.75f, Close);
     }
 
     private void Close()
     {
-        int tier = holder?.CurrentChosenSkinTier ?? SLS.Data.Progress.CurrentSkinTier.Value;
+        var store = SLS.Of(Runtime);
+        int tier = holder?.CurrentChosenSkinTier ?? store.Data.Progress.CurrentSkinTier.Value;
         // The car puts on the skin shown last on the turntable (which saves it as the selected skin), then the garage comes back.
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         if (scene?.TierController != null) scene.ChooseCarTier(tier);
         else
         {
-            SLS.Data.Progress.CurrentSkinTier.Value = tier;
+            store.Data.Progress.CurrentSkinTier.Value = tier;
             scene?.ModeController?.BackToMergeMode();
         }
-        SLS.Save();
+        store.Save();
         for (int i = 0; i < objectsToHide.Length; i++)
             if (EngineObject.IsAlive(objectsToHide[i])) objectsToHide[i].SetActive(true);
         if (holder != null && !holder.IsDestroyed) holder.GameObject.Transform.Parent?.GameObject.SetActive(false);

@@ -25,7 +25,7 @@ public sealed class GetCarSkinRewardUI : WinUI
     public override void Show(bool win)
     {
         base.Show(win);
-        int n = SLS.Data.Progress.AvailableSkinTier.Value + 1;
+        int n = SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value + 1;
         currentPanel = null;
         for (int i = 0; i < carTiers.Length; i++)
         {
@@ -57,7 +57,7 @@ public sealed class GetCarSkinRewardUI : WinUI
         }
         int before = 0;
         for (int i = 0; i < n; i++) before += table[i];
-        float progress = (SLS.Data.Progress.Level.Value - before) / (float)table[n];
+        float progress = (SLS.Of(Runtime).Data.Progress.Level.Value - before) / (float)table[n];
         percentToComplete = progress;
         if (progress >= 1f)
         {
@@ -67,7 +67,7 @@ public sealed class GetCarSkinRewardUI : WinUI
                 unclokText.GameObject.SetActive(true);
             }
             percentUnlockedText?.GameObject.SetActive(false);
-            SLS.Data.Progress.AvailableSkinTier.Value += 1;
+            SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value += 1;
             Celebrate();
         }
         else
@@ -85,8 +85,8 @@ public sealed class GetCarSkinRewardUI : WinUI
     private void Celebrate()
     {
         unlockBurst?.Play();
-        GameSounds.Play(GameSound.Win);
-        Taptic.Success();
+        GameSounds.Play(Runtime, GameSound.Win);
+        Taptic.Of(Runtime).Success();
         if (unclokText == null) return;
         var t = unclokText.Transform;
         t.KillTweens();

@@ -28,7 +28,7 @@ public sealed class ScrollPanels : ImprovedComponent
     public int currentTier;
     public bool isAvailable;
 
-    private int Level => SLS.Data.SkinsData.SkinsTiers[carTier];
+    private int Level => SLS.Of(Runtime).Data.SkinsData.SkinsTiers[carTier];
 
     /// <summary>The price of the next durability upgrade.</summary>
     public int CurrentValue => PriceAt(Level);
@@ -69,7 +69,7 @@ public sealed class ScrollPanels : ImprovedComponent
         ShowPrice();
         if (unlockText != null && !isAvailable)
         {
-            int win = SkinCatalog.WinThatUnlocks(carTier, availableTier, SLS.Data.Progress.Level.Value, SkinCatalog.LevelsToUnlock());
+            int win = SkinCatalog.WinThatUnlocks(carTier, availableTier, SLS.Of(Runtime).Data.Progress.Level.Value, SkinCatalog.LevelsToUnlock());
             unlockText.Text = win > 0 ? UnlockCaption(win) : "SOON";
         }
     }
@@ -92,7 +92,7 @@ public sealed class ScrollPanels : ImprovedComponent
 
     public void OnClickSelect()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         controller?.ShowByTierOrSelect(carTier);
     }
 
@@ -101,7 +101,7 @@ public sealed class ScrollPanels : ImprovedComponent
         if (!isAvailable) return;
         for (int i = 0; i < frame.Length; i++) frame[i].SetActive(true);
         int level = Level;
-        bool grey = SLS.Data.Progress.Coins.Value < CurrentValue || level >= upgradesCount;
+        bool grey = SLS.Of(Runtime).Data.Progress.Coins.Value < CurrentValue || level >= upgradesCount;
         if (upgradeButton?.GameObject.GetComponent<Image>() is { } look) look.Sprite = grey ? greyUpgrade : yellowUpgrade;
         ShowPrice();
         ShowPotentialProgress();
@@ -132,24 +132,25 @@ public sealed class ScrollPanels : ImprovedComponent
 
     public void OnUpgradeButton()
     {
-        var coins = SLS.Data.Progress.Coins;
+        var store = SLS.Of(Runtime);
+        var coins = store.Data.Progress.Coins;
         int price = CurrentValue;
         if (coins.Value >= price && Level < upgradesCount)
         {
             coins.Value -= price;
-            SLS.Data.SkinsData.SkinsTiers[carTier] += 1;
+            store.Data.SkinsData.SkinsTiers[carTier] += 1;
             currentTier += 1;
-            SLS.Save();
-            GameSounds.Play(GameSound.Buy);
+            store.Save();
+            GameSounds.Play(Runtime, GameSound.Buy);
             Select();
             SetYellowShield();
             controller?.UpgradeDurability();
             ShowPotentialProgress();
-            Taptic.Light();
+            Taptic.Of(Runtime).Light();
             return;
         }
-        GameSounds.Play(GameSound.Button);
-        Taptic.Light();
+        GameSounds.Play(Runtime, GameSound.Button);
+        Taptic.Of(Runtime).Light();
         if (coins.Value < price) controller?.NotEnoughMoney();
     }
 }

@@ -60,10 +60,10 @@ public sealed class DragAndDropTutorial : ImprovedComponent
 
     public void Init()
     {
-        var tutorial = SLS.Data.Tutorial;
+        var tutorial = SLS.Of(Runtime).Data.Tutorial;
         if (!tutorial.FirstGamePlayed || tutorial.MergeTutorComplete) return;
 
-        ref var progress = ref SLS.Data.Progress;
+        ref var progress = ref SLS.Of(Runtime).Data.Progress;
         var coins = progress.Coins;
         if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
         else if (coins.Value > CoinsCeiling)
@@ -153,7 +153,7 @@ public sealed class DragAndDropTutorial : ImprovedComponent
         Stage = MergeTutorialStage.Apply;
         if (initialItemCell != null && car != null) Animate(() => DragPointer(initialItemCell.Transform.Position, car.Position), initialItemCell.Transform, car);
         dragToPlace?.Play();
-        var tiers = SceneC.Instance?.TierController;
+        var tiers = SceneC.Of(Runtime)?.TierController;
         if (tiers != null && tiers.ElementsTiersDictionary.TryGetValue(CarMergeablePartType.Engine, out var manager))
         {
             engineManager = manager;
@@ -179,8 +179,9 @@ public sealed class DragAndDropTutorial : ImprovedComponent
     private void OnPlay()
     {
         if (playButton != null) playButton.OnButtonClick -= OnPlay;
-        SLS.Data.Tutorial.MergeTutorComplete = true;
-        ref var progress = ref SLS.Data.Progress;
+        var data = SLS.Of(Runtime).Data;
+        data.Tutorial.MergeTutorComplete = true;
+        ref var progress = ref data.Progress;
         if (progress.CoinsKeptAside > 0)
         {
             // Cleared before the coins grow: the counter, which shows both, never counts them twice.

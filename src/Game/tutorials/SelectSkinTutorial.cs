@@ -55,8 +55,9 @@ public sealed class SelectSkinTutorial : TutorialItem
 
     public override void Init()
     {
-        if (SLS.Data.Tutorial.SkinShop || SLS.Data.Progress.Level.Value != TutorialLevel) return;
-        var coins = SLS.Data.Progress.Coins;
+        var data = SLS.Of(Runtime).Data;
+        if (data.Tutorial.SkinShop || data.Progress.Level.Value != TutorialLevel) return;
+        var coins = data.Progress.Coins;
         if (coins.Value < tutorialCoins) coins.Value = tutorialCoins;
         BindStore();
         mainCamera = Camera.Main(Runtime);
@@ -70,7 +71,7 @@ public sealed class SelectSkinTutorial : TutorialItem
         }
         clickOnGarageItem?.Play();
         if (garageButton != null) garageButton.OnButtonClick += OnGarage;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         faderAction = OnFader;
         if (game != null) game.OnFaderShowed += faderAction;
     }
@@ -112,7 +113,7 @@ public sealed class SelectSkinTutorial : TutorialItem
     {
         if (garageButton != null) garageButton.OnButtonClick -= OnGarage;
         clickOnGarageItem?.Stop();
-        var active = SceneC.Instance?.mergeController?.Tabs.ActiveTab?.tabButton;
+        var active = SceneC.Of(Runtime)?.mergeController?.Tabs.ActiveTab?.tabButton;
         foreach (var button in otherTabButtons)
         {
             // The open tab's key goes back to its pressed look, the others take clicks again.
@@ -196,7 +197,7 @@ public sealed class SelectSkinTutorial : TutorialItem
         if (dragging || Runtime.Time.UnscaledTime - lastSkinChange < lockedCarShowTime) return;
         lastSkinChange = Runtime.Time.UnscaledTime;
         store?.ShowFeedbackNeedMoreLevels();
-        swiper.ShowByTierOrSelect(Math.Clamp(SLS.Data.Progress.AvailableSkinTier.Value, 0, swiper.panels.Length - 1));
+        swiper.ShowByTierOrSelect(Math.Clamp(SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value, 0, swiper.panels.Length - 1));
     }
 
     private void OnSelect()
@@ -215,13 +216,13 @@ public sealed class SelectSkinTutorial : TutorialItem
         if (hint != null && !hint.IsPlaying) hint.Play();
     }
 
-    private bool CentredUnlocked() => CentredTier() <= SLS.Data.Progress.AvailableSkinTier.Value;
+    private bool CentredUnlocked() => CentredTier() <= SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value;
 
     private bool UpgradesBought() => UpgradeCount() > upgradesAtStart;
 
-    private static int UpgradeCount()
+    private int UpgradeCount()
     {
-        var tiers = SLS.Data.SkinsData.SkinsTiers;
+        var tiers = SLS.Of(Runtime).Data.SkinsData.SkinsTiers;
         int sum = 0;
         for (int i = 0; i < tiers.Count; i++) sum += tiers[i];
         return sum;
@@ -252,7 +253,7 @@ public sealed class SelectSkinTutorial : TutorialItem
         if (swiper != null && swipeAction != null) swiper.OnSkinChanged -= swipeAction;
         if (selectButton != null) selectButton.OnClick -= OnSelect;
         SetShut(false);
-        SLS.Data.Tutorial.SkinShop = true;
+        SLS.Of(Runtime).Data.Tutorial.SkinShop = true;
         Stage = SkinTutorialStage.Done;
         StopListeningToStore();
     }

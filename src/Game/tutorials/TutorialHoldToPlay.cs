@@ -12,9 +12,9 @@ public sealed class TutorialHoldToPlay : TutorialItem
 
     public override void Init()
     {
-        if (SLS.Data.Tutorial.HoldToPlay) return;
+        if (SLS.Of(Runtime).Data.Tutorial.HoldToPlay) return;
         tutorialItem?.Play();
-        scene = SceneC.Instance;
+        scene = SceneC.Of(Runtime);
         onLaunchStartedAction = OnLaunchStarted;
         if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
     }
@@ -22,8 +22,9 @@ public sealed class TutorialHoldToPlay : TutorialItem
     private void OnLaunchStarted()
     {
         Unsubscribe();
-        SLS.Data.Tutorial.FirstGamePlayed = true;
-        SLS.Data.Tutorial.HoldToPlay = true;
+        var data = SLS.Of(Runtime).Data;
+        data.Tutorial.FirstGamePlayed = true;
+        data.Tutorial.HoldToPlay = true;
         // The hand stays a moment into the run, so the player sees the touch was what launched the car.
         CoroutineTemplate.WaitAndDoCoroutine(this, tutorialDuration, () => tutorialItem?.Stop());
     }

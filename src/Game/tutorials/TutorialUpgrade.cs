@@ -16,7 +16,7 @@ public sealed class TutorialUpgrade : TutorialItem
 
     public override void Init()
     {
-        data = SLS.Data;
+        data = SLS.Of(Runtime).Data;
         // The panel is offered once the first garage's tutorial is over; until then there is nothing to point at.
         if (data.Tutorial.Upgrade || !Upgrades.UpgradesUI.Offered) return;
         var forceButton = Runtime.Scenes.FindObjectOfType<Upgrades.UpgradesUI>()?.forceUpgradesButton?.button?.GameObject.RectTransform;
@@ -32,7 +32,7 @@ public sealed class TutorialUpgrade : TutorialItem
         force.OnValueChanged += onUpgradeAction;
         stamina.OnValueChanged += onUpgradeAction;
         income.OnValueChanged += onUpgradeAction;
-        scene = SceneC.Instance;
+        scene = SceneC.Of(Runtime);
         if (scene != null) scene.OnLaunchStarted += onLaunchStartedAction;
     }
 

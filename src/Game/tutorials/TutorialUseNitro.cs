@@ -15,11 +15,11 @@ public sealed class TutorialUseNitro : TutorialItem
     [NonSerialized] public MenuUI? menuUI;
     public bool tutorStarted;
 
-    public override void Init() => SLS.Data.Tutorial.UseNitro = true;
+    public override void Init() => SLS.Of(Runtime).Data.Tutorial.UseNitro = true;
 
     public void TuttorialTigger()
     {
-        if (tutorStarted || SLS.Data.Tutorial.UseNitro) return;
+        if (tutorStarted || SLS.Of(Runtime).Data.Tutorial.UseNitro) return;
         tutorStarted = true;
     }
 }

@@ -21,7 +21,7 @@ public sealed class ObstacleFracturedWithSnow : ObstacleFractured
 
     public override void Destruct()
     {
-        var pool = GameC.Instance?.Pools.SnowParticlePool;
+        var pool = GameC.Of(Runtime)?.Pools.SnowParticlePool;
         foreach (var piece in show)
         {
             if (pool != null)

@@ -51,7 +51,7 @@ public sealed class GhostCar : MonoSingleton<GhostCar>
     protected override void Start()
     {
         tape = RunTape.Of(Runtime);
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         onLaunch = OnLaunch;
         onLeaving = _ => Remove();
         onEnded = OnEnded;
@@ -78,9 +78,9 @@ public sealed class GhostCar : MonoSingleton<GhostCar>
     {
         Remove();
         LastGap = null;
-        var car = SceneC.Instance?.Car;
-        var recorder = RunRecorder.Instance;
-        int level = SLS.Data.Progress.Level.Value;
+        var car = SceneC.Of(Runtime)?.Car;
+        var recorder = RunRecorder.Of(Runtime);
+        int level = SLS.Of(Runtime).Data.Progress.Level.Value;
         // A replay is a run of its own: no ghost of the player's best beside it.
         if (car == null || recorder?.BestRun == null || tape == null || tape.IsPlaying || tape.Playback != null) return;
         if (level < GhostSetting.FirstLevel || !GhostSetting.IsOn(Runtime) || recorder.BestRun.Level != level) return;

@@ -46,7 +46,7 @@ public sealed class RunRecorder : MonoSingleton<RunRecorder>
     protected override void Start()
     {
         tape = RunTape.Of(Runtime);
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         onLaunch = OnLaunch;
         onLevelLoaded = OnLevelLoaded;
         onLeaving = OnLeaving;
@@ -76,13 +76,13 @@ public sealed class RunRecorder : MonoSingleton<RunRecorder>
 
     private void OnLevelLoaded(int sceneId)
     {
-        int loaded = SLS.Data.Progress.Level.Value;
+        int loaded = SLS.Of(Runtime).Data.Progress.Level.Value;
         BestRun = null;
         BestLooked = false;
         best = null;
         Store.LoadBest(loaded, run =>
         {
-            if (SLS.Data.Progress.Level.Value != loaded || IsDestroyed) return;
+            if (SLS.Of(Runtime).Data.Progress.Level.Value != loaded || IsDestroyed) return;
             BestRun = run;
             best = run?.Summary;
             BestLooked = true;
@@ -91,14 +91,14 @@ public sealed class RunRecorder : MonoSingleton<RunRecorder>
 
     private void OnLaunch()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         if (tape == null || scene?.Car == null) return;
         Release();
         car = scene.Car;
-        level = SLS.Data.Progress.Level.Value;
+        level = SLS.Of(Runtime).Data.Progress.Level.Value;
         int seed = tape.Playback?.Seed ?? Runtime.Random.Get(SeedsConcern).Next();
         Runtime.Random.Get(GameRandom.RunConcern).Reseed(RandomStreams.SeedOf(seed, GameRandom.RunConcern));
-        tape.Begin(car, level, seed, SLS.Data.Progress.LocalMaxDistance);
+        tape.Begin(car, level, seed, SLS.Of(Runtime).Data.Progress.LocalMaxDistance);
         start = car.Rigidbody.Position;
         car.CarStopper.OnCarStopped += onStopped;
     }

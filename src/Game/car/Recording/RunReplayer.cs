@@ -37,8 +37,9 @@ public sealed class RunReplayer : MonoSingleton<RunReplayer>
         tape = RunTape.Of(Runtime);
         recording = tape.Playback;
         if (recording == null) return;
-        SLS.Data.Progress.Level.Value = recording.Level;
-        SLS.Data.Progress.LocalMaxDistance = recording.LocalMaxDistance;
+        var data = SLS.Of(Runtime).Data;
+        data.Progress.Level.Value = recording.Level;
+        data.Progress.LocalMaxDistance = recording.LocalMaxDistance;
         recording.Car.ApplyToSave();
         TutorialFlags.ApplyToSave(recording.Tutorials);
         onEnded = OnEnded;
@@ -57,10 +58,11 @@ public sealed class RunReplayer : MonoSingleton<RunReplayer>
         switch (stage)
         {
             case Stage.WaitingForLevel:
-                var scene = SceneC.Instance;
-                var menu = MenuUI.Instance;
-                if (scene?.Car == null || menu?.LaunchTrigger == null || GameC.Instance == null || scene.ModeController == null) return;
-                if (GameC.Instance.fader?.canvasGroup is { BlocksPointer: true }) return;
+                var scene = SceneC.Of(Runtime);
+                var menu = MenuUI.Of(Runtime);
+                var game = GameC.Of(Runtime);
+                if (scene?.Car == null || menu?.LaunchTrigger == null || game == null || scene.ModeController == null) return;
+                if (game.fader?.canvasGroup is { BlocksPointer: true }) return;
                 if (scene.ModeController.IsMergeMode) scene.ModeController.playButton?.OnFingerDown();
                 wait = launchDelay;
                 stage = Stage.Switching;
@@ -69,7 +71,7 @@ public sealed class RunReplayer : MonoSingleton<RunReplayer>
                 wait -= Runtime.Time.UnscaledDeltaTime;
                 if (wait > 0f) return;
                 // The first touch on the launch area, as the player's was.
-                var area = MenuUI.Instance?.LaunchTrigger;
+                var area = MenuUI.Of(Runtime)?.LaunchTrigger;
                 if (area == null) return;
                 var touch = new PointerEventData();
                 area.OnPointerDown(touch);

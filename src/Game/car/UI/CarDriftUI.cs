@@ -56,7 +56,7 @@ public sealed class CarDriftUI : Behaviour
         SetContentActive(false);
         mainCamera = Camera.Main(Runtime);
         cameraTransform = mainCamera?.Transform;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelEnd += OnLevelEnd;
     }
 
@@ -103,7 +103,7 @@ public sealed class CarDriftUI : Behaviour
                 if (modifier > previousModifier && carNitro != null)
                 {
                     carNitro.AddNitro(0.15f);
-                    if (carNitro.NitroAmount < 1f && NitroSliderAnimator.Instance is { } animator)
+                    if (carNitro.NitroAmount < 1f && NitroSliderAnimator.Of(Runtime) is { } animator)
                         animator.Animate(ScreenPosition(), null);
                     BounceModifier();
                 }

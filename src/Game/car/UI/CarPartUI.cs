@@ -98,7 +98,7 @@ public sealed class CarPartUI : Behaviour, IPoolable
         if (k < 1f) return;
         // The coins the icon pays fly from where it vanished into the coin counter; a crowd of icons skips the flight
         // of those no spare coins are left for.
-        if (LevelManagement.CoinsAnimator.Instance is { HasRoom: true } burst) burst.Animate(Transform.Position, null);
+        if (LevelManagement.CoinsAnimator.Of(Runtime) is { HasRoom: true } burst) burst.Animate(Transform.Position, null);
         Pay();
         callback?.Invoke(this);
     }
@@ -106,8 +106,8 @@ public sealed class CarPartUI : Behaviour, IPoolable
     private void Pay()
     {
         phase = Phase.Idle;
-        Saturating.AddTo(SLS.Data.Progress.Coins, income);
-        var game = GameC.Instance;
+        Saturating.AddTo(SLS.Of(Runtime).Data.Progress.Coins, income);
+        var game = GameC.Of(Runtime);
         if (game != null) game.AccumulatedMoney = Saturating.Add(game.AccumulatedMoney, income);
         pool?.PushItem(this);
     }

@@ -40,7 +40,7 @@ public sealed class CarPartsUI : Behaviour
         pool?.Init();
         StartRoutine(Spawner());
         partCompletedAction = OnPartCompleted;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null)
         {
             game.OnLevelEnd += Settle;
@@ -50,7 +50,7 @@ public sealed class CarPartsUI : Behaviour
 
     private CarStopper? Stopper()
     {
-        var car = SceneC.Instance?.Car;
+        var car = SceneC.Of(Runtime)?.Car;
         if (car != null) carStopper = car.CarStopper;
         return carStopper;
     }
@@ -59,9 +59,9 @@ public sealed class CarPartsUI : Behaviour
 
     public float GetWalkthroughMultiplier()
     {
-        int perWorld = LevelsController.Instance?.LevelsPerWorld ?? 3;
+        int perWorld = LevelsController.Of(Runtime)?.LevelsPerWorld ?? 3;
         int worlds = Math.Max(1, Runtime.Scenes.BuildCount - 1);
-        float value = (SLS.Data.Progress.Level.Value - 1) / (float)(perWorld * worlds);
+        float value = (SLS.Of(Runtime).Data.Progress.Level.Value - 1) / (float)(perWorld * worlds);
         return walkthroughProgression.Evaluate(value);
     }
 
@@ -122,7 +122,7 @@ public sealed class CarPartsUI : Behaviour
 
     private void Pay(int coins)
     {
-        Saturating.AddTo(SLS.Data.Progress.Coins, coins);
+        Saturating.AddTo(SLS.Of(Runtime).Data.Progress.Coins, coins);
         if (game != null) game.AccumulatedMoney = Saturating.Add(game.AccumulatedMoney, coins);
     }
 
@@ -132,7 +132,7 @@ public sealed class CarPartsUI : Behaviour
     // together, as at the run's end, so a game killed in the new level keeps them.
     private void SettleLoaded(int sceneId)
     {
-        if (PayOutstanding()) SLS.Save();
+        if (PayOutstanding()) SLS.Of(Runtime).Save();
         UseRewards(Upgrades.RunRewards.Current());
     }
 
@@ -141,7 +141,7 @@ public sealed class CarPartsUI : Behaviour
     private void Settle(bool won)
     {
         PayOutstanding();
-        SLS.Save();
+        SLS.Of(Runtime).Save();
     }
 
     /// <summary>Pays every part still queued or on its way; true when there was any.</summary>

@@ -25,7 +25,7 @@ public sealed class DistanceIncome : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game == null) return;
         game.OnLevelStarted += OnLevelStarted;
         game.OnLevelEnd += OnLevelEnd;
@@ -41,8 +41,8 @@ public sealed class DistanceIncome : Behaviour
     private void OnLevelStarted()
     {
         rewards = Upgrades.RunRewards.Current();
-        level = SLS.Data.Progress.Level.Value;
-        car = SceneC.Instance?.Car;
+        level = SLS.Of(Runtime).Data.Progress.Level.Value;
+        car = SceneC.Of(Runtime)?.Car;
         reached = 0f;
         nextPayAt = rewards.payEveryMetres;
         paid = 0;
@@ -69,7 +69,7 @@ public sealed class DistanceIncome : Behaviour
         // A win went the whole way, even when the car rolled on past the finish point.
         if (won && car != null && car) reached = MathF.Max(reached, car.CarStopper.FullDistance);
         PayUpTo(reached);
-        SLS.Save();
+        SLS.Of(Runtime).Save();
     }
 
     private void Measure()
@@ -92,7 +92,8 @@ public sealed class DistanceIncome : Behaviour
     private void Pay(int coins)
     {
         if (coins <= 0) return;
-        SLS.Data.Progress.Coins.Value = (int)Math.Min(int.MaxValue, (long)SLS.Data.Progress.Coins.Value + coins);
+        var saved = SLS.Of(Runtime).Data.Progress.Coins;
+        saved.Value = (int)Math.Min(int.MaxValue, (long)saved.Value + coins);
         if (game != null) game.AccumulatedMoney += coins;
     }
 }

@@ -20,7 +20,7 @@ public sealed class HealthUI : Behaviour
     {
         if (inited) return;
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
-        bounce.Follow(SLS.Data.Upgrades.HealthLevel);
+        bounce.Follow(SLS.Of(Runtime).Data.Upgrades.HealthLevel);
         slider.spring.Value = slider.spring.GoalValue = 1f;
         inited = true;
     }
@@ -30,7 +30,7 @@ public sealed class HealthUI : Behaviour
     protected override void Update()
     {
         if (!inited) return;
-        bounce.Follow(SLS.Data.Upgrades.HealthLevel);
+        bounce.Follow(SLS.Of(Runtime).Data.Upgrades.HealthLevel);
         if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) scaleSpring.Velocity += fxVelocity;
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;

@@ -18,12 +18,13 @@ public sealed class NitroButton : Behaviour
 
     protected override void Start()
     {
-        if (MenuUI.Instance == null || !MenuUI.Instance.IsNitroButton)
+        var menu = MenuUI.Of(Runtime);
+        if (menu == null || !menu.IsNitroButton)
         {
             Hide(false);
             return;
         }
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         onLoaded = _ => HideOver(0.5f);
         onEnd = _ => HideOver(0.2f);
         if (game != null)
@@ -42,7 +43,7 @@ public sealed class NitroButton : Behaviour
 
     public void Show()
     {
-        if (!SLS.Data.Tutorial.UseNitro || buttonImage == null) return;
+        if (!SLS.Of(Runtime).Data.Tutorial.UseNitro || buttonImage == null) return;
         Runtime.Tweens.KillTarget(buttonImage);
         buttonImage.TweenFade(1f, 0.5f).SetEase(Ease.InOutCubic);
         button?.SetActive(true);

@@ -24,10 +24,10 @@ public sealed class NitroSliderUI : Behaviour
     protected override void Start()
     {
         if (scaleObj != null) scaleSpring.GoalValue = scaleSpring.Value = scaleObj.LocalScale.X;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelLoaded += OnLoaded;
         // The stamina upgrade is what grows the nitro budget.
-        bounce.Follow(SLS.Data.Upgrades.StaminaLevel);
+        bounce.Follow(SLS.Of(Runtime).Data.Upgrades.StaminaLevel);
     }
 
     public void OnLoaded(int sceneId)
@@ -39,7 +39,7 @@ public sealed class NitroSliderUI : Behaviour
 
     protected override void Update()
     {
-        bounce.Follow(SLS.Data.Upgrades.StaminaLevel);
+        bounce.Follow(SLS.Of(Runtime).Data.Upgrades.StaminaLevel);
         if (bounce.Due(canvasGroup != null ? canvasGroup.Alpha : 1f)) UpgradeFX(0);
         if (scaleObj == null) return;
         scaleSpring.Value = scaleObj.LocalScale.X;

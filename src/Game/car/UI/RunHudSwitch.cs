@@ -12,7 +12,7 @@ public sealed class RunHudSwitch : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game == null) return;
         game.OnLevelStarted += Show;
         game.OnLevelLoaded += Hide;

@@ -23,7 +23,7 @@ public sealed class LazyObstacleRows : Behaviour
         Built = true;
         buildFragments = build(Transform);
         build = null;
-        scene = SceneC.Instance;
+        scene = SceneC.Of(Runtime);
         if (scene != null && scene.Launched) BuildFragments();
         else if (scene != null) scene.OnLaunchStarted += BuildFragments;
     }

@@ -22,11 +22,13 @@ internal static class ObstacleRows
     private static Action Fill(WorldKit kit, WorldTheme theme, RunEffects effects, Transform rows, int worldIndex, int stage, float finishZ)
     {
         var tuning = ObstacleDifficulty.Current();
-        float difficulty = tuning.Difficulty(worldIndex, stage, SLS.Data.Progress.Level.Value);
+        var runtime = rows.Runtime;
+        var data = SLS.Of(runtime).Data;
+        float difficulty = tuning.Difficulty(worldIndex, stage, data.Progress.Level.Value);
         var builder = new ObstacleBuilder(kit, theme, effects) { MassFactor = tuning.MassFactor(difficulty) };
         // The stage being built is the one this level plays: its car meets debris this hard.
         // Launches counts the tries since the level was last won: every one of them was lost.
-        if (LevelManagement.SceneC.Instance?.Car is { } car) car.parts.ObstacleHardness = tuning.Hardness(difficulty, SLS.Data.Progress.Launches.Value) * tuning.WorldHardness(worldIndex);
+        if (LevelManagement.SceneC.Of(runtime)?.Car is { } car) car.parts.ObstacleHardness = tuning.Hardness(difficulty, data.Progress.Launches.Value) * tuning.WorldHardness(worldIndex);
         var pending = new List<(ObstacleKind, global::Obstacles.ObstacleFractured)>();
         var random = new Random(1000 + worldIndex * 10 + stage);
         var kinds = Palette(theme.Props);

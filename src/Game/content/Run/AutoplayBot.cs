@@ -62,18 +62,18 @@ public sealed class AutoplayBot
     {
         var runtime = host.Runtime;
         var wall = Stopwatch.StartNew();
-        if (!host.RunUntil(() => SceneC.Instance is { } s && s.Car != null && GameC.Instance != null && MenuUI.Instance?.LaunchTrigger != null, 3000)) return null;
+        if (!host.RunUntil(() => SceneC.Of(runtime) is { } s && s.Car != null && GameC.Of(runtime) != null && MenuUI.Of(runtime)?.LaunchTrigger != null, 3000)) return null;
         // A player starts as soon as the level's cover has gone.
         var fader = runtime.Scenes.FindObjectOfType<Vantor.SceneFaders.SceneFaderContoller>();
         host.RunUntil(() => fader?.canvasGroup is not { BlocksPointer: true }, (int)MathF.Ceiling(1.2f / host.FrameTime));
         DismissRateWindow(host);
-        var scene = SceneC.Instance!;
+        var scene = SceneC.Of(runtime)!;
         var car = scene.Car!;
-        var game = GameC.Instance!;
-        int level = SLS.Data.Progress.Level.Value;
+        var game = GameC.Of(runtime)!;
+        int level = SLS.Of(runtime).Data.Progress.Level.Value;
         int world = scene.GameObject.Scene?.BuildIndex ?? 0;
         int stage = scene.stageController?.CurrentStageIndex ?? 0;
-        int coinsBefore = SLS.Data.Progress.Coins.Value;
+        int coinsBefore = SLS.Of(runtime).Data.Progress.Coins.Value;
         IReadOnlyList<(string, int)> bought = [];
 
         if (scene.ModeController is { IsMergeMode: true } mode)
@@ -82,7 +82,7 @@ public sealed class AutoplayBot
             {
                 // A first-time player does what the hints show before shopping on their own.
                 new AutoplayTutorials(host).Follow();
-                int beforeVisit = SLS.Data.Progress.Coins.Value;
+                int beforeVisit = SLS.Of(runtime).Data.Progress.Coins.Value;
                 if (mode.IsMergeMode) Garage.Visit();
                 bought = Garage.Bought.ToArray();
                 // Tutorials raise and cap the balance: the level starts with what the visit found.
@@ -97,11 +97,11 @@ public sealed class AutoplayBot
         void OnEnd(bool w) { ended = true; won = w; }
         game.OnLevelEnd += OnEnd;
         float simStart = runtime.Time.GameTime;
-        int coinsLeft = SLS.Data.Progress.Coins.Value;
+        int coinsLeft = SLS.Of(runtime).Data.Progress.Coins.Value;
         if (!controls.TapLaunch())
         {
             // A card still lies over the launch area: press the area itself, as the bot always could.
-            var launch = MenuUI.Instance!.LaunchTrigger!;
+            var launch = MenuUI.Of(runtime)!.LaunchTrigger!;
             launch.OnPointerDown(new Engine.UI.PointerEventData());
             launch.OnPointerUp(new Engine.UI.PointerEventData());
         }
@@ -120,10 +120,10 @@ public sealed class AutoplayBot
         int parts = car.parts.BrokenCount;
         float sim = runtime.Time.GameTime - simStart;
         // The end screen takes the run's drift money and works out the reward a few frames after it opens.
-        var screen = MenuUI.Instance?.winUI as Vantor.UI.GetRewardWinUI;
+        var screen = MenuUI.Of(runtime)?.winUI as Vantor.UI.GetRewardWinUI;
         if (ended) host.RunFrames(8);
         int drift = screen?.driftMoney ?? game.DriftMoney;
-        int runCoins = Math.Max(0, SLS.Data.Progress.Coins.Value - coinsLeft);
+        int runCoins = Math.Max(0, SLS.Of(runtime).Data.Progress.Coins.Value - coinsLeft);
         int best = BestMultiple(screen);
         float reward = screen?.resultIncome ?? 0f;
         int rewardX1 = runCoins + Lumo.RV.BonusCollectButton.Credited(reward, 1) + drift;
@@ -141,7 +141,7 @@ public sealed class AutoplayBot
         // After a win the car rolls on past the finish, and its distance to the finish grows again: it went the whole way.
         float distance = won ? full : MathF.Max(0, full - left);
         var result = new LevelResult(level, world, stage, won, distance, full, coinsBefore,
-            SLS.Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers())
+            SLS.Of(runtime).Data.Progress.Coins.Value, parts, drift, sim, (float)wall.Elapsed.TotalSeconds, FittedTiers(runtime))
         {
             CoinsLeft = coinsLeft,
             RewardX1 = rewardX1,
@@ -151,7 +151,7 @@ public sealed class AutoplayBot
             NextPrices = nextPrices,
         };
         // Wait for the old level scene to go.
-        host.RunUntil(() => SceneC.Instance == null || SceneC.Instance != scene, 600);
+        host.RunUntil(() => SceneC.Of(runtime) == null || SceneC.Of(runtime) != scene, 600);
         return result;
     }
 
@@ -197,12 +197,12 @@ public sealed class AutoplayBot
     /// </summary>
     public bool PlayThroughEndScreens(SceneC scene)
     {
-        var menu = MenuUI.Instance;
+        var menu = MenuUI.Of(host.Runtime);
         if (menu == null) return false;
         int frames = (int)(30f / host.FrameTime);
         for (int i = 0; i < frames; i++)
         {
-            if (SceneC.Instance != scene) return true;
+            if (SceneC.Of(host.Runtime) != scene) return true;
             DismissRateWindow(host);
             if (HarbexAds.Mediation is RampRush.Platform.Ads.SimulatedMediation ads && ads.ActiveAd != RampRush.Platform.Ads.SimulatedAdKind.None)
             {
@@ -214,7 +214,7 @@ public sealed class AutoplayBot
             }
             host.Step();
         }
-        return SceneC.Instance != scene;
+        return SceneC.Of(host.Runtime) != scene;
     }
 
     private bool TryContinue(Vantor.UI.WinUI? screen)
@@ -292,12 +292,13 @@ public sealed class AutoplayBot
         return best;
     }
 
-    private static string FittedTiers()
+    private static string FittedTiers(Runtime runtime)
     {
-        var t = SLS.Data.Merge.CarElementsTiers;
+        var data = SLS.Of(runtime).Data;
+        var t = data.Merge.CarElementsTiers;
         int Tier(CarMergeablePartType type) => t != null && t.TryGetValue(type, out var v) ? v : 0;
         int body = Tier(CarMergeablePartType.Body);
-        var skins = SLS.Data.SkinsData.SkinsTiers;
+        var skins = data.SkinsData.SkinsTiers;
         int durability = body >= 0 && body < skins.Count ? skins[body] : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"b{body}+{durability} e{Tier(CarMergeablePartType.Engine)} n{Tier(CarMergeablePartType.Nitro)} w{Tier(CarMergeablePartType.Wheels)}");

@@ -22,7 +22,7 @@ public sealed class AutoplayControls
     public void Steer(float horizontal)
     {
         var input = host.Runtime.Input;
-        var stick = MenuUI.Instance?.Joystick;
+        var stick = MenuUI.Of(host.Runtime)?.Joystick;
         if (stick == null || !stick || !stick.GameObject.ActiveInHierarchy || stick.GameObject.RectTransform is not { } rect)
         {
             LiftThumb();
@@ -54,7 +54,7 @@ public sealed class AutoplayControls
     /// false (and no tap) when something else lies there.</summary>
     public bool TapLaunch()
     {
-        var area = MenuUI.Instance?.LaunchTrigger;
+        var area = MenuUI.Of(host.Runtime)?.LaunchTrigger;
         if (area == null || !area || area.GameObject.RectTransform is not { } rect) return false;
         var ui = host.Runtime.UI;
         var r = ui.GetScreenRect(rect);

@@ -22,6 +22,8 @@ public sealed class AutoplayGarage
 
     public AutoplayGarage(HeadlessHost host) => this.host = host;
 
+    private SaveLoadData Saved => SLS.Of(host.Runtime).Data;
+
     /// <summary>Taps, drags and presses made during the last visit.</summary>
     public int Actions { get; private set; }
 
@@ -33,7 +35,7 @@ public sealed class AutoplayGarage
 
     private void Count(string kind, int coinsBefore, string? item = null)
     {
-        int paid = coinsBefore - SLS.Data.Progress.Coins.Value;
+        int paid = coinsBefore - Saved.Progress.Coins.Value;
         if (paid <= 0) return;
         Spent[kind] = Spent.GetValueOrDefault(kind) + paid;
         Bought.Add((item ?? kind, paid));
@@ -45,7 +47,7 @@ public sealed class AutoplayGarage
         Actions = 0;
         Spent.Clear();
         Bought.Clear();
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(host.Runtime);
         var merge = scene?.mergeController;
         var tiers = scene?.TierController;
         if (scene == null || merge == null || tiers == null || scene.ModeController is not { IsMergeMode: true }) return;
@@ -58,7 +60,7 @@ public sealed class AutoplayGarage
             if (Tidy(merge, tiers)) continue;
             var store = StoreOffer(merge, out int upgradePrice, out bool betterSkin);
             var (part, partPrice) = CheapestPart(merge);
-            int coins = SLS.Data.Progress.Coins.Value;
+            int coins = Saved.Progress.Coins.Value;
             bool partAffordable = part != null && partPrice <= coins;
             bool upgradeAffordable = store != null && upgradePrice <= coins;
             var (panelButton, panelPrice, panelKind) = CheapestPanelUpgrade();
@@ -66,10 +68,10 @@ public sealed class AutoplayGarage
             int otherPrice = Math.Min(partAffordable ? partPrice : int.MaxValue, panelAffordable ? panelPrice : int.MaxValue);
             if (store != null && (betterSkin || upgradeAffordable && upgradePrice <= otherPrice))
             {
-                int skin = SLS.Data.Progress.CurrentSkinTier.Value;
+                int skin = Saved.Progress.CurrentSkinTier.Value;
                 if (!ShopInStore(store, merge, otherPrice)) break;
                 // A visit that changed nothing would only repeat itself.
-                if (skin == SLS.Data.Progress.CurrentSkinTier.Value && coins == SLS.Data.Progress.Coins.Value) break;
+                if (skin == Saved.Progress.CurrentSkinTier.Value && coins == Saved.Progress.Coins.Value) break;
                 continue;
             }
             if (panelAffordable && (!partAffordable || panelPrice < partPrice))
@@ -102,7 +104,7 @@ public sealed class AutoplayGarage
             var d = u.upgradeRemoteData.upgradeData;
             units.Add((u.Price, d.stepPrice));
         }
-        var merge = SceneC.Instance?.mergeController;
+        var merge = SceneC.Of(host.Runtime)?.mergeController;
         if (merge != null)
             foreach (var type in GridTypes)
                 if (merge.UpgradesDict.TryGetValue(type, out var unit)) Unit(unit);
@@ -117,8 +119,8 @@ public sealed class AutoplayGarage
         var store = merge?.garageButton is { } g && g.GameObject.ActiveInHierarchy ? host.Runtime.Scenes.FindObjectOfType<CarStore>() : null;
         if (store?.scrollController?.panels is { } cards)
         {
-            var card = cards[BestSkin(cards, SLS.Data.Progress.AvailableSkinTier.Value)];
-            for (int level = SLS.Data.SkinsData.SkinsTiers[card.carTier]; level < card.upgradesCount; level++) durability.Add(card.PriceAt(level));
+            var card = cards[BestSkin(cards, Saved.Progress.AvailableSkinTier.Value)];
+            for (int level = Saved.SkinsData.SkinsTiers[card.carTier]; level < card.upgradesCount; level++) durability.Add(card.PriceAt(level));
         }
         var prices = new List<int>(count);
         int next = 0;
@@ -182,7 +184,7 @@ public sealed class AutoplayGarage
             if (FindBest(grid, out var best, out int tier) && tier > tiers[local.Type].CurrentTierIndex)
             {
                 OpenTab(merge, local.Type);
-                var car = SceneC.Instance!.Car!.Transform.Position + new Vector3(0, 1.0f, 0);
+                var car = SceneC.Of(host.Runtime)!.Car!.Transform.Position + new Vector3(0, 1.0f, 0);
                 Drag(grid.GetWorldPosFromIndex(best), car);
                 return true;
             }
@@ -256,11 +258,11 @@ public sealed class AutoplayGarage
         var store = host.Runtime.Scenes.FindObjectOfType<CarStore>();
         var panels = store?.scrollController?.panels;
         if (store == null || panels == null) return null;
-        int fitted = SLS.Data.Progress.CurrentSkinTier.Value;
-        int target = BestSkin(panels, SLS.Data.Progress.AvailableSkinTier.Value);
+        int fitted = Saved.Progress.CurrentSkinTier.Value;
+        int target = BestSkin(panels, Saved.Progress.AvailableSkinTier.Value);
         betterSkin = target != fitted;
         var card = panels[target];
-        if (SLS.Data.SkinsData.SkinsTiers[target] < card.upgradesCount) upgradePrice = card.PriceAt(SLS.Data.SkinsData.SkinsTiers[target]);
+        if (Saved.SkinsData.SkinsTiers[target] < card.upgradesCount) upgradePrice = card.PriceAt(Saved.SkinsData.SkinsTiers[target]);
         return store;
     }
 
@@ -268,15 +270,15 @@ public sealed class AutoplayGarage
     /// The unlocked skin with the fullest durability bar once the upgrades the coins now pay for are bought, as the
     /// store's prices and bars show it; the newer one on a tie.
     /// </summary>
-    private static int BestSkin(ScrollPanels[] panels, int available)
+    private int BestSkin(ScrollPanels[] panels, int available)
     {
         int best = 0;
         float fill = -1f;
-        int coins = SLS.Data.Progress.Coins.Value;
+        int coins = Saved.Progress.Coins.Value;
         for (int i = 0; i < panels.Length && i <= available; i++)
         {
             var card = panels[i];
-            int level = SLS.Data.SkinsData.SkinsTiers[i];
+            int level = Saved.SkinsData.SkinsTiers[i];
             for (int left = coins; level < card.upgradesCount && card.PriceAt(level) <= left; level++) left -= card.PriceAt(level);
             float f = card.FillAt(level);
             if (f >= fill - 1e-4f)
@@ -296,7 +298,7 @@ public sealed class AutoplayGarage
         host.RunSeconds(0.5f);
         var swipe = store.scrollController!;
         var panels = swipe.panels;
-        int target = BestSkin(panels, SLS.Data.Progress.AvailableSkinTier.Value);
+        int target = BestSkin(panels, Saved.Progress.AvailableSkinTier.Value);
         for (int step = 0; step < panels.Length * 2 && swipe.CurrentChosenSkinTier != target; step++)
         {
             int next = swipe.CurrentChosenSkinTier + Math.Sign(target - swipe.CurrentChosenSkinTier);
@@ -311,20 +313,20 @@ public sealed class AutoplayGarage
         var card = panels[swipe.CurrentChosenSkinTier];
         for (int i = 0; i < card.upgradesCount; i++)
         {
-            int level = SLS.Data.SkinsData.SkinsTiers[card.carTier];
+            int level = Saved.SkinsData.SkinsTiers[card.carTier];
             if (level >= card.upgradesCount) break;
             int price = card.PriceAt(level);
-            if (price > SLS.Data.Progress.Coins.Value || price > partPrice) break;
-            int before = SLS.Data.Progress.Coins.Value;
+            if (price > Saved.Progress.Coins.Value || price > partPrice) break;
+            int before = Saved.Progress.Coins.Value;
             Tap(card.upgradeButton!.GameObject.RectTransform!);
             host.RunSeconds(0.3f);
             Count("durability", before);
-            if (SLS.Data.SkinsData.SkinsTiers[card.carTier] == level) break;
+            if (Saved.SkinsData.SkinsTiers[card.carTier] == level) break;
         }
         Tap(store.backButton!.GameObject.RectTransform!);
         bool closed = host.RunUntil(() => !store.IsOpen, 300);
         host.RunSeconds(0.8f);
-        return closed && SceneC.Instance?.ModeController is { IsMergeMode: true };
+        return closed && SceneC.Of(host.Runtime)?.ModeController is { IsMergeMode: true };
     }
 
     private void OpenTab(MergeController merge, CarMergeablePartType type)

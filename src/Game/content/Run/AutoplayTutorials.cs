@@ -21,7 +21,7 @@ public sealed class AutoplayTutorials
     /// <summary>Plays the level's running garage tutorials to their end; false if one got stuck.</summary>
     public bool Follow()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(host.Runtime);
         if (scene == null) return true;
         bool ok = FollowMerge(scene);
         foreach (var tutorial in scene.tutorials)

@@ -25,9 +25,9 @@ public sealed class TutorialController : Behaviour
     protected override void Start()
     {
         visibility = GetComponent<TutorialVisibility>();
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelStartLoading += ShowTutorial;
-        input = InputSystem.Instance;
+        input = InputSystem.Of(Runtime);
         if (input != null) input.OnTouch += HideTutorial;
         foreach (var item in tutorialItems) item?.Stop();
     }
@@ -85,7 +85,7 @@ public sealed class TutorialController : Behaviour
             waited = true;
             return;
         }
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         if (!waited) return;
         if (!inRun)
         {
@@ -96,7 +96,7 @@ public sealed class TutorialController : Behaviour
             shownAt = Runtime.Time.UnscaledTime;
             return;
         }
-        var stick = MenuUI.Instance?.Joystick;
+        var stick = MenuUI.Of(Runtime)?.Joystick;
         bool steered = stick != null && MathF.Abs(stick.Horizontal) > 0.3f;
         if (inRun && (steered || Runtime.Time.UnscaledTime - shownAt > inRunSeconds)) HideTutorial();
     }
@@ -110,9 +110,9 @@ public sealed class TutorialController : Behaviour
     public bool IsShowing(TutorialItem item) => item.IsPlaying && !(visibility != null && visibility.held);
 
     /// <summary>Whether the level's first-launch hint is up: it speaks first.</summary>
-    private static bool LaunchHintShowing()
+    private bool LaunchHintShowing()
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(Runtime);
         if (scene == null) return false;
         var tutorials = scene.tutorials;
         for (int i = 0; i < tutorials.Count; i++)

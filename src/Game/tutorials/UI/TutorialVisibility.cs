@@ -25,7 +25,7 @@ public sealed class TutorialVisibility : Behaviour
     protected override void LateUpdate()
     {
         if (group == null) return;
-        if ((visibleWith == null || !visibleWith) && withLaunchArea) visibleWith = MenuUI.Instance?.LaunchTrigger?.GameObject;
+        if ((visibleWith == null || !visibleWith) && withLaunchArea) visibleWith = MenuUI.Of(Runtime)?.LaunchTrigger?.GameObject;
         bool shown = visibleWith != null && visibleWith && visibleWith.ActiveInHierarchy;
         shown = shown != invert;
         if (hiddenInStore)

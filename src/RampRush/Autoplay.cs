@@ -23,12 +23,12 @@ internal static class Autoplay
             Console.WriteLine(line);
             log?.WriteLine(line);
         }
-        int startLevel = SLS.Data.Progress.Level.Value;
+        int startLevel = SLS.Of(host.Runtime).Data.Progress.Level.Value;
         int lastLevel = startLevel + levels - 1;
         int attempts = 0, wins = 0, firstTryWins = 0, levelsWon = 0, parts = 0, mostAttempts = 0, tries = 0, level = -1;
         int stuck = 0;
         float sim = 0, wallTotal = 0;
-        while (SLS.Data.Progress.Level.Value <= lastLevel && !host.Runtime.QuitRequested)
+        while (SLS.Of(host.Runtime).Data.Progress.Level.Value <= lastLevel && !host.Runtime.QuitRequested)
         {
             var r = bot.PlayOne();
             if (host.Runtime.QuitRequested) break;
@@ -59,7 +59,7 @@ internal static class Autoplay
             }
         }
         Write(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"summary\":true,\"seed\":{seed},\"idle\":{(idle ? "true" : "false")},\"levels\":{levelsWon},\"attempts\":{attempts},\"wins\":{wins},\"firstTryWins\":{firstTryWins},\"reachedLevel\":{SLS.Data.Progress.Level.Value},\"mostAttempts\":{mostAttempts},\"stuckAt\":{stuck},\"coins\":{SLS.Data.Progress.Coins.Value},\"partsBroken\":{parts},\"simSeconds\":{sim:0.0},\"wallSeconds\":{wallTotal:0.0}}}"));
+            $"{{\"summary\":true,\"seed\":{seed},\"idle\":{(idle ? "true" : "false")},\"levels\":{levelsWon},\"attempts\":{attempts},\"wins\":{wins},\"firstTryWins\":{firstTryWins},\"reachedLevel\":{SLS.Of(host.Runtime).Data.Progress.Level.Value},\"mostAttempts\":{mostAttempts},\"stuckAt\":{stuck},\"coins\":{SLS.Of(host.Runtime).Data.Progress.Coins.Value},\"partsBroken\":{parts},\"simSeconds\":{sim:0.0},\"wallSeconds\":{wallTotal:0.0}}}"));
     }
 
     private static StreamWriter? OpenLog(string? path)

@@ -28,7 +28,7 @@ internal static class Replay
             return false;
         }
         RunTape.Of(runtime).Playback = recording;
-        var replayer = RunReplayer.Instance;
+        var replayer = RunReplayer.Of(runtime);
         if (replayer != null) replayer.Finished += r => Console.WriteLine(r.Message);
         return true;
     }
@@ -41,7 +41,7 @@ internal static class Replay
         // Start-up and the garage take seconds; the run itself its steps, and a little over for a run that goes longer.
         double seconds = 120 + recording.Steps.Count * 0.02 * 1.5;
         int frames = (int)(seconds / host.FrameTime);
-        var replayer = RunReplayer.Instance;
+        var replayer = RunReplayer.Of(runtime);
         for (int i = 0; i < frames && replayer?.Result == null && !runtime.QuitRequested; i++) host.Step();
         if (replayer?.Result is not { } result)
         {

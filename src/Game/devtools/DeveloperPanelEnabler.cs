@@ -16,7 +16,7 @@ public sealed class DeveloperPanelEnabler : Behaviour, IPointerDownHandler, IPoi
     public void OnPointerDown(PointerEventData eventData)
     {
         StopTimer();
-        var panel = DeveloperPanel.Instance;
+        var panel = DeveloperPanel.Of(Runtime);
         if (panel == null || settingsUI == null || !settingsUI.IsOpened) return;
         holdTimer = CoroutineTemplate.WaitAndDoCoroutineUnscaled(this, timeToOpen, OnHoldElapsed);
     }
@@ -28,7 +28,7 @@ public sealed class DeveloperPanelEnabler : Behaviour, IPointerDownHandler, IPoi
     private void OnHoldElapsed()
     {
         holdTimer = null;
-        var panel = DeveloperPanel.Instance;
+        var panel = DeveloperPanel.Of(Runtime);
         if (panel == null || panel.AccessPanel == null || !panel.AccessPanel.HasAccessCode) return;
         // The settings step aside, so the console that follows does not open under their card.
         if (settingsUI != null && settingsUI.IsOpened) settingsUI.TogglePanel();

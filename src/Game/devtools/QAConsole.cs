@@ -88,7 +88,7 @@ public sealed class QAConsole : Behaviour
             if (levelNameText != null) levelNameText.Text = string.Format(CultureInfo.InvariantCulture, "SCENE NAME: {0}", level.Name);
             if (levelNumberText != null) levelNumberText.Text = string.Format(CultureInfo.InvariantCulture, "SCENE NUMBER IN BUILD: {0}", level.BuildIndex);
             if (launchesCounterText != null)
-                launchesCounterText.Text = string.Format(CultureInfo.InvariantCulture, "Launch: {0}", SLS.Data.Progress.Launches.Value);
+                launchesCounterText.Text = string.Format(CultureInfo.InvariantCulture, "Launch: {0}", SLS.Of(Runtime).Data.Progress.Launches.Value);
         }
         if (buildVersionText != null)
             buildVersionText.Text = string.Format(CultureInfo.InvariantCulture, "BUILD VERSION: {0}", Runtime.Application.Version);
@@ -101,29 +101,29 @@ public sealed class QAConsole : Behaviour
         // Level 0 or below would map to the main scene's build index; such input is ignored like text.
         if (!int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1 || level > MaxLevel) return;
         if (isOpen) ToggleConsole();
-        SLS.Data.Progress.Level.Value = level;
-        var game = GameC.Instance;
+        SLS.Of(Runtime).Data.Progress.Level.Value = level;
+        var game = GameC.Of(Runtime);
         if (game != null) game.LoadLevel();
-        else SLS.Save();
+        else SLS.Of(Runtime).Save();
     }
 
     public void UnlockAllSkins()
     {
-        SLS.Data.Progress.AvailableSkinTier.Value = 6;
-        SLS.Save();
+        SLS.Of(Runtime).Data.Progress.AvailableSkinTier.Value = 6;
+        SLS.Of(Runtime).Save();
     }
 
     public void AddCoins()
     {
-        var coins = SLS.Data.Progress.Coins;
+        var coins = SLS.Of(Runtime).Data.Progress.Coins;
         coins.Value = (int)Math.Clamp((long)coins.Value + coinAmount, 0, int.MaxValue);
-        SLS.Save();
+        SLS.Of(Runtime).Save();
     }
 
     public void ClearCoins()
     {
-        SLS.Data.Progress.Coins.Value = 0;
-        SLS.Save();
+        SLS.Of(Runtime).Data.Progress.Coins.Value = 0;
+        SLS.Of(Runtime).Save();
     }
 
     public void ToggleFPSCounter()
@@ -131,9 +131,9 @@ public sealed class QAConsole : Behaviour
         if (FPSCounter != null) FPSCounter.SetActive(!FPSCounter.ActiveSelf);
     }
 
-    public void WinLevel() => GameC.Instance?.LevelEnd(true);
+    public void WinLevel() => GameC.Of(Runtime)?.LevelEnd(true);
 
-    public void LoseLevel() => GameC.Instance?.LevelEnd(false);
+    public void LoseLevel() => GameC.Of(Runtime)?.LevelEnd(false);
 
     /// <summary>
     /// Hides the game's interface from view, or shows it again. Hidden, it still works: the launch area, the stick
@@ -141,7 +141,7 @@ public sealed class QAConsole : Behaviour
     /// </summary>
     public void ToggleMenuUI()
     {
-        var holder = MenuUI.Instance?.UIHolder;
+        var holder = MenuUI.Of(Runtime)?.UIHolder;
         if (holder == null) return;
         bool shown;
         if (holder.GetComponent<Canvas>() is { } canvas)

@@ -43,7 +43,7 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
         tryUpdateAction = tryUpdate;
         springHandler.GoalValue = 1f;
         springHandler.Value = 1f;
-        SetButtonActivity(SLS.Data.Progress.Coins.Value >= price);
+        SetButtonActivity(SLS.Of(Runtime).Data.Progress.Coins.Value >= price);
         BindCoins();
         if (button != null) button.OnClick += OnClick;
         UpdateValues();
@@ -51,7 +51,7 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
 
     private void BindCoins()
     {
-        var current = SLS.Data.Progress.Coins;
+        var current = SLS.Of(Runtime).Data.Progress.Coins;
         if (ReferenceEquals(current, coins)) return;
         if (coins != null) coins.OnValueChanged -= OnCoins;
         coins = current;
@@ -83,7 +83,7 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
                 label?.SetNumber((int)MathF.Round(v));
             }).SetEase(Ease.OutCubic).SetTarget(this);
         }
-        SetButtonActivity(SLS.Data.Progress.Coins.Value >= price);
+        SetButtonActivity(SLS.Of(Runtime).Data.Progress.Coins.Value >= price);
     }
 
     public void SetButtonActivity(bool active)
@@ -110,17 +110,17 @@ public sealed class UpgradesButton : Behaviour, IPointerDownHandler, IPointerUpH
         {
             priceTween?.Complete();
             UpdateValues();
-            Taptic.Failure();
+            Taptic.Of(Runtime).Failure();
             return;
         }
         if (tryUpdateAction == null || !tryUpdateAction())
         {
-            Taptic.Failure();
+            Taptic.Of(Runtime).Failure();
             return;
         }
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         // A purchase is kept at once, like every garage change.
-        SLS.Save();
+        SLS.Of(Runtime).Save();
         UpdateValues();
     }
 

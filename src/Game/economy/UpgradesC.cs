@@ -39,14 +39,14 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
         };
         upgradesUI?.Init(delegates);
         // The panel binds before the publisher's configuration has come: its served coefficients apply once it has.
-        if (RemoteController.Instance is { } remote)
+        if (RemoteController.Of(Runtime) is { } remote)
         {
             remote.AddUpdateItem(wheelsUpgrades.upgradeRemoteData);
             remote.AddUpdateItem(nitroUpgrades.upgradeRemoteData);
             remote.AddUpdateItem(engineUpgrades.upgradeRemoteData);
         }
         // A level start before the merge tutorial is done renews the saved cells: bind to the new ones.
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelLoaded += OnLevelLoaded;
     }
 
@@ -60,21 +60,21 @@ public sealed class UpgradesC : MonoSingleton<UpgradesC>
 
     private void EnsureBound()
     {
-        if (!ReferenceEquals(healthLevel, SLS.Data.Upgrades.HealthLevel)) Bind();
+        if (!ReferenceEquals(healthLevel, SLS.Of(Runtime).Data.Upgrades.HealthLevel)) Bind();
     }
 
     private void Bind()
     {
-        ref var data = ref SLS.Data.Upgrades;
+        ref var data = ref SLS.Of(Runtime).Data.Upgrades;
         if (healthLevel != null) healthLevel.OnValueChanged -= CountPartBought;
         healthLevel = data.HealthLevel;
         healthLevel.OnValueChanged += CountPartBought;
-        var coins = SLS.Data.Progress.Coins;
+        var coins = SLS.Of(Runtime).Data.Progress.Coins;
         // The panel counts its own levels; the garage's nitro and engine parts count theirs (NitroLevel, EngineLevel).
         wheelsUpgrades.Init(data.HealthLevel, coins);
         nitroUpgrades.Init(data.StaminaLevel, coins);
         engineUpgrades.Init(data.IncomeLevel, coins);
     }
 
-    private void CountPartBought(int level) => SLS.Data.Upgrades.PartsBought.Value += 1;
+    private void CountPartBought(int level) => SLS.Of(Runtime).Data.Upgrades.PartsBought.Value += 1;
 }

@@ -41,7 +41,7 @@ public sealed class UpgradesUI : Behaviour
         staminaUpgradesButton?.Init(delegates.GetStaminaValues!, delegates.TryStaminaUpgrade!);
         incomeUpgradesButton?.Init(delegates.GetIncomeValues!, delegates.TryIncomeUpgrade!);
         SetInteractable(false);
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null)
         {
             game.OnLevelStarted += Hide;

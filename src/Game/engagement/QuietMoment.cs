@@ -16,7 +16,7 @@ public static class QuietMoment
 
     public static bool Now(Runtime runtime, bool launchView = false)
     {
-        var scene = SceneC.Instance;
+        var scene = SceneC.Of(runtime);
         if (scene == null || !scene || scene.Launched) return false;
         var mode = scene.ModeController;
         if (mode == null || !(mode.IsMergeMode || launchView)) return false;

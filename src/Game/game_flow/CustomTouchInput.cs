@@ -11,7 +11,7 @@ public sealed class CustomTouchInput : Behaviour
 
     protected override void Awake()
     {
-        subscribed = GameC.Instance;
+        subscribed = GameC.Of(Runtime);
         if (subscribed != null) subscribed.OnLevelLoaded += OnLevelLoaded;
     }
 

@@ -29,54 +29,54 @@ public sealed class GameC : MonoSingleton<GameC>
 
     private IEnumerator StartUp()
     {
-        UnfinishedEndScreen.Settle(SLS.Data, Runtime.Log);
+        UnfinishedEndScreen.Settle(SLS.Of(Runtime).Data, Runtime.Log);
         while (!HarbexManager.initialized) yield return null;
-        var levels = LevelsController.Instance;
+        var levels = LevelsController.Of(Runtime);
         if (levels != null) levels.OnLevelLoaded += InvokeOnLevelLoaded;
         Runtime.Time.TargetFrameRate = 60;
         AnalyticsHelper.Init();
         yield return null;
         OnInitCompleted?.Invoke();
-        SLS.Save();
+        SLS.Of(Runtime).Save();
         OnShowFadeUI?.Invoke();
     }
 
     protected override void OnDestroy()
     {
-        var levels = LevelsController.Instance;
+        var levels = LevelsController.Of(Runtime);
         if (levels != null) levels.OnLevelLoaded -= InvokeOnLevelLoaded;
     }
 
     public void LoadLevel()
     {
-        SLS.Save();
+        SLS.Of(Runtime).Save();
         OnShowFadeUI?.Invoke();
     }
 
     public void NextLevel()
     {
         UnloadLevel(true);
-        SLS.Save();
+        SLS.Of(Runtime).Save();
         OnShowFadeUI?.Invoke();
     }
 
     public void RestartLevel()
     {
-        SLS.Save();
+        SLS.Of(Runtime).Save();
         OnShowFadeUI?.Invoke();
     }
 
     public void UnloadLevel(bool nextLvl)
     {
         if (!nextLvl) return;
-        SLS.Data.Progress.Level.Value += 1;
-        SLS.Data.Progress.WonLevel = 0;
+        SLS.Of(Runtime).Data.Progress.Level.Value += 1;
+        SLS.Of(Runtime).Data.Progress.WonLevel = 0;
     }
 
     /// <summary>Called by the fader once its cover has closed.</summary>
     public void InvokeOnStartLevelLoading()
     {
-        int level = SLS.Data.Progress.Level.Value;
+        int level = SLS.Of(Runtime).Data.Progress.Level.Value;
         AnalyticsHelper.StartLevel();
         OnLevelStartLoading?.Invoke(level);
     }
@@ -84,14 +84,14 @@ public sealed class GameC : MonoSingleton<GameC>
     public void InvokeOnLevelLoaded(int sceneId)
     {
         OnLevelLoaded?.Invoke(sceneId);
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
     }
 
     public void LevelStart() => OnLevelStarted?.Invoke();
 
     public void LevelEnd(bool playerWin, float totalDistance, float fullDistance)
     {
-        MenuUI.Instance?.winUI?.SetScores(totalDistance, fullDistance);
+        MenuUI.Of(Runtime)?.winUI?.SetScores(totalDistance, fullDistance);
         EndLevel(playerWin);
     }
 
@@ -102,7 +102,7 @@ public sealed class GameC : MonoSingleton<GameC>
     /// </summary>
     public void LevelEnd(bool playerWin)
     {
-        if (SceneC.Instance?.Car is { } car && car.EndRunNow(playerWin)) return;
+        if (SceneC.Of(Runtime)?.Car is { } car && car.EndRunNow(playerWin)) return;
         EndLevel(playerWin);
     }
 
@@ -110,12 +110,12 @@ public sealed class GameC : MonoSingleton<GameC>
     {
         if (playerWin)
         {
-            Taptic.Success();
+            Taptic.Of(Runtime).Success();
             AnalyticsHelper.CompleteLevel();
         }
         else
         {
-            Taptic.Light();
+            Taptic.Of(Runtime).Light();
             AnalyticsHelper.FailLevel();
         }
         OnLevelEnd?.Invoke(playerWin);

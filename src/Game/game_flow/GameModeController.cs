@@ -20,10 +20,10 @@ public sealed class GameModeController : ImprovedComponent
     public void Init()
     {
         if (playButton != null) playButton.OnButtonClick += OnStartButton;
-        cameraController = SceneC.Instance?.CameraController;
+        cameraController = SceneC.Of(Runtime)?.CameraController;
         // A new player's very first level opens straight in run mode; every later one in the garage.
-        IsMergeMode = SLS.Data.Tutorial.FirstGamePlayed;
-        MenuUI.Instance?.LevelUI?.OnMergeMode(IsMergeMode);
+        IsMergeMode = SLS.Of(Runtime).Data.Tutorial.FirstGamePlayed;
+        MenuUI.Of(Runtime)?.LevelUI?.OnMergeMode(IsMergeMode);
         if (IsMergeMode)
         {
             if (cameraController != null && mergePOV != null) cameraController.SetPovInstant(mergePOV);
@@ -38,7 +38,7 @@ public sealed class GameModeController : ImprovedComponent
     public void OnStartButton()
     {
         IsMergeMode = false;
-        MenuUI.Instance?.LevelUI?.OnMergeMode(false);
+        MenuUI.Of(Runtime)?.LevelUI?.OnMergeMode(false);
         cameraController?.ResetPov();
         // The garage's key has nothing to do in the run and stands in the launch view beside the car: it goes once its
         // press has been seen. Only its look goes: its body stays in the physics world, so the run plays out the same.

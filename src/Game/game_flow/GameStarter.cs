@@ -16,7 +16,7 @@ public sealed class GameStarter
     {
         sceneC = owner;
         owner.OnObjDestroy += OnDestroy;
-        launchTrigger = MenuUI.Instance?.LaunchTrigger;
+        launchTrigger = MenuUI.Of(owner.Runtime)?.LaunchTrigger;
         if (launchTrigger != null) onStartAction = launchTrigger.AddEntry(PointerEventType.PointerDown, OnStart);
     }
 
@@ -24,7 +24,7 @@ public sealed class GameStarter
     public void OnStart(PointerEventData data)
     {
         Unsubscribe();
-        GameC.Instance?.LevelStart();
+        if (sceneC != null) GameC.Of(sceneC.Runtime)?.LevelStart();
         AnalyticsHelper.LaunchLevel();
         OnLaunchStarted?.Invoke();
     }

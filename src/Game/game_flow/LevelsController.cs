@@ -28,13 +28,13 @@ public sealed class LevelsController : MonoSingleton<LevelsController>
 
     protected override void Start()
     {
-        if (GameC.Instance != null) GameC.Instance.OnLevelStartLoading += LoadLevel;
+        if (GameC.Of(Runtime) is { } game) game.OnLevelStartLoading += LoadLevel;
     }
 
     protected override void OnDestroy()
     {
         if (levelProvider != null) levelProvider.OnLevelLoaded -= TriggerEvent;
-        if (GameC.Instance != null) GameC.Instance.OnLevelStartLoading -= LoadLevel;
+        if (GameC.Of(Runtime) is { } game) game.OnLevelStartLoading -= LoadLevel;
     }
 
     public void LoadLevel(int levelNumber)

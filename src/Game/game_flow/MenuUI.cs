@@ -39,7 +39,7 @@ public sealed class MenuUI : MonoSingleton<MenuUI>
 
     protected override void Start()
     {
-        subscribed = GameC.Instance;
+        subscribed = GameC.Of(Runtime);
         if (subscribed != null) subscribed.OnInitCompleted += Init;
     }
 

@@ -16,8 +16,8 @@ public sealed class StageController : ImprovedComponent
 
     public void Init()
     {
-        int level = SLS.Data.Progress.Level.Value;
-        int perWorld = LevelsController.Instance?.LevelsPerWorld ?? 3;
+        int level = SLS.Of(Runtime).Data.Progress.Level.Value;
+        int perWorld = LevelsController.Of(Runtime)?.LevelsPerWorld ?? 3;
         int stageIndex = ((level - 1) % perWorld + perWorld) % perWorld;
         if (stages.Length == 0) return;
         stageIndex = Math.Min(stageIndex, stages.Length - 1);
@@ -30,7 +30,7 @@ public sealed class StageController : ImprovedComponent
         if (car != null && current.CarSpawnPoint != null) car.Position = current.CarSpawnPoint.Position;
         if (finish != null && current.FinishSpawnPoint != null) finish.Position = current.FinishSpawnPoint.Position;
 
-        float best = SLS.Data.Progress.LocalMaxDistance;
+        float best = SLS.Of(Runtime).Data.Progress.LocalMaxDistance;
         if (best != 0 && localRecord != null && car != null && finish != null)
         {
             localRecord.GameObject.SetActive(true);

@@ -28,7 +28,7 @@ public sealed class StageHighscoreLine : ImprovedComponent
         _collider = GetComponent<Collider>();
         pushPending = _rigidbody != null;
         // Found with the level: the first lookup of a kind of singleton sets up its slot, which is not for the run.
-        praise = CarCore.PerfectTextController.Instance;
+        praise = CarCore.PerfectTextController.Of(Runtime);
     }
 
     protected override void FixedUpdate()
@@ -57,7 +57,7 @@ public sealed class StageHighscoreLine : ImprovedComponent
             passedParticles.Play();
         }
         foreach (var particles in passedUIParticles) particles?.Play();
-        if (!praise) praise = CarCore.PerfectTextController.Instance;
+        if (!praise) praise = CarCore.PerfectTextController.Of(Runtime);
         praise?.ShowOrdinary();
     }
 }

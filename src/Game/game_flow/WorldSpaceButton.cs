@@ -92,7 +92,7 @@ public sealed class WorldSpaceButton : ImprovedComponent, IFocusTarget
     {
         if (isInteractable)
         {
-            Taptic.Light();
+            Taptic.Of(Runtime).Light();
         }
         else
         {
@@ -101,7 +101,7 @@ public sealed class WorldSpaceButton : ImprovedComponent, IFocusTarget
                 Runtime.Tweens.CompleteTarget(priceText);
                 priceText.TweenColor(new Color(1, 0, 0, 1), textColorDuration).SetEase(textColorCurve);
             }
-            Taptic.Failure();
+            Taptic.Of(Runtime).Failure();
         }
         if (model == null) return;
         model.KillTweens(true);

@@ -158,7 +158,7 @@ public sealed class DesktopHarbexPlugin : IHarbexPlugin, IDisposable
     {
         runtime.Dispatcher.Enqueue(() =>
         {
-            var target = GameObject.Find(HarbexManager.ObjectName)?.GetComponent<HarbexManager>();
+            var target = runtime.Scenes.FindObject(HarbexManager.ObjectName)?.GetComponent<HarbexManager>();
             if (target == null) runtime.Log.Warning("Plugin call-back " + method + " found no " + HarbexManager.ObjectName + " object.");
             else target.ReceivePluginMessage(method, argument);
         });

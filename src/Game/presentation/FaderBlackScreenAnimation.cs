@@ -89,7 +89,7 @@ public sealed class FaderBlackScreenAnimation : BaseSceneFaderAnimation
     /// <summary>Closes the garage door, then lets it open again by itself.</summary>
     public void ShowFast()
     {
-        GameC.Instance?.OnFaderPlay(true);
+        GameC.Of(Runtime)?.OnFaderPlay(true);
         var running = slideDownSequence;
         slideDownSequence = null;
         running?.Kill(true);
@@ -125,7 +125,7 @@ public sealed class FaderBlackScreenAnimation : BaseSceneFaderAnimation
             // Only the opening that is still current reports; one discarded by a new cover stays silent.
             if (slideUpSequence != seq) return;
             slideUpSequence = null;
-            GameC.Instance?.OnFaderPlay(false);
+            GameC.Of(Runtime)?.OnFaderPlay(false);
         });
         slideUpSequence = seq;
     }

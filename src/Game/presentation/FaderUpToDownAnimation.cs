@@ -31,8 +31,8 @@ public sealed class FaderUpToDownAnimation : BaseSceneFaderAnimation
     /// <summary>Closes and opens at once, reporting both ends to the game controller.</summary>
     public override void PlayFaderAnimation()
     {
-        GameC.Instance?.OnFaderPlay(true);
-        Show(() => Hide(() => GameC.Instance?.OnFaderPlay(false)));
+        GameC.Of(Runtime)?.OnFaderPlay(true);
+        Show(() => Hide(() => GameC.Of(Runtime)?.OnFaderPlay(false)));
     }
 
     private void Move(float upY, float downY, Action callback)

@@ -23,7 +23,7 @@ public sealed class SceneFaderContoller : Behaviour
     protected override void Start()
     {
         ShowImmediately();
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game == null) return;
         subscribedTo = game;
         game.OnShowFadeUI += Show;
@@ -74,7 +74,7 @@ public sealed class SceneFaderContoller : Behaviour
         fader.PlayFaderAnimation();
     }
 
-    private static void StartLevelLoading() => GameC.Instance?.InvokeOnStartLevelLoading();
+    private void StartLevelLoading() => GameC.Of(Runtime)?.InvokeOnStartLevelLoading();
 
     private void UnblockTouches()
     {

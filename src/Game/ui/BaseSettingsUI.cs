@@ -27,8 +27,8 @@ public abstract class BaseSettingsUI : Behaviour
         if (settingsButton != null) settingsButton.OnClick += OnSettingsButonClicked;
         if (soundButton != null) soundButton.OnClick += OnSoundButtonClicked;
         if (vibrationButton != null) vibrationButton.OnClick += OnVibrationButtonClicked;
-        SetSound(SLS.Data.Settings.SoundEnabled.Value);
-        SetVibration(SLS.Data.Settings.VibrationEnabled.Value);
+        SetSound(SLS.Of(Runtime).Data.Settings.SoundEnabled.Value);
+        SetVibration(SLS.Of(Runtime).Data.Settings.VibrationEnabled.Value);
     }
 
     protected override void OnDestroy()
@@ -51,35 +51,36 @@ public abstract class BaseSettingsUI : Behaviour
 
     public virtual void OnSettingsButonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         TogglePanel();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     public virtual void OnSoundButtonClicked()
     {
-        SetSound(!SLS.Data.Settings.SoundEnabled.Value);
-        GameSounds.Play(GameSound.Button);
-        Taptic.Selection();
+        SetSound(!SLS.Of(Runtime).Data.Settings.SoundEnabled.Value);
+        GameSounds.Play(Runtime, GameSound.Button);
+        Taptic.Of(Runtime).Selection();
     }
 
     public virtual void OnVibrationButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
-        SetVibration(!SLS.Data.Settings.VibrationEnabled.Value);
-        Taptic.Selection();
+        GameSounds.Play(Runtime, GameSound.Button);
+        SetVibration(!SLS.Of(Runtime).Data.Settings.VibrationEnabled.Value);
+        Taptic.Of(Runtime).Selection();
     }
 
     public virtual void SetVibration(bool enable)
     {
-        SLS.Data.Settings.VibrationEnabled.Value = enable;
+        SLS.Of(Runtime).Data.Settings.VibrationEnabled.Value = enable;
         if (vibration != null) vibration.Sprite = enable ? vibrationOn : vibrationOff;
-        Taptic.tapticOn = enable;
+        var haptics = Taptic.Of(Runtime);
+        haptics.tapticOn = enable;
     }
 
     public virtual void SetSound(bool enable)
     {
-        SLS.Data.Settings.SoundEnabled.Value = enable;
+        SLS.Of(Runtime).Data.Settings.SoundEnabled.Value = enable;
         if (sound != null) sound.Sprite = enable ? soundOn : soundOff;
         // The master volume slider sets how loud "on" is.
         DesktopSettings.Of(Runtime).ApplyAudio(enable);

@@ -14,7 +14,7 @@ public abstract class BaseUIBehaviour : Behaviour
     protected override void Start()
     {
         // Never unsubscribed: screens live in the main scene for the whole process.
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game != null) game.OnInitCompleted += Init;
     }
 

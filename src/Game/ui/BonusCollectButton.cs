@@ -90,13 +90,13 @@ public sealed class BonusCollectButton : Behaviour
     public void Collect()
     {
         if (isCollected || tapTimeBar == null) return;
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         tapTimeBar.Stop();
         tapTimeBar.OnMultiplierChanged -= OnMultiplierChanged;
         int m = tapTimeBar.GetMultiplier();
         multiplayerValue = m;
         UpdateTexts(m);
-        Lumo.Taptic.Selection();
+        Lumo.Taptic.Of(Runtime).Selection();
         if (adverts.IsRewardedAdAvailable(RewardPlacement)) adverts.ShowRewardedAd(RewardPlacement, OnRewardShowed);
         else OnFailed?.Invoke();
     }

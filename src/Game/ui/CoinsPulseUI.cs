@@ -17,7 +17,7 @@ public sealed class CoinsPulseUI : Behaviour
 
     protected override void Start()
     {
-        coins = SLS.Data.Progress.Coins;
+        coins = SLS.Of(Runtime).Data.Progress.Coins;
         coins.OnValueChanged += OnCoinsChanged;
         previousCoinsCount = coins.Value;
     }
@@ -40,7 +40,7 @@ public sealed class CoinsPulseUI : Behaviour
                 t.LocalScale = new Vector3(pulseMinMax.X);
                 sequence.Join(t.TweenScale(pulseMinMax.Y, pulseDuration).SetEase(Ease.OutElastic).SetRecyclable());
             }
-            GameSounds.Play(GameSound.Coin);
+            GameSounds.Play(Runtime, GameSound.Coin);
         }
         previousCoinsCount = value;
     }

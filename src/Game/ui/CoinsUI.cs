@@ -20,12 +20,12 @@ public sealed class CoinsUI : BaseUIBehaviour
     // A counter on a screen that was hidden before the game finished starting binds when it first shows.
     protected override void OnEnable()
     {
-        if (SLS.Data is not null) Bind();
+        if (SLS.Of(Runtime).Data is not null) Bind();
     }
 
     private void Bind()
     {
-        var cell = SLS.Data.Progress.Coins;
+        var cell = SLS.Of(Runtime).Data.Progress.Coins;
         if (coins != cell)
         {
             if (coins != null) coins.OnValueChanged -= SetCoinsText;
@@ -46,7 +46,7 @@ public sealed class CoinsUI : BaseUIBehaviour
     {
         if (coinsText == null) return;
         // The tutorial holds the balance under its ceiling for a while; what it keeps aside is still the player's.
-        long owned = (long)value + Math.Max(0, SLS.Data.Progress.CoinsKeptAside);
+        long owned = (long)value + Math.Max(0, SLS.Of(Runtime).Data.Progress.CoinsKeptAside);
         coinsText.SetNumber((int)Math.Min(int.MaxValue, owned));
         if (fitBox == null) return;
         float room = coinsText.GameObject.RectTransform!.Rect.Width, need = coinsText.PreferredWidth;

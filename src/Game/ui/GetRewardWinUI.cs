@@ -84,7 +84,7 @@ public sealed class GetRewardWinUI : WinUI
         UseRewards(Upgrades.RunRewards.Current());
         base.Show(win);
         PlayEffects(win);
-        GameSounds.Play(win ? GameSound.Win : GameSound.Lose);
+        GameSounds.Play(Runtime, win ? GameSound.Win : GameSound.Lose);
         greenParticles?.SetActive(win);
         redParticles?.SetActive(!win);
         newStageText?.GameObject.SetActive(false);
@@ -97,7 +97,7 @@ public sealed class GetRewardWinUI : WinUI
 
         float d = FullDistance - TotalDistance;
         if (DistanceText != null) DistanceText.Text = FormatDistance(d);
-        ref var progress = ref SLS.Data.Progress;
+        ref var progress = ref SLS.Of(Runtime).Data.Progress;
         if (progress.MaxDistance < d)
         {
             progress.MaxDistance = d;
@@ -118,7 +118,7 @@ public sealed class GetRewardWinUI : WinUI
         if (win) progress.LocalMaxDistance = 0f;
         // A win counts from the moment it is shown: a game closed on this screen starts on the next level.
         progress.WonLevel = win ? progress.Level.Value : 0;
-        SLS.Save();
+        SLS.Of(Runtime).Save();
 
         SetProgressBar(win);
 
@@ -166,7 +166,7 @@ public sealed class GetRewardWinUI : WinUI
 
     public void SetScore()
     {
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         int accumulated = 0;
         driftMoney = 0;
         if (game != null)
@@ -180,8 +180,8 @@ public sealed class GetRewardWinUI : WinUI
         scoreForDrift?.SetScore(driftMoney);
         score?.SetScore(resultIncome);
         // The reward on offer is the player's from now on: a game closed on this screen pays it at the next start.
-        SLS.Data.Progress.RewardOnOffer = Saturating.Add(BonusCollectButton.Credited(resultIncome, 1), Math.Max(0, driftMoney));
-        SLS.Save();
+        SLS.Of(Runtime).Data.Progress.RewardOnOffer = Saturating.Add(BonusCollectButton.Credited(resultIncome, 1), Math.Max(0, driftMoney));
+        SLS.Of(Runtime).Save();
         if (bonusCollectButton == null) return;
         bonusCollectButton.rewardValue = BonusCollectButton.Credited(resultIncome, 1);
         bonusCollectButton.reward = resultIncome;
@@ -193,7 +193,7 @@ public sealed class GetRewardWinUI : WinUI
 
     public override void OnContinueButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         if (adverts.IsInterstitialAdAvailable(RejectPlacement)) adverts.ShowInterstitialAd(RejectPlacement, null);
         Credit(resultIncome);
         Continue();
@@ -209,11 +209,11 @@ public sealed class GetRewardWinUI : WinUI
 
     private void Credit(float reward, int multiplier)
     {
-        var coins = SLS.Data.Progress.Coins;
+        var coins = SLS.Of(Runtime).Data.Progress.Coins;
         Saturating.AddTo(coins, BonusCollectButton.Credited(reward, multiplier));
         Saturating.AddTo(coins, driftMoney);
-        SLS.Data.Progress.RewardOnOffer = 0;
-        SLS.Save();
+        SLS.Of(Runtime).Data.Progress.RewardOnOffer = 0;
+        SLS.Of(Runtime).Save();
     }
 
     public override void Hide()
@@ -225,16 +225,16 @@ public sealed class GetRewardWinUI : WinUI
     private void Continue()
     {
         Hide();
-        if (win) MenuUI.Instance?.ShowNextWinUI();
-        else GameC.Instance?.RestartLevel();
-        Taptic.Light();
+        if (win) MenuUI.Of(Runtime)?.ShowNextWinUI();
+        else GameC.Of(Runtime)?.RestartLevel();
+        Taptic.Of(Runtime).Light();
     }
 
     public void SetProgressBar(bool isNewStage)
     {
         // Levels count from 1; a stage index from a level below that would point before the first bar.
-        int perWorld = Math.Max(1, LevelsController.Instance?.LevelsPerWorld ?? 3);
-        int level = Math.Max(1, SLS.Data.Progress.Level.Value);
+        int perWorld = Math.Max(1, LevelsController.Of(Runtime)?.LevelsPerWorld ?? 3);
+        int level = Math.Max(1, SLS.Of(Runtime).Data.Progress.Level.Value);
         activeStageIndex = (level - 1) % perWorld;
         bool newWorld = isNewStage && activeStageIndex + 1 == perWorld;
         progressSequence?.Kill();

@@ -16,7 +16,7 @@ public sealed class GetX3RewardLoseUI : BaseRewardLoseUI
     public override void OnNoThanksButtonClicked()
     {
         OnRestartButtonClicked();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     public override void OnRewardedAdShown()
@@ -25,5 +25,5 @@ public sealed class GetX3RewardLoseUI : BaseRewardLoseUI
         score?.SetScore(200f);
     }
 
-    public override void OnRewardButtonClicked() => Taptic.Selection();
+    public override void OnRewardButtonClicked() => Taptic.Of(Runtime).Selection();
 }

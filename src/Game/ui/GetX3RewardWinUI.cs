@@ -24,8 +24,8 @@ public sealed class GetX3RewardWinUI : BaseRewardWinUI
     public override void NoThanksButtonClicked()
     {
         OnContinueButtonClicked();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
-    public override void OnRewardButtonClicked() => Taptic.Selection();
+    public override void OnRewardButtonClicked() => Taptic.Of(Runtime).Selection();
 }

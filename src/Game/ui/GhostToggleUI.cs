@@ -32,9 +32,9 @@ public sealed class GhostToggleUI : Behaviour
     {
         bool on = !GhostSetting.IsOn(Runtime);
         GhostSetting.Set(Runtime, on);
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         Show(on);
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     private void Show(bool on)

@@ -13,7 +13,7 @@ public sealed class LevelNumberLabel : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelLoaded += OnLevelLoaded;
         Refresh();
     }
@@ -27,6 +27,6 @@ public sealed class LevelNumberLabel : Behaviour
 
     public void Refresh()
     {
-        if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, format, SLS.Data.Progress.Level.Value);
+        if (label != null) label.Text = string.Format(CultureInfo.InvariantCulture, format, SLS.Of(Runtime).Data.Progress.Level.Value);
     }
 }

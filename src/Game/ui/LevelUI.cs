@@ -17,9 +17,9 @@ public sealed class LevelUI : BaseUIBehaviour
     public override void Init()
     {
         base.Init();
-        menuUI = MenuUI.Instance;
+        menuUI = MenuUI.Of(Runtime);
         if (restartButton != null) restartButton.OnClick += OnRestartButtonClicked;
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null)
         {
             game.OnLevelLoaded += OnLevelLoaded;
@@ -52,14 +52,14 @@ public sealed class LevelUI : BaseUIBehaviour
 
     public void OnRestartButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
-        GameC.Instance?.RestartLevel();
-        Taptic.Selection();
+        GameSounds.Play(Runtime, GameSound.Button);
+        GameC.Of(Runtime)?.RestartLevel();
+        Taptic.Of(Runtime).Selection();
     }
 
     public void OnMergeMode(bool isMergeMode)
     {
-        menuUI ??= MenuUI.Instance;
+        menuUI ??= MenuUI.Of(Runtime);
         launchTrigger?.SetActive(!isMergeMode);
         if (isMergeMode)
         {
@@ -71,7 +71,7 @@ public sealed class LevelUI : BaseUIBehaviour
         {
             // The upgrade buttons are bought in the garage: in the run view they would lie under the joystick and the
             // steering hints at the bottom of a tall window.
-            var upgrades = Upgrades.UpgradesC.Instance?.upgradesUI;
+            var upgrades = Upgrades.UpgradesC.Of(Runtime)?.upgradesUI;
             if (upgrades != null && upgrades.Shown) upgrades.Hide();
             menuUI?.HealthUI?.Show();
             menuUI?.NitroSliderUI?.Show();

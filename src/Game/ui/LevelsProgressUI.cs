@@ -15,7 +15,7 @@ public sealed class LevelsProgressUI : Behaviour
     protected override void Start()
     {
         CreateLevels();
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game == null) return;
         game.OnLevelLoaded += OnLevelLoaded;
         game.OnLevelStarted += Hide;
@@ -55,7 +55,7 @@ public sealed class LevelsProgressUI : Behaviour
     public void Refresh()
     {
         if (levels.Count == 0) return;
-        int c = (SLS.Data.Progress.Level.Value - 1) % levelsCount;
+        int c = (SLS.Of(Runtime).Data.Progress.Level.Value - 1) % levelsCount;
         for (int i = 0; i < levels.Count; i++)
         {
             if (i < c) levels[i].SetCompleted();

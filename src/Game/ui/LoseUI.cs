@@ -33,17 +33,17 @@ public class LoseUI : BaseEndScreenUI
 
     public virtual void OnRestartButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         Hide();
-        GameC.Instance?.RestartLevel();
-        Taptic.Selection();
+        GameC.Of(Runtime)?.RestartLevel();
+        Taptic.Of(Runtime).Selection();
     }
 
     /// <summary>The plain restart, for variants that change <see cref="OnRestartButtonClicked"/>.</summary>
     protected void RestartLevel()
     {
         Hide();
-        GameC.Instance?.RestartLevel();
-        Taptic.Selection();
+        GameC.Of(Runtime)?.RestartLevel();
+        Taptic.Of(Runtime).Selection();
     }
 }

@@ -14,16 +14,16 @@ public sealed class ReviveLoseUI : BaseRewardLoseUI
 
     public override void OnRestartButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         Hide();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     public override void OnNoThanksButtonClicked()
     {
         RestartLevel();
         reviveTimerUI?.StopTimer();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     public override void OnRewardedAdShown()
@@ -32,5 +32,5 @@ public sealed class ReviveLoseUI : BaseRewardLoseUI
         reviveTimerUI?.StopTimer();
     }
 
-    public override void OnRewardButtonClicked() => Taptic.Selection();
+    public override void OnRewardButtonClicked() => Taptic.Of(Runtime).Selection();
 }

@@ -9,7 +9,7 @@ public sealed class RunSounds : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelStarted += OnLevelStarted;
     }
 
@@ -18,5 +18,5 @@ public sealed class RunSounds : Behaviour
         if (game != null) game.OnLevelStarted -= OnLevelStarted;
     }
 
-    private void OnLevelStarted() => GameSounds.Play(GameSound.Launch);
+    private void OnLevelStarted() => GameSounds.Play(Runtime, GameSound.Launch);
 }

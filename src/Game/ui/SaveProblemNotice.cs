@@ -21,7 +21,7 @@ public sealed class SaveProblemNotice : Behaviour
     // The text is made only when the reason changes.
     protected override void Update()
     {
-        string? problem = SaveLoadSystem.Problem;
+        string? problem = SaveLoadSystem.Of(Runtime).Problem;
         if (ReferenceEquals(problem, shown)) return;
         shown = problem;
         if (problem != null && text != null) text.Text = TextFor(problem);

@@ -21,7 +21,7 @@ public sealed class SettingsPanelUI : BaseSettingsUI
         if (closeSettingsButton != null) closeSettingsButton.OnClick += OnCloseSettingsButtonClicked;
         if (privacyPolicyButton != null)
         {
-            privacyPolicyButton.OnClick += Taptic.Selection;
+            privacyPolicyButton.OnClick += PulseSelection;
             privacyPolicyButton.GameObject.SetActive(showPrivacyPolicyButton);
         }
     }
@@ -31,14 +31,16 @@ public sealed class SettingsPanelUI : BaseSettingsUI
         base.OnDestroy();
         if (IsOpened) GamePause.Of(Runtime).Resume(Runtime);
         if (closeSettingsButton != null) closeSettingsButton.OnClick -= OnCloseSettingsButtonClicked;
-        if (privacyPolicyButton != null) privacyPolicyButton.OnClick -= Taptic.Selection;
+        if (privacyPolicyButton != null) privacyPolicyButton.OnClick -= PulseSelection;
     }
+
+    private void PulseSelection() => Taptic.Of(Runtime).Selection();
 
     public void OnCloseSettingsButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         TogglePanel();
-        Taptic.Selection();
+        Taptic.Of(Runtime).Selection();
     }
 
     public override void TogglePanel()

@@ -81,7 +81,7 @@ public class TapTimeBar : Behaviour
             t.LocalScale = new Vector3(1.25f);
             t.TweenScale(1f, selectTime).SetEase(Ease.InOutCubic);
         }
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
     }
 
     public virtual int DefineMultiplier()

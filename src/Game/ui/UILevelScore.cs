@@ -50,7 +50,7 @@ public class UILevelScore : Behaviour
         yield return new WaitForSeconds(delay);
         var tween = Runtime.Tweens.To(() => TextScore, v => TextScore = v, score, scoreAnimationTime).SetTarget(this);
         yield return tween.WaitForCompletion();
-        Saturating.AddTo(SLS.Data.Progress.Coins, Math.Truncate(score));
-        GameSounds.Play(GameSound.Coin);
+        Saturating.AddTo(SLS.Of(Runtime).Data.Progress.Coins, Math.Truncate(score));
+        GameSounds.Play(Runtime, GameSound.Coin);
     }
 }

@@ -50,10 +50,10 @@ public class WinUI : BaseEndScreenUI
 
     public virtual void OnContinueButtonClicked()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         Hide();
-        if (win) GameC.Instance?.NextLevel();
-        else GameC.Instance?.RestartLevel();
-        Taptic.Light();
+        if (win) GameC.Of(Runtime)?.NextLevel();
+        else GameC.Of(Runtime)?.RestartLevel();
+        Taptic.Of(Runtime).Light();
     }
 }

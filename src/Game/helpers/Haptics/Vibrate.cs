@@ -29,7 +29,7 @@ public class Vibrate : ProtectedMonoSingleton<Vibrate>
     {
         if (!canHaptic) return;
         canHaptic = false;
-        Taptic.Light();
+        Taptic.Of(Runtime).Light();
         StartCooldown();
     }
 
@@ -37,7 +37,7 @@ public class Vibrate : ProtectedMonoSingleton<Vibrate>
     {
         if (!canHaptic) return;
         canHaptic = false;
-        Taptic.Medium();
+        Taptic.Of(Runtime).Medium();
         StartCooldown();
     }
 

@@ -9,19 +9,19 @@ public class PoolGenerator : Behaviour
     protected override void Start()
     {
         CreatePools();
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game is not null) game.OnLevelStartLoading += OnLevelStartLoading;
     }
 
     protected override void OnDestroy()
     {
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game is not null) game.OnLevelStartLoading -= OnLevelStartLoading;
     }
 
     public void CreatePools()
     {
-        var manager = PoolManager.Instance ?? throw new InvalidOperationException("PoolGenerator needs a PoolManager in the scene.");
+        var manager = PoolManager.Of(Runtime) ?? throw new InvalidOperationException("PoolGenerator needs a PoolManager in the scene.");
         foreach (var data in pools)
         {
             if (data.template is null) continue;

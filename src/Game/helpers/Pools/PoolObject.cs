@@ -14,7 +14,7 @@ public class PoolObject : Behaviour
     {
         GameObject.SetActive(false);
         Transform.SetParent(poolParent, false);
-        if (objectInstance is not null) PoolManager.Instance?.EnqueueObject(objectInstance);
+        if (objectInstance is not null) PoolManager.Of(Runtime)?.EnqueueObject(objectInstance);
     }
 
     /// <summary>Back to the pool after <paramref name="t"/> seconds of game time; later calls in the same use are ignored.</summary>

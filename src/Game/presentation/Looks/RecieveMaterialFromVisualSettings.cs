@@ -15,7 +15,7 @@ public sealed class RecieveMaterialFromVisualSettings : Behaviour
 
     protected override void Start()
     {
-        changer = VisualSettingChanger.Instance;
+        changer = VisualSettingChanger.Of(Runtime);
         if (changer != null) changer.OnSettingsApply += OnSettingsApply;
     }
 

@@ -23,7 +23,7 @@ public sealed class VisualSettingChanger : MonoSingleton<VisualSettingChanger>
     protected override void Awake()
     {
         base.Awake();
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelLoaded += OnLevelLoaded;
     }
 
@@ -32,7 +32,7 @@ public sealed class VisualSettingChanger : MonoSingleton<VisualSettingChanger>
         if (game != null) game.OnLevelLoaded -= OnLevelLoaded;
     }
 
-    private void OnLevelLoaded(int sceneId) => SetVisualSettings(SLS.Data.Progress.Level.Value);
+    private void OnLevelLoaded(int sceneId) => SetVisualSettings(SLS.Of(Runtime).Data.Progress.Level.Value);
 
     /// <summary>The look of a level: none for an empty list, otherwise entry (level − 1) modulo the list's length, or a random one.</summary>
     public LevelVisualSettings? Choose(int level)

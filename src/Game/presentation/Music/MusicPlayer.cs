@@ -44,7 +44,7 @@ public sealed class MusicPlayer : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null) game.OnLevelLoaded += OnLevelLoaded;
     }
 

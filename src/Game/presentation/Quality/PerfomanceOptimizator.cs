@@ -31,7 +31,7 @@ public sealed class PerfomanceOptimizator : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game == null) return;
         levelLoaded = OnLevelLoaded;
         game.OnLevelLoaded += levelLoaded;

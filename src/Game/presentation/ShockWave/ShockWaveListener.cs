@@ -23,7 +23,7 @@ public abstract class ShockWaveListener : Behaviour
 
     protected override void Start()
     {
-        shockWaveController ??= ShockWaveController.Instance;
+        shockWaveController ??= ShockWaveController.Of(Runtime);
         subscribed = shockWaveController;
         if (subscribed != null) subscribed.OnShockEvent += ReceiveShock;
     }

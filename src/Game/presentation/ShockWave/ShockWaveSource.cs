@@ -19,7 +19,7 @@ public sealed class ShockWaveSource : Behaviour
 
     protected override void Start()
     {
-        shockWaveController ??= ShockWaveController.Instance;
+        shockWaveController ??= ShockWaveController.Of(Runtime);
         if (defaultSWSourcePreset != null) defaultSWSourcePreset.sourcePosition = Transform.Position;
     }
 
@@ -39,7 +39,7 @@ public sealed class ShockWaveSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(preset);
         preset.sourcePosition = position;
-        var controller = shockWaveController ??= ShockWaveController.Instance;
+        var controller = shockWaveController ??= ShockWaveController.Of(Runtime);
         controller?.InvokeShockWave(preset);
     }
 }

@@ -23,7 +23,7 @@ public sealed class AddText : Behaviour, IPoolable
     {
         transform = Transform;
         ownObject = GameObject;
-        onMoveCompleteAction = () => AddTextCBase.Instance?.Pool?.PushItem(this);
+        onMoveCompleteAction = () => AddTextCBase.Of(Runtime)?.Pool?.PushItem(this);
         return this;
     }
 

@@ -159,7 +159,7 @@ public sealed class DesktopSettings
         };
     }
 
-    private static bool SoundOn() => SLS.Data.Settings.SoundEnabled.Value;
+    private bool SoundOn() => SLS.Of(runtime).Data.Settings.SoundEnabled.Value;
 
     private static float Clamp(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 

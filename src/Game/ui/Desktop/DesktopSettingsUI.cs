@@ -24,7 +24,7 @@ public sealed class DesktopSettingsUI : Behaviour
     protected override void Awake()
     {
         // Before the window opens: it opens full screen, at the kept frame cap and quality, at the kept volumes.
-        Values.ApplyAll(SLS.Data.Settings.SoundEnabled.Value);
+        Values.ApplyAll(SLS.Of(Runtime).Data.Settings.SoundEnabled.Value);
     }
 
     protected override void Start()
@@ -38,7 +38,7 @@ public sealed class DesktopSettingsUI : Behaviour
         if (remindersButton != null) remindersButton.OnClick += ToggleReminders;
         if (quitButton != null) quitButton.OnClick += Quit;
         // The game's own start sets 60 frames a second; the player's cap wins.
-        if (GameC.Instance is { } game) game.OnInitCompleted += Values.ApplyFrameCap;
+        if (GameC.Of(Runtime) is { } game) game.OnInitCompleted += Values.ApplyFrameCap;
         ShowValues();
     }
 
@@ -49,7 +49,7 @@ public sealed class DesktopSettingsUI : Behaviour
         if (frameCapButton != null) frameCapButton.OnClick -= NextFrameCap;
         if (remindersButton != null) remindersButton.OnClick -= ToggleReminders;
         if (quitButton != null) quitButton.OnClick -= Quit;
-        if (GameC.Instance is { } game && values != null) game.OnInitCompleted -= values.ApplyFrameCap;
+        if (GameC.Of(Runtime) is { } game && values != null) game.OnInitCompleted -= values.ApplyFrameCap;
     }
 
     private static void Bind(Slider? slider, float value, Action<float> set)
@@ -85,14 +85,14 @@ public sealed class DesktopSettingsUI : Behaviour
     private void Change(Action change)
     {
         change();
-        GameSounds.Play(GameSound.Button);
-        Taptic.Selection();
+        GameSounds.Play(Runtime, GameSound.Button);
+        Taptic.Of(Runtime).Selection();
         ShowValues();
     }
 
     private void Quit()
     {
-        GameSounds.Play(GameSound.Button);
+        GameSounds.Play(Runtime, GameSound.Button);
         Runtime.Preferences.Save();
         Runtime.Application.RequestQuit();
     }

@@ -33,7 +33,7 @@ public sealed class FocusPause : Behaviour
 
     protected override void Start()
     {
-        game = GameC.Instance;
+        game = GameC.Of(Runtime);
         if (game != null)
         {
             game.OnLevelStarted += Started;

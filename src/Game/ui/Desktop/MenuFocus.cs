@@ -29,7 +29,7 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The launch area (the run's whole-screen input) shows and nothing lies over it.</summary>
     public static bool RunViewInReach(Runtime runtime)
     {
-        var area = MenuUI.Instance?.LaunchTrigger;
+        var area = MenuUI.Of(runtime)?.LaunchTrigger;
         if (area == null || !area || !area.GameObject.ActiveInHierarchy || area.GameObject.RectTransform is not { } rect) return false;
         var ui = runtime.UI;
         var r = ui.GetScreenRect(rect);

@@ -15,7 +15,7 @@ public class LookAtCamera : Behaviour
         cameraPos = Camera.Main(Runtime)?.Transform;
         transform = Transform;
         CanUpdate = true;
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game is null) return;
         game.OnLevelStartLoading += OnLevelStartLoading;
         game.OnLevelLoaded += OnLevelLoaded;
@@ -23,7 +23,7 @@ public class LookAtCamera : Behaviour
 
     protected override void OnDestroy()
     {
-        var game = GameC.Instance;
+        var game = GameC.Of(Runtime);
         if (game is null) return;
         game.OnLevelStartLoading -= OnLevelStartLoading;
         game.OnLevelLoaded -= OnLevelLoaded;

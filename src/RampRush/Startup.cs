@@ -49,7 +49,7 @@ internal static class Startup
         {
             double seconds = SinceProcessStart();
             if (desktop.FramesRun == 1) firstFrame = seconds;
-            if (sdk == 0 && HarbexManager.initialized) sdk = seconds;
+            if (sdk == 0 && HarbexManager.IsInitialized(runtime)) sdk = seconds;
             if (level == 0 && LevelManagement.SceneC.Of(runtime) != null) level = seconds;
             if (Vantor.Features.QuietMoment.Now(runtime))
             {

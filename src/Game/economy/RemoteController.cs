@@ -20,7 +20,7 @@ public sealed class RemoteController : MonoSingleton<RemoteController>
         else objectsToNeedUpdate.Add(objectWithRemoteData);
     }
 
-    private bool IsHarbexInitialized() => HarbexManager.initialized;
+    private bool IsHarbexInitialized() => HarbexManager.IsInitialized(Runtime);
 
     private IEnumerator WaitForSdk()
     {

@@ -30,7 +30,7 @@ public sealed class GameC : MonoSingleton<GameC>
     private IEnumerator StartUp()
     {
         UnfinishedEndScreen.Settle(SLS.Of(Runtime).Data, Runtime.Log);
-        while (!HarbexManager.initialized) yield return null;
+        while (!HarbexManager.IsInitialized(Runtime)) yield return null;
         var levels = LevelsController.Of(Runtime);
         if (levels != null) levels.OnLevelLoaded += InvokeOnLevelLoaded;
         Runtime.Time.TargetFrameRate = 60;

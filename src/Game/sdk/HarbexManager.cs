@@ -221,6 +221,9 @@ public sealed partial class HarbexManager : Behaviour
         }
     }
 
+    /// <summary>Whether the SDK has started in <paramref name="runtime"/>: the explicit form of <see cref="initialized"/>.</summary>
+    public static bool IsInitialized(Runtime runtime) => PerRuntime<ManagerState>.Of(runtime).initialized;
+
 #pragma warning disable RS0030 // front: the SDK's static names act on the current runtime's state
     private static ManagerState State => PerRuntime<ManagerState>.Current;
 #pragma warning restore RS0030

@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private bool windowFocused = true, windowMinimized, focusSeen;
     private readonly GamepadFeed gamepad = new();
     private readonly WindowMemory windowMemory = new();
+    private QuickClicks? quickClicks;
     private bool appliedFullScreen;
     private bool appliedVSync;
     private string? screenshotPath;
@@ -83,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.Log.Info($"Window open: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, OpenGL driver \"{(DriverName.Length > 0 ? DriverName : "unknown")}\", edges {(edgePass ? "by the edge pass" : smooth ? "multisampled" : "unsmoothed")}.");
         ApplyFrameRate();
         OpenAudio();
+        quickClicks = QuickClicks.Open();
         clock.Restart();
         lastTime = 0;
     }
@@ -236,7 +238,9 @@ public sealed class DesktopHost : IDisposable
         input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.FeedPointerPosition(Raylib.GetMousePosition());
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointerButton(true);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (!down && pressed) input.FeedPointerButton(true);
+        FeedQuickClick(input, down || pressed || Raylib.IsMouseButtonReleased(MouseButton.Left));
         input.FeedPointerButton(down);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
@@ -320,6 +324,21 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// A click whose press and release both came between two frames: Raylib saw neither, so the window's raw button
+    /// events are asked, counted only while the window has the focus and the pointer is over it.
+    /// </summary>
+    private void FeedQuickClick(Engine.Input.InputState input, bool seen)
+    {
+        if (quickClicks == null) return;
+        var (presses, releases) = quickClicks.Drain();
+        if (seen || presses == 0 || releases == 0 || !Raylib.IsWindowFocused()) return;
+        var at = Raylib.GetMousePosition();
+        if (at.X < 0 || at.Y < 0 || at.X >= Raylib.GetScreenWidth() || at.Y >= Raylib.GetScreenHeight()) return;
+        input.FeedPointerButton(true);
+        input.FeedPointerButton(false);
+    }
+
     /// <summary>Quits the runtime (quit and destroy hooks) if it has not quit yet, then closes the window.</summary>
     public void Close()
     {
@@ -336,6 +355,8 @@ public sealed class DesktopHost : IDisposable
             audio = null;
         }
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        quickClicks?.Dispose();
+        quickClicks = null;
         Raylib.CloseWindow();
         RaylibLog.Detach(Runtime.Log);
     }

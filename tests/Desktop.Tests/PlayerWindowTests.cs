@@ -22,8 +22,11 @@ public sealed partial class PlayerWindowTests
 
     private static bool Black(Vector3 c) => c.X < 0.02f && c.Y < 0.02f && c.Z < 0.02f;
 
-    [Fact]
-    public async Task StartedAsTheReadmeSaysTheWindowIsOnScreenShowsTheGarageAndATermSignalSavesAndQuits()
+    // A quick click's press and release reach the game between two of its frames.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task StartedAsTheReadmeSaysTheWindowIsOnScreenShowsTheGarageAndATermSignalSavesAndQuits(bool quickClick)
     {
         using var home = new TempDir();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_DATA_HOME"] = home.Path };
@@ -71,7 +74,7 @@ public sealed partial class PlayerWindowTests
                 var accept = shot.Centroid(window.X, window.Y, window.Width, window.Height, AcceptBlue);
                 if (!answered && accept.Count > 2000)
                 {
-                    screen.Click((int)accept.Centre.X, (int)accept.Centre.Y);
+                    screen.Click((int)accept.Centre.X, (int)accept.Centre.Y, quickClick);
                     answered = true;
                 }
                 Thread.Sleep(250);
@@ -81,7 +84,7 @@ public sealed partial class PlayerWindowTests
             Assert.True(blackOutside > 0.95f, $"the screen beside the window is not the server's black ({blackOutside:P0}); see {saved}");
             Assert.True(blackInside < 0.05f, $"{blackInside:P0} of the window's place on the screen is black; see {saved}");
             Assert.True(answered, $"no consent window was seen on the first start in a window; see {saved}");
-            Assert.True(green > 0.01f, $"the garage's green keys cover {green:P1} of the window, none seen; see {saved}");
+            Assert.True(green > 0.01f, $"the garage's green keys cover {green:P1} of the window, none seen after a {(quickClick ? "quick" : "held")} click on Accept; see {saved}");
 
             Kill(game.Id, 15);
             Assert.True(game.WaitForExit(30_000), "the game did not end after SIGTERM");

@@ -96,16 +96,21 @@ internal sealed unsafe partial class X11Screen : IDisposable
         }
     }
 
-    /// <summary>A left click at a point of the screen, made through the XTest extension as a mouse would make it.</summary>
-    public void Click(int x, int y)
+    /// <summary>
+    /// A left click at a point of the screen, made through the XTest extension as a mouse would make it: held for a
+    /// few frames, or (<paramref name="quick"/>) released at once, as a touchpad's tap may be.
+    /// </summary>
+    public void Click(int x, int y, bool quick = false)
     {
         XTestFakeMotionEvent(display, XDefaultScreen(display), x, y, 0);
         XFlush(display);
         Thread.Sleep(50);
         XTestFakeButtonEvent(display, 1, 1, 0);
-        XFlush(display);
-        // Held for a few frames, as a finger is: a press and release inside one frame may be one the game never sees.
-        Thread.Sleep(150);
+        if (!quick)
+        {
+            XFlush(display);
+            Thread.Sleep(150);
+        }
         XTestFakeButtonEvent(display, 1, 0, 0);
         XFlush(display);
     }

@@ -255,6 +255,7 @@ public sealed class DesktopHost : IDisposable
         }
         // A key pressed and let go between two polls (a slow frame, a quick tap) leaves no held state behind: Raylib's
         // queue of presses still has it, so it counts as a press and a release this frame.
+        bool fullScreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
@@ -262,6 +263,7 @@ public sealed class DesktopHost : IDisposable
             if (key == Engine.Input.Key.None || Raylib.IsKeyDown((KeyboardKey)code)) continue;
             input.FeedKey(key, true);
             input.FeedKey(key, false);
+            fullScreenKey |= (KeyboardKey)code == KeyboardKey.F11;
         }
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
@@ -272,7 +274,7 @@ public sealed class DesktopHost : IDisposable
 
         gamepad.Feed(input, Runtime.Log);
         // F11 goes through the display settings, so the game's own full-screen switch follows it.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenKey)
         {
             var display = Engine.Platform.Display.Of(Runtime);
             display.FullScreen = !display.FullScreen;

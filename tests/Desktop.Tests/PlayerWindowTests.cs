@@ -22,6 +22,8 @@ public sealed partial class PlayerWindowTests
 
     private static bool Black(Vector3 c) => c.X < 0.02f && c.Y < 0.02f && c.Z < 0.02f;
 
+    private const ulong F11 = 0xFFC8;
+
     // A quick click's press and release reach the game between two of its frames.
     [Theory]
     [InlineData(false)]
@@ -85,6 +87,15 @@ public sealed partial class PlayerWindowTests
             Assert.True(blackInside < 0.05f, $"{blackInside:P0} of the window's place on the screen is black; see {saved}");
             Assert.True(answered, $"no consent window was seen on the first start in a window; see {saved}");
             Assert.True(green > 0.01f, $"the garage's green keys cover {green:P1} of the window, none seen after a {(quickClick ? "quick" : "held")} click on Accept; see {saved}");
+
+            // F11 makes the window cover the screen, whether the key is held for a few frames or tapped between two.
+            nint shown = screen.FindWindow("RampRush");
+            screen.TapKey(F11, quickClick);
+            var size = screen.ScreenSize();
+            var full = screen.Describe(shown);
+            for (var wait = Stopwatch.StartNew(); wait.Elapsed < TimeSpan.FromSeconds(5) && (full.Width, full.Height) != size; full = screen.Describe(shown))
+                Thread.Sleep(100);
+            Assert.True((full.Width, full.Height) == size, $"after F11 the window is {full.Width} x {full.Height}, the screen {size.Width} x {size.Height}");
 
             Kill(game.Id, 15);
             Assert.True(game.WaitForExit(30_000), "the game did not end after SIGTERM");

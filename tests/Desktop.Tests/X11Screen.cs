@@ -115,6 +115,27 @@ internal sealed unsafe partial class X11Screen : IDisposable
         XFlush(display);
     }
 
+    /// <summary>A key (by its X key symbol, such as 0xFFC8 for F11) pressed and let go, held a few frames or released at once.</summary>
+    public void TapKey(ulong keysym, bool quick = false)
+    {
+        uint code = XKeysymToKeycode(display, keysym);
+        XTestFakeKeyEvent(display, code, 1, 0);
+        if (!quick)
+        {
+            XFlush(display);
+            Thread.Sleep(150);
+        }
+        XTestFakeKeyEvent(display, code, 0, 0);
+        XFlush(display);
+    }
+
+    /// <summary>The screen's size in pixels.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        int screen = XDefaultScreen(display);
+        return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+    }
+
     public void Dispose()
     {
         if (display == 0) return;
@@ -130,6 +151,12 @@ internal sealed unsafe partial class X11Screen : IDisposable
 
     [LibraryImport(XTest)]
     private static partial int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    [LibraryImport(XTest)]
+    private static partial int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
 
     [LibraryImport(X11)]
     private static partial int XFlush(nint display);

@@ -36,18 +36,7 @@ public sealed class CoinsKeptTests
             int shown;
             using (var s = new GameSession(folder))
             {
-                s.RunUntilLevelReady();
-                var bot = new AutoplayBot(s.Host, 1);
-                bool ended = false;
-                s.Game.OnLevelEnd += _ => ended = true;
-                s.Host.Tap(new System.Numerics.Vector2(270, 420));
-                bot.Prepare();
-                for (int i = 0; i < 60 * 90 && !ended; i++)
-                {
-                    bot.Drive(s.Scene.Car!);
-                    s.Host.Step();
-                }
-                Assert.True(ended);
+                DriveOneRun(s);
                 s.Host.RunSeconds(3f);
                 shown = Counter();
                 Assert.True(shown > 0);
@@ -89,18 +78,7 @@ public sealed class CoinsKeptTests
             File.WriteAllBytes(Path.Combine(folder, BinaryFileStrategy.FileName), Lumo.SaveSystem.Base.NrbfWriter.Serialize(save));
             using (var s = new GameSession(folder))
             {
-                s.RunUntilLevelReady();
-                var bot = new AutoplayBot(s.Host, 1);
-                bool ended = false;
-                s.Game.OnLevelEnd += _ => ended = true;
-                s.Host.Tap(new System.Numerics.Vector2(270, 420));
-                bot.Prepare();
-                for (int i = 0; i < 60 * 90 && !ended; i++)
-                {
-                    bot.Drive(s.Scene.Car!);
-                    s.Host.Step();
-                }
-                Assert.True(ended);
+                DriveOneRun(s);
                 s.UseAdverts();
                 s.Host.RunSeconds(4f);
                 var screen = ScreenSession.EndScreen;
@@ -161,5 +139,22 @@ public sealed class CoinsKeptTests
             Directory.Delete(folder, true);
             Directory.Delete(killed, true);
         }
+    }
+
+    /// <summary>Launches the level and lets the bot steer until the run ends.</summary>
+    private static void DriveOneRun(GameSession s)
+    {
+        s.RunUntilLevelReady();
+        var bot = new AutoplayBot(s.Host, 1);
+        bool ended = false;
+        s.Game.OnLevelEnd += _ => ended = true;
+        s.Host.Tap(new System.Numerics.Vector2(270, 420));
+        bot.Prepare();
+        for (int i = 0; i < 60 * 90 && !ended; i++)
+        {
+            bot.Drive(s.Scene.Car!);
+            s.Host.Step();
+        }
+        Assert.True(ended);
     }
 }
